@@ -1,2 +1,2 @@
-// Game tests share single instances and statics; run them one at a time.
+// Game tests share single instances; they run one at a time.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

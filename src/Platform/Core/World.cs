@@ -1,0 +1,550 @@
+using System.Numerics;
+
+namespace Nightcell.Platform;
+
+/// <summary>
+/// Everything alive in one run of the game: scene objects, their components, the clocks and the
+/// engine systems. One frame (<see cref="Tick"/>) runs: input, fixed physics steps with FixedUpdate,
+/// Update, routines, navigation, tweens, animation, LateUpdate, audio, drawing, end-of-frame
+/// routines, deferred destruction, then a pending scene switch.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] private static World? _current;
+    [ThreadStatic] internal static int TemplateScope;
+
+    /// <summary>The world game code runs in. Set by the host; there is one at a time.</summary>
+    public static World? Current
+    {
+        get => TemplateScope > 0 ? null : _current;
+        set => _current = value;
+    }
+
+    private readonly List<GameObject?> _objects = new(4096);
+    private readonly List<Component> _updaters = new(1024);
+    private readonly List<Component> _lateUpdaters = new(256);
+    private readonly List<Component> _fixedUpdaters = new(256);
+    private readonly List<Component> _startQueue = new(256);
+    private readonly List<Component> _pendingWake = new(256);
+    private readonly List<EngineObject> _destroyQueue = new(64);
+    private readonly List<(EngineObject obj, double due)> _delayedDestroy = new(32);
+    private int _suspend;
+    private int _nextCreation;
+    private bool _objectsHaveGaps;
+    private double _fixedAccumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Time = new FrameTime { FixedDeltaTime = options.FixedDeltaTime, MaxDeltaTime = options.MaxDeltaTime };
+        Random = new Rand(options.Seed);
+        Routines = new RoutineScheduler(Time);
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Content = options.Content ?? new ContentStore(null);
+        Input = new InputState();
+        Audio = new AudioSystem(this, options.AudioBackend ?? new RecordingAudioBackend());
+        Tweens = new TweenRunner(Time);
+        Scenes = new SceneManager(this);
+        Resources = new TemplateRegistry(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+        Services = new ServiceRegistry();
+    }
+
+    public FrameTime Time { get; }
+    public Rand Random { get; }
+    public RoutineScheduler Routines { get; }
+    public IPreferenceStore Prefs { get; }
+    public ContentStore Content { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public TweenRunner Tweens { get; }
+    public SceneManager Scenes { get; }
+    public TemplateRegistry Resources { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public AnimationSystem Animation { get; }
+    public UiSystem Ui { get; }
+    public ScreenInfo Screen { get; }
+    /// <summary>Outside services (backend, ads, games service, ...) by interface.</summary>
+    public ServiceRegistry Services { get; }
+
+    /// <summary>Supplies each frame's input; scripted in tests, Raylib on the desktop.</summary>
+    public IInputSource? InputSource { get; set; }
+    /// <summary>Draws the frame; only the desktop front end sets it.</summary>
+    public Action<World>? DrawHook { get; set; }
+    /// <summary>Called at the very end of a frame (after destruction and scene switches).</summary>
+    public event Action<World>? FrameEnded;
+
+    public int ObjectCount { get { int n = 0; foreach (var o in _objects) if (o is not null) n++; return n; } }
+
+    // ------------------------------------------------------------------ the frame
+
+    public void Tick(double realDeltaSeconds)
+    {
+        if (_current != this) _current = this;
+        var t = Time;
+        float unscaled = (float)Math.Clamp(realDeltaSeconds, 0, t.MaxDeltaTime);
+        t.FrameCount++;
+        t.UnscaledDeltaTime = unscaled;
+        t.DeltaTime = unscaled * t.TimeScale;
+        t.GameTime += t.DeltaTime;
+        t.RealTime += Math.Max(0, realDeltaSeconds);
+
+        Input.BeginFrame(InputSource, Screen);
+        Ui.ProcessInput();
+
+        _fixedAccumulator += t.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= t.FixedDeltaTime - 1e-7 && steps < 8)
+        {
+            _fixedAccumulator -= t.FixedDeltaTime;
+            steps++;
+            RunStarts();
+            t.InFixedStep = true;
+            t.FixedTime += t.FixedDeltaTime;
+            Physics.Step(t.FixedDeltaTime);
+            for (int i = 0; i < _fixedUpdaters.Count; i++)
+            {
+                var c = _fixedUpdaters[i];
+                if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallFixedUpdate());
+            }
+            t.InFixedStep = false;
+            Routines.RunPhase(Coroutine.WaitKind.FixedStep);
+        }
+        if (steps == 8) _fixedAccumulator = 0;
+        Compact(_fixedUpdaters);
+
+        RunStarts();
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            var c = _updaters[i];
+            if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallUpdate());
+        }
+        Compact(_updaters);
+
+        Routines.RunPhase(Coroutine.WaitKind.NextFrame);
+        Navigation.Update(t.DeltaTime);
+        Tweens.Update();
+        Animation.Update(t.DeltaTime);
+
+        for (int i = 0; i < _lateUpdaters.Count; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallLateUpdate());
+        }
+        Compact(_lateUpdaters);
+
+        Audio.Update(t.UnscaledDeltaTime);
+        DrawHook?.Invoke(this);
+        Routines.RunPhase(Coroutine.WaitKind.EndOfFrame);
+        ProcessDestruction();
+        Scenes.EndOfFrame();
+        FrameEnded?.Invoke(this);
+    }
+
+    private static void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}' failed: {e}"); }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        // Start may enable further components; those join the queue and start in this pass too
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.IsDestroyed || c.Started) { c.InStartQueue = false; continue; }
+            if (!c.EnabledInEffect) continue;
+            c.Started = true;
+            c.InStartQueue = false;
+            Guard(c, static x => x.CallStart());
+        }
+        _startQueue.RemoveAll(static c => !c.InStartQueue);
+    }
+
+    private static void Compact(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.EnabledInEffect && !c.IsDestroyed) list[w++] = c;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    // ------------------------------------------------------------------ objects and lifecycle
+
+    internal void Register(GameObject go)
+    {
+        go.CreationIndex = _nextCreation++;
+        go.SceneName = Scenes.SceneForNewObjects;
+        go.ActiveInHierarchyCached = go.ComputeActiveInHierarchy();
+        _objects.Add(go);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var go = c.GameObject;
+        if (!go.ActiveInHierarchyCached) return;
+        if (_suspend > 0) { _pendingWake.Add(c); return; }
+        Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, static x => x.CallAwake());
+        }
+        if (c.Enabled && !c.EnabledInEffect && c.GameObject.ActiveInHierarchyCached && !c.IsDestroyed) EnableNow(c);
+    }
+
+    private void EnableNow(Component c)
+    {
+        c.EnabledInEffect = true;
+        if (c.Kind.HasUpdate) AddOnce(_updaters, c);
+        if (c.Kind.HasLateUpdate) AddOnce(_lateUpdaters, c);
+        if (c.Kind.HasFixedUpdate) AddOnce(_fixedUpdaters, c);
+        if (!c.Started && !c.InStartQueue) { c.InStartQueue = true; _startQueue.Add(c); }
+        Guard(c, static x => x.CallOnEnable());
+    }
+
+    private static void AddOnce(List<Component> list, Component c)
+    {
+        // a component disabled and re-enabled within one frame is still in the list
+        if (!list.Contains(c)) list.Add(c);
+    }
+
+    private void DisableNow(Component c)
+    {
+        c.EnabledInEffect = false;
+        c.StopAllCoroutines();
+        Guard(c, static x => x.CallOnDisable());
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        var go = c.GameObject;
+        if (!go.ActiveInHierarchyCached || !c.Awoken || c.IsDestroyed) return;
+        if (c.Enabled && !c.EnabledInEffect) EnableNow(c);
+        else if (!c.Enabled && c.EnabledInEffect) DisableNow(c);
+    }
+
+    internal void RefreshActivation(GameObject go)
+    {
+        bool now = go.ComputeActiveInHierarchy();
+        if (now == go.ActiveInHierarchyCached) return;
+        ApplyActivation(go, now);
+    }
+
+    private void ApplyActivation(GameObject go, bool parentActive)
+    {
+        bool now = parentActive && go.ActiveSelf;
+        if (now != go.ActiveInHierarchyCached && !go.IsDestroyed)
+        {
+            go.ActiveInHierarchyCached = now;
+            var comps = go.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (now)
+                {
+                    if (!c.Awoken && _suspend > 0) { _pendingWake.Add(c); continue; }
+                    Wake(c);
+                }
+                else if (c.EnabledInEffect) DisableNow(c);
+                if (go.ActiveInHierarchyCached != now) return; // a callback flipped it again
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) ApplyActivation(children[i].GameObject, now);
+    }
+
+    /// <summary>Holds Awake/OnEnable of new components until the batch is complete, so they see each other.</summary>
+    public IDisposable BeginBatch()
+    {
+        _suspend++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(World world) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            world.EndBatch();
+        }
+    }
+
+    private void EndBatch()
+    {
+        if (--_suspend > 0) return;
+        // Awake for all first, then OnEnable, as when a scene comes up
+        var pending = _pendingWake.ToArray();
+        _pendingWake.Clear();
+        foreach (var c in pending)
+        {
+            if (c.IsDestroyed || c.Awoken || !c.GameObject.ActiveInHierarchyCached) continue;
+            c.Awoken = true;
+            Guard(c, static x => x.CallAwake());
+        }
+        foreach (var c in pending)
+            if (c.Awoken && c.Enabled && !c.EnabledInEffect && !c.IsDestroyed && c.GameObject.ActiveInHierarchyCached) EnableNow(c);
+    }
+
+    // ------------------------------------------------------------------ finding
+
+    /// <summary>First active object with this name, or a slash path from a root ("Canvas/Menu/Play").</summary>
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        int slash = name.IndexOf('/');
+        if (slash > 0)
+        {
+            var rootName = name[..slash];
+            foreach (var o in _objects)
+            {
+                if (o is null || o.IsDestroyed || o.Transform.Parent is not null || o.Name != rootName) continue;
+                var t = o.Transform.Find(name[(slash + 1)..]);
+                if (t is not null && (includeInactive || t.GameObject.ActiveInHierarchy)) return t.GameObject;
+            }
+            return null;
+        }
+        foreach (var o in _objects)
+            if (o is not null && !o.IsDestroyed && o.Name == name && (includeInactive || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o is not null && !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in _objects)
+            if (o is not null && !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o is null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null && (includeInactive || c is not Component comp || comp.Enabled)) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o is null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            o.GetComponents(list);
+        }
+        return list;
+    }
+
+    /// <summary>Root objects in creation order (no parent).</summary>
+    public List<GameObject> RootObjects()
+    {
+        var list = new List<GameObject>();
+        foreach (var o in _objects)
+            if (o is not null && !o.IsDestroyed && o.Transform.Parent is null) list.Add(o);
+        return list;
+    }
+
+    /// <summary>Visits every live object, active or not, in creation order, without allocating.</summary>
+    public void ForEachObject<TState>(ref TState state, ObjectVisitor<TState> visit)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o is not null && !o.IsDestroyed) visit(o, ref state);
+        }
+    }
+
+    public delegate void ObjectVisitor<TState>(GameObject go, ref TState state);
+
+    // ------------------------------------------------------------------ destruction
+
+    public void Destroy(EngineObject obj, float delaySeconds = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        if (delaySeconds > 0f) { _delayedDestroy.Add((obj, Time.GameTime + delaySeconds)); return; }
+        if (obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys at once, with OnDisable and OnDestroy; for loading and tests.</summary>
+    public void DestroyImmediate(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go: DestroyObject(go); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    private void ProcessDestruction()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            double now = Time.GameTime;
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = _delayedDestroy[i];
+                if (due > now + 1e-5) continue;
+                _delayedDestroy.RemoveAt(i);
+                if (!obj.IsDestroyed && !obj.IsDestroyPending) { obj.IsDestroyPending = true; _destroyQueue.Add(obj); }
+            }
+        }
+        // destruction callbacks may queue more; keep going until quiet
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_objectsHaveGaps)
+        {
+            _objects.RemoveAll(static o => o is null);
+            _objectsHaveGaps = false;
+        }
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        DisableTree(go);
+        DestroyTree(go);
+        go.Transform.SetParent(null, false);
+    }
+
+    private void DisableTree(GameObject go)
+    {
+        if (go.ActiveInHierarchyCached)
+        {
+            go.ActiveInHierarchyCached = false;
+            foreach (var c in go.ComponentList.ToArray())
+                if (c.EnabledInEffect) DisableNow(c);
+        }
+        foreach (var child in go.Transform.Children.ToArray()) DisableTree(child.GameObject);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c.Awoken) Guard(c, static x => x.CallOnDestroy());
+            c.StopAllCoroutines();
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+        Tweens.KillOwner(go);
+        int idx = _objects.IndexOf(go);
+        if (idx >= 0) { _objects[idx] = null; _objectsHaveGaps = true; }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.EnabledInEffect) DisableNow(c);
+        if (c.Awoken) Guard(c, static x => x.CallOnDestroy());
+        c.StopAllCoroutines();
+        c.IsDestroyed = true;
+        c.GameObjectOrNull?.ComponentList.Remove(c);
+    }
+
+    /// <summary>Destroys every root object that does not belong to the kept-alive scene.</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var o in _objects.ToArray())
+            if (o is not null && !o.IsDestroyed && o.Transform.Parent is null && o.SceneName != SceneManager.KeptAliveScene)
+                DestroyObject(o);
+        _destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        _delayedDestroy.RemoveAll(static d => d.obj.IsDestroyed);
+        _objects.RemoveAll(static o => o is null);
+        _objectsHaveGaps = false;
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        SetSceneRecursive(root, SceneManager.KeptAliveScene);
+    }
+
+    private static void SetSceneRecursive(GameObject go, string scene)
+    {
+        go.SceneName = scene;
+        foreach (var c in go.Transform.Children) SetSceneRecursive(c.GameObject, scene);
+    }
+
+    /// <summary>Tears the world down: every object destroyed with its callbacks, routines stopped.</summary>
+    public void Shutdown()
+    {
+        foreach (var o in _objects.ToArray())
+            if (o is not null && !o.IsDestroyed && o.Transform.Parent is null) DestroyObject(o);
+        _objects.Clear();
+        Routines.Clear();
+        Tweens.Clear();
+        if (_current == this) _current = null;
+    }
+
+    // ------------------------------------------------------------------ creating copies
+
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        using (BeginBatch())
+            return ObjectCloner.Clone(this, original, parent, null, null);
+    }
+
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        using (BeginBatch())
+            return ObjectCloner.Clone(this, original, parent, position, rotation);
+    }
+
+    /// <summary>Creates a copy of the template registered under a resource path, or null if there is none.</summary>
+    public GameObject? InstantiateResource(string path, Transform? parent = null)
+    {
+        var t = Resources.Load(path);
+        return t is null ? null : Instantiate(t, parent);
+    }
+}
+
+public sealed class WorldOptions
+{
+    public int Seed { get; set; } = 12345;
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float MaxDeltaTime { get; set; } = 0.1f;
+    public IPreferenceStore? Prefs { get; set; }
+    public ContentStore? Content { get; set; }
+    public IAudioBackend? AudioBackend { get; set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+}
+
+/// <summary>The window's size in pixels.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public bool Fullscreen { get; set; }
+}

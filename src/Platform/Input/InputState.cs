@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Nightcell.Platform;
+
+/// <summary>
+/// What the game reads: touches with phases and deltas (derived from held contacts frame to frame),
+/// keys with down/up edges, the keyboard axes, the mouse. Filled once at the start of each frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _frame = new();
+    private readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
+    private readonly bool[] _prevMouse = new bool[3];
+    private readonly Touch[] _touches = new Touch[InputFrame.MaxContacts * 2];
+    private readonly (int Id, Vector2 Pos)[] _prevContacts = new (int, Vector2)[InputFrame.MaxContacts];
+    private int _prevContactCount;
+    private int _touchCount;
+
+    public int TouchCount => _touchCount;
+    public Touch GetTouch(int index) => _touches[index];
+    public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
+
+    public Vector2 MousePosition => _frame.MousePosition;
+    public Vector2 MouseDelta => _frame.MouseDelta;
+    public float MouseWheel => _frame.Wheel;
+
+    /// <summary>Set by the desktop front end while the mouse is captured for looking.</summary>
+    public bool MouseCaptured { get; set; }
+
+    public bool GetKey(KeyCode key) => _frame.Keys[(int)key];
+    public bool GetKeyDown(KeyCode key) => _frame.Keys[(int)key] && !_prevKeys[(int)key];
+    public bool GetKeyUp(KeyCode key) => !_frame.Keys[(int)key] && _prevKeys[(int)key];
+
+    public bool GetMouseButton(int button) => _frame.MouseButtons[button];
+    public bool GetMouseButtonDown(int button) => _frame.MouseButtons[button] && !_prevMouse[button];
+    public bool GetMouseButtonUp(int button) => !_frame.MouseButtons[button] && _prevMouse[button];
+
+    /// <summary>The keyboard axes: "Horizontal" (A/D, arrows) and "Vertical" (S/W, arrows), each -1, 0 or 1.</summary>
+    public float GetAxis(string axis) => axis switch
+    {
+        "Horizontal" => Axis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow),
+        "Vertical" => Axis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow),
+        _ => 0f,
+    };
+
+    private float Axis(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2)
+    {
+        float v = 0;
+        if (GetKey(pos1) || GetKey(pos2)) v += 1;
+        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
+        return v;
+    }
+
+    /// <summary>The last frame as its source reported it (what a recorder writes).</summary>
+    public InputFrame RawFrame => _frame;
+
+    internal void BeginFrame(IInputSource? source, ScreenInfo screen)
+    {
+        Array.Copy(_frame.Keys, _prevKeys, _prevKeys.Length);
+        Array.Copy(_frame.MouseButtons, _prevMouse, _prevMouse.Length);
+        _frame.Clear();
+        _frame.ScreenWidth = screen.Width;
+        _frame.ScreenHeight = screen.Height;
+        source?.Poll(_frame);
+        if (_frame.ScreenWidth > 0 && _frame.ScreenHeight > 0)
+        {
+            screen.Width = _frame.ScreenWidth;
+            screen.Height = _frame.ScreenHeight;
+        }
+        BuildTouches();
+    }
+
+    private void BuildTouches()
+    {
+        _touchCount = 0;
+        // contacts that were held and still are: moved or stationary; new ones: began
+        for (int i = 0; i < _frame.ContactCount; i++)
+        {
+            var (id, pos) = _frame.Contacts[i];
+            int prev = FindPrev(id);
+            ref var t = ref _touches[_touchCount++];
+            t.FingerId = id;
+            t.Position = pos;
+            if (prev < 0) { t.Phase = TouchPhase.Began; t.DeltaPosition = Vector2.Zero; }
+            else
+            {
+                t.DeltaPosition = pos - _prevContacts[prev].Pos;
+                t.Phase = t.DeltaPosition == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            }
+        }
+        // contacts that were held and are gone: ended, at their last position
+        for (int i = 0; i < _prevContactCount; i++)
+        {
+            var (id, pos) = _prevContacts[i];
+            bool still = false;
+            for (int j = 0; j < _frame.ContactCount; j++) if (_frame.Contacts[j].Id == id) { still = true; break; }
+            if (still || _touchCount >= _touches.Length) continue;
+            ref var t = ref _touches[_touchCount++];
+            t.FingerId = id; t.Position = pos; t.DeltaPosition = Vector2.Zero; t.Phase = TouchPhase.Ended;
+        }
+        Array.Copy(_frame.Contacts, _prevContacts, _frame.ContactCount);
+        _prevContactCount = _frame.ContactCount;
+    }
+
+    private int FindPrev(int id)
+    {
+        for (int i = 0; i < _prevContactCount; i++) if (_prevContacts[i].Id == id) return i;
+        return -1;
+    }
+}

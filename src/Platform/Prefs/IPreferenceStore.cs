@@ -1,0 +1,21 @@
+namespace Nightcell.Platform;
+
+/// <summary>Integer, float and string values under string keys. A key holds one value of one type.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Writes pending changes to storage. Does nothing when nothing changed.</summary>
+    void Save();
+    /// <summary>True while changes wait for <see cref="Save"/>.</summary>
+    bool IsDirty { get; }
+    /// <summary>How many times the store was actually written; lets tests check the once-per-frame rule.</summary>
+    int WriteCount { get; }
+}

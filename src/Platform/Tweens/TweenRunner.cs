@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Nightcell.Platform;
+
+/// <summary>A running value tween. Progress goes 0 to 1 over the duration; the value eases from From to To.</summary>
+public sealed class Tween
+{
+    internal Action<float>? OnUpdate;
+    internal Action? OnComplete;
+    internal double StartTime;
+    internal double StartReal;
+    internal bool Unscaled;
+
+    internal Tween() { }
+
+    public string? Name { get; internal set; }
+    public GameObject? Owner { get; internal set; }
+    public float From { get; internal set; }
+    public float To { get; internal set; }
+    public float Duration { get; internal set; }
+    public Ease Ease { get; internal set; }
+    public float Progress { get; internal set; }
+    public float Value { get; internal set; }
+    public bool IsRunning { get; internal set; } = true;
+
+    public Tween SetName(string name) { Name = name; return this; }
+    public Tween SetEase(Ease ease) { Ease = ease; return this; }
+    public Tween SetOnComplete(Action onComplete) { OnComplete = onComplete; return this; }
+    public Tween SetUnscaledTime(bool unscaled = true) { Unscaled = unscaled; return this; }
+    public void Cancel() => IsRunning = false;
+}
+
+/// <summary>Advances every tween once per frame after the routines.</summary>
+public sealed class TweenRunner
+{
+    private readonly FrameTime _time;
+    private readonly List<Tween> _tweens = new(64);
+    private readonly List<Tween> _added = new(16);
+
+    internal TweenRunner(FrameTime time) { _time = time; }
+
+    public int Count => _tweens.Count + _added.Count;
+
+    /// <summary>Starts a float tween; the update callback receives the eased value each frame, the final one exactly To.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> onUpdate, Ease ease = Ease.Linear, GameObject? owner = null)
+    {
+        var t = new Tween
+        {
+            From = from, To = to, Duration = Math.Max(0f, duration), Ease = ease, OnUpdate = onUpdate,
+            Owner = owner, StartTime = _time.GameTime, StartReal = _time.RealTime, Value = from,
+        };
+        _added.Add(t);
+        return t;
+    }
+
+    public Tween Vector(Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate, Ease ease = Ease.Linear, GameObject? owner = null) =>
+        Value(0f, 1f, duration, k => onUpdate(Vector3.Lerp(from, to, k)), ease, owner);
+
+    public Tween MoveLocal(Transform target, Vector3 to, float duration, Ease ease = Ease.Linear)
+    {
+        var from = target.LocalPosition;
+        return Vector(from, to, duration, v => target.LocalPosition = v, ease, target.GameObject);
+    }
+
+    public void Cancel(string name)
+    {
+        foreach (var t in _tweens) if (t.Name == name) t.IsRunning = false;
+        foreach (var t in _added) if (t.Name == name) t.IsRunning = false;
+    }
+
+    public bool IsRunning(string name)
+    {
+        foreach (var t in _tweens) if (t.IsRunning && t.Name == name) return true;
+        foreach (var t in _added) if (t.IsRunning && t.Name == name) return true;
+        return false;
+    }
+
+    internal void KillOwner(GameObject owner)
+    {
+        foreach (var t in _tweens) if (t.Owner == owner) t.IsRunning = false;
+        foreach (var t in _added) if (t.Owner == owner) t.IsRunning = false;
+    }
+
+    internal void Clear() { _tweens.Clear(); _added.Clear(); }
+
+    internal void Update()
+    {
+        if (_added.Count > 0) { _tweens.AddRange(_added); _added.Clear(); }
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsRunning) continue;
+            if (t.Owner is { IsDestroyed: true }) { t.IsRunning = false; continue; }
+            double elapsed = t.Unscaled ? _time.RealTime - t.StartReal : _time.GameTime - t.StartTime;
+            float p = t.Duration <= 0f ? 1f : (float)(elapsed / t.Duration);
+            t.Progress = MathX.Clamp01(p);
+            t.Value = t.Progress >= 1f ? t.To : t.From + (t.To - t.From) * Easing.Evaluate(t.Ease, t.Progress);
+            try
+            {
+                t.OnUpdate?.Invoke(t.Value);
+                if (t.Progress >= 1f)
+                {
+                    t.IsRunning = false;
+                    t.OnComplete?.Invoke();
+                }
+            }
+            catch (Exception e) { t.IsRunning = false; Log.Error($"tween '{t.Name}' failed: {e}"); }
+        }
+        _tweens.RemoveAll(static t => !t.IsRunning);
+    }
+}
