@@ -1,4 +1,5 @@
 using Nightcell.Game.Content;
+using Nightcell.Platform;
 
 namespace Nightcell.Game.Localization;
 
@@ -133,6 +134,24 @@ public sealed class TextDataSO
             {
                 throw new TextTableException($"text file '{data.textAssetNames[j]}' cannot be read from '{folder}': {e.Message}", e);
             }
+        }
+        data.initTextItems();
+        return data;
+    }
+
+    /// <summary>
+    /// Builds a table from the engine's content store ("texts/rus.txt" and so on), so strings mounted
+    /// over the store serve as the files.
+    /// </summary>
+    public static TextDataSO fromContentStore(ContentStore store, string folder = "texts")
+    {
+        var data = new TextDataSO();
+        data.initTextAssets();
+        for (int j = 0; j < data.langCount; j++)
+        {
+            string path = folder.Length == 0 ? data.textAssetNames[j] : folder.TrimEnd('/') + "/" + data.textAssetNames[j];
+            data.textAssetNames[j] = path;
+            data.textAssets[j] = store.ReadText(path);
         }
         data.initTextItems();
         return data;

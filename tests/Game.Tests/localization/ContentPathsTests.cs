@@ -1,5 +1,6 @@
 using Nightcell.Game.Content;
 using Nightcell.Game.Localization;
+using Nightcell.Platform;
 using Xunit;
 
 namespace Nightcell.Game.Tests.Localization;
@@ -80,5 +81,21 @@ public sealed class ContentPathsTests : IDisposable
         ContentPaths.setContentRoot(Path.Combine(root, "does-not-exist"));
         TextDataSO.resetGameTexts();
         Assert.Throws<TextTableException>(() => TextDataSO.loadGameTexts());
+    }
+
+    [Fact]
+    public void TablesBuildFromStringsMountedOnTheContentStore()
+    {
+        var store = new ContentStore(null);
+        foreach (var name in TextDataSO.textFileNames)
+            store.Mount("texts/" + name, name[..3] + "\nsecond");
+
+        var data = TextDataSO.fromContentStore(store);
+        Assert.Equal("ger", data.getText(1, languages.ger));
+
+        var partial = new ContentStore(null);
+        partial.Mount("texts/rus.txt", "a");
+        var e = Assert.Throws<TextTableException>(() => TextDataSO.fromContentStore(partial));
+        Assert.Contains("texts/eng.txt", e.Message);
     }
 }
