@@ -16,9 +16,10 @@ public sealed class FloorPlan
     private readonly CellType[,] _cells;
     private readonly PlanOpening?[,] _openingAt;
 
-    internal FloorPlan(string name, float cellSize, float ceilingHeight, CellType[,] cells,
+    internal FloorPlan(string source, string name, float cellSize, float ceilingHeight, CellType[,] cells,
         PlanOpening?[,] openingAt, IReadOnlyList<PlanOpening> openings, int gridFirstLine)
     {
+        Source = source;
         Name = name;
         CellSize = cellSize;
         CeilingHeight = ceilingHeight;
@@ -28,6 +29,8 @@ public sealed class FloorPlan
         GridFirstLine = gridFirstLine;
     }
 
+    /// <summary>The file the plan was read from, for messages.</summary>
+    public string Source { get; }
     public string Name { get; }
     public float CellSize { get; }
     public float CeilingHeight { get; }

@@ -121,7 +121,7 @@ internal static class FloorPlanParser
             openings.Add(opening);
         }
         if (name is null) throw new ContentFormatException(source, 0, 0, "the plan has no 'plan <name>' line");
-        return new FloorPlan(name, cellSize, ceiling, cells, openingAt, openings, firstLine);
+        return new FloorPlan(source, name, cellSize, ceiling, cells, openingAt, openings, firstLine);
     }
 
     private static void CheckStraightRun(List<GridPoint> cells, Legend entry, string source, int firstLine)

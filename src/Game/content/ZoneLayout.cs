@@ -139,7 +139,7 @@ public sealed class ZoneLayout
             {
                 var r = _file.Find(o.Name);
                 if (r is null)
-                    throw new ContentFormatException(_plan.Name, o.LegendLine, 0, $"opening '{o.Letter}' ({o.Name}) has no placement record");
+                    throw new ContentFormatException(_plan.Source, o.LegendLine, 0, $"opening '{o.Letter}' ({o.Name}) has no placement record");
                 if (r.Kind != OpeningKinds.Name(o.Kind))
                     throw Err(r, $"{r.Name} is a {OpeningKinds.Name(o.Kind)} in the plan but a {r.Kind} here");
             }
