@@ -63,8 +63,9 @@ public sealed partial class InventoryManager : Component
 
     protected override void Start()
     {
-        itemsInPanelAr = new GameObject?[Items.itemValueCount];
-        inHand?.setItemImage(0);
+        // a slot loaded before the first frame keeps its icons
+        if (itemsInPanelAr.Length != Items.itemValueCount) itemsInPanelAr = new GameObject?[Items.itemValueCount];
+        inHand?.setItemImage(inHandItemInd);
         totalHide();
         showDownFace();
         setAlphaHud(GameSettings.Instance?.alphaHud ?? 1f);

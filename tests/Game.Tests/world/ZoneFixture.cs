@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
+using Nightcell.Game.Services;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Tests.WorldObjects;
@@ -47,6 +48,7 @@ public sealed class ZoneFixture : IDisposable
                 });
             })
             .Start();
+        f.host.Step();
         f.beginSlot();
         f.host.World.Scenes.LoadSceneNow(zoneScene);
         f.host.Step();
@@ -62,6 +64,7 @@ public sealed class ZoneFixture : IDisposable
         menuRoot.AddComponent<GameSettings>();
         menuRoot.AddComponent<GameStates>();
         menuRoot.AddComponent<Items>();
+        menuRoot.AddComponent<PlayFabManager>();
         var container = new GameObject(panelContainerName);
         container.Transform.SetParent(menuRoot.Transform, false);
 
