@@ -879,17 +879,30 @@ public class PlayFabManager : Component
 
     // ------------------------------------------------------------------ calls into other parts of the game
 
-    private static void prefsChanged() => MenuMain.prefsChanged();
+    private static void prefsChanged() => MenuMain.Instance?.prefsChanged();
 
-    private void callShowDailyPrizeMenu(int prize) => MenuMain.Instance?.showDailyPrizeMenu(prize);
+    // the main menu's daily prize menu; reached by name so the menu can grow it on its own schedule
+    private void callShowDailyPrizeMenu(int prize)
+    {
+        var menu = MenuMain.Instance;
+        if (menu is null || menu.IsDestroyed) return;
+        if (!menu.GameObject.SendMessage("showDailyPrizeMenu", prize))
+            Log.Warn($"a daily prize of {prize} is due but the main menu cannot show it");
+    }
 
-    private string callGetCurrLangName() => MenuMain.Instance?.getCurrLangName() ?? "EN";
+    /// <summary>Short language names sent to the backend, by language index.</summary>
+    public static readonly string[] langNames = { "RU", "EN", "GER", "ESP", "IT", "FR" };
+
+    private static string callGetCurrLangName()
+    {
+        int lang = TextDataSO.currLang();
+        return lang >= 0 && lang < langNames.Length ? langNames[lang] : "EN";
+    }
 
     private void callLoadCrossAd()
     {
-        var holder = MenuMain.Instance?.crossAdContGO;
-        if (holder is null || holder.IsDestroyed) return;
-        holder.GetComponent<CrossAdScript>()?.loadCrossAd();
+        var banner = World.FindObjectOfType<CrossAdScript>(includeInactive: true);
+        banner?.loadCrossAd();
     }
 
     // the ads start once per run, whichever start-up path gets there first

@@ -36,7 +36,7 @@ public sealed class PlayFabRig : IDisposable
     public readonly PlayFabManager pf;
     public readonly List<int> prizes = new();
 
-    public PlayFabRig(Action<ScriptedBackend, IPreferenceStore>? script = null, float frameTime = 1f / 60f)
+    public PlayFabRig(Action<ScriptedBackend, IPreferenceStore>? script = null, float frameTime = 1f / 60f, Func<GameObject, Component>? menu = null)
     {
         ScriptedBackend? b = null;
         host = HostBuilder.Headless().WithFrameTime(frameTime).WithPrefs(prefs).Setup(w =>
@@ -50,6 +50,7 @@ public sealed class PlayFabRig : IDisposable
         backend = b!;
         script?.Invoke(backend, prefs);
         var root = new GameObject("managers");
+        menu?.Invoke(root);
         ads = root.AddComponent<CountingAds>();
         rate = root.AddComponent<CountingRate>();
         pf = root.AddComponent<PlayFabManager>();
