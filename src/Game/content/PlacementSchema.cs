@@ -12,10 +12,10 @@ public static class PlacementSchema
     public sealed record Kind(string Name, string[] Required, string[] Optional);
 
     private static readonly string[] Place = { "rot", "room", "model", "size", "in" };
-    private static readonly string[] Bound = { "state", "show", "open", "openRot", "openMove", "tween", "anim", "sound" };
+    private static readonly string[] Bound = { "state", "show", "open", "openRot", "openMove", "tween", "anim", "sound", "tapSound" };
     private static readonly string[] DoorFields =
     {
-        "open", "broken", "openRot", "openMove", "tween", "sound", "model", "room",
+        "open", "broken", "openRot", "openMove", "tween", "sound", "tapSound", "model", "room",
         "canUnlock", "canUnlock2", "destroyed", "destroySide", "zoneL", "zoneR",
         "lockL", "lockR", "huntL", "huntR", "doorType",
     };
@@ -41,6 +41,7 @@ public static class PlacementSchema
         ["freq"] = PlacementValueType.Int, ["prop"] = PlacementValueType.Float, ["points"] = PlacementValueType.NameList,
         ["color"] = PlacementValueType.Name, ["range"] = PlacementValueType.Float, ["intensity"] = PlacementValueType.Float,
         ["picture"] = PlacementValueType.Name, ["story"] = PlacementValueType.Bool,
+        ["tapSound"] = PlacementValueType.ValueMap, ["effect"] = PlacementValueType.Int,
         // action keys
         ["when"] = PlacementValueType.Int, ["set"] = PlacementValueType.Int, ["give"] = PlacementValueType.Name,
         ["ifNot"] = PlacementValueType.Int, ["also"] = PlacementValueType.NameValue, ["hint"] = PlacementValueType.Int,
@@ -77,7 +78,7 @@ public static class PlacementSchema
             new("hero", new[] { "at" }, new[] { "rot", "room" }),
             new("prop", new[] { "at", "model" }, Place.Concat(Bound).Append("item").Append("onPressed").Append("gate").ToArray()),
             new("item", new[] { "at", "item", "state" }, Place.Concat(Bound).Append("gate").ToArray()),
-            new("trigger", new[] { "at", "size", "tag" }, new[] { "type", "sound", "room", "rot" }),
+            new("trigger", new[] { "at", "size", "tag" }, new[] { "type", "effect", "room", "rot" }),
             new("trap", new[] { "at", "size", "state", "killTag" }, new[] { "arm", "room", "model", "rot" }),
             new("boards", new[] { "at", "size", "state" }, new[] { "room", "model" }),
             new("camera", new[] { "at", "rot", "role" }, new[] { "index", "room" }),
