@@ -19,7 +19,7 @@ internal static class HudUi
 
     public static void setSlider(GameObject? go, float value)
     {
-        if (go.Alive() && go!.GetComponent<UiSlider>() is { } s) s.Value = value;
+        if (go.Alive() && go!.GetComponent<UiSlider>() is { } s) s.SetValueWithoutNotify(value);
     }
 
     public static void setActive(GameObject? go, bool active)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Nightcell.Game.Core;
+using Nightcell.Game.Menus;
 using Nightcell.Game.Services;
 using Nightcell.Game.WorldObjects;
 using Nightcell.Platform;
@@ -212,14 +213,14 @@ public sealed partial class InventoryManager
     public void areYouSurePanelYES()
     {
         totalHide();
-        MenuMain.Instance?.backFromZone();
+        MenuMain.Instance?.GameObject.SendMessage("backFromZone");
         destroyOpenPanels();
     }
 
     /// <summary>Removes whatever panel is open under the main menu's panel container, without sounds or resuming.</summary>
     private void destroyOpenPanels()
     {
-        var container = MenuMain.Instance?.LocationPanelCanvasContainer ?? World.Find("LocationPanelCanvasContainer", true);
+        var container = World.Find("LocationPanelCanvasContainer", true);
         if (container is null) return;
         foreach (var child in container.Transform.Children.ToArray()) Destroy(child.GameObject);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Nightcell.Game.Core;
+using Nightcell.Game.Menus;
 using Nightcell.Game.Localization;
 using Nightcell.Platform;
 
@@ -11,7 +12,7 @@ namespace Nightcell.Game.Inventory;
 /// InventoryManager.Hud.cs). A single instance on the persistent root; the cells are persisted one
 /// by one under the slot's keys.
 /// </summary>
-public sealed partial class InventoryManager : Component
+public sealed partial class InventoryManager : Component, Services.IInvisibleCountView
 {
     public static InventoryManager? Instance;
 

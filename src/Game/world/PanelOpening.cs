@@ -1,4 +1,3 @@
-using Nightcell.Game.Core;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.WorldObjects;
@@ -27,12 +26,15 @@ internal static class PanelOpening
             Log.Error($"panel opener on '{opener.Name}' has no panel template ('{panelPrefabPath}')");
             return null;
         }
-        var container = MenuMain.Instance?.LocationPanelCanvasContainer ?? world.Find(containerName, true);
+        var container = findContainer(world);
         if (container is null) Log.Warn($"no {containerName}; the panel of '{opener.Name}' is made at the root");
         panelGO = world.Instantiate(template, container?.Transform);
         created = true;
         return panelGO;
     }
+
+    /// <summary>The main menu's panel container, found by its object name.</summary>
+    public static GameObject? findContainer(World world) => world.Find(containerName, true);
 
     public static IPanelCompletion? completionOf(GameObject? panel) => panel.Alive() ? panel!.GetComponent<IPanelCompletion>() : null;
 }

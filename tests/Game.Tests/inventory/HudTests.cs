@@ -118,8 +118,8 @@ public class HudTests
     {
         using var f = ZoneFixture.Start();
         var inv = f.inventory;
-        var game = new GameObject("gameControls").AddComponent<Animator>();
-        var invisible = new GameObject("invisibleControls").AddComponent<Animator>();
+        var game = ZoneFixture.animated("gameControls");
+        var invisible = ZoneFixture.animated("invisibleControls");
         var stick = new GameObject("stick");
         var hint = new GameObject("hint");
         inv.gameControlAnimator = game;
@@ -148,8 +148,8 @@ public class HudTests
     {
         using var f = ZoneFixture.Start();
         var inv = f.inventory;
-        inv.cellPanelAnimator = new GameObject("cellPanel").AddComponent<Animator>();
-        inv.gameControlAnimator = new GameObject("gameControls").AddComponent<Animator>();
+        inv.cellPanelAnimator = ZoneFixture.animated("cellPanel");
+        inv.gameControlAnimator = ZoneFixture.animated("gameControls");
         inv.gameHeaderTextGO = new GameObject("header");
         inv.gameHeaderTextGO.AddComponent<UiText>();
         inv.showCellPanel();
@@ -221,8 +221,8 @@ public class HudTests
     {
         using var f = ZoneFixture.Start();
         var inv = f.inventory;
-        inv.surviveMsg1Animator = new GameObject("msg1").AddComponent<Animator>();
-        inv.surviveMsg2Animator = new GameObject("msg2").AddComponent<Animator>();
+        inv.surviveMsg1Animator = ZoneFixture.animated("msg1");
+        inv.surviveMsg2Animator = ZoneFixture.animated("msg2");
         var bands = new[] { new GameObject("b1"), new GameObject("b2"), new GameObject("b3") };
         inv.sliderLineEnergyColor1GO = bands[0];
         inv.sliderLineEnergyColor2GO = bands[1];

@@ -231,7 +231,7 @@ public class ButtonActionTests
         using var f = ZoneFixture.Start(w =>
         {
             var b = new GameObject("stepBtn");
-            b.AddComponent<Animator>();
+            ZoneFixture.animated(b);
             b.AddComponent<BtnStepScript>(x => x.onPressed = () => presses++);
         });
         var animator = f.world.Find("stepBtn")!.GetComponent<Animator>()!;

@@ -26,7 +26,7 @@ public class PropBindingTests
             };
         });
         var lid = new GameObject("lid");
-        lid.AddComponent<Animator>();
+        ZoneFixture.animated(lid);
         lid.AddComponent<AnimatorPropSkinComponent>(b =>
         {
             b.actionID = S.matrac_1;
@@ -75,7 +75,7 @@ public class PropBindingTests
         using var f = ZoneFixture.Start(w =>
         {
             var door = new GameObject("door");
-            door.AddComponent<Animator>();
+            ZoneFixture.animated(door);
             door.AddComponent<AnimatorPropSkinComponent>(b =>
             {
                 b.actionID = S.doorStete2;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
+using Nightcell.Game.Menus;
 using Nightcell.Game.Services;
 using Nightcell.Platform;
 
@@ -122,6 +123,12 @@ public sealed class ZoneFixture : IDisposable
         GameStates.Instance!.initStatesOnCurrGameSlot(slot);
         inventory.initStatesOnCurrGameSlot(slot);
     }
+
+    /// <summary>An animation controller on the object with the integer parameters the game drives.</summary>
+    public static Animator animated(GameObject go) =>
+        go.AddComponent<Animator>(a => a.Controller = new AnimatorController("test").AddInt("intPar").AddInt("state"));
+
+    public static Animator animated(string name) => animated(new GameObject(name));
 
     public void tap(string objectName) => EventManager.TriggerEvent(objectName, true);
 
