@@ -180,9 +180,11 @@ public sealed class GameSettings : Component
         MenuMain.Instance?.prefsChanged();
     }
 
-    /// <summary>Counts one killed monster in the current slot and stores it at once.</summary>
+    /// <summary>Counts one killed monster in the current slot and stores it at once (story games only).</summary>
     public void enemieKilled()
     {
+        // Survival plays no slot: a kill there must not change the story slot's record.
+        if (MenuMain.Instance is { isStoryMode: false }) return;
         var r = getCurrSaveSlot();
         r.enemieKillCount++;
         prefs.SetInt(slotKeys[currSlot][kKills], r.enemieKillCount);
