@@ -29,6 +29,7 @@ public sealed class Animator : Component
     private Dictionary<AnimationTrack, Binding>? _bindings;
     private Dictionary<(Transform, TrackProperty), Vector4>? _rest;
     private HashSet<string>? _warned;
+    private HashSet<string>? _unknown;
 
     public float Speed = 1f;
     public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Normal;
@@ -98,7 +99,8 @@ public sealed class Animator : Component
     private int Index(string name)
     {
         int i = _controller?.ParameterIndex(name) ?? -1;
-        if (i < 0) Warn($"no parameter '{name}'");
+        // warn once per name, without building the message again on every call
+        if (i < 0 && (_unknown ??= new HashSet<string>()).Add(name)) Warn($"no parameter '{name}'");
         return i;
     }
 
@@ -369,6 +371,7 @@ public sealed class Animator : Component
         _bindings = null;
         _rest = null;
         _warned = null;
+        _unknown = null;
     }
 
     protected override void OnEnable() => World.Animation.Register(this);
