@@ -99,9 +99,9 @@ public class PlayFabManager : Component
     public bool notAnswerFromPlayfabMuchTime = true;
 
     /// <summary>The start-up loading panel; "intPar" 2 hides it. Optional: the flag and event below tell the menus too.</summary>
-    public GameObject? panelLoadingAnimator;
+    public Animator? panelLoadingAnimator;
     /// <summary>The no-connection panel; "intPar" 1 shows it, 2 hides it.</summary>
-    public GameObject? panelCheckConnrctionAnimator;
+    public Animator? panelCheckConnrctionAnimator;
     public TextDataSO? textData;
     public string valueTRUE = "TRUE";
     public string valueFALSE = "FALSE";
@@ -873,10 +873,10 @@ public class PlayFabManager : Component
         panelCheckConnrctionChanged?.Invoke(intPar);
     }
 
-    private static void applyPanel(GameObject? panel, int intPar)
+    private static void applyPanel(Animator? panel, int intPar)
     {
         if (panel is null || panel.IsDestroyed) return;
-        panel.SetActive(intPar == panelShown);
+        panel.SetInteger("intPar", intPar);
     }
 
     // ------------------------------------------------------------------ calls into other parts of the game
