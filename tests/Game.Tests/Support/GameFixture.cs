@@ -52,6 +52,8 @@ public sealed class GameFixture : IDisposable
     /// <summary>The kept-alive root that carries the managers.</summary>
     public GameObject Root { get; }
     public IReadOnlyList<string> Errors => errors;
+    /// <summary>Scripted touches, keys and mouse for the coming frames.</summary>
+    public ScriptedInput Script => Host.Script ?? throw new InvalidOperationException("the host has no scripted input");
 
     public MenuMain menu => MenuMain.Instance ?? throw new InvalidOperationException("no MenuMain in this fixture");
     public GameSettings settings => GameSettings.Instance ?? throw new InvalidOperationException("no GameSettings in this fixture");

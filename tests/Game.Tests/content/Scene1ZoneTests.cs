@@ -55,6 +55,24 @@ public class Scene1ZoneTests
     }
 
     [Fact]
+    public void Every_object_box_lies_inside_the_building_and_out_of_the_walls()
+    {
+        var zone = Zone.Value;
+        var bad = new List<string>();
+        foreach (var r in zone.Placement.Records.Where(r => r.Has("at")))
+        {
+            var half = r.Vector("size", System.Numerics.Vector3.Zero) / 2 - new System.Numerics.Vector3(0.02f);
+            half = System.Numerics.Vector3.Max(half, System.Numerics.Vector3.Zero);
+            var lo = zone.CellOf(r.At - half);
+            var hi = zone.CellOf(r.At + half);
+            for (int x = lo.X; x <= hi.X; x++)
+                for (int z = lo.Z; z <= hi.Z; z++)
+                    if (!zone.Plan.IsWalkable(x, z)) bad.Add($"{r.Name} (line {r.Line}) reaches cell {x},{z}");
+        }
+        Assert.Equal(Array.Empty<string>(), bad.Distinct().ToArray());
+    }
+
+    [Fact]
     public void Every_hint_action_of_the_chain_is_reported_exactly_once()
     {
         var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());

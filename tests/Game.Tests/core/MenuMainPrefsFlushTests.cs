@@ -45,6 +45,32 @@ public sealed class MenuMainPrefsFlushTests
     }
 
     [Fact]
+    public void ABurstOfWritesReachesTheRealFileInOneWrite()
+    {
+        var dir = Directory.CreateTempSubdirectory("nightcell-flush-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, FilePreferenceStore.FileName);
+            var store = new FilePreferenceStore(file);
+            using (var host = HostBuilder.Headless().WithPrefs(store).Start())
+            {
+                var root = new GameObject("GameRoot");
+                root.AddComponent<MenuMain>().isStoryMode = true;
+                var states = root.AddComponent<GameStates>();
+                states.initStatesOnCurrGameSlot(0);
+
+                for (int i = 0; i < GameStates.gameStatesCount; i++) states.setGameStateValue(i, 2, true, true);
+                host.Step();
+
+                Assert.Equal(1, store.WriteCount);
+                Assert.False(store.IsDirty);
+            }
+            Assert.Equal(2, new FilePreferenceStore(file).GetInt("emptyDoorAlwaysOpen0"));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void WritesInTwoFramesCostTwoWrites()
     {
         using var game = GameFixture.Build().WithRoot(r => r.AddComponent<BurstWriter>()).StoryGame(slot: 0).Start();
