@@ -156,6 +156,8 @@ public class PlayFabManager : Component
 
     protected override void Start()
     {
+        // a second manager (a main scene built again) must not log in and count resources twice
+        if (Instance != this) return;
         // no backend registered is a run without a connection
         backend = World.Services.Get<ICloudBackend>() ?? new OfflineBackend(FrameDispatcher.For(World));
         StartCoroutine(noAnswerTimeoutRoutine());

@@ -143,14 +143,28 @@ public sealed class PlayFabManagerStartUpTests
     }
 
     [Fact]
-    public void No_backend_at_all_is_a_run_without_a_connection()
+    public void A_second_manager_stays_inert()
     {
         using var rig = new PlayFabRig();
-        rig.host.World.Services.Set<ICloudBackend>(new OfflineBackend(FrameDispatcher.For(rig.host.World)));
+        var second = new GameObject("managers again").AddComponent<PlayFabManager>();
         rig.StartUp();
-        Assert.False(rig.pf.isInitPlayfab);
-        Assert.Equal(PlayFabManager.panelShown, rig.pf.panelCheckConnrctionIntPar);
-        Assert.Empty(rig.backend.Calls);
+        Assert.Same(rig.pf, PlayFabManager.Instance);
+        Assert.Equal(1, rig.backend.CountOf(BackendOperation.LoginWithDeviceId));
+        Assert.False(second.isInitPlayfab);
+    }
+
+    [Fact]
+    public void No_backend_registered_is_a_run_without_a_connection()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("livesCount", 2);
+        using var host = HostBuilder.Headless().WithPrefs(prefs).Start();
+        var pf = new GameObject("managers").AddComponent<PlayFabManager>();
+        host.StepUntil(() => pf.isStartUpDone, 60);
+        Assert.False(pf.isInitPlayfab);
+        Assert.False(pf.notAnswerFromPlayfabMuchTime);
+        Assert.Equal(2, pf.livesCount);
+        Assert.Equal(PlayFabManager.panelShown, pf.panelCheckConnrctionIntPar);
     }
 
     [Fact]
