@@ -78,14 +78,15 @@ public sealed class ZoneGeometry
         foreach (var r in GridRect.Merge(w, h, (x, z) => plan[x, z] == CellType.Low))
             g.Solids.Add(g.Box(BoxRole.LowRoof, r, FloorPlan.LowHeight, top));
 
-        // one slab per floor type, so the ground probe reads the right tag
+        // one slab set per floor type, so the ground probe reads the right tag; stone runs on
+        // under the walls, which lets it merge into a few large slabs
         for (int type = 0; type <= 2; type++)
         {
             int t = type;
-            foreach (var r in GridRect.Merge(w, h, (x, z) => HasFloorSlab(plan, x, z) && plan.FloorTypeAt(x, z) == t))
+            foreach (var r in GridRect.Merge(w, h, (x, z) => t == 0 && IsSolidWall(plan[x, z]) || HasFloorSlab(plan, x, z) && plan.FloorTypeAt(x, z) == t))
                 g.Floors.Add(g.Box(BoxRole.Floor, r, -FloorThickness, 0) with { Tag = FloorTag(t), FloorType = t });
         }
-        foreach (var r in GridRect.Merge(w, h, (x, z) => plan.IsWalkable(x, z) && plan[x, z] != CellType.Outside))
+        foreach (var r in GridRect.Merge(w, h, (x, z) => plan[x, z] is not (CellType.Outside or CellType.Void)))
             g.Ceilings.Add(g.Box(BoxRole.Ceiling, r, top, top + FloorThickness));
         foreach (var r in GridRect.Merge(w, h, (x, z) => plan[x, z] == CellType.Pit))
             g.AddPit(r);
@@ -103,6 +104,8 @@ public sealed class ZoneGeometry
 
     /// <summary>World position of a cell's centre at height y.</summary>
     public Vector3 CellCenter(int x, int z, float y = 0) => new((x + 0.5f) * Plan.CellSize, y, (z + 0.5f) * Plan.CellSize);
+
+    private static bool IsSolidWall(CellType t) => t is CellType.Wall or CellType.Window;
 
     private static bool HasFloorSlab(FloorPlan plan, int x, int z) => plan.IsWalkable(x, z) && plan[x, z] != CellType.Pit;
 

@@ -142,7 +142,8 @@ public sealed class UiEvent<T> : UiEventBase, ICloneForInstance
 
     public void Invoke(T value)
     {
-        InvokePersistent(value, true);
+        // boxing the value only when a stored listener wants it keeps drags allocation-free
+        if (Persistent.Count > 0) InvokePersistent(value, true);
         for (int i = 0; i < _listeners.Count; i++)
         {
             try { _listeners[i](value); }

@@ -154,7 +154,7 @@ public sealed partial class UiSystem
         {
             ref var n = ref _nodes[i];
             var g = n.Graphic;
-            if (g is null || !g.RaycastTarget || !n.Blocks || g.IsDestroyed || !g.Enabled) continue;
+            if (g is null || !g.RaycastTarget || !n.Blocks || !g.IsActiveAndEnabled) continue;
             if (n.Clipped && !n.Clip.Contains(screenPoint)) continue;
             if (!Matrix3x2.Invert(n.ToScreen, out var inv)) continue;
             if (n.Rect.Contains(Vector2.Transform(screenPoint, inv))) return n.Go;
@@ -277,9 +277,9 @@ public sealed partial class UiSystem
         d.RawPointerPress = null;
     }
 
-    private enum Ev { Down, Up, Click, InitDrag, BeginDrag, Drag, EndDrag }
+    internal enum Ev { Down, Up, Click, InitDrag, BeginDrag, Drag, EndDrag }
 
-    private static bool Handles(Component c, Ev ev) => ev switch
+    private static bool Handles(Component c, Ev ev) => (c is not UiEventTrigger trigger || trigger.Wants(ev)) && ev switch
     {
         Ev.Down => c is IPointerDownHandler,
         Ev.Up => c is IPointerUpHandler,

@@ -75,7 +75,14 @@ public class FloorPlanTests
     {
         var plan = FloorPlan.Parse("plan p\ngrid\n#######\n#..~~=#\n#######\nend\n");
         var g = ZoneGeometry.Build(plan);
-        Assert.Equal(new[] { "", "floorVent", "floorDerev" }, g.Floors.OrderBy(f => f.FloorType).Select(f => f.Tag));
+        // every walkable cell lies on exactly one slab, and that slab has the cell's tag
+        for (int x = 0; x < plan.Width; x++)
+        {
+            var on = g.Floors.Where(f => f.Min.X <= x && x < f.Max.X && f.Min.Z <= 1 && 1 < f.Max.Z).ToList();
+            if (!plan.IsWalkable(x, 1)) continue;
+            Assert.Equal(ZoneGeometry.FloorTag(plan.FloorTypeAt(x, 1)), Assert.Single(on).Tag);
+        }
+        Assert.Equal(new[] { "", "floorVent", "floorDerev" }, g.Floors.Select(f => f.Tag).Distinct().OrderBy(t => t.Length == 0 ? 0 : t == "floorVent" ? 1 : 2));
         var sitUp = Assert.Single(g.SitUpVolumes);
         Assert.Equal("sitUp", sitUp.Tag);
         Assert.Equal((3f, 5f, FloorPlan.CrawlHeight), (sitUp.Min.X, sitUp.Max.X, sitUp.Max.Y));

@@ -55,6 +55,42 @@ public class Scene1ZoneTests
     }
 
     [Fact]
+    public void Every_object_box_lies_inside_the_building_and_out_of_the_walls()
+    {
+        var zone = Zone.Value;
+        var bad = new List<string>();
+        foreach (var r in zone.Placement.Records.Where(r => r.Has("at")))
+        {
+            var half = r.Vector("size", System.Numerics.Vector3.Zero) / 2 - new System.Numerics.Vector3(0.02f);
+            half = System.Numerics.Vector3.Max(half, System.Numerics.Vector3.Zero);
+            var lo = zone.CellOf(r.At - half);
+            var hi = zone.CellOf(r.At + half);
+            for (int x = lo.X; x <= hi.X; x++)
+                for (int z = lo.Z; z <= hi.Z; z++)
+                    if (!zone.Plan.IsWalkable(x, z)) bad.Add($"{r.Name} (line {r.Line}) reaches cell {x},{z}");
+        }
+        Assert.Equal(Array.Empty<string>(), bad.Distinct().ToArray());
+    }
+
+    [Fact]
+    public void No_touchable_is_buried_in_a_solid_box_that_never_goes_away()
+    {
+        var p = Zone.Value.Placement;
+        var solid = p.Records.Where(r => r.Has("size") && !r.Has("show") && (r.Text("collider") ?? "solid") == "solid"
+            && !PlacementSchema.OpeningKindNames.Contains(r.Kind) && r.Kind is not ("trigger" or "trap" or "startpoint" or "decal" or "hideshkaf" or "boards")).ToList();
+        var buried = new List<string>();
+        foreach (var t in p.Records.Where(r => p.ActionsFor(r.Name).Count > 0 && r.Has("at")))
+            foreach (var b in solid)
+            {
+                if (b == t) continue;
+                var half = b.Vector("size", default) / 2;
+                var d = System.Numerics.Vector3.Abs(t.At - b.At);
+                if (d.X < half.X && d.Y < half.Y && d.Z < half.Z) buried.Add($"{t.Name} inside {b.Name}");
+            }
+        Assert.Equal(Array.Empty<string>(), buried.ToArray());
+    }
+
+    [Fact]
     public void Every_hint_action_of_the_chain_is_reported_exactly_once()
     {
         var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());
