@@ -158,6 +158,8 @@ public class PlayFabManager : Component
     {
         // a second manager (a main scene built again) must not log in and count resources twice
         if (Instance != this) return;
+        // the scene may leave the table unset; the countdown caption then comes from the shared one
+        textData ??= TextDataSO.loadGameTextsOrEmpty();
         // no backend registered is a run without a connection
         backend = World.Services.Get<ICloudBackend>() ?? new OfflineBackend(FrameDispatcher.For(World));
         StartCoroutine(noAnswerTimeoutRoutine());
