@@ -11,7 +11,7 @@ public static class PlacementSchema
 {
     public sealed record Kind(string Name, string[] Required, string[] Optional);
 
-    private static readonly string[] Place = { "rot", "room", "model", "size", "in" };
+    private static readonly string[] Place = { "rot", "room", "model", "size", "in", "collider" };
     private static readonly string[] Bound = { "state", "show", "open", "openRot", "openMove", "tween", "anim", "sound", "tapSound" };
     private static readonly string[] DoorFields =
     {
@@ -41,7 +41,7 @@ public static class PlacementSchema
         ["freq"] = PlacementValueType.Int, ["prop"] = PlacementValueType.Float, ["points"] = PlacementValueType.NameList,
         ["color"] = PlacementValueType.Name, ["range"] = PlacementValueType.Float, ["intensity"] = PlacementValueType.Float,
         ["picture"] = PlacementValueType.Name, ["story"] = PlacementValueType.Bool,
-        ["tapSound"] = PlacementValueType.ValueMap, ["effect"] = PlacementValueType.Int,
+        ["tapSound"] = PlacementValueType.ValueMap, ["collider"] = PlacementValueType.Name, ["effect"] = PlacementValueType.Int,
         // action keys
         ["when"] = PlacementValueType.Int, ["set"] = PlacementValueType.Int, ["give"] = PlacementValueType.Name,
         ["ifNot"] = PlacementValueType.Int, ["also"] = PlacementValueType.NameValue, ["hint"] = PlacementValueType.Int,

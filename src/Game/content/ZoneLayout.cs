@@ -171,6 +171,10 @@ public sealed class ZoneLayout
                 if (r.Has("zone") && _zones.Count > 0 && !_zones.Contains(r.Int("zone", 0)))
                     throw r.Get("zone")!.Error($"no 'zone' line has ind={r.Int("zone", 0)}");
                 if (r.Kind == "item" && !r.Has("show")) throw Err(r, $"item {r.Name} needs show= (the values at which it lies there)");
+                if (r.Text("collider") is { } col && col is not ("solid" or "none" or "hollow"))
+                    throw r.Get("collider")!.Error("is solid, none or hollow");
+                if (r.Text("collider") == "none" && _file.ActionsFor(r.Name).Count > 0)
+                    throw r.Get("collider")!.Error($"{r.Name} is touched, so it needs a collider");
                 if (r.Text("doorType") is { } dt && dt != "metal" && dt != "wood") throw r.Get("doorType")!.Error("is metal or wood");
                 if (r.Get("destroySide") is { } side && side.AsInt() is not (1 or 2)) throw side.Error("is 1 (left) or 2 (right)");
             }

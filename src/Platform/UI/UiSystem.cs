@@ -277,9 +277,9 @@ public sealed partial class UiSystem
         d.RawPointerPress = null;
     }
 
-    private enum Ev { Down, Up, Click, InitDrag, BeginDrag, Drag, EndDrag }
+    internal enum Ev { Down, Up, Click, InitDrag, BeginDrag, Drag, EndDrag }
 
-    private static bool Handles(Component c, Ev ev) => ev switch
+    private static bool Handles(Component c, Ev ev) => (c is not UiEventTrigger trigger || trigger.Wants(ev)) && ev switch
     {
         Ev.Down => c is IPointerDownHandler,
         Ev.Up => c is IPointerUpHandler,

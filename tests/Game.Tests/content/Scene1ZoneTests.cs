@@ -73,6 +73,24 @@ public class Scene1ZoneTests
     }
 
     [Fact]
+    public void No_touchable_is_buried_in_a_solid_box_that_never_goes_away()
+    {
+        var p = Zone.Value.Placement;
+        var solid = p.Records.Where(r => r.Has("size") && !r.Has("show") && (r.Text("collider") ?? "solid") == "solid"
+            && !PlacementSchema.OpeningKindNames.Contains(r.Kind) && r.Kind is not ("trigger" or "trap" or "startpoint" or "decal" or "hideshkaf" or "boards")).ToList();
+        var buried = new List<string>();
+        foreach (var t in p.Records.Where(r => p.ActionsFor(r.Name).Count > 0 && r.Has("at")))
+            foreach (var b in solid)
+            {
+                if (b == t) continue;
+                var half = b.Vector("size", default) / 2;
+                var d = System.Numerics.Vector3.Abs(t.At - b.At);
+                if (d.X < half.X && d.Y < half.Y && d.Z < half.Z) buried.Add($"{t.Name} inside {b.Name}");
+            }
+        Assert.Equal(Array.Empty<string>(), buried.ToArray());
+    }
+
+    [Fact]
     public void Every_hint_action_of_the_chain_is_reported_exactly_once()
     {
         var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());
