@@ -136,8 +136,14 @@ public class UiLayoutTests
         var pressed = host.World.Ui.GetDrawList().ToArray().Single(i => i.Object.Name == "content");
         Assert.Equal(button.PressedTint.R, pressed.Color.R, 4);
         host.Script.Release();
+        host.Script.Hover(120, 150);
         host.Step();
         Assert.False(button.IsPressed);
+        Assert.True(button.IsHovered);
+        Assert.Equal(button.HoverTint.R, host.World.Ui.GetDrawList().ToArray().Single(i => i.Object.Name == "content").Color.R, 4);
+        host.World.Input.MouseCaptured = true;
+        host.Step();
+        Assert.False(button.IsHovered);
         button.Interactable = false;
         var disabled = host.World.Ui.GetDrawList().ToArray().Single(i => i.Object.Name == "content");
         Assert.Equal(button.DisabledTint.A, disabled.Color.A, 4);
