@@ -312,4 +312,27 @@ public class ButtonActionTests
         // holding the pointer down is not a new press
         Assert.Equal(1, f.state(S.hleb_1));
     }
+
+    [Fact]
+    public void the_ray_picker_finds_the_flat_shape_under_the_camera_ray()
+    {
+        using var f = ZoneFixture.Start(w =>
+        {
+            var near = new GameObject("near");
+            near.Transform.Position = new Vector3(0, 0, 5);
+            near.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1, 1, 0.05f); b.IsTrigger = true; });
+            var far = new GameObject("far");
+            far.Transform.Position = new Vector3(0, 0, 8);
+            far.AddComponent<BoxCollider>(b => b.Size = new Vector3(4, 4, 0.05f));
+        });
+        f.step();
+        // a camera at the origin looking along +Z, one unit of screen per unit of world
+        var picker = new RayPointerPicker2d(f.world, (Vector2 p, out Vector3 o, out Vector3 d) =>
+        {
+            o = new Vector3(p.X, p.Y, 0); d = Vector3.UnitZ; return true;
+        });
+        Assert.Equal("near", picker.pick2d(Vector2.Zero)?.Name);
+        Assert.Equal("far", picker.pick2d(new Vector2(1.5f, 0))?.Name);
+        Assert.Null(picker.pick2d(new Vector2(3, 0)));
+    }
 }
