@@ -185,7 +185,7 @@ public class ButtonActionTests
         using var f = ZoneFixture.Start(w =>
         {
             var b = new GameObject("lever");
-            b.AddComponent<Btn3d>(x => x.onPressed = () => reactions++);
+            b.AddComponent<Btn3d>(x => x.onPressed.AddListener(() => reactions++));
             b.AddComponent<ChangeState3d>(a => { a.actionID = S.hleb_1; a.currtState = 1; a.targetState = 2; });
         });
         f.tap("lever");
@@ -200,6 +200,22 @@ public class ButtonActionTests
         f.tap("lever_1");
         Assert.Equal(2, f.state(S.hleb_1));
         Assert.NotNull(f.world.Find("lever_1"));
+    }
+
+    [Fact]
+    public void a_press_reaction_bound_in_the_scene_writes_a_state_through_change_game_states()
+    {
+        using var f = ZoneFixture.Start(w =>
+        {
+            var writer = new GameObject("bellWriter");
+            writer.AddComponent<ChangeGameStates>(c => { c.actionID = S.hleb_1; c.newValue = 4; });
+            var bell = new GameObject("bell");
+            bell.AddComponent<Btn3d>(b => b.onPressed.AddPersistent(writer, nameof(ChangeGameStates.setNewState)));
+        });
+        f.tap("bell");
+        f.step(2);
+        Assert.Equal(4, f.state(S.hleb_1));
+        Assert.Equal(4, f.prefs.GetInt("hleb_10"));
     }
 
     [Fact]
@@ -232,7 +248,7 @@ public class ButtonActionTests
         {
             var b = new GameObject("stepBtn");
             ZoneFixture.animated(b);
-            b.AddComponent<BtnStepScript>(x => x.onPressed = () => presses++);
+            b.AddComponent<BtnStepScript>(x => x.onPressed.AddListener(() => presses++));
         });
         var animator = f.world.Find("stepBtn")!.GetComponent<Animator>()!;
         f.tap("stepBtn");
