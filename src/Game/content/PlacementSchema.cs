@@ -46,6 +46,7 @@ public static class PlacementSchema
         ["when"] = PlacementValueType.Int, ["set"] = PlacementValueType.Int, ["give"] = PlacementValueType.Name,
         ["ifNot"] = PlacementValueType.Int, ["also"] = PlacementValueType.NameValue, ["hint"] = PlacementValueType.Int,
         ["panel"] = PlacementValueType.Name, ["uses"] = PlacementValueType.NameList, ["panelHints"] = PlacementValueType.IntList,
+        ["panelNeeds"] = PlacementValueType.NameList, ["panelGives"] = PlacementValueType.NameList,
         ["note"] = PlacementValueType.Int, ["keep"] = PlacementValueType.Bool, ["unsaved"] = PlacementValueType.Bool,
     };
 
@@ -67,7 +68,7 @@ public static class PlacementSchema
     };
 
     public static readonly string[] ActionKeys =
-        { "when", "set", "state", "item", "give", "ifNot", "also", "hint", "panel", "uses", "panelHints", "note", "keep", "unsaved" };
+        { "when", "set", "state", "item", "give", "ifNot", "also", "hint", "panel", "uses", "panelHints", "panelNeeds", "panelGives", "note", "keep", "unsaved" };
 
     private static Dictionary<string, Kind> BuildKinds()
     {

@@ -158,6 +158,8 @@ public sealed class ZoneLayout
                 if (r.Has("at")) CheckPlace(r);
                 Ref(r, "room", "room");
                 Ref(r, "in", null);
+                if (r.Text("in") is { } holder && _file.Find(holder) is { } h && !h.Has("open") && !h.Has("show"))
+                    throw r.Get("in")!.Error($"{holder} neither opens nor goes away, so nothing inside it can be reached");
                 foreach (var key in new[] { "lockL", "lockR", "huntL", "huntR", "fallback" }) Ref(r, key, "movepoint");
                 foreach (var key in new[] { "near", "points" })
                     foreach (var n in r.Names(key)) RefName(r, key, n, "movepoint");
@@ -193,6 +195,10 @@ public sealed class ZoneLayout
                 Item(a.Get("give"));
                 if (a.Get("also") is { } also) StateName(also, also.AsNameValue().Name);
                 if (a.Get("uses") is { } uses) foreach (var u in uses.AsNameList()) StateName(uses, u);
+                foreach (var key in new[] { "panelNeeds", "panelGives" })
+                    if (a.Get(key) is { } list && _vocab.Items is { } items)
+                        foreach (var n in list.AsNameList())
+                            if (!items.Contains(n)) throw list.Error($"'{n}' is not a quest item");
                 var hints = a.Ints("panelHints").Select(h => (h, a.Get("panelHints")!)).ToList();
                 if (a.Get("hint") is { } hv) hints.Add((hv.AsInt(), hv));
                 foreach (var (h, val) in hints)

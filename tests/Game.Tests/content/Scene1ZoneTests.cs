@@ -99,6 +99,32 @@ public class Scene1ZoneTests
     }
 
     [Fact]
+    public void The_chain_can_be_walked_in_order_from_the_first_cell_to_the_yard()
+    {
+        var walker = new ChainWalker(Zone.Value);
+        Assert.Null(walker.Walk(48));
+        Assert.Equal(3, walker.Value("doorStete17"));
+        var exit = Zone.Value.Placement.Find("exitTrigger")!;
+        Assert.True(walker.CellReachable(Zone.Value.CellOf(exit.At)));
+    }
+
+    // each row breaks the real placement in one place; the walk must stop at the step it breaks
+    [Theory]
+    [InlineData("give=key1 hint=3", "give=noj1 hint=3", "step 4:")]
+    [InlineData("item kirka at=2.0,0.15,2.0", "item kirka at=4.5,0.15,15.5", "step 36:")]
+    [InlineData("in=shkaf2", "in=sunduk5", "step 34:")]
+    [InlineData("panelNeeds=kulon1,kulon2", "panelNeeds=kulon1,kulon2,fomka", "step 35:")]
+    public void A_broken_wire_stops_the_walk_at_its_step(string find, string replace, string expected)
+    {
+        var path = Path.Combine(ZoneFiles.SceneFolder(ContentPaths.contentRoot(), "scene1"), ZoneFiles.PlacementFileName);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        var zone = ZoneLayout.Build(Zone.Value.Plan, PlacementFile.Parse(text.Replace(find, replace)),
+            new ZoneVocabulary(ZoneNames.States, ZoneNames.Items));
+        Assert.StartsWith(expected, new ChainWalker(zone).Walk(48));
+    }
+
+    [Fact]
     public void The_level_script_finds_what_it_needs()
     {
         var p = Zone.Value.Placement;
