@@ -92,6 +92,7 @@ public sealed class ZoneLayout
         v.CheckOpenings();
         v.CheckRecords();
         v.CheckActions();
+        v.CheckValues();
         var movePoints = placement.OfKind("movepoint").ToList();
         var doors = new List<ZoneDoor>();
         int doorInd = 1;
@@ -158,6 +159,8 @@ public sealed class ZoneLayout
                 if (r.Has("at")) CheckPlace(r);
                 Ref(r, "room", "room");
                 Ref(r, "in", null);
+                if (r.Text("in") is { } holder && _file.Find(holder) is { } h && !h.Has("open") && !h.Has("show"))
+                    throw r.Get("in")!.Error($"{holder} neither opens nor goes away, so nothing inside it can be reached");
                 foreach (var key in new[] { "lockL", "lockR", "huntL", "huntR", "fallback" }) Ref(r, key, "movepoint");
                 foreach (var key in new[] { "near", "points" })
                     foreach (var n in r.Names(key)) RefName(r, key, n, "movepoint");
@@ -171,6 +174,10 @@ public sealed class ZoneLayout
                 if (r.Has("zone") && _zones.Count > 0 && !_zones.Contains(r.Int("zone", 0)))
                     throw r.Get("zone")!.Error($"no 'zone' line has ind={r.Int("zone", 0)}");
                 if (r.Kind == "item" && !r.Has("show")) throw Err(r, $"item {r.Name} needs show= (the values at which it lies there)");
+                if (r.Text("collider") is { } col && col is not ("solid" or "none" or "hollow"))
+                    throw r.Get("collider")!.Error("is solid, none or hollow");
+                if (r.Text("collider") == "none" && _file.ActionsFor(r.Name).Count > 0)
+                    throw r.Get("collider")!.Error($"{r.Name} is touched, so it needs a collider");
                 if (r.Text("doorType") is { } dt && dt != "metal" && dt != "wood") throw r.Get("doorType")!.Error("is metal or wood");
                 if (r.Get("destroySide") is { } side && side.AsInt() is not (1 or 2)) throw side.Error("is 1 (left) or 2 (right)");
             }
@@ -189,6 +196,10 @@ public sealed class ZoneLayout
                 Item(a.Get("give"));
                 if (a.Get("also") is { } also) StateName(also, also.AsNameValue().Name);
                 if (a.Get("uses") is { } uses) foreach (var u in uses.AsNameList()) StateName(uses, u);
+                foreach (var key in new[] { "panelNeeds", "panelGives" })
+                    if (a.Get(key) is { } list && _vocab.Items is { } items)
+                        foreach (var n in list.AsNameList())
+                            if (!items.Contains(n)) throw list.Error($"'{n}' is not a quest item");
                 var hints = a.Ints("panelHints").Select(h => (h, a.Get("panelHints")!)).ToList();
                 if (a.Get("hint") is { } hv) hints.Add((hv.AsInt(), hv));
                 foreach (var (h, val) in hints)
@@ -198,6 +209,34 @@ public sealed class ZoneLayout
                     hintSeen[h] = a.Line;
                 }
             }
+        }
+
+        /// <summary>Every value written or looked for must be one the state takes.</summary>
+        public void CheckValues()
+        {
+            foreach (var r in _file.Records)
+            {
+                if (r.Text("state") is not { } state) continue;
+                foreach (var key in new[] { "show", "open", "broken" })
+                    if (r.Get(key) is { } list) foreach (var v in list.AsIntList()) Value(list, state, v);
+                foreach (var key in new[] { "anim", "sound", "tapSound" })
+                    if (r.Get(key) is { } map) foreach (var (v, _) in map.AsValueMap()) Value(map, state, v);
+                foreach (var key in new[] { "canGo", "canUnlock", "canUnlock2", "destroyed" })
+                    if (r.Get(key) is { } one && one.AsInt() != -2) Value(one, state, one.AsInt());
+            }
+            foreach (var a in _file.Actions)
+            {
+                var state = a.Text("state") ?? _file.Find(a.Name)!.Text("state")!;
+                foreach (var key in new[] { "when", "set", "ifNot" })
+                    if (a.Get(key) is { } one) Value(one, state, one.AsInt());
+                if (a.Get("also") is { } also) { var (s2, v2) = also.AsNameValue(); Value(also, s2, v2); }
+            }
+        }
+
+        private void Value(PlacementValue where, string state, int value)
+        {
+            int n = _vocab.ValueCount(state);
+            if (n > 0 && (value < 1 || value > n)) throw where.Error($"{state} takes the values 1..{n}, not {value}");
         }
 
         private void CheckPlace(PlacementRecord r)

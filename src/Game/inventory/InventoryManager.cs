@@ -235,7 +235,8 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         var parent = itemInPanelContainer.Alive() ? itemInPanelContainer!.Transform : Transform;
         var icon = World.Instantiate(template, parent);
         icon.Name = "itemIncell" + item.ToString(CultureInfo.InvariantCulture);
-        if (cellIndex < cellGO.Length && cellGO[cellIndex].Alive()) icon.Transform.Position = cellGO[cellIndex].Transform.Position;
+        if (cellIndex < cellGO.Length && cellGO[cellIndex].Alive())
+            icon.Transform.LocalPosition = HudUi.localIn(parent, HudUi.screenOf(cellGO[cellIndex]));
         if (itemsInPanelAr[item].Alive()) Destroy(itemsInPanelAr[item]);
         itemsInPanelAr[item] = icon;
     }
@@ -246,18 +247,24 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         var template = World.Resources.Load(itemTemplatePath(item));
         if (template is null) return;
         var parent = itemAnimContainer.Alive() ? itemAnimContainer!.Transform : Transform;
-        var icon = World.Instantiate(template, parent);
-        icon.Transform.Position = pointerPosition();
-        var anim = icon.GetComponent<ItenAnimOnTakeScript>() ?? icon.AddComponent<ItenAnimOnTakeScript>();
-        var to = inHandGO.Alive() ? inHandGO!.Transform.Position : Transform.Position;
-        anim.takeAnim(Transform.Position, to, itemAddedInd);
+        flyFromPointer(World.Instantiate(template, parent), parent, inHandGO, itemAddedInd);
     }
 
-    private Vector3 pointerPosition()
+    /// <summary>Starts a take animation of <paramref name="icon"/>: from the pointer to this object, then to <paramref name="target"/>.</summary>
+    private void flyFromPointer(GameObject icon, Transform parent, GameObject? target, int k)
+    {
+        icon.Transform.LocalPosition = HudUi.localIn(parent, pointerPosition());
+        var from = HudUi.localIn(parent, HudUi.screenOf(GameObject));
+        var to = target.Alive() ? HudUi.localIn(parent, HudUi.screenOf(target!)) : from;
+        var anim = icon.GetComponent<ItenAnimOnTakeScript>() ?? icon.AddComponent<ItenAnimOnTakeScript>();
+        anim.takeAnim(from, to, k);
+    }
+
+    private Vector2 pointerPosition()
     {
         var p = World.Input.MousePosition;
         foreach (var t in World.Input.Touches) { p = t.Position; break; }
-        return new Vector3(p.X, p.Y, 0f);
+        return p;
     }
 
     // ---- inventory panel ----
@@ -284,6 +291,9 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         resumeGame();
         setStick(true);
     }
+
+    /// <summary>The panel's sensitivity slider moved: the look follows at once; the settings menu stores it.</summary>
+    public void sensitivityChanged(float value) => GameSettings.Instance?.setSensitivityControl(value);
 
     /// <summary>Difficulty | monster | kill count of the current slot, in the current language.</summary>
     public string headerText()

@@ -1,4 +1,5 @@
 using Nightcell.Game.Content;
+using Nightcell.Game.Core;
 using Xunit;
 
 namespace Nightcell.Game.Tests.Content;
@@ -7,14 +8,15 @@ namespace Nightcell.Game.Tests.Content;
 public class Scene1ZoneTests
 {
     private static readonly Lazy<ZoneLayout> Zone = new(() =>
-        ZoneFiles.Load(ContentPaths.contentRoot(), "scene1", new ZoneVocabulary(ZoneNames.States, ZoneNames.Items)));
+        ZoneFiles.Load(ContentPaths.contentRoot(), "scene1", ZoneVocabulary.ForGame()));
 
     [Fact]
     public void Every_quest_state_of_the_table_is_placed_somewhere()
     {
-        Assert.Equal(121, ZoneNames.States.Length);
+        var states = Enum.GetNames<GameStates.gameStates>();
+        Assert.Equal(121, states.Length);
         var used = Zone.Value.StatesUsed().ToHashSet();
-        Assert.Equal(Array.Empty<string>(), ZoneNames.States.Where(s => !used.Contains(s)).ToArray());
+        Assert.Equal(Array.Empty<string>(), states.Where(s => !used.Contains(s)).ToArray());
     }
 
     [Fact]
@@ -73,11 +75,55 @@ public class Scene1ZoneTests
     }
 
     [Fact]
+    public void No_touchable_is_buried_in_a_solid_box_that_never_goes_away()
+    {
+        var p = Zone.Value.Placement;
+        var solid = p.Records.Where(r => r.Has("size") && !r.Has("show") && (r.Text("collider") ?? "solid") == "solid"
+            && !PlacementSchema.OpeningKindNames.Contains(r.Kind) && r.Kind is not ("trigger" or "trap" or "startpoint" or "decal" or "hideshkaf" or "boards")).ToList();
+        var buried = new List<string>();
+        foreach (var t in p.Records.Where(r => p.ActionsFor(r.Name).Count > 0 && r.Has("at")))
+            foreach (var b in solid)
+            {
+                if (b == t) continue;
+                var half = b.Vector("size", default) / 2;
+                var d = System.Numerics.Vector3.Abs(t.At - b.At);
+                if (d.X < half.X && d.Y < half.Y && d.Z < half.Z) buried.Add($"{t.Name} inside {b.Name}");
+            }
+        Assert.Equal(Array.Empty<string>(), buried.ToArray());
+    }
+
+    [Fact]
     public void Every_hint_action_of_the_chain_is_reported_exactly_once()
     {
         var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(Enumerable.Range(0, 48), sources.Keys.OrderBy(k => k));
         Assert.All(sources.Values, n => Assert.Equal(1, n));
+    }
+
+    [Fact]
+    public void The_chain_can_be_walked_in_order_from_the_first_cell_to_the_yard()
+    {
+        var walker = new ChainWalker(Zone.Value);
+        Assert.Null(walker.Walk(48));
+        Assert.Equal(3, walker.Value("doorStete17"));
+        var exit = Zone.Value.Placement.Find("exitTrigger")!;
+        Assert.True(walker.CellReachable(Zone.Value.CellOf(exit.At)));
+    }
+
+    // each row breaks the real placement in one place; the walk must stop at the step it breaks
+    [Theory]
+    [InlineData("give=key1 hint=3", "give=noj1 hint=3", "step 4:")]
+    [InlineData("item kirka at=2.0,0.15,2.0", "item kirka at=4.5,0.15,15.5", "step 36:")]
+    [InlineData("in=shkaf2", "in=sunduk5", "step 34:")]
+    [InlineData("panelNeeds=kulon1,kulon2", "panelNeeds=kulon1,kulon2,fomka", "step 35:")]
+    public void A_broken_wire_stops_the_walk_at_its_step(string find, string replace, string expected)
+    {
+        var path = Path.Combine(ZoneFiles.SceneFolder(ContentPaths.contentRoot(), "scene1"), ZoneFiles.PlacementFileName);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        var zone = ZoneLayout.Build(Zone.Value.Plan, PlacementFile.Parse(text.Replace(find, replace)),
+            ZoneVocabulary.ForGame());
+        Assert.StartsWith(expected, new ChainWalker(zone).Walk(48));
     }
 
     [Fact]

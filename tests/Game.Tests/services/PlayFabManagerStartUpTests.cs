@@ -126,9 +126,14 @@ public sealed class PlayFabManagerStartUpTests
             prefs.SetInt("coinsCount", 777);
             prefs.SetInt("keyArrowCount", 0);
             prefs.SetInt("waitLives", 1);
-        }).StartUp();
+        });
         var pf = rig.pf;
+        pf.panelLoadingAnimator = panel("loading", PlayFabManager.panelShown);
+        pf.panelCheckConnrctionAnimator = panel("no connection", 0);
+        rig.StartUp();
 
+        Assert.Equal(PlayFabManager.panelHidden, pf.panelLoadingAnimator.GetInteger("intPar"));
+        Assert.Equal(PlayFabManager.panelShown, pf.panelCheckConnrctionAnimator.GetInteger("intPar"));
         Assert.Equal(777, pf.coinsCount);
         Assert.Equal(0, pf.arrowCount);
         Assert.Equal(0, pf.waitLives);
@@ -140,6 +145,14 @@ public sealed class PlayFabManagerStartUpTests
 
         pf.hidePanelCheckConnrction();
         Assert.Equal(PlayFabManager.panelHidden, pf.panelCheckConnrctionIntPar);
+        Assert.Equal(PlayFabManager.panelHidden, pf.panelCheckConnrctionAnimator.GetInteger("intPar"));
+    }
+
+    private static Animator panel(string name, int intPar)
+    {
+        var a = new GameObject(name).AddComponent<Animator>(x => x.Controller = new AnimatorController(name).AddInt("intPar"));
+        a.SetInteger("intPar", intPar);
+        return a;
     }
 
     [Fact]
