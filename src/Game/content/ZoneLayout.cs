@@ -92,6 +92,7 @@ public sealed class ZoneLayout
         v.CheckOpenings();
         v.CheckRecords();
         v.CheckActions();
+        v.CheckValues();
         var movePoints = placement.OfKind("movepoint").ToList();
         var doors = new List<ZoneDoor>();
         int doorInd = 1;
@@ -208,6 +209,34 @@ public sealed class ZoneLayout
                     hintSeen[h] = a.Line;
                 }
             }
+        }
+
+        /// <summary>Every value written or looked for must be one the state takes.</summary>
+        public void CheckValues()
+        {
+            foreach (var r in _file.Records)
+            {
+                if (r.Text("state") is not { } state) continue;
+                foreach (var key in new[] { "show", "open", "broken" })
+                    if (r.Get(key) is { } list) foreach (var v in list.AsIntList()) Value(list, state, v);
+                foreach (var key in new[] { "anim", "sound", "tapSound" })
+                    if (r.Get(key) is { } map) foreach (var (v, _) in map.AsValueMap()) Value(map, state, v);
+                foreach (var key in new[] { "canGo", "canUnlock", "canUnlock2", "destroyed" })
+                    if (r.Get(key) is { } one && one.AsInt() != -2) Value(one, state, one.AsInt());
+            }
+            foreach (var a in _file.Actions)
+            {
+                var state = a.Text("state") ?? _file.Find(a.Name)!.Text("state")!;
+                foreach (var key in new[] { "when", "set", "ifNot" })
+                    if (a.Get(key) is { } one) Value(one, state, one.AsInt());
+                if (a.Get("also") is { } also) { var (s2, v2) = also.AsNameValue(); Value(also, s2, v2); }
+            }
+        }
+
+        private void Value(PlacementValue where, string state, int value)
+        {
+            int n = _vocab.ValueCount(state);
+            if (n > 0 && (value < 1 || value > n)) throw where.Error($"{state} takes the values 1..{n}, not {value}");
         }
 
         private void CheckPlace(PlacementRecord r)

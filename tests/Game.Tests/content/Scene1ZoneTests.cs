@@ -1,4 +1,5 @@
 using Nightcell.Game.Content;
+using Nightcell.Game.Core;
 using Xunit;
 
 namespace Nightcell.Game.Tests.Content;
@@ -7,14 +8,15 @@ namespace Nightcell.Game.Tests.Content;
 public class Scene1ZoneTests
 {
     private static readonly Lazy<ZoneLayout> Zone = new(() =>
-        ZoneFiles.Load(ContentPaths.contentRoot(), "scene1", new ZoneVocabulary(ZoneNames.States, ZoneNames.Items)));
+        ZoneFiles.Load(ContentPaths.contentRoot(), "scene1", ZoneVocabulary.ForGame()));
 
     [Fact]
     public void Every_quest_state_of_the_table_is_placed_somewhere()
     {
-        Assert.Equal(121, ZoneNames.States.Length);
+        var states = Enum.GetNames<GameStates.gameStates>();
+        Assert.Equal(121, states.Length);
         var used = Zone.Value.StatesUsed().ToHashSet();
-        Assert.Equal(Array.Empty<string>(), ZoneNames.States.Where(s => !used.Contains(s)).ToArray());
+        Assert.Equal(Array.Empty<string>(), states.Where(s => !used.Contains(s)).ToArray());
     }
 
     [Fact]
@@ -120,7 +122,7 @@ public class Scene1ZoneTests
         var text = File.ReadAllText(path);
         Assert.Contains(find, text);
         var zone = ZoneLayout.Build(Zone.Value.Plan, PlacementFile.Parse(text.Replace(find, replace)),
-            new ZoneVocabulary(ZoneNames.States, ZoneNames.Items));
+            ZoneVocabulary.ForGame());
         Assert.StartsWith(expected, new ChainWalker(zone).Walk(48));
     }
 
