@@ -25,6 +25,10 @@ public class PathBenchmark
         _door = go.AddComponent<NavMeshObstacle>(o => { o.Size = new Vector3(3, 2, 3); o.Carving = false; });
         for (int i = 0; i < 100; i++) { _nav.CalculatePath(From, To, _path); _nav.CalculatePath(Mid, To, _path); }
         if (_path.Status != NavMeshPathStatus.PathComplete) throw new InvalidOperationException("building is not connected");
+        _nav.CalculatePath(From, To, _path);
+        if (_path.Status != NavMeshPathStatus.PathComplete || _path.Length < 67f || _path.Length > 100f)
+            throw new InvalidOperationException($"unexpected path across: {_path.Status}, {_path.Length}");
+        Console.WriteLine($"// path across: {_path.CornerCount} corners, {_path.Length:0.0} units; mesh {_nav.Mesh!.RegionCount} rectangles");
     }
 
     [GlobalCleanup]

@@ -9,6 +9,8 @@ namespace Nightcell.Platform;
 internal sealed class ColliderTree
 {
     private const int LeafSize = 4;
+    /// <summary>Colliders longer than this (floors, long walls) would swell every branch they sit in; they are kept aside.</summary>
+    internal const float LargeExtent = 6f;
 
     internal Bounds[] NodeBounds = new Bounds[16];
     internal int[] Left = new int[16];      // -1 for a leaf
@@ -17,15 +19,24 @@ internal sealed class ColliderTree
     internal int[] Count = new int[16];
     internal int[] Items = new int[16];
     internal int NodeCount;
+    internal int[] Large = new int[16];
+    internal int LargeCount;
     private float[] _keys = new float[16];
 
     public void Build(Bounds[] bounds, int count)
     {
-        if (Items.Length < count) { Items = new int[count * 2]; _keys = new float[count * 2]; }
-        for (int i = 0; i < count; i++) Items[i] = i;
+        if (Items.Length < count) { Items = new int[count * 2]; _keys = new float[count * 2]; Large = new int[count * 2]; }
+        int n = 0;
+        LargeCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var size = bounds[i].Size;
+            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > LargeExtent) Large[LargeCount++] = i;
+            else Items[n++] = i;
+        }
         NodeCount = 0;
-        if (count == 0) return;
-        BuildNode(bounds, 0, count);
+        if (n == 0) return;
+        BuildNode(bounds, 0, n);
     }
 
     private int BuildNode(Bounds[] bounds, int start, int count)
@@ -87,6 +98,8 @@ internal sealed class ColliderTree
     /// <summary>Slots whose bounds overlap the box, appended to <paramref name="results"/>.</summary>
     public void Query(in Bounds box, Bounds[] bounds, List<int> results)
     {
+        for (int i = 0; i < LargeCount; i++)
+            if (bounds[Large[i]].Intersects(box)) results.Add(Large[i]);
         if (NodeCount == 0) return;
         Span<int> stack = stackalloc int[64];
         int sp = 0;

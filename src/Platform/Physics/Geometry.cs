@@ -79,6 +79,20 @@ internal static class Geometry
         return tmax >= MathF.Max(tmin, 0f) && tmin <= maxT;
     }
 
+    /// <summary>Slab test that also gives the entry distance (0 when the origin is inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayAabbEntry(Vector3 o, Vector3 invDir, float maxT, in Bounds b, out float entry)
+    {
+        float t1 = (b.Min.X - o.X) * invDir.X, t2 = (b.Max.X - o.X) * invDir.X;
+        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
+        t1 = (b.Min.Y - o.Y) * invDir.Y; t2 = (b.Max.Y - o.Y) * invDir.Y;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        t1 = (b.Min.Z - o.Z) * invDir.Z; t2 = (b.Max.Z - o.Z) * invDir.Z;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        entry = MathF.Max(tmin, 0f);
+        return tmax >= entry && tmin <= maxT;
+    }
+
     /// <summary>
     /// First entry of a ray into a shape. A ray that starts inside the shape does not hit it
     /// (a probe from inside a body must see what lies beyond the body).

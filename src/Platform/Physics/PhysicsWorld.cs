@@ -167,9 +167,21 @@ public sealed partial class PhysicsWorld
         int bestIndex = -1;
         Vector3 bestNormal = default;
         var t = _tree;
-        if (t.NodeCount == 0) return false;
         var cols = _colliders;
         var bounds = _bounds;
+        // the few big ones first: a floor or a wall usually ends the ray early and prunes the tree
+        for (int k = 0; k < t.LargeCount; k++)
+        {
+            int i = t.Large[k];
+            if (!Geometry.RayAabb(origin, inv, best, bounds[i])) continue;
+            var c = cols[i];
+            if (!Accepts(c, layerMask, triggers)) continue;
+            if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
+            {
+                best = d; bestIndex = i; bestNormal = nrm;
+            }
+        }
+        if (t.NodeCount == 0) return Finish(origin, direction, best, bestIndex, bestNormal, out hit);
         Span<int> stack = stackalloc int[64];
         int sp = 0;
         stack[sp++] = 0;
@@ -179,7 +191,18 @@ public sealed partial class PhysicsWorld
             if (!Geometry.RayAabb(origin, inv, best, t.NodeBounds[n])) continue;
             if (t.Left[n] >= 0)
             {
-                if (sp + 2 <= stack.Length) { stack[sp++] = t.Right[n]; stack[sp++] = t.Left[n]; }
+                // nearer branch first, so the best distance shrinks early and prunes the other
+                int l = t.Left[n], r = t.Right[n];
+                bool hl = Geometry.RayAabbEntry(origin, inv, best, t.NodeBounds[l], out float el);
+                bool hr = Geometry.RayAabbEntry(origin, inv, best, t.NodeBounds[r], out float er);
+                if (sp + 2 > stack.Length) continue;
+                if (hl && hr)
+                {
+                    if (el <= er) { stack[sp++] = r; stack[sp++] = l; }
+                    else { stack[sp++] = l; stack[sp++] = r; }
+                }
+                else if (hl) stack[sp++] = l;
+                else if (hr) stack[sp++] = r;
                 continue;
             }
             for (int k = t.Start[n], end = k + t.Count[n]; k < end; k++)
@@ -194,8 +217,14 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        return Finish(origin, direction, best, bestIndex, bestNormal, out hit);
+    }
+
+    private bool Finish(Vector3 origin, Vector3 direction, float best, int bestIndex, Vector3 normal, out RaycastHit hit)
+    {
+        hit = default;
         if (bestIndex < 0) return false;
-        hit = new RaycastHit { Collider = cols[bestIndex], Distance = best, Point = origin + direction * best, Normal = bestNormal };
+        hit = new RaycastHit { Collider = _colliders[bestIndex], Distance = best, Point = origin + direction * best, Normal = normal };
         return true;
     }
 
