@@ -31,6 +31,11 @@ public sealed class TextDataSO
 
     static TextDataSO? gameTexts;
 
+    static TextDataSO()
+    {
+        StaticRegistry.OnReset(() => currLangSource = null);
+    }
+
     public void initTextAssets()
     {
         textAssets = new string?[langCount];
@@ -176,6 +181,25 @@ public sealed class TextDataSO
         }
         gameTexts = fromFolder(folder);
         return gameTexts;
+    }
+
+    /// <summary>
+    /// The shared table, or an empty one when the text files are broken: the error is logged and
+    /// every caption reads empty, but the game keeps running.
+    /// </summary>
+    public static TextDataSO loadGameTextsOrEmpty()
+    {
+        try
+        {
+            return loadGameTexts();
+        }
+        catch (TextTableException e)
+        {
+            Log.Error("texts not loaded: " + e.Message);
+            var empty = new TextDataSO();
+            empty.initTextAssets();
+            return empty;
+        }
     }
 
     /// <summary>Forgets the shared table (tests that mount their own content).</summary>

@@ -1,11 +1,485 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Nightcell.Platform;
 
-/// <summary>Colliders, bodies, rays and trigger contacts of a world. Stepped at the fixed rate.</summary>
+/// <summary>
+/// Colliders, bodies, rays and trigger contacts of a world. Stepped at the fixed rate: rigid bodies
+/// move first, then trigger contacts between every collider that belongs to a body (rigid body,
+/// character controller or navigation agent) and every trigger volume are raised.
+/// A building is a few hundred boxes, so the colliders sit in a flat array of bounds.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>How close two surfaces must be to count as touching; keeps resting contacts steady.</summary>
+    internal const float ContactSkin = 0.01f;
+
     private readonly World _world;
+    private Collider[] _colliders = new Collider[64];
+    private Bounds[] _bounds = new Bounds[64];
+    private int _count;
+    private int _nextId = 1;
+    private bool _ownersDirty = true;
+
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private readonly List<long> _stale = new();
+    private readonly List<Collider> _dynamic = new();
+    private int _stepStamp;
+    private bool _inContactPass;
+
+    private struct TriggerPair
+    {
+        public Collider A, B;
+        public int Stamp;
+    }
 
     internal PhysicsWorld(World world) { _world = world; }
 
-    internal void Step(float dt) { _ = _world; _ = dt; }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Number of colliders taking part in physics now.</summary>
+    public int ColliderCount => _count;
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount => _stepStamp;
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Collider c)
+    {
+        if (c.Owner == this) return;
+        c.Owner = this;
+        c.Id = _nextId++;
+        c.Invalidate();
+        if (_count == _colliders.Length)
+        {
+            Array.Resize(ref _colliders, _count * 2);
+            Array.Resize(ref _bounds, _count * 2);
+        }
+        c.Slot = _count;
+        _colliders[_count++] = c;
+        _ownersDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Owner != this) return;
+        int slot = c.Slot;
+        int last = _count - 1;
+        if (slot != last)
+        {
+            _colliders[slot] = _colliders[last];
+            _bounds[slot] = _bounds[last];
+            _colliders[slot].Slot = slot;
+        }
+        _colliders[last] = null!;
+        _count--;
+        c.Slot = -1;
+        c.Owner = null;
+        _ownersDirty = true;
+        ExitPairsOf(c);
+    }
+
+    internal void RegisterBody(Rigidbody b) { if (!_bodies.Contains(b)) _bodies.Add(b); _ownersDirty = true; }
+    internal void UnregisterBody(Rigidbody b) { _bodies.Remove(b); _ownersDirty = true; }
+
+    /// <summary>A body or agent appeared or left, so which colliders move with what must be looked up again.</summary>
+    internal void MarkOwnersDirty() => _ownersDirty = true;
+    internal void MarkContactsDirty() => _ownersDirty = true;
+
+    private void RefreshOwners()
+    {
+        if (!_ownersDirty) return;
+        _ownersDirty = false;
+        _dynamic.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            c.BodyOwner = FindBodyOwner(c);
+            if (c.BodyOwner is not null) _dynamic.Add(c);
+        }
+    }
+
+    private static Component? FindBodyOwner(Collider c)
+    {
+        if (c is CharacterController) return c;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var list = t.GameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var k = list[i];
+                if (k.IsDestroyed || !k.EnabledInEffect) continue;
+                if (k is IMovesColliders) return k;
+            }
+        }
+        return null;
+    }
+
+    private void RefreshShapes()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Transform.Version != c.ShapeVersion)
+            {
+                c.Refresh();
+                _bounds[i] = c.Shape.Bounds;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>
+    /// First surface along a ray within <paramref name="maxDistance"/> on the layers of
+    /// <paramref name="layerMask"/>. Colliders that contain the origin are not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        if (!PrepareRay(ref direction, maxDistance, origin)) return false;
+        RefreshShapes();
+        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        float best = maxDistance;
+        int bestIndex = -1;
+        Vector3 bestNormal = default;
+        var cols = _colliders;
+        var bounds = _bounds;
+        for (int i = 0; i < _count; i++)
+        {
+            if (!Geometry.RayAabb(origin, inv, best, bounds[i])) continue;
+            var c = cols[i];
+            if (!Accepts(c, layerMask, triggers)) continue;
+            if (Geometry.Ray(c.Shape, origin, direction, best, out float t, out var n))
+            {
+                best = t; bestIndex = i; bestNormal = n;
+            }
+        }
+        if (bestIndex < 0) return false;
+        hit = new RaycastHit { Collider = cols[bestIndex], Distance = best, Point = origin + direction * best, Normal = bestNormal };
+        return true;
+    }
+
+    /// <summary>Every surface along a ray, nearest first, written into <paramref name="results"/> (cleared first).</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!PrepareRay(ref direction, maxDistance, origin)) return 0;
+        RefreshShapes();
+        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        for (int i = 0; i < _count; i++)
+        {
+            if (!Geometry.RayAabb(origin, inv, maxDistance, _bounds[i])) continue;
+            var c = _colliders[i];
+            if (!Accepts(c, layerMask, triggers)) continue;
+            if (Geometry.Ray(c.Shape, origin, direction, maxDistance, out float t, out var n))
+                results.Add(new RaycastHit { Collider = c, Distance = t, Point = origin + direction * t, Normal = n });
+        }
+        if (results.Count > 1) results.Sort(HitOrder.Instance);
+        return results.Count;
+    }
+
+    private sealed class HitOrder : IComparer<RaycastHit>
+    {
+        public static readonly HitOrder Instance = new();
+        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+    }
+
+    /// <summary>Colliders that overlap a sphere, written into <paramref name="results"/> (cleared first).</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!float.IsFinite(radius) || radius < 0f || !IsFinite(center)) return 0;
+        RefreshShapes();
+        var probe = WorldShape.Capsule(center, center, radius);
+        for (int i = 0; i < _count; i++)
+        {
+            if (!_bounds[i].Intersects(probe.Bounds)) continue;
+            var c = _colliders[i];
+            if (!Accepts(c, layerMask, triggers)) continue;
+            if (Geometry.Overlap(probe, c.Shape)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    /// <summary>Whether anything solid (or a trigger, if asked) overlaps the capsule between two points.</summary>
+    public bool CheckCapsule(Vector3 a, Vector3 b, float radius, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        if (!float.IsFinite(radius) || radius < 0f || !IsFinite(a) || !IsFinite(b)) return false;
+        RefreshShapes();
+        var probe = WorldShape.Capsule(a, b, radius);
+        for (int i = 0; i < _count; i++)
+        {
+            if (!_bounds[i].Intersects(probe.Bounds)) continue;
+            var c = _colliders[i];
+            if (Accepts(c, layerMask, triggers) && Geometry.Overlap(probe, c.Shape)) return true;
+        }
+        return false;
+    }
+
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+        => CheckCapsule(center, center, radius, layerMask, triggers);
+
+    private static bool PrepareRay(ref Vector3 direction, float maxDistance, Vector3 origin)
+    {
+        if (!(maxDistance > 0f) || !IsFinite(origin)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !float.IsFinite(len)) return false;
+        direction /= len;
+        return true;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool Accepts(Collider c, int layerMask, QueryTriggers triggers)
+    {
+        if (c.IsTrigger && triggers == QueryTriggers.Ignore) return false;
+        return (layerMask & (1 << (c.GameObject.Layer & 31))) != 0;
+    }
+
+    // ---------------------------------------------------------------- stepping
+
+    internal void Step(float dt)
+    {
+        _stepStamp++;
+        RefreshOwners();
+        RefreshShapes();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsActiveAndEnabled) b.Simulate(this, dt);
+        }
+        RefreshOwners();
+        RefreshShapes();
+        UpdateTriggerContacts();
+    }
+
+    private void UpdateTriggerContacts()
+    {
+        _inContactPass = true;
+        try
+        {
+            int stamp = _stepStamp;
+            for (int d = 0; d < _dynamic.Count; d++)
+            {
+                var a = _dynamic[d];
+                if (a.Owner != this) continue;
+                var ab = a.Shape.Bounds;
+                for (int i = 0; i < _count; i++)
+                {
+                    var b = _colliders[i];
+                    if (ReferenceEquals(a, b)) continue;
+                    if (!a.IsTrigger && !b.IsTrigger) continue;
+                    // two moving colliders meet once, from the one with the smaller id
+                    if (b.BodyOwner is not null && (b.Id < a.Id || ReferenceEquals(b.BodyOwner, a.BodyOwner))) continue;
+                    if (!ab.Intersects(_bounds[i])) continue;
+                    if (!Geometry.Overlap(a.Shape, b.Shape)) continue;
+                    long key = Key(a, b);
+                    ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
+                    pair.Stamp = stamp;
+                    if (!existed)
+                    {
+                        pair.A = a; pair.B = b;
+                        Deliver(a, b, ContactEvent.Enter);
+                        Deliver(b, a, ContactEvent.Enter);
+                    }
+                    else
+                    {
+                        Deliver(a, b, ContactEvent.Stay);
+                        Deliver(b, a, ContactEvent.Stay);
+                    }
+                    if (a.Owner != this) break;   // a callback switched it off
+                }
+            }
+            _stale.Clear();
+            foreach (var kv in _pairs) if (kv.Value.Stamp != stamp) _stale.Add(kv.Key);
+            for (int i = 0; i < _stale.Count; i++)
+            {
+                if (!_pairs.Remove(_stale[i], out var p)) continue;
+                Deliver(p.A, p.B, ContactEvent.Exit);
+                Deliver(p.B, p.A, ContactEvent.Exit);
+            }
+        }
+        finally { _inContactPass = false; }
+    }
+
+    private static long Key(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    /// <summary>A collider left physics: whoever it was touching hears the exit now.</summary>
+    private void ExitPairsOf(Collider c)
+    {
+        if (_pairs.Count == 0) return;
+        int n = 0;
+        foreach (var kv in _pairs) if (ReferenceEquals(kv.Value.A, c) || ReferenceEquals(kv.Value.B, c)) n++;
+        if (n == 0) return;
+        // own copy of the keys: exits may switch off more colliders and come back here
+        Span<long> keys = n <= 64 ? stackalloc long[n] : new long[n];
+        int k = 0;
+        foreach (var kv in _pairs) if (ReferenceEquals(kv.Value.A, c) || ReferenceEquals(kv.Value.B, c)) keys[k++] = kv.Key;
+        foreach (var key in keys)
+        {
+            if (!_pairs.Remove(key, out var p)) continue;
+            Deliver(p.A, p.B, ContactEvent.Exit);
+            Deliver(p.B, p.A, ContactEvent.Exit);
+        }
+    }
+
+    private enum ContactEvent { Enter, Stay, Exit }
+
+    /// <summary>Calls the receiver's components, and those of the body that carries it when that is another object.</summary>
+    private static void Deliver(Collider receiver, Collider other, ContactEvent e)
+    {
+        var go = receiver.GameObjectOrNull;
+        if (go is null) return;
+        DeliverTo(go, other, e);
+        var bodyGo = receiver.BodyOwner?.GameObjectOrNull;
+        if (bodyGo is not null && !ReferenceEquals(bodyGo, go)) DeliverTo(bodyGo, other, e);
+    }
+
+    private static void DeliverTo(GameObject go, Collider other, ContactEvent e)
+    {
+        if (!go.ActiveInHierarchy) return;   // an object being switched off or destroyed hears nothing
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var k = list[i];
+            if (!k.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (e)
+                {
+                    case ContactEvent.Enter: k.CallTriggerEnter(other); break;
+                    case ContactEvent.Stay: k.CallTriggerStay(other); break;
+                    default: k.CallTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { Log.Error($"{k.GetType().Name} on '{go.Name}' failed in a trigger contact: {ex}"); }
+        }
+    }
+
+    internal static void DeliverCollision(GameObject go, Collision c, bool enter)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var k = list[i];
+            if (!k.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) k.CallCollisionEnter(c); else k.CallCollisionExit(c);
+            }
+            catch (Exception ex) { Log.Error($"{k.GetType().Name} on '{go.Name}' failed in a collision: {ex}"); }
+        }
+    }
+
+    /// <summary>Whether two colliders are touching as trigger partners now.</summary>
+    public bool AreTouching(Collider a, Collider b) => _pairs.ContainsKey(Key(a, b));
+
+    // ---------------------------------------------------------------- capsule sweeps
+
+    internal struct Contact
+    {
+        public Collider Collider;
+        public Vector3 Normal;
+        public Vector3 Point;
+    }
+
+    private readonly List<int> _candidates = new();
+
+    /// <summary>
+    /// Moves a capsule (segment ends relative to <paramref name="position"/>) by a displacement in
+    /// substeps no longer than half its radius, pushing it out of solid colliders and sliding it along
+    /// them. Half a radius per substep means the core never passes a surface, so thin walls hold.
+    /// </summary>
+    internal Vector3 SweepCapsule(Collider self, Component? body, Vector3 offA, Vector3 offB, float radius,
+        Vector3 position, Vector3 delta, int blockMask, List<Contact>? contacts)
+    {
+        if (!IsFinite(delta)) return position;
+        RefreshOwners();
+        RefreshShapes();
+        float r = MathF.Max(radius, 0.01f);
+        float len = delta.Length();
+        float maxStep = MathF.Max(0.005f, r * 0.5f);
+        int n = Math.Clamp((int)MathF.Ceiling(len / maxStep), 1, 400);
+
+        // candidates: every solid collider near the whole move
+        var end = position + delta;
+        var sweep = Bounds.Union(
+            new Bounds(Vector3.Min(position + offA, position + offB), Vector3.Max(position + offA, position + offB)),
+            new Bounds(Vector3.Min(end + offA, end + offB), Vector3.Max(end + offA, end + offB))).Expanded(r + ContactSkin + 0.05f);
+        _candidates.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger || ReferenceEquals(c, self)) continue;
+            if (body is not null && ReferenceEquals(c.BodyOwner, body)) continue;
+            if ((blockMask & (1 << (c.GameObject.Layer & 31))) == 0) continue;
+            if (_bounds[i].Intersects(sweep)) _candidates.Add(i);
+        }
+
+        var step = delta / n;
+        for (int s = 0; s < n; s++)
+        {
+            position += step;
+            for (int iter = 0; iter < 4; iter++)
+            {
+                bool pushed = false;
+                for (int k = 0; k < _candidates.Count; k++)
+                {
+                    var c = _colliders[_candidates[k]];
+                    if (!Geometry.CapsuleContact(position + offA, position + offB, r + ContactSkin, c.Shape, out var normal, out float depth)) continue;
+                    float pen = depth - ContactSkin;
+                    if (pen > 1e-6f) { position += normal * pen; pushed = true; }
+                    float into = Vector3.Dot(step, normal);
+                    if (into < 0f) step -= normal * into;
+                    if (contacts is not null && iter == 0) AddContact(contacts, c, normal, position + offA, position + offB, r);
+                }
+                if (!pushed) break;
+            }
+        }
+        return position;
+    }
+
+    private static void AddContact(List<Contact> contacts, Collider c, Vector3 normal, Vector3 a, Vector3 b, float r)
+    {
+        for (int i = 0; i < contacts.Count; i++)
+            if (ReferenceEquals(contacts[i].Collider, c)) { var x = contacts[i]; x.Normal = normal; contacts[i] = x; return; }
+        var lowest = Vector3.Dot(a - b, normal) < 0 ? a : b;
+        contacts.Add(new Contact { Collider = c, Normal = normal, Point = lowest - normal * r });
+    }
+
+    /// <summary>Whether the capsule, lowered by <paramref name="drop"/>, would rest on a surface flatter than <paramref name="minNormalY"/>.</summary>
+    internal bool HasGround(Collider self, Component? body, Vector3 a, Vector3 b, float r, float drop, float minNormalY, int blockMask, out Collider? ground)
+    {
+        ground = null;
+        var la = a - new Vector3(0, drop, 0); var lb = b - new Vector3(0, drop, 0);
+        var probe = WorldShape.Capsule(la, lb, r);
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger || ReferenceEquals(c, self)) continue;
+            if (body is not null && ReferenceEquals(c.BodyOwner, body)) continue;
+            if ((blockMask & (1 << (c.GameObject.Layer & 31))) == 0) continue;
+            if (!_bounds[i].Intersects(probe.Bounds)) continue;
+            if (Geometry.CapsuleContact(la, lb, r, c.Shape, out var normal, out _) && normal.Y >= minNormalY) { ground = c; return true; }
+        }
+        return false;
+    }
+
+    internal bool InContactPass => _inContactPass;
 }
+
+/// <summary>A component that moves the colliders of its object and children (bodies and agents), so they take part in contacts.</summary>
+internal interface IMovesColliders { }

@@ -1,15 +1,343 @@
+using System.Numerics;
+
 namespace Nightcell.Platform;
 
-/// <summary>Canvases of a world: layout in reference units and pointer events on their controls.</summary>
+/// <summary>
+/// Canvases of a world: layout in reference units, the draw list for the front end, and pointer
+/// events routed to the topmost control under each touch. Later canvases (higher sort order) and
+/// later siblings draw on top and take touches first.
+/// </summary>
 public sealed partial class UiSystem
 {
     private readonly World _world;
+    private readonly List<Canvas> _registered = new();
+    private readonly List<Canvas> _sorted = new();
+    private UiNode[] _nodes = new UiNode[256];
+    private int _nodeCount;
+    private UiDrawItem[] _draw = new UiDrawItem[256];
+    private readonly List<PointerState> _pointers = new();
 
     internal UiSystem(World world) { _world = world; }
 
-    /// <summary>Routes this frame's touches to controls; runs right after input is read.</summary>
-    internal void ProcessInput() { _ = _world; }
+    /// <summary>Pixels a press must travel before it becomes a drag.</summary>
+    public float DragThresholdPixels { get; set; } = 10f;
 
-    /// <summary>Whether the given touch (0 is the mouse) is over a screen control.</summary>
-    public bool IsPointerOverControl(int touchId) { _ = touchId; return false; }
+    /// <summary>The active outermost canvases as of the last layout, back to front.</summary>
+    public IReadOnlyList<Canvas> Canvases => _sorted;
+
+    internal void Register(Canvas c) { if (!_registered.Contains(c)) _registered.Add(c); }
+    internal void Unregister(Canvas c) => _registered.Remove(c);
+
+    private struct UiNode
+    {
+        public GameObject Go;
+        public UiGraphic? Graphic;
+        public RectF Rect;
+        public Matrix3x2 ToScreen;
+        public float Alpha;
+        public float CanvasScale;
+        public bool Blocks;
+        public int Canvas;
+        public RectF Clip;
+        public bool Clipped;
+    }
+
+    private sealed class PointerState
+    {
+        public readonly PointerEventData Data = new();
+        public bool Down;
+        public bool Seen;
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    /// <summary>Lays out every active canvas now (the input step and the draw list do this themselves).</summary>
+    public void Refresh()
+    {
+        _sorted.Clear();
+        for (int i = 0; i < _registered.Count; i++)
+        {
+            var c = _registered[i];
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
+            int at = _sorted.Count;
+            // stable by sort order, then by creation
+            while (at > 0 && Before(c, _sorted[at - 1])) at--;
+            _sorted.Insert(at, c);
+        }
+        _nodeCount = 0;
+        var screen = new Vector2(_world.Screen.Width, _world.Screen.Height);
+        for (int ci = 0; ci < _sorted.Count; ci++)
+        {
+            var canvas = _sorted[ci];
+            UiLayout.Root(canvas, screen, out var rect, out var m, out var scale);
+            Visit(canvas.GameObject, rect, m, 1f, true, ci, scale, default, false);
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.GameObject.CreationIndex < b.GameObject.CreationIndex);
+
+    private void Visit(GameObject go, in RectF rect, in Matrix3x2 m, float alpha, bool blocks, int canvas, float scale, RectF clip, bool clipped)
+    {
+        UiGraphic? graphic = null;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is CanvasGroup g)
+            {
+                if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
+                else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+            }
+            else if (graphic is null && c is UiGraphic gr) graphic = gr;
+            else if (c is UiRectMask)
+            {
+                var b = UiLayout.Bounds(rect, m);
+                clip = clipped ? Intersect(clip, b) : b;
+                clipped = true;
+            }
+        }
+        if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+        ref var n = ref _nodes[_nodeCount++];
+        n.Go = go; n.Graphic = graphic; n.Rect = rect; n.ToScreen = m; n.Alpha = alpha; n.Blocks = blocks;
+        n.Canvas = canvas; n.CanvasScale = scale; n.Clip = clip; n.Clipped = clipped;
+
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            UiLayout.Place(child, rect, out var r, out var local);
+            Visit(child, r, local * m, alpha, blocks, canvas, scale, clip, clipped);
+        }
+    }
+
+    private static RectF Intersect(in RectF a, in RectF b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Max(min, Vector2.Min(a.Max, b.Max));
+        return RectF.FromMinMax(min, max);
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    /// <summary>
+    /// Lays out the canvases and lists what to draw, back to front: every enabled image and text
+    /// with visible colour. The span is valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<UiDrawItem> GetDrawList()
+    {
+        Refresh();
+        int count = 0;
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            ref var n = ref _nodes[i];
+            if (n.Graphic is null) continue;
+            var color = n.Graphic.Color;
+            color.A *= n.Alpha;
+            var button = n.Go.GetComponent<UiButton>();
+            if (button is not null && button.Enabled) color *= button.CurrentTint;
+            if (color.A <= 0f) continue;
+            if (count == _draw.Length) Array.Resize(ref _draw, _draw.Length * 2);
+            _draw[count++] = new UiDrawItem(n.Graphic, n.Canvas, _sorted[n.Canvas].SortOrder, n.Rect, n.ToScreen, n.CanvasScale, color, n.Clip, n.Clipped);
+        }
+        return _draw.AsSpan(0, count);
+    }
+
+    // ------------------------------------------------------------------ hit testing
+
+    /// <summary>The topmost raycast-target graphic's object under a screen point (pixels, y-up), as of the last layout.</summary>
+    public GameObject? RaycastTop(Vector2 screenPoint)
+    {
+        for (int i = _nodeCount - 1; i >= 0; i--)
+        {
+            ref var n = ref _nodes[i];
+            var g = n.Graphic;
+            if (g is null || !g.RaycastTarget || !n.Blocks || !g.IsActiveAndEnabled) continue;
+            if (n.Clipped && !n.Clip.Contains(screenPoint)) continue;
+            if (!Matrix3x2.Invert(n.ToScreen, out var inv)) continue;
+            if (n.Rect.Contains(Vector2.Transform(screenPoint, inv))) return n.Go;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the given touch (0 is the mouse) is over a raycast-target control of an active canvas.</summary>
+    public bool IsPointerOverControl(int touchId)
+    {
+        var touches = _world.Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+            if (touches[i].FingerId == touchId) return RaycastTop(touches[i].Position) is not null;
+        return touchId == 0 && RaycastTop(_world.Input.MousePosition) is not null;
+    }
+
+    // ------------------------------------------------------------------ pointer events
+
+    /// <summary>Routes this frame's touches to controls; runs right after input is read.</summary>
+    internal void ProcessInput()
+    {
+        Refresh();
+        for (int i = 0; i < _pointers.Count; i++) _pointers[i].Seen = false;
+        var touches = _world.Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var t = touches[i];
+            var p = Pointer(t.FingerId);
+            p.Seen = true;
+            var d = p.Data;
+            d.Position = t.Position;
+            d.Delta = t.DeltaPosition;
+            d.PointerCurrent = RaycastTop(t.Position);
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    if (p.Down) Release(p, true);
+                    Press(p);
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    if (!p.Down) Press(p);
+                    else DragStep(p);
+                    break;
+                case TouchPhase.Ended:
+                    if (p.Down) { DragStep(p); Release(p, false); }
+                    break;
+                case TouchPhase.Canceled:
+                    if (p.Down) Release(p, true);
+                    break;
+            }
+        }
+        // a pointer that vanished without ending is cancelled
+        for (int i = 0; i < _pointers.Count; i++)
+            if (!_pointers[i].Seen && _pointers[i].Down) Release(_pointers[i], true);
+        // the desktop mouse highlights what it would click; a captured mouse points at nothing
+        var input = _world.Input;
+        HoveredObject = input.MouseCaptured ? null : RaycastTop(input.MousePosition);
+        _hoveredClick = FindHandler(HoveredObject, Ev.Click);
+    }
+
+    private GameObject? _hoveredClick;
+
+    /// <summary>The raycast-target object under the mouse as of this frame's input step.</summary>
+    public GameObject? HoveredObject { get; private set; }
+
+    /// <summary>Whether the mouse is over this object's click handling (the object itself handles clicks).</summary>
+    internal bool IsHovered(GameObject go) => _hoveredClick == go;
+
+    private PointerState Pointer(int id)
+    {
+        for (int i = 0; i < _pointers.Count; i++) if (_pointers[i].Data.PointerId == id) return _pointers[i];
+        var p = new PointerState();
+        p.Data.PointerId = id;
+        _pointers.Add(p);
+        return p;
+    }
+
+    private void Press(PointerState p)
+    {
+        var d = p.Data;
+        p.Down = true;
+        d.PressPosition = d.Position;
+        d.PressTime = (float)_world.Time.RealTime;
+        d.Dragging = false;
+        d.EligibleForClick = true;
+        d.UseDragThreshold = true;
+        d.DragThreshold = DragThresholdPixels;
+        var hit = d.PointerCurrent;
+        d.RawPointerPress = hit;
+        var down = FindHandler(hit, Ev.Down);
+        if (down is not null) Execute(down, Ev.Down, d);
+        d.PointerPress = down ?? FindHandler(hit, Ev.Click);
+        d.PointerDrag = FindHandler(hit, Ev.Drag);
+        if (d.PointerDrag is not null) Execute(d.PointerDrag, Ev.InitDrag, d);
+    }
+
+    private void DragStep(PointerState p)
+    {
+        var d = p.Data;
+        if (d.PointerDrag is null) return;
+        if (!d.Dragging)
+        {
+            if (d.Delta == Vector2.Zero) return;
+            if (d.UseDragThreshold && Vector2.DistanceSquared(d.Position, d.PressPosition) < DragThresholdPixels * DragThresholdPixels) return;
+            Execute(d.PointerDrag, Ev.BeginDrag, d);
+            d.Dragging = true;
+            // a drag taken by another object than the pressed one ends the press without a click
+            if (d.PointerPress is not null && d.PointerPress != d.PointerDrag)
+            {
+                Execute(d.PointerPress, Ev.Up, d);
+                d.PointerPress = null;
+                d.EligibleForClick = false;
+            }
+        }
+        if (d.Dragging && d.Delta != Vector2.Zero) Execute(d.PointerDrag, Ev.Drag, d);
+    }
+
+    private void Release(PointerState p, bool canceled)
+    {
+        var d = p.Data;
+        var pressed = d.PointerPress;
+        if (pressed is not null) Execute(pressed, Ev.Up, d);
+        if (!canceled && pressed is not null && d.EligibleForClick && FindHandler(d.PointerCurrent, Ev.Click) == pressed)
+            Execute(pressed, Ev.Click, d);
+        if (d.Dragging && d.PointerDrag is not null) Execute(d.PointerDrag, Ev.EndDrag, d);
+        p.Down = false;
+        d.Dragging = false;
+        d.EligibleForClick = false;
+        d.PointerPress = null;
+        d.PointerDrag = null;
+        d.RawPointerPress = null;
+    }
+
+    internal enum Ev { Down, Up, Click, InitDrag, BeginDrag, Drag, EndDrag }
+
+    private static bool Handles(Component c, Ev ev) => (c is not UiEventTrigger trigger || trigger.Wants(ev)) && ev switch
+    {
+        Ev.Down => c is IPointerDownHandler,
+        Ev.Up => c is IPointerUpHandler,
+        Ev.Click => c is IPointerClickHandler,
+        Ev.InitDrag => c is IInitializePotentialDragHandler,
+        Ev.BeginDrag => c is IBeginDragHandler,
+        Ev.Drag => c is IDragHandler,
+        Ev.EndDrag => c is IEndDragHandler,
+        _ => false,
+    };
+
+    /// <summary>The object itself or its nearest parent with an active handler for the event.</summary>
+    private static GameObject? FindHandler(GameObject? start, Ev ev)
+    {
+        if (start is null) return null;
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].IsActiveAndEnabled && Handles(comps[i], ev)) return t.GameObject;
+        }
+        return null;
+    }
+
+    private static void Execute(GameObject go, Ev ev, PointerEventData d)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (ev)
+                {
+                    case Ev.Down: (c as IPointerDownHandler)?.OnPointerDown(d); break;
+                    case Ev.Up: (c as IPointerUpHandler)?.OnPointerUp(d); break;
+                    case Ev.Click: (c as IPointerClickHandler)?.OnPointerClick(d); break;
+                    case Ev.InitDrag: (c as IInitializePotentialDragHandler)?.OnInitializePotentialDrag(d); break;
+                    case Ev.BeginDrag: (c as IBeginDragHandler)?.OnBeginDrag(d); break;
+                    case Ev.Drag: (c as IDragHandler)?.OnDrag(d); break;
+                    case Ev.EndDrag: (c as IEndDragHandler)?.OnEndDrag(d); break;
+                }
+            }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.Name}' failed in pointer event {ev}: {e}"); }
+        }
+    }
 }

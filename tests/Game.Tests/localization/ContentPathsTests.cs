@@ -67,6 +67,20 @@ public sealed class ContentPathsTests : IDisposable
         var e = Assert.Throws<TextTableException>(() => TextDataSO.loadGameTexts());
         Assert.Contains("ital.txt", e.Message);
 
+        var logged = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (_, line) => logged.Add(line);
+        try
+        {
+            var fallback = TextDataSO.loadGameTextsOrEmpty();
+            Assert.Equal(string.Empty, fallback.getText(1, languages.eng));
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+        Assert.Contains(logged, line => line.Contains("ital.txt"));
+
         File.WriteAllText(Path.Combine(texts, "ital.txt"), "uno\ndue");
         Assert.Equal("due", TextDataSO.loadGameTexts().getText(2, languages.ital));
     }

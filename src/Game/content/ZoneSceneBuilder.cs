@@ -1,0 +1,45 @@
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Content;
+
+/// <summary>
+/// Turns a zone's static geometry into scene objects: one object with a box collider per merged
+/// box, grouped under "Building". Walls, lintels, window parts and ceilings sit on the walls layer,
+/// floors on the floor layer with the ground probe's tag, crouch volumes are triggers tagged
+/// "sitUp". Props, doors and the rest of the placement are wired by their own subsystems.
+/// </summary>
+public static class ZoneSceneBuilder
+{
+    public const string RootName = "Building";
+
+    private readonly record struct Group(string Name, int Layer, bool Trigger);
+
+    public static GameObject Build(ZoneLayout layout, World world)
+    {
+        var g = layout.Geometry;
+        var root = new GameObject(RootName, world);
+        AddGroup(root, world, new Group("Walls", Layers.Walls, false), g.Solids);
+        AddGroup(root, world, new Group("Floors", Layers.Floor, false), g.Floors);
+        AddGroup(root, world, new Group("Ceilings", Layers.Walls, false), g.Ceilings);
+        AddGroup(root, world, new Group("Pit", Layers.Floor, false), g.PitBoxes);
+        AddGroup(root, world, new Group("SitUp", Layers.Triggers, true), g.SitUpVolumes);
+        return root;
+    }
+
+    private static void AddGroup(GameObject root, World world, Group group, List<ZoneBox> boxes)
+    {
+        var parent = new GameObject(group.Name, world);
+        parent.Transform.SetParent(root.Transform);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            var go = new GameObject($"{b.Role}{i}", world) { Layer = group.Layer };
+            if (b.Tag.Length > 0) go.Tag = b.Tag;
+            go.Transform.SetParent(parent.Transform);
+            go.Transform.Position = b.Center;
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = b.Size;
+            box.IsTrigger = group.Trigger;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Nightcell.Game.Core;
+
+namespace Nightcell.Game.WorldObjects;
+
+/// <summary>A touchable object of the 3D world, pressed by tap events named after it.</summary>
+public sealed class Btn3d : BtnBasic
+{
+    /// <summary>Name under which the button hears taps; its object's name when enabled.</summary>
+    public string objNameToListeningPress = string.Empty;
+
+    private bool listening;
+
+    protected override void OnEnable()
+    {
+        objNameToListeningPress = Name;
+        EventManager.StartListening(objNameToListeningPress, touchMeAction);
+        listening = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!listening) return;
+        listening = false;
+        EventManager.StopListening(objNameToListeningPress, touchMeAction);
+    }
+
+    public void touchMeAction(string name, bool isHeroMadeEvent) => pressButton();
+
+    /// <summary>Renames the object and moves the button's listening to the new name.</summary>
+    public void changeobjNameToListeningPress(string newName)
+    {
+        if (listening) EventManager.StopListening(objNameToListeningPress, touchMeAction);
+        objNameToListeningPress = newName;
+        Name = newName;
+        if (IsActiveAndEnabled)
+        {
+            EventManager.StartListening(objNameToListeningPress, touchMeAction);
+            listening = true;
+        }
+        else listening = false;
+    }
+
+    // authoring: add an action of a kind, with the button's state
+    public ChangeState3d addComponentChangeSate() => withState(addAction<ChangeState3d>());
+    public ChangeStateAddItem3d addComponentChangeStateAddItem() => withState(addAction<ChangeStateAddItem3d>());
+    public ChangeStateUseItem3d addComponentChangeStateUseItem() => withState(addAction<ChangeStateUseItem3d>());
+    public ChangeStateUseAddItem3d addComponentChangeStateUseAddItem() => withState(addAction<ChangeStateUseAddItem3d>());
+    public ShowCanvasPanel3d addComponentShowCanvasPanel() => withState(addAction<ShowCanvasPanel3d>());
+    public ChangeStateAddDiaryItem3d addComponentChangeStateAddDiaryItem() => withState(addAction<ChangeStateAddDiaryItem3d>());
+
+    private T withState<T>(T action) where T : AdditionalComponentBasic3d
+    {
+        action.actionID = actionID;
+        return action;
+    }
+}

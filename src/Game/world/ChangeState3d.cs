@@ -1,0 +1,13 @@
+namespace Nightcell.Game.WorldObjects;
+
+/// <summary>Writes the state's target value (and optionally a second state) when the state holds <see cref="TouchActionBasic.currtState"/>.</summary>
+public sealed class ChangeState3d : AdditionalComponentBasic3d
+{
+    public override void onPressed()
+    {
+        if (!claimPress()) return;
+        writeTarget();
+        reportHint();
+        writeAdditional();
+    }
+}

@@ -1,0 +1,22 @@
+using Nightcell.Game.Inventory;
+
+namespace Nightcell.Game.WorldObjects;
+
+/// <summary>
+/// Works only with <see cref="itemForRemoveID"/> in hand. With another item (or none) it still takes
+/// the press, and with <see cref="needTriggerStateEvent"/> writes <see cref="targetStateIfNot"/>.
+/// </summary>
+public sealed class ChangeStateUseItem : AdditionalComponentBasic
+{
+    public Items.gameItems itemForRemoveID;
+    public bool needRemoveItemAfterAction = false;
+    public bool needTriggerStateEvent;
+    public int targetStateIfNot;
+    public bool isSavedTragetStateIfNot = true;
+
+    public override void onPressed()
+    {
+        if (!claimPress()) return;
+        useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot);
+    }
+}

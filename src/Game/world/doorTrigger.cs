@@ -1,0 +1,31 @@
+using Nightcell.Game.Core;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.WorldObjects;
+
+/// <summary>
+/// Data of a doorway that the hero and the monsters read: its sides, its state, which values let
+/// monsters pass, open or break it, and where they go. Its left, right and centre trigger volumes
+/// are children of this object.
+/// </summary>
+public sealed class doorTrigger : Component
+{
+    public GameObject? LGo;
+    public GameObject? RGo;
+    public int doorInd;
+    public int pointIndHuntHeroL = -1;
+    public int pointIndHuntHeroR = -1;
+    public int pointIndIfDoorIsLockL;
+    public int pointIndIfDoorIsLockR;
+    public GameStates.gameStates actionID;
+    public int stateEnemieCanGo;
+    public int stateEnemieCanUnlock = -2;
+    public int stateEnemieCanUnlock2 = -2;
+    public int stateDoorIsDestroyed = -2;
+    /// <summary>1 left, 2 right.</summary>
+    public int destroyDoorSyde = 1;
+    public int changeCurrZoneLeft = -2;
+    public int changeCurrZoneRight = -2;
+    /// <summary>1 metal door, other values wooden.</summary>
+    public int doorType = 1;
+}

@@ -1,0 +1,396 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Nightcell.Platform;
+
+/// <summary>
+/// A cloud backend that runs inside the game, so a player has one without setting anything up.
+/// Accounts, user data and the daily-prize record live in one JSON file in the data folder, written
+/// through a temporary file and a rename; a file that cannot be read is moved aside, never
+/// overwritten. Title data comes from the content folder. Answers arrive at the end of the frame.
+/// </summary>
+public sealed class EmbeddedBackend : ICloudBackend
+{
+    public const string FileName = "embedded-backend.json";
+    public const string TitleDataPath = "backend/title-data.json";
+    public const string GetCurrTimeFunction = "getCurrTime";
+    public const string ChekDailyPrizeFunction = "chekDailyPrize";
+    public const string LastDailyPrizeKey = "lastDailyPrize";
+    public const string MessageValueMember = "messageValue";
+
+    /// <summary>The clock's epoch; seconds since it stay inside a 32-bit count for decades.</summary>
+    public static readonly DateTimeOffset Epoch = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    private const string DateFormat = "yyyy-MM-dd";
+    private readonly FrameDispatcher _dispatcher;
+    private readonly ContentStore? _content;
+    private readonly IBackendClock _clock;
+    private readonly Dictionary<string, string> _devices = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Player> _players = new(StringComparer.Ordinal);
+    private string? _session;
+    private bool _broken;
+
+    private sealed class Player
+    {
+        public DateTimeOffset Created;
+        public string? PushToken;
+        public DateOnly? LastDailyPrize;
+        public readonly Dictionary<string, UserDataRecord> Data = new(StringComparer.Ordinal);
+    }
+
+    public EmbeddedBackend(string path, FrameDispatcher dispatcher, ContentStore? content, IBackendClock? clock = null)
+    {
+        FilePath = path;
+        _dispatcher = dispatcher;
+        _content = content;
+        _clock = clock ?? new SystemBackendClock();
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged file was moved at start, if one was found.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>The logged-in player, if any.</summary>
+    public string? LoggedInPlayerId => _session;
+
+    /// <summary>Number of accounts held.</summary>
+    public int AccountCount => _players.Count;
+
+    // ------------------------------------------------------------------ calls
+
+    public void LoginWithDeviceId(string deviceId, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onError)
+    {
+        if (Refuse(onError, needsLogin: false)) return;
+        if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Length > 128)
+        {
+            Fail(onError, BackendError.InvalidRequest, "device id is empty or too long");
+            return;
+        }
+        if (_devices.TryGetValue(deviceId, out var known) && _players.ContainsKey(known))
+        {
+            _session = known;
+            Answer(onSuccess, new LoginResult(known, false));
+            return;
+        }
+        if (!createAccount)
+        {
+            Fail(onError, BackendError.AccountNotFound, "no account for this device");
+            return;
+        }
+        var id = NewPlayerId();
+        _players[id] = new Player { Created = _clock.Now };
+        _devices[deviceId] = id;
+        if (!Save())
+        {
+            _players.Remove(id);
+            _devices.Remove(deviceId);
+            Fail(onError, BackendError.StorageFailed, "the new account could not be stored");
+            return;
+        }
+        _session = id;
+        Answer(onSuccess, new LoginResult(id, true));
+    }
+
+    public void GetTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onError)
+    {
+        if (Refuse(onError, needsLogin: true)) return;
+        Answer(onSuccess, new TitleDataResult(ReadTitleData()));
+    }
+
+    public void GetUserData(string playerId, Action<UserDataResult> onSuccess, Action<BackendError> onError)
+    {
+        if (Refuse(onError, needsLogin: true)) return;
+        if (playerId is null || !_players.TryGetValue(playerId, out var p))
+        {
+            Fail(onError, BackendError.AccountNotFound, $"no player '{playerId}'");
+            return;
+        }
+        // a copy, so later writes do not change an answer already on its way
+        Answer(onSuccess, new UserDataResult(new Dictionary<string, UserDataRecord>(p.Data, StringComparer.Ordinal)));
+    }
+
+    public void UpdateUserData(IReadOnlyList<KeyValuePair<string, string>> data, Action onSuccess, Action<BackendError> onError)
+    {
+        if (Refuse(onError, needsLogin: true)) return;
+        if (data is null || data.Count == 0 || data.Count > ICloudBackend.MaxKeysPerUpdate)
+        {
+            Fail(onError, BackendError.InvalidRequest, $"an update carries 1 to {ICloudBackend.MaxKeysPerUpdate} keys, got {data?.Count ?? 0}");
+            return;
+        }
+        foreach (var kv in data)
+        {
+            if (string.IsNullOrEmpty(kv.Key) || kv.Value is null)
+            {
+                Fail(onError, BackendError.InvalidRequest, "an update has an empty key or a missing value");
+                return;
+            }
+        }
+        var p = _players[_session!];
+        var before = new Dictionary<string, UserDataRecord>(p.Data, StringComparer.Ordinal);
+        var now = _clock.Now;
+        foreach (var kv in data) p.Data[kv.Key] = new UserDataRecord(kv.Value, now);
+        if (!Save())
+        {
+            Restore(p, before);
+            Fail(onError, BackendError.StorageFailed, "user data could not be stored");
+            return;
+        }
+        Answer(onSuccess);
+    }
+
+    public void ExecuteCloudFunction(string functionName, bool generateEvent, Action<CloudFunctionResult> onSuccess, Action<BackendError> onError)
+    {
+        if (Refuse(onError, needsLogin: true)) return;
+        switch (functionName)
+        {
+            case GetCurrTimeFunction:
+                Answer(onSuccess, Message(functionName, CurrentSeconds().ToString(CultureInfo.InvariantCulture)));
+                break;
+            case ChekDailyPrizeFunction:
+                ChekDailyPrize(onSuccess, onError);
+                break;
+            default:
+                Fail(onError, BackendError.UnknownFunction, $"no cloud function '{functionName}'");
+                break;
+        }
+    }
+
+    public void RegisterForPush(string pushToken, bool sendConfirmation, string confirmationMessage, Action onSuccess, Action<BackendError> onError)
+    {
+        if (Refuse(onError, needsLogin: true)) return;
+        if (string.IsNullOrEmpty(pushToken))
+        {
+            Fail(onError, BackendError.InvalidRequest, "push token is empty");
+            return;
+        }
+        var p = _players[_session!];
+        var old = p.PushToken;
+        p.PushToken = pushToken;
+        if (!Save())
+        {
+            p.PushToken = old;
+            Fail(onError, BackendError.StorageFailed, "push token could not be stored");
+            return;
+        }
+        // there is no device to notify locally; the confirmation goes to the log
+        if (sendConfirmation) Log.Info($"push: {confirmationMessage}");
+        Answer(onSuccess);
+    }
+
+    /// <summary>The backend's clock in whole seconds since <see cref="Epoch"/>.</summary>
+    public long CurrentSeconds() => (long)Math.Floor((_clock.Now - Epoch).TotalSeconds);
+
+    // The prize is due once per calendar day of the backend's clock. The record is kept apart from
+    // the user data the client writes, so a late client write cannot grant a second prize; the user
+    // data mirrors it. A clock set back to an earlier day grants nothing.
+    private void ChekDailyPrize(Action<CloudFunctionResult> onSuccess, Action<BackendError> onError)
+    {
+        var p = _players[_session!];
+        var today = DateOnly.FromDateTime(_clock.Now.DateTime);
+        if (p.LastDailyPrize is { } last && last >= today)
+        {
+            Answer(onSuccess, Message(ChekDailyPrizeFunction, "FALSE"));
+            return;
+        }
+        var oldRecord = p.LastDailyPrize;
+        p.Data.TryGetValue(LastDailyPrizeKey, out var oldMirror);
+        p.LastDailyPrize = today;
+        p.Data[LastDailyPrizeKey] = new UserDataRecord(today.ToString(DateFormat, CultureInfo.InvariantCulture), _clock.Now);
+        if (!Save())
+        {
+            p.LastDailyPrize = oldRecord;
+            if (oldMirror is null) p.Data.Remove(LastDailyPrizeKey); else p.Data[LastDailyPrizeKey] = oldMirror;
+            Fail(onError, BackendError.StorageFailed, "daily prize record could not be stored");
+            return;
+        }
+        Answer(onSuccess, Message(ChekDailyPrizeFunction, "TRUE"));
+    }
+
+    // ------------------------------------------------------------------ helpers
+
+    private static CloudFunctionResult Message(string function, string value) =>
+        new(function, new JsonObject { [MessageValueMember] = value });
+
+    private bool Refuse(Action<BackendError> onError, bool needsLogin)
+    {
+        if (_broken)
+        {
+            Fail(onError, BackendError.StorageFailed, $"backend file '{Path.GetFileName(FilePath)}' is unreadable and could not be moved aside");
+            return true;
+        }
+        if (needsLogin && (_session is null || !_players.ContainsKey(_session)))
+        {
+            Fail(onError, BackendError.NotLoggedIn, "log in first");
+            return true;
+        }
+        return false;
+    }
+
+    private void Answer<T>(Action<T> onSuccess, T result) => _dispatcher.Post(() => onSuccess(result));
+    private void Answer(Action onSuccess) => _dispatcher.Post(onSuccess);
+    private void Fail(Action<BackendError> onError, string code, string message)
+    {
+        var e = new BackendError(code, message);
+        _dispatcher.Post(() => onError(e));
+    }
+
+    private static void Restore(Player p, Dictionary<string, UserDataRecord> before)
+    {
+        p.Data.Clear();
+        foreach (var kv in before) p.Data[kv.Key] = kv.Value;
+    }
+
+    private static string NewPlayerId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+
+    private Dictionary<string, string>? ReadTitleData()
+    {
+        var text = _content?.ReadText(TitleDataPath);
+        if (text is null)
+        {
+            Log.Warn($"title data '{TitleDataPath}' not found; the game keeps its defaults");
+            return null;
+        }
+        try
+        {
+            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (node is not JsonObject obj) throw new FormatException("top level is not an object");
+            var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, value) in obj)
+            {
+                // title data is text; numbers in the file are taken as their decimal text
+                if (value is JsonValue v && v.GetValueKind() == JsonValueKind.String) map[key] = v.GetValue<string>();
+                else if (value is JsonValue n && n.GetValueKind() == JsonValueKind.Number) map[key] = n.ToJsonString();
+                else Log.Warn($"title data key '{key}' is neither text nor a number; left out");
+            }
+            return map;
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            Log.Error($"title data '{TitleDataPath}' is unreadable ({e.Message}); the game keeps its defaults");
+            return null;
+        }
+    }
+
+    // ------------------------------------------------------------------ storage
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(FilePath);
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("top level is not an object");
+            var devices = Need(root, "devices", JsonValueKind.Object);
+            var players = Need(root, "players", JsonValueKind.Object);
+            foreach (var pe in players.EnumerateObject())
+            {
+                var v = pe.Value;
+                if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"player '{pe.Name}' is not an object");
+                var p = new Player { Created = Need(v, "created", JsonValueKind.String).GetDateTimeOffset() };
+                if (v.TryGetProperty("pushToken", out var pt) && pt.ValueKind == JsonValueKind.String) p.PushToken = pt.GetString();
+                if (v.TryGetProperty("lastDailyPrize", out var ld) && ld.ValueKind == JsonValueKind.String)
+                    p.LastDailyPrize = DateOnly.ParseExact(ld.GetString()!, DateFormat, CultureInfo.InvariantCulture);
+                foreach (var de in Need(v, "data", JsonValueKind.Object).EnumerateObject())
+                {
+                    var r = de.Value;
+                    if (r.ValueKind != JsonValueKind.Object) throw new FormatException($"user data '{de.Name}' of '{pe.Name}' is not an object");
+                    p.Data[de.Name] = new UserDataRecord(Need(r, "value", JsonValueKind.String).GetString(), Need(r, "updated", JsonValueKind.String).GetDateTimeOffset());
+                }
+                _players[pe.Name] = p;
+            }
+            foreach (var de in devices.EnumerateObject())
+            {
+                if (de.Value.ValueKind != JsonValueKind.String) throw new FormatException($"device '{de.Name}' has no player");
+                var id = de.Value.GetString()!;
+                if (!_players.ContainsKey(id)) throw new FormatException($"device '{de.Name}' names an unknown player");
+                _devices[de.Name] = id;
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            _players.Clear();
+            _devices.Clear();
+            SetAside(e.Message);
+        }
+    }
+
+    private static JsonElement Need(JsonElement obj, string name, JsonValueKind kind)
+    {
+        if (!obj.TryGetProperty(name, out var v) || v.ValueKind != kind) throw new FormatException($"'{name}' is missing or not {kind}");
+        return v;
+    }
+
+    private void SetAside(string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = FilePath + ".damaged-" + stamp;
+        for (int i = 1; File.Exists(aside); i++) aside = FilePath + ".damaged-" + stamp + "-" + i;
+        try
+        {
+            File.Move(FilePath, aside);
+            SetAsidePath = aside;
+            Log.Warn($"backend file was unreadable ({reason}); kept it as {Path.GetFileName(aside)} and started with no accounts");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // never write over a file we could not keep; every call fails instead
+            _broken = true;
+            Log.Error($"backend file is unreadable ({reason}) and could not be moved aside: {e.Message}");
+        }
+    }
+
+    private bool Save()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = FilePath + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("version", 1);
+                    w.WriteStartObject("devices");
+                    foreach (var (device, id) in _devices) w.WriteString(device, id);
+                    w.WriteEndObject();
+                    w.WriteStartObject("players");
+                    foreach (var (id, p) in _players)
+                    {
+                        w.WriteStartObject(id);
+                        w.WriteString("created", p.Created);
+                        if (p.PushToken is not null) w.WriteString("pushToken", p.PushToken);
+                        if (p.LastDailyPrize is { } d) w.WriteString("lastDailyPrize", d.ToString(DateFormat, CultureInfo.InvariantCulture));
+                        w.WriteStartObject("data");
+                        foreach (var (key, r) in p.Data)
+                        {
+                            w.WriteStartObject(key);
+                            w.WriteString("value", r.Value ?? string.Empty);
+                            w.WriteString("updated", r.LastUpdated);
+                            w.WriteEndObject();
+                        }
+                        w.WriteEndObject();
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndObject();
+                    w.WriteEndObject();
+                }
+                fs.Flush(true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"backend file could not be written: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Text.Json;
+
+namespace Nightcell.Platform;
+
+/// <summary>Analytics kept on the machine: one JSON line per event appended to a file in the data folder.</summary>
+public sealed class FileAnalytics : IAnalytics
+{
+    public const string FileName = "analytics.log";
+
+    private bool _warned;
+
+    public FileAnalytics(string path) { FilePath = path; }
+
+    public string FilePath { get; }
+
+    public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null)
+    {
+        try
+        {
+            var line = new Dictionary<string, object?>
+            {
+                ["time"] = DateTimeOffset.UtcNow.ToString("O"),
+                ["name"] = name,
+            };
+            if (parameters is { Count: > 0 }) line["params"] = parameters;
+            var text = JsonSerializer.Serialize(line) + "\n";
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.AppendAllText(FilePath, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or JsonException)
+        {
+            // analytics must never stop the game; say it once
+            if (!_warned) Log.Warn($"analytics event '{name}' not logged: {e.Message}");
+            _warned = true;
+        }
+    }
+}

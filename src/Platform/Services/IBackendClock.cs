@@ -1,0 +1,22 @@
+namespace Nightcell.Platform;
+
+/// <summary>The backend's own clock; a fake one lets tests move hours and days.</summary>
+public interface IBackendClock
+{
+    /// <summary>Now, with the offset whose calendar days count (the daily prize).</summary>
+    DateTimeOffset Now { get; }
+}
+
+/// <summary>The machine's clock in its local time zone.</summary>
+public sealed class SystemBackendClock : IBackendClock
+{
+    public DateTimeOffset Now => DateTimeOffset.Now;
+}
+
+/// <summary>A clock that only moves when told.</summary>
+public sealed class ManualBackendClock(DateTimeOffset start) : IBackendClock
+{
+    public DateTimeOffset Now { get; set; } = start;
+
+    public void Advance(TimeSpan by) => Now += by;
+}

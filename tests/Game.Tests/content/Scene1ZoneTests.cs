@@ -1,0 +1,121 @@
+using Nightcell.Game.Content;
+using Xunit;
+
+namespace Nightcell.Game.Tests.Content;
+
+/// <summary>The real building: parsed from the shipped files and checked as a whole.</summary>
+public class Scene1ZoneTests
+{
+    private static readonly Lazy<ZoneLayout> Zone = new(() =>
+        ZoneFiles.Load(ContentPaths.contentRoot(), "scene1", new ZoneVocabulary(ZoneNames.States, ZoneNames.Items)));
+
+    [Fact]
+    public void Every_quest_state_of_the_table_is_placed_somewhere()
+    {
+        Assert.Equal(121, ZoneNames.States.Length);
+        var used = Zone.Value.StatesUsed().ToHashSet();
+        Assert.Equal(Array.Empty<string>(), ZoneNames.States.Where(s => !used.Contains(s)).ToArray());
+    }
+
+    [Fact]
+    public void The_building_has_its_38_doors_and_vents_four_of_them_crawl_vents_and_one_main_exit()
+    {
+        var doors = Zone.Value.Doors.Where(d => d.State.StartsWith("doorStete")).ToList();
+        Assert.Equal(38, doors.Count);
+        Assert.Equal(38, doors.Select(d => d.State).Distinct().Count());
+        Assert.Equal(new[] { "doorStete24", "doorStete25", "doorStete34", "doorStete38" },
+            doors.Where(d => d.Opening.Kind == OpeningKind.Vent).Select(d => d.State).OrderBy(s => s));
+        Assert.Equal("doorStete17", Assert.Single(Zone.Value.Doors, d => d.Opening.Kind == OpeningKind.Exit).State);
+        // each vent is a real crawl: its grate opens onto duct cells under a crouch volume
+        foreach (var vent in doors.Where(d => d.Opening.Kind == OpeningKind.Vent))
+        {
+            var c = vent.Opening.Cells[0];
+            Assert.True(Zone.Value.Plan.IsLow(c.X, c.Z));
+            bool nextToDuct = new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }
+                .Any(d => Zone.Value.Plan[c.X + d.Item1, c.Z + d.Item2] == CellType.Vent);
+            Assert.True(nextToDuct, $"{vent.Name} has no duct behind it");
+        }
+    }
+
+    [Fact]
+    public void Every_room_is_reachable_from_the_hero_cell_and_every_move_point_from_the_monster_spawn()
+    {
+        var zone = Zone.Value;
+        var fromHero = zone.ReachableFrom(zone.CellOf(zone.Hero.At));
+        var rooms = zone.Placement.OfKind("room").ToList();
+        Assert.True(rooms.Count >= 20, $"only {rooms.Count} rooms");
+        Assert.Equal(Array.Empty<string>(), rooms.Where(r => { var c = zone.CellOf(r.At); return !fromHero[c.X, c.Z]; }).Select(r => r.Name).ToArray());
+
+        // monsters walk with every door open, but never through ducts and low passages
+        foreach (var spawn in zone.Placement.OfKind("spawn"))
+        {
+            var fromSpawn = zone.ReachableFrom(zone.CellOf(spawn.At), monstersOnly: true);
+            Assert.Equal(Array.Empty<string>(), zone.MovePoints.Where(m => { var c = zone.CellOf(m.At); return !fromSpawn[c.X, c.Z]; }).Select(m => m.Name).ToArray());
+        }
+    }
+
+    [Fact]
+    public void Every_object_box_lies_inside_the_building_and_out_of_the_walls()
+    {
+        var zone = Zone.Value;
+        var bad = new List<string>();
+        foreach (var r in zone.Placement.Records.Where(r => r.Has("at")))
+        {
+            var half = r.Vector("size", System.Numerics.Vector3.Zero) / 2 - new System.Numerics.Vector3(0.02f);
+            half = System.Numerics.Vector3.Max(half, System.Numerics.Vector3.Zero);
+            var lo = zone.CellOf(r.At - half);
+            var hi = zone.CellOf(r.At + half);
+            for (int x = lo.X; x <= hi.X; x++)
+                for (int z = lo.Z; z <= hi.Z; z++)
+                    if (!zone.Plan.IsWalkable(x, z)) bad.Add($"{r.Name} (line {r.Line}) reaches cell {x},{z}");
+        }
+        Assert.Equal(Array.Empty<string>(), bad.Distinct().ToArray());
+    }
+
+    [Fact]
+    public void No_touchable_is_buried_in_a_solid_box_that_never_goes_away()
+    {
+        var p = Zone.Value.Placement;
+        var solid = p.Records.Where(r => r.Has("size") && !r.Has("show") && (r.Text("collider") ?? "solid") == "solid"
+            && !PlacementSchema.OpeningKindNames.Contains(r.Kind) && r.Kind is not ("trigger" or "trap" or "startpoint" or "decal" or "hideshkaf" or "boards")).ToList();
+        var buried = new List<string>();
+        foreach (var t in p.Records.Where(r => p.ActionsFor(r.Name).Count > 0 && r.Has("at")))
+            foreach (var b in solid)
+            {
+                if (b == t) continue;
+                var half = b.Vector("size", default) / 2;
+                var d = System.Numerics.Vector3.Abs(t.At - b.At);
+                if (d.X < half.X && d.Y < half.Y && d.Z < half.Z) buried.Add($"{t.Name} inside {b.Name}");
+            }
+        Assert.Equal(Array.Empty<string>(), buried.ToArray());
+    }
+
+    [Fact]
+    public void Every_hint_action_of_the_chain_is_reported_exactly_once()
+    {
+        var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(Enumerable.Range(0, 48), sources.Keys.OrderBy(k => k));
+        Assert.All(sources.Values, n => Assert.Equal(1, n));
+    }
+
+    [Fact]
+    public void The_level_script_finds_what_it_needs()
+    {
+        var p = Zone.Value.Placement;
+        var guardCameras = p.OfKind("camera").Where(c => c.Text("role") == "guard").Select(c => c.Int("index", -1)).OrderBy(i => i).ToList();
+        Assert.True(guardCameras.Count >= 7);
+        Assert.Equal(Enumerable.Range(0, guardCameras.Count), guardCameras);
+        foreach (var role in new[] { "spawn", "fire", "balista" })
+            Assert.Single(p.OfKind("camera"), c => c.Text("role") == role);
+        Assert.Equal(2, p.OfKind("spawn").Count());
+        Assert.Single(p.OfKind("spawn"), s => s.Bool("story", false));
+        Assert.Equal(new[] { "fireKillState", "kolyaKill1State", "kolyaKillState", "platforma1KillState", "platformaKillState" },
+            p.OfKind("trap").Select(t => t.Text("state")).OrderBy(s => s, StringComparer.Ordinal));
+        Assert.Equal(4, p.OfKind("patrolset").Count());
+        Assert.True(p.OfKind("movepoint").Count(m => m.Bool("main", false)) >= 2);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, p.Actions.Where(a => a.Kind == "addDiary").Select(a => a.Int("note", -1)).OrderBy(n => n));
+        // every zone index a room or point names has its fallback point inside that zone
+        foreach (var z in p.OfKind("zone"))
+            Assert.Equal(z.Int("ind", 0), p.Find(z.Text("fallback")!)!.Int("zone", -1));
+    }
+}

@@ -1,0 +1,198 @@
+using Nightcell.Game.Inventory;
+using Nightcell.Game.Services;
+using Nightcell.Game.Tests.WorldObjects;
+using Nightcell.Platform;
+using Xunit;
+using I = Nightcell.Game.Inventory.Items.gameItems;
+
+namespace Nightcell.Game.Tests.Inventory;
+
+public class InventoryTests
+{
+    static string? label(GameObject? go) => go is { ActiveSelf: true } ? go.GetComponent<UiText>()!.Text : null;
+    static string? cellLabel(ZoneFixture f, int cell) => label(f.inventory.cellGO[cell].GetComponent<cellScript>()!.amountTextGO);
+
+    [Fact]
+    public void a_second_key_adds_to_its_cell_and_the_label_reads_2()
+    {
+        using var f = ZoneFixture.Start();
+        f.inventory.addItemToInventory((int)I.noj1);
+        f.inventory.addItemToInventory((int)I.key1);
+        Assert.Null(cellLabel(f, 1));
+        f.inventory.addItemToInventory((int)I.key1);
+
+        Assert.Equal(new[] { (int)I.noj1, (int)I.key1, 0, 0 }, f.inventory.cellState);
+        Assert.Equal(2, f.inventory.itemAmount[1]);
+        Assert.Equal("2", cellLabel(f, 1));
+        Assert.Equal(2, f.prefs.GetInt("itemAmount01"));
+        Assert.Equal((int)I.key1, f.prefs.GetInt("cellState01"));
+        Assert.False(f.prefs.HasKey("cellState02"));
+    }
+
+    [Fact]
+    public void with_every_cell_taken_a_new_item_is_not_added_and_nothing_is_written()
+    {
+        using var f = ZoneFixture.Start(cells: 2);
+        f.inventory.addItemToInventory((int)I.noj1);
+        f.inventory.addItemToInventory((int)I.key1);
+        f.prefs.Save();
+        f.inventory.addItemToInventory((int)I.key2);
+
+        Assert.Equal(new[] { (int)I.noj1, (int)I.key1 }, f.inventory.cellState);
+        Assert.Equal(new[] { 1, 1 }, f.inventory.itemAmount);
+        Assert.False(f.prefs.IsDirty);
+        Assert.DoesNotContain(f.inventory.itemAnimContainer!.Transform.Children, c => c.GameObject.Name == "item" + (int)I.key2);
+    }
+
+    [Fact]
+    public void using_the_last_item_of_a_cell_empties_the_cell_removes_its_icon_and_empties_the_hand()
+    {
+        using var f = ZoneFixture.Start();
+        f.hold(I.key1);
+        var icon = f.inventory.itemsInPanelAr[(int)I.key1]!;
+        Assert.Equal("itemIncell1", icon.Name);
+        var cell = f.inventory.cellGO[0].GetComponent<cellScript>()!;
+        Assert.True(cell.activeState!.ActiveSelf);
+
+        f.inventory.removeItemFromInventory((int)I.key1);
+        f.step();
+
+        Assert.Equal(0, f.inventory.cellState[0]);
+        Assert.Equal(0, f.inventory.itemAmount[0]);
+        Assert.True(icon.IsDestroyed);
+        Assert.Null(f.inventory.itemsInPanelAr[(int)I.key1]);
+        Assert.Equal(0, f.inventory.inHandItemInd);
+        Assert.Equal(-1, f.inventory.cellSelectedInd);
+        Assert.False(cell.activeState.ActiveSelf);
+        Assert.Equal(0, f.prefs.GetInt("cellState00", -5));
+        var hand = f.inventory.inHandGO!.GetComponent<InvInHandScript>()!;
+        Assert.False(hand.inHandContainer!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(2, "2")]
+    [InlineData(99, "99")]
+    [InlineData(100, "99+")]
+    [InlineData(150, "99+")]
+    public void amount_labels_show_nothing_for_one_and_99_plus_from_a_hundred(int amount, string? shown)
+    {
+        using var f = ZoneFixture.Start(seed: p => { p.SetInt("cellState02", (int)I.arrow); p.SetInt("itemAmount02", amount); });
+        Assert.Equal(shown, cellLabel(f, 2));
+        f.inventory.itemPrecced(2);
+        Assert.Equal(shown, label(f.inventory.inHandGO!.GetComponent<InvInHandScript>()!.amountTextGO));
+    }
+
+    [Fact]
+    public void pressing_an_empty_cell_does_nothing_and_pressing_the_selected_cell_puts_the_item_back()
+    {
+        using var f = ZoneFixture.Start();
+        f.inventory.addItemToInventory((int)I.noj1);
+        f.inventory.addItemToInventory((int)I.key1);
+        f.inventory.itemPrecced(0);
+        f.inventory.itemPrecced(3);
+        Assert.Equal((int)I.noj1, f.inventory.inHandItemInd);
+
+        f.inventory.itemPrecced(1);
+        Assert.Equal((int)I.key1, f.inventory.inHandItemInd);
+        Assert.False(f.inventory.cellGO[0].GetComponent<cellScript>()!.activeState!.ActiveSelf);
+
+        f.inventory.itemPrecced(1);
+        Assert.Equal(0, f.inventory.inHandItemInd);
+        Assert.Equal(-1, f.inventory.cellSelectedInd);
+    }
+
+    [Fact]
+    public void a_continued_slot_shows_the_same_items_in_the_same_cells_and_nothing_in_hand()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var first = ZoneFixture.Start(slot: 1))
+        {
+            first.inventory.addItemToInventory((int)I.noj1);
+            first.inventory.addItemToInventory((int)I.key1);
+            first.inventory.addItemToInventory((int)I.key1);
+            first.inventory.addItemToInventory((int)I.otvertka);
+            first.inventory.removeItemFromInventory((int)I.noj1);
+            first.hold(I.key1);
+            foreach (var key in new[] { "cellState10", "cellState11", "cellState12", "itemAmount10", "itemAmount11", "itemAmount12" })
+                if (first.prefs.HasKey(key)) store.SetInt(key, first.prefs.GetInt(key));
+        }
+        using var f = ZoneFixture.Start(slot: 1, seed: p =>
+        {
+            foreach (var key in new[] { "cellState10", "cellState11", "cellState12", "itemAmount10", "itemAmount11", "itemAmount12" })
+                if (store.HasKey(key)) p.SetInt(key, store.GetInt(key));
+        });
+
+        Assert.Equal(new[] { 0, (int)I.key1, (int)I.otvertka, 0 }, f.inventory.cellState);
+        Assert.Equal(new[] { 0, 2, 1, 0 }, f.inventory.itemAmount);
+        Assert.Equal(0, f.inventory.inHandItemInd);
+        Assert.Equal(-1, f.inventory.cellSelectedInd);
+        var icon = f.inventory.itemsInPanelAr[(int)I.key1]!;
+        Assert.Equal(f.inventory.cellGO[1].Transform.Position, icon.Transform.Position);
+        Assert.Equal("2", cellLabel(f, 1));
+    }
+
+    [Fact]
+    public void loading_a_slot_again_replaces_the_icons_and_drops_the_hand()
+    {
+        using var f = ZoneFixture.Start();
+        f.hold(I.key1);
+        var oldIcon = f.inventory.itemsInPanelAr[(int)I.key1]!;
+        f.beginSlot();
+        f.step();
+        Assert.True(oldIcon.IsDestroyed);
+        Assert.NotNull(f.inventory.itemsInPanelAr[(int)I.key1]);
+        Assert.Equal(0, f.inventory.inHandItemInd);
+        Assert.Equal(1, f.inventory.itemAmount[0]);
+    }
+
+    [Fact]
+    public void damaged_stored_cells_load_as_empty_instead_of_failing()
+    {
+        using var f = ZoneFixture.Start(seed: p =>
+        {
+            p.SetInt("cellState00", 999); p.SetInt("itemAmount00", 4);
+            p.SetInt("cellState01", (int)I.key2); p.SetInt("itemAmount01", -3);
+        });
+        Assert.Equal(new[] { 0, (int)I.key2, 0, 0 }, f.inventory.cellState);
+        Assert.Equal(0, f.inventory.itemAmount[0]);
+        Assert.Equal(0, f.inventory.itemAmount[1]);
+        f.inventory.addItemToInventory((int)I.noj1);
+        Assert.Equal((int)I.noj1, f.inventory.cellState[0]);
+    }
+
+    [Fact]
+    public void removing_an_arrow_also_takes_one_from_the_arrow_stock()
+    {
+        using var f = ZoneFixture.Start();
+        int before = PlayFabManager.Instance!.arrowCount;
+        f.inventory.addItemToInventory((int)I.arrow);
+        f.inventory.removeItemFromInventory((int)I.arrow);
+        Assert.Equal(before - 1, PlayFabManager.Instance.arrowCount);
+        f.inventory.removeItemFromInventory((int)I.key1);
+        Assert.Equal(before - 1, PlayFabManager.Instance.arrowCount);
+    }
+
+    [Fact]
+    public void a_taken_item_flies_from_the_pointer_to_the_inventory_and_on_to_the_hand_then_goes()
+    {
+        using var f = ZoneFixture.Start();
+        var anims = f.inventory.itemAnimContainer!.Transform;
+        f.inventory.addItemToInventory((int)I.noj1);
+        f.inventory.addItemToInventory((int)I.noj1);
+        Assert.Equal(2, anims.Children.Count);
+        Assert.True(f.world.Tweens.IsRunning("itemgo10"));
+        Assert.True(f.world.Tweens.IsRunning("itemgo11"));
+        Assert.Equal(2, f.inventory.itemAddedInd);
+
+        var icon = anims.Children[0];
+        f.runFor(1.0);
+        Assert.True(f.world.Tweens.IsRunning("itemgo20"));
+        Assert.True(f.world.Tweens.IsRunning("itemgoScale20"));
+        f.runFor(1.1);
+        Assert.Equal(f.inventory.inHandGO!.Transform.Position, icon.Position);
+        Assert.Equal(System.Numerics.Vector3.One, icon.LocalScale);
+        f.runFor(0.5);
+        Assert.Empty(anims.Children);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Nightcell.Platform;
+using Xunit;
+
+namespace Nightcell.Platform.Tests;
+
+[Collection("world")]
+public class RaycastTests
+{
+    // Along +Z from the origin: a trigger volume whose face is at 1, box "near" (face at 2.5),
+    // box "far" on layer walls (face at 5.5).
+    private static Host Corridor()
+    {
+        var host = TestWorld.Start();
+        PhysicsScene.Box("volume", new Vector3(0, 0, 1.5f), Vector3.One, trigger: true);
+        PhysicsScene.Box("near", new Vector3(0, 0, 3), Vector3.One);
+        PhysicsScene.Box("far", new Vector3(0, 0, 6), Vector3.One, layer: "walls");
+        return host;
+    }
+
+    [Theory]
+    [InlineData("nearest of several", 0f, 100f, null, false, "near", 2.5f)]
+    [InlineData("triggers included", 0f, 100f, null, true, "volume", 1.0f)]
+    [InlineData("too short to reach", 0f, 2.4f, null, false, null, 0f)]
+    [InlineData("reaches exactly", 0f, 2.5f, null, false, "near", 2.5f)]
+    [InlineData("mask keeps only walls", 0f, 100f, "walls", false, "far", 5.5f)]
+    [InlineData("mask of an empty layer", 0f, 100f, "hitEnemie", true, null, 0f)]
+    [InlineData("starts inside a box: sees past it", 3f, 100f, null, false, "far", 2.5f)]
+    [InlineData("starts inside the volume, triggers included", 1.5f, 100f, null, true, "near", 1.0f)]
+    public void First_hit_along_a_corridor(string why, float startZ, float length, string? maskLayer, bool triggers, string? expected, float distance)
+    {
+        using var host = Corridor();
+        int mask = maskLayer is null ? Layers.AllLayers : Layers.GetMask(maskLayer);
+        bool hit = host.World.Physics.Raycast(new Vector3(0, 0, startZ), Vector3.UnitZ, out var h, length, mask,
+            triggers ? QueryTriggers.Collide : QueryTriggers.Ignore);
+        Assert.True(hit == (expected is not null), why);
+        if (expected is null) return;
+        Assert.Equal(expected, h.GameObject.Name);
+        Assert.Equal(distance, h.Distance, 3);
+        Assert.Equal(new Vector3(0, 0, startZ + distance), h.Point);
+        Assert.Equal(-1f, h.Normal.Z, 3);
+    }
+
+    public enum Shape { RotatedBox, ScaledSphere, CapsuleSide, CapsuleCap }
+
+    [Theory]
+    [InlineData(Shape.RotatedBox, 0f, 2.29289f)]     // a corner of a box turned 45 degrees
+    [InlineData(Shape.ScaledSphere, 0f, 3.0f)]       // radius 0.5 on an object scaled by 2
+    [InlineData(Shape.CapsuleSide, 1.0f, 3.5f)]      // lying along X, hit on its cylinder
+    [InlineData(Shape.CapsuleCap, 1.4f, 3.7f)]       // hit on its rounded end
+    public void Distance_to_each_kind_of_shape(Shape shape, float x, float expected)
+    {
+        using var host = TestWorld.Start();
+        var go = new GameObject("target");
+        switch (shape)
+        {
+            case Shape.RotatedBox:
+                go.Transform.Position = new Vector3(0, 0, 3);
+                go.Transform.Rotation = MathX.Euler(0, 45, 0);
+                go.AddComponent<BoxCollider>();
+                break;
+            case Shape.ScaledSphere:
+                go.Transform.Position = new Vector3(0, 0, 4);
+                go.Transform.LocalScale = new Vector3(2, 2, 2);
+                go.AddComponent<SphereCollider>();
+                break;
+            default:
+                go.Transform.Position = new Vector3(0, 0, 4);
+                go.AddComponent<CapsuleCollider>(c => { c.Direction = 0; c.Height = 3; c.Radius = 0.5f; });
+                break;
+        }
+        Assert.True(host.World.Physics.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, out var h, 10f));
+        Assert.Equal(expected, h.Distance, 3);
+        Assert.True(h.Normal.Z < 0f);
+    }
+
+    [Fact]
+    public void Moved_disabled_and_relayered_colliders_are_seen_as_they_are_now()
+    {
+        using var host = Corridor();
+        var physics = host.World.Physics;
+        var near = host.World.Find("near")!;
+        near.Transform.Position = new Vector3(0, 0, 2);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f));
+        Assert.Equal(1.5f, h.Distance, 3);
+
+        near.Layer = Layers.NameToLayer("Ignore Raycast");
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h, 100f, Layers.AllExcept("Ignore Raycast")));
+        Assert.Equal("far", h.GameObject.Name);
+
+        near.Layer = 0;
+        near.SetActive(false);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h, 100f));
+        Assert.Equal("far", h.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 1f)]
+    public void Degenerate_rays_hit_nothing(float dx, float dy, float dz)
+    {
+        using var host = Corridor();
+        Assert.False(host.World.Physics.Raycast(new Vector3(0, 0, 0), new Vector3(dx, dy, dz), out _, 100f));
+        Assert.False(host.World.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, -1f));
+    }
+
+    [Fact]
+    public void RaycastAll_lists_every_surface_nearest_first_and_overlap_finds_touching_shapes()
+    {
+        using var host = Corridor();
+        var hits = new List<RaycastHit>();
+        host.World.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100f, triggers: QueryTriggers.Collide);
+        Assert.Equal(new[] { "volume", "near", "far" }, hits.Select(x => x.GameObject.Name));
+
+        var found = new List<Collider>();
+        host.World.Physics.OverlapSphere(new Vector3(0, 0, 4.2f), 0.8f, found);
+        Assert.Equal(new[] { "near" }, found.Select(c => c.Name));
+        host.World.Physics.OverlapSphere(new Vector3(0, 0, 4.5f), 0.4f, found);
+        Assert.Empty(found);
+    }
+
+    [Fact]
+    public void Layer_masks_by_name()
+    {
+        Assert.Equal(0, Layers.NameToLayer("Default"));
+        Assert.Equal(2, Layers.NameToLayer("Ignore Raycast"));
+        Assert.Equal(-1, Layers.NameToLayer("no such layer"));
+        int sight = Layers.AllExcept("ignoreNavMesh", "Ignore Raycast", "enemieBody", "hitEnemie");
+        foreach (var n in new[] { "ignoreNavMesh", "Ignore Raycast", "enemieBody", "hitEnemie" })
+            Assert.False(Layers.Contains(sight, Layers.NameToLayer(n)), n);
+        Assert.True(Layers.Contains(sight, Layers.NameToLayer("Default")));
+        Assert.Throws<ArgumentException>(() => Layers.GetMask("Defualt"));
+    }
+}

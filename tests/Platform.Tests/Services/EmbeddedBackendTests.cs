@@ -1,0 +1,244 @@
+using System.Text.Json.Nodes;
+using Nightcell.Platform;
+using Xunit;
+
+namespace Nightcell.Platform.Tests;
+
+public sealed class EmbeddedBackendTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("nightcell-backend-").FullName;
+    private readonly FrameDispatcher _dispatcher = new();
+    private readonly ManualBackendClock _clock = new(new DateTimeOffset(2026, 3, 14, 9, 30, 0, TimeSpan.FromHours(2)));
+    private int _frame;
+
+    private string FilePath => Path.Combine(_dir, "backend", EmbeddedBackend.FileName);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private EmbeddedBackend NewBackend(ContentStore? content = null) => new(FilePath, _dispatcher, content, _clock);
+
+    private void Deliver() => _dispatcher.RunDue(++_frame);
+
+    private string Login(EmbeddedBackend b, string device = "device-a")
+    {
+        LoginResult? r = null;
+        b.LoginWithDeviceId(device, true, x => r = x, e => Assert.Fail(e.ToString()));
+        Deliver();
+        return Assert.IsType<LoginResult>(r).PlayerId;
+    }
+
+    private string Run(EmbeddedBackend b, string function)
+    {
+        string? text = null;
+        b.ExecuteCloudFunction(function, true, r => Assert.True(r.TryGetMemberText(EmbeddedBackend.MessageValueMember, out text)), e => Assert.Fail(e.ToString()));
+        Deliver();
+        return Assert.IsType<string>(text);
+    }
+
+    private Dictionary<string, string> UserData(EmbeddedBackend b, string player)
+    {
+        var map = new Dictionary<string, string>();
+        b.GetUserData(player, r => { foreach (var (k, v) in r.Data!) map[k] = v.Value!; }, e => Assert.Fail(e.ToString()));
+        Deliver();
+        return map;
+    }
+
+    private void Update(EmbeddedBackend b, params (string key, string value)[] entries)
+    {
+        bool ok = false;
+        var list = entries.Select(e => new KeyValuePair<string, string>(e.key, e.value)).ToList();
+        b.UpdateUserData(list, () => ok = true, e => Assert.Fail(e.ToString()));
+        Deliver();
+        Assert.True(ok);
+    }
+
+    [Fact]
+    public void Daily_prize_is_due_once_per_calendar_day()
+    {
+        var b = NewBackend();
+        var player = Login(b);
+
+        Assert.Equal("TRUE", Run(b, "chekDailyPrize"));
+        Assert.Equal("FALSE", Run(b, "chekDailyPrize"));
+        _clock.Advance(TimeSpan.FromHours(14)); // 23:30 the same day
+        Assert.Equal("FALSE", Run(b, "chekDailyPrize"));
+        _clock.Advance(TimeSpan.FromHours(1)); // 00:30 the next day
+        Assert.Equal("TRUE", Run(b, "chekDailyPrize"));
+        Assert.Equal("2026-03-15", UserData(b, player)["lastDailyPrize"]);
+
+        // a clock set back to an earlier day grants nothing
+        _clock.Advance(TimeSpan.FromDays(-3));
+        Assert.Equal("FALSE", Run(b, "chekDailyPrize"));
+    }
+
+    [Fact]
+    public void Client_writing_lastDailyPrize_does_not_grant_a_second_prize()
+    {
+        var b = NewBackend();
+        Login(b);
+        Assert.Equal("TRUE", Run(b, "chekDailyPrize"));
+        Update(b, ("lastDailyPrize", "FALSE")); // a late first-sync write from the client
+        Assert.Equal("FALSE", Run(b, "chekDailyPrize"));
+    }
+
+    [Fact]
+    public void Accounts_user_data_and_the_prize_record_survive_a_restart()
+    {
+        var first = NewBackend();
+        var player = Login(first);
+        Update(first, ("coinsCount", "70"), ("livesCount", "4"));
+        Assert.Equal("TRUE", Run(first, "chekDailyPrize"));
+
+        var second = NewBackend();
+        LoginResult? again = null;
+        second.LoginWithDeviceId("device-a", true, r => again = r, e => Assert.Fail(e.ToString()));
+        Deliver();
+        Assert.Equal(player, again!.PlayerId);
+        Assert.False(again.NewlyCreated);
+        var data = UserData(second, player);
+        Assert.Equal("70", data["coinsCount"]);
+        Assert.Equal("4", data["livesCount"]);
+        Assert.Equal("FALSE", Run(second, "chekDailyPrize"));
+
+        // another device is another player with no data
+        var other = Login(second, "device-b");
+        Assert.NotEqual(player, other);
+        Assert.Empty(UserData(second, other));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_set_aside_and_not_overwritten()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        const string garbage = "{\"devices\": {\"d\": \"P\"}, \"players\": {";
+        File.WriteAllText(FilePath, garbage);
+
+        var b = NewBackend();
+        Assert.NotNull(b.SetAsidePath);
+        Assert.Equal(garbage, File.ReadAllText(b.SetAsidePath!));
+        Assert.Equal(0, b.AccountCount);
+
+        var player = Login(b);
+        Update(b, ("hintsCount", "9"));
+        Assert.Equal(garbage, File.ReadAllText(b.SetAsidePath!));
+        var reloaded = NewBackend();
+        Assert.Null(reloaded.SetAsidePath);
+        Assert.Equal(player, Login(reloaded));
+        Assert.Equal("9", UserData(reloaded, player)["hintsCount"]);
+    }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("{\"devices\": {}, \"players\": {\"P\": {\"created\": \"yesterday\", \"data\": {}}}}")]
+    [InlineData("{\"devices\": {\"d\": \"nobody\"}, \"players\": {}}")]
+    [InlineData("{\"devices\": {}}")]
+    public void Files_that_parse_but_do_not_hold_a_backend_are_damaged_too(string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, text);
+        var b = NewBackend();
+        Assert.NotNull(b.SetAsidePath);
+        Assert.Equal(text, File.ReadAllText(b.SetAsidePath!));
+    }
+
+    [Fact]
+    public void Answers_arrive_after_the_call_and_calls_need_a_login()
+    {
+        var b = NewBackend();
+        BackendError? error = null;
+        b.GetUserData("anyone", _ => Assert.Fail("answered without a login"), e => error = e);
+        Assert.Null(error); // never inside the call
+        Deliver();
+        Assert.Equal(BackendError.NotLoggedIn, error!.Code);
+
+        LoginResult? login = null;
+        b.LoginWithDeviceId("device-a", createAccount: false, r => login = r, e => error = e);
+        Deliver();
+        Assert.Null(login);
+        Assert.Equal(BackendError.AccountNotFound, error.Code);
+    }
+
+    [Fact]
+    public void An_update_of_more_than_ten_keys_is_refused_whole()
+    {
+        var b = NewBackend();
+        var player = Login(b);
+        var eleven = Enumerable.Range(1, 11).Select(i => new KeyValuePair<string, string>("k" + i, "v")).ToList();
+        BackendError? error = null;
+        b.UpdateUserData(eleven, () => Assert.Fail("accepted 11 keys"), e => error = e);
+        Deliver();
+        Assert.Equal(BackendError.InvalidRequest, error!.Code);
+        Assert.Empty(UserData(b, player));
+    }
+
+    [Fact]
+    public void Current_time_is_whole_seconds_of_the_backend_clock()
+    {
+        var b = NewBackend();
+        Login(b);
+        long t0 = long.Parse(Run(b, "getCurrTime"));
+        _clock.Advance(TimeSpan.FromSeconds(3725.9));
+        long t1 = long.Parse(Run(b, "getCurrTime"));
+        Assert.Equal(3725, t1 - t0);
+        Assert.InRange(t1, 0, int.MaxValue);
+
+        BackendError? error = null;
+        b.ExecuteCloudFunction("noSuchFunction", true, _ => Assert.Fail("answered"), e => error = e);
+        Deliver();
+        Assert.Equal(BackendError.UnknownFunction, error!.Code);
+    }
+
+    [Theory]
+    [InlineData("{\"maxLivesCount\": \"7\", \"crossAdLink\": \"\"}", "7")]
+    [InlineData("{\"maxLivesCount\": 7}", "7")]
+    [InlineData("{\"maxLivesCount\": ", null)]
+    [InlineData("[1, 2]", null)]
+    public void Title_data_comes_from_the_content_file(string json, string? expectedMax)
+    {
+        var content = new ContentStore(null);
+        content.Mount(EmbeddedBackend.TitleDataPath, json);
+        var b = NewBackend(content);
+        Login(b);
+        TitleDataResult? result = null;
+        b.GetTitleData(r => result = r, e => Assert.Fail(e.ToString()));
+        Deliver();
+        Assert.NotNull(result);
+        if (expectedMax is null) Assert.Null(result!.Data);
+        else Assert.Equal(expectedMax, result!.Data!["maxLivesCount"]);
+    }
+
+    [Fact]
+    public void The_shipped_title_data_holds_every_remote_setting_with_its_default()
+    {
+        var content = new ContentStore(ContentStore.Locate());
+        var text = content.ReadText(EmbeddedBackend.TitleDataPath);
+        Assert.NotNull(text);
+        var obj = JsonNode.Parse(text!)!.AsObject();
+        var expected = new Dictionary<string, string>
+        {
+            ["maxLivesCount"] = "5", ["intervalToUpdateLives"] = "3600", ["timeToDecWaitOnRewardVideo"] = "1200",
+            ["coinsAddByDailyPrize1"] = "10", ["coinsAddByDailyPrize2"] = "20", ["coinsAddByDailyPrize3"] = "30",
+            ["keyintervalInterstitital"] = "60", ["keyaddCoinsRewardCount"] = "20",
+            ["crossAdImageLink"] = "", ["crossAdLink"] = "", ["needShowZone2"] = "0", ["zone2ImageLink"] = "", ["zone2URLLink"] = "",
+        };
+        foreach (var (key, value) in expected) Assert.Equal(value, (string?)obj[key]);
+        Assert.True(LocalDeviceServices.IsOpenable((string?)obj["keyFbShareLink"]));
+        Assert.Equal(expected.Count + 1, obj.Count);
+    }
+
+    [Fact]
+    public void Offline_backend_fails_every_call_after_the_call()
+    {
+        var b = new OfflineBackend(_dispatcher);
+        var codes = new List<string>();
+        b.LoginWithDeviceId("d", true, _ => Assert.Fail(), e => codes.Add(e.Code));
+        b.GetTitleData(_ => Assert.Fail(), e => codes.Add(e.Code));
+        b.GetUserData("p", _ => Assert.Fail(), e => codes.Add(e.Code));
+        b.UpdateUserData(new[] { KeyValuePair.Create("a", "b") }, () => Assert.Fail(), e => codes.Add(e.Code));
+        b.ExecuteCloudFunction("getCurrTime", true, _ => Assert.Fail(), e => codes.Add(e.Code));
+        b.RegisterForPush("t", true, "m", () => Assert.Fail(), e => codes.Add(e.Code));
+        Assert.Empty(codes);
+        Deliver();
+        Assert.Equal(Enumerable.Repeat(BackendError.Offline, 6), codes);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Nightcell.Platform;
+using Nightcell.Platform.Testing;
+using Xunit;
+
+namespace Nightcell.Platform.Tests;
+
+public sealed class FrameDispatcherTests
+{
+    private sealed class Asker : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void Update()
+        {
+            if (World.Time.FrameCount != 2) return;
+            var d = FrameDispatcher.For(World);
+            d.Post(() => Seen.Add("now@" + World.Time.FrameCount));
+            d.Post(() => Seen.Add("later@" + World.Time.FrameCount), frames: 3);
+            d.Post(() => throw new InvalidOperationException("broken handler"));
+            d.Post(() => d.Post(() => Seen.Add("chained@" + World.Time.FrameCount)));
+        }
+    }
+
+    [Fact]
+    public void Answers_run_at_frame_end_in_order_after_their_delay_and_survive_a_throwing_handler()
+    {
+        using var host = TestWorld.Start();
+        var asker = new GameObject("asker").AddComponent<Asker>();
+        var log = Log.Sink;
+        try
+        {
+            Log.Sink = (_, _) => { };
+            host.Step(6);
+        }
+        finally { Log.Sink = log; }
+        Assert.Equal(new[] { "now@2", "chained@3", "later@5" }, asker.Seen);
+        Assert.Equal(0, FrameDispatcher.For(host.World).PendingCount);
+    }
+}
+
+public sealed class ScriptedBackendTests
+{
+    [Fact]
+    public void Scripted_answers_can_be_delayed_held_and_failed()
+    {
+        using var host = TestWorld.Start();
+        var b = ScriptedBackend.For(host.World);
+        var seen = new List<string>();
+        b.Delay(BackendOperation.GetTitleData, 3).Hold(BackendOperation.LoginWithDeviceId).FailNext(BackendOperation.UpdateUserData);
+
+        b.LoginWithDeviceId("d", true, r => seen.Add("login " + r.PlayerId), e => seen.Add("login failed"));
+        b.GetTitleData(_ => seen.Add("title@" + host.World.Time.FrameCount), _ => seen.Add("title failed"));
+        b.UpdateUserData(new[] { KeyValuePair.Create("coinsCount", "5") }, () => seen.Add("update 1"), _ => seen.Add("update 1 failed"));
+        b.UpdateUserData(new[] { KeyValuePair.Create("coinsCount", "6") }, () => seen.Add("update 2"), _ => seen.Add("update 2 failed"));
+        host.Step(5);
+        Assert.Equal(new[] { "update 1 failed", "update 2", "title@3" }, seen);
+        Assert.Equal("6", b.UserData["coinsCount"]);
+
+        Assert.Equal(1, b.HeldCount(BackendOperation.LoginWithDeviceId));
+        b.Release(BackendOperation.LoginWithDeviceId);
+        host.Step();
+        Assert.Equal("login SCRIPTED-PLAYER", seen[^1]);
+        Assert.Equal(4, b.Calls.Count);
+    }
+}
+
+public sealed class LocalDeviceServicesTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("nightcell-device-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Device_id_is_random_and_stays_the_same_from_run_to_run()
+    {
+        var id = new LocalDeviceServices(_dir).DeviceId;
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, new LocalDeviceServices(_dir).DeviceId);
+        Assert.NotEqual(id, new LocalDeviceServices(Path.Combine(_dir, "other")).DeviceId);
+    }
+
+    [Fact]
+    public void A_damaged_device_id_is_set_aside_and_replaced()
+    {
+        var path = Path.Combine(_dir, LocalDeviceServices.DeviceIdFileName);
+        File.WriteAllText(path, "not an id\u0000");
+        var id = new LocalDeviceServices(_dir).DeviceId;
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        var aside = Assert.Single(Directory.GetFiles(_dir, LocalDeviceServices.DeviceIdFileName + ".damaged-*"));
+        Assert.Equal("not an id\u0000", File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("ru_RU.UTF-8", "ru")]
+    [InlineData("de-DE", "de")]
+    [InlineData("fr", "fr")]
+    [InlineData("en_GB@euro", "en")]
+    [InlineData("C", "")]
+    [InlineData("POSIX", "")]
+    [InlineData("C.UTF-8", "")]
+    [InlineData("x", "")]
+    [InlineData("", "")]
+    [InlineData("12_34", "")]
+    public void Locale_names_become_two_letter_codes(string locale, string expected) =>
+        Assert.Equal(expected, LocalDeviceServices.Normalize(locale));
+
+    [Theory]
+    [InlineData("https://example.org/page?a=1", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    [InlineData("example.org", false)]
+    public void Only_web_addresses_are_opened(string url, bool opened)
+    {
+        var launched = new List<ProcessStartInfo>();
+        var d = new LocalDeviceServices(_dir, "en") { Launcher = i => { launched.Add(i); return true; } };
+        var log = Log.Sink;
+        try
+        {
+            Log.Sink = (_, _) => { };
+            Assert.Equal(opened, d.OpenUrl(url));
+        }
+        finally { Log.Sink = log; }
+        Assert.Equal(opened ? 1 : 0, launched.Count);
+    }
+}
+
+public sealed class FileAnalyticsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("nightcell-analytics-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Events_are_appended_as_json_lines()
+    {
+        var path = Path.Combine(_dir, FileAnalytics.FileName);
+        new FileAnalytics(path).LogEvent("Game_Start");
+        new FileAnalytics(path).LogEvent("Enemy_Kill_Platforma_", new Dictionary<string, object?> { ["n"] = 2, ["zone"] = "scene1" });
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal("Enemy_Kill_Platforma_", second.RootElement.GetProperty("name").GetString());
+        Assert.Equal(2, second.RootElement.GetProperty("params").GetProperty("n").GetInt32());
+        Assert.Equal("Game_Start", JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public void An_unwritable_log_does_not_throw()
+    {
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "");
+        var a = new FileAnalytics(Path.Combine(blocker, "inside", FileAnalytics.FileName));
+        var log = Log.Sink;
+        var warnings = 0;
+        try
+        {
+            Log.Sink = (_, _) => warnings++;
+            a.LogEvent("one");
+            a.LogEvent("two");
+        }
+        finally { Log.Sink = log; }
+        Assert.Equal(1, warnings);
+    }
+}
