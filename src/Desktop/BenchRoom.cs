@@ -28,7 +28,7 @@ public static class BenchRoom
                 go.Transform.LocalScale = new Vector3(0.8f, h, 0.8f);
                 go.Transform.LocalRotation = MathX.Euler(0, (float)rnd.NextDouble() * 90f, 0);
                 var r = go.AddComponent<MeshRenderer>();
-                r.Material = new Material(new Vector4(0.6f + 0.4f * (float)rnd.NextDouble(), 0.6f, 0.55f, 1), textures[placed % textures.Length]);
+                r.Material = new Material(new Rgba(0.6f + 0.4f * (float)rnd.NextDouble(), 0.6f, 0.55f, 1), textures[placed % textures.Length]);
             }
         Add(root, "Floor", new(0, -0.05f, 20), new(32, 0.1f, 44), "concrete");
         Add(root, "BackWall", new(0, 3, 41), new(32, 6, 0.3f), "brick");
@@ -38,7 +38,7 @@ public static class BenchRoom
             l.Transform.SetParent(root.Transform, false);
             l.Transform.LocalPosition = new Vector3((i % 4 - 1.5f) * 8f, 2.5f, 6 + (i / 4) * 16f);
             var light = l.AddComponent<Light>();
-            light.Color = i % 2 == 0 ? new Vector3(1f, 0.8f, 0.55f) : new Vector3(0.6f, 0.7f, 1f);
+            light.Color = i % 2 == 0 ? new Rgba(1f, 0.8f, 0.55f) : new Rgba(0.6f, 0.7f, 1f);
             light.Intensity = 1.5f; light.Range = 12f;
         }
         var cam = new GameObject("BenchCamera");
@@ -53,7 +53,7 @@ public static class BenchRoom
         var go = new GameObject(name);
         go.Transform.SetParent(root.Transform, false);
         go.Transform.LocalPosition = pos; go.Transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>().Material = new Material(new Vector4(0.7f, 0.7f, 0.7f, 1), tex);
+        go.AddComponent<MeshRenderer>().Material = new Material(new Rgba(0.7f, 0.7f, 0.7f, 1), tex);
     }
 
     private sealed class Sweep : Component

@@ -42,6 +42,7 @@ public static class DesktopApp
     /// <summary>Registers the scenes and loads the first one.</summary>
     public static void StartGame(World world, LaunchOptions options)
     {
+        world.Scenes.Register(OrientationCheck.SceneName, OrientationCheck.Build);
         if (options.BenchRoom)
         {
             world.Scenes.Register(BenchRoom.SceneName, BenchRoom.Build);

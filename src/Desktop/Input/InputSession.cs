@@ -177,6 +177,12 @@ public sealed class SessionReplay : IInputSource
         return new SessionReplay(frames, seed);
     }
 
+    public static SessionReplay FromText(string text)
+    {
+        var frames = InputSessionFormat.Read(new StringReader(text), out int seed);
+        return new SessionReplay(frames, seed);
+    }
+
     /// <summary>The random seed of the recorded run; the replay must use it too.</summary>
     public int Seed { get; }
 

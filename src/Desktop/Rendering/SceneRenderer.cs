@@ -20,7 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FontSet _font;
     private Shader _shader;
     private int _locViewPos, _locAmbient, _locFogColor, _locFogDensity, _locFlashPos, _locFlashDir, _locFlashColor,
-        _locFlashRange, _locFlashInner, _locFlashOuter, _locLightCount, _locLightPos, _locLightColor, _locLightRange,
+        _locFlashRange, _locFlashInner, _locFlashOuter, _locLightPos, _locLightColor, _locLightRange,
         _locEmissive, _locUnlit;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
@@ -54,8 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Raylib.IsShaderValid(_shader)) Log.Error("scene shader failed to compile; drawing with raylib's default shader");
         _locViewPos = Loc("viewPos"); _locAmbient = Loc("ambient"); _locFogColor = Loc("fogColor"); _locFogDensity = Loc("fogDensity");
         _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashRange");
-        _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightCount = Loc("lightCount");
-        _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightRange");
+        _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
         _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit");
 
         foreach (var name in ProceduralTextures.Names) _textures[name] = Upload(ProceduralTextures.Generate(name), ProceduralTextures.Size, true);
@@ -139,9 +138,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void BeginFrame() { DrawCalls = 0; DrawnRenderers = 0; }
 
-    internal static Color ToColor(Vector4 c) =>
-        new((byte)Math.Clamp((int)(c.X * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255 + 0.5f), 0, 255),
-            (byte)Math.Clamp((int)(c.Z * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.W * 255 + 0.5f), 0, 255));
+    internal static Color ToColor(Rgba c) =>
+        new((byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
+
+    private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
 
     private void DrawView(RenderScene scene, PCamera cam, int width, int height)
     {
@@ -198,12 +199,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var s = scene.ActiveSettings;
         SetVec3(_locViewPos, M(_eye));
-        SetVec3(_locAmbient, s?.AmbientColor ?? new Vector3(0.08f));
-        SetVec3(_locFogColor, s?.FogColor ?? Vector3.Zero);
+        SetVec3(_locAmbient, s is null ? new Vector3(0.08f) : Rgb(s.AmbientColor));
+        SetVec3(_locFogColor, s is null ? Vector3.Zero : Rgb(s.FogColor));
         SetFloat(_locFogDensity, s?.FogDensity ?? 0f);
         SetVec3(_locFlashPos, M(_eye - _camForward * 0.3f));
         SetVec3(_locFlashDir, M(_camForward));
-        SetVec3(_locFlashColor, cam.Flashlight ? cam.FlashlightColor * cam.FlashlightIntensity : Vector3.Zero);
+        SetVec3(_locFlashColor, cam.Flashlight ? Rgb(cam.FlashlightColor) * cam.FlashlightIntensity : Vector3.Zero);
         SetFloat(_locFlashRange, MathF.Max(0.1f, cam.FlashlightRange));
         float half = Math.Clamp(cam.FlashlightAngle, 1f, 170f) * 0.5f * MathF.PI / 180f;
         SetFloat(_locFlashOuter, MathF.Cos(half));
@@ -227,15 +228,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (_lightDist[far] <= d) continue;
                 slot = far;
             }
-            _lightDist[slot] = d; _lightPos[slot] = M(p); _lightColor[slot] = l.Color * l.Intensity; _lightRange[slot] = l.Range;
+            _lightDist[slot] = d; _lightPos[slot] = M(p); _lightColor[slot] = Rgb(l.Color) * l.Intensity; _lightRange[slot] = l.Range;
         }
-        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(_shader, _locLightRange, _lightRange.AsSpan(0, n), ShaderUniformDataType.Float, n);
-        }
+        for (int i = 0; i < n; i++) _lightRange[i] = 1f / (_lightRange[i] * _lightRange[i]);
+        for (int i = n; i < Shaders.MaxLights; i++) { _lightColor[i] = Vector3.Zero; _lightPos[i] = Vector3.Zero; _lightRange[i] = 1f; }
+        Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos.AsSpan(), ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor.AsSpan(), ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_shader, _locLightRange, _lightRange.AsSpan(), ShaderUniformDataType.Float, Shaders.MaxLights);
         SetVec3(_locEmissive, Vector3.Zero);
         SetFloat(_locUnlit, 0f);
     }
@@ -277,7 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (_white.Id, false);
     }
 
-    private static int StateOf(PMaterial m) => m.Emissive == Vector3.Zero && !m.Unlit ? 0 : m.RenderId;
+    private static int StateOf(PMaterial m) => !m.IsEmissive && !m.Unlit ? 0 : m.RenderId;
 
     private bool Visible(Vector3 center, float radius)
     {
@@ -354,7 +353,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void EmitRenderer(MeshRenderer r)
     {
         var mat = r.Material;
-        UseState(StateOf(mat), mat.Emissive, mat.Unlit);
+        UseState(StateOf(mat), Rgb(mat.Emissive), mat.Unlit);
         var (tex, flip) = TextureFor(mat.Texture);
         UseTexture(tex);
         DrawnRenderers++;
@@ -433,7 +432,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     ref readonly var p = ref ps[i];
                     float life = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0, 1) : 1;
-                    var col = Vector4.Lerp(em.StartColor, em.EndColor, life);
+                    var col = Rgba.Lerp(em.StartColor, em.EndColor, life);
                     float size = p.Size * (1 + (em.EndSizeFactor - 1) * life) * 0.5f;
                     if (!Visible(p.Position, size)) continue;
                     var right = _camRight * size; var up = _camUp * size;

@@ -44,10 +44,9 @@ internal static class Shaders
         uniform float flashRange;
         uniform float flashCosInner;
         uniform float flashCosOuter;
-        uniform int lightCount;
         uniform vec3 lightPos[8];
         uniform vec3 lightColor[8];
-        uniform float lightRange[8];
+        uniform float lightInvRange2[8];
         uniform vec3 emissive;
         uniform float unlit;
         out vec4 finalColor;
@@ -72,16 +71,13 @@ internal static class Shaders
                 light += flashColor * (max(dot(n, lf), 0.0) * 0.85 + 0.15) * spot * af * af;
             }
 
+            // a fixed loop (unused slots have no colour) with a quadratic falloff: no square roots or branches per lamp
             for (int i = 0; i < 8; i++)
             {
-                if (i >= lightCount) break;
                 vec3 l = lightPos[i] - fragPos;
-                float d2 = dot(l, l);
-                float r = lightRange[i];
-                if (d2 >= r * r) continue; // out of reach: most pixels for most lamps
-                float d = max(sqrt(d2), 1e-4);
-                float a = 1.0 - d / r;
-                light += lightColor[i] * max(dot(n, l / d), 0.0) * a * a;
+                float d2 = max(dot(l, l), 1e-6);
+                float a = max(1.0 - d2 * lightInvRange2[i], 0.0);
+                light += lightColor[i] * (max(dot(n, l), 0.0) * inversesqrt(d2) * a * a);
             }
 
             vec3 c = base.rgb * mix(light, vec3(1.0), unlit) + emissive;

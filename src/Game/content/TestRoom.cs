@@ -16,12 +16,12 @@ public static class TestRoom
     {
         var root = new GameObject("TestRoom");
         var settings = root.AddComponent<RenderSettings>();
-        settings.AmbientColor = new Vector3(0.07f, 0.065f, 0.08f);
-        settings.FogColor = new Vector3(0.015f, 0.015f, 0.02f);
+        settings.AmbientColor = new Rgba(0.07f, 0.065f, 0.08f);
+        settings.FogColor = new Rgba(0.015f, 0.015f, 0.02f);
         settings.FogDensity = 0.07f;
 
         // shell
-        Box(root, "Floor", new(0, -0.05f, 0), new(Width, 0.1f, Depth), new(0.55f, 0.42f, 0.32f, 1), "wood");
+        Box(root, "Floor", new(0, -0.05f, 0), new(Width, 0.1f, Depth), new Rgba(0.55f, 0.42f, 0.32f), "wood");
         Box(root, "Ceiling", new(0, Height + 0.05f, 0), new(Width, 0.1f, Depth), new(0.6f, 0.6f, 0.58f, 1), "plaster");
         Box(root, "WallNorth", new(0, Height / 2, Depth / 2), new(Width, Height, 0.2f), new(0.62f, 0.4f, 0.34f, 1), "brick");
         Box(root, "WallSouth", new(0, Height / 2, -Depth / 2), new(Width, Height, 0.2f), new(0.7f, 0.68f, 0.62f, 1), "plaster");
@@ -35,7 +35,7 @@ public static class TestRoom
         var light = lamp.AddComponent<Light>();
         light.Color = new(1f, 0.8f, 0.55f); light.Intensity = 1.6f; light.Range = 7f;
         var bulb = Prim(lamp, "Bulb", PrimitiveMesh.Sphere, Vector3.Zero, new(0.18f, 0.18f, 0.18f), new(1, 0.9f, 0.7f, 1), null);
-        bulb.Material.Emissive = new(1.6f, 1.3f, 0.8f);
+        bulb.Material.Emissive = new Rgba(1.6f, 1.3f, 0.8f);
         Prim(lamp, "Cord", PrimitiveMesh.Cylinder, new(0, 0.35f, 0), new(0.02f, 0.3f, 0.02f), new(0.1f, 0.1f, 0.1f, 1), null);
         Prim(lamp, "Shade", PrimitiveMesh.Cylinder, new(0, 0.12f, 0), new(0.4f, 0.06f, 0.4f), new(0.3f, 0.32f, 0.3f, 1), "metal");
 
@@ -59,7 +59,7 @@ public static class TestRoom
         foreach (var x in new[] { -0.1f, 0.1f })
         {
             var eye = Prim(figure.GameObject, "Eye", PrimitiveMesh.Sphere, new(x, 0.55f, -0.42f), new(0.08f, 0.05f, 0.08f), new(1, 0.2f, 0.1f, 1), null);
-            eye.Material.Emissive = new(2.5f, 0.3f, 0.1f);
+            eye.Material.Emissive = new Rgba(2.5f, 0.3f, 0.1f);
             eye.Material.Unlit = true;
         }
         var glass = Prim(root, "Glass", PrimitiveMesh.Box, new(1f, 0.93f, 2.1f), new(0.12f, 0.24f, 0.12f), new(0.6f, 0.8f, 1f, 0.35f), null);
@@ -104,14 +104,14 @@ public static class TestRoom
         viewer.AddComponent<TestRoomViewer>();
     }
 
-    private static MeshRenderer Box(GameObject parent, string name, Vector3 pos, Vector3 size, Vector4 color, string? texture, float yaw = 0f)
+    private static MeshRenderer Box(GameObject parent, string name, Vector3 pos, Vector3 size, Rgba color, string? texture, float yaw = 0f)
     {
         var r = Prim(parent, name, PrimitiveMesh.Box, pos, size, color, texture);
         r.Transform.LocalRotation = MathX.Euler(0, yaw, 0);
         return r;
     }
 
-    private static MeshRenderer Prim(GameObject parent, string name, PrimitiveMesh mesh, Vector3 pos, Vector3 scale, Vector4 color, string? texture)
+    private static MeshRenderer Prim(GameObject parent, string name, PrimitiveMesh mesh, Vector3 pos, Vector3 scale, Rgba color, string? texture)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
@@ -123,7 +123,7 @@ public static class TestRoom
         return r;
     }
 
-    private static void Text(GameObject parent, string text, Vector3 pos, Vector4 color)
+    private static void Text(GameObject parent, string text, Vector3 pos, Rgba color)
     {
         var go = new GameObject("Text");
         go.Transform.SetParent(parent.Transform, false);

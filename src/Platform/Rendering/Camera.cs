@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Nightcell.Platform;
 
 /// <summary>
@@ -14,7 +12,7 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.05f;
     public float Far { get; set; } = 150f;
     public float Depth { get; set; }
-    public Vector4 ClearColor { get; set; } = new(0.01f, 0.01f, 0.015f, 1f);
+    public Rgba ClearColor { get; set; } = new(0.01f, 0.01f, 0.015f, 1f);
     /// <summary>Name of the render target this camera fills; null draws to the screen.</summary>
     public string? TargetTexture { get; set; }
     public int TargetWidth { get; set; } = 512;
@@ -22,7 +20,7 @@ public sealed class Camera : Component
 
     /// <summary>A soft spot light that sits on the camera and points where it looks (the hero's torch).</summary>
     public bool Flashlight { get; set; }
-    public Vector3 FlashlightColor { get; set; } = new(1f, 0.92f, 0.78f);
+    public Rgba FlashlightColor { get; set; } = new(1f, 0.92f, 0.78f);
     public float FlashlightIntensity { get; set; } = 1.4f;
     public float FlashlightRange { get; set; } = 14f;
     /// <summary>Full cone angle in degrees; the edge fades over the outer quarter.</summary>
@@ -38,7 +36,7 @@ public enum LightKind { Point }
 public sealed class Light : Component
 {
     public LightKind Type { get; set; } = LightKind.Point;
-    public Vector3 Color { get; set; } = new(1f, 0.85f, 0.6f);
+    public Rgba Color { get; set; } = new(1f, 0.85f, 0.6f);
     public float Intensity { get; set; } = 1f;
     public float Range { get; set; } = 6f;
 
@@ -49,8 +47,8 @@ public sealed class Light : Component
 /// <summary>A scene's mood: ambient light and distance fog. The most recently enabled one wins.</summary>
 public sealed class RenderSettings : Component
 {
-    public Vector3 AmbientColor { get; set; } = new(0.06f, 0.06f, 0.08f);
-    public Vector3 FogColor { get; set; } = new(0.02f, 0.02f, 0.03f);
+    public Rgba AmbientColor { get; set; } = new(0.06f, 0.06f, 0.08f);
+    public Rgba FogColor { get; set; } = new(0.02f, 0.02f, 0.03f);
     /// <summary>Exponential-squared fog density per metre; 0 is no fog.</summary>
     public float FogDensity { get; set; } = 0.06f;
 
@@ -61,12 +59,12 @@ public sealed class RenderSettings : Component
 public enum TextAnchor3D { Left, Center, Right }
 
 /// <summary>Text standing in the world on its object's XY plane, readable from a camera looking along +Z.</summary>
-public sealed class TextMesh3D : Component
+public sealed class TextMesh3D : Component, IColorTarget
 {
     public string Text { get; set; } = "";
     /// <summary>Height of one line in world units.</summary>
     public float CharacterSize { get; set; } = 0.25f;
-    public Vector4 Color { get; set; } = Colors.White;
+    public Rgba Color { get; set; } = Rgba.White;
     public TextAnchor3D Alignment { get; set; } = TextAnchor3D.Center;
     /// <summary>Lit texts take the lamps and the torch; unlit ones glow (signs, notes in the dark read badly otherwise).</summary>
     public bool Lit { get; set; }

@@ -15,15 +15,15 @@ public sealed class Material : ICloneForInstance
     private static int _nextId;
 
     public Material() { }
-    public Material(Vector4 color, string? texture = null) { Color = color; Texture = texture; }
+    public Material(Rgba color, string? texture = null) { Color = color; Texture = texture; }
 
     /// <summary>Base colour (RGBA 0..1); alpha below 1 draws the surface see-through when <see cref="Transparent"/>.</summary>
-    public Vector4 Color { get; set; } = Colors.White;
+    public Rgba Color { get; set; } = Rgba.White;
     /// <summary>Procedural texture name ("plaster", "brick", "wood", "metal", "rust", "noise", "tiles", "concrete", "fabric", "dirt")
     /// or a camera's render target name; null is plain colour.</summary>
     public string? Texture { get; set; }
-    /// <summary>Light the surface gives off regardless of lamps (eyes, screens, flames), RGB, may exceed 1.</summary>
-    public Vector3 Emissive { get; set; }
+    /// <summary>Light the surface gives off regardless of lamps (eyes, screens, flames); channels may exceed 1, alpha is unused.</summary>
+    public Rgba Emissive { get; set; } = Rgba.Clear;
     public bool Transparent { get; set; }
     /// <summary>Ignore lights (screens, signs); fog still applies.</summary>
     public bool Unlit { get; set; }
@@ -35,7 +35,8 @@ public sealed class Material : ICloneForInstance
     /// <summary>Identity for grouping draws (the front end batches materials that share state).</summary>
     public int RenderId { get; } = Interlocked.Increment(ref _nextId);
 
-    public bool IsTransparent => Transparent || Color.W < 0.999f;
+    public bool IsTransparent => Transparent || Color.A < 0.999f;
+    public bool IsEmissive => Emissive.R > 0 || Emissive.G > 0 || Emissive.B > 0;
 
     public Material Clone() => new()
     {
@@ -47,7 +48,7 @@ public sealed class Material : ICloneForInstance
 }
 
 /// <summary>Draws a primitive with a material at its object's transform.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IColorTarget
 {
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
     public Material Material { get; set; } = new();
@@ -55,7 +56,7 @@ public sealed class MeshRenderer : Component
     public bool Visible { get; set; } = true;
 
     /// <summary>Shortcut for the material colour (what colour animation tracks drive).</summary>
-    public Vector4 Color { get => Material.Color; set => Material.Color = value; }
+    public Rgba Color { get => Material.Color; set => Material.Color = value; }
 
     /// <summary>Radius of a sphere around the centre that holds the unscaled mesh.</summary>
     public static float BoundingRadius(PrimitiveMesh mesh) => mesh switch

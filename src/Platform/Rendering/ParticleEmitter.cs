@@ -37,8 +37,8 @@ public sealed class ParticleEmitter : Component
     public float Size { get; set; } = 0.15f;
     /// <summary>Size at the end of life relative to the start.</summary>
     public float EndSizeFactor { get; set; } = 0.4f;
-    public Vector4 StartColor { get; set; } = new(1f, 0.8f, 0.3f, 1f);
-    public Vector4 EndColor { get; set; } = new(0.8f, 0.1f, 0f, 0f);
+    public Rgba StartColor { get; set; } = new(1f, 0.8f, 0.3f, 1f);
+    public Rgba EndColor { get; set; } = new(0.8f, 0.1f, 0f, 0f);
     /// <summary>Acceleration in world units per second squared (fire rises, dust sinks).</summary>
     public Vector3 Gravity { get; set; }
     /// <summary>Radius of the disc spawns come from, on the object's XZ plane.</summary>

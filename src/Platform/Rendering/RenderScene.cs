@@ -37,22 +37,3 @@ public sealed class RenderScene
 
     internal static void Add<T>(List<T> list, T item) { if (!list.Contains(item)) list.Add(item); }
 }
-
-/// <summary>Colours are RGBA in 0..1 as <see cref="System.Numerics.Vector4"/>; these are the common ones.</summary>
-public static class Colors
-{
-    public static readonly System.Numerics.Vector4 White = new(1, 1, 1, 1);
-    public static readonly System.Numerics.Vector4 Black = new(0, 0, 0, 1);
-    public static readonly System.Numerics.Vector4 Clear = new(0, 0, 0, 0);
-
-    public static System.Numerics.Vector4 Rgb(float r, float g, float b, float a = 1f) => new(r, g, b, a);
-
-    /// <summary>From a hex string "#RRGGBB" or "#RRGGBBAA"; white when it cannot be read.</summary>
-    public static System.Numerics.Vector4 Hex(string hex)
-    {
-        var s = hex.TrimStart('#');
-        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, System.Globalization.NumberStyles.HexNumber, null, out uint v)) return White;
-        if (s.Length == 6) v = (v << 8) | 0xFF;
-        return new((v >> 24 & 0xFF) / 255f, (v >> 16 & 0xFF) / 255f, (v >> 8 & 0xFF) / 255f, (v & 0xFF) / 255f);
-    }
-}
