@@ -96,6 +96,19 @@ public class ButtonActionTests
         Assert.Equal(2, f.state(S.doorStete1));
     }
 
+    [Fact]
+    public void a_value_written_while_the_door_moves_is_not_undone_when_the_move_time_ends()
+    {
+        using var f = ZoneFixture.Start(cellDoor, p => p.SetInt("doorStete10", 2));
+        f.tap("cellDoor");
+        f.step();
+        Assert.Equal(GameStates.tempGameStateValue, f.state(S.doorStete1));
+        // a monster breaks the door: a value the door's swing has no entry for
+        f.setState(S.doorStete1, 5, isHeroMadeEvent: false);
+        f.runFor(1.2);
+        Assert.Equal(5, f.state(S.doorStete1));
+    }
+
     static Action<World> grate(bool needTriggerStateEvent) => w =>
     {
         var g = new GameObject("grate");
