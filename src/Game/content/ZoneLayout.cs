@@ -62,6 +62,39 @@ public sealed class ZoneLayout
         }
     }
 
+    /// <summary>
+    /// Which room each cell belongs to: the floor reached from a room's cell without passing an
+    /// opening. -1 for walls, openings and floor no room claims.
+    /// </summary>
+    public int[,] RoomAreas(IReadOnlyList<PlacementRecord> rooms)
+    {
+        var area = new int[Plan.Width, Plan.Height];
+        for (int x = 0; x < Plan.Width; x++)
+            for (int z = 0; z < Plan.Height; z++) area[x, z] = -1;
+        var queue = new Queue<GridPoint>();
+        for (int i = 0; i < rooms.Count; i++)
+        {
+            var start = CellOf(rooms[i].At);
+            if (area[start.X, start.Z] >= 0) continue;   // a second marker in one room: left unclaimed
+            area[start.X, start.Z] = i;
+            queue.Enqueue(start);
+            while (queue.Count > 0)
+            {
+                var p = queue.Dequeue();
+                foreach (var (dx, dz) in Steps)
+                {
+                    int x = p.X + dx, z = p.Z + dz;
+                    if (!Plan.IsWalkable(x, z) || Plan[x, z] == CellType.Opening || area[x, z] >= 0) continue;
+                    area[x, z] = i;
+                    queue.Enqueue(new GridPoint(x, z));
+                }
+            }
+        }
+        return area;
+    }
+
+    private static readonly (int, int)[] Steps = { (1, 0), (-1, 0), (0, 1), (0, -1) };
+
     /// <summary>Cells reachable from a start cell through walkable cells, every opening counted as open.</summary>
     public bool[,] ReachableFrom(GridPoint start, bool monstersOnly = false)
     {

@@ -93,6 +93,37 @@ public class Scene1ZoneTests
     }
 
     [Fact]
+    public void Rooms_cover_the_floor_and_zone_indices_agree_with_the_doors_and_points()
+    {
+        var zone = Zone.Value;
+        var rooms = zone.Placement.OfKind("room").ToList();
+        var area = zone.RoomAreas(rooms);
+        var problems = new List<string>();
+        for (int x = 0; x < zone.Plan.Width; x++)
+            for (int z = 0; z < zone.Plan.Height; z++)
+                if (zone.Plan.IsWalkable(x, z) && zone.Plan[x, z] != CellType.Opening && area[x, z] < 0)
+                    problems.Add($"cell {x},{z} is in no room");
+        foreach (var (r, i) in rooms.Select((r, i) => (r, i)))
+        {
+            var c = zone.CellOf(r.At);
+            if (area[c.X, c.Z] != i) problems.Add($"{r.Name} shares its room with {rooms[area[c.X, c.Z]].Name}");
+        }
+        int ZoneAt(System.Numerics.Vector3 p) { var c = zone.CellOf(p); return area[c.X, c.Z] < 0 ? -1 : rooms[area[c.X, c.Z]].Int("zone", 0); }
+
+        foreach (var m in zone.MovePoints)
+            if (ZoneAt(m.At) != m.Int("zone", 0)) problems.Add($"{m.Name} says zone {m.Int("zone", 0)} but stands in zone {ZoneAt(m.At)}");
+        // passing a door must leave a walker with the zone index of the room he is in
+        foreach (var d in zone.Doors)
+        {
+            int left = ZoneAt(d.LeftMarker), right = ZoneAt(d.RightMarker);
+            int toLeft = d.Record.Int("zoneL", -2), toRight = d.Record.Int("zoneR", -2);
+            if (toLeft == -2 && toRight == -2 ? left != right : toLeft != left || toRight != right)
+                problems.Add($"{d.Name}: rooms of zones {left} | {right}, door changes to {toLeft} | {toRight}");
+        }
+        Assert.Equal(Array.Empty<string>(), problems.ToArray());
+    }
+
+    [Fact]
     public void Every_hint_action_of_the_chain_is_reported_exactly_once()
     {
         var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());
