@@ -148,7 +148,15 @@ public sealed class ZoneLayout
         // the markers stand one cell beyond each face of the opening
         var left = center - step * (half + 0.5f * s);
         var right = center + step * (half + 0.5f * s);
-        return new ZoneDoor(r, o, doorInd, center, max - min, left, right);
+        // the side volumes are one cell deep and as wide as the opening
+        var depth = step * s;
+        var sideHeight = new Vector3(0, 2.0f, 0);
+        var lMin = o.Axis == PassAxis.X ? min with { X = min.X - s } : min with { Z = min.Z - s };
+        var lMax = (o.Axis == PassAxis.X ? max with { X = min.X } : max with { Z = min.Z }) with { Y = 0 };
+        var lBox = new ZoneBox(BoxRole.Doorway, lMin, lMax + sideHeight, "DoorL");
+        var rBox = new ZoneBox(BoxRole.Doorway, lMin + depth + (max - min) * step, lMax + depth + (max - min) * step + sideHeight, "DoorR");
+        var cBox = new ZoneBox(BoxRole.Doorway, min, max, "DoorC");
+        return new ZoneDoor(r, o, doorInd, center, max - min, left, right, lBox, rBox, cBox);
     }
 
     private sealed class Validator
