@@ -110,7 +110,7 @@ public class Scene1ZoneTests
         }
         int ZoneAt(System.Numerics.Vector3 p) { var c = zone.CellOf(p); return area[c.X, c.Z] < 0 ? -1 : rooms[area[c.X, c.Z]].Int("zone", 0); }
 
-        foreach (var m in zone.MovePoints)
+        foreach (var m in zone.MovePoints.Concat(zone.Placement.OfKind("spawn")).Append(zone.Hero))
             if (ZoneAt(m.At) != m.Int("zone", 0)) problems.Add($"{m.Name} says zone {m.Int("zone", 0)} but stands in zone {ZoneAt(m.At)}");
         // passing a door must leave a walker with the zone index of the room he is in
         foreach (var d in zone.Doors)
