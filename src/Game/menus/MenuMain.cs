@@ -112,6 +112,7 @@ public partial class MenuMain : Component
         var prefs = World.Prefs;
         if (prefs.HasKey(CURR_LANG_KEY)) currLang = validLang(prefs.GetInt(CURR_LANG_KEY, currLang));
         if (prefs.HasKey(firstStartGameKey)) firstStartGame = prefs.GetInt(firstStartGameKey, 0);
+        if (forcedLang >= 0 && forcedLang < langNames.Length) currLang = forcedLang;
     }
 
     protected override void OnEnable()
