@@ -48,4 +48,7 @@ public sealed class ZoneDoor
 
     /// <summary>The opening itself, tagged "DoorC": where a monster tries the door.</summary>
     public ZoneBox CenterVolume { get; }
+
+    /// <summary>The doorway component's fields, filled in when the layout is built.</summary>
+    public DoorTriggerData Trigger { get; internal set; } = null!;
 }

@@ -134,7 +134,43 @@ public sealed class ZoneLayout
             if (!PlacementSchema.OpeningKindNames.Contains(r.Kind)) continue;
             doors.Add(MakeDoor(plan, r, plan.FindOpening(r.Name)!, doorInd++));
         }
-        return new ZoneLayout(plan, placement, ZoneGeometry.Build(plan), doors, movePoints);
+        var layout = new ZoneLayout(plan, placement, ZoneGeometry.Build(plan), doors, movePoints);
+        foreach (var d in doors) d.Trigger = DoorTriggerData.From(d.Record, d.DoorInd, layout.MovePointIndex);
+        return layout;
+    }
+
+    /// <summary>Indices of the main patrol points (<c>mainMovePointsEnemie</c>), in file order.</summary>
+    public IReadOnlyList<int> MainMovePointIndices() =>
+        MovePoints.Select((m, i) => (m, i)).Where(p => p.m.Bool("main", false)).Select(p => p.i).ToList();
+
+    /// <summary>Indices of a move point's side points (<c>nearMovePoints</c>).</summary>
+    public IReadOnlyList<int> NearPointIndices(PlacementRecord movePoint) => movePoint.Names("near").Select(MovePointIndex).ToList();
+
+    /// <summary>The move points of a survival patrol set ("survPoint0" to "survPoint3").</summary>
+    public IReadOnlyList<int> PatrolSet(string name) =>
+        Placement.Find(name) is { Kind: "patrolset" } set ? set.Names("points").Select(MovePointIndex).ToList() : Array.Empty<int>();
+
+    /// <summary><c>pointIndZone</c>: for each zone index, the move point to fall back to; -1 where no zone is defined.</summary>
+    public int[] PointIndZone()
+    {
+        var zones = Placement.OfKind("zone").ToList();
+        var result = new int[zones.Count == 0 ? 0 : zones.Max(z => z.Int("ind", 0)) + 1];
+        Array.Fill(result, -1);
+        foreach (var z in zones) result[z.Int("ind", 0)] = MovePointIndex(z.Text("fallback")!);
+        return result;
+    }
+
+    /// <summary>The guard monitor's cameras in monitor order.</summary>
+    public IReadOnlyList<PlacementRecord> GuardCameras() =>
+        Placement.OfKind("camera").Where(c => c.Text("role") == "guard").OrderBy(c => c.Int("index", 0)).ToList();
+
+    public PlacementRecord? Camera(string role) => Placement.OfKind("camera").FirstOrDefault(c => c.Text("role") == role);
+
+    /// <summary>The story spawn point (<c>enemieSpawnPositionGO</c>) and the survival one (<c>enemieSpawnPosition1GO</c>).</summary>
+    public (PlacementRecord? Story, PlacementRecord? Other) SpawnPoints()
+    {
+        var spawns = Placement.OfKind("spawn").ToList();
+        return (spawns.FirstOrDefault(s => s.Bool("story", false)), spawns.FirstOrDefault(s => !s.Bool("story", false)));
     }
 
     private static ZoneDoor MakeDoor(FloorPlan plan, PlacementRecord r, PlanOpening o, int doorInd)

@@ -161,11 +161,14 @@ public class Scene1ZoneTests
     public void The_level_script_finds_what_it_needs()
     {
         var p = Zone.Value.Placement;
-        var guardCameras = p.OfKind("camera").Where(c => c.Text("role") == "guard").Select(c => c.Int("index", -1)).OrderBy(i => i).ToList();
+        var guardCameras = Zone.Value.GuardCameras().Select(c => c.Int("index", -1)).ToList();
         Assert.True(guardCameras.Count >= 7);
         Assert.Equal(Enumerable.Range(0, guardCameras.Count), guardCameras);
         foreach (var role in new[] { "spawn", "fire", "balista" })
+        {
             Assert.Single(p.OfKind("camera"), c => c.Text("role") == role);
+            Assert.NotNull(Zone.Value.Camera(role));
+        }
         Assert.Equal(2, p.OfKind("spawn").Count());
         Assert.Single(p.OfKind("spawn"), s => s.Bool("story", false));
         Assert.Equal(new[] { "fireKillState", "kolyaKill1State", "kolyaKillState", "platforma1KillState", "platformaKillState" },
@@ -173,8 +176,20 @@ public class Scene1ZoneTests
         Assert.Equal(4, p.OfKind("patrolset").Count());
         Assert.True(p.OfKind("movepoint").Count(m => m.Bool("main", false)) >= 2);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, p.Actions.Where(a => a.Kind == "addDiary").Select(a => a.Int("note", -1)).OrderBy(n => n));
-        // every zone index a room or point names has its fallback point inside that zone
-        foreach (var z in p.OfKind("zone"))
-            Assert.Equal(z.Int("ind", 0), p.Find(z.Text("fallback")!)!.Int("zone", -1));
+        // every zone's fallback point lies inside that zone
+        var fallback = Zone.Value.PointIndZone();
+        Assert.Equal(7, fallback.Length);
+        for (int z = 1; z <= 6; z++) Assert.Equal(z, Zone.Value.MovePoints[fallback[z]].Int("zone", -1));
+        Assert.All(new[] { "survPoint0", "survPoint1", "survPoint2", "survPoint3" },
+            s => Assert.True(Zone.Value.PatrolSet(s).Count >= 2 && Zone.Value.PatrolSet(s).All(i => i >= 0)));
+        var (story, other) = Zone.Value.SpawnPoints();
+        Assert.NotNull(story);
+        Assert.NotNull(other);
+
+        // door 12: a metal door, broken from the north, a zone border between 6 and 3
+        var door12 = Zone.Value.FindDoor("doorStete12")!;
+        Assert.Equal(new DoorTriggerData(door12.DoorInd, "doorStete12", 2, -2, -2, 3, 1, 6, 3,
+            Zone.Value.MovePointIndex("mpNorthE"), Zone.Value.MovePointIndex("mpLeverRoom"), -1, -1, 1), door12.Trigger);
+        Assert.Equal(Zone.Value.Doors.Count, Zone.Value.Doors.Select(d => d.Trigger.doorInd).Distinct().Count());
     }
 }
