@@ -11,7 +11,7 @@ public static class PlacementSchema
 {
     public sealed record Kind(string Name, string[] Required, string[] Optional);
 
-    private static readonly string[] Place = { "rot", "room", "model", "size", "in" };
+    private static readonly string[] Place = { "rot", "room", "model", "size", "in", "collider" };
     private static readonly string[] Bound = { "state", "show", "open", "openRot", "openMove", "tween", "anim", "sound", "tapSound" };
     private static readonly string[] DoorFields =
     {
@@ -41,11 +41,12 @@ public static class PlacementSchema
         ["freq"] = PlacementValueType.Int, ["prop"] = PlacementValueType.Float, ["points"] = PlacementValueType.NameList,
         ["color"] = PlacementValueType.Name, ["range"] = PlacementValueType.Float, ["intensity"] = PlacementValueType.Float,
         ["picture"] = PlacementValueType.Name, ["story"] = PlacementValueType.Bool,
-        ["tapSound"] = PlacementValueType.ValueMap, ["effect"] = PlacementValueType.Int,
+        ["tapSound"] = PlacementValueType.ValueMap, ["collider"] = PlacementValueType.Name, ["effect"] = PlacementValueType.Int,
         // action keys
         ["when"] = PlacementValueType.Int, ["set"] = PlacementValueType.Int, ["give"] = PlacementValueType.Name,
         ["ifNot"] = PlacementValueType.Int, ["also"] = PlacementValueType.NameValue, ["hint"] = PlacementValueType.Int,
         ["panel"] = PlacementValueType.Name, ["uses"] = PlacementValueType.NameList, ["panelHints"] = PlacementValueType.IntList,
+        ["panelNeeds"] = PlacementValueType.NameList, ["panelGives"] = PlacementValueType.NameList,
         ["note"] = PlacementValueType.Int, ["keep"] = PlacementValueType.Bool, ["unsaved"] = PlacementValueType.Bool,
     };
 
@@ -67,7 +68,7 @@ public static class PlacementSchema
     };
 
     public static readonly string[] ActionKeys =
-        { "when", "set", "state", "item", "give", "ifNot", "also", "hint", "panel", "uses", "panelHints", "note", "keep", "unsaved" };
+        { "when", "set", "state", "item", "give", "ifNot", "also", "hint", "panel", "uses", "panelHints", "panelNeeds", "panelGives", "note", "keep", "unsaved" };
 
     private static Dictionary<string, Kind> BuildKinds()
     {

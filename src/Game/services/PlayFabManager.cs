@@ -99,9 +99,9 @@ public class PlayFabManager : Component
     public bool notAnswerFromPlayfabMuchTime = true;
 
     /// <summary>The start-up loading panel; "intPar" 2 hides it. Optional: the flag and event below tell the menus too.</summary>
-    public GameObject? panelLoadingAnimator;
+    public Animator? panelLoadingAnimator;
     /// <summary>The no-connection panel; "intPar" 1 shows it, 2 hides it.</summary>
-    public GameObject? panelCheckConnrctionAnimator;
+    public Animator? panelCheckConnrctionAnimator;
     public TextDataSO? textData;
     public string valueTRUE = "TRUE";
     public string valueFALSE = "FALSE";
@@ -156,6 +156,10 @@ public class PlayFabManager : Component
 
     protected override void Start()
     {
+        // a second manager (a main scene built again) must not log in and count resources twice
+        if (Instance != this) return;
+        // the scene may leave the table unset; the countdown caption then comes from the shared one
+        textData ??= TextDataSO.loadGameTextsOrEmpty();
         // no backend registered is a run without a connection
         backend = World.Services.Get<ICloudBackend>() ?? new OfflineBackend(FrameDispatcher.For(World));
         StartCoroutine(noAnswerTimeoutRoutine());
@@ -871,10 +875,10 @@ public class PlayFabManager : Component
         panelCheckConnrctionChanged?.Invoke(intPar);
     }
 
-    private static void applyPanel(GameObject? panel, int intPar)
+    private static void applyPanel(Animator? panel, int intPar)
     {
         if (panel is null || panel.IsDestroyed) return;
-        panel.SetActive(intPar == panelShown);
+        panel.SetInteger("intPar", intPar);
     }
 
     // ------------------------------------------------------------------ calls into other parts of the game

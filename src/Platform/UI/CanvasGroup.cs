@@ -12,6 +12,10 @@ public sealed class CanvasGroup : Component
     /// <summary>Start fresh here instead of inheriting the groups above.</summary>
     public bool IgnoreParentGroups;
 
+    /// <summary>Fades the group's alpha to a value over a time (real time by default).</summary>
+    public Tween FadeAlpha(float to, float duration, bool unscaledTime = true) =>
+        World.Tweens.Value(Alpha, to, duration, a => Alpha = a, Ease.Linear, GameObject).SetUnscaledTime(unscaledTime);
+
     /// <summary>Whether no enabled group on the object or above it forbids interaction.</summary>
     public static bool AllowsInteraction(GameObject go)
     {

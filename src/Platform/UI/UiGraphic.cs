@@ -14,6 +14,10 @@ public abstract class UiGraphic : Component, IColorTarget
         get => Color.A;
         set => Color = Color with { A = value };
     }
+
+    /// <summary>Fades the alpha to a value over a time (real time by default, so it runs in pause menus).</summary>
+    public Tween FadeAlpha(float to, float duration, bool unscaledTime = true) =>
+        World.Tweens.Value(Alpha, to, duration, a => Alpha = a, Ease.Linear, GameObject).SetUnscaledTime(unscaledTime);
 }
 
 /// <summary>A picture or a flat rectangle: a named sprite, or a procedural one by id, tinted by the colour.</summary>

@@ -15,7 +15,8 @@ public class ZoneLayoutTests
         "#######\n" +
         "end\nopening A door d1\n";
 
-    private static readonly ZoneVocabulary Vocab = new(new[] { "doorStete1", "key1_State" }, new[] { "key1" });
+    private static readonly ZoneVocabulary Vocab = new(new[] { "doorStete1", "key1_State" }, new[] { "key1" },
+        valueCounts: new Dictionary<string, int> { ["doorStete1"] = 3, ["key1_State"] = 2 });
 
     private static ZoneLayout Build(string placement) =>
         ZoneLayout.Build(FloorPlan.Parse(Plan, "plan"), PlacementFile.Parse(placement, "placement"), Vocab);
@@ -34,6 +35,9 @@ public class ZoneLayoutTests
     [InlineData(Base + "movepoint m at=1.5,0,0.5 zone=1\n", "placement", 3, "stands on a Wall cell")]
     [InlineData(Base + "door2 x\n", "placement", 3, "unknown kind")]
     [InlineData(Base + "spawn s at=1.5,0,1.5 start=h\n", "placement", 3, "'h' is a hero, not a startpoint")]
+    [InlineData(Base + "action d1 change when=3 set=4\n", "placement", 3, "doorStete1 takes the values 1..3, not 4")]
+    [InlineData(Base + "prop p at=2,1,1 model=box state=key1_State show=3\n", "placement", 3, "key1_State takes the values 1..2, not 3")]
+    [InlineData(Base + "action d1 change when=1 set=2 also=key1_State:0\n", "placement", 3, "not 0")]
     [InlineData("hero h at=1.5,0,1.5\nhero h2 at=2.5,0,1.5\ndoor d1 state=doorStete1 canGo=2\n", "placement", 0, "exactly one 'hero'")]
     public void Broken_wiring_is_reported_at_its_line(string placement, string source, int line, string problem)
     {

@@ -46,6 +46,27 @@ public sealed class PlayFabManagerLivesTests
         Assert.Equal(0, pf.waitLives);
         Assert.Equal(0, rig.prefs.GetInt("waitLives"));
         Assert.Equal("5", rig.backend.UserData["livesCount"]);
+        // the life came when the countdown reached exactly zero
+        Assert.Equal(0, pf.currTimeToUpdateLives);
+        Assert.Equal("+1 " + TextDataSO.loadGameTexts().getText(PlayFabManager.timeToAddLiveTextIndex) + "\n00:00", pf.timeToAddLive);
+    }
+
+    [Fact]
+    public void A_life_regenerated_below_the_maximum_starts_the_next_interval()
+    {
+        using var rig = new PlayFabRig().StartUp();
+        var pf = rig.pf;
+        pf.decLivesCount();
+        pf.decLivesCount();
+        rig.Step();
+        int began = pf.timeStartWaitLives;
+        pf.currTimeToUpdateLives = 3;
+
+        rig.host.StepUntil(() => pf.livesCount == 4, 400);
+        Assert.Equal(1, pf.waitLives);
+        Assert.Equal(3600, pf.currTimeToUpdateLives);
+        Assert.Equal(began + 3600, rig.prefs.GetInt("temeStartWaitLives"));
+        Assert.EndsWith("\n01:00:00", pf.timeToAddLive);
     }
 
     // lives stored, backend seconds since the wait began, then: lives, seconds left, still waiting, new wait start offset

@@ -126,9 +126,14 @@ public sealed class PlayFabManagerStartUpTests
             prefs.SetInt("coinsCount", 777);
             prefs.SetInt("keyArrowCount", 0);
             prefs.SetInt("waitLives", 1);
-        }).StartUp();
+        });
         var pf = rig.pf;
+        pf.panelLoadingAnimator = panel("loading", PlayFabManager.panelShown);
+        pf.panelCheckConnrctionAnimator = panel("no connection", 0);
+        rig.StartUp();
 
+        Assert.Equal(PlayFabManager.panelHidden, pf.panelLoadingAnimator.GetInteger("intPar"));
+        Assert.Equal(PlayFabManager.panelShown, pf.panelCheckConnrctionAnimator.GetInteger("intPar"));
         Assert.Equal(777, pf.coinsCount);
         Assert.Equal(0, pf.arrowCount);
         Assert.Equal(0, pf.waitLives);
@@ -140,17 +145,39 @@ public sealed class PlayFabManagerStartUpTests
 
         pf.hidePanelCheckConnrction();
         Assert.Equal(PlayFabManager.panelHidden, pf.panelCheckConnrctionIntPar);
+        Assert.Equal(PlayFabManager.panelHidden, pf.panelCheckConnrctionAnimator.GetInteger("intPar"));
+    }
+
+    private static Animator panel(string name, int intPar)
+    {
+        var a = new GameObject(name).AddComponent<Animator>(x => x.Controller = new AnimatorController(name).AddInt("intPar"));
+        a.SetInteger("intPar", intPar);
+        return a;
     }
 
     [Fact]
-    public void No_backend_at_all_is_a_run_without_a_connection()
+    public void A_second_manager_stays_inert()
     {
         using var rig = new PlayFabRig();
-        rig.host.World.Services.Set<ICloudBackend>(new OfflineBackend(FrameDispatcher.For(rig.host.World)));
+        var second = new GameObject("managers again").AddComponent<PlayFabManager>();
         rig.StartUp();
-        Assert.False(rig.pf.isInitPlayfab);
-        Assert.Equal(PlayFabManager.panelShown, rig.pf.panelCheckConnrctionIntPar);
-        Assert.Empty(rig.backend.Calls);
+        Assert.Same(rig.pf, PlayFabManager.Instance);
+        Assert.Equal(1, rig.backend.CountOf(BackendOperation.LoginWithDeviceId));
+        Assert.False(second.isInitPlayfab);
+    }
+
+    [Fact]
+    public void No_backend_registered_is_a_run_without_a_connection()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("livesCount", 2);
+        using var host = HostBuilder.Headless().WithPrefs(prefs).Start();
+        var pf = new GameObject("managers").AddComponent<PlayFabManager>();
+        host.StepUntil(() => pf.isStartUpDone, 60);
+        Assert.False(pf.isInitPlayfab);
+        Assert.False(pf.notAnswerFromPlayfabMuchTime);
+        Assert.Equal(2, pf.livesCount);
+        Assert.Equal(PlayFabManager.panelShown, pf.panelCheckConnrctionIntPar);
     }
 
     [Fact]

@@ -180,6 +180,42 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Settle_jumps_to_the_end_pose_and_fires_the_remaining_events_once()
+    {
+        using var host = Start();
+        var go = new GameObject("lever");
+        var sink = go.AddComponent<EventSink>();
+        var clip = new AnimationClip("pull");
+        clip.Position("", (0f, Vector3.Zero), (2f, new Vector3(0, -1, 0)));
+        clip.AddEvent(0.01f, "OnStep", 1).AddEvent(1f, "OnHit").AddEvent(2f, "endAnim");
+        var ctl = new AnimatorController();
+        ctl.AddState("pull", clip);
+        var a = go.AddComponent<Animator>();
+        a.Controller = ctl;
+        host.Step();
+        a.Settle();
+        Assert.Equal(-1f, go.Transform.LocalPosition.Y, 4);
+        host.RunFor(3.0);
+        Assert.Equal(new[] { "step1", "hit", "end" }, sink.Calls);
+    }
+
+    [Fact]
+    public void Settling_a_template_writes_every_track_so_copies_start_in_that_pose()
+    {
+        using var host = Start();
+        var template = GameObject.CreateTemplate("hud");
+        var group = template.AddComponent<CanvasGroup>();
+        var animator = template.AddComponent<Animator>();
+        animator.Controller = PanelAnimations.ShowHide(new PanelAnimationOptions { Slide = new Vector2(0, -10) });
+        animator.Settle();
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Assert.Equal(-10f, template.Transform.LocalPosition.Y);
+        var copy = host.World.Instantiate(template);
+        Assert.Equal(0f, copy.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
     public void Failing_event_is_logged_and_playback_goes_on()
     {
         using var host = Start();

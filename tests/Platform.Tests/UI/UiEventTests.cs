@@ -137,6 +137,10 @@ public class UiEventTests
         f.Host.Step();
         Assert.False(ui.IsPointerOverControl(0));
         f.Canvas.GameObject.SetActive(true);
+        s.Release(0);
+        s.Hover(75, 50);          // the mouse counts as pointer 0 even with no button held
+        f.Host.Step();
+        Assert.True(ui.IsPointerOverControl(0));
         f.Back.RaycastTarget = false;
         f.Front.Enabled = false;
         f.Host.Step();

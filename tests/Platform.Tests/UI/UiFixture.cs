@@ -65,3 +65,21 @@ public static class Ui
         host.Step();
     }
 }
+
+/// <summary>Methods named like a menu's touch-area bindings.</summary>
+public sealed class TouchAreaReceiver : Component
+{
+    public readonly List<string> Calls = new();
+    public void downRotate() => Calls.Add("down");
+    public void moveRotate(PointerEventData e) => Calls.Add($"move {e.Delta.X}");
+    public void upRotate() => Calls.Add("up");
+}
+
+/// <summary>Only drags, like a scrolling list around pressable entries.</summary>
+public sealed class DragLog : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public List<string> Events = new();
+    public void OnBeginDrag(PointerEventData e) => Events.Add($"{Name}.begin");
+    public void OnDrag(PointerEventData e) => Events.Add($"{Name}.drag");
+    public void OnEndDrag(PointerEventData e) => Events.Add($"{Name}.end");
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Nightcell.Platform;
+using Xunit;
+
+namespace Nightcell.Platform.Tests;
+
+[Collection("world")]
+public class NavigationTests
+{
+    private const float R = 0.4f;
+    private const float HalfCell = 0.125f;   // walls are kept at the radius to within half a cell
+
+    // 10 x 10 floor. "L": a wall along z = 5 from x = 0 to 7, and from its end one up to z = 8; a pillar in a corner.
+    private static readonly (float x0, float z0, float x1, float z1)[] LWalls = { (0, 4.8f, 7, 5.2f), (6.8f, 5.2f, 7.2f, 8), (8.5f, 1, 9.5f, 3) };
+    // "Door": a wall along z = 5 with a doorway from x = 4 to 6.
+    private static readonly (float x0, float z0, float x1, float z1)[] DoorWalls = { (0, 4.8f, 4, 5.2f), (6, 4.8f, 10, 5.2f) };
+
+    private static NavMeshSources Room((float x0, float z0, float x1, float z1)[] walls)
+    {
+        var s = new NavMeshSources().AddFloor(0, 0, 10, 10);
+        foreach (var w in walls)
+            s.AddBlocker(NavBox.FromMinMax(new Vector3(w.x0, 0, w.z0), new Vector3(w.x1, 3, w.z1)));
+        return s;
+    }
+
+    private static bool Crosses(Vector2 p, Vector2 q, (float x0, float z0, float x1, float z1) w)
+    {
+        for (int i = 0; i <= 200; i++)
+        {
+            var m = Vector2.Lerp(p, q, i / 200f);
+            if (m.X > w.x0 && m.X < w.x1 && m.Y > w.z0 && m.Y < w.z1) return true;
+        }
+        return false;
+    }
+
+    private static void AssertClearOf(NavMeshPath path, (float x0, float z0, float x1, float z1)[] walls)
+    {
+        var c = path.Corners;
+        for (int i = 1; i < c.Count; i++)
+            foreach (var w in walls)
+                Assert.False(Crosses(new(c[i - 1].X, c[i - 1].Z), new(c[i].X, c[i].Z), w), $"segment {i} crosses a wall");
+    }
+
+    public enum Query { OpenRoom, RoundTheL, StartOffMesh, EndOffMesh, StartInsideWall, NoMesh }
+
+    [Theory]
+    [InlineData(Query.OpenRoom, NavMeshPathStatus.PathComplete, 2, 2, 7.2f, 7.3f)]      // straight line: no corners between
+    // out, up round the end of the L, back: three turns, each one or two corners on the cell staircase
+    [InlineData(Query.RoundTheL, NavMeshPathStatus.PathComplete, 5, 8, 14.6f, 16.0f)]
+    [InlineData(Query.StartOffMesh, NavMeshPathStatus.PathInvalid, 0, 0, 0f, 0f)]
+    [InlineData(Query.EndOffMesh, NavMeshPathStatus.PathInvalid, 0, 0, 0f, 0f)]
+    [InlineData(Query.StartInsideWall, NavMeshPathStatus.PathInvalid, 0, 0, 0f, 0f)]
+    [InlineData(Query.NoMesh, NavMeshPathStatus.PathInvalid, 0, 0, 0f, 0f)]
+    public void Path_queries(Query q, NavMeshPathStatus status, int minCorners, int maxCorners, float minLength, float maxLength)
+    {
+        using var host = TestWorld.Start();
+        var nav = host.World.Navigation;
+        var walls = q == Query.OpenRoom ? Array.Empty<(float, float, float, float)>() : LWalls;
+        if (q != Query.NoMesh) nav.Bake(Room(walls), new NavMeshBuildSettings { AgentRadius = R });
+        var (from, to) = q switch
+        {
+            Query.OpenRoom => (new Vector3(1, 0, 1), new Vector3(6, 0, 6.2f)),
+            Query.StartOffMesh => (new Vector3(50, 0, 50), new Vector3(2, 0, 8)),
+            Query.EndOffMesh => (new Vector3(2, 0, 2), new Vector3(2, 0, 30)),
+            Query.StartInsideWall => (new Vector3(9, 0, 2), new Vector3(2, 0, 8)),
+            _ => (new Vector3(2, 0, 2), new Vector3(2, 0, 8)),
+        };
+        var path = new NavMeshPath();
+        bool ok = nav.CalculatePath(from, to, path);
+        Assert.Equal(status, path.Status);
+        Assert.Equal(status != NavMeshPathStatus.PathInvalid, ok);
+        Assert.InRange(path.CornerCount, minCorners, maxCorners);
+        if (maxCorners == 0) { Assert.Equal(0f, path.Length); return; }
+        Assert.Equal(from, path.Corners[0]);
+        Assert.Equal(to, path.Corners[^1]);
+        Assert.InRange(path.Length, minLength, maxLength);
+        AssertClearOf(path, walls);
+    }
+
+    [Fact]
+    public void Carved_door_makes_the_path_partial_and_opening_it_makes_it_whole_again()
+    {
+        using var host = TestWorld.Start();
+        var nav = host.World.Navigation;
+        nav.Bake(Room(DoorWalls), new NavMeshBuildSettings { AgentRadius = R });
+        int changes = 0;
+        nav.MeshChanged += () => changes++;
+        var path = new NavMeshPath();
+        var from = new Vector3(8, 0, 2); var to = new Vector3(8, 0, 8);
+
+        Assert.True(nav.CalculatePath(from, to, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(4, path.CornerCount);   // in, through both sides of the doorway, out
+        AssertClearOf(path, DoorWalls);
+
+        var door = new GameObject("door");
+        door.Transform.Position = new Vector3(5, 1, 5);
+        var obstacle = door.AddComponent<NavMeshObstacle>(o => o.Size = new Vector3(2, 2, 0.2f));
+        Assert.True(nav.CalculatePath(from, to, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        var end = path.Corners[^1];
+        Assert.True(end.Z < 4.8f - R + HalfCell + 0.01f, "stops on its own side");
+        Assert.Equal(8f, end.X, 2);   // the reachable point nearest the target: just below it, by the wall
+        Assert.Equal(1, changes);
+
+        door.SetActive(false);
+        Assert.True(nav.CalculatePath(from, to, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(2, changes);
+
+        // moved out of the doorway, the obstacle no longer matters
+        door.SetActive(true);
+        door.Transform.Position = new Vector3(8, 1, 9.5f);
+        Assert.True(nav.CalculatePath(from, to, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.True(obstacle.Carving);
+    }
+
+    private static NavMeshAgent Agent(Vector3 at, float stopping)
+    {
+        var go = new GameObject("monster");
+        go.Transform.Position = at;
+        return go.AddComponent<NavMeshAgent>(a => { a.Speed = 3f; a.Acceleration = 8f; a.StoppingDistance = stopping; });
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    [InlineData(0f)]
+    public void Agent_walks_round_the_L_and_stops_within_its_stopping_distance(float stopping)
+    {
+        using var host = TestWorld.Start();
+        host.World.Navigation.Bake(Room(LWalls), new NavMeshBuildSettings { AgentRadius = R });
+        var agent = Agent(new Vector3(2, 0, 2), stopping);
+        var target = new Vector3(2, 0, 8);
+        Assert.True(agent.SetDestination(target));
+        Assert.True(agent.PathPending);
+        host.Step();
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath);
+        float first = agent.RemainingDistance;
+        Assert.InRange(first, 14f, 16f);
+
+        var prev = agent.Transform.Position;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            host.Step();
+            var p = agent.Transform.Position;
+            foreach (var w in LWalls) Assert.False(Crosses(new(prev.X, prev.Z), new(p.X, p.Z), w), $"frame {i} walked through a wall");
+            prev = p;
+        }
+        float left = Vector3.Distance(agent.Transform.Position, target);
+        Assert.InRange(left, stopping - 0.05f, stopping + 0.05f);
+        Assert.True(agent.RemainingDistance < stopping + 0.3f);
+        Assert.True(agent.Velocity.Length() < 1e-3f);
+    }
+
+    [Fact]
+    public void Stopped_agent_stays_put_and_resumes_its_path()
+    {
+        using var host = TestWorld.Start();
+        host.World.Navigation.Bake(Room(Array.Empty<(float, float, float, float)>()));
+        var agent = Agent(new Vector3(1, 0, 1), 0f);
+        agent.SetDestination(new Vector3(1, 0, 9));
+        host.Step(30);
+        var at = agent.Transform.Position;
+        Assert.True(at.Z > 1.5f);
+        agent.Stop();
+        host.Step(30);
+        Assert.Equal(at, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        agent.Resume();
+        host.Step(300);
+        Assert.Equal(9f, agent.Transform.Position.Z, 2);
+        Assert.True(agent.Warp(new Vector3(5.2f, 1, 5)));   // onto the floor below
+        Assert.Equal(new Vector3(5.2f, 0, 5), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+    }
+
+    [Fact]
+    public void Agent_given_a_recomputed_path_after_the_door_closes_stops_at_the_doorway()
+    {
+        using var host = TestWorld.Start();
+        var nav = host.World.Navigation;
+        nav.Bake(Room(DoorWalls), new NavMeshBuildSettings { AgentRadius = R });
+        var agent = Agent(new Vector3(5, 0, 1), 0f);
+        agent.SetDestination(new Vector3(5, 0, 9));
+        host.Step(10);
+        var door = new GameObject("door");
+        door.Transform.Position = new Vector3(5, 1, 5);
+        door.AddComponent<NavMeshObstacle>(o => o.Size = new Vector3(2, 2, 0.2f));
+        var path = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(5, 0, 9), path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        Assert.True(agent.SetPath(path));
+        host.Step(300);
+        Assert.InRange(agent.Transform.Position.Z, 4.8f - R - 0.3f, 4.8f - R + HalfCell + 0.01f);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+        Assert.False(agent.SetPath(new NavMeshPath()));   // an invalid path is refused
+    }
+
+    [Fact]
+    public void Mesh_baked_from_scene_colliders_keeps_agents_off_walls_and_ignores_ignoreNavMesh()
+    {
+        using var host = TestWorld.Start();
+        PhysicsScene.Box("floor", new Vector3(5, -0.5f, 5), new Vector3(10, 1, 10), layer: "floor");
+        PhysicsScene.Box("wall", new Vector3(5, 1.5f, 5), new Vector3(6, 3, 0.4f), layer: "walls");
+        PhysicsScene.Box("curtain", new Vector3(5, 1.5f, 2), new Vector3(10, 3, 0.4f), layer: "ignoreNavMesh");
+        var sources = new NavMeshSources().AddColliders(host.World.FindObjectsOfType<BoxCollider>(), Layers.GetMask("floor"));
+        var mesh = host.World.Navigation.Bake(sources, new NavMeshBuildSettings { AgentRadius = R });
+        Assert.False(mesh.IsWalkable(new Vector3(5, 0, 5)));
+        Assert.False(mesh.IsWalkable(new Vector3(5, 0, 5.45f)));         // within the radius of the wall
+        Assert.True(mesh.IsWalkable(new Vector3(5, 0, 2)));              // the curtain is not an obstacle
+        var path = new NavMeshPath();
+        Assert.True(host.World.Navigation.CalculatePath(new Vector3(5, 0, 3), new Vector3(5, 0, 8), path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.True(path.CornerCount >= 3);
+        AssertClearOf(path, new[] { (2f, 4.8f, 8f, 5.2f) });
+    }
+
+    [Fact]
+    public void Bad_bake_input_is_refused_with_a_clear_error()
+    {
+        Assert.Throws<ArgumentException>(() => NavMesh.Bake(new NavMeshSources()));
+        Assert.Throws<ArgumentOutOfRangeException>(() => NavMesh.Bake(new NavMeshSources().AddFloor(0, 0, 1, 1), new NavMeshBuildSettings { CellSize = 0 }));
+        Assert.Throws<ArgumentException>(() => NavMesh.Bake(new NavMeshSources().AddFloor(0, 0, 1, float.NaN)));
+        Assert.Throws<ArgumentException>(() => NavMesh.Bake(new NavMeshSources().AddFloor(0, 0, 10000, 10000), new NavMeshBuildSettings { CellSize = 0.1f }));
+    }
+}
