@@ -10,7 +10,7 @@ public sealed class PlayFabManagerMenuTests
     public sealed class PrizeMenu : MenuMain
     {
         public readonly List<int> shownPrizes = new();
-        public void showDailyPrizeMenu(int prizeCount) => shownPrizes.Add(prizeCount);
+        public override void showDailyPrizeMenu(int prizeCount) => shownPrizes.Add(prizeCount);
     }
 
     [Fact]
