@@ -129,6 +129,7 @@ public class Scene1ZoneTests
         var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(Enumerable.Range(0, 48), sources.Keys.OrderBy(k => k));
         Assert.All(sources.Values, n => Assert.Equal(1, n));
+        Assert.Equal(("matrac_1", "finalLock"), (Zone.Value.HintTarget(0)!.Name, Zone.Value.HintTarget(47)!.Name));
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public class ZoneLayoutTests
     [InlineData(Base + "action d1 change when=1 set=2 hint=4\naction d1 change when=2 set=1 hint=4\n", "placement", 4, "already reported on line 3")]
     [InlineData(Base + "action d1 change when=1 set=2 hint=48\n", "placement", 3, "outside 0..47")]
     [InlineData(Base + "movepoint m at=1.5,0,0.5 zone=1\n", "placement", 3, "stands on a Wall cell")]
+    [InlineData(Base + "light l at=1.5,2,1.5 color=ffcc8 range=5 intensity=1\n", "placement", 3, "not a colour RRGGBB")]
     [InlineData(Base + "door2 x\n", "placement", 3, "unknown kind")]
     [InlineData(Base + "spawn s at=1.5,0,1.5 zone=1 start=h\n", "placement", 3, "'h' is a hero, not a startpoint")]
     [InlineData(Base + "action d1 change when=3 set=4\n", "placement", 3, "doorStete1 takes the values 1..3, not 4")]
