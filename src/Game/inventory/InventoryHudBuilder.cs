@@ -82,6 +82,7 @@ public static class InventoryHudBuilder
         hudGO.Transform.SetParent(root.Transform, false);
         hudGO.AddComponent<UiRect>().Place(new Vector2(1, 0), new Vector2(-190, 130), new Vector2(10, 10));
         var inv = hudGO.AddComponent<InventoryManager>();
+        if (world.FindObjectOfType<Items>(true) is null) hudGO.AddComponent<Items>();
         inv.textData = texts;
 
         // tint under everything while invisible; it must not swallow look drags
