@@ -46,6 +46,7 @@ public static class PlacementSchema
         ["when"] = PlacementValueType.Int, ["set"] = PlacementValueType.Int, ["give"] = PlacementValueType.Name,
         ["ifNot"] = PlacementValueType.Int, ["also"] = PlacementValueType.NameValue, ["hint"] = PlacementValueType.Int,
         ["panel"] = PlacementValueType.Name, ["uses"] = PlacementValueType.NameList, ["panelHints"] = PlacementValueType.IntList,
+        ["panelNeeds"] = PlacementValueType.NameList, ["panelGives"] = PlacementValueType.NameList,
         ["note"] = PlacementValueType.Int, ["keep"] = PlacementValueType.Bool, ["unsaved"] = PlacementValueType.Bool,
     };
 
@@ -67,7 +68,7 @@ public static class PlacementSchema
     };
 
     public static readonly string[] ActionKeys =
-        { "when", "set", "state", "item", "give", "ifNot", "also", "hint", "panel", "uses", "panelHints", "note", "keep", "unsaved" };
+        { "when", "set", "state", "item", "give", "ifNot", "also", "hint", "panel", "uses", "panelHints", "panelNeeds", "panelGives", "note", "keep", "unsaved" };
 
     private static Dictionary<string, Kind> BuildKinds()
     {
@@ -75,7 +76,7 @@ public static class PlacementSchema
         {
             new("room", new[] { "at", "title", "zone" }, Array.Empty<string>()),
             new("zone", new[] { "ind", "fallback" }, Array.Empty<string>()),
-            new("hero", new[] { "at" }, new[] { "rot", "room" }),
+            new("hero", new[] { "at", "zone" }, new[] { "rot", "room" }),
             new("prop", new[] { "at", "model" }, Place.Concat(Bound).Append("item").Append("onPressed").Append("gate").ToArray()),
             new("item", new[] { "at", "item", "state" }, Place.Concat(Bound).Append("gate").ToArray()),
             new("trigger", new[] { "at", "size", "tag" }, new[] { "type", "effect", "room", "rot" }),
@@ -86,7 +87,7 @@ public static class PlacementSchema
             new("button", new[] { "at", "size", "call" }, new[] { "target", "rot", "room", "model" }),
             new("ballista", new[] { "at", "rot", "state", "stand", "camera" }, new[] { "size", "room", "model" }),
             new("hideshkaf", new[] { "at", "rot", "size" }, new[] { "state", "room", "model" }),
-            new("spawn", new[] { "at", "start" }, new[] { "rot", "room", "story" }),
+            new("spawn", new[] { "at", "start", "zone" }, new[] { "rot", "room", "story" }),
             new("startpoint", new[] { "at", "size" }, new[] { "room" }),
             new("marker", new[] { "at", "role" }, new[] { "rot", "room" }),
             new("movepoint", new[] { "at", "zone" }, new[] { "main", "near", "freq", "prop", "room" }),

@@ -48,5 +48,21 @@ internal static class HudUi
         setText(label, amountText(amount));
     }
 
+    /// <summary>Screen position (pixels, y-up) of a UI element's pivot; the world position for objects outside a canvas.</summary>
+    public static System.Numerics.Vector2 screenOf(GameObject go)
+    {
+        if (go.GetComponent<UiRect>() is { } r && r.ScreenToLocal(default, out _)) return r.ScreenPosition;
+        var p = go.Transform.Position;
+        return new System.Numerics.Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A screen point as a local position under <paramref name="container"/>, for a child anchored at its centre.</summary>
+    public static System.Numerics.Vector3 localIn(Transform container, System.Numerics.Vector2 screen)
+    {
+        if (container.GameObject.GetComponent<UiRect>() is { } r && r.ScreenToLocal(screen, out var local))
+            return new System.Numerics.Vector3(local, 0f);
+        return container.InverseTransformPoint(new System.Numerics.Vector3(screen, 0f));
+    }
+
     public static string amountText(int amount) => amount >= 100 ? "99+" : amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

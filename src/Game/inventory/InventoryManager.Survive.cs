@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Nightcell.Game.Localization;
 using Nightcell.Platform;
 
@@ -84,11 +83,7 @@ public sealed partial class InventoryManager
     {
         if (animTakeEnergySurvavePrefab is null) return;
         var parent = itemAnimContainer.Alive() ? itemAnimContainer!.Transform : Transform;
-        var effect = World.Instantiate(animTakeEnergySurvavePrefab, parent);
-        effect.Transform.Position = pointerPosition();
-        var to = animTakeEnergySurvaveTargetContGO.Alive() ? animTakeEnergySurvaveTargetContGO!.Transform.Position : Vector3.Zero;
-        var anim = effect.GetComponent<ItenAnimOnTakeScript>() ?? effect.AddComponent<ItenAnimOnTakeScript>();
-        anim.takeAnim(Transform.Position, to, itemAddedInd);
+        flyFromPointer(World.Instantiate(animTakeEnergySurvavePrefab, parent), parent, animTakeEnergySurvaveTargetContGO, itemAddedInd);
         itemAddedInd++;
     }
 

@@ -80,7 +80,18 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
 
     private IPreferenceStore prefs => World.Prefs;
 
-    private static void markDirty() => MenuMain.Instance?.prefsChanged();
+    private static void markDirty()
+    {
+        if (isStory) MenuMain.Instance?.prefsChanged();
+    }
+
+    private static bool isStory => MenuMain.Instance?.isStoryMode ?? true;
+
+    // a survival run keeps its items in memory only: the story slot's cells stay as they were
+    private void store(string key, int value)
+    {
+        if (isStory) prefs.SetInt(key, value);
+    }
 
     /// <summary>Loads the slot's cells from the store; nothing is in hand afterwards.</summary>
     public void initStatesOnCurrGameSlot(int slot)
@@ -127,7 +138,8 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
             if (prefs.HasKey(s)) { prefs.DeleteKey(s); any = true; }
             if (prefs.HasKey(a)) { prefs.DeleteKey(a); any = true; }
         }
-        if (any) markDirty();
+        // deleting happens in the menu, whatever kind of game was played last
+        if (any) MenuMain.Instance?.prefsChanged();
     }
 
     /// <summary>Adds one item: to the cell that already holds it, else to the first empty cell; with no room nothing happens.</summary>
@@ -142,7 +154,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         if (i >= 0)
         {
             itemAmount[i]++;
-            prefs.SetInt(itemAmountKey(currGameSlot, i), itemAmount[i]);
+            store(itemAmountKey(currGameSlot, i), itemAmount[i]);
             markDirty();
             cell(i)?.setAmount(itemAmount[i]);
             playTakeAnim(n);
@@ -153,9 +165,9 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         int j = findCell(0);
         if (j < 0) return;
         cellState[j] = n;
-        prefs.SetInt(cellStateKey(currGameSlot, j), n);
+        store(cellStateKey(currGameSlot, j), n);
         itemAmount[j]++;
-        prefs.SetInt(itemAmountKey(currGameSlot, j), itemAmount[j]);
+        store(itemAmountKey(currGameSlot, j), itemAmount[j]);
         cell(j)?.setAmount(itemAmount[j]);
         markDirty();
         playTakeAnim(n);
@@ -171,7 +183,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         int i = findCell(n);
         if (i < 0) return;
         itemAmount[i]--;
-        prefs.SetInt(itemAmountKey(currGameSlot, i), itemAmount[i]);
+        store(itemAmountKey(currGameSlot, i), itemAmount[i]);
         cell(i)?.setAmount(itemAmount[i]);
         inHand?.setAmount(itemAmount[i]);
         if (itemAmount[i] <= 0)
@@ -180,7 +192,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
             cellState[i] = 0;
             if (itemsInPanelAr[n].Alive()) Destroy(itemsInPanelAr[n]);
             itemsInPanelAr[n] = null;
-            prefs.SetInt(cellStateKey(currGameSlot, i), 0);
+            store(cellStateKey(currGameSlot, i), 0);
             emptyHand();
             cell(i)?.setState(2);
             cellSelectedInd = -1;
@@ -235,7 +247,8 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         var parent = itemInPanelContainer.Alive() ? itemInPanelContainer!.Transform : Transform;
         var icon = World.Instantiate(template, parent);
         icon.Name = "itemIncell" + item.ToString(CultureInfo.InvariantCulture);
-        if (cellIndex < cellGO.Length && cellGO[cellIndex].Alive()) icon.Transform.Position = cellGO[cellIndex].Transform.Position;
+        if (cellIndex < cellGO.Length && cellGO[cellIndex].Alive())
+            icon.Transform.LocalPosition = HudUi.localIn(parent, HudUi.screenOf(cellGO[cellIndex]));
         if (itemsInPanelAr[item].Alive()) Destroy(itemsInPanelAr[item]);
         itemsInPanelAr[item] = icon;
     }
@@ -246,18 +259,24 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         var template = World.Resources.Load(itemTemplatePath(item));
         if (template is null) return;
         var parent = itemAnimContainer.Alive() ? itemAnimContainer!.Transform : Transform;
-        var icon = World.Instantiate(template, parent);
-        icon.Transform.Position = pointerPosition();
-        var anim = icon.GetComponent<ItenAnimOnTakeScript>() ?? icon.AddComponent<ItenAnimOnTakeScript>();
-        var to = inHandGO.Alive() ? inHandGO!.Transform.Position : Transform.Position;
-        anim.takeAnim(Transform.Position, to, itemAddedInd);
+        flyFromPointer(World.Instantiate(template, parent), parent, inHandGO, itemAddedInd);
     }
 
-    private Vector3 pointerPosition()
+    /// <summary>Starts a take animation of <paramref name="icon"/>: from the pointer to this object, then to <paramref name="target"/>.</summary>
+    private void flyFromPointer(GameObject icon, Transform parent, GameObject? target, int k)
+    {
+        icon.Transform.LocalPosition = HudUi.localIn(parent, pointerPosition());
+        var from = HudUi.localIn(parent, HudUi.screenOf(GameObject));
+        var to = target.Alive() ? HudUi.localIn(parent, HudUi.screenOf(target!)) : from;
+        var anim = icon.GetComponent<ItenAnimOnTakeScript>() ?? icon.AddComponent<ItenAnimOnTakeScript>();
+        anim.takeAnim(from, to, k);
+    }
+
+    private Vector2 pointerPosition()
     {
         var p = World.Input.MousePosition;
         foreach (var t in World.Input.Touches) { p = t.Position; break; }
-        return new Vector3(p.X, p.Y, 0f);
+        return p;
     }
 
     // ---- inventory panel ----
@@ -284,6 +303,9 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         resumeGame();
         setStick(true);
     }
+
+    /// <summary>The panel's sensitivity slider moved: the look follows at once; the settings menu stores it.</summary>
+    public void sensitivityChanged(float value) => GameSettings.Instance?.setSensitivityControl(value);
 
     /// <summary>Difficulty | monster | kill count of the current slot, in the current language.</summary>
     public string headerText()

@@ -5,7 +5,7 @@ namespace Nightcell.Game.Inventory;
 
 /// <summary>
 /// The take animation of an item icon: it grows while flying to the inventory, then shrinks back
-/// while flying on to the hand, and is removed after 2.5 seconds.
+/// while flying on to the hand, and is removed after 2.5 seconds. Positions are in the parent's units.
 /// </summary>
 public sealed class ItenAnimOnTakeScript : Component
 {
@@ -18,10 +18,10 @@ public sealed class ItenAnimOnTakeScript : Component
         var tweens = World.Tweens;
         Destroy(go, lifeTime);
 
-        var start = t.Position;
-        tweens.Vector(start, from, 1f, v => t.Position = v, Ease.QuartOut, go)
+        var start = t.LocalPosition;
+        tweens.Vector(start, from, 1f, v => t.LocalPosition = v, Ease.QuartOut, go)
             .SetName("itemgo1" + k)
-            .SetOnComplete(() => tweens.Vector(from, to, 1f, v => t.Position = v, Ease.QuartOut, go).SetName("itemgo2" + k));
+            .SetOnComplete(() => tweens.Vector(from, to, 1f, v => t.LocalPosition = v, Ease.QuartOut, go).SetName("itemgo2" + k));
 
         var s = t.LocalScale;
         var small = new Vector3(0.5f * s.X, 0.5f * s.Y, 1f);

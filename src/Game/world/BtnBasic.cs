@@ -9,8 +9,8 @@ namespace Nightcell.Game.WorldObjects;
 /// </summary>
 public abstract class BtnBasic : Component
 {
-    /// <summary>Raised after every press, once the press handling has returned; bound in the scene.</summary>
-    public Action? onPressed;
+    /// <summary>Raised after every press, once the press handling has returned; bound in the scene (AddPersistent).</summary>
+    public readonly UiEvent onPressed = new();
     /// <summary>The press handlers of the enabled actions on this object.</summary>
     public PressHandlerList onPressButton = new();
     /// <summary>The action that claimed the current press; cleared at the start of every press.</summary>
@@ -41,11 +41,7 @@ public abstract class BtnBasic : Component
         if (IsActiveAndEnabled) Invoke(raisePressedAction ??= raisePressed, 0f);
     }
 
-    private void raisePressed()
-    {
-        try { onPressed?.Invoke(); }
-        catch (Exception e) { Log.Error($"reaction to the press of '{Name}' failed: {e.Message}"); }
-    }
+    private void raisePressed() => onPressed.Invoke();
 
     public void setGameStateCommentText(string[] lines) => gameStateCommentText = string.Join("\n", lines);
 

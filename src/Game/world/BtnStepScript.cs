@@ -7,7 +7,8 @@ namespace Nightcell.Game.WorldObjects;
 /// <summary>A push button that springs back: one reaction per 0.25 seconds, with its press animation and sound.</summary>
 public sealed class BtnStepScript : Component
 {
-    public Action? onPressed;
+    /// <summary>Bound in the scene (AddPersistent); raised on every accepted press.</summary>
+    public readonly UiEvent onPressed = new();
     public bool mayPress = true;
 
     private const string stateParameter = "state";
@@ -32,8 +33,7 @@ public sealed class BtnStepScript : Component
         if (!mayPress) return;
         mayPress = false;
         GetComponent<Animator>()?.SetInteger(stateParameter, 1);
-        try { onPressed?.Invoke(); }
-        catch (Exception e) { Log.Error($"reaction to '{Name}' failed: {e.Message}"); }
+        onPressed.Invoke();
         World.Audio.PlayEffect(24);
         if (IsActiveAndEnabled) StartCoroutine(releaseLater());
     }

@@ -109,7 +109,8 @@ public sealed class MovePropSkinComponentInPlay : BasicSkinComponent
     private IEnumerator restoreAfter(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        setPrevGameStateValue((int)actionID);
+        // a value written meanwhile (a monster forcing the door) is real and stays
+        if (getState((int)actionID) == GameStates.tempGameStateValue) setPrevGameStateValue((int)actionID);
     }
 
     protected override void Update()

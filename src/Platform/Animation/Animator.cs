@@ -336,6 +336,7 @@ public sealed class Animator : Component
 
     private void Apply(AnimationClip clip, float time)
     {
+        bool running = IsActiveAndEnabled;
         var tracks = clip.Tracks;
         for (int i = 0; i < tracks.Count; i++)
         {
@@ -361,7 +362,7 @@ public sealed class Animator : Component
                     if (b.Group is not null) { b.Group.Interactable = v.X > 0.5f; b.Group.BlocksRaycasts = v.X > 0.5f; }
                     break;
             }
-            if (!IsActiveAndEnabled) return; // the clip hid the animator's own object
+            if (running && !IsActiveAndEnabled) return; // the clip hid the animator's own object
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     public readonly UiEvent OnClick = new();
     public Rgba PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Rgba DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Rgba HoverTint = new(0.9f, 0.9f, 0.9f, 1f);
 
     private int _pressCount;
 
@@ -21,7 +22,10 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     public bool IsInteractable() => Interactable && CanvasGroup.AllowsInteraction(GameObject);
 
     /// <summary>The tint the draw list applies to the graphic on this object.</summary>
-    public Rgba CurrentTint => !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : Rgba.White;
+    public Rgba CurrentTint => !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Rgba.White;
+
+    /// <summary>The desktop mouse is over the button (no button held).</summary>
+    public bool IsHovered => GameObjectOrNull?.World is { } w && w.Ui.IsHovered(GameObject);
 
     public void OnPointerDown(PointerEventData eventData) { if (IsInteractable()) _pressCount++; }
     public void OnPointerUp(PointerEventData eventData) { if (_pressCount > 0) _pressCount--; }

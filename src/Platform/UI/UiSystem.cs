@@ -210,7 +210,19 @@ public sealed partial class UiSystem
         // a pointer that vanished without ending is cancelled
         for (int i = 0; i < _pointers.Count; i++)
             if (!_pointers[i].Seen && _pointers[i].Down) Release(_pointers[i], true);
+        // the desktop mouse highlights what it would click; a captured mouse points at nothing
+        var input = _world.Input;
+        HoveredObject = input.MouseCaptured ? null : RaycastTop(input.MousePosition);
+        _hoveredClick = FindHandler(HoveredObject, Ev.Click);
     }
+
+    private GameObject? _hoveredClick;
+
+    /// <summary>The raycast-target object under the mouse as of this frame's input step.</summary>
+    public GameObject? HoveredObject { get; private set; }
+
+    /// <summary>Whether the mouse is over this object's click handling (the object itself handles clicks).</summary>
+    internal bool IsHovered(GameObject go) => _hoveredClick == go;
 
     private PointerState Pointer(int id)
     {

@@ -10,7 +10,7 @@ public class ZoneSceneBuilderTests
     [Fact]
     public void The_built_building_stops_rays_at_walls_and_floors_carry_their_ground_tags()
     {
-        var layout = ZoneFiles.Load(ContentPaths.contentRoot(), "scene1", new ZoneVocabulary(ZoneNames.States, ZoneNames.Items));
+        var layout = ZoneFiles.Load(ContentPaths.contentRoot(), "scene1", ZoneVocabulary.ForGame());
         using var host = HostBuilder.Headless().WithFrameTime(0.02f).Start();
         var root = ZoneSceneBuilder.Build(layout, host.World);
         host.Step();

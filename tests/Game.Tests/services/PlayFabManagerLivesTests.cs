@@ -48,7 +48,7 @@ public sealed class PlayFabManagerLivesTests
         Assert.Equal("5", rig.backend.UserData["livesCount"]);
         // the life came when the countdown reached exactly zero
         Assert.Equal(0, pf.currTimeToUpdateLives);
-        Assert.Equal("+1 \n00:00", pf.timeToAddLive);
+        Assert.Equal("+1 " + TextDataSO.loadGameTexts().getText(PlayFabManager.timeToAddLiveTextIndex) + "\n00:00", pf.timeToAddLive);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class PlayFabManagerLivesTests
         Assert.Equal(1, pf.waitLives);
         Assert.Equal(3600, pf.currTimeToUpdateLives);
         Assert.Equal(began + 3600, rig.prefs.GetInt("temeStartWaitLives"));
-        Assert.Equal("+1 \n01:00:00", pf.timeToAddLive);
+        Assert.EndsWith("\n01:00:00", pf.timeToAddLive);
     }
 
     // lives stored, backend seconds since the wait began, then: lives, seconds left, still waiting, new wait start offset

@@ -96,6 +96,19 @@ public class ButtonActionTests
         Assert.Equal(2, f.state(S.doorStete1));
     }
 
+    [Fact]
+    public void a_value_written_while_the_door_moves_is_not_undone_when_the_move_time_ends()
+    {
+        using var f = ZoneFixture.Start(cellDoor, p => p.SetInt("doorStete10", 2));
+        f.tap("cellDoor");
+        f.step();
+        Assert.Equal(GameStates.tempGameStateValue, f.state(S.doorStete1));
+        // a monster breaks the door: a value the door's swing has no entry for
+        f.setState(S.doorStete1, 5, isHeroMadeEvent: false);
+        f.runFor(1.2);
+        Assert.Equal(5, f.state(S.doorStete1));
+    }
+
     static Action<World> grate(bool needTriggerStateEvent) => w =>
     {
         var g = new GameObject("grate");
@@ -185,7 +198,7 @@ public class ButtonActionTests
         using var f = ZoneFixture.Start(w =>
         {
             var b = new GameObject("lever");
-            b.AddComponent<Btn3d>(x => x.onPressed = () => reactions++);
+            b.AddComponent<Btn3d>(x => x.onPressed.AddListener(() => reactions++));
             b.AddComponent<ChangeState3d>(a => { a.actionID = S.hleb_1; a.currtState = 1; a.targetState = 2; });
         });
         f.tap("lever");
@@ -200,6 +213,57 @@ public class ButtonActionTests
         f.tap("lever_1");
         Assert.Equal(2, f.state(S.hleb_1));
         Assert.NotNull(f.world.Find("lever_1"));
+    }
+
+    [Fact]
+    public void a_press_reaction_bound_in_the_scene_writes_a_state_through_change_game_states()
+    {
+        using var f = ZoneFixture.Start(w =>
+        {
+            var writer = new GameObject("bellWriter");
+            writer.AddComponent<ChangeGameStates>(c => { c.actionID = S.hleb_1; c.newValue = 4; });
+            var bell = new GameObject("bell");
+            bell.AddComponent<Btn3d>(b => b.onPressed.AddPersistent(writer, nameof(ChangeGameStates.setNewState)));
+        });
+        f.tap("bell");
+        f.step(2);
+        Assert.Equal(4, f.state(S.hleb_1));
+        Assert.Equal(4, f.prefs.GetInt("hleb_10"));
+    }
+
+    [Fact]
+    public void copies_of_a_button_template_work_on_their_own_and_an_action_added_before_its_button_still_joins()
+    {
+        using var f = ZoneFixture.Start(w =>
+        {
+            w.Resources.Register("Props/lever", () =>
+            {
+                var t = new GameObject("lever");
+                t.AddComponent<ChangeState3d>(a => { a.actionID = S.hleb_1; a.currtState = 1; a.targetState = 2; });
+                t.AddComponent<Btn3d>();
+                return t;
+            });
+        });
+        var first = f.world.InstantiateResource("Props/lever")!;
+        var second = f.world.InstantiateResource("Props/lever")!;
+        second.GetComponent<Btn3d>()!.changeobjNameToListeningPress("lever_2");
+        second.GetComponent<ChangeState3d>()!.actionID = S.doorStete2;
+        f.step();
+        Assert.Equal(1, first.GetComponent<Btn3d>()!.onPressButton.Count);
+        Assert.Equal(1, second.GetComponent<Btn3d>()!.onPressButton.Count);
+
+        f.tap("lever_2");
+        Assert.Equal(2, f.state(S.doorStete2));
+        Assert.Equal(1, f.state(S.hleb_1));
+        f.tap("lever");
+        Assert.Equal(2, f.state(S.hleb_1));
+
+        var late = new GameObject("hatch");
+        late.AddComponent<ChangeState3d>(a => { a.actionID = S.matrac_1; a.currtState = 1; a.targetState = 2; });
+        late.AddComponent<Btn3d>();
+        f.step();
+        f.tap("hatch");
+        Assert.Equal(2, f.state(S.matrac_1));
     }
 
     [Fact]
@@ -232,7 +296,7 @@ public class ButtonActionTests
         {
             var b = new GameObject("stepBtn");
             ZoneFixture.animated(b);
-            b.AddComponent<BtnStepScript>(x => x.onPressed = () => presses++);
+            b.AddComponent<BtnStepScript>(x => x.onPressed.AddListener(() => presses++));
         });
         var animator = f.world.Find("stepBtn")!.GetComponent<Animator>()!;
         f.tap("stepBtn");
@@ -295,5 +359,28 @@ public class ButtonActionTests
         f.step(3);
         // holding the pointer down is not a new press
         Assert.Equal(1, f.state(S.hleb_1));
+    }
+
+    [Fact]
+    public void the_ray_picker_finds_the_flat_shape_under_the_camera_ray()
+    {
+        using var f = ZoneFixture.Start(w =>
+        {
+            var near = new GameObject("near");
+            near.Transform.Position = new Vector3(0, 0, 5);
+            near.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1, 1, 0.05f); b.IsTrigger = true; });
+            var far = new GameObject("far");
+            far.Transform.Position = new Vector3(0, 0, 8);
+            far.AddComponent<BoxCollider>(b => b.Size = new Vector3(4, 4, 0.05f));
+        });
+        f.step();
+        // a camera at the origin looking along +Z, one unit of screen per unit of world
+        var picker = new RayPointerPicker2d(f.world, (Vector2 p, out Vector3 o, out Vector3 d) =>
+        {
+            o = new Vector3(p.X, p.Y, 0); d = Vector3.UnitZ; return true;
+        });
+        Assert.Equal("near", picker.pick2d(Vector2.Zero)?.Name);
+        Assert.Equal("far", picker.pick2d(new Vector2(1.5f, 0))?.Name);
+        Assert.Null(picker.pick2d(new Vector2(3, 0)));
     }
 }

@@ -179,4 +179,50 @@ public class PropBindingTests
         f.step(2);
         Assert.True(lamp.ActiveSelf);
     }
+
+    [Fact]
+    public void bindings_on_objects_that_start_hidden_are_moved_when_the_zone_asks()
+    {
+        using var f = ZoneFixture.Start(w =>
+        {
+            var shelf = new GameObject("shelf");
+            shelf.SetActive(false);
+            var key = new GameObject("key");
+            key.Transform.SetParent(shelf.Transform, false);
+            key.AddComponent<ActivePropSkinComponent>(b =>
+            {
+                b.actionID = S.hleb_1;
+                b.stateValue = new[] { new StateValue { value = 1, actState = true }, new StateValue { value = 2, actState = false } };
+            });
+            PropSkinAuthoringBasic.moveAll(w);
+        });
+        var key = f.world.Find("shelf/key", true)!;
+        f.setState(S.hleb_1, 2);
+        f.step(2);
+        Assert.False(key.ActiveSelf);
+        Assert.Null(key.GetComponent<ActivePropSkinComponent>());
+    }
+
+    [Fact]
+    public void authoring_makes_one_entry_per_value_of_the_state_comment_row()
+    {
+        using var f = ZoneFixture.Start();
+        var go = new GameObject("authoring");
+        go.SetActive(false);
+        var binding = go.AddComponent<MovePropSkinComponent>();
+        binding.actionID = S.matrac_1;
+        binding.initStateValueArray();
+        Assert.Equal(new[] { 1, 2, 3 }, binding.stateValue.Select(e => e.value));
+        Assert.Equal("1 closed\n2 open\n3 knife taken", binding.gameStateCommentText);
+
+        go.Transform.Position = new Vector3(4, 0, 2);
+        binding.stateValue[1].currState = true;
+        binding.setActiveCurrState(1);
+        binding.stateValue[2].currState = true;
+        binding.setActiveCurrState(2);
+        Assert.False(binding.stateValue[1].currState);
+        Assert.Equal(3, binding.currStateValue);
+        binding.setCurrPosition();
+        Assert.Equal(new Vector3(4, 0, 2), binding.stateValue[2].pos);
+    }
 }

@@ -200,6 +200,22 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Settling_a_template_writes_every_track_so_copies_start_in_that_pose()
+    {
+        using var host = Start();
+        var template = GameObject.CreateTemplate("hud");
+        var group = template.AddComponent<CanvasGroup>();
+        var animator = template.AddComponent<Animator>();
+        animator.Controller = PanelAnimations.ShowHide(new PanelAnimationOptions { Slide = new Vector2(0, -10) });
+        animator.Settle();
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Assert.Equal(-10f, template.Transform.LocalPosition.Y);
+        var copy = host.World.Instantiate(template);
+        Assert.Equal(0f, copy.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
     public void Failing_event_is_logged_and_playback_goes_on()
     {
         using var host = Start();

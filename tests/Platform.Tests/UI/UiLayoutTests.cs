@@ -111,4 +111,56 @@ public class UiLayoutTests
         Assert.Equal(1f, items[0].Color.R, 4);
         Assert.Equal(new[] { "bottom", "top" }, host.World.Ui.Canvases.Select(x => x.Name).ToArray());
     }
+
+    [Fact]
+    public void Mask_clips_drawing_and_touches_and_a_pressed_button_is_tinted()
+    {
+        using var host = Ui.Start();
+        var canvas = Ui.Canvas();
+        var viewport = Ui.Image(canvas.Transform, "viewport", 100, 100, 200, 100);
+        viewport.GameObject.AddComponent<UiRectMask>();
+        var content = Ui.Image(viewport.Transform, "content", -50, 0, 400, 100);
+        var button = content.GameObject.AddComponent<UiButton>();
+        viewport.RaycastTarget = false;
+
+        var item = host.World.Ui.GetDrawList().ToArray().Single(i => i.Object.Name == "content");
+        Assert.True(item.IsClipped);
+        Assert.Equal(new RectF(100, 100, 200, 100), item.Clip);
+        Assert.Equal(new RectF(50, 100, 400, 100), item.ScreenRect);
+        Assert.Null(host.World.Ui.RaycastTop(new Vector2(80, 150)));          // content, but outside the mask
+        Assert.Equal(content.GameObject, host.World.Ui.RaycastTop(new Vector2(120, 150)));
+
+        host.Script!.Press(120, 150);
+        host.Step();
+        Assert.True(button.IsPressed);
+        var pressed = host.World.Ui.GetDrawList().ToArray().Single(i => i.Object.Name == "content");
+        Assert.Equal(button.PressedTint.R, pressed.Color.R, 4);
+        host.Script.Release();
+        host.Script.Hover(120, 150);
+        host.Step();
+        Assert.False(button.IsPressed);
+        Assert.True(button.IsHovered);
+        Assert.Equal(button.HoverTint.R, host.World.Ui.GetDrawList().ToArray().Single(i => i.Object.Name == "content").Color.R, 4);
+        host.World.Input.MouseCaptured = true;
+        host.Step();
+        Assert.False(button.IsHovered);
+        button.Interactable = false;
+        var disabled = host.World.Ui.GetDrawList().ToArray().Single(i => i.Object.Name == "content");
+        Assert.Equal(button.DisabledTint.A, disabled.Color.A, 4);
+    }
+
+    [Fact]
+    public void A_canvas_inside_a_canvas_is_laid_out_as_an_element()
+    {
+        using var host = Ui.Start(2048, 1152);
+        var outer = Ui.Canvas("outer");
+        var innerGo = new GameObject("inner");
+        innerGo.Transform.SetParent(outer.Transform, false);
+        innerGo.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(10, 10), new Vector2(100, 100), Vector2.Zero);
+        innerGo.AddComponent<Canvas>().SortOrder = 50;
+        var img = Ui.Image(innerGo.Transform, "img", 0, 0, 10, 10);
+        host.Step();
+        Assert.Equal(new[] { "outer" }, host.World.Ui.Canvases.Select(c => c.Name).ToArray());
+        Assert.Equal(new RectF(20, 20, 20, 20), img.GetComponent<UiRect>()!.GetScreenRect());
+    }
 }

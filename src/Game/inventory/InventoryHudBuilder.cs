@@ -1,0 +1,358 @@
+using System.Numerics;
+using Nightcell.Game.Localization;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Inventory;
+
+/// <summary>
+/// Builds the in-game HUD and the inventory panel out of UI elements under a parent of the
+/// persistent root, wires their buttons to the inventory manager, and registers the item pictures
+/// under "InventoryItems/item" + n. The joystick area is left for the stick component.
+/// </summary>
+public static class InventoryHudBuilder
+{
+    public const int defaultCellCount = 12;
+    public const int cellsPerRow = 6;
+    public const string canvasName = "GameHudCanvas";
+    public const int canvasSortOrder = 20;
+
+    // text table entries used by the labels
+    const int textYes = 25, textNo = 26, textLeave = 72, textInventory = 73, textSensitivity = 36, textResume = 71, textMainMenu = 64, textPause = 70;
+
+    static readonly Rgba panelColor = new(0.05f, 0.05f, 0.06f, 0.88f);
+    static readonly Rgba buttonColor = new(0.16f, 0.15f, 0.14f, 0.85f);
+    static readonly Rgba frameColor = new(0.55f, 0.5f, 0.42f, 0.9f);
+    static readonly Rgba textColor = new(0.92f, 0.9f, 0.85f, 1f);
+
+    /// <summary>Short labels and colours of the 25 item pictures, indexed by item value.</summary>
+    static readonly (string tag, Rgba color)[] itemLooks =
+    {
+        ("", Rgba.Clear),
+        ("KEY", new(0.85f, 0.7f, 0.25f)), ("KNIFE", new(0.75f, 0.78f, 0.82f)), ("PART", new(0.45f, 0.5f, 0.55f)),
+        ("PART", new(0.5f, 0.45f, 0.4f)), ("SCREW", new(0.7f, 0.3f, 0.2f)), ("KEY", new(0.7f, 0.75f, 0.8f)),
+        ("ANT", new(0.4f, 0.4f, 0.45f)), ("BATT", new(0.3f, 0.6f, 0.3f)), ("LEVER", new(0.5f, 0.35f, 0.2f)),
+        ("MUG", new(0.8f, 0.8f, 0.75f)), ("MUG", new(0.4f, 0.6f, 0.85f)), ("KEY", new(0.6f, 0.45f, 0.25f)),
+        ("SPAN", new(0.55f, 0.55f, 0.6f)), ("TAP", new(0.7f, 0.6f, 0.3f)), ("PEND", new(0.75f, 0.2f, 0.25f)),
+        ("PEND", new(0.25f, 0.45f, 0.8f)), ("DISC", new(0.6f, 0.55f, 0.3f)), ("TRI", new(0.5f, 0.6f, 0.35f)),
+        ("SQR", new(0.45f, 0.4f, 0.6f)), ("STAR", new(0.9f, 0.8f, 0.3f)), ("PICK", new(0.5f, 0.4f, 0.35f)),
+        ("BAR", new(0.6f, 0.25f, 0.2f)), ("SKULL", new(0.85f, 0.82f, 0.72f)), ("ARROW", new(0.55f, 0.45f, 0.3f)),
+        ("KEY", new(0.35f, 0.35f, 0.4f)),
+    };
+
+    /// <summary>Registers the picture template of every item: a framed coloured tile with a short tag.</summary>
+    public static void registerItemTemplates(World world)
+    {
+        for (int n = 1; n < Items.itemValueCount; n++)
+        {
+            int item = n;
+            world.Resources.Register(InventoryManager.itemTemplatePath(item), () => itemPicture(item));
+        }
+    }
+
+    static GameObject itemPicture(int item)
+    {
+        var (tag, color) = itemLooks[item];
+        var go = new GameObject("item" + item);
+        go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58, 58));
+        go.AddComponent<UiImage>(i => { i.Color = color; i.RaycastTarget = false; });
+        var label = element("tag", go).Stretch(2, 2, 2, 2).GameObject;
+        label.AddComponent<UiText>(t => { t.Text = tag; t.FontSize = 12; t.Alignment = TextAnchor.LowerCenter; t.Color = Rgba.Black; });
+        return go;
+    }
+
+    /// <summary>
+    /// Builds the HUD canvas under <paramref name="parent"/> and returns its inventory manager.
+    /// Every group starts hidden; the HUD shows itself when the wake-up hands control to the player.
+    /// </summary>
+    public static InventoryManager build(World world, Transform parent, TextDataSO? texts = null, int cellCount = defaultCellCount)
+    {
+        if (!world.Resources.Has(InventoryManager.itemTemplatePath(1))) registerItemTemplates(world);
+        if (texts is null)
+        {
+            try { texts = TextDataSO.loadGameTexts(); }
+            catch (TextTableException e) { Log.Error($"HUD labels have no texts: {e.Message}"); }
+        }
+        var ctx = new Ctx(texts);
+
+        var root = new GameObject(canvasName);
+        root.Transform.SetParent(parent, false);
+        root.AddComponent<Canvas>(c => c.SortOrder = canvasSortOrder);
+
+        var hudGO = new GameObject("InventoryManager");
+        hudGO.Transform.SetParent(root.Transform, false);
+        hudGO.AddComponent<UiRect>().Place(new Vector2(1, 0), new Vector2(-190, 130), new Vector2(10, 10));
+        var inv = hudGO.AddComponent<InventoryManager>();
+        if (world.FindObjectOfType<Items>(true) is null) hudGO.AddComponent<Items>();
+        inv.textData = texts;
+
+        // tint under everything while invisible; it must not swallow look drags
+        inv.invisiblePanelFonGO = element("invisibleTint", root).Stretch().GameObject;
+        inv.invisiblePanelFonGO.AddComponent<UiImage>(i => { i.Color = new Rgba(0.2f, 0.35f, 0.8f, 0.22f); i.RaycastTarget = false; });
+        inv.invisiblePanelFonGO.SetActive(false);
+
+        var stick = element("Joystick", root).Place(Vector2.Zero, new Vector2(150, 150), new Vector2(220, 220)).GameObject;
+        inv.joystickGO = stick;
+        inv.stickBackHugGo = image(element("stickBack", stick).Stretch().GameObject, new Rgba(1, 1, 1, 0.18f));
+        inv.stickHandleHugGo = image(element("stickHandle", stick).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90)).GameObject, new Rgba(1, 1, 1, 0.35f));
+
+        buildGameControls(ctx, inv, root);
+        buildInvisibleControls(ctx, inv, root);
+        buildBalistaControls(ctx, inv, root);
+        buildSurviveControls(ctx, inv, root);
+        buildCellPanel(ctx, inv, root, cellCount);
+        buildConfirmation(ctx, inv, root);
+
+        inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        return inv;
+    }
+
+    sealed class Ctx(TextDataSO? texts)
+    {
+        public readonly TextDataSO? texts = texts;
+    }
+
+    // ---- groups ----
+
+    static void buildGameControls(Ctx ctx, InventoryManager inv, GameObject root)
+    {
+        var group = group_("gameControls", root);
+        inv.gameControlAnimator = group.GetComponent<Animator>();
+
+        var sit = button(element("sitUp", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(96, 96)).GameObject, buttonColor, inv, nameof(InventoryManager.upDownPressed));
+        inv.sitUpGO = sit;
+        inv.sitUpBtn = sit;
+        inv.sitHudGo = sit;
+        inv.downBtnSkinGO = glyph(sit, "down", "v", 40);
+        inv.upBtnSkinGO = glyph(sit, "up", "^", 40);
+        inv.upHudGo = inv.upBtnSkinGO;
+
+        var hintFrame = image(element("hintFrame", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, frameColor);
+        inv.hintBtnSkinContGo = hintFrame;
+        inv.hintFonHudGo = hintFrame;
+        inv.hintBtnGo = button(element("hintBtn", hintFrame).Stretch(6, 6, 6, 6).GameObject, buttonColor, inv, nameof(InventoryManager.hintPrecced));
+        glyph(inv.hintBtnGo, "mark", "?", 40);
+
+        // the in-hand frame doubles as the inventory button
+        var handFrame = button(element("inHandFrame", group).Place(new Vector2(1, 0), new Vector2(-190, 80), new Vector2(96, 96)).GameObject, buttonColor, inv, nameof(InventoryManager.showCellPanel));
+        inv.inHandFonHudGo = handFrame;
+        var hand = element("InHand", handFrame).Stretch().GameObject;
+        var handScript = hand.AddComponent<InvInHandScript>();
+        handScript.inHandContainer = element("inHandContainer", hand).Stretch().GameObject;
+        handScript.amountTextGO = label(ctx, element("amount", hand).Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(40, 24)).GameObject, -1, 16, TextAnchor.LowerRight);
+        inv.itemAmountHudGo = handScript.amountTextGO;
+        inv.inHandGO = hand;
+
+        var back = button(element("backToMenu", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, buttonColor, inv, nameof(InventoryManager.backToMenuPressed));
+        glyph(back, "mark", "II", 24);
+    }
+
+    static void buildInvisibleControls(Ctx ctx, InventoryManager inv, GameObject root)
+    {
+        var group = group_("invisibleControls", root);
+        inv.invisibleControlAnimator = group.GetComponent<Animator>();
+        var box = element("invisible", group).Place(new Vector2(1, 0.5f), new Vector2(-60, 20), new Vector2(84, 84)).GameObject;
+        inv.invisibleBtnGO = button(element("invisibleBtn", box).Stretch().GameObject, buttonColor, inv, nameof(InventoryManager.pressedInvisibleBtn));
+        inv.invisibleImageGO = image(element("invisibleImage", box).Stretch(14, 14, 14, 14).GameObject, new Rgba(0.5f, 0.65f, 1f, 0.8f));
+        inv.invisibleImageGO.GetComponent<UiImage>()!.RaycastTarget = false;
+        inv.invisibleImageHugGo = inv.invisibleImageGO;
+        inv.TextInvisibleCount = label(ctx, element("charges", box).Place(new Vector2(1, 0), new Vector2(-12, 12), new Vector2(40, 24)).GameObject, -1, 18, TextAnchor.LowerRight);
+        inv.TextInvisibleCountHudGo = inv.TextInvisibleCount;
+        inv.TextInvisibleHudGo = label(ctx, element("caption", box).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, 47, 12, TextAnchor.UpperCenter);
+
+        var slider = image(element("invisibleTime", group).Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 16)).GameObject, new Rgba(0, 0, 0, 0.5f));
+        inv.invisibleSliderGO = slider;
+        inv.sliderFonHugGo = slider;
+        var line = element("line", slider).GameObject;
+        line.GetComponent<UiRect>()!.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(300, 12), new Vector2(0, 0.5f));
+        inv.sliderLineGO = image(line, new Rgba(0.5f, 0.7f, 1f, 0.9f));
+        inv.sliderLineHugGo = inv.sliderLineGO;
+        slider.SetActive(false);
+    }
+
+    static void buildBalistaControls(Ctx ctx, InventoryManager inv, GameObject root)
+    {
+        var group = group_("balistaControls", root);
+        inv.balistaControlAnimator = group.GetComponent<Animator>();
+        glyph(button(element("fire", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(110, 110)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaFire)), "mark", "FIRE", 22);
+        glyph(button(element("reload", group).Place(new Vector2(1, 0), new Vector2(-210, 70), new Vector2(90, 90)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaReload)), "mark", "R", 30);
+        glyph(button(element("addArrow", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaAddArrow)), "mark", "+", 36);
+        glyph(button(element("back", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaBackFromControl)), "mark", "<", 28);
+        inv.arrowCountText = label(ctx, element("arrows", group).Place(new Vector2(1, 1), new Vector2(-150, -60), new Vector2(80, 40)).GameObject, -1, 26, TextAnchor.MiddleRight);
+    }
+
+    static void buildSurviveControls(Ctx ctx, InventoryManager inv, GameObject root)
+    {
+        var group = group_("surviveControls", root);
+        inv.surviveControlAnimator = group.GetComponent<Animator>();
+
+        var sit = button(element("sitUpSurvive", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(96, 96)).GameObject, buttonColor, inv, nameof(InventoryManager.upDownPressed));
+        inv.sitUpSurvaveGO = sit;
+        inv.sitUpBtnSurvave = sit;
+        inv.sitHudSurvaveGo = sit;
+        inv.downBtnSkinSurvaveGO = glyph(sit, "down", "v", 40);
+        inv.upBtnSkinSurvaveGO = glyph(sit, "up", "^", 40);
+        inv.upHudSurvaveGo = inv.upBtnSkinSurvaveGO;
+
+        var top = image(element("energyTop", group).Place(new Vector2(0, 1), new Vector2(40, -150), new Vector2(36, 220)).GameObject, new Rgba(0, 0, 0, 0.5f));
+        inv.upHudSurvaveEnergyTopGo = top;
+        inv.upHudSurvaveEnergySlyderGo = top;
+        var scale = element("energyScale", top).GameObject;
+        scale.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(28, 216), new Vector2(0.5f, 0));
+        inv.sliderLineScaleContEnergyGO = scale;
+        inv.sliderLineEnergyColor1GO = inv.upHudSurvaveEnergySlyderPolosa1Go = image(element("high", scale).Stretch().GameObject, new Rgba(0.3f, 0.75f, 0.3f, 0.9f));
+        inv.sliderLineEnergyColor2GO = inv.upHudSurvaveEnergySlyderPolosa2Go = image(element("middle", scale).Stretch().GameObject, new Rgba(0.85f, 0.7f, 0.2f, 0.9f));
+        inv.sliderLineEnergyColor3GO = inv.upHudSurvaveEnergySlyderPolosa3Go = image(element("low", scale).Stretch().GameObject, new Rgba(0.85f, 0.2f, 0.15f, 0.9f));
+        inv.textHudEnergyGo = label(ctx, element("energyText", top).Place(new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(80, 22)).GameObject, -1, 14, TextAnchor.UpperCenter);
+
+        var skull = image(element("enemyCount", group).Place(new Vector2(0, 1), new Vector2(110, -50), new Vector2(60, 60)).GameObject, new Rgba(0.85f, 0.82f, 0.72f, 0.8f));
+        inv.upHudSurvaveEnergySlyderCherepGo = skull;
+        inv.TextEnCount = label(ctx, element("count", skull).Stretch().GameObject, -1, 26, TextAnchor.MiddleCenter);
+        inv.textHudEnCountGo = inv.TextEnCount;
+        inv.upHudSurvaveEnergyCherepEnCountGo = inv.TextEnCount;
+        inv.TextEnTimeRemaning = label(ctx, element("nextEnemy", group).Place(new Vector2(0, 1), new Vector2(230, -50), new Vector2(160, 60)).GameObject, -1, 16, TextAnchor.MiddleLeft);
+        inv.textHudEnTimeToSpawnGo = inv.TextEnTimeRemaning;
+        inv.scoreText = label(ctx, element("score", group).Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(220, 60)).GameObject, -1, 18, TextAnchor.MiddleCenter);
+        inv.textHudScoreGo = inv.scoreText;
+
+        glyph(button(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, buttonColor, inv, nameof(InventoryManager.survavePausePressed)), "mark", "II", 24);
+
+        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1");
+        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2");
+        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy");
+
+        var pause = image(element("survivePause", root).Stretch().GameObject, panelColor);
+        inv.PanelPauseSkinSurvaveGo = pause;
+        label(ctx, element("title", pause).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(400, 60)).GameObject, textPause, 36, TextAnchor.MiddleCenter);
+        label(ctx, button(element("resume", pause).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 60)).GameObject, buttonColor, inv, nameof(InventoryManager.survavePauseContinuePressed)), textResume, 24, TextAnchor.MiddleCenter);
+        label(ctx, button(element("menu", pause).Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(260, 60)).GameObject, buttonColor, inv, nameof(InventoryManager.survavePauseBackToMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
+        pause.SetActive(false);
+    }
+
+    static void buildCellPanel(Ctx ctx, InventoryManager inv, GameObject root, int cellCount)
+    {
+        var panel = element("cellPanel", root).Stretch().GameObject;
+        inv.cellPanelAnimator = PanelAnimations.Attach(panel);
+        image(panel, panelColor);
+        label(ctx, element("title", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(500, 50)).GameObject, textInventory, 34, TextAnchor.MiddleCenter);
+        inv.gameHeaderTextGO = label(ctx, element("header", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 36)).GameObject, -1, 20, TextAnchor.MiddleCenter);
+
+        var cellsArea = element("cells", panel).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(cellsPerRow * 90, 190)).GameObject;
+        var cells = new GameObject[cellCount];
+        for (int i = 0; i < cellCount; i++)
+        {
+            int row = i / cellsPerRow, col = i % cellsPerRow;
+            var pos = new Vector2((col - (cellsPerRow - 1) * 0.5f) * 90f, 45f - row * 90f);
+            var c = element("cell" + i, cellsArea).Place(new Vector2(0.5f, 0.5f), pos, new Vector2(80, 80)).GameObject;
+            image(c, buttonColor);
+            var cs = c.AddComponent<cellScript>();
+            cs.ind = i;
+            cs.notActiveState = image(element("normal", c).Stretch().GameObject, new Rgba(1, 1, 1, 0.06f));
+            cs.activeState = image(element("selected", c).Stretch().GameObject, new Rgba(0.95f, 0.8f, 0.3f, 0.45f));
+            cs.notActiveState.GetComponent<UiImage>()!.RaycastTarget = false;
+            cs.activeState.GetComponent<UiImage>()!.RaycastTarget = false;
+            cs.activeState.SetActive(false);
+            c.AddComponent<UiButton>().OnClick.AddPersistent(cs, nameof(cellScript.pressed));
+            cells[i] = c;
+        }
+        // icons sit above the cells but let presses through to them
+        var icons = element("itemInPanelContainer", panel).Stretch().GameObject;
+        icons.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        inv.itemInPanelContainer = icons;
+        // amount labels drawn above the icons, over the same area as the cells
+        var labels = element("amounts", panel).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(cellsPerRow * 90, 190)).GameObject;
+        for (int i = 0; i < cellCount; i++)
+        {
+            var at = cells[i].GetComponent<UiRect>()!.AnchoredPosition + new Vector2(24, -26);
+            var holder = element("amount" + i, labels).Place(new Vector2(0.5f, 0.5f), at, new Vector2(40, 22)).GameObject;
+            cells[i].GetComponent<cellScript>()!.amountTextGO = label(ctx, holder, -1, 16, TextAnchor.LowerRight);
+            holder.SetActive(false);
+        }
+        inv.cellGO = cells;
+        inv.cellCount = cellCount;
+
+        label(ctx, element("sensitivityLabel", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(-230, 0), new Vector2(260, 30)).GameObject, textSensitivity, 18, TextAnchor.MiddleRight);
+        inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
+
+        glyph(button(element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject, buttonColor, inv, nameof(InventoryManager.backFromCellPanel)), "mark", "X", 30);
+    }
+
+    static void buildConfirmation(Ctx ctx, InventoryManager inv, GameObject root)
+    {
+        var dim = image(element("areYouSurePanel", root).Stretch().GameObject, new Rgba(0, 0, 0, 0.6f));
+        var box = image(element("box", dim).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 240)).GameObject, panelColor);
+        label(ctx, element("question", box).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 100)).GameObject, textLeave, 22, TextAnchor.MiddleCenter);
+        label(ctx, button(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, buttonColor, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
+        label(ctx, button(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, buttonColor, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);
+        inv.areYouSurePanelInventoryGO = dim;
+        dim.SetActive(false);
+    }
+
+    // ---- element helpers ----
+
+    static UiRect element(string name, GameObject parent)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go.AddComponent<UiRect>();
+    }
+
+    static GameObject group_(string name, GameObject root)
+    {
+        var go = element(name, root).Stretch().GameObject;
+        PanelAnimations.Attach(go);
+        return go;
+    }
+
+    static Animator message(Ctx ctx, GameObject root, string name)
+    {
+        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, 70)).GameObject;
+        image(go, panelColor);
+        label(ctx, element("text", go).Stretch(10, 5, 10, 5).GameObject, -1, 22, TextAnchor.MiddleCenter);
+        return PanelAnimations.Attach(go);
+    }
+
+    static GameObject image(GameObject go, Rgba color)
+    {
+        go.AddComponent<UiImage>(i => i.Color = color);
+        return go;
+    }
+
+    static GameObject button(GameObject go, Rgba color, Component target, string method)
+    {
+        image(go, color);
+        go.AddComponent<UiButton>().OnClick.AddPersistent(target, method);
+        return go;
+    }
+
+    static GameObject glyph(GameObject parent, string name, string text, int size)
+    {
+        var go = element(name, parent).Stretch().GameObject;
+        go.AddComponent<UiText>(t => { t.Text = text; t.FontSize = size; t.Alignment = TextAnchor.MiddleCenter; t.Color = textColor; });
+        return go;
+    }
+
+    /// <summary>A label; with a text index it follows the language, with -1 the code fills it.</summary>
+    static GameObject label(Ctx ctx, GameObject go, int textInd, int size, TextAnchor alignment)
+    {
+        go.AddComponent<UiText>(t => { t.FontSize = size; t.Alignment = alignment; t.Color = textColor; });
+        if (textInd >= 0)
+            go.AddComponent<TextChangeLanguageListener>(l => { l.textData = ctx.texts; l.targetGO = go; l.textInd = textInd; });
+        return go;
+    }
+
+    static GameObject slider(GameObject go, InventoryManager inv)
+    {
+        image(go, new Rgba(0, 0, 0, 0.5f));
+        var fill = element("fill", go).Stretch().GameObject;
+        image(fill, frameColor).GetComponent<UiImage>()!.RaycastTarget = false;
+        var handle = element("handle", go).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24, 36)).GameObject;
+        image(handle, textColor);
+        var s = go.AddComponent<UiSlider>();
+        s.MinValue = 0.5f;
+        s.MaxValue = 6f;
+        s.FillRect = fill.GetComponent<UiRect>();
+        s.HandleRect = handle.GetComponent<UiRect>();
+        s.OnValueChanged.AddPersistentWithValue(inv, nameof(InventoryManager.sensitivityChanged));
+        return go;
+    }
+}

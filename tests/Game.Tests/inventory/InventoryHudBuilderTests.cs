@@ -1,0 +1,146 @@
+using System.Numerics;
+using Nightcell.Game.Core;
+using Nightcell.Game.Inventory;
+using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
+using Nightcell.Platform;
+using Xunit;
+using I = Nightcell.Game.Inventory.Items.gameItems;
+
+namespace Nightcell.Game.Tests.Inventory;
+
+/// <summary>The built HUD worked through real pointer presses on the canvas.</summary>
+public class InventoryHudBuilderTests
+{
+    static (Host host, InventoryManager inv) start()
+    {
+        InventoryManager? inv = null;
+        var host = HostBuilder.Headless().WithScreen(1280, 720).Setup(w =>
+        {
+            using (w.BeginBatch())
+            {
+                var root = new GameObject("MenuRoot");
+                w.DontDestroyOnLoad(root);
+                root.AddComponent<MenuMain>();
+                root.AddComponent<GameSettings>();
+                root.AddComponent<GameStates>();
+                root.AddComponent<PlayFabManager>();
+                inv = InventoryHudBuilder.build(w, root.Transform);
+            }
+        }).Start();
+        host.Step();
+        MenuMain.Instance!.isStoryMode = true;
+        GameStates.Instance!.initStatesOnCurrGameSlot(0);
+        inv!.initStatesOnCurrGameSlot(0);
+        host.Step();
+        return (host, inv);
+    }
+
+    static void click(Host host, Vector2 screen)
+    {
+        host.Script!.Press(screen.X, screen.Y);
+        host.Step();
+        host.Script!.Release();
+        host.Step();
+    }
+
+    static Vector2 screenOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenPosition;
+
+    [Fact]
+    public void the_panel_opens_from_the_hand_frame_and_a_press_on_a_cell_takes_its_item_in_hand()
+    {
+        var (host, inv) = start();
+        using var _ = host;
+        inv.showInHand();
+        host.RunFor(0.5);
+        inv.addItemToInventory((int)I.noj1);
+        inv.addItemToInventory((int)I.key1);
+        inv.addItemToInventory((int)I.key1);
+
+        click(host, screenOf(inv.inHandFonHudGo!));
+        Assert.True(inv.isPaused);
+        host.RunFor(0.5);
+        Assert.Equal(1, inv.cellPanelAnimator!.GetInteger("intPar"));
+
+        // the icon sits on its cell and lets the press through to it
+        var icon = inv.itemsInPanelAr[(int)I.key1]!;
+        Assert.True(Vector2.Distance(screenOf(icon), screenOf(inv.cellGO[1])) < 0.5f);
+        click(host, screenOf(inv.cellGO[1]));
+        Assert.Equal((int)I.key1, inv.inHandItemInd);
+        var amount = inv.cellGO[1].GetComponent<cellScript>()!.amountTextGO!;
+        Assert.True(amount.ActiveSelf);
+        Assert.Equal("2", amount.GetComponent<UiText>()!.Text);
+
+        click(host, screenOf(inv.cellGO[5]));
+        Assert.Equal((int)I.key1, inv.inHandItemInd);
+    }
+
+    [Fact]
+    public void every_item_has_a_picture_and_the_hand_shows_it_at_the_hud_opacity()
+    {
+        var (host, inv) = start();
+        using var _ = host;
+        for (int n = 1; n < Items.itemValueCount; n++)
+            Assert.NotNull(host.World.Resources.Load(InventoryManager.itemTemplatePath(n)));
+        GameSettings.Instance!.alphaHud = 0.4f;
+        inv.addItemToInventory((int)I.antena);
+        inv.itemPrecced(0);
+        var hand = inv.inHandGO!.GetComponent<InvInHandScript>()!;
+        Assert.Equal(0.4f, hand.currItemInHandGO!.GetComponent<UiImage>()!.Alpha, 3);
+        Assert.True(hand.inHandContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void the_leave_confirmation_opens_from_the_hud_and_no_closes_it()
+    {
+        var (host, inv) = start();
+        using var _ = host;
+        inv.showInHand();
+        host.RunFor(0.5);
+        var back = inv.gameControlAnimator!.GameObject.Transform.Find("backToMenu")!.GameObject;
+        click(host, screenOf(back));
+        Assert.True(inv.areYouSurePanelInventoryGO!.ActiveSelf);
+        var no = inv.areYouSurePanelInventoryGO.Transform.Find("box/no")!.GameObject;
+        click(host, screenOf(no));
+        Assert.False(inv.areYouSurePanelInventoryGO.ActiveSelf);
+    }
+
+    [Fact]
+    public void showing_the_play_hud_applies_the_hud_opacity_and_keeps_the_colours()
+    {
+        var (host, inv) = start();
+        using var _ = host;
+        var sit = inv.sitHudGo!.GetComponent<UiImage>()!;
+        var before = sit.Color;
+        GameSettings.Instance!.alphaHud = 0.35f;
+        inv.showInHand();
+        Assert.Equal(0.35f, sit.Color.A, 3);
+        Assert.Equal((before.R, before.G, before.B), (sit.Color.R, sit.Color.G, sit.Color.B));
+        Assert.Equal(0.35f, inv.TextInvisibleCountHudGo!.GetComponent<UiText>()!.Alpha, 3);
+    }
+
+    sealed class HintButton : Nightcell.Game.WorldObjects.IHintLink
+    {
+        public int asked;
+        public void completeAction(int action) { }
+        public void hintPrecced() => asked++;
+    }
+
+    [Fact]
+    public void the_hint_and_crouch_buttons_reach_the_hint_manager_and_the_hero()
+    {
+        var (host, inv) = start();
+        using var _ = host;
+        var hints = new HintButton();
+        host.World.Services.Set<Nightcell.Game.WorldObjects.IHintLink>(hints);
+        int crouches = 0;
+        Action<string, bool> hero = (_, made) => { if (made) crouches++; };
+        EventManager.StartListening(MyEventsNames.UP_DOWN_PRESSED, hero);
+        inv.showInHand();
+        host.RunFor(0.5);
+        click(host, screenOf(inv.hintBtnGo!));
+        click(host, screenOf(inv.sitUpBtn!));
+        Assert.Equal(1, hints.asked);
+        Assert.Equal(1, crouches);
+    }
+}
