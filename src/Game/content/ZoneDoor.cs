@@ -9,8 +9,11 @@ namespace Nightcell.Game.Content;
 public sealed class ZoneDoor
 {
     public ZoneDoor(PlacementRecord record, PlanOpening opening, int doorInd, Vector3 center, Vector3 size,
-        Vector3 leftMarker, Vector3 rightMarker)
+        Vector3 leftMarker, Vector3 rightMarker, ZoneBox leftVolume, ZoneBox rightVolume, ZoneBox centerVolume)
     {
+        LeftVolume = leftVolume;
+        RightVolume = rightVolume;
+        CenterVolume = centerVolume;
         Record = record;
         Opening = opening;
         DoorInd = doorInd;
@@ -36,4 +39,16 @@ public sealed class ZoneDoor
 
     public Vector3 LeftMarker { get; }
     public Vector3 RightMarker { get; }
+
+    /// <summary>The cell row beside the left face, tagged "DoorL": entering it is stepping to the left side.</summary>
+    public ZoneBox LeftVolume { get; }
+
+    /// <summary>The cell row beside the right face, tagged "DoorR".</summary>
+    public ZoneBox RightVolume { get; }
+
+    /// <summary>The opening itself, tagged "DoorC": where a monster tries the door.</summary>
+    public ZoneBox CenterVolume { get; }
+
+    /// <summary>The doorway component's fields, filled in when the layout is built.</summary>
+    public DoorTriggerData Trigger { get; internal set; } = null!;
 }

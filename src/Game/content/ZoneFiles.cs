@@ -19,6 +19,9 @@ public static class ZoneFiles
         return ZoneLayout.Build(plan, placement, vocabulary);
     }
 
+    /// <summary>The game's zone from the content folder, checked against the game's own states and items.</summary>
+    public static ZoneLayout LoadGameZone(string scene) => Load(ContentPaths.contentRoot(), scene, ZoneVocabulary.ForGame());
+
     private static string Read(string path)
     {
         try { return File.ReadAllText(path); }

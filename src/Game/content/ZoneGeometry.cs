@@ -20,6 +20,8 @@ public enum BoxRole
     Pit,
     /// <summary>Trigger volume tagged "sitUp": the hero cannot stand here.</summary>
     SitUp,
+    /// <summary>A doorway's side or centre volume ("DoorL", "DoorR", "DoorC").</summary>
+    Doorway,
 }
 
 /// <summary>A box in world units (metres) with its role and, for floors, the ground probe's tag.</summary>

@@ -62,6 +62,47 @@ public sealed class ZoneLayout
         }
     }
 
+    /// <summary>
+    /// Which room each cell belongs to: the floor reached from a room's cell without passing an
+    /// opening. -1 for walls, openings and floor no room claims.
+    /// </summary>
+    public int[,] RoomAreas(IReadOnlyList<PlacementRecord> rooms)
+    {
+        var area = new int[Plan.Width, Plan.Height];
+        for (int x = 0; x < Plan.Width; x++)
+            for (int z = 0; z < Plan.Height; z++) area[x, z] = -1;
+        var queue = new Queue<GridPoint>();
+        for (int i = 0; i < rooms.Count; i++)
+        {
+            var start = CellOf(rooms[i].At);
+            if (area[start.X, start.Z] >= 0) continue;   // a second marker in one room: left unclaimed
+            area[start.X, start.Z] = i;
+            queue.Enqueue(start);
+            while (queue.Count > 0)
+            {
+                var p = queue.Dequeue();
+                foreach (var (dx, dz) in Steps)
+                {
+                    int x = p.X + dx, z = p.Z + dz;
+                    if (!Plan.IsWalkable(x, z) || Plan[x, z] == CellType.Opening || area[x, z] >= 0) continue;
+                    area[x, z] = i;
+                    queue.Enqueue(new GridPoint(x, z));
+                }
+            }
+        }
+        return area;
+    }
+
+    private static readonly (int, int)[] Steps = { (1, 0), (-1, 0), (0, 1), (0, -1) };
+
+    /// <summary>The object whose touch or panel reports a hint action: where the hint camera should look.</summary>
+    public PlacementRecord? HintTarget(int action)
+    {
+        foreach (var (a, source) in HintSources())
+            if (a == action) return Placement.Find(source.Name);
+        return null;
+    }
+
     /// <summary>Cells reachable from a start cell through walkable cells, every opening counted as open.</summary>
     public bool[,] ReachableFrom(GridPoint start, bool monstersOnly = false)
     {
@@ -101,7 +142,43 @@ public sealed class ZoneLayout
             if (!PlacementSchema.OpeningKindNames.Contains(r.Kind)) continue;
             doors.Add(MakeDoor(plan, r, plan.FindOpening(r.Name)!, doorInd++));
         }
-        return new ZoneLayout(plan, placement, ZoneGeometry.Build(plan), doors, movePoints);
+        var layout = new ZoneLayout(plan, placement, ZoneGeometry.Build(plan), doors, movePoints);
+        foreach (var d in doors) d.Trigger = DoorTriggerData.From(d.Record, d.DoorInd, layout.MovePointIndex);
+        return layout;
+    }
+
+    /// <summary>Indices of the main patrol points (<c>mainMovePointsEnemie</c>), in file order.</summary>
+    public IReadOnlyList<int> MainMovePointIndices() =>
+        MovePoints.Select((m, i) => (m, i)).Where(p => p.m.Bool("main", false)).Select(p => p.i).ToList();
+
+    /// <summary>Indices of a move point's side points (<c>nearMovePoints</c>).</summary>
+    public IReadOnlyList<int> NearPointIndices(PlacementRecord movePoint) => movePoint.Names("near").Select(MovePointIndex).ToList();
+
+    /// <summary>The move points of a survival patrol set ("survPoint0" to "survPoint3").</summary>
+    public IReadOnlyList<int> PatrolSet(string name) =>
+        Placement.Find(name) is { Kind: "patrolset" } set ? set.Names("points").Select(MovePointIndex).ToList() : Array.Empty<int>();
+
+    /// <summary><c>pointIndZone</c>: for each zone index, the move point to fall back to; -1 where no zone is defined.</summary>
+    public int[] PointIndZone()
+    {
+        var zones = Placement.OfKind("zone").ToList();
+        var result = new int[zones.Count == 0 ? 0 : zones.Max(z => z.Int("ind", 0)) + 1];
+        Array.Fill(result, -1);
+        foreach (var z in zones) result[z.Int("ind", 0)] = MovePointIndex(z.Text("fallback")!);
+        return result;
+    }
+
+    /// <summary>The guard monitor's cameras in monitor order.</summary>
+    public IReadOnlyList<PlacementRecord> GuardCameras() =>
+        Placement.OfKind("camera").Where(c => c.Text("role") == "guard").OrderBy(c => c.Int("index", 0)).ToList();
+
+    public PlacementRecord? Camera(string role) => Placement.OfKind("camera").FirstOrDefault(c => c.Text("role") == role);
+
+    /// <summary>The story spawn point (<c>enemieSpawnPositionGO</c>) and the survival one (<c>enemieSpawnPosition1GO</c>).</summary>
+    public (PlacementRecord? Story, PlacementRecord? Other) SpawnPoints()
+    {
+        var spawns = Placement.OfKind("spawn").ToList();
+        return (spawns.FirstOrDefault(s => s.Bool("story", false)), spawns.FirstOrDefault(s => !s.Bool("story", false)));
     }
 
     private static ZoneDoor MakeDoor(FloorPlan plan, PlacementRecord r, PlanOpening o, int doorInd)
@@ -115,7 +192,15 @@ public sealed class ZoneLayout
         // the markers stand one cell beyond each face of the opening
         var left = center - step * (half + 0.5f * s);
         var right = center + step * (half + 0.5f * s);
-        return new ZoneDoor(r, o, doorInd, center, max - min, left, right);
+        // the side volumes are one cell deep and as wide as the opening
+        var depth = step * s;
+        var sideHeight = new Vector3(0, 2.0f, 0);
+        var lMin = o.Axis == PassAxis.X ? min with { X = min.X - s } : min with { Z = min.Z - s };
+        var lMax = (o.Axis == PassAxis.X ? max with { X = min.X } : max with { Z = min.Z }) with { Y = 0 };
+        var lBox = new ZoneBox(BoxRole.Doorway, lMin, lMax + sideHeight, "DoorL");
+        var rBox = new ZoneBox(BoxRole.Doorway, lMin + depth + (max - min) * step, lMax + depth + (max - min) * step + sideHeight, "DoorR");
+        var cBox = new ZoneBox(BoxRole.Doorway, min, max, "DoorC");
+        return new ZoneDoor(r, o, doorInd, center, max - min, left, right, lBox, rBox, cBox);
     }
 
     private sealed class Validator
@@ -178,6 +263,8 @@ public sealed class ZoneLayout
                     throw r.Get("collider")!.Error("is solid, none or hollow");
                 if (r.Text("collider") == "none" && _file.ActionsFor(r.Name).Count > 0)
                     throw r.Get("collider")!.Error($"{r.Name} is touched, so it needs a collider");
+                if (r.Get("color") is { } color && (color.Text.Length != 6 || !color.Text.All(char.IsAsciiHexDigit)))
+                    throw color.Error($"'{color.Text}' is not a colour RRGGBB in hex");
                 if (r.Text("doorType") is { } dt && dt != "metal" && dt != "wood") throw r.Get("doorType")!.Error("is metal or wood");
                 if (r.Get("destroySide") is { } side && side.AsInt() is not (1 or 2)) throw side.Error("is 1 (left) or 2 (right)");
             }

@@ -80,7 +80,18 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
 
     private IPreferenceStore prefs => World.Prefs;
 
-    private static void markDirty() => MenuMain.Instance?.prefsChanged();
+    private static void markDirty()
+    {
+        if (isStory) MenuMain.Instance?.prefsChanged();
+    }
+
+    private static bool isStory => MenuMain.Instance?.isStoryMode ?? true;
+
+    // a survival run keeps its items in memory only: the story slot's cells stay as they were
+    private void store(string key, int value)
+    {
+        if (isStory) prefs.SetInt(key, value);
+    }
 
     /// <summary>Loads the slot's cells from the store; nothing is in hand afterwards.</summary>
     public void initStatesOnCurrGameSlot(int slot)
@@ -127,7 +138,8 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
             if (prefs.HasKey(s)) { prefs.DeleteKey(s); any = true; }
             if (prefs.HasKey(a)) { prefs.DeleteKey(a); any = true; }
         }
-        if (any) markDirty();
+        // deleting happens in the menu, whatever kind of game was played last
+        if (any) MenuMain.Instance?.prefsChanged();
     }
 
     /// <summary>Adds one item: to the cell that already holds it, else to the first empty cell; with no room nothing happens.</summary>
@@ -142,7 +154,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         if (i >= 0)
         {
             itemAmount[i]++;
-            prefs.SetInt(itemAmountKey(currGameSlot, i), itemAmount[i]);
+            store(itemAmountKey(currGameSlot, i), itemAmount[i]);
             markDirty();
             cell(i)?.setAmount(itemAmount[i]);
             playTakeAnim(n);
@@ -153,9 +165,9 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         int j = findCell(0);
         if (j < 0) return;
         cellState[j] = n;
-        prefs.SetInt(cellStateKey(currGameSlot, j), n);
+        store(cellStateKey(currGameSlot, j), n);
         itemAmount[j]++;
-        prefs.SetInt(itemAmountKey(currGameSlot, j), itemAmount[j]);
+        store(itemAmountKey(currGameSlot, j), itemAmount[j]);
         cell(j)?.setAmount(itemAmount[j]);
         markDirty();
         playTakeAnim(n);
@@ -171,7 +183,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         int i = findCell(n);
         if (i < 0) return;
         itemAmount[i]--;
-        prefs.SetInt(itemAmountKey(currGameSlot, i), itemAmount[i]);
+        store(itemAmountKey(currGameSlot, i), itemAmount[i]);
         cell(i)?.setAmount(itemAmount[i]);
         inHand?.setAmount(itemAmount[i]);
         if (itemAmount[i] <= 0)
@@ -180,7 +192,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
             cellState[i] = 0;
             if (itemsInPanelAr[n].Alive()) Destroy(itemsInPanelAr[n]);
             itemsInPanelAr[n] = null;
-            prefs.SetInt(cellStateKey(currGameSlot, i), 0);
+            store(cellStateKey(currGameSlot, i), 0);
             emptyHand();
             cell(i)?.setState(2);
             cellSelectedInd = -1;

@@ -31,9 +31,22 @@ public abstract class TouchActionBasic : Component
     {
         myOnEnable();
         pressHandler = onPressed;
+        joinButton(warn: false);
+    }
+
+    // an action added before its button joins once the button is there
+    protected override void Start() => joinButton(warn: true);
+
+    private void joinButton(bool warn)
+    {
+        if (registeredOn is not null) return;
         registeredOn = findOwnButton();
-        if (registeredOn is null) Log.Warn($"{GetType().Name} on '{Name}' has no button to join");
-        else registeredOn.onPressButton.Add(pressHandler);
+        if (registeredOn is null)
+        {
+            if (warn) Log.Warn($"{GetType().Name} on '{Name}' has no button to join");
+            return;
+        }
+        registeredOn.onPressButton.Add(pressHandler!);
     }
 
     protected override void OnDisable()

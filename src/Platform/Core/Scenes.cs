@@ -78,7 +78,8 @@ public sealed class SceneManager
             if (op.FramesDone < op.Frames)
             {
                 op.FramesDone++;
-                op.Progress = 0.9f * op.FramesDone / op.Frames;
+                // the last step must read exactly 0.9: callers wait for "0.9 or more" to allow activation
+                op.Progress = op.FramesDone == op.Frames ? 0.9f : 0.9f * op.FramesDone / op.Frames;
             }
             else if (op.AllowSceneActivation)
             {

@@ -48,13 +48,17 @@ public class FloorPlanTests
         Assert.Equal(PassAxis.X, opening.Axis);
         Assert.Equal(new GridPoint(3, 2), Assert.Single(opening.Cells));
 
-        var placement = PlacementFile.Parse("hero h at=1.5,0,1.5\ndoor d1 state=s canGo=2\n");
+        var placement = PlacementFile.Parse("hero h at=1.5,0,1.5 zone=1\ndoor d1 state=s canGo=2\n");
         var door = Assert.Single(ZoneLayout.Build(plan, placement, ZoneVocabulary.Open).Doors);
         Assert.Equal(1, door.DoorInd);
         Assert.Equal(new System.Numerics.Vector3(3.5f, 0, 2.5f), door.Center);
         Assert.Equal(new System.Numerics.Vector3(2.5f, 0, 2.5f), door.LeftMarker);
         Assert.Equal(new System.Numerics.Vector3(4.5f, 0, 2.5f), door.RightMarker);
         Assert.Equal(2.2f, door.Size.Y);
+        // doorway volumes: one cell on each side, the opening in the middle
+        Assert.Equal(("DoorL", new System.Numerics.Vector3(2, 0, 2), new System.Numerics.Vector3(3, 2, 3)), (door.LeftVolume.Tag, door.LeftVolume.Min, door.LeftVolume.Max));
+        Assert.Equal(("DoorR", new System.Numerics.Vector3(4, 0, 2), new System.Numerics.Vector3(5, 2, 3)), (door.RightVolume.Tag, door.RightVolume.Min, door.RightVolume.Max));
+        Assert.Equal(("DoorC", new System.Numerics.Vector3(3, 0, 2), new System.Numerics.Vector3(4, 2.2f, 3)), (door.CenterVolume.Tag, door.CenterVolume.Min, door.CenterVolume.Max));
 
         // the lintel closes the wall above the door up to the ceiling
         var lintel = Assert.Single(ZoneGeometry.Build(plan).Solids, b => b.Role == BoxRole.Lintel);
@@ -68,6 +72,10 @@ public class FloorPlanTests
         var o = Assert.Single(plan.Openings);
         Assert.Equal(PassAxis.Z, o.Axis);
         Assert.Equal(1, o.Width);
+        var door = Assert.Single(ZoneLayout.Build(plan, PlacementFile.Parse("hero h at=1.5,0,1.5 zone=1\ndoor deep state=s canGo=2\n"), ZoneVocabulary.Open).Doors);
+        Assert.Equal((1f, 2f), (door.LeftVolume.Min.Z, door.LeftVolume.Max.Z));
+        Assert.Equal((4f, 5f), (door.RightVolume.Min.Z, door.RightVolume.Max.Z));
+        Assert.Equal(new System.Numerics.Vector3(2.5f, 0, 1.5f), door.LeftMarker);
     }
 
     [Fact]

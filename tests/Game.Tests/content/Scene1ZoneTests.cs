@@ -93,11 +93,43 @@ public class Scene1ZoneTests
     }
 
     [Fact]
+    public void Rooms_cover_the_floor_and_zone_indices_agree_with_the_doors_and_points()
+    {
+        var zone = Zone.Value;
+        var rooms = zone.Placement.OfKind("room").ToList();
+        var area = zone.RoomAreas(rooms);
+        var problems = new List<string>();
+        for (int x = 0; x < zone.Plan.Width; x++)
+            for (int z = 0; z < zone.Plan.Height; z++)
+                if (zone.Plan.IsWalkable(x, z) && zone.Plan[x, z] != CellType.Opening && area[x, z] < 0)
+                    problems.Add($"cell {x},{z} is in no room");
+        foreach (var (r, i) in rooms.Select((r, i) => (r, i)))
+        {
+            var c = zone.CellOf(r.At);
+            if (area[c.X, c.Z] != i) problems.Add($"{r.Name} shares its room with {rooms[area[c.X, c.Z]].Name}");
+        }
+        int ZoneAt(System.Numerics.Vector3 p) { var c = zone.CellOf(p); return area[c.X, c.Z] < 0 ? -1 : rooms[area[c.X, c.Z]].Int("zone", 0); }
+
+        foreach (var m in zone.MovePoints.Concat(zone.Placement.OfKind("spawn")).Append(zone.Hero))
+            if (ZoneAt(m.At) != m.Int("zone", 0)) problems.Add($"{m.Name} says zone {m.Int("zone", 0)} but stands in zone {ZoneAt(m.At)}");
+        // passing a door must leave a walker with the zone index of the room he is in
+        foreach (var d in zone.Doors)
+        {
+            int left = ZoneAt(d.LeftMarker), right = ZoneAt(d.RightMarker);
+            int toLeft = d.Record.Int("zoneL", -2), toRight = d.Record.Int("zoneR", -2);
+            if (toLeft == -2 && toRight == -2 ? left != right : toLeft != left || toRight != right)
+                problems.Add($"{d.Name}: rooms of zones {left} | {right}, door changes to {toLeft} | {toRight}");
+        }
+        Assert.Equal(Array.Empty<string>(), problems.ToArray());
+    }
+
+    [Fact]
     public void Every_hint_action_of_the_chain_is_reported_exactly_once()
     {
         var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(Enumerable.Range(0, 48), sources.Keys.OrderBy(k => k));
         Assert.All(sources.Values, n => Assert.Equal(1, n));
+        Assert.Equal(("matrac_1", "finalLock"), (Zone.Value.HintTarget(0)!.Name, Zone.Value.HintTarget(47)!.Name));
     }
 
     [Fact]
@@ -130,11 +162,14 @@ public class Scene1ZoneTests
     public void The_level_script_finds_what_it_needs()
     {
         var p = Zone.Value.Placement;
-        var guardCameras = p.OfKind("camera").Where(c => c.Text("role") == "guard").Select(c => c.Int("index", -1)).OrderBy(i => i).ToList();
+        var guardCameras = Zone.Value.GuardCameras().Select(c => c.Int("index", -1)).ToList();
         Assert.True(guardCameras.Count >= 7);
         Assert.Equal(Enumerable.Range(0, guardCameras.Count), guardCameras);
         foreach (var role in new[] { "spawn", "fire", "balista" })
+        {
             Assert.Single(p.OfKind("camera"), c => c.Text("role") == role);
+            Assert.NotNull(Zone.Value.Camera(role));
+        }
         Assert.Equal(2, p.OfKind("spawn").Count());
         Assert.Single(p.OfKind("spawn"), s => s.Bool("story", false));
         Assert.Equal(new[] { "fireKillState", "kolyaKill1State", "kolyaKillState", "platforma1KillState", "platformaKillState" },
@@ -142,8 +177,20 @@ public class Scene1ZoneTests
         Assert.Equal(4, p.OfKind("patrolset").Count());
         Assert.True(p.OfKind("movepoint").Count(m => m.Bool("main", false)) >= 2);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, p.Actions.Where(a => a.Kind == "addDiary").Select(a => a.Int("note", -1)).OrderBy(n => n));
-        // every zone index a room or point names has its fallback point inside that zone
-        foreach (var z in p.OfKind("zone"))
-            Assert.Equal(z.Int("ind", 0), p.Find(z.Text("fallback")!)!.Int("zone", -1));
+        // every zone's fallback point lies inside that zone
+        var fallback = Zone.Value.PointIndZone();
+        Assert.Equal(7, fallback.Length);
+        for (int z = 1; z <= 6; z++) Assert.Equal(z, Zone.Value.MovePoints[fallback[z]].Int("zone", -1));
+        Assert.All(new[] { "survPoint0", "survPoint1", "survPoint2", "survPoint3" },
+            s => Assert.True(Zone.Value.PatrolSet(s).Count >= 2 && Zone.Value.PatrolSet(s).All(i => i >= 0)));
+        var (story, other) = Zone.Value.SpawnPoints();
+        Assert.NotNull(story);
+        Assert.NotNull(other);
+
+        // door 12: a metal door, broken from the north, a zone border between 6 and 3
+        var door12 = Zone.Value.FindDoor("doorStete12")!;
+        Assert.Equal(new DoorTriggerData(door12.DoorInd, "doorStete12", 2, -2, -2, 3, 1, 6, 3,
+            Zone.Value.MovePointIndex("mpNorthE"), Zone.Value.MovePointIndex("mpLeverRoom"), -1, -1, 1), door12.Trigger);
+        Assert.Equal(Zone.Value.Doors.Count, Zone.Value.Doors.Select(d => d.Trigger.doorInd).Distinct().Count());
     }
 }

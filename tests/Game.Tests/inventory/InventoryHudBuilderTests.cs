@@ -104,4 +104,43 @@ public class InventoryHudBuilderTests
         click(host, screenOf(no));
         Assert.False(inv.areYouSurePanelInventoryGO.ActiveSelf);
     }
+
+    [Fact]
+    public void showing_the_play_hud_applies_the_hud_opacity_and_keeps_the_colours()
+    {
+        var (host, inv) = start();
+        using var _ = host;
+        var sit = inv.sitHudGo!.GetComponent<UiImage>()!;
+        var before = sit.Color;
+        GameSettings.Instance!.alphaHud = 0.35f;
+        inv.showInHand();
+        Assert.Equal(0.35f, sit.Color.A, 3);
+        Assert.Equal((before.R, before.G, before.B), (sit.Color.R, sit.Color.G, sit.Color.B));
+        Assert.Equal(0.35f, inv.TextInvisibleCountHudGo!.GetComponent<UiText>()!.Alpha, 3);
+    }
+
+    sealed class HintButton : Nightcell.Game.WorldObjects.IHintLink
+    {
+        public int asked;
+        public void completeAction(int action) { }
+        public void hintPrecced() => asked++;
+    }
+
+    [Fact]
+    public void the_hint_and_crouch_buttons_reach_the_hint_manager_and_the_hero()
+    {
+        var (host, inv) = start();
+        using var _ = host;
+        var hints = new HintButton();
+        host.World.Services.Set<Nightcell.Game.WorldObjects.IHintLink>(hints);
+        int crouches = 0;
+        Action<string, bool> hero = (_, made) => { if (made) crouches++; };
+        EventManager.StartListening(MyEventsNames.UP_DOWN_PRESSED, hero);
+        inv.showInHand();
+        host.RunFor(0.5);
+        click(host, screenOf(inv.hintBtnGo!));
+        click(host, screenOf(inv.sitUpBtn!));
+        Assert.Equal(1, hints.asked);
+        Assert.Equal(1, crouches);
+    }
 }

@@ -195,4 +195,43 @@ public class InventoryTests
         f.runFor(0.5);
         Assert.Empty(anims.Children);
     }
+
+    [Fact]
+    public void items_taken_in_a_survival_run_leave_the_story_slot_stored_as_it_was()
+    {
+        using var f = ZoneFixture.Start(slot: 1, seed: p => { p.SetInt("cellState10", (int)I.key2); p.SetInt("itemAmount10", 1); });
+        Nightcell.Game.Menus.MenuMain.Instance!.isStoryMode = false;
+        f.prefs.Save();
+        f.inventory.addItemToInventory((int)I.skull);
+        f.inventory.addItemToInventory((int)I.key2);
+        f.inventory.removeItemFromInventory((int)I.key2);
+        f.inventory.removeItemFromInventory((int)I.key2);
+
+        Assert.Equal(new[] { 0, (int)I.skull, 0, 0 }, f.inventory.cellState);
+        Assert.False(f.prefs.IsDirty);
+        Assert.Equal((int)I.key2, f.prefs.GetInt("cellState10"));
+        Assert.False(f.prefs.HasKey("cellState11"));
+    }
+
+    [Fact]
+    public void deleting_a_slot_removes_its_cells_only_and_marks_the_store_changed()
+    {
+        using var f = ZoneFixture.Start(seed: p =>
+        {
+            p.SetInt("cellState10", (int)I.key2); p.SetInt("itemAmount10", 1);
+            p.SetInt("cellState03", (int)I.noj1); p.SetInt("itemAmount03", 1);
+        });
+        var menu = Nightcell.Game.Menus.MenuMain.Instance!;
+        menu.isStoryMode = false;
+        menu.needSavePrefs = false;
+        f.inventory.deleteSlot(1);
+        Assert.False(f.prefs.HasKey("cellState10"));
+        Assert.False(f.prefs.HasKey("itemAmount10"));
+        Assert.True(f.prefs.HasKey("cellState03"));
+        Assert.True(menu.needSavePrefs);
+
+        menu.needSavePrefs = false;
+        f.inventory.deleteSlot(2);
+        Assert.False(menu.needSavePrefs);
+    }
 }

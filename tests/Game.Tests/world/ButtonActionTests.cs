@@ -232,6 +232,41 @@ public class ButtonActionTests
     }
 
     [Fact]
+    public void copies_of_a_button_template_work_on_their_own_and_an_action_added_before_its_button_still_joins()
+    {
+        using var f = ZoneFixture.Start(w =>
+        {
+            w.Resources.Register("Props/lever", () =>
+            {
+                var t = new GameObject("lever");
+                t.AddComponent<ChangeState3d>(a => { a.actionID = S.hleb_1; a.currtState = 1; a.targetState = 2; });
+                t.AddComponent<Btn3d>();
+                return t;
+            });
+        });
+        var first = f.world.InstantiateResource("Props/lever")!;
+        var second = f.world.InstantiateResource("Props/lever")!;
+        second.GetComponent<Btn3d>()!.changeobjNameToListeningPress("lever_2");
+        second.GetComponent<ChangeState3d>()!.actionID = S.doorStete2;
+        f.step();
+        Assert.Equal(1, first.GetComponent<Btn3d>()!.onPressButton.Count);
+        Assert.Equal(1, second.GetComponent<Btn3d>()!.onPressButton.Count);
+
+        f.tap("lever_2");
+        Assert.Equal(2, f.state(S.doorStete2));
+        Assert.Equal(1, f.state(S.hleb_1));
+        f.tap("lever");
+        Assert.Equal(2, f.state(S.hleb_1));
+
+        var late = new GameObject("hatch");
+        late.AddComponent<ChangeState3d>(a => { a.actionID = S.matrac_1; a.currtState = 1; a.targetState = 2; });
+        late.AddComponent<Btn3d>();
+        f.step();
+        f.tap("hatch");
+        Assert.Equal(2, f.state(S.matrac_1));
+    }
+
+    [Fact]
     public void a_failing_action_stops_the_rest_of_that_press_only()
     {
         using var f = ZoneFixture.Start(w =>

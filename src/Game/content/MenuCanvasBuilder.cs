@@ -1,0 +1,305 @@
+using System.Numerics;
+using Nightcell.Game.Localization;
+using Nightcell.Game.Menus;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Content;
+
+/// <summary>
+/// Builds the menu canvas on the kept-alive root and hands its parts to <see cref="MenuMain"/>:
+/// the main menu with its buttons and resource counters, the containers other menus fill, the
+/// finish panel, the advert-wait overlay and the loading panel (drawn last, over everything).
+/// </summary>
+public static partial class MenuCanvasBuilder
+{
+    public const string CanvasName = "MenuCanvas";
+    public const string MainMenuName = "MenuMainPanel";
+    public const string LoadingPanelName = "LoadingSceneMenu";
+
+    // the palette: bone-white text on soot, dried blood for the accents
+    public static readonly Rgba textColor = new(0.86f, 0.82f, 0.74f, 1f);
+    public static readonly Rgba dimTextColor = new(0.62f, 0.58f, 0.52f, 1f);
+    public static readonly Rgba bloodColor = new(0.62f, 0.06f, 0.05f, 1f);
+    public static readonly Rgba buttonColor = new(0.07f, 0.05f, 0.05f, 0.88f);
+    public static readonly Rgba buttonEdgeColor = new(0.38f, 0.07f, 0.06f, 0.9f);
+    public static readonly Rgba barColor = new(0.02f, 0.02f, 0.025f, 0.82f);
+
+    /// <summary>Main menu buttons top to bottom: object name, text index, operation of the main menu.</summary>
+    public static readonly (string name, int textInd, string method)[] mainButtons =
+    {
+        ("BtnPlay", 1, "showSetCurrSlot"),
+        ("BtnSurvival", 2, "showMenuSurvive"),
+        ("BtnShop", 5, "showShopMenu"),
+        ("BtnSettings", 6, "btnConfigPressed"),
+        ("BtnLeaderboards", 7, "showLBMenu"),
+    };
+
+    /// <summary>The small buttons along the bottom.</summary>
+    public static readonly (string name, int textInd, string method)[] bottomButtons =
+    {
+        ("BtnInfo", 10, "showMenuInfo"),
+        ("BtnMoreGames", 11, "btnMoreGamesPressed"),
+        ("BtnShare", 17, "btnShareFBPressed"),
+    };
+
+    /// <summary>Builds the canvas under <paramref name="root"/> and fills the menu's references.</summary>
+    public static Canvas Build(GameObject root, MenuMain menu, TextDataSO texts)
+    {
+        var canvasGo = child(CanvasName, root);
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+
+        buildMainMenu(canvasGo, menu, texts);
+
+        menu.LocationPanelCanvasContainer = container("LocationPanelCanvasContainer", canvasGo);
+        menu.conFigSlotContainerGO = container("conFigSlotContainer", canvasGo);
+        menu.menuShopContainerGO = container("menuShopContainer", canvasGo);
+        menu.crossAdContGO = container("crossAdCont", canvasGo);
+        menu.crossAdContGO.AddComponent<Nightcell.Game.Services.CrossAdScript>();
+
+        menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
+        menu.menuMsgCont = container("menuMsgCont", canvasGo);
+        buildAdWait(canvasGo, menu);
+        buildLoadingPanel(canvasGo, menu, texts);
+        return canvas;
+    }
+
+    // ---- main menu ----
+
+    static void buildMainMenu(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    {
+        var panel = child(MainMenuName, canvasGo);
+        panel.AddComponent<UiRect>().Stretch();
+        menu.animator = PanelAnimations.Attach(panel, new PanelAnimationOptions { StartHidden = false, Slide = new Vector2(-40f, 0f), Duration = 0.3f });
+
+        buildBackdrop(panel);
+
+        // the monster stands on the right; drags there turn it, a tap makes it lunge
+        var touch = child("EnemieTouchArea", panel);
+        touch.AddComponent<UiRect>().Stretch(left: 420f, bottom: 70f, right: 0f, top: 70f);
+        touch.AddComponent<UiImage>().Color = Rgba.Clear;
+        touch.AddComponent<MenuEnemieTouchArea>();
+
+        var title = label("Title", panel, "NIGHTCELL", 64, bloodColor, TextAnchor.MiddleLeft);
+        title.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(56f, -118f), new Vector2(520f, 80f), new Vector2(0f, 0.5f));
+        title.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
+        title.AddComponent<MenuTitleFlicker>();
+
+        var column = child("Buttons", panel);
+        column.AddComponent<UiRect>().Place(new Vector2(0f, 1f), new Vector2(56f, -170f), new Vector2(300f, 330f), new Vector2(0f, 1f));
+        for (int i = 0; i < mainButtons.Length; i++)
+        {
+            var (name, ind, method) = mainButtons[i];
+            var b = button(name, column, texts, ind, menu, method, i == 0 ? 28 : 22);
+            b.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, -i * 62f - (i == 0 ? 0f : 8f)), new Vector2(i == 0 ? 300f : 270f, i == 0 ? 60f : 50f), new Vector2(0f, 1f));
+        }
+
+        var bottom = child("BottomButtons", panel);
+        bottom.AddComponent<UiRect>().Place(new Vector2(0f, 0f), new Vector2(56f, 22f), new Vector2(560f, 40f), new Vector2(0f, 0f));
+        for (int i = 0; i < bottomButtons.Length; i++)
+        {
+            var (name, ind, method) = bottomButtons[i];
+            var b = button(name, bottom, texts, ind, menu, method, 17);
+            b.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(i * 180f, 0f), new Vector2(170f, 40f), new Vector2(0f, 0.5f));
+        }
+
+        buildCounters(panel, menu);
+    }
+
+    /// <summary>The resource counters along the top: lives (with the time to the next one), hints, coins, invisibility.</summary>
+    static void buildCounters(GameObject panel, MenuMain menu)
+    {
+        var bar = child("TopBar", panel);
+        bar.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 58f), new Vector2(0.5f, 1f));
+        var barRect = bar.GetComponent<UiRect>()!;
+        barRect.AnchorMin = new Vector2(0f, 1f);
+        barRect.AnchorMax = new Vector2(1f, 1f);
+        bar.AddComponent<UiImage>().Color = barColor;
+        var edge = child("Edge", bar);
+        edge.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 2f), new Vector2(0.5f, 1f));
+        var edgeRect = edge.GetComponent<UiRect>()!;
+        edgeRect.AnchorMin = new Vector2(0f, 0f);
+        edgeRect.AnchorMax = new Vector2(1f, 0f);
+        edge.AddComponent<UiImage>().Color = buttonEdgeColor;
+
+        var row = child("Counters", bar);
+        row.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(720f, 50f), new Vector2(1f, 0.5f));
+
+        var lives = counter("Lives", row, 0, "\u2665", new Rgba(0.78f, 0.1f, 0.1f, 1f), menu, "showGetLivesMenu",
+            out menu.livesCountText, out menu.btnGetLivesGO, out menu.ImageLivesPlusGO);
+        var wait = label("TimeToAddLives", lives, string.Empty, 11, dimTextColor, TextAnchor.UpperCenter);
+        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(-12f, 2f), new Vector2(150f, 30f), new Vector2(0.5f, 1f));
+        wait.GetComponent<UiText>()!.LineSpacing = 0.9f;
+        menu.timeToAddLives = wait.GetComponent<UiText>();
+
+        counter("Hints", row, 1, "?", new Rgba(0.85f, 0.75f, 0.35f, 1f), menu, "showGetHintsMenu",
+            out menu.hintsCountText, out menu.btnGetHintsMenuGO, out menu.ImageHintsPlusGO);
+        counter("Coins", row, 2, "\u25CF", new Rgba(0.9f, 0.7f, 0.2f, 1f), menu, "showGetCoinsMenu",
+            out menu.coinsCountText, out _, out _);
+        counter("Invisibility", row, 3, "\u25D0", new Rgba(0.5f, 0.7f, 0.85f, 1f), menu, "showGetInvisibleMenu",
+            out menu.invisibleText, out _, out _);
+    }
+
+    static GameObject counter(string name, GameObject row, int slot, string glyph, Rgba glyphColor, MenuMain menu, string plusMethod,
+        out UiText count, out GameObject plusButton, out GameObject plusImage)
+    {
+        var box = child(name, row);
+        box.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(slot * 180f, 0f), new Vector2(170f, 42f), new Vector2(0f, 0.5f));
+        box.AddComponent<UiImage>().Color = new Rgba(0.1f, 0.08f, 0.08f, 0.85f);
+
+        var icon = label("Icon", box, glyph, 24, glyphColor, TextAnchor.MiddleCenter);
+        icon.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 38f), new Vector2(0f, 0.5f));
+
+        var text = label(name + "CountText", box, "0", 22, textColor, TextAnchor.MiddleLeft);
+        text.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(76f, 38f), new Vector2(0f, 0.5f));
+        count = text.GetComponent<UiText>()!;
+
+        plusButton = child("BtnGet" + name, box);
+        plusButton.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(36f, 34f), new Vector2(1f, 0.5f));
+        plusButton.AddComponent<UiImage>().Color = buttonEdgeColor;
+        plusButton.AddComponent<UiButton>().OnClick.AddPersistent(menu, plusMethod, false);
+        plusImage = label("ImagePlus", plusButton, "+", 26, textColor, TextAnchor.MiddleCenter);
+        plusImage.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
+        return box;
+    }
+
+    /// <summary>A dark vignette and slow drifting fog over the 3D room, so the monster seems to stand in smoke.</summary>
+    static void buildBackdrop(GameObject panel)
+    {
+        var back = child("Backdrop", panel);
+        back.AddComponent<UiRect>().Stretch();
+        // darken the left side under the buttons, leave the monster's side open
+        var left = child("Shade", back);
+        left.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(460f, 0f), new Vector2(0f, 0.5f));
+        var leftRect = left.GetComponent<UiRect>()!;
+        leftRect.AnchorMin = new Vector2(0f, 0f);
+        leftRect.AnchorMax = new Vector2(0f, 1f);
+        left.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.55f);
+        var soft = child("ShadeSoft", back);
+        soft.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(460f, 0f), new Vector2(90f, 0f), new Vector2(0f, 0.5f));
+        var softRect = soft.GetComponent<UiRect>()!;
+        softRect.AnchorMin = new Vector2(0f, 0f);
+        softRect.AnchorMax = new Vector2(0f, 1f);
+        soft.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.28f);
+        for (int i = 0; i < 3; i++)
+        {
+            var fog = child("Fog" + i, back);
+            fog.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f + i * 40f), new Vector2(1600f, 110f + i * 30f), new Vector2(0.5f, 0f));
+            fog.AddComponent<UiImage>().Color = new Rgba(0.16f, 0.17f, 0.2f, 0.07f + 0.02f * i);
+            var drift = fog.AddComponent<MenuFogDrift>();
+            drift.amplitude = 120f + 60f * i;
+            drift.period = 17f + 7f * i;
+            drift.phase = i * 2.1f;
+        }
+    }
+
+    // ---- finish, advert wait, loading ----
+
+    static GameObject buildFinishPanel(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    {
+        var panel = child("FinalPanel", canvasGo);
+        panel.AddComponent<UiRect>().Stretch();
+        panel.AddComponent<UiImage>().Color = new Rgba(0.01f, 0.01f, 0.02f, 0.78f);
+        PanelAnimations.Attach(panel, new PanelAnimationOptions { Duration = 0.6f, Slide = Vector2.Zero });
+
+        var title = bound(label("Title", panel, string.Empty, 44, bloodColor, TextAnchor.MiddleCenter), texts, 76);
+        title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 70f));
+        title.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
+        var story = bound(label("Epilogue", panel, string.Empty, 19, textColor, TextAnchor.UpperCenter), texts, 100);
+        story.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 300f));
+        story.GetComponent<UiText>()!.LineSpacing = 1.15f;
+        var back = button("BtnBackFromFinish", panel, texts, 64, menu, "backFromFinishScene", 22);
+        back.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(280f, 54f), new Vector2(0.5f, 0f));
+        return panel;
+    }
+
+    static void buildAdWait(GameObject canvasGo, MenuMain menu)
+    {
+        var panel = child("PanelLoadIntertititalAd", canvasGo);
+        panel.AddComponent<UiRect>().Stretch();
+        panel.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.85f);
+        var spinner = label("LoaderAnim", panel, "\u25CC", 60, textColor, TextAnchor.MiddleCenter);
+        spinner.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        spinner.AddComponent<MenuSpinner>();
+        menu.PanelLoadIntertititalAdGO = panel;
+        menu.PanelLoadIntertititalAdLoaderAnimGO = spinner;
+    }
+
+    static void buildLoadingPanel(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    {
+        var panel = child(LoadingPanelName, canvasGo);
+        panel.AddComponent<UiRect>().Stretch();
+        panel.AddComponent<UiImage>().Color = new Rgba(0.005f, 0.005f, 0.01f, 1f);
+
+        var caption = bound(label("LoadingCaption", panel, string.Empty, 30, dimTextColor, TextAnchor.LowerCenter), texts, 32);
+        caption.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(600f, 50f), new Vector2(0.5f, 0f));
+        var percent = label("LoadingSceneMenuText", panel, NumberText.percent(MenuMain.loadingStartPercent), 56, bloodColor, TextAnchor.UpperCenter);
+        percent.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(400f, 80f), new Vector2(0.5f, 1f));
+        percent.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
+        var hint = label("Spinner", panel, "\u25CC", 28, dimTextColor, TextAnchor.MiddleCenter);
+        hint.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(60f, 60f), new Vector2(0.5f, 0f));
+        hint.AddComponent<MenuSpinner>();
+        menu.loadingSceneMenu = panel;
+        menu.loadingSceneMenuText = percent.GetComponent<UiText>();
+    }
+
+    // ---- small helpers ----
+
+    static GameObject child(string name, GameObject parent)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+
+    static GameObject container(string name, GameObject parent)
+    {
+        var go = child(name, parent);
+        go.AddComponent<UiRect>().Stretch();
+        return go;
+    }
+
+    static GameObject label(string name, GameObject parent, string text, int size, Rgba color, TextAnchor align)
+    {
+        var go = child(name, parent);
+        go.AddComponent<UiRect>();
+        var t = go.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        return go;
+    }
+
+    /// <summary>Keeps the label's text in the current language.</summary>
+    static GameObject bound(GameObject labelGo, TextDataSO texts, int textInd)
+    {
+        var l = labelGo.AddComponent<TextChangeLanguageListener>();
+        l.textData = texts;
+        l.targetGO = labelGo;
+        l.textInd = textInd;
+        // the first language is known before the first frame; show it at once
+        labelGo.GetComponent<UiText>()!.Text = texts.getText(textInd);
+        return labelGo;
+    }
+
+    /// <summary>A button: dark plate on a blood-red edge, its caption bound to a text index, clicking calls the menu.</summary>
+    static GameObject button(string name, GameObject parent, TextDataSO texts, int textInd, MenuMain menu, string method, int fontSize)
+    {
+        var go = child(name, parent);
+        go.AddComponent<UiRect>();
+        go.AddComponent<UiImage>().Color = buttonEdgeColor;
+        go.AddComponent<UiButton>().OnClick.AddPersistent(menu, method);
+        var plate = child("Plate", go);
+        plate.AddComponent<UiRect>().Stretch(2f, 2f, 2f, 2f);
+        var img = plate.AddComponent<UiImage>();
+        img.Color = buttonColor;
+        img.RaycastTarget = false;
+        var caption = bound(label("Text", go, string.Empty, fontSize, textColor, TextAnchor.MiddleCenter), texts, textInd);
+        caption.GetComponent<UiRect>()!.Stretch(8f, 2f, 8f, 2f);
+        caption.GetComponent<UiText>()!.BestFit = true;
+        caption.GetComponent<UiText>()!.BestFitMaxSize = fontSize;
+        caption.GetComponent<UiText>()!.BestFitMinSize = 10;
+        return go;
+    }
+}

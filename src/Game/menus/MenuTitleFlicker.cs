@@ -1,0 +1,30 @@
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Menus;
+
+/// <summary>Makes the title glow unevenly, like a failing neon sign, with a rare dark stutter.</summary>
+public sealed class MenuTitleFlicker : Component
+{
+    public float minBrightness = 0.55f;
+
+    UiText? text;
+    Rgba baseColor;
+    float stutterLeft;
+
+    protected override void Start()
+    {
+        text = GetComponent<UiText>();
+        if (text != null) baseColor = text.Color;
+    }
+
+    protected override void Update()
+    {
+        if (text == null) return;
+        float t = (float)World.Time.RealTime;
+        float glow = 0.8f + 0.12f * MathF.Sin(t * 1.7f) + 0.08f * MathF.Sin(t * 7.3f);
+        if (stutterLeft > 0f) stutterLeft -= World.Time.UnscaledDeltaTime;
+        else if (World.Random.Value < 0.004f) stutterLeft = 0.08f + 0.1f * World.Random.Value;
+        if (stutterLeft > 0f) glow = minBrightness;
+        text.Color = new Rgba(baseColor.R * glow, baseColor.G * glow, baseColor.B * glow, baseColor.A);
+    }
+}
