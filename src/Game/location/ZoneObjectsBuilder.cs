@@ -163,10 +163,13 @@ public sealed class ZoneObjectsBuilder
             var turn = r.Has("openRot") ? r.Rotation("openRot") : Vector3.Zero;
             float tween = r.Float("tween", 0f);
             if (tween <= 0f) tween = 1f;
+            int firstOpen = open.Count > 0 ? open.Min() : int.MaxValue;
             var entries = new StateValueMove[n];
             for (int v = 1; v <= n; v++)
             {
                 bool isOpen = open.Contains(v);
+                // the prop is built at rest: values before its first opening never move it, so
+                // they do not lock the state while a move that changes nothing plays
                 entries[v - 1] = new StateValueMove
                 {
                     value = v,
@@ -174,7 +177,7 @@ public sealed class ZoneObjectsBuilder
                     rot = isOpen ? restRot + turn : restRot,
                     needMove = r.Has("openMove"),
                     needRotate = r.Has("openRot"),
-                    tweenTime = tween,
+                    tweenTime = !isOpen && v < firstOpen ? 0f : tween,
                     sound = soundAt(v),
                 };
             }
@@ -227,7 +230,7 @@ public sealed class ZoneObjectsBuilder
     {
         int state = a.Has("state") ? stateIndex(a) : stateIndex(owner);
         if (state < 0) throw new ContentFormatException(a.ToString(), a.Line, 0, "an action needs a state");
-        AdditionalComponentBasic3d action = a.Name switch
+        AdditionalComponentBasic3d action = a.Kind switch
         {
             "change" => go.AddComponent<ChangeState3d>(),
             "addItem" => go.AddComponent<ChangeStateAddItem3d>(c => c.itemForAddID = item(a, "give")),
@@ -246,7 +249,7 @@ public sealed class ZoneObjectsBuilder
             }),
             "addDiary" => go.AddComponent<ChangeStateAddDiaryItem3d>(c => c.diaryItemForAddID = (Items.diaryItems)a.Int("note", 0)),
             "panel" => go.AddComponent<ShowCanvasPanel3d>(c => c.panelPrefabPath = "panels/" + (a.Text("panel") ?? "")),
-            _ => throw new ContentFormatException(a.ToString(), a.Line, 0, $"unknown action type '{a.Name}'"),
+            _ => throw new ContentFormatException(a.ToString(), a.Line, 0, $"unknown action type '{a.Kind}'"),
         };
         action.actionID = (GameStates.gameStates)state;
         action.currtState = a.Int("when", 0);
