@@ -76,7 +76,7 @@ public static class PlacementSchema
         {
             new("room", new[] { "at", "title", "zone" }, Array.Empty<string>()),
             new("zone", new[] { "ind", "fallback" }, Array.Empty<string>()),
-            new("hero", new[] { "at" }, new[] { "rot", "room" }),
+            new("hero", new[] { "at", "zone" }, new[] { "rot", "room" }),
             new("prop", new[] { "at", "model" }, Place.Concat(Bound).Append("item").Append("onPressed").Append("gate").ToArray()),
             new("item", new[] { "at", "item", "state" }, Place.Concat(Bound).Append("gate").ToArray()),
             new("trigger", new[] { "at", "size", "tag" }, new[] { "type", "effect", "room", "rot" }),
@@ -87,7 +87,7 @@ public static class PlacementSchema
             new("button", new[] { "at", "size", "call" }, new[] { "target", "rot", "room", "model" }),
             new("ballista", new[] { "at", "rot", "state", "stand", "camera" }, new[] { "size", "room", "model" }),
             new("hideshkaf", new[] { "at", "rot", "size" }, new[] { "state", "room", "model" }),
-            new("spawn", new[] { "at", "start" }, new[] { "rot", "room", "story" }),
+            new("spawn", new[] { "at", "start", "zone" }, new[] { "rot", "room", "story" }),
             new("startpoint", new[] { "at", "size" }, new[] { "room" }),
             new("marker", new[] { "at", "role" }, new[] { "rot", "room" }),
             new("movepoint", new[] { "at", "zone" }, new[] { "main", "near", "freq", "prop", "room" }),

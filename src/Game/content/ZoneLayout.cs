@@ -95,6 +95,14 @@ public sealed class ZoneLayout
 
     private static readonly (int, int)[] Steps = { (1, 0), (-1, 0), (0, 1), (0, -1) };
 
+    /// <summary>The object whose touch or panel reports a hint action: where the hint camera should look.</summary>
+    public PlacementRecord? HintTarget(int action)
+    {
+        foreach (var (a, source) in HintSources())
+            if (a == action) return Placement.Find(source.Name);
+        return null;
+    }
+
     /// <summary>Cells reachable from a start cell through walkable cells, every opening counted as open.</summary>
     public bool[,] ReachableFrom(GridPoint start, bool monstersOnly = false)
     {
@@ -255,6 +263,8 @@ public sealed class ZoneLayout
                     throw r.Get("collider")!.Error("is solid, none or hollow");
                 if (r.Text("collider") == "none" && _file.ActionsFor(r.Name).Count > 0)
                     throw r.Get("collider")!.Error($"{r.Name} is touched, so it needs a collider");
+                if (r.Get("color") is { } color && (color.Text.Length != 6 || !color.Text.All(char.IsAsciiHexDigit)))
+                    throw color.Error($"'{color.Text}' is not a colour RRGGBB in hex");
                 if (r.Text("doorType") is { } dt && dt != "metal" && dt != "wood") throw r.Get("doorType")!.Error("is metal or wood");
                 if (r.Get("destroySide") is { } side && side.AsInt() is not (1 or 2)) throw side.Error("is 1 (left) or 2 (right)");
             }

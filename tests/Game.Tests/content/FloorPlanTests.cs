@@ -48,7 +48,7 @@ public class FloorPlanTests
         Assert.Equal(PassAxis.X, opening.Axis);
         Assert.Equal(new GridPoint(3, 2), Assert.Single(opening.Cells));
 
-        var placement = PlacementFile.Parse("hero h at=1.5,0,1.5\ndoor d1 state=s canGo=2\n");
+        var placement = PlacementFile.Parse("hero h at=1.5,0,1.5 zone=1\ndoor d1 state=s canGo=2\n");
         var door = Assert.Single(ZoneLayout.Build(plan, placement, ZoneVocabulary.Open).Doors);
         Assert.Equal(1, door.DoorInd);
         Assert.Equal(new System.Numerics.Vector3(3.5f, 0, 2.5f), door.Center);
@@ -72,7 +72,7 @@ public class FloorPlanTests
         var o = Assert.Single(plan.Openings);
         Assert.Equal(PassAxis.Z, o.Axis);
         Assert.Equal(1, o.Width);
-        var door = Assert.Single(ZoneLayout.Build(plan, PlacementFile.Parse("hero h at=1.5,0,1.5\ndoor deep state=s canGo=2\n"), ZoneVocabulary.Open).Doors);
+        var door = Assert.Single(ZoneLayout.Build(plan, PlacementFile.Parse("hero h at=1.5,0,1.5 zone=1\ndoor deep state=s canGo=2\n"), ZoneVocabulary.Open).Doors);
         Assert.Equal((1f, 2f), (door.LeftVolume.Min.Z, door.LeftVolume.Max.Z));
         Assert.Equal((4f, 5f), (door.RightVolume.Min.Z, door.RightVolume.Max.Z));
         Assert.Equal(new System.Numerics.Vector3(2.5f, 0, 1.5f), door.LeftMarker);

@@ -110,7 +110,7 @@ public class Scene1ZoneTests
         }
         int ZoneAt(System.Numerics.Vector3 p) { var c = zone.CellOf(p); return area[c.X, c.Z] < 0 ? -1 : rooms[area[c.X, c.Z]].Int("zone", 0); }
 
-        foreach (var m in zone.MovePoints)
+        foreach (var m in zone.MovePoints.Concat(zone.Placement.OfKind("spawn")).Append(zone.Hero))
             if (ZoneAt(m.At) != m.Int("zone", 0)) problems.Add($"{m.Name} says zone {m.Int("zone", 0)} but stands in zone {ZoneAt(m.At)}");
         // passing a door must leave a walker with the zone index of the room he is in
         foreach (var d in zone.Doors)
@@ -129,6 +129,7 @@ public class Scene1ZoneTests
         var sources = Zone.Value.HintSources().GroupBy(s => s.Action).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(Enumerable.Range(0, 48), sources.Keys.OrderBy(k => k));
         Assert.All(sources.Values, n => Assert.Equal(1, n));
+        Assert.Equal(("matrac_1", "finalLock"), (Zone.Value.HintTarget(0)!.Name, Zone.Value.HintTarget(47)!.Name));
     }
 
     [Fact]
