@@ -20,6 +20,8 @@ public static class GameBootstrap
             Log.Warn($"unknown language '{options.Language}'; the saved or system language is used");
         GameScenes.register(world, new GameSceneOptions { forcedLang = forced });
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
+        // zone 0 is the building itself once its builder exists
+        world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);
 
         var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : GameScenes.sceneMain;
         world.Scenes.LoadSceneNow(first);
