@@ -9,6 +9,7 @@ public static class GameBootstrap
 
     public static void Configure(World world, LaunchOptions options)
     {
+        PlatformServices.InstallDefaults(world, options);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
         var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : TestRoomScene;
         world.Scenes.LoadSceneNow(first);
