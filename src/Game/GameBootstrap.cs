@@ -11,6 +11,7 @@ public static class GameBootstrap
     {
         PlatformServices.InstallDefaults(world, options);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
+        world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);
         var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : TestRoomScene;
         world.Scenes.LoadSceneNow(first);
     }
