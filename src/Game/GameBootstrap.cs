@@ -13,7 +13,7 @@ public static class GameBootstrap
     {
         // the backend, the device (system language, id) and the analytics log of a normal run
         if (world.Services.Get<IDeviceServices>() is null)
-            PlatformServices.InstallDefaults(world, options.DataDir, options.Offline);
+            PlatformServices.InstallDefaults(world, options);
 
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)
