@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop;
@@ -6,11 +7,60 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The window comes with the desktop front end; until then a short headless run proves the engine starts.
-        var host = HostBuilder.Headless().Start();
-        host.Step(60);
-        host.Dispose();
-        Console.WriteLine("Nightcell engine ran 60 frames.");
-        return 0;
+        var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, write a PNG to this file and exit" };
+        var frames = new Option<int>("--frames") { Description = "Frames to run (screenshot, headless run, benchmark)", DefaultValueFactory = _ => 0 };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and saved data" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+        var lang = new Option<string?>("--lang") { Description = "Language for this run (rus, eng, ger, esp, ital, fra)" };
+        var record = new Option<string?>("--record") { Description = "Write every frame's input and frame time to this file" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded session instead of live input" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window" };
+        var font = new Option<string?>("--font") { Description = "TTF font file for all texts" };
+        var offline = new Option<bool>("--offline") { Description = "Keep the backend and web requests local" };
+        var bench = new Option<bool>("--bench-room") { Description = "Show the renderer benchmark room (500 boxes, 8 lights) and print frame rates" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene" };
+
+        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 320 or > 16384) r.AddError("--width must be between 320 and 16384"); });
+        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 180 or > 16384) r.AddError("--height must be between 180 and 16384"); });
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must not be negative"); });
+
+        var root = new RootCommand("Nightcell — a first-person horror escape game");
+        foreach (var opt in new Option[] { screenshot, frames, dataDir, windowed, fullscreen, width, height, lang, record, replay, headless, font, offline, bench, scene })
+            root.Options.Add(opt);
+
+        root.SetAction(parse =>
+        {
+            var o = new LaunchOptions
+            {
+                ScreenshotPath = parse.GetValue(screenshot),
+                Frames = parse.GetValue(frames),
+                Fullscreen = parse.GetValue(fullscreen) && !parse.GetValue(windowed),
+                Width = parse.GetValue(width),
+                Height = parse.GetValue(height),
+                Language = parse.GetValue(lang),
+                RecordPath = parse.GetValue(record),
+                ReplayPath = parse.GetValue(replay),
+                Headless = parse.GetValue(headless),
+                FontPath = parse.GetValue(font),
+                Offline = parse.GetValue(offline),
+                BenchRoom = parse.GetValue(bench),
+                Scene = parse.GetValue(scene),
+            };
+            if (parse.GetValue(dataDir) is { Length: > 0 } d) o.DataDir = Path.GetFullPath(d);
+            if (o.ScreenshotPath is not null && o.Frames == 0) o.Frames = 1;
+            try
+            {
+                return o.Headless ? DesktopApp.RunHeadless(o, Console.Out) : DesktopApp.RunWindow(o, Console.Out);
+            }
+            catch (LaunchException e)
+            {
+                Console.Error.WriteLine("nightcell: " + e.Message);
+                return 2;
+            }
+        });
+        return root.Parse(args).Invoke();
     }
 }

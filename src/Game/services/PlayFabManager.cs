@@ -885,28 +885,20 @@ public class PlayFabManager : Component
 
     private static void prefsChanged() => MenuMain.Instance?.prefsChanged();
 
-    // the main menu's daily prize menu; reached by name so the menu can grow it on its own schedule
     private void callShowDailyPrizeMenu(int prize)
     {
         var menu = MenuMain.Instance;
-        if (menu is null || menu.IsDestroyed) return;
-        if (!menu.GameObject.SendMessage("showDailyPrizeMenu", prize))
-            Log.Warn($"a daily prize of {prize} is due but the main menu cannot show it");
+        if (menu is null) Log.Warn($"a daily prize of {prize} is due but there is no main menu to show it");
+        else menu.showDailyPrizeMenu(prize);
     }
 
-    /// <summary>Short language names sent to the backend, by language index.</summary>
-    public static readonly string[] langNames = { "RU", "EN", "GER", "ESP", "IT", "FR" };
-
-    private static string callGetCurrLangName()
-    {
-        int lang = TextDataSO.currLang();
-        return lang >= 0 && lang < langNames.Length ? langNames[lang] : "EN";
-    }
+    private static string callGetCurrLangName() => MenuMain.Instance?.getCurrLangName() ?? "EN";
 
     private void callLoadCrossAd()
     {
-        var banner = World.FindObjectOfType<CrossAdScript>(includeInactive: true);
-        banner?.loadCrossAd();
+        var holder = MenuMain.Instance?.crossAdContGO;
+        if (holder is null || holder.IsDestroyed) return;
+        holder.GetComponent<CrossAdScript>()?.loadCrossAd();
     }
 
     // the ads start once per run, whichever start-up path gets there first

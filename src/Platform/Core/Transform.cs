@@ -170,9 +170,13 @@ public sealed class Transform
 
     internal void DetachChildrenList() => _children.Clear();
 
+    /// <summary>Bumped on every change of any transform; lets caches over many transforms skip a scan when nothing moved.</summary>
+    internal static int ChangeStamp;
+
     private void MarkDirty()
     {
         Version++;
+        ChangeStamp++;
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

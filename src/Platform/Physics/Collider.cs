@@ -32,7 +32,11 @@ public abstract class Collider : Component
     /// <summary>World bounds of the shape as placed now.</summary>
     public Bounds Bounds { get { Refresh(); return Shape.Bounds; } }
 
-    internal void Invalidate() => ShapeVersion = int.MinValue;
+    internal void Invalidate()
+    {
+        ShapeVersion = int.MinValue;
+        Owner?.MarkShapesDirty();
+    }
 
     internal void Refresh()
     {

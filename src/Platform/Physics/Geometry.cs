@@ -23,6 +23,7 @@ public struct Bounds
 internal struct WorldShape
 {
     public bool IsBox;
+    public bool AxisAligned;        // a box whose axes map onto the world's: it is its own bounds
     public Vector3 Center;          // box centre, or capsule midpoint
     public Quaternion Rotation;     // box orientation
     public Quaternion InvRotation;
@@ -40,7 +41,15 @@ internal struct WorldShape
             MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
             MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
         s.Bounds = new Bounds(center - ext, center + ext);
+        s.AxisAligned = OnAxis(m.M11, m.M12, m.M13) && OnAxis(m.M21, m.M22, m.M23) && OnAxis(m.M31, m.M32, m.M33);
         return s;
+    }
+
+    private static bool OnAxis(float a, float b, float c)
+    {
+        const float E = 1e-5f;
+        int ones = (MathF.Abs(MathF.Abs(a) - 1f) < E ? 1 : 0) + (MathF.Abs(MathF.Abs(b) - 1f) < E ? 1 : 0) + (MathF.Abs(MathF.Abs(c) - 1f) < E ? 1 : 0);
+        return ones == 1 && MathF.Abs(a) + MathF.Abs(b) + MathF.Abs(c) < 1f + 3 * E;
     }
 
     public static WorldShape Capsule(Vector3 a, Vector3 b, float radius)
@@ -70,12 +79,53 @@ internal static class Geometry
         return tmax >= MathF.Max(tmin, 0f) && tmin <= maxT;
     }
 
+    /// <summary>Slab test that also gives the entry distance (0 when the origin is inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayAabbEntry(Vector3 o, Vector3 invDir, float maxT, in Bounds b, out float entry)
+    {
+        float t1 = (b.Min.X - o.X) * invDir.X, t2 = (b.Max.X - o.X) * invDir.X;
+        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
+        t1 = (b.Min.Y - o.Y) * invDir.Y; t2 = (b.Max.Y - o.Y) * invDir.Y;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        t1 = (b.Min.Z - o.Z) * invDir.Z; t2 = (b.Max.Z - o.Z) * invDir.Z;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        entry = MathF.Max(tmin, 0f);
+        return tmax >= entry && tmin <= maxT;
+    }
+
     /// <summary>
     /// First entry of a ray into a shape. A ray that starts inside the shape does not hit it
     /// (a probe from inside a body must see what lies beyond the body).
     /// </summary>
-    public static bool Ray(in WorldShape s, Vector3 o, Vector3 dir, float maxT, out float t, out Vector3 normal)
-        => s.IsBox ? RayBox(s, o, dir, maxT, out t, out normal) : RayCapsule(s.A, s.B, s.Radius, o, dir, maxT, out t, out normal);
+    public static bool Ray(in WorldShape s, Vector3 o, Vector3 dir, Vector3 invDir, float maxT, out float t, out Vector3 normal)
+    {
+        if (s.AxisAligned) return RayAabbHit(o, invDir, maxT, s.Bounds, out t, out normal);
+        return s.IsBox ? RayBox(s, o, dir, maxT, out t, out normal) : RayCapsule(s.A, s.B, s.Radius, o, dir, maxT, out t, out normal);
+    }
+
+    /// <summary>Entry of a ray into bounds with the face it crosses; a ray from inside does not hit.</summary>
+    private static bool RayAabbHit(Vector3 o, Vector3 inv, float maxT, in Bounds b, out float t, out Vector3 normal)
+    {
+        t = 0; normal = default;
+        float tx1 = (b.Min.X - o.X) * inv.X, tx2 = (b.Max.X - o.X) * inv.X;
+        float ty1 = (b.Min.Y - o.Y) * inv.Y, ty2 = (b.Max.Y - o.Y) * inv.Y;
+        float tz1 = (b.Min.Z - o.Z) * inv.Z, tz2 = (b.Max.Z - o.Z) * inv.Z;
+        // NaN from 0 * infinity (origin on a face plane, ray along it) counts as "no limit" on that axis
+        float ex = MathF.Min(tx1, tx2), lx = MathF.Max(tx1, tx2);
+        float ey = MathF.Min(ty1, ty2), ly = MathF.Max(ty1, ty2);
+        float ez = MathF.Min(tz1, tz2), lz = MathF.Max(tz1, tz2);
+        if (float.IsNaN(ex)) { ex = float.NegativeInfinity; lx = float.PositiveInfinity; }
+        if (float.IsNaN(ey)) { ey = float.NegativeInfinity; ly = float.PositiveInfinity; }
+        if (float.IsNaN(ez)) { ez = float.NegativeInfinity; lz = float.PositiveInfinity; }
+        float enter = MathF.Max(ex, MathF.Max(ey, ez));
+        float exit = MathF.Min(lx, MathF.Min(ly, lz));
+        if (enter > exit || enter < 0f || enter > maxT) return false;
+        t = enter;
+        if (enter == ex) normal = new Vector3(inv.X > 0 ? -1f : 1f, 0, 0);
+        else if (enter == ey) normal = new Vector3(0, inv.Y > 0 ? -1f : 1f, 0);
+        else normal = new Vector3(0, 0, inv.Z > 0 ? -1f : 1f);
+        return true;
+    }
 
     private static bool RayBox(in WorldShape s, Vector3 o, Vector3 dir, float maxT, out float t, out Vector3 normal)
     {

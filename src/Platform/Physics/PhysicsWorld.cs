@@ -20,6 +20,12 @@ public sealed partial class PhysicsWorld
     private int _count;
     private int _nextId = 1;
     private bool _ownersDirty = true;
+    private bool _shapesDirty = true;
+    private bool _treeDirty = true;
+    private int _seenStamp;
+    private readonly ColliderTree _tree = new();
+    private readonly List<int> _hits = new();
+    private readonly List<int> _pairHits = new();
 
     private readonly List<Rigidbody> _bodies = new();
     private readonly Dictionary<long, TriggerPair> _pairs = new();
@@ -60,6 +66,8 @@ public sealed partial class PhysicsWorld
         c.Slot = _count;
         _colliders[_count++] = c;
         _ownersDirty = true;
+        _shapesDirty = true;
+        _treeDirty = true;
     }
 
     internal void Unregister(Collider c)
@@ -78,6 +86,7 @@ public sealed partial class PhysicsWorld
         c.Slot = -1;
         c.Owner = null;
         _ownersDirty = true;
+        _treeDirty = true;
         ExitPairsOf(c);
     }
 
@@ -117,8 +126,16 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    /// <summary>A collider joined, left or changed its own size; the next query rescans every shape.</summary>
+    internal void MarkShapesDirty() => _shapesDirty = true;
+
     private void RefreshShapes()
     {
+        // nothing moved anywhere since the last scan: every cached shape is still right
+        if (!_shapesDirty && !_treeDirty && Transform.ChangeStamp == _seenStamp) return;
+        _shapesDirty = false;
+        _seenStamp = Transform.ChangeStamp;
+        bool moved = false;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
@@ -126,8 +143,11 @@ public sealed partial class PhysicsWorld
             {
                 c.Refresh();
                 _bounds[i] = c.Shape.Bounds;
+                moved = true;
             }
         }
+        if (_treeDirty) { _tree.Build(_bounds, _count); _treeDirty = false; }
+        else if (moved) _tree.Refit(_bounds);
     }
 
     // ---------------------------------------------------------------- queries
@@ -146,20 +166,65 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         int bestIndex = -1;
         Vector3 bestNormal = default;
+        var t = _tree;
         var cols = _colliders;
         var bounds = _bounds;
-        for (int i = 0; i < _count; i++)
+        // the few big ones first: a floor or a wall usually ends the ray early and prunes the tree
+        for (int k = 0; k < t.LargeCount; k++)
         {
+            int i = t.Large[k];
             if (!Geometry.RayAabb(origin, inv, best, bounds[i])) continue;
             var c = cols[i];
             if (!Accepts(c, layerMask, triggers)) continue;
-            if (Geometry.Ray(c.Shape, origin, direction, best, out float t, out var n))
+            if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
             {
-                best = t; bestIndex = i; bestNormal = n;
+                best = d; bestIndex = i; bestNormal = nrm;
             }
         }
+        if (t.NodeCount == 0) return Finish(origin, direction, best, bestIndex, bestNormal, out hit);
+        Span<int> stack = stackalloc int[64];
+        int sp = 0;
+        stack[sp++] = 0;
+        while (sp > 0)
+        {
+            int n = stack[--sp];
+            if (!Geometry.RayAabb(origin, inv, best, t.NodeBounds[n])) continue;
+            if (t.Left[n] >= 0)
+            {
+                // nearer branch first, so the best distance shrinks early and prunes the other
+                int l = t.Left[n], r = t.Right[n];
+                bool hl = Geometry.RayAabbEntry(origin, inv, best, t.NodeBounds[l], out float el);
+                bool hr = Geometry.RayAabbEntry(origin, inv, best, t.NodeBounds[r], out float er);
+                if (sp + 2 > stack.Length) continue;
+                if (hl && hr)
+                {
+                    if (el <= er) { stack[sp++] = r; stack[sp++] = l; }
+                    else { stack[sp++] = l; stack[sp++] = r; }
+                }
+                else if (hl) stack[sp++] = l;
+                else if (hr) stack[sp++] = r;
+                continue;
+            }
+            for (int k = t.Start[n], end = k + t.Count[n]; k < end; k++)
+            {
+                int i = t.Items[k];
+                if (!Geometry.RayAabb(origin, inv, best, bounds[i])) continue;
+                var c = cols[i];
+                if (!Accepts(c, layerMask, triggers)) continue;
+                if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
+                {
+                    best = d; bestIndex = i; bestNormal = nrm;
+                }
+            }
+        }
+        return Finish(origin, direction, best, bestIndex, bestNormal, out hit);
+    }
+
+    private bool Finish(Vector3 origin, Vector3 direction, float best, int bestIndex, Vector3 normal, out RaycastHit hit)
+    {
+        hit = default;
         if (bestIndex < 0) return false;
-        hit = new RaycastHit { Collider = cols[bestIndex], Distance = best, Point = origin + direction * best, Normal = bestNormal };
+        hit = new RaycastHit { Collider = _colliders[bestIndex], Distance = best, Point = origin + direction * best, Normal = normal };
         return true;
     }
 
@@ -172,12 +237,16 @@ public sealed partial class PhysicsWorld
         if (!PrepareRay(ref direction, maxDistance, origin)) return 0;
         RefreshShapes();
         var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-        for (int i = 0; i < _count; i++)
+        float reach = float.IsFinite(maxDistance) ? maxDistance : 1e6f;
+        var end = origin + direction * reach;
+        _hits.Clear();
+        _tree.Query(new Bounds(Vector3.Min(origin, end), Vector3.Max(origin, end)), _bounds, _hits);
+        foreach (int i in _hits)
         {
             if (!Geometry.RayAabb(origin, inv, maxDistance, _bounds[i])) continue;
             var c = _colliders[i];
             if (!Accepts(c, layerMask, triggers)) continue;
-            if (Geometry.Ray(c.Shape, origin, direction, maxDistance, out float t, out var n))
+            if (Geometry.Ray(c.Shape, origin, direction, inv, maxDistance, out float t, out var n))
                 results.Add(new RaycastHit { Collider = c, Distance = t, Point = origin + direction * t, Normal = n });
         }
         if (results.Count > 1) results.Sort(HitOrder.Instance);
@@ -199,9 +268,10 @@ public sealed partial class PhysicsWorld
         if (!float.IsFinite(radius) || radius < 0f || !IsFinite(center)) return 0;
         RefreshShapes();
         var probe = WorldShape.Capsule(center, center, radius);
-        for (int i = 0; i < _count; i++)
+        _hits.Clear();
+        _tree.Query(probe.Bounds, _bounds, _hits);
+        foreach (int i in _hits)
         {
-            if (!_bounds[i].Intersects(probe.Bounds)) continue;
             var c = _colliders[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             if (Geometry.Overlap(probe, c.Shape)) results.Add(c);
@@ -215,9 +285,10 @@ public sealed partial class PhysicsWorld
         if (!float.IsFinite(radius) || radius < 0f || !IsFinite(a) || !IsFinite(b)) return false;
         RefreshShapes();
         var probe = WorldShape.Capsule(a, b, radius);
-        for (int i = 0; i < _count; i++)
+        _hits.Clear();
+        _tree.Query(probe.Bounds, _bounds, _hits);
+        foreach (int i in _hits)
         {
-            if (!_bounds[i].Intersects(probe.Bounds)) continue;
             var c = _colliders[i];
             if (Accepts(c, layerMask, triggers) && Geometry.Overlap(probe, c.Shape)) return true;
         }
@@ -271,15 +342,18 @@ public sealed partial class PhysicsWorld
             {
                 var a = _dynamic[d];
                 if (a.Owner != this) continue;
-                var ab = a.Shape.Bounds;
-                for (int i = 0; i < _count; i++)
+                if (_treeDirty) RefreshShapes();   // a callback added or removed colliders
+                _pairHits.Clear();
+                _tree.Query(a.Shape.Bounds, _bounds, _pairHits);
+                for (int h = 0; h < _pairHits.Count; h++)
                 {
+                    int i = _pairHits[h];
+                    if (i >= _count) continue;   // a callback removed colliders meanwhile
                     var b = _colliders[i];
                     if (ReferenceEquals(a, b)) continue;
                     if (!a.IsTrigger && !b.IsTrigger) continue;
                     // two moving colliders meet once, from the one with the smaller id
                     if (b.BodyOwner is not null && (b.Id < a.Id || ReferenceEquals(b.BodyOwner, a.BodyOwner))) continue;
-                    if (!ab.Intersects(_bounds[i])) continue;
                     if (!Geometry.Overlap(a.Shape, b.Shape)) continue;
                     long key = Key(a, b);
                     ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
@@ -419,14 +493,16 @@ public sealed partial class PhysicsWorld
         var sweep = Bounds.Union(
             new Bounds(Vector3.Min(position + offA, position + offB), Vector3.Max(position + offA, position + offB)),
             new Bounds(Vector3.Min(end + offA, end + offB), Vector3.Max(end + offA, end + offB))).Expanded(r + ContactSkin + 0.05f);
+        _hits.Clear();
+        _tree.Query(sweep, _bounds, _hits);
         _candidates.Clear();
-        for (int i = 0; i < _count; i++)
+        foreach (int i in _hits)
         {
             var c = _colliders[i];
             if (c.IsTrigger || ReferenceEquals(c, self)) continue;
             if (body is not null && ReferenceEquals(c.BodyOwner, body)) continue;
             if ((blockMask & (1 << (c.GameObject.Layer & 31))) == 0) continue;
-            if (_bounds[i].Intersects(sweep)) _candidates.Add(i);
+            _candidates.Add(i);
         }
 
         var step = delta / n;
@@ -466,13 +542,15 @@ public sealed partial class PhysicsWorld
         ground = null;
         var la = a - new Vector3(0, drop, 0); var lb = b - new Vector3(0, drop, 0);
         var probe = WorldShape.Capsule(la, lb, r);
-        for (int i = 0; i < _count; i++)
+        RefreshShapes();
+        _hits.Clear();
+        _tree.Query(probe.Bounds, _bounds, _hits);
+        foreach (int i in _hits)
         {
             var c = _colliders[i];
             if (c.IsTrigger || ReferenceEquals(c, self)) continue;
             if (body is not null && ReferenceEquals(c.BodyOwner, body)) continue;
             if ((blockMask & (1 << (c.GameObject.Layer & 31))) == 0) continue;
-            if (!_bounds[i].Intersects(probe.Bounds)) continue;
             if (Geometry.CapsuleContact(la, lb, r, c.Shape, out var normal, out _) && normal.Y >= minNormalY) { ground = c; return true; }
         }
         return false;

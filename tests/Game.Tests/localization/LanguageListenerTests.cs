@@ -150,3 +150,30 @@ public sealed class LanguageListenerTests : IDisposable
         Assert.Equal("ru-title", title.Text);
     }
 }
+
+public sealed class MenuLanguageSwitchTests : IDisposable
+{
+    readonly Host host = HostBuilder.Headless().Start();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void SetLangOfTheMainMenuRelabelsBoundTextsFromTheRealTable()
+    {
+        var table = TextDataSO.loadGameTexts();
+        var menu = new GameObject("menuMain").AddComponent<Nightcell.Game.Menus.MenuMain>();
+        var target = new GameObject("playCaption");
+        var caption = target.AddComponent<UiText>();
+        new GameObject("playButton").AddComponent<TextChangeLanguageListener>(l => { l.textData = table; l.targetGO = target; l.textInd = 1; });
+        host.Step();
+        menu.setLang((int)languages.eng);
+        Assert.Equal("Play", caption.Text);
+
+        menu.setLang((int)languages.fra);
+        Assert.Equal("Jouer", caption.Text);
+        Assert.Equal("Jouer", table.getText(1));
+
+        menu.setLang((int)languages.rus);
+        Assert.Equal("Играть", caption.Text);
+    }
+}

@@ -1,4 +1,5 @@
 using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
 using Nightcell.Platform;
 using Xunit;
 
@@ -39,5 +40,39 @@ public sealed class PlayFabManagerMenuTests
         using var rig = new PlayFabRig((b, _) => b.DailyPrizeAnswer = "TRUE", menu: root => menu = root.AddComponent<PrizeMenu>()).StartUp();
         Assert.Equal(rig.prizes, menu!.shownPrizes);
         Assert.Single(menu.shownPrizes);
+    }
+
+    public sealed class CountingCrossAd : CrossAdScript
+    {
+        public int loads;
+        public override void loadCrossAd() => loads++;
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Title_data_asks_the_main_menus_banner_to_load(bool withData, int loads)
+    {
+        CountingCrossAd? banner = null;
+        using var rig = new PlayFabRig((b, _) => b.TitleData = withData ? new() { ["crossAdLink"] = "https://example.org/x" } : null, menu: root =>
+        {
+            var m = root.AddComponent<MenuMain>();
+            m.crossAdContGO = new GameObject("crossAdCont");
+            banner = m.crossAdContGO.AddComponent<CountingCrossAd>();
+            return m;
+        }).StartUp();
+        Assert.Equal(loads, banner!.loads);
+        Assert.Equal(1, rig.backend.CountOf(BackendOperation.GetUserData));
+    }
+
+    [Fact]
+    public void The_language_sent_is_the_main_menus_short_name()
+    {
+        MenuMain? menu = null;
+        using var rig = new PlayFabRig(menu: root => menu = root.AddComponent<MenuMain>()).StartUp();
+        menu!.currLang = 0;
+        rig.pf.saveLangToPlayFab();
+        rig.Step();
+        Assert.Equal("language=RU", PlayFabRig.keys(rig.updates[^1]));
     }
 }

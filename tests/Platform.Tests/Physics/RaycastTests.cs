@@ -41,10 +41,11 @@ public class RaycastTests
         Assert.Equal(-1f, h.Normal.Z, 3);
     }
 
-    public enum Shape { RotatedBox, ScaledSphere, CapsuleSide, CapsuleCap }
+    public enum Shape { RotatedBox, TurnedBox, ScaledSphere, CapsuleSide, CapsuleCap }
 
     [Theory]
     [InlineData(Shape.RotatedBox, 0f, 2.29289f)]     // a corner of a box turned 45 degrees
+    [InlineData(Shape.TurnedBox, 1.2f, 3.5f)]        // a long box turned a quarter: its length now lies along X
     [InlineData(Shape.ScaledSphere, 0f, 3.0f)]       // radius 0.5 on an object scaled by 2
     [InlineData(Shape.CapsuleSide, 1.0f, 3.5f)]      // lying along X, hit on its cylinder
     [InlineData(Shape.CapsuleCap, 1.4f, 3.7f)]       // hit on its rounded end
@@ -59,6 +60,11 @@ public class RaycastTests
                 go.Transform.Rotation = MathX.Euler(0, 45, 0);
                 go.AddComponent<BoxCollider>();
                 break;
+            case Shape.TurnedBox:
+                go.Transform.Position = new Vector3(0, 0, 4);
+                go.Transform.Rotation = MathX.Euler(0, 90, 0);
+                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 1, 3));
+                break;
             case Shape.ScaledSphere:
                 go.Transform.Position = new Vector3(0, 0, 4);
                 go.Transform.LocalScale = new Vector3(2, 2, 2);
@@ -72,6 +78,34 @@ public class RaycastTests
         Assert.True(host.World.Physics.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, out var h, 10f));
         Assert.Equal(expected, h.Distance, 3);
         Assert.True(h.Normal.Z < 0f);
+    }
+
+    [Theory]
+    [InlineData(-1f, 7f, 1f, 0f, "p0_3", 1.6f)]      // along row 3 from the west: first pillar of the row
+    [InlineData(15f, 42f, 0f, -1f, "p7_19", 2.6f)]   // down column 7 from the north: the last row
+    [InlineData(10f, 7f, 1f, 0f, "p5_3", 0.6f)]      // from between pillars in the middle of the field
+    public void Nearest_of_a_field_of_pillars_before_and_after_one_moves(float ox, float oz, float dx, float dz, string expected, float distance)
+    {
+        using var host = TestWorld.Start();
+        // 20 x 20 pillars 0.8 wide, centres 2 apart at odd coordinates: enough for a deep tree
+        for (int x = 0; x < 20; x++)
+            for (int z = 0; z < 20; z++)
+                PhysicsScene.Box($"p{x}_{z}", new Vector3(x * 2f + 1f, 0, z * 2f + 1f), new Vector3(0.8f, 2, 0.8f));
+        var physics = host.World.Physics;
+        var origin = new Vector3(ox, 0, oz);
+        var dir = new Vector3(dx, 0, dz);
+        Assert.True(physics.Raycast(origin, dir, out var hit, 100f));
+        Assert.Equal(expected, hit.GameObject.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+
+        // the pillar hit steps aside: the next one along is found, and the moved one where it went
+        var moved = hit.GameObject;
+        moved.Transform.Position += new Vector3(dz, 0, dx);
+        Assert.True(physics.Raycast(origin, dir, out var next, 100f));
+        Assert.NotSame(moved, next.GameObject);
+        Assert.Equal(distance + 2f, next.Distance, 3);
+        Assert.True(physics.Raycast(moved.Transform.Position - dir * 3f, dir, out var again, 100f));
+        Assert.Same(moved, again.GameObject);
     }
 
     [Fact]

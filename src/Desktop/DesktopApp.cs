@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Nightcell.Desktop.Audio;
+using Nightcell.Desktop.Input;
+using Nightcell.Desktop.Rendering;
+using Nightcell.Game;
+using Nightcell.Platform;
+
+namespace Nightcell.Desktop;
+
+/// <summary>
+/// The desktop program: builds the world, then runs the frame loop (poll input, tick, draw, present)
+/// in a window, or the same loop without one for headless runs and replays.
+/// </summary>
+public static class DesktopApp
+{
+    public const string Title = "Nightcell";
+
+    /// <summary>Builds the world the game runs in, with the data folder's preferences and the given audio.</summary>
+    public static World CreateWorld(LaunchOptions options, IAudioBackend audio, int seed)
+    {
+        try { Directory.CreateDirectory(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot create the data folder '{options.DataDir}': {e.Message}");
+        }
+        var world = new World(new WorldOptions
+        {
+            Seed = seed,
+            Prefs = new FilePreferenceStore(options.PrefsPath),
+            Content = new ContentStore(ContentStore.Locate()),
+            AudioBackend = audio,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+        World.Current = world;
+        LaunchOptions.Current = options;
+        world.Services.Set(options);
+        return world;
+    }
+
+    /// <summary>Registers the scenes and loads the first one.</summary>
+    public static void StartGame(World world, LaunchOptions options)
+    {
+        world.Scenes.Register(OrientationCheck.SceneName, OrientationCheck.Build);
+        if (options.BenchRoom)
+        {
+            world.Scenes.Register(BenchRoom.SceneName, BenchRoom.Build);
+            world.Scenes.LoadSceneNow(BenchRoom.SceneName);
+            return;
+        }
+        GameBootstrap.Configure(world, options);
+    }
+
+    private static int NewSeed(SessionReplay? replay) => replay is { Seed: not 0 } r ? r.Seed : Environment.TickCount & 0x7FFFFFFF | 1;
+
+    private static SessionReplay? OpenReplay(LaunchOptions o)
+    {
+        if (o.ReplayPath is null) return null;
+        try { return SessionReplay.FromFile(o.ReplayPath); }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"cannot replay '{o.ReplayPath}': {e.Message}");
+        }
+    }
+
+    /// <summary>Runs without a window: replays a session or simulates frames of 1/60 s.</summary>
+    public static int RunHeadless(LaunchOptions o, TextWriter output)
+    {
+        var replay = OpenReplay(o);
+        int seed = NewSeed(replay);
+        var world = CreateWorld(o, new RecordingAudioBackend(), seed);
+        SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(replay, rp, seed) : null;
+        world.InputSource = (IInputSource?)recorder ?? replay;
+        try
+        {
+            StartGame(world, o);
+            int frames = o.Frames > 0 ? o.Frames : replay?.FrameCount ?? 600;
+            int ran = 0;
+            for (; ran < frames; ran++)
+            {
+                double dt = 1.0 / 60;
+                if (replay is not null && !replay.TryNextDelta(out dt)) break;
+                recorder?.BeginFrame(dt);
+                world.Tick(dt);
+            }
+            output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
+            return 0;
+        }
+        finally
+        {
+            recorder?.Dispose();
+            world.Prefs.Save();
+            world.Shutdown();
+        }
+    }
+
+    public static int RunWindow(LaunchOptions o, TextWriter output)
+    {
+        var replay = OpenReplay(o);
+        int seed = NewSeed(replay);
+        bool measuring = o.BenchRoom || o.ScreenshotPath is not null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (!measuring) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
+        Raylib.SetWindowMinSize(320, 180);
+        if (!measuring) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        if (o.Fullscreen) ToggleFullscreen(null);
+
+        var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
+        var font = new FontSet();
+        font.Load(o.FontPath);
+        var renderer = new SceneRenderer(font);
+        renderer.Load();
+        var canvas = new CanvasRenderer(font);
+        canvas.Load();
+
+        var world = CreateWorld(o, audio, seed);
+        var live = new RaylibInput();
+        IInputSource source = replay is not null ? replay : live;
+        SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(source, rp, seed) : null;
+        world.InputSource = (IInputSource?)recorder ?? source;
+
+        int frame = 0;
+        bool screenshotDue = false, screenshotWritten = false;
+        var bench = o.BenchRoom ? new BenchMeter(output) : null;
+        world.DrawHook = w =>
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            renderer.BeginFrame();
+            renderer.RenderTargets(w);
+            Raylib.BeginDrawing();
+            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            renderer.RenderMain(w, sw, sh);
+            long t1 = Stopwatch.GetTimestamp();
+            canvas.Draw(w, sw, sh);
+            bench?.Overlay(renderer);
+            if (screenshotDue && o.ScreenshotPath is { } path)
+            {
+                Rlgl.DrawRenderBatchActive();
+                screenshotWritten = WriteScreenshot(path);
+                screenshotDue = false;
+            }
+            Raylib.EndDrawing();
+            bench?.Times(t1 - t0, Stopwatch.GetTimestamp() - t1);
+        };
+
+        try
+        {
+            StartGame(world, o);
+            bool captured = false;
+            while (!Raylib.WindowShouldClose())
+            {
+                double dt = Raylib.GetFrameTime();
+                if (o.ScreenshotPath is not null) dt = 1.0 / 60; // screenshots are the same on every machine
+                if (replay is not null && !replay.TryNextDelta(out dt)) break;
+                frame++;
+                screenshotDue = o.ScreenshotPath is not null && frame >= Math.Max(1, o.Frames);
+                recorder?.BeginFrame(dt);
+                world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+                world.Tick(dt);
+                bench?.Frame(renderer);
+
+                if (world.Input.MouseCaptured != captured)
+                {
+                    captured = world.Input.MouseCaptured;
+                    if (captured) Raylib.DisableCursor(); else Raylib.EnableCursor();
+                }
+                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen(o);
+
+                if (o.ScreenshotPath is not null && frame >= Math.Max(1, o.Frames)) break;
+                if (o.Frames > 0 && frame >= o.Frames) break;
+            }
+            bench?.Report(renderer);
+            if (o.ScreenshotPath is not null)
+            {
+                if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); return 1; }
+                output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls)");
+            }
+            return 0;
+        }
+        finally
+        {
+            recorder?.Dispose();
+            world.Prefs.Save();
+            world.Shutdown();
+            canvas.Dispose();
+            renderer.Dispose();
+            font.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int _windowedW = 1280, _windowedH = 720;
+
+    /// <summary>Borderless full screen on the current monitor and back to the previous window size.</summary>
+    private static void ToggleFullscreen(LaunchOptions? o)
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowedW = Raylib.GetScreenWidth(); _windowedH = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(o?.Width > 0 ? _windowedW : 1280, o?.Height > 0 ? _windowedH : 720);
+        }
+    }
+
+    private static bool WriteScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"screenshot folder: {e.Message}"); return false; }
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, Path.GetFullPath(path));
+        Raylib.UnloadImage(img);
+        return ok;
+    }
+
+    /// <summary>Frame rate and draw calls of the benchmark room, printed once a second and at the end.</summary>
+    private sealed class BenchMeter(TextWriter output)
+    {
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private readonly Stopwatch _total = new();
+        private int _frames, _measured;
+        private double _lastReport;
+        private long _drawCallSum;
+
+        public void Frame(SceneRenderer r)
+        {
+            _frames++;
+            if (_frames == 60) _total.Start(); // skip the warm-up
+            if (_frames > 60) { _measured++; _drawCallSum += r.DrawCalls; }
+            double now = _clock.Elapsed.TotalSeconds;
+            if (now - _lastReport >= 1)
+            {
+                output.WriteLine($"bench: {Raylib.GetFPS()} fps, {r.DrawCalls} draw calls, {r.DrawnRenderers} renderers drawn");
+                _lastReport = now;
+            }
+        }
+
+        private long _sceneTicks, _presentTicks;
+
+        public void Times(long scene, long present) { if (_frames > 60) { _sceneTicks += scene; _presentTicks += present; } }
+
+        public void Overlay(SceneRenderer r) => Raylib.DrawFPS(10, 10);
+
+        public void Report(SceneRenderer r)
+        {
+            if (_measured == 0) return;
+            double fps = _measured / _total.Elapsed.TotalSeconds;
+            output.WriteLine($"bench result: {fps:F1} fps average over {_measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {_drawCallSum / (double)_measured:F1} draw calls per frame; " +
+                $"scene submit {_sceneTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms, finish and present {_presentTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms per frame");
+        }
+    }
+}
+
+/// <summary>A launch that cannot go ahead, with the reason for the player.</summary>
+public sealed class LaunchException(string message) : Exception(message);

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Nightcell.Platform;
+
+namespace Nightcell.Desktop.Input;
+
+/// <summary>
+/// The text format of a recorded session: a header line, then one line per frame with its length
+/// and raw input. Floats are written round-trip exact, so a replay reproduces the run bit for bit.
+/// <code>f dt w h mx my buttons wheel dx dy keys contacts</code>
+/// keys: comma-separated key numbers or "-"; contacts: id:x:y joined by ";" or "-".
+/// </summary>
+public static class InputSessionFormat
+{
+    public const string Header = "# nightcell input session v1";
+
+    public static void WriteFrame(TextWriter w, double dt, InputFrame f, Span<char> scratch)
+    {
+        w.Write("f ");
+        Num(w, dt, scratch); w.Write(' ');
+        Int(w, f.ScreenWidth, scratch); w.Write(' '); Int(w, f.ScreenHeight, scratch); w.Write(' ');
+        Num(w, f.MousePosition.X, scratch); w.Write(' '); Num(w, f.MousePosition.Y, scratch); w.Write(' ');
+        int buttons = (f.MouseButtons[0] ? 1 : 0) | (f.MouseButtons[1] ? 2 : 0) | (f.MouseButtons[2] ? 4 : 0);
+        Int(w, buttons, scratch); w.Write(' ');
+        Num(w, f.Wheel, scratch); w.Write(' ');
+        Num(w, f.MouseDelta.X, scratch); w.Write(' '); Num(w, f.MouseDelta.Y, scratch); w.Write(' ');
+        bool any = false;
+        for (int k = 1; k < f.Keys.Length; k++)
+        {
+            if (!f.Keys[k]) continue;
+            if (any) w.Write(',');
+            Int(w, k, scratch); any = true;
+        }
+        if (!any) w.Write('-');
+        w.Write(' ');
+        if (f.ContactCount == 0) w.Write('-');
+        for (int i = 0; i < f.ContactCount; i++)
+        {
+            if (i > 0) w.Write(';');
+            var (id, p) = f.Contacts[i];
+            Int(w, id, scratch); w.Write(':'); Num(w, p.X, scratch); w.Write(':'); Num(w, p.Y, scratch);
+        }
+        w.WriteLine();
+    }
+
+    private static void Num(TextWriter w, double v, Span<char> scratch)
+    {
+        if (v.TryFormat(scratch, out int n, "R", CultureInfo.InvariantCulture)) w.Write(scratch[..n]);
+        else w.Write(v.ToString("R", CultureInfo.InvariantCulture));
+    }
+
+    private static void Int(TextWriter w, int v, Span<char> scratch)
+    {
+        v.TryFormat(scratch, out int n, default, CultureInfo.InvariantCulture);
+        w.Write(scratch[..n]);
+    }
+
+    private static void Num(TextWriter w, float v, Span<char> scratch)
+    {
+        if (v.TryFormat(scratch, out int n, "R", CultureInfo.InvariantCulture)) w.Write(scratch[..n]);
+        else w.Write(v.ToString("R", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reads a session; throws <see cref="FormatException"/> with the line number when a line is damaged.</summary>
+    public static List<(double Dt, InputFrame Frame)> Read(TextReader reader) => Read(reader, out _);
+
+    /// <summary>Reads a session and the random seed its run used (0 when the file names none).</summary>
+    public static List<(double Dt, InputFrame Frame)> Read(TextReader reader, out int seed)
+    {
+        seed = 0;
+        var frames = new List<(double, InputFrame)>();
+        string? line;
+        int lineNo = 0;
+        while ((line = reader.ReadLine()) is not null)
+        {
+            lineNo++;
+            if (line.Length == 0 || line[0] == '#') continue;
+            if (line.StartsWith("seed ", StringComparison.Ordinal))
+            {
+                if (!int.TryParse(line.AsSpan(5), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+                    throw new FormatException($"input session line {lineNo}: bad seed");
+                continue;
+            }
+            try { frames.Add(Parse(line)); }
+            catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
+            {
+                throw new FormatException($"input session line {lineNo}: {e.Message}", e);
+            }
+        }
+        return frames;
+    }
+
+    private static (double, InputFrame) Parse(string line)
+    {
+        var p = line.Split(' ');
+        if (p.Length != 12 || p[0] != "f") throw new FormatException("expected 12 fields starting with 'f'");
+        var ci = CultureInfo.InvariantCulture;
+        var f = new InputFrame();
+        double dt = double.Parse(p[1], ci);
+        if (!(dt >= 0) || dt > 10) throw new FormatException($"frame time {dt} out of range");
+        f.ScreenWidth = int.Parse(p[2], ci);
+        f.ScreenHeight = int.Parse(p[3], ci);
+        f.MousePosition = new Vector2(float.Parse(p[4], ci), float.Parse(p[5], ci));
+        int b = int.Parse(p[6], ci);
+        f.MouseButtons[0] = (b & 1) != 0; f.MouseButtons[1] = (b & 2) != 0; f.MouseButtons[2] = (b & 4) != 0;
+        f.Wheel = float.Parse(p[7], ci);
+        f.MouseDelta = new Vector2(float.Parse(p[8], ci), float.Parse(p[9], ci));
+        if (p[10] != "-")
+            foreach (var k in p[10].Split(','))
+            {
+                int key = int.Parse(k, ci);
+                if (key <= 0 || key >= f.Keys.Length) throw new FormatException($"unknown key {key}");
+                f.Keys[key] = true;
+            }
+        if (p[11] != "-")
+            foreach (var c in p[11].Split(';'))
+            {
+                var q = c.Split(':');
+                if (q.Length != 3) throw new FormatException($"bad contact '{c}'");
+                f.AddContact(int.Parse(q[0], ci), new Vector2(float.Parse(q[1], ci), float.Parse(q[2], ci)));
+            }
+        return (dt, f);
+    }
+}
+
+/// <summary>Passes another source's input through and writes each frame, with its length, to a file.</summary>
+public sealed class SessionRecorder : IInputSource, IDisposable
+{
+    private readonly IInputSource? _inner;
+    private readonly TextWriter _writer;
+    private readonly char[] _scratch = new char[64];
+    private double _dt;
+
+    public SessionRecorder(IInputSource? inner, TextWriter writer, int seed)
+    {
+        _inner = inner;
+        _writer = writer;
+        _writer.WriteLine(InputSessionFormat.Header);
+        _writer.Write("seed ");
+        _writer.WriteLine(seed.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static SessionRecorder ToFile(IInputSource? inner, string path, int seed)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return new SessionRecorder(inner, new StreamWriter(path, false, new UTF8Encoding(false)), seed);
+    }
+
+    public void Flush() => _writer.Flush();
+
+    /// <summary>The length of the frame about to run, as handed to <c>World.Tick</c>.</summary>
+    public void BeginFrame(double dt) => _dt = dt;
+
+    public void Poll(InputFrame frame)
+    {
+        _inner?.Poll(frame);
+        InputSessionFormat.WriteFrame(_writer, _dt, frame, _scratch);
+    }
+
+    public void Dispose() => _writer.Dispose();
+}
+
+/// <summary>Plays a recorded session back in place of live input, frame by frame, with the recorded frame times.</summary>
+public sealed class SessionReplay : IInputSource
+{
+    private readonly List<(double Dt, InputFrame Frame)> _frames;
+    private int _next;
+
+    public SessionReplay(List<(double, InputFrame)> frames, int seed = 0) { _frames = frames; Seed = seed; }
+
+    public static SessionReplay FromFile(string path)
+    {
+        using var r = new StreamReader(path);
+        var frames = InputSessionFormat.Read(r, out int seed);
+        return new SessionReplay(frames, seed);
+    }
+
+    public static SessionReplay FromText(string text)
+    {
+        var frames = InputSessionFormat.Read(new StringReader(text), out int seed);
+        return new SessionReplay(frames, seed);
+    }
+
+    /// <summary>The random seed of the recorded run; the replay must use it too.</summary>
+    public int Seed { get; }
+
+    public int FrameCount => _frames.Count;
+    public bool Finished => _next >= _frames.Count;
+
+    /// <summary>The length of the next recorded frame; false when the session is over.</summary>
+    public bool TryNextDelta(out double dt)
+    {
+        if (_next >= _frames.Count) { dt = 0; return false; }
+        dt = _frames[_next].Dt;
+        return true;
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        if (_next >= _frames.Count) return;
+        frame.CopyFrom(_frames[_next++].Frame);
+    }
+}

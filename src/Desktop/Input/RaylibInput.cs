@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+using Nightcell.Platform;
+
+namespace Nightcell.Desktop.Input;
+
+/// <summary>
+/// Reads the window's mouse, keyboard and touch points into the engine's input frame. The mouse's
+/// held left button is touch 0; raylib's top-left, y-down pixels become bottom-left, y-up.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyCode Code, KeyboardKey Key)[] Map = BuildMap();
+
+    public void Poll(InputFrame frame)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        frame.ScreenWidth = w;
+        frame.ScreenHeight = h;
+        var mouse = Raylib.GetMousePosition();
+        var pos = new Vector2(mouse.X, h - mouse.Y);
+        frame.MousePosition = pos;
+        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.Wheel = Raylib.GetMouseWheelMove();
+        var d = Raylib.GetMouseDelta();
+        frame.MouseDelta = new Vector2(d.X, -d.Y);
+        if (frame.MouseButtons[0]) frame.AddContact(0, pos);
+        // a touch screen's first finger also drives the mouse, so only the further fingers are new contacts
+        int touches = Raylib.GetTouchPointCount();
+        for (int i = 1; i < touches; i++)
+        {
+            var tp = Raylib.GetTouchPosition(i);
+            frame.AddContact(i, new Vector2(tp.X, h - tp.Y));
+        }
+        foreach (var (code, key) in Map) frame.Keys[(int)code] = Raylib.IsKeyDown(key);
+    }
+
+    /// <summary>Every engine key code with its raylib key.</summary>
+    internal static (KeyCode, KeyboardKey)[] BuildMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new (KeyCode, KeyboardKey)[]
+        {
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Enter, KeyboardKey.Enter),
+            (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+        });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,546 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Nightcell.Platform;
+using PCamera = Nightcell.Platform.Camera;
+using PMaterial = Nightcell.Platform.Material;
+
+namespace Nightcell.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's render scene with our shader. Meshes are transformed on the CPU into rlgl's
+/// vertex batch, sorted by shader state and texture, so a room of hundreds of boxes costs a handful
+/// of draw calls. The world is left-handed (+Z forward); every position and normal has Z mirrored on
+/// the way into OpenGL's right-handed space so the picture is not flipped.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int BatchVertexCapacity = 8192 * 4;
+
+    private readonly FontSet _font;
+    private Shader _shader;
+    private int _locViewPos, _locAmbient, _locFogColor, _locFogDensity, _locFlashPos, _locFlashDir, _locFlashColor,
+        _locFlashRange, _locFlashInner, _locFlashOuter, _locLightPos, _locLightColor, _locLightRange,
+        _locEmissive, _locUnlit;
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
+    private Texture2D _white, _particle;
+
+    // per-frame scratch, grown as needed and reused
+    private ulong[] _keys = new ulong[1024];
+    private int[] _order = new int[1024];
+    private float[] _depths = new float[256];
+    private int[] _transparent = new int[256];
+    private readonly Vector3[] _lightPos = new Vector3[Shaders.MaxLights];
+    private readonly Vector3[] _lightColor = new Vector3[Shaders.MaxLights];
+    private readonly float[] _lightRange = new float[Shaders.MaxLights];
+    private readonly float[] _lightDist = new float[Shaders.MaxLights];
+
+    private int _batchVerts;
+    private int _lastState = -1;
+    private uint _lastTexture = uint.MaxValue;
+    private Vector3 _eye, _camRight, _camUp, _camForward;
+    private float _tanY, _tanX, _near, _far;
+
+    public SceneRenderer(FontSet font) { _font = font; }
+
+    /// <summary>Draw calls issued in the last frame (one per flushed run of one shader state and texture).</summary>
+    public int DrawCalls { get; private set; }
+    public int DrawnRenderers { get; private set; }
+
+    public void Load()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+        if (!Raylib.IsShaderValid(_shader)) Log.Error("scene shader failed to compile; drawing with raylib's default shader");
+        _locViewPos = Loc("viewPos"); _locAmbient = Loc("ambient"); _locFogColor = Loc("fogColor"); _locFogDensity = Loc("fogDensity");
+        _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashRange");
+        _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
+        _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit");
+
+        foreach (var name in ProceduralTextures.Names) _textures[name] = Upload(ProceduralTextures.Generate(name), ProceduralTextures.Size, true);
+        var white = new byte[4 * 4 * 4]; Array.Fill(white, (byte)255);
+        _white = Upload(white, 4, false);
+        _particle = Upload(SoftDot(64), 64, false);
+    }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    private static byte[] SoftDot(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float a = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy));
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * a * 255);
+            }
+        return px;
+    }
+
+    internal static Texture2D Upload(byte[] rgba, int size, bool repeat, int height = 0)
+    {
+        if (height == 0) height = size;
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = size, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (repeat)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); // nearest mip level: trilinear costs too much in software GL
+                Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            }
+            return tex;
+        }
+    }
+
+    private static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>Fills every camera's render target; call before the screen pass (outside BeginDrawing is fine too).</summary>
+    public void RenderTargets(World world)
+    {
+        var scene = RenderScene.Of(world);
+        for (int i = 0; i < scene.Cameras.Count; i++)
+        {
+            var cam = scene.Cameras[i];
+            if (cam.TargetTexture is not { } name) continue;
+            if (!_targets.TryGetValue(name, out var rt) || rt.Texture.Width != cam.TargetWidth || rt.Texture.Height != cam.TargetHeight)
+            {
+                if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+                rt = Raylib.LoadRenderTexture(Math.Max(16, cam.TargetWidth), Math.Max(16, cam.TargetHeight));
+                Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+                _targets[name] = rt;
+            }
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(ToColor(cam.ClearColor));
+            DrawView(scene, cam, rt.Texture.Width, rt.Texture.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws the main camera's view into the current frame buffer.</summary>
+    public void RenderMain(World world, int width, int height)
+    {
+        var scene = RenderScene.Of(world);
+        var cam = scene.MainCamera;
+        if (cam is null) { Raylib.ClearBackground(Color.Black); return; }
+        Raylib.ClearBackground(ToColor(cam.ClearColor));
+        DrawView(scene, cam, width, height);
+    }
+
+    public void BeginFrame() { DrawCalls = 0; DrawnRenderers = 0; }
+
+    internal static Color ToColor(Rgba c) =>
+        new((byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
+
+    private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+
+    private void DrawView(RenderScene scene, PCamera cam, int width, int height)
+    {
+        var t = cam.Transform;
+        _eye = t.Position; _camForward = t.Forward; _camUp = t.Up; _camRight = t.Right;
+        _near = MathF.Max(0.01f, cam.Near); _far = MathF.Max(_near + 0.1f, cam.Far);
+        float aspect = height > 0 ? width / (float)height : 1f;
+        _tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        _tanX = _tanY * aspect;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, _near, _far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(M(_eye), M(_eye + _camForward), M(_camUp)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        Raylib.BeginShaderMode(_shader);
+        SetSceneUniforms(scene, cam);
+        _lastState = -1; _lastTexture = uint.MaxValue;
+        _batchVerts = 0;
+
+        DrawOpaque(scene);
+        DrawTexts(scene);
+        DrawTransparent(scene);
+        DrawParticles(scene);
+
+        Flush();
+        Raylib.EndShaderMode();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _batchVerts = 0;
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
+
+    private void SetSceneUniforms(RenderScene scene, PCamera cam)
+    {
+        var s = scene.ActiveSettings;
+        SetVec3(_locViewPos, M(_eye));
+        SetVec3(_locAmbient, s is null ? new Vector3(0.08f) : Rgb(s.AmbientColor));
+        SetVec3(_locFogColor, s is null ? Vector3.Zero : Rgb(s.FogColor));
+        SetFloat(_locFogDensity, s?.FogDensity ?? 0f);
+        SetVec3(_locFlashPos, M(_eye - _camForward * 0.3f));
+        SetVec3(_locFlashDir, M(_camForward));
+        SetVec3(_locFlashColor, cam.Flashlight ? Rgb(cam.FlashlightColor) * cam.FlashlightIntensity : Vector3.Zero);
+        SetFloat(_locFlashRange, MathF.Max(0.1f, cam.FlashlightRange));
+        float half = Math.Clamp(cam.FlashlightAngle, 1f, 170f) * 0.5f * MathF.PI / 180f;
+        SetFloat(_locFlashOuter, MathF.Cos(half));
+        SetFloat(_locFlashInner, MathF.Cos(half * 0.55f));
+
+        // the eight lamps nearest the camera (by distance to the edge of their reach)
+        int n = 0;
+        var lights = scene.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Intensity <= 0 || l.Range <= 0) continue;
+            var p = l.Transform.Position;
+            float d = MathF.Max(0, Vector3.Distance(p, _eye) - l.Range);
+            int slot = n < Shaders.MaxLights ? n++ : -1;
+            if (slot < 0)
+            {
+                // replace the farthest kept one if this is nearer
+                int far = 0;
+                for (int k = 1; k < n; k++) if (_lightDist[k] > _lightDist[far]) far = k;
+                if (_lightDist[far] <= d) continue;
+                slot = far;
+            }
+            _lightDist[slot] = d; _lightPos[slot] = M(p); _lightColor[slot] = Rgb(l.Color) * l.Intensity; _lightRange[slot] = l.Range;
+        }
+        for (int i = 0; i < n; i++) _lightRange[i] = 1f / (_lightRange[i] * _lightRange[i]);
+        for (int i = n; i < Shaders.MaxLights; i++) { _lightColor[i] = Vector3.Zero; _lightPos[i] = Vector3.Zero; _lightRange[i] = 1f; }
+        Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos.AsSpan(), ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor.AsSpan(), ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_shader, _locLightRange, _lightRange.AsSpan(), ShaderUniformDataType.Float, Shaders.MaxLights);
+        SetVec3(_locEmissive, Vector3.Zero);
+        SetFloat(_locUnlit, 0f);
+    }
+
+    /// <summary>Switches the per-draw uniforms (glow, unlit); ends the current batch when they change.</summary>
+    private void UseState(int stateId, Vector3 emissive, bool unlit)
+    {
+        if (stateId == _lastState && stateId == 0) return;
+        if (stateId == _lastState) return;
+        Flush();
+        SetVec3(_locEmissive, emissive);
+        SetFloat(_locUnlit, unlit ? 1f : 0f);
+        _lastState = stateId;
+        _lastTexture = uint.MaxValue;
+    }
+
+    private uint _texture;
+
+    private void UseTexture(uint id)
+    {
+        _texture = id;
+        if (id == _lastTexture) return;
+        _lastTexture = id;
+        DrawCalls++;
+    }
+
+    // Quads only: rlgl's batch starts every run in quad mode, and switching the mode would reset its texture
+    private void Begin()
+    {
+        Rlgl.SetTexture(_texture);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private (uint id, bool flip) TextureFor(string? name)
+    {
+        if (name is null) return (_white.Id, false);
+        if (_textures.TryGetValue(name, out var t)) return (t.Id, false);
+        if (_targets.TryGetValue(name, out var rt)) return (rt.Texture.Id, true); // render targets are stored upside down
+        return (_white.Id, false);
+    }
+
+    private static int StateOf(PMaterial m) => !m.IsEmissive && !m.Unlit ? 0 : m.RenderId;
+
+    private bool Visible(Vector3 center, float radius)
+    {
+        var d = center - _eye;
+        float z = Vector3.Dot(d, _camForward);
+        if (z < _near - radius || z > _far + radius) return false;
+        float x = MathF.Abs(Vector3.Dot(d, _camRight)), y = MathF.Abs(Vector3.Dot(d, _camUp));
+        // a sphere is outside a side plane when its centre is beyond it by more than the radius (secant for the slant)
+        if (x > z * _tanX + radius * MathF.Sqrt(1 + _tanX * _tanX)) return false;
+        if (y > z * _tanY + radius * MathF.Sqrt(1 + _tanY * _tanY)) return false;
+        return true;
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(sx, MathF.Max(sy, sz));
+    }
+
+    private void Grow(int n)
+    {
+        if (_keys.Length < n) { _keys = new ulong[n * 2]; _order = new int[n * 2]; }
+    }
+
+    private void DrawOpaque(RenderScene scene)
+    {
+        var list = scene.Renderers;
+        Grow(list.Count);
+        int count = 0, transparent = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.Visible) continue;
+            var m = r.Transform.LocalToWorld;
+            var center = m.Translation;
+            float radius = MeshRenderer.BoundingRadius(r.Mesh) * MaxScale(m);
+            if (!Visible(center, radius)) continue;
+            var mat = r.Material;
+            if (mat.IsTransparent)
+            {
+                if (_transparent.Length <= transparent) { Array.Resize(ref _transparent, transparent * 2); Array.Resize(ref _depths, transparent * 2); }
+                _transparent[transparent] = i;
+                _depths[transparent++] = -Vector3.DistanceSquared(center, _eye);
+                continue;
+            }
+            var (tex, _) = TextureFor(mat.Texture);
+            // state, then texture, then near to far (so hidden pixels fail the depth test early)
+            uint depth = (uint)Math.Clamp((Vector3.Distance(center, _eye) - radius) / _far * 4095f, 0f, 4095f);
+            _keys[count] = ((ulong)((uint)StateOf(mat) & 0xFFF) << 52) | ((ulong)(tex & 0xFF) << 44) | ((ulong)depth << 32) | (uint)i;
+            count++;
+        }
+        _transparentCount = transparent;
+        Array.Sort(_keys, 0, count);
+        for (int k = 0; k < count; k++)
+        {
+            var r = list[(int)(_keys[k] & 0xFFFFFFFF)];
+            EmitRenderer(r);
+        }
+    }
+
+    private int _transparentCount;
+
+    private void DrawTransparent(RenderScene scene)
+    {
+        if (_transparentCount == 0) return;
+        Array.Sort(_depths, _transparent, 0, _transparentCount); // far first
+        Flush();
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < _transparentCount; k++) EmitRenderer(scene.Renderers[_transparent[k]]);
+        Flush();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void EmitRenderer(MeshRenderer r)
+    {
+        var mat = r.Material;
+        UseState(StateOf(mat), Rgb(mat.Emissive), mat.Unlit);
+        var (tex, flip) = TextureFor(mat.Texture);
+        UseTexture(tex);
+        DrawnRenderers++;
+
+        var verts = PrimitiveGeometry.Get(r.Mesh);
+        if (_batchVerts + verts.Length > BatchVertexCapacity - 8) { DrawCalls++; _batchVerts = 0; }
+        _batchVerts += verts.Length;
+        Rlgl.CheckRenderBatchLimit(verts.Length);
+
+        var m = r.Transform.LocalToWorld;
+        Matrix4x4.Invert(m, out var inv);
+        var nm = Matrix4x4.Transpose(inv);
+        var scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        var c = ToColor(mat.Color);
+        var tiling = mat.Tiling;
+        bool tileScale = mat.TileWithScale;
+
+        Begin();
+        Vector3 lastN = new(float.NaN), n = Vector3.UnitY;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            ref readonly var v = ref verts[i];
+            if (v.Normal != lastN)
+            {
+                lastN = v.Normal;
+                n = Vector3.TransformNormal(v.Normal, nm);
+                float len = n.Length();
+                if (len > 1e-8f) n /= len;
+            }
+            float u = v.Uv.X * tiling.X, w = v.Uv.Y * tiling.Y;
+            if (tileScale)
+            {
+                if (v.UAxis >= 0) u *= Comp(scale, v.UAxis);
+                if (v.VAxis >= 0) w *= Comp(scale, v.VAxis);
+            }
+            // rlgl keeps one colour/normal/uv per vertex slot, so every vertex gets all of them
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Normal3f(n.X, n.Y, -n.Z);
+            Rlgl.TexCoord2f(u, flip ? 1 - w : w);
+            var p = Vector3.Transform(v.Position, m);
+            Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+        }
+        Rlgl.End();
+    }
+
+    private static float Comp(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private void DrawParticles(RenderScene scene)
+    {
+        var emitters = scene.Emitters;
+        if (emitters.Count == 0) return;
+        Flush();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _lastState = -1;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            bool begun = false;
+            for (int e = 0; e < emitters.Count; e++)
+            {
+                var em = emitters[e];
+                if (em.Additive != additive || em.ParticleCount == 0) continue;
+                if (!begun)
+                {
+                    Flush();
+                    Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                    SetVec3(_locEmissive, Vector3.Zero);
+                    SetFloat(_locUnlit, 1f);
+                    _lastState = -2; _lastTexture = uint.MaxValue;
+                    UseTexture(_particle.Id);
+                    begun = true;
+                }
+                var ps = em.Particles;
+                for (int i = 0; i < ps.Length; i++)
+                {
+                    ref readonly var p = ref ps[i];
+                    float life = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0, 1) : 1;
+                    var col = Rgba.Lerp(em.StartColor, em.EndColor, life);
+                    float size = p.Size * (1 + (em.EndSizeFactor - 1) * life) * 0.5f;
+                    if (!Visible(p.Position, size)) continue;
+                    var right = _camRight * size; var up = _camUp * size;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    _batchVerts += 4;
+                    Begin();
+                    _cornerColor = ToColor(col);
+                    _cornerNormal = M(-_camForward);
+                    Corner(p.Position - right - up, 0, 1); Corner(p.Position + right - up, 1, 1); Corner(p.Position + right + up, 1, 0); Corner(p.Position - right + up, 0, 0);
+                    Rlgl.End();
+                }
+            }
+            if (begun) Flush();
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _lastState = -1; _lastTexture = uint.MaxValue;
+    }
+
+    private Color _cornerColor;
+    private Vector3 _cornerNormal;
+
+    private void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.Color4ub(_cornerColor.R, _cornerColor.G, _cornerColor.B, _cornerColor.A);
+        Rlgl.Normal3f(_cornerNormal.X, _cornerNormal.Y, _cornerNormal.Z);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+    }
+
+    private void DrawTexts(RenderScene scene)
+    {
+        var texts = scene.Texts;
+        if (texts.Count == 0) return;
+        Flush();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var font = _font.Font;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var tm = texts[i];
+            if (!tm.Visible || string.IsNullOrEmpty(tm.Text)) continue;
+            var m = tm.Transform.LocalToWorld;
+            if (!Visible(m.Translation, tm.CharacterSize * tm.Text.Length)) continue;
+            UseState(tm.Lit ? -3 : -4, Vector3.Zero, !tm.Lit);
+            UseTexture(font.Texture.Id);
+            var right = Vector3.Normalize(new Vector3(m.M11, m.M12, m.M13)) * new Vector3(m.M11, m.M12, m.M13).Length();
+            var up = new Vector3(m.M21, m.M22, m.M23);
+            var fwd = Vector3.Normalize(new Vector3(m.M31, m.M32, m.M33));
+            var origin = m.Translation;
+            float scale = tm.CharacterSize / font.BaseSize;
+            var c = ToColor(tm.Color);
+            string s = tm.Text;
+            int lineStart = 0, lineIndex = 0;
+            int lines = 1;
+            foreach (char ch in s) if (ch == '\n') lines++;
+            float top = lines * tm.CharacterSize * 0.5f;
+            for (int k = 0; k <= s.Length; k++)
+            {
+                if (k < s.Length && s[k] != '\n') continue;
+                var line = s.AsSpan(lineStart, k - lineStart);
+                float w = _font.Measure(line) * scale;
+                float x = tm.Alignment switch { TextAnchor3D.Left => 0, TextAnchor3D.Right => -w, _ => -w / 2 };
+                float y = top - lineIndex * tm.CharacterSize;
+                foreach (char ch in line)
+                {
+                    int g = _font.Glyph(ch);
+                    var rec = font.Recs[g];
+                    var gi = font.Glyphs[g];
+                    float pad = font.GlyphPadding;
+                    float gx = x + (gi.OffsetX - pad) * scale, gy = y - (gi.OffsetY - pad) * scale;
+                    float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
+                    if (ch != ' ')
+                    {
+                        float tw = font.Texture.Width, th = font.Texture.Height;
+                        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                        var p00 = origin + right * gx + up * gy; // top-left
+                        var p10 = origin + right * (gx + gw) + up * gy;
+                        var p11 = origin + right * (gx + gw) + up * (gy - gh);
+                        var p01 = origin + right * gx + up * (gy - gh);
+                        Rlgl.CheckRenderBatchLimit(4);
+                        _batchVerts += 4;
+                        Begin();
+                        _cornerColor = c;
+                        _cornerNormal = new Vector3(-fwd.X, -fwd.Y, fwd.Z);
+                        Corner(p00, u0, v0); Corner(p10, u1, v0); Corner(p11, u1, v1); Corner(p01, u0, v1);
+                        Rlgl.End();
+                    }
+                    x += _font.Advance(g) * scale;
+                }
+                lineStart = k + 1;
+                lineIndex++;
+            }
+        }
+        Flush();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _lastState = -1; _lastTexture = uint.MaxValue;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        if (_particle.Id != 0) Raylib.UnloadTexture(_particle);
+        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
+        _textures.Clear(); _targets.Clear();
+    }
+}

@@ -1,0 +1,89 @@
+namespace Nightcell.Desktop.Rendering;
+
+/// <summary>The scene shader: a torch on the camera, up to eight point lamps, emissive glow and distance fog.</summary>
+internal static class Shaders
+{
+    public const int MaxLights = 8;
+
+    // rlgl binds these attribute names to its batch buffers, so the shader works with immediate-mode batches
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vertexPosition;
+            fragUv = vertexTexCoord;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 flashPos;
+        uniform vec3 flashDir;
+        uniform vec3 flashColor;
+        uniform float flashRange;
+        uniform float flashCosInner;
+        uniform float flashCosOuter;
+        uniform vec3 lightPos[8];
+        uniform vec3 lightColor[8];
+        uniform float lightInvRange2[8];
+        uniform vec3 emissive;
+        uniform float unlit;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 toView = viewPos - fragPos;
+            float dist = length(toView);
+            // two-sided: a face seen from behind is lit as if it faced the viewer
+            if (dot(n, toView) < 0.0) n = -n;
+
+            vec3 light = ambient;
+            vec3 tf = flashPos - fragPos;
+            float df = max(length(tf), 1e-4);
+            if (df < flashRange)
+            {
+                vec3 lf = tf / df;
+                float spot = smoothstep(flashCosOuter, flashCosInner, dot(-lf, flashDir));
+                float af = 1.0 - df / flashRange;
+                light += flashColor * (max(dot(n, lf), 0.0) * 0.85 + 0.15) * spot * af * af;
+            }
+
+            // a fixed loop (unused slots have no colour) with a quadratic falloff: no square roots or branches per lamp
+            for (int i = 0; i < 8; i++)
+            {
+                vec3 l = lightPos[i] - fragPos;
+                float d2 = max(dot(l, l), 1e-6);
+                float a = max(1.0 - d2 * lightInvRange2[i], 0.0);
+                light += lightColor[i] * (max(dot(n, l), 0.0) * inversesqrt(d2) * a * a);
+            }
+
+            vec3 c = base.rgb * mix(light, vec3(1.0), unlit) + emissive;
+            float fog = 1.0 - exp(-fogDensity * fogDensity * dist * dist);
+            c = mix(c, fogColor, clamp(fog, 0.0, 1.0));
+            finalColor = vec4(c, base.a);
+        }
+        """;
+}

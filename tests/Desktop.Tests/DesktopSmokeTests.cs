@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit;
+
+namespace Nightcell.Desktop.Tests;
+
+/// <summary>Runs the built program in a virtual display and looks at the picture it wrote.</summary>
+[Collection("program")]
+public class DesktopSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "nightcell-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Nightcell.dll");
+
+    private (int code, string output) Run(bool display, params string[] args)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display)
+        {
+            Assert.True(File.Exists("/usr/bin/xvfb-run") || File.Exists("/bin/xvfb-run"), "xvfb-run is needed for this test (the CI script installs xvfb)");
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(ProgramDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(Path.Combine(_dir, "data"));
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000)) { p.Kill(true); Assert.Fail("the program did not finish in 3 minutes"); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static (int w, int h, Func<int, int, Color> pixel, Action unload) Load(string png)
+    {
+        var img = Raylib.LoadImage(png);
+        Assert.True(img.Width > 0, "the screenshot is a readable PNG");
+        return (img.Width, img.Height, (x, y) => Raylib.GetImageColor(img, x, y), () => Raylib.UnloadImage(img));
+    }
+
+    [Fact]
+    public void ScreenshotOfTheTestRoomIsAFullPicture()
+    {
+        var png = Path.Combine(_dir, "room.png");
+        var (code, output) = Run(true, "--screenshot", png, "--frames", "20", "--width", "1280", "--height", "720");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(File.Exists(png), output);
+        var (w, h, pixel, unload) = Load(png);
+        try
+        {
+            Assert.Equal((1280, 720), (w, h));
+            var colours = new HashSet<uint>();
+            int lit = 0;
+            for (int y = 8; y < h; y += 16)
+                for (int x = 8; x < w; x += 16)
+                {
+                    var c = pixel(x, y);
+                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                    if (c.R + c.G + c.B > 90) lit++;
+                }
+            Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture is nearly flat");
+            Assert.True(lit > 100, "the room is lit somewhere");
+        }
+        finally { unload(); }
+    }
+
+    [Fact]
+    public void PictureIsNotMirrored()
+    {
+        var png = Path.Combine(_dir, "axes.png");
+        var (code, output) = Run(true, "--screenshot", png, "--frames", "2", "--scene", "orientationCheck", "--width", "640", "--height", "360");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var (w, h, pixel, unload) = Load(png);
+        try
+        {
+            Assert.Equal((640, 360), (w, h));
+            // where the red (+X), blue (-X) and green (+Y) boxes show on screen
+            (double x, double y) Centre(Func<Color, bool> match)
+            {
+                double sx = 0, sy = 0; int n = 0;
+                for (int y = 0; y < h; y += 2) for (int x = 0; x < w; x += 2) if (match(pixel(x, y))) { sx += x; sy += y; n++; }
+                Assert.True(n > 20, "the box is on screen");
+                return (sx / n, sy / n);
+            }
+            var red = Centre(c => c.R > 150 && c.G < 80 && c.B < 80);
+            var blue = Centre(c => c.B > 150 && c.R < 80 && c.G < 80);
+            var green = Centre(c => c.G > 150 && c.R < 80 && c.B < 80);
+            Assert.True(red.x > w / 2.0 && blue.x < w / 2.0, $"+X is on the right (red at {red.x}, blue at {blue.x})");
+            Assert.True(green.y < h / 2.0, "+Y is up");
+        }
+        finally { unload(); }
+    }
+
+    [Fact]
+    public void HeadlessRunNeedsNoDisplay()
+    {
+        var (code, output) = Run(false, "--headless", "--frames", "30");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.Contains("headless: 30 frames, scene 'testRoom'", output);
+    }
+
+    [Theory]
+    [InlineData("--width", "12")]
+    [InlineData("--frames", "-3")]
+    public void BadArgumentsAreRefused(string option, string value)
+    {
+        var (code, output) = Run(false, "--headless", option, value);
+        Assert.NotEqual(0, code);
+        Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void ReplayOfADamagedFileFailsWithAReason()
+    {
+        var file = Path.Combine(_dir, "bad.txt");
+        File.WriteAllText(file, "# nightcell input session v1\nf nope\n");
+        var (code, output) = Run(false, "--headless", "--replay", file);
+        Assert.Equal(2, code);
+        Assert.Contains("line 2", output);
+    }
+}

@@ -1,0 +1,88 @@
+using Nightcell.Desktop.Audio;
+using Xunit;
+
+namespace Nightcell.Desktop.Tests;
+
+public class SoundRecipeTests
+{
+    /// <summary>Every effect number the game plays through the sound service.</summary>
+    public static TheoryData<int> GameEffects()
+    {
+        var d = new TheoryData<int>();
+        foreach (var n in new[] { 1, 2, 3, 4, 5, 6, 7, 8, 10, 12, 18, 24, 27, 28, 29, 30, 36, 44, 45, 46, 48, 49, 64, 65, 66, 68, 69, 70, 71, 73, 77, 78, 79, 80, 81, 82, 99, 103, 106, 109, 110, 116, 117, 127, 128 })
+            d.Add(n);
+        return d;
+    }
+
+    private static double Rms(float[] pcm)
+    {
+        double sum = 0;
+        foreach (var s in pcm) sum += s * s;
+        return Math.Sqrt(sum / pcm.Length);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameEffects))]
+    public void EffectIsAudibleShortAndInRange(int number)
+    {
+        var pcm = SoundRecipes.Build("S" + number);
+        Assert.NotNull(pcm);
+        float seconds = pcm!.Length / (float)Synth.Rate;
+        Assert.InRange(seconds, 0.08f, 4f);
+        Assert.True(Rms(pcm) > 0.03, $"S{number} is nearly silent (rms {Rms(pcm):F4})");
+        Assert.All(pcm, s => Assert.InRange(s, -1f, 1f));
+        Assert.False(float.IsNaN(pcm.Sum()));
+    }
+
+    [Theory]
+    [InlineData("music_menu", 20f)]
+    [InlineData("music_finish", 12f)]
+    [InlineData("music_hunt1", 10f)]
+    [InlineData("music_hunt2", 10f)]
+    [InlineData("fire", 3f)]
+    [InlineData("monster_run", 2f)]
+    public void LoopsAreLongAndMeetAtTheSeam(string clip, float minSeconds)
+    {
+        var pcm = SoundRecipes.Build(clip)!;
+        Assert.True(pcm.Length / (float)Synth.Rate >= minSeconds);
+        Assert.True(Rms(pcm) > 0.03);
+        // both ends fade to silence, so looping does not click
+        Assert.True(MathF.Abs(pcm[0]) < 1e-3f && MathF.Abs(pcm[^1]) < 1e-3f);
+    }
+
+    [Fact]
+    public void EveryClipHasItsOwnSound()
+    {
+        var seen = new Dictionary<long, string>();
+        foreach (var clip in SoundRecipes.AllClips())
+        {
+            var pcm = SoundRecipes.Build(clip)!;
+            long h = pcm.Length;
+            for (int i = 0; i < pcm.Length; i += 7) h = h * 31 + (long)(pcm[i] * 1e6);
+            Assert.False(seen.TryGetValue(h, out var other), $"{clip} sounds exactly like {other}");
+            seen[h] = clip;
+        }
+        Assert.Equal(SoundRecipes.MaxEffect + SoundRecipes.NamedClips.Length + SoundRecipes.MusicClips.Length, seen.Count);
+    }
+
+    [Theory]
+    [InlineData("S0")]
+    [InlineData("S131")]
+    [InlineData("Sx")]
+    [InlineData("music_unknown")]
+    public void UnknownClipsHaveNoRecipe(string clip) => Assert.Null(SoundRecipes.Build(clip));
+
+    [Fact]
+    public void WavHeaderDescribesTheSamples()
+    {
+        var pcm = new[] { 0f, 1f, -1f, 0.5f, 2f };
+        var wav = WavEncoder.Encode(pcm);
+        Assert.Equal(44 + pcm.Length * 2, wav.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal(Synth.Rate, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(pcm.Length * 2, BitConverter.ToInt32(wav, 40));
+        Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 44 + 2));
+        Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 44 + 8)); // clipped, not wrapped
+    }
+}
