@@ -9,7 +9,9 @@ public static class GameBootstrap
 
     public static void Configure(World world, LaunchOptions options)
     {
+        PlatformServices.InstallDefaults(world, options);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
+        world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);
         var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : TestRoomScene;
         world.Scenes.LoadSceneNow(first);
     }
