@@ -1,0 +1,211 @@
+using System.Numerics;
+using Nightcell.Game.Core;
+using Nightcell.Game.Location;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Hero;
+
+/// <summary>
+/// Look and tap input on the level object: one finger that begins outside the HUD owns the look;
+/// a short touch whose press and release rays meet the same object within reach taps it, a touch
+/// that drifts becomes a look drag. On the desktop a captured mouse looks around and a click or E
+/// taps what is under the centred crosshair.
+/// </summary>
+public sealed class LocationController2 : Component
+{
+    /// <summary>Look delta of this frame: x pitch, y yaw, degrees.</summary>
+    public Vector2 NewCoord;
+    public int fingerIdMove = -1;
+    public bool MBdown;
+    public Vector2 mousePos1;
+    public RaycastHit InfoLuchDown;
+    public RaycastHit InfoLuchUp;
+
+    /// <summary>How far a tap reaches, in units.</summary>
+    public float tapDistance = 3f;
+    /// <summary>Drift beyond which a touch is a look drag, in reference-screen pixels.</summary>
+    public float tapDrift = 30f;
+    /// <summary>Largest look step of one frame before sensitivity, degrees.</summary>
+    public float maxLookStep = 30f;
+    public float fieldOfView = 60f;
+
+    public HeroMoveController? heroMove;
+    public GameObject? mainCameraGO;
+    /// <summary>Shown while the mouse is captured.</summary>
+    public GameObject? crosshairGO;
+    /// <summary>Keys that switch the captured mouse-look on and off.</summary>
+    public KeyCode captureKey = KeyCode.Tab;
+    public KeyCode tapKey = KeyCode.E;
+
+    /// <summary>Everything but the hero's own capsule; volumes are not hit.</summary>
+    public static readonly int tapMask = ~(1 << Layers.Hero);
+
+    /// <summary>The last object tapped (for tests and debugging).</summary>
+    public GameObject? lastTapped;
+
+    protected override void Awake()
+    {
+        mainCameraGO ??= World.Find("MainCameraHero", true);
+        heroMove ??= World.Find(HeroMoveController.heroName)?.GetComponent<HeroMoveController>();
+    }
+
+    protected override void OnDisable()
+    {
+        resetNewCoord();
+        setCaptured(false);
+    }
+
+    private LocationScriptBasic? level => LocationScriptBasic.Instance;
+    private ControlTypeLoc mode => level?.currControlMode ?? ControlTypeLoc.disable;
+    private static float screenK => GameSettings.Instance?.screenK ?? 1f;
+    private static float sensitivity => GameSettings.Instance?.sensitivityControl ?? 2f;
+    private bool cameraOn => mainCameraGO is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    public void resetNewCoord()
+    {
+        fingerIdMove = -1;
+        MBdown = false;
+        NewCoord = Vector2.Zero;
+    }
+
+    public bool mouseLookActive => World.Input.MouseCaptured;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(captureKey) || input.GetMouseButtonDown(1)) setCaptured(!input.MouseCaptured);
+        else if (input.MouseCaptured && input.GetKeyDown(KeyCode.Escape)) setCaptured(false);
+        if (crosshairGO is not null && crosshairGO.ActiveSelf != input.MouseCaptured) crosshairGO.SetActive(input.MouseCaptured);
+
+        if (input.MouseCaptured)
+        {
+            updateMouseLook();
+            return;
+        }
+        updateTouches();
+    }
+
+    private void setCaptured(bool on)
+    {
+        if (World is null) return;
+        World.Input.MouseCaptured = on;
+        resetNewCoord();
+    }
+
+    // ---- touches ----
+
+    private void updateTouches()
+    {
+        var touches = World.Input.Touches;
+        if (fingerIdMove == -1)
+        {
+            for (int i = 0; i < touches.Length; i++)
+            {
+                var t = touches[i];
+                if (t.Phase != TouchPhase.Began || World.Ui.IsPointerOverControl(t.FingerId)) continue;
+                fingerIdMove = t.FingerId;
+                if (mode == ControlTypeLoc.hero && cameraOn)
+                {
+                    if (castTap(t.Position, out InfoLuchDown))
+                    {
+                        MBdown = true;
+                        mousePos1 = t.Position;
+                        break;
+                    }
+                }
+            }
+            if (fingerIdMove == -1) return;
+        }
+
+        int index = -1;
+        for (int i = 0; i < touches.Length; i++)
+            if (touches[i].FingerId == fingerIdMove) { index = i; break; }
+        if (index < 0)
+        {
+            // the finger vanished without an end phase: let it go
+            resetNewCoord();
+            return;
+        }
+        var touch = touches[index];
+
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            fingerIdMove = -1;
+            if (mode == ControlTypeLoc.hero && MBdown && cameraOn
+                && castTap(touch.Position, out InfoLuchUp) && InfoLuchUp.GameObject == InfoLuchDown.GameObject)
+                tap(InfoLuchUp.GameObject);
+            MBdown = false;
+            return;
+        }
+
+        if (touch.Phase == TouchPhase.Moved)
+        {
+            if (mode == ControlTypeLoc.hero)
+            {
+                if (MBdown && Vector2.Distance(touch.Position, mousePos1) > tapDrift / screenK) MBdown = false;
+                NewCoord = lookDelta(touch.DeltaPosition);
+                heroMove?.rotateCamera(NewCoord);
+            }
+            else if (mode == ControlTypeLoc.balista)
+            {
+                NewCoord = lookDelta(touch.DeltaPosition);
+                level?.balistaRotate(NewCoord);
+                heroMove?.rotateCameraBalistaMode(NewCoord);
+            }
+        }
+    }
+
+    /// <summary>Turns a pointer movement in pixels into a look delta: clamped to the largest step, times sensitivity.</summary>
+    public Vector2 lookDelta(Vector2 pixels)
+    {
+        var d = pixels * screenK / 3f;
+        float len = d.Length();
+        if (len > maxLookStep) d *= maxLookStep / len;
+        d *= sensitivity;
+        return new Vector2(-d.Y, d.X);
+    }
+
+    // ---- captured mouse ----
+
+    private void updateMouseLook()
+    {
+        var input = World.Input;
+        if (mode == ControlTypeLoc.disable) return;
+        var delta = input.MouseDelta;
+        if (delta != Vector2.Zero)
+        {
+            NewCoord = lookDelta(delta);
+            if (mode == ControlTypeLoc.hero) heroMove?.rotateCamera(NewCoord);
+            else
+            {
+                level?.balistaRotate(NewCoord);
+                heroMove?.rotateCameraBalistaMode(NewCoord);
+            }
+        }
+        if (mode != ControlTypeLoc.hero || !cameraOn) return;
+        if (input.GetMouseButtonDown(0) || input.GetKeyDown(tapKey))
+        {
+            var centre = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
+            if (castTap(centre, out var hit)) tap(hit.GameObject);
+        }
+    }
+
+    // ---- rays ----
+
+    /// <summary>The camera's ray through a screen point, at most <see cref="tapDistance"/> long.</summary>
+    public bool castTap(Vector2 screenPoint, out RaycastHit hit)
+    {
+        hit = default;
+        if (mainCameraGO is null) return false;
+        var cam = mainCameraGO.Transform;
+        var dir = ScreenRay.direction(cam.Rotation, fieldOfView, screenPoint, World.Screen.Width, World.Screen.Height);
+        return World.Physics.Raycast(cam.Position, dir, out hit, tapDistance, tapMask, QueryTriggers.Ignore);
+    }
+
+    private void tap(GameObject target)
+    {
+        lastTapped = target;
+        EventManager.TriggerEvent(target.Name, true);
+        level?.objectPressed(target.Transform);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Nightcell.Game.Core;
+using Nightcell.Game.Location;
+using Xunit;
+using I = Nightcell.Game.Inventory.Items.gameItems;
+using S = Nightcell.Game.Core.GameStates.gameStates;
+
+namespace Nightcell.Game.Tests.Location;
+
+/// <summary>The first five steps of the chain in the real zone, played only through input.</summary>
+public class FirstCellPlayTests
+{
+    [Fact]
+    public void wake_lift_the_mattress_take_the_knife_cut_the_bread_take_the_key_and_open_the_cell_door()
+    {
+        using var p = ZonePlayer.Start(slot: 1);
+        Assert.Equal(ControlTypeLoc.disable, p.level.currControlMode);
+        p.waitAwake();
+
+        // the mattress, from beside it
+        p.walkTo(3.5f, 37.0f);
+        p.tap(p.at("matrac_1") + new Vector3(0, 0.15f, 0.3f));
+        p.step(60);
+        Assert.Equal(2, p.states.getGameStateValue(S.matrac_1));
+
+        // the knife lay under it; reach it from the foot of the bed
+        p.walkTo(4.4f, 38.4f);
+        p.tap(p.at("noj1"));
+        p.step(60);
+        Assert.Equal(3, p.states.getGameStateValue(S.matrac_1));
+        Assert.Equal(1, p.inventory.itemAmount[Array.IndexOf(p.inventory.cellState, (int)I.noj1)]);
+        Assert.False(p.world.Find("noj1", true)!.ActiveInHierarchy);
+
+        // knife in hand, cut the loaf on the stool, then the key inside it
+        p.takeInHand(I.noj1);
+        Assert.Equal((int)I.noj1, p.inventory.inHandItemInd);
+        p.walkTo(2.4f, 34.3f);
+        p.tap(p.at("hleb_1"));
+        p.step(10);
+        Assert.Equal(2, p.states.getGameStateValue(S.hleb_1));
+        Assert.DoesNotContain((int)I.noj1, p.inventory.cellState);
+        p.tap(p.at("key1"));
+        p.step(30);
+        Assert.Equal(3, p.states.getGameStateValue(S.hleb_1));
+
+        // unlock and open the cell door with the key
+        p.takeInHand(I.key1);
+        p.walkTo(3.5f, 33.7f);
+        var door = p.world.Find("doorStete1")!;
+        var leaf = door.Transform.Position + new Vector3(0.5f, 1.2f, 0);
+        p.tap(leaf);
+        p.step(10);
+        Assert.Equal(2, p.states.getGameStateValue(S.doorStete1));
+        p.tap(leaf);
+        p.step(120);
+
+        Assert.Equal(3, p.states.getGameStateValue(S.doorStete1));
+        Assert.DoesNotContain((int)I.key1, p.inventory.cellState);
+        Assert.Equal(0, p.inventory.inHandItemInd);
+        // the leaf turned aside: the doorway is free
+        Assert.True(Quaternion.Dot(door.Transform.Rotation, Nightcell.Platform.MathX.Euler(0, 90, 0)) > 0.999f);
+        // saved under slot 1's keys, flushed to the store
+        p.step();
+        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.matrac_1, 1)));
+        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.hleb_1, 1)));
+        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.doorStete1, 1)));
+        Assert.Empty(p.game.Errors);
+
+        // and the hero walks out into the corridor
+        p.walkTo(3.5f, 30.5f);
+        Assert.True(p.body.Transform.Position.Z < 31.5f);
+    }
+}
