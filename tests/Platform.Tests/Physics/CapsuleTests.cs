@@ -176,6 +176,23 @@ public class CapsuleTests
     }
 
     [Fact]
+    public void Kinematic_board_stays_put_until_freed_then_falls_and_lies_on_the_floor_below()
+    {
+        using var host = TestWorld.Start();
+        PhysicsScene.Floor("cellar", -2f);
+        var board = new GameObject("board");
+        board.Transform.Position = new Vector3(0, 0, 0);
+        board.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 0.05f, 0.3f));
+        var body = board.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        host.Step(30);
+        Assert.Equal(Vector3.Zero, board.Transform.Position);
+        body.IsKinematic = false;
+        host.Step(100);
+        Assert.InRange(board.Transform.Position.Y, -2f + 0.02f, -2f + 0.03f);   // half its thickness above the floor
+        Assert.True(body.Velocity.Length() < 0.25f);
+    }
+
+    [Fact]
     public void Fired_arrow_sticks_in_the_wall_it_hits_and_moves_with_it()
     {
         using var host = TestWorld.Start();
