@@ -19,7 +19,7 @@ public class CapsuleTests
         }
     }
 
-    public enum Case { SlideAlongWall, ThinWallAtFullSpeed, FallOffLedge, StepDownSmallStep, StopAtHighStep }
+    public enum Case { SlideAlongWall, ThinWallAtFullSpeed, FallOffLedge, StepDownSmallStep, StopAtHighStep, ClimbSmallStep, BlockedByKneeHighStep }
 
     [Theory]
     [InlineData(Case.SlideAlongWall)]
@@ -27,6 +27,8 @@ public class CapsuleTests
     [InlineData(Case.FallOffLedge)]
     [InlineData(Case.StepDownSmallStep)]
     [InlineData(Case.StopAtHighStep)]
+    [InlineData(Case.ClimbSmallStep)]
+    [InlineData(Case.BlockedByKneeHighStep)]
     public void Walking_capsule(Case scenario)
     {
         using var host = TestWorld.Start();
@@ -101,6 +103,28 @@ public class CapsuleTests
                 Walk(host, c, new Vector3(0, 0, 3), 20, gravity: false);
                 Assert.False(c.IsGrounded);   // a metre is no step: it walks off into the air
                 Assert.InRange(PhysicsScene.Feet(c), -0.5f, 0.01f);      // only rolled over the edge, not carried down
+                break;
+            }
+            case Case.ClimbSmallStep:
+            case Case.BlockedByKneeHighStep:
+            {
+                float rise = scenario == Case.ClimbSmallStep ? 0.25f : 0.5f;
+                PhysicsScene.Floor("lower", 0f, maxZ: 2f);
+                PhysicsScene.Floor("upper", rise, minZ: 2f);
+                var c = PhysicsScene.Walker(Vector3.Zero, 1.8f, 0.3f);
+                host.Step();
+                Walk(host, c, new Vector3(0, 0, 3), 60);
+                if (scenario == Case.ClimbSmallStep)
+                {
+                    Assert.True(c.Transform.Position.Z > 3f, "went up the step and on");
+                    Assert.InRange(PhysicsScene.Feet(c), rise - 0.01f, rise + 0.01f);
+                }
+                else
+                {
+                    Assert.InRange(c.Transform.Position.Z, 2f - 0.3f - 0.02f, 2f - 0.3f + 0.001f);
+                    Assert.InRange(PhysicsScene.Feet(c), -0.01f, 0.01f);
+                }
+                Assert.True(c.IsGrounded);
                 break;
             }
         }
