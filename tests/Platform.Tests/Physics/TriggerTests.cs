@@ -90,6 +90,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_body_is_a_collider_of_its_own()
+    {
+        var (host, mover, zone) = Setup();
+        using var _h = host;
+        mover.Transform.Position = new Vector3(0, 0, 20);
+        var copy = host.World.Instantiate(mover, new Vector3(0, 0, 5), System.Numerics.Quaternion.Identity);
+        copy.Name = "copy";
+        host.Step();
+        Assert.Contains("zone.enter(copy)", ContactLog.Lines);
+        Assert.DoesNotContain("zone.enter(mover)", ContactLog.Lines);
+        Assert.True(host.World.Physics.Raycast(new Vector3(0, 0, 15), -Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(copy, hit.GameObject);
+        host.World.Destroy(copy);
+        host.Step();
+        Assert.True(host.World.Physics.Raycast(new Vector3(0, 0, 25), -Vector3.UnitZ, out hit, 20f));
+        Assert.Same(mover, hit.GameObject);   // the original is still there after its copy left
+        Assert.Contains("zone.exit(copy)", ContactLog.Lines);
+    }
+
+    [Fact]
     public void Static_volumes_do_not_touch_each_other_and_a_child_collider_reports_to_its_body()
     {
         using var host = TestWorld.Start();
