@@ -10,7 +10,6 @@ public sealed class ZoneLook
 {
     private readonly Material Brick = new(new Rgba(0.52f, 0.47f, 0.42f), "brick");
     private readonly Material Bars = new(new Rgba(0.22f, 0.22f, 0.25f, 0.45f), "metal") { Transparent = true };
-    private readonly Material Concrete = new(new Rgba(0.36f, 0.36f, 0.38f), "concrete");
     private readonly Material Stone = new(new Rgba(0.33f, 0.32f, 0.31f), "tiles");
     private readonly Material DuctMetal = new(new Rgba(0.42f, 0.44f, 0.47f), "metal");
     private readonly Material Boards = new(new Rgba(0.45f, 0.31f, 0.19f), "wood");
@@ -20,18 +19,17 @@ public sealed class ZoneLook
     /// <summary>The material of a box, or null for volumes that are not drawn.</summary>
     public Material? MaterialFor(ZoneBox box) => box.Role switch
     {
-        BoxRole.Wall or BoxRole.WindowWall or BoxRole.Lintel => Brick,
+        BoxRole.Wall or BoxRole.WindowWall or BoxRole.Lintel or BoxRole.LowRoof => Brick,
         BoxRole.WindowBars => Bars,
-        BoxRole.LowRoof => Concrete,
         BoxRole.Floor => box.FloorType switch { 1 => DuctMetal, 2 => Boards, _ => Stone },
         BoxRole.Ground or BoxRole.Pit => Earth,
         BoxRole.Ceiling => Plaster,
         _ => null,
     };
 
-    public static readonly Rgba Ambient = new(0.05f, 0.05f, 0.07f);
+    public static readonly Rgba Ambient = new(0.07f, 0.07f, 0.09f);
     public static readonly Rgba Fog = new(0.015f, 0.015f, 0.02f);
-    public const float FogDensity = 0.07f;
+    public const float FogDensity = 0.05f;
 
     /// <summary>A "RRGGBB" colour of the placement file (checked when the file was read).</summary>
     public static Rgba ParseColor(string hex) =>
