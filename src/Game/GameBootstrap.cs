@@ -18,7 +18,9 @@ public static class GameBootstrap
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)
             Log.Warn($"unknown language '{options.Language}'; the saved or system language is used");
-        GameScenes.register(world, new GameSceneOptions { forcedLang = forced });
+        var sceneOptions = new GameSceneOptions { forcedLang = forced };
+        GameScenes.register(world, sceneOptions);
+        MenuPreviewScenes.register(world, sceneOptions);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
         // zone 0 is the building itself once its builder exists
         world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);
