@@ -74,6 +74,36 @@ public class TriggerTests
         Assert.DoesNotContain(ContactLog.Lines, l => l.Contains(".enter("));
     }
 
+    public enum Arrive { SwitchedOnAround, MovedOnto, ParentActivated }
+
+    [Theory]
+    [InlineData(Arrive.SwitchedOnAround)]   // a fire's kill volume that appears while someone stands in it
+    [InlineData(Arrive.MovedOnto)]          // a press coming down on someone standing still
+    [InlineData(Arrive.ParentActivated)]    // a trap container switched on with its volume inside
+    public void A_volume_that_comes_to_a_standing_body_raises_enter(Arrive how)
+    {
+        var (host, mover, zone) = Setup();
+        using var _h = host;
+        mover.Transform.Position = new Vector3(0, 0, 20);
+        var container = new GameObject("container");
+        zone.Transform.SetParent(container.Transform, true);
+        switch (how)
+        {
+            case Arrive.SwitchedOnAround: zone.Transform.Position = mover.Transform.Position; zone.Enabled = false; break;
+            case Arrive.ParentActivated: zone.Transform.Position = mover.Transform.Position; container.SetActive(false); break;
+        }
+        host.Step(3);
+        Assert.Empty(ContactLog.Lines);
+        switch (how)
+        {
+            case Arrive.SwitchedOnAround: zone.Enabled = true; break;
+            case Arrive.MovedOnto: zone.Transform.Position = new Vector3(0, 0.5f, 20); break;
+            case Arrive.ParentActivated: container.SetActive(true); break;
+        }
+        host.Step();
+        Assert.Equal(new[] { "mover.enter(zone)", "zone.enter(mover)" }, ContactLog.Lines);
+    }
+
     [Fact]
     public void Re_entering_after_a_disable_raises_a_new_enter()
     {
