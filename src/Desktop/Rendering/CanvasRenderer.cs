@@ -1,15 +1,344 @@
+using System.Numerics;
+using Raylib_cs;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop.Rendering;
 
-/// <summary>Draws the screen canvas over the scene, in reference units scaled to the window.</summary>
-internal sealed class CanvasRenderer(FontSet font) : IDisposable
+/// <summary>
+/// Draws the engine's canvas draw list over the scene: images (flat, sprite, nine-sliced, filled),
+/// texts laid out in the TTF (wrapping, nine alignments, best fit, line spacing), rotation and
+/// clipping. Every element goes through its own element-to-screen matrix, so scaled and turned
+/// panels draw as the layout says. Nothing here allocates per frame.
+/// </summary>
+internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 {
     private readonly FontSet _font = font;
+    private readonly Texture2D[] _sprites = new Texture2D[SpriteCatalog.Names.Length];
+    private readonly Dictionary<string, int> _spriteIndex = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private Texture2D _white;
+    private readonly List<(int Start, int End, float Width)> _lines = new(32);
+    private int _screenH;
+    private bool _scissor;
 
-    public void Load() { _ = _font; }
+    public void Load()
+    {
+        for (int i = 0; i < SpriteCatalog.Names.Length; i++)
+        {
+            var name = SpriteCatalog.Names[i];
+            _sprites[i] = SceneRenderer.Upload(ProceduralSprites.Generate(name), ProceduralSprites.Size, false);
+            Raylib.GenTextureMipmaps(ref _sprites[i]);
+            Raylib.SetTextureFilter(_sprites[i], TextureFilter.Trilinear);
+            _spriteIndex[name] = i;
+        }
+        var white = new byte[16 * 4];
+        Array.Fill(white, (byte)255);
+        _white = SceneRenderer.Upload(white, 4, false);
+    }
 
-    public void Draw(World world, int width, int height) { _ = world; _ = width; _ = height; }
+    public void Draw(World world, int width, int height)
+    {
+        _screenH = height;
+        var items = world.Ui.GetDrawList();
+        if (items.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _scissor = false;
+        RectF clip = default;
+        foreach (ref readonly var item in items)
+        {
+            if (item.IsClipped != _scissor || (item.IsClipped && item.Clip != clip))
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (_scissor) Raylib.EndScissorMode();
+                _scissor = item.IsClipped;
+                clip = item.Clip;
+                if (_scissor)
+                {
+                    var c = clip.FlipY(height);
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                }
+            }
+            if (item.Kind == UiDrawKind.Image) DrawImage(item);
+            else DrawText(item);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_scissor) Raylib.EndScissorMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
 
-    public void Dispose() { }
+    private bool TrySprite(UiImage img, out Texture2D tex, out string? name)
+    {
+        name = img.SpriteId >= 0 ? SpriteCatalog.NameOf(img.SpriteId) : img.Sprite.Length > 0 ? img.Sprite : null;
+        if (name is not null && _spriteIndex.TryGetValue(name, out int i)) { tex = _sprites[i]; return true; }
+        if (name is not null && _warned.Add(name)) Log.Warn($"no picture named '{name}'; drawing a flat rectangle");
+        tex = _white;
+        name = null;
+        return false;
+    }
+
+    private Vector2 ToScreen(in UiDrawItem item, Vector2 local)
+    {
+        var p = Vector2.Transform(local, item.ToScreen);
+        return new Vector2(p.X, _screenH - p.Y);
+    }
+
+    // one quad from element-space corners (y-up) with texture coordinates (v down)
+    private void Quad(in UiDrawItem item, Color c, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax)
+    {
+        var bl = ToScreen(item, new Vector2(min.X, min.Y));
+        var tl = ToScreen(item, new Vector2(min.X, max.Y));
+        var tr = ToScreen(item, new Vector2(max.X, max.Y));
+        var br = ToScreen(item, new Vector2(max.X, min.Y));
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(c, tl, uvMin.X, uvMin.Y);
+        Vertex(c, bl, uvMin.X, uvMax.Y);
+        Vertex(c, br, uvMax.X, uvMax.Y);
+        Vertex(c, tr, uvMax.X, uvMin.Y);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Color c, Vector2 p, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawImage(in UiDrawItem item)
+    {
+        var img = item.Image!;
+        var color = SceneRenderer.ToColor(item.Color);
+        TrySprite(img, out var tex, out var name);
+        Rlgl.SetTexture(tex.Id);
+        var r = item.LocalRect;
+        var min = r.Min; var max = r.Max;
+        if (img.PreserveAspect && name is not null)
+        {
+            // the pictures are square: fit a square in the rectangle, centred
+            float s = MathF.Min(r.Width, r.Height);
+            var c = r.Center;
+            min = c - new Vector2(s / 2); max = c + new Vector2(s / 2);
+        }
+        if (img.Type == UiImageType.Filled) { DrawFilled(item, img, color, min, max); return; }
+        if (name is not null && SpriteCatalog.IsSliced(name)) { DrawSliced(item, color, min, max); return; }
+        Quad(item, color, min, max, Vector2.Zero, Vector2.One);
+    }
+
+    private void DrawSliced(in UiDrawItem item, Color color, Vector2 min, Vector2 max)
+    {
+        // the outer quarter of the picture is the border; on screen it keeps a fixed size in canvas units
+        float border = MathF.Min(16f, MathF.Min(max.X - min.X, max.Y - min.Y) / 2);
+        Span<float> xs = stackalloc float[] { min.X, min.X + border, max.X - border, max.X };
+        Span<float> ys = stackalloc float[] { min.Y, min.Y + border, max.Y - border, max.Y };
+        Span<float> us = stackalloc float[] { 0f, 0.25f, 0.75f, 1f };
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
+                // v runs down the texture while y runs up the element
+                Quad(item, color, new(xs[i], ys[j]), new(xs[i + 1], ys[j + 1]), new(us[i], 1 - us[j + 1]), new(us[i + 1], 1 - us[j]));
+            }
+    }
+
+    private void DrawFilled(in UiDrawItem item, UiImage img, Color color, Vector2 min, Vector2 max)
+    {
+        float f = Math.Clamp(img.FillAmount, 0f, 1f);
+        if (f <= 0) return;
+        var size = max - min;
+        switch (img.FillMethod)
+        {
+            case UiFillMethod.Horizontal:
+            {
+                bool fromRight = img.FillOrigin == 1;
+                float x0 = fromRight ? max.X - size.X * f : min.X, x1 = fromRight ? max.X : min.X + size.X * f;
+                float u0 = (x0 - min.X) / size.X, u1 = (x1 - min.X) / size.X;
+                Quad(item, color, new(x0, min.Y), new(x1, max.Y), new(u0, 0), new(u1, 1));
+                break;
+            }
+            case UiFillMethod.Vertical:
+            {
+                bool fromTop = img.FillOrigin == 1;
+                float y0 = fromTop ? max.Y - size.Y * f : min.Y, y1 = fromTop ? max.Y : min.Y + size.Y * f;
+                float v0 = 1 - (y1 - min.Y) / size.Y, v1 = 1 - (y0 - min.Y) / size.Y;
+                Quad(item, color, new(min.X, y0), new(max.X, y1), new(0, v0), new(1, v1));
+                break;
+            }
+            default:
+                DrawRadial(item, img, color, min, max, f);
+                break;
+        }
+    }
+
+    private void DrawRadial(in UiDrawItem item, UiImage img, Color color, Vector2 min, Vector2 max, float fill)
+    {
+        // a sweep from the centre, starting at the origin edge (0 bottom, 1 right, 2 top, 3 left)
+        const int segments = 64;
+        var centre = (min + max) / 2;
+        var half = (max - min) / 2;
+        float start = img.FillOrigin switch { 1 => 0f, 2 => MathF.PI / 2, 3 => MathF.PI, _ => -MathF.PI / 2 };
+        float dir = img.FillClockwise ? -1f : 1f;
+        int n = Math.Max(1, (int)MathF.Ceiling(segments * fill));
+        float total = fill * MathF.PI * 2;
+        var c = ToScreen(item, centre);
+        var uvc = new Vector2(0.5f, 0.5f);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = start + dir * total * i / n, a1 = start + dir * total * (i + 1) / n;
+            var p0 = EdgePoint(a0); var p1 = EdgePoint(a1);
+            var s0 = ToScreen(item, centre + p0 * half); var s1 = ToScreen(item, centre + p1 * half);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Vertex(color, c, uvc.X, uvc.Y);
+            Vertex(color, s0, 0.5f + p0.X / 2, 0.5f - p0.Y / 2);
+            Vertex(color, s1, 0.5f + p1.X / 2, 0.5f - p1.Y / 2);
+            Vertex(color, s1, 0.5f + p1.X / 2, 0.5f - p1.Y / 2);
+            Rlgl.End();
+        }
+
+        // where a ray from the centre leaves the unit square
+        static Vector2 EdgePoint(float a)
+        {
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float m = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+            return d / m;
+        }
+    }
+
+    // ------------------------------------------------------------------ text
+
+    private float LineHeight(float size, float spacing) => size * 1.18f * spacing;
+
+    /// <summary>Breaks the text into lines no wider than maxWidth (at font size 'size'); returns the widest line.</summary>
+    private float Layout(string text, float size, float maxWidth, bool wrap)
+    {
+        _lines.Clear();
+        float k = size / _font.Font.BaseSize;
+        float widest = 0;
+        int lineStart = 0, lastSpace = -1;
+        float width = 0, widthAtSpace = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i == text.Length || text[i] == '\n')
+            {
+                _lines.Add((lineStart, i, width));
+                widest = MathF.Max(widest, width);
+                lineStart = i + 1; lastSpace = -1; width = 0;
+                continue;
+            }
+            char ch = text[i];
+            float adv = _font.Advance(_font.Glyph(ch)) * k;
+            if (ch == ' ') { lastSpace = i; widthAtSpace = width; }
+            if (wrap && width + adv > maxWidth && i > lineStart)
+            {
+                if (lastSpace > lineStart)
+                {
+                    _lines.Add((lineStart, lastSpace, widthAtSpace));
+                    widest = MathF.Max(widest, widthAtSpace);
+                    lineStart = lastSpace + 1;
+                    width = 0;
+                    for (int j = lineStart; j < i; j++) width += _font.Advance(_font.Glyph(text[j])) * k;
+                }
+                else
+                {
+                    // one word longer than the line: break it where it overflows
+                    _lines.Add((lineStart, i, width));
+                    widest = MathF.Max(widest, width);
+                    lineStart = i; width = 0;
+                }
+                lastSpace = -1;
+            }
+            width += adv;
+        }
+        return widest;
+    }
+
+    private void DrawText(in UiDrawItem item)
+    {
+        var t = item.Text!;
+        var text = t.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var r = item.LocalRect;
+        float size = t.FontSize;
+        float spacing = t.LineSpacing <= 0 ? 1f : t.LineSpacing;
+        if (t.BestFit)
+        {
+            // largest size within the limits at which the text fits the rectangle
+            float hi = Math.Max(t.BestFitMinSize, t.BestFitMaxSize), lo = Math.Max(1, t.BestFitMinSize);
+            size = lo;
+            for (float s = hi; s >= lo; s -= 1f)
+            {
+                float w = Layout(text, s, r.Width, t.Wrap);
+                if (_lines.Count * LineHeight(s, spacing) <= r.Height + 0.01f && (t.Wrap || w <= r.Width + 0.01f)) { size = s; break; }
+            }
+        }
+        else if (size <= 0) return;
+        Layout(text, size, r.Width, t.Wrap);
+
+        var color = SceneRenderer.ToColor(item.Color);
+        var fnt = _font.Font;
+        float k = size / fnt.BaseSize;
+        float lh = LineHeight(size, spacing);
+        float blockH = _lines.Count * lh - (lh - size * 1.18f);
+        int a = (int)t.Alignment;
+        int col = a % 3, row = a / 3; // 0 left/upper, 1 centre/middle, 2 right/lower
+        float top = row switch { 0 => r.YMax, 1 => r.Center.Y + blockH / 2, _ => r.Y + blockH };
+        bool bold = t.FontStyle is UiFontStyle.Bold or UiFontStyle.BoldItalic;
+        bool italic = t.FontStyle is UiFontStyle.Italic or UiFontStyle.BoldItalic;
+        float pad = fnt.GlyphPadding;
+        float tw = fnt.Texture.Width, th = fnt.Texture.Height;
+        Rlgl.SetTexture(fnt.Texture.Id);
+
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            var (start, end, width) = _lines[li];
+            float x = col switch { 0 => r.X, 1 => r.Center.X - width / 2, _ => r.XMax - width };
+            float lineTop = top - li * lh;
+            for (int i = start; i < end; i++)
+            {
+                char ch = text[i];
+                int g = _font.Glyph(ch);
+                float adv = _font.Advance(g) * k;
+                if (ch != ' ' && ch != '\t')
+                {
+                    var rec = fnt.Recs[g];
+                    var gi = fnt.Glyphs[g];
+                    float gx = x + (gi.OffsetX - pad) * k, gyTop = lineTop - (gi.OffsetY - pad) * k;
+                    float gw = (rec.Width + 2 * pad) * k, gh = (rec.Height + 2 * pad) * k;
+                    var uv0 = new Vector2((rec.X - pad) / tw, (rec.Y - pad) / th);
+                    var uv1 = new Vector2((rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
+                    float slant = italic ? gh * 0.2f : 0f;
+                    Glyph(item, color, new Vector2(gx, gyTop - gh), new Vector2(gx + gw, gyTop), uv0, uv1, slant);
+                    if (bold) Glyph(item, color, new Vector2(gx + size * 0.04f, gyTop - gh), new Vector2(gx + gw + size * 0.04f, gyTop), uv0, uv1, slant);
+                }
+                x += adv;
+            }
+        }
+    }
+
+    private void Glyph(in UiDrawItem item, Color c, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, float slant)
+    {
+        var bl = ToScreen(item, new Vector2(min.X, min.Y));
+        var tl = ToScreen(item, new Vector2(min.X + slant, max.Y));
+        var tr = ToScreen(item, new Vector2(max.X + slant, max.Y));
+        var br = ToScreen(item, new Vector2(max.X, min.Y));
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(c, tl, uv0.X, uv0.Y);
+        Vertex(c, bl, uv0.X, uv1.Y);
+        Vertex(c, br, uv1.X, uv1.Y);
+        Vertex(c, tr, uv1.X, uv0.Y);
+        Rlgl.End();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _sprites) if (t.Id != 0) Raylib.UnloadTexture(t);
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        Array.Clear(_sprites);
+        _white = default;
+    }
 }

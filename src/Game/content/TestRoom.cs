@@ -87,7 +87,7 @@ public static class TestRoom
         mc.TargetTexture = "monitor"; mc.FieldOfView = 70f; mc.Flashlight = true; mc.FlashlightIntensity = 0.8f;
         Box(root, "MonitorCase", new(3.85f, 1.7f, 0.5f), new(0.12f, 0.8f, 1.2f), new(0.15f, 0.15f, 0.16f, 1), "metal");
         var screen = Prim(root, "MonitorScreen", PrimitiveMesh.Quad, new(3.78f, 1.7f, 0.5f), new(1.05f, 0.62f, 1f), new(0.9f, 1f, 0.9f, 1), "monitor");
-        screen.Transform.LocalRotation = MathX.Euler(0, -90f, 0);
+        screen.Transform.LocalRotation = MathX.Euler(0, 90f, 0); // faces into the room (quads are one-sided)
         screen.Material.Unlit = true;
         screen.Material.TileWithScale = false;
 
@@ -102,6 +102,72 @@ public static class TestRoom
         var cam = viewer.AddComponent<Camera>();
         cam.Flashlight = true; cam.FieldOfView = 65f; cam.Depth = 1;
         viewer.AddComponent<TestRoomViewer>();
+
+        BuildCanvas();
+    }
+
+    /// <summary>One line per language, to judge the font's Cyrillic and accents.</summary>
+    public static readonly string[] Pangrams =
+    {
+        "Русский: Съешь же ещё этих мягких французских булок, да выпей чаю.",
+        "English: The quick brown fox jumps over the lazy dog.",
+        "Deutsch: Zwölf Boxkämpfer jagen Viktor quer über den großen Sylter Deich.",
+        "Español: El veloz murciélago hindú comía feliz cardillo y kiwi. ¿Sí? ¡Ñandú!",
+        "Italiano: Quel vituperabile xenofobo zelante assaggia il whisky ed esclama: È così!",
+        "Français: Portez ce vieux whisky au juge blond qui fume. Où ? Là-bas, à l’œil.",
+    };
+
+    private static void BuildCanvas()
+    {
+        var canvas = new GameObject("TestCanvas").AddComponent<Canvas>();
+        var panel = Ui(canvas.GameObject, "Languages");
+        panel.AddComponent<UiRect>().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(560, 196), new Vector2(0, 1));
+        panel.AddComponent<UiImage>(i => { i.Sprite = "panel"; i.Color = new Rgba(0.05f, 0.05f, 0.07f, 0.72f); });
+        for (int k = 0; k < Pangrams.Length; k++)
+        {
+            var line = Ui(panel, "Line" + k);
+            line.AddComponent<UiRect>().Place(new Vector2(0, 1), new Vector2(14, -12 - k * 29), new Vector2(532, 28), new Vector2(0, 1));
+            line.AddComponent<UiText>(t => { t.Text = Pangrams[k]; t.FontSize = 15; t.Color = new Rgba(0.92f, 0.88f, 0.8f); t.Alignment = TextAnchor.MiddleLeft; t.BestFit = true; t.BestFitMinSize = 9; t.BestFitMaxSize = 15; });
+        }
+
+        // a row of the HUD pictures, tinted as the HUD would
+        string[] icons = { "heart", "coin", "hint", "invisibility", "energy", "key", "lock", "gear", "arrowLeft", "arrowRight" };
+        Rgba[] tints = { new(0.85f, 0.15f, 0.15f), new(0.95f, 0.78f, 0.25f), new(1f, 0.95f, 0.6f), new(0.5f, 0.7f, 1f), new(1f, 0.85f, 0.2f), new(0.9f, 0.8f, 0.5f), Rgba.Gray, Rgba.White, Rgba.White, Rgba.White };
+        for (int k = 0; k < icons.Length; k++)
+        {
+            var icon = Ui(canvas.GameObject, icons[k]);
+            icon.AddComponent<UiRect>().Place(new Vector2(1, 1), new Vector2(-24 - (icons.Length - 1 - k) * 46, -24), new Vector2(40, 40), new Vector2(1, 1));
+            int n = k;
+            icon.AddComponent<UiImage>(i => { i.Sprite = icons[n]; i.Color = tints[n]; i.PreserveAspect = true; });
+        }
+
+        // a button with a label, and a half-full radial timer
+        var button = Ui(canvas.GameObject, "Button");
+        button.AddComponent<UiRect>().Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 56), new Vector2(1, 0));
+        button.AddComponent<UiImage>(i => { i.Sprite = "bar"; i.Color = new Rgba(0.45f, 0.12f, 0.1f, 0.9f); });
+        button.AddComponent<UiButton>();
+        var label = Ui(button, "Label");
+        label.AddComponent<UiRect>().Stretch();
+        label.AddComponent<UiText>(t => { t.Text = "Продолжить"; t.FontSize = 22; t.Alignment = TextAnchor.MiddleCenter; t.Color = Rgba.White; t.FontStyle = UiFontStyle.Bold; });
+        var timer = Ui(canvas.GameObject, "Timer");
+        timer.AddComponent<UiRect>().Place(new Vector2(1, 0), new Vector2(-240, 24), new Vector2(56, 56), new Vector2(1, 0));
+        timer.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = new Rgba(0.9f, 0.9f, 0.9f, 0.8f); i.Type = UiImageType.Filled; i.FillMethod = UiFillMethod.Radial360; i.FillAmount = 0.62f; i.FillOrigin = 2; });
+        var stick = Ui(canvas.GameObject, "Stick");
+        stick.AddComponent<UiRect>().Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(140, 140), new Vector2(0, 0));
+        stick.AddComponent<UiImage>(i => { i.Sprite = "stick"; i.Color = new Rgba(1, 1, 1, 0.35f); });
+        var knob = Ui(stick, "Knob");
+        knob.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+        knob.AddComponent<UiImage>(i => { i.Sprite = "stickKnob"; i.Color = new Rgba(1, 1, 1, 0.6f); });
+        var cross = Ui(canvas.GameObject, "Crosshair");
+        cross.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 18));
+        cross.AddComponent<UiImage>(i => { i.Sprite = "crosshair"; i.Color = new Rgba(1, 1, 1, 0.5f); i.RaycastTarget = false; });
+    }
+
+    private static GameObject Ui(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
     }
 
     private static MeshRenderer Box(GameObject parent, string name, Vector3 pos, Vector3 size, Rgba color, string? texture, float yaw = 0f)

@@ -1,0 +1,25 @@
+namespace Nightcell.Platform;
+
+/// <summary>
+/// The pictures the front end paints at start, by name for <see cref="UiImage.Sprite"/> or by index
+/// for <see cref="UiImage.SpriteId"/>. They are white with grey shading, so an image's colour tints
+/// them. Names marked "sliced" keep their corners when stretched (panels, frames, bars).
+/// </summary>
+public static class SpriteCatalog
+{
+    public static readonly string[] Names =
+    {
+        "circle", "ring", "roundButton", "panel", "frame", "bar", "heart", "coin", "hint", "eye", "invisibility",
+        "arrowLeft", "arrowRight", "arrowUp", "arrowDown", "close", "pause", "play", "gear", "lock", "key",
+        "star", "check", "plus", "minus", "stick", "stickKnob", "hand", "crosshair", "vignette", "gradient",
+        "energy", "soundOn", "soundOff", "music", "home", "video", "share", "trophy", "skull", "door", "shadow",
+    };
+
+    /// <summary>Nine-sliced pictures: the outer quarter of each edge keeps its size.</summary>
+    public static bool IsSliced(string name) => name is "panel" or "frame" or "bar";
+
+    /// <summary>Index of a picture for <see cref="UiImage.SpriteId"/>, -1 when there is none of that name.</summary>
+    public static int IdOf(string name) => Array.IndexOf(Names, name);
+
+    public static string? NameOf(int id) => (uint)id < (uint)Names.Length ? Names[id] : null;
+}
