@@ -1,3 +1,5 @@
+using Nightcell.Game.Content;
+using Nightcell.Game.Menus;
 using Nightcell.Platform;
 
 namespace Nightcell.Game;
@@ -9,9 +11,21 @@ public static class GameBootstrap
 
     public static void Configure(World world, LaunchOptions options)
     {
+        // the backend, the device (system language, id) and the analytics log of a normal run
+        if (world.Services.Get<IDeviceServices>() is null)
+            PlatformServices.InstallDefaults(world, options);
+
+        int forced = MenuMain.parseLang(options.Language);
+        if (options.Language is { Length: > 0 } && forced < 0)
+            Log.Warn($"unknown language '{options.Language}'; the saved or system language is used");
+        var sceneOptions = new GameSceneOptions { forcedLang = forced };
+        GameScenes.register(world, sceneOptions);
+        MenuPreviewScenes.register(world, sceneOptions);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
+        // zone 0 is the building itself once its builder exists
         world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);
-        var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : TestRoomScene;
+
+        var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : GameScenes.sceneMain;
         world.Scenes.LoadSceneNow(first);
     }
 }

@@ -51,7 +51,7 @@ public class DesktopSmokeTests : IDisposable
     public void ScreenshotOfTheTestRoomIsAFullPicture()
     {
         var png = Path.Combine(_dir, "room.png");
-        var (code, output) = Run(true, "--screenshot", png, "--frames", "20", "--width", "1280", "--height", "720");
+        var (code, output) = Run(true, "--screenshot", png, "--frames", "20", "--scene", "testRoom", "--width", "1280", "--height", "720");
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(png), output);
         var (w, h, pixel, unload) = Load(png);
@@ -105,7 +105,8 @@ public class DesktopSmokeTests : IDisposable
     {
         var (code, output) = Run(false, "--headless", "--frames", "30");
         Assert.True(code == 0, $"exit code {code}: {output}");
-        Assert.Contains("headless: 30 frames, scene 'testRoom'", output);
+        // the run starts in the main menu
+        Assert.Contains("headless: 30 frames, scene 'sceneMain'", output);
     }
 
     [Theory]

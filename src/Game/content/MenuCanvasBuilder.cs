@@ -53,12 +53,14 @@ public static partial class MenuCanvasBuilder
 
         menu.LocationPanelCanvasContainer = container("LocationPanelCanvasContainer", canvasGo);
         menu.conFigSlotContainerGO = container("conFigSlotContainer", canvasGo);
+        SetupMenusBuilder.Build(menu, texts);
         menu.menuShopContainerGO = container("menuShopContainer", canvasGo);
         menu.crossAdContGO = container("crossAdCont", canvasGo);
         menu.crossAdContGO.AddComponent<Nightcell.Game.Services.CrossAdScript>();
 
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
+        buildBackendPanels(canvasGo, menu, texts);
         buildAdWait(canvasGo, menu);
         buildLoadingPanel(canvasGo, menu, texts);
         return canvas;
@@ -125,30 +127,35 @@ public static partial class MenuCanvasBuilder
         var row = child("Counters", bar);
         row.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(720f, 50f), new Vector2(1f, 0.5f));
 
-        var lives = counter("Lives", row, 0, "\u2665", new Rgba(0.78f, 0.1f, 0.1f, 1f), menu, "showGetLivesMenu",
+        var lives = counter("Lives", row, 0, "heart", new Rgba(0.8f, 0.12f, 0.1f, 1f), menu, "showGetLivesMenu",
             out menu.livesCountText, out menu.btnGetLivesGO, out menu.ImageLivesPlusGO);
         var wait = label("TimeToAddLives", lives, string.Empty, 11, dimTextColor, TextAnchor.UpperCenter);
         wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(-12f, 2f), new Vector2(150f, 30f), new Vector2(0.5f, 1f));
         wait.GetComponent<UiText>()!.LineSpacing = 0.9f;
         menu.timeToAddLives = wait.GetComponent<UiText>();
 
-        counter("Hints", row, 1, "?", new Rgba(0.85f, 0.75f, 0.35f, 1f), menu, "showGetHintsMenu",
+        counter("Hints", row, 1, "hint", new Rgba(0.9f, 0.8f, 0.4f, 1f), menu, "showGetHintsMenu",
             out menu.hintsCountText, out menu.btnGetHintsMenuGO, out menu.ImageHintsPlusGO);
-        counter("Coins", row, 2, "\u25CF", new Rgba(0.9f, 0.7f, 0.2f, 1f), menu, "showGetCoinsMenu",
+        counter("Coins", row, 2, "coin", new Rgba(0.95f, 0.75f, 0.25f, 1f), menu, "showGetCoinsMenu",
             out menu.coinsCountText, out _, out _);
-        counter("Invisibility", row, 3, "\u25D0", new Rgba(0.5f, 0.7f, 0.85f, 1f), menu, "showGetInvisibleMenu",
+        counter("Invisibility", row, 3, "invisibility", new Rgba(0.55f, 0.75f, 0.95f, 1f), menu, "showGetInvisibleMenu",
             out menu.invisibleText, out _, out _);
     }
 
-    static GameObject counter(string name, GameObject row, int slot, string glyph, Rgba glyphColor, MenuMain menu, string plusMethod,
+    static GameObject counter(string name, GameObject row, int slot, string sprite, Rgba iconColor, MenuMain menu, string plusMethod,
         out UiText count, out GameObject plusButton, out GameObject plusImage)
     {
         var box = child(name, row);
         box.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(slot * 180f, 0f), new Vector2(170f, 42f), new Vector2(0f, 0.5f));
         box.AddComponent<UiImage>().Color = new Rgba(0.1f, 0.08f, 0.08f, 0.85f);
 
-        var icon = label("Icon", box, glyph, 24, glyphColor, TextAnchor.MiddleCenter);
-        icon.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 38f), new Vector2(0f, 0.5f));
+        var icon = child("Icon", box);
+        icon.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(30f, 30f), new Vector2(0f, 0.5f));
+        var iconImg = icon.AddComponent<UiImage>();
+        iconImg.Sprite = sprite;
+        iconImg.Color = iconColor;
+        iconImg.PreserveAspect = true;
+        iconImg.RaycastTarget = false;
 
         var text = label(name + "CountText", box, "0", 22, textColor, TextAnchor.MiddleLeft);
         text.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(76f, 38f), new Vector2(0f, 0.5f));
@@ -163,34 +170,37 @@ public static partial class MenuCanvasBuilder
         return box;
     }
 
-    /// <summary>A dark vignette and slow drifting fog over the 3D room, so the monster seems to stand in smoke.</summary>
+    /// <summary>A dark vignette, a soft shadow under the buttons and slow drifting smoke over the 3D room.</summary>
     static void buildBackdrop(GameObject panel)
     {
         var back = child("Backdrop", panel);
         back.AddComponent<UiRect>().Stretch();
-        // darken the left side under the buttons, leave the monster's side open
-        var left = child("Shade", back);
-        left.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(460f, 0f), new Vector2(0f, 0.5f));
-        var leftRect = left.GetComponent<UiRect>()!;
-        leftRect.AnchorMin = new Vector2(0f, 0f);
-        leftRect.AnchorMax = new Vector2(0f, 1f);
-        left.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.55f);
-        var soft = child("ShadeSoft", back);
-        soft.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(460f, 0f), new Vector2(90f, 0f), new Vector2(0f, 0.5f));
-        var softRect = soft.GetComponent<UiRect>()!;
-        softRect.AnchorMin = new Vector2(0f, 0f);
-        softRect.AnchorMax = new Vector2(0f, 1f);
-        soft.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.28f);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
-            var fog = child("Fog" + i, back);
-            fog.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f + i * 40f), new Vector2(1600f, 110f + i * 30f), new Vector2(0.5f, 0f));
-            fog.AddComponent<UiImage>().Color = new Rgba(0.16f, 0.17f, 0.2f, 0.07f + 0.02f * i);
-            var drift = fog.AddComponent<MenuFogDrift>();
-            drift.amplitude = 120f + 60f * i;
-            drift.period = 17f + 7f * i;
+            var smoke = child("Smoke" + i, back);
+            smoke.AddComponent<UiRect>().Place(new Vector2(0.25f + 0.22f * i, 0.12f + 0.1f * (i % 2)), Vector2.Zero, new Vector2(620f - 60f * i, 300f - 30f * i));
+            var img = smoke.AddComponent<UiImage>();
+            img.Sprite = "shadow";
+            img.Color = new Rgba(0f, 0f, 0f, 0.32f + 0.06f * (i % 2));
+            img.RaycastTarget = false;
+            var drift = smoke.AddComponent<MenuFogDrift>();
+            drift.amplitude = 90f + 40f * i;
+            drift.period = 19f + 6f * i;
             drift.phase = i * 2.1f;
         }
+        // the buttons stand in a pool of darkness, the monster's side stays open
+        var shade = child("Shade", back);
+        shade.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(-240f, -20f), new Vector2(1300f, 1000f));
+        var shadeImg = shade.AddComponent<UiImage>();
+        shadeImg.Sprite = "shadow";
+        shadeImg.Color = new Rgba(0f, 0f, 0f, 0.9f);
+        shadeImg.RaycastTarget = false;
+        var vignette = child("Vignette", back);
+        vignette.AddComponent<UiRect>().Stretch(-60f, -60f, -60f, -60f);
+        var vig = vignette.AddComponent<UiImage>();
+        vig.Sprite = "vignette";
+        vig.Color = new Rgba(0f, 0f, 0f, 0.95f);
+        vig.RaycastTarget = false;
     }
 
     // ---- finish, advert wait, loading ----
@@ -213,14 +223,46 @@ public static partial class MenuCanvasBuilder
         return panel;
     }
 
+    /// <summary>
+    /// The backend client's two panels: a touch blocker with a small spinner while the start-up waits
+    /// for the server, and a no-connection note the player can close.
+    /// </summary>
+    static void buildBackendPanels(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    {
+        var pf = menu.GetComponent<Nightcell.Game.Services.PlayFabManager>();
+
+        var waiting = child("PanelLoadingPlayfab", canvasGo);
+        waiting.AddComponent<UiRect>().Stretch();
+        waiting.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.001f);   // blocks touches, shows nothing
+        var mark = spinnerMark("Spinner", waiting, 34f, dimTextColor);
+        mark.GetComponent<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(34f, 34f));
+        var waitingAnimator = PanelAnimations.Attach(waiting, new PanelAnimationOptions { StartHidden = false, Slide = Vector2.Zero, Duration = 0.3f });
+
+        var note = child("PanelCheckConnrction", canvasGo);
+        note.AddComponent<UiRect>().Place(new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(430f, 96f), new Vector2(1f, 0f));
+        note.AddComponent<UiImage>().Color = new Rgba(0.09f, 0.03f, 0.03f, 0.94f);
+        var text = bound(label("Text", note, string.Empty, 15, textColor, TextAnchor.MiddleLeft), texts, 75);
+        text.GetComponent<UiRect>()!.Stretch(14f, 6f, 58f, 6f);
+        var close = child("BtnClose", note);
+        close.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(38f, 38f), new Vector2(1f, 0.5f));
+        close.AddComponent<UiImage>().Color = buttonEdgeColor;
+        var x = label("X", close, "\u00D7", 26, textColor, TextAnchor.MiddleCenter);
+        x.GetComponent<UiRect>()!.Stretch();
+        var noteAnimator = PanelAnimations.Attach(note, new PanelAnimationOptions { Slide = new Vector2(0f, -30f) });
+
+        if (pf == null) return;
+        pf.panelLoadingAnimator = waitingAnimator;
+        pf.panelCheckConnrctionAnimator = noteAnimator;
+        close.AddComponent<UiButton>().OnClick.AddPersistent(pf, "hidePanelCheckConnrction");
+    }
+
     static void buildAdWait(GameObject canvasGo, MenuMain menu)
     {
         var panel = child("PanelLoadIntertititalAd", canvasGo);
         panel.AddComponent<UiRect>().Stretch();
         panel.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.85f);
-        var spinner = label("LoaderAnim", panel, "\u25CC", 60, textColor, TextAnchor.MiddleCenter);
-        spinner.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
-        spinner.AddComponent<MenuSpinner>();
+        var spinner = spinnerMark("LoaderAnim", panel, 90f, textColor);
+        spinner.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
         menu.PanelLoadIntertititalAdGO = panel;
         menu.PanelLoadIntertititalAdLoaderAnimGO = spinner;
     }
@@ -236,14 +278,32 @@ public static partial class MenuCanvasBuilder
         var percent = label("LoadingSceneMenuText", panel, NumberText.percent(MenuMain.loadingStartPercent), 56, bloodColor, TextAnchor.UpperCenter);
         percent.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(400f, 80f), new Vector2(0.5f, 1f));
         percent.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
-        var hint = label("Spinner", panel, "\u25CC", 28, dimTextColor, TextAnchor.MiddleCenter);
-        hint.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(60f, 60f), new Vector2(0.5f, 0f));
-        hint.AddComponent<MenuSpinner>();
+        var mark = spinnerMark("Spinner", panel, 44f, dimTextColor);
+        mark.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(44f, 44f));
         menu.loadingSceneMenu = panel;
         menu.loadingSceneMenuText = percent.GetComponent<UiText>();
     }
 
     // ---- small helpers ----
+
+    /// <summary>A faint ring with a bright bead running round it.</summary>
+    static GameObject spinnerMark(string name, GameObject parent, float size, Rgba color)
+    {
+        var go = child(name, parent);
+        go.AddComponent<UiRect>();
+        var ring = go.AddComponent<UiImage>();
+        ring.Sprite = "ring";
+        ring.Color = color.WithAlpha(0.25f);
+        ring.RaycastTarget = false;
+        var bead = child("Bead", go);
+        bead.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -size * 0.1f), new Vector2(size * 0.2f, size * 0.2f));
+        var beadImg = bead.AddComponent<UiImage>();
+        beadImg.Sprite = "circle";
+        beadImg.Color = color;
+        beadImg.RaycastTarget = false;
+        go.AddComponent<MenuSpinner>();
+        return go;
+    }
 
     static GameObject child(string name, GameObject parent)
     {

@@ -4,9 +4,11 @@ namespace Nightcell.Game.Content;
 
 /// <summary>
 /// Turns a zone's static geometry into scene objects: one object with a box collider per merged
-/// box, grouped under "Building". Walls, lintels, window parts and ceilings sit on the walls layer,
-/// floors on the floor layer with the ground probe's tag, crouch volumes are triggers tagged
-/// "sitUp". Props, doors and the rest of the placement are wired by their own subsystems.
+/// box (named by its role, e.g. "Wall12", "Floor3"; the collider's size is the box), grouped under
+/// "Building". Walls, lintels, window parts and ceilings sit on the walls layer, floors on the
+/// floor layer with the ground probe's tag, crouch volumes are triggers tagged "sitUp". The looks
+/// (renderers, lamps, fog) are dressed over these objects by the zone's look; props, doors and the
+/// rest of the placement are wired by their own subsystems.
 /// </summary>
 public static class ZoneSceneBuilder
 {

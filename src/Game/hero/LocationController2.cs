@@ -198,7 +198,8 @@ public sealed class LocationController2 : Component
         hit = default;
         if (mainCameraGO is null) return false;
         var cam = mainCameraGO.Transform;
-        var dir = ScreenRay.direction(cam.Rotation, fieldOfView, screenPoint, World.Screen.Width, World.Screen.Height);
+        float fov = mainCameraGO.GetComponent<Camera>()?.FieldOfView ?? fieldOfView;
+        var dir = ScreenRay.direction(cam.Rotation, fov, screenPoint, World.Screen.Width, World.Screen.Height);
         return World.Physics.Raycast(cam.Position, dir, out hit, tapDistance, tapMask, QueryTriggers.Ignore);
     }
 

@@ -58,12 +58,16 @@ public sealed class LocationScript1 : LocationScriptBasic
 
     public override void hideMainCamera()
     {
-        if (mainCameraHeroGO is { IsDestroyed: false } cam) cam.SetActive(false);
+        if (mainCameraHeroGO is not { IsDestroyed: false } cam) return;
+        if (cam.GetComponent<Camera>() is { } view) view.Enabled = false;
+        cam.SetActive(false);
     }
 
     public override void showMainCamera()
     {
-        if (mainCameraHeroGO is { IsDestroyed: false } cam) cam.SetActive(true);
+        if (mainCameraHeroGO is not { IsDestroyed: false } cam) return;
+        cam.SetActive(true);
+        if (cam.GetComponent<Camera>() is { } view) view.Enabled = true;
     }
 
     public override void changeStateFunction(string s, bool isHeroMadeEvent)

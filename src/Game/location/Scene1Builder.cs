@@ -23,8 +23,6 @@ public static class Scene1Builder
     /// <summary>Eye height above the body's centre: the body's centre sits 0.5 above the floor.</summary>
     public const float eyeStanding = 1.1f, eyeCrouched = 0.5f, bodyLift = 0.5f;
 
-    /// <summary>Set by the front end: adds the looks (renderers, lights) to what the builder made.</summary>
-    public static Action<Scene1Parts>? decorate;
 
     public static void build(World world)
     {
@@ -90,8 +88,7 @@ public static class Scene1Builder
         PropSkinAuthoringBasic.moveAll(world);
 
         var parts = new Scene1Parts(world, layout, building, level, objects.Objects, rig.camera, rig.body);
-        try { decorate?.Invoke(parts); }
-        catch (Exception e) { Log.Error($"zone looks failed: {e.Message}"); }
+        ZoneLook.apply(parts);
         return parts;
     }
 
@@ -188,13 +185,11 @@ public static class Scene1Builder
             go.Transform.Position = lying;
             go.AddComponent<CamearaAnimStart>();
             go.AddComponent<Animator>(a => a.Controller = controller);
-            wakeUpCameraLook?.Invoke(go);
+            ZoneLook.wakeUpCamera(go);
             return go;
         });
     }
 
-    /// <summary>Set by the front end: gives the wake-up camera template its view.</summary>
-    public static Action<GameObject>? wakeUpCameraLook;
 
     // ---- the game around the zone ----
 

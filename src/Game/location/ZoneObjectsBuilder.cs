@@ -10,7 +10,7 @@ namespace Nightcell.Game.Location;
 /// <summary>
 /// Turns the placement records of a zone into scene objects: props, quest items and door leaves
 /// with their colliders, state bindings, touch buttons and actions, plus the tagged volumes.
-/// Looks are added separately (<see cref="ZoneLook"/>), so a headless run builds the same world.
+/// Looks are added by <see cref="ZoneLook"/>.
 /// </summary>
 public sealed class ZoneObjectsBuilder
 {

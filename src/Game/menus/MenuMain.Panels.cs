@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Menus;
@@ -52,11 +53,11 @@ public partial class MenuMain
     }
 
     /// <summary>Calls the panel's own operation; false (and a warning) when the panel or its component is missing.</summary>
-    protected bool forward(GameObject? panel, string operation, object? argument = null)
+    protected bool forward(GameObject? panel, string operation, object? argument = null, [CallerMemberName] string caller = "")
     {
         if (panel == null || panel.IsDestroyed)
         {
-            Log.Warn($"main menu: no panel for '{operation}'");
+            Log.Warn($"main menu: {caller} has no panel to show yet");
             return false;
         }
         try

@@ -4,8 +4,8 @@ namespace Nightcell.Platform;
 
 /// <summary>
 /// An upright capsule moved by code: <see cref="Move"/> slides it along walls, keeps it out of thin
-/// walls at any speed, carries it down steps no higher than <see cref="StepOffset"/> and lets it fall
-/// off anything higher. <see cref="CapsuleCollider.Height"/> and <see cref="Collider.Center"/> may
+/// walls at any speed, carries it up and down steps no higher than <see cref="StepOffset"/> and lets
+/// it fall off anything higher. <see cref="CapsuleCollider.Height"/> and <see cref="Collider.Center"/> may
 /// change at any time (crouching). It is itself a solid collider and takes part in trigger contacts.
 /// </summary>
 public sealed class CharacterController : CapsuleCollider, IMovesColliders
@@ -14,10 +14,11 @@ public sealed class CharacterController : CapsuleCollider, IMovesColliders
     private float _lastDt;
     private float _fallSpeed;
     private List<PhysicsWorld.Contact> _contacts = new();
+    private List<PhysicsWorld.Contact> _stepContacts = new();
 
     public CharacterController() { Height = 2f; Radius = 0.5f; }
 
-    /// <summary>Highest step the capsule is carried down (or kept on) while walking.</summary>
+    /// <summary>Highest step the capsule climbs or is carried down while walking.</summary>
     public float StepOffset { get; set; } = 0.3f;
     /// <summary>Steepest surface, in degrees, that still counts as ground.</summary>
     public float SlopeLimit { get; set; } = 45f;
@@ -33,7 +34,7 @@ public sealed class CharacterController : CapsuleCollider, IMovesColliders
 
     protected override void OnEnable()
     {
-        _contacts = new();
+        _contacts = new(); _stepContacts = new();
         base.OnEnable();
     }
 
@@ -54,6 +55,28 @@ public sealed class CharacterController : CapsuleCollider, IMovesColliders
         _contacts.Clear();
         var pos = physics.SweepCapsule(this, this, offA, offB, r, start, delta, mask, _contacts);
         var flags = FlagsOf(_contacts, minY, out var ground);
+
+        var flat = new Vector3(delta.X, 0f, delta.Z);
+        if (wasGrounded && StepOffset > 0f && (flags & CollisionFlags.Sides) != 0 && flat.LengthSquared() > 1e-10f)
+        {
+            // blocked while walking: try to step up onto what stopped it
+            var up = physics.SweepCapsule(this, this, offA, offB, r, start, new Vector3(0, StepOffset, 0), mask, null);
+            // reach far enough onto the step for the round bottom to land on its top, not its edge
+            float len = flat.Length();
+            var reach = flat / len * MathF.Max(len, r * 0.6f);
+            var over = physics.SweepCapsule(this, this, offA, offB, r, up, reach, mask, null);
+            _stepContacts.Clear();
+            var down = physics.SweepCapsule(this, this, offA, offB, r, over,
+                new Vector3(0, -(up.Y - start.Y) - 2f * PhysicsWorld.ContactSkin, 0), mask, _stepContacts);
+            FlagsOf(_stepContacts, minY, out var stepGround);
+            float gained = Flat(down - start) - Flat(pos - start);
+            // only a real step counts: flat ground beside a wall must not lend the slide extra reach
+            if (stepGround is not null && gained > 1e-4f && down.Y - start.Y > 0.01f && down.Y - start.Y <= StepOffset + 1e-3f)
+            {
+                pos = down; ground = stepGround;
+                flags = (flags & ~CollisionFlags.Sides) | CollisionFlags.Below;
+            }
+        }
 
         if (ground is null && wasGrounded && delta.Y <= 0f && StepOffset > 0f)
         {
@@ -88,6 +111,8 @@ public sealed class CharacterController : CapsuleCollider, IMovesColliders
         if (IsGrounded) _fallSpeed = 0f;
         return IsGrounded;
     }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     private static CollisionFlags FlagsOf(List<PhysicsWorld.Contact> contacts, float minY, out Collider? ground)
     {

@@ -76,8 +76,8 @@ public static class Layers
         Names[layer] = name;
     }
 
-    /// <summary>Mask of the named layers. An unknown name is an authoring error, so it throws rather than silently hitting nothing.</summary>
-    public static int GetMask(params string[] names)
+    /// <summary>Mask of the named layers (no allocation). An unknown name is an authoring error, so it throws rather than silently hitting nothing.</summary>
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         int mask = 0;
         foreach (var n in names)
@@ -90,7 +90,7 @@ public static class Layers
     }
 
     /// <summary>Every layer except the named ones.</summary>
-    public static int AllExcept(params string[] names) => ~GetMask(names);
+    public static int AllExcept(params ReadOnlySpan<string> names) => ~GetMask(names);
 
     public static bool Contains(int mask, int layer) => (uint)layer < Count && (mask & (1 << layer)) != 0;
 

@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (c.Owner == this) return;
+        if (IsRegistered(c)) return;
         c.Owner = this;
         c.Id = _nextId++;
         c.Invalidate();
@@ -70,9 +70,12 @@ public sealed partial class PhysicsWorld
         _treeDirty = true;
     }
 
+    // a copy made by Instantiate carries its original's bookkeeping, so trust only the slot itself
+    private bool IsRegistered(Collider c) => c.Owner == this && (uint)c.Slot < (uint)_count && ReferenceEquals(_colliders[c.Slot], c);
+
     internal void Unregister(Collider c)
     {
-        if (c.Owner != this) return;
+        if (!IsRegistered(c)) { if (c.Owner == this) { c.Owner = null; c.Slot = -1; } return; }
         int slot = c.Slot;
         int last = _count - 1;
         if (slot != last)

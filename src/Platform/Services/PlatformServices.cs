@@ -3,6 +3,9 @@ namespace Nightcell.Platform;
 /// <summary>Registers the outside services of a normal run in <see cref="World.Services"/>.</summary>
 public static class PlatformServices
 {
+    /// <summary>The services of a run started with these options: its data folder and <c>--offline</c>.</summary>
+    public static void InstallDefaults(World world, LaunchOptions options) => InstallDefaults(world, options.DataDir, options.Offline);
+
     /// <summary>
     /// The embedded (or, with <paramref name="offline"/>, an always-failing) backend, the local device and
     /// the analytics log, all kept under <paramref name="dataDir"/>.

@@ -42,5 +42,6 @@ public class ZoneSceneBuilderTests
         // merging keeps the collider count small for a 60 x 40 building
         Assert.InRange(physics.ColliderCount, 50, 600);
         Assert.Equal(ZoneSceneBuilder.RootName, root.Name);
+
     }
 }

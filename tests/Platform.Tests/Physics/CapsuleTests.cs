@@ -19,7 +19,7 @@ public class CapsuleTests
         }
     }
 
-    public enum Case { SlideAlongWall, ThinWallAtFullSpeed, FallOffLedge, StepDownSmallStep, StopAtHighStep }
+    public enum Case { SlideAlongWall, ThinWallAtFullSpeed, FallOffLedge, StepDownSmallStep, StopAtHighStep, ClimbSmallStep, BlockedByKneeHighStep }
 
     [Theory]
     [InlineData(Case.SlideAlongWall)]
@@ -27,6 +27,8 @@ public class CapsuleTests
     [InlineData(Case.FallOffLedge)]
     [InlineData(Case.StepDownSmallStep)]
     [InlineData(Case.StopAtHighStep)]
+    [InlineData(Case.ClimbSmallStep)]
+    [InlineData(Case.BlockedByKneeHighStep)]
     public void Walking_capsule(Case scenario)
     {
         using var host = TestWorld.Start();
@@ -103,6 +105,28 @@ public class CapsuleTests
                 Assert.InRange(PhysicsScene.Feet(c), -0.5f, 0.01f);      // only rolled over the edge, not carried down
                 break;
             }
+            case Case.ClimbSmallStep:
+            case Case.BlockedByKneeHighStep:
+            {
+                float rise = scenario == Case.ClimbSmallStep ? 0.25f : 0.5f;
+                PhysicsScene.Floor("lower", 0f, maxZ: 2f);
+                PhysicsScene.Floor("upper", rise, minZ: 2f);
+                var c = PhysicsScene.Walker(Vector3.Zero, 1.8f, 0.3f);
+                host.Step();
+                Walk(host, c, new Vector3(0, 0, 3), 60);
+                if (scenario == Case.ClimbSmallStep)
+                {
+                    Assert.True(c.Transform.Position.Z > 3f, "went up the step and on");
+                    Assert.InRange(PhysicsScene.Feet(c), rise - 0.01f, rise + 0.01f);
+                }
+                else
+                {
+                    Assert.InRange(c.Transform.Position.Z, 2f - 0.3f - 0.02f, 2f - 0.3f + 0.001f);
+                    Assert.InRange(PhysicsScene.Feet(c), -0.01f, 0.01f);
+                }
+                Assert.True(c.IsGrounded);
+                break;
+            }
         }
     }
 
@@ -172,6 +196,23 @@ public class CapsuleTests
         Assert.Equal(new[] { "ball.hit(floor)", "floor.hit(ball)" }, ContactLog.Lines);
         Assert.InRange(log.ImpactSpeeds.Single(), 4.0f, 4.8f);
         Assert.InRange(ball.Transform.Position.Y, 0.24f, 0.26f);
+        Assert.True(body.Velocity.Length() < 0.25f);
+    }
+
+    [Fact]
+    public void Kinematic_board_stays_put_until_freed_then_falls_and_lies_on_the_floor_below()
+    {
+        using var host = TestWorld.Start();
+        PhysicsScene.Floor("cellar", -2f);
+        var board = new GameObject("board");
+        board.Transform.Position = new Vector3(0, 0, 0);
+        board.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 0.05f, 0.3f));
+        var body = board.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        host.Step(30);
+        Assert.Equal(Vector3.Zero, board.Transform.Position);
+        body.IsKinematic = false;
+        host.Step(100);
+        Assert.InRange(board.Transform.Position.Y, -2f + 0.02f, -2f + 0.03f);   // half its thickness above the floor
         Assert.True(body.Velocity.Length() < 0.25f);
     }
 

@@ -74,6 +74,36 @@ public class TriggerTests
         Assert.DoesNotContain(ContactLog.Lines, l => l.Contains(".enter("));
     }
 
+    public enum Arrive { SwitchedOnAround, MovedOnto, ParentActivated }
+
+    [Theory]
+    [InlineData(Arrive.SwitchedOnAround)]   // a fire's kill volume that appears while someone stands in it
+    [InlineData(Arrive.MovedOnto)]          // a press coming down on someone standing still
+    [InlineData(Arrive.ParentActivated)]    // a trap container switched on with its volume inside
+    public void A_volume_that_comes_to_a_standing_body_raises_enter(Arrive how)
+    {
+        var (host, mover, zone) = Setup();
+        using var _h = host;
+        mover.Transform.Position = new Vector3(0, 0, 20);
+        var container = new GameObject("container");
+        zone.Transform.SetParent(container.Transform, true);
+        switch (how)
+        {
+            case Arrive.SwitchedOnAround: zone.Transform.Position = mover.Transform.Position; zone.Enabled = false; break;
+            case Arrive.ParentActivated: zone.Transform.Position = mover.Transform.Position; container.SetActive(false); break;
+        }
+        host.Step(3);
+        Assert.Empty(ContactLog.Lines);
+        switch (how)
+        {
+            case Arrive.SwitchedOnAround: zone.Enabled = true; break;
+            case Arrive.MovedOnto: zone.Transform.Position = new Vector3(0, 0.5f, 20); break;
+            case Arrive.ParentActivated: container.SetActive(true); break;
+        }
+        host.Step();
+        Assert.Equal(new[] { "mover.enter(zone)", "zone.enter(mover)" }, ContactLog.Lines);
+    }
+
     [Fact]
     public void Re_entering_after_a_disable_raises_a_new_enter()
     {
@@ -87,6 +117,26 @@ public class TriggerTests
         host.Step();
         Assert.Equal(2, ContactLog.Lines.Count(l => l == "zone.enter(mover)"));
         Assert.Equal(1, ContactLog.Lines.Count(l => l == "zone.exit(mover)"));
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_body_is_a_collider_of_its_own()
+    {
+        var (host, mover, zone) = Setup();
+        using var _h = host;
+        mover.Transform.Position = new Vector3(0, 0, 20);
+        var copy = host.World.Instantiate(mover, new Vector3(0, 0, 5), System.Numerics.Quaternion.Identity);
+        copy.Name = "copy";
+        host.Step();
+        Assert.Contains("zone.enter(copy)", ContactLog.Lines);
+        Assert.DoesNotContain("zone.enter(mover)", ContactLog.Lines);
+        Assert.True(host.World.Physics.Raycast(new Vector3(0, 0, 15), -Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(copy, hit.GameObject);
+        host.World.Destroy(copy);
+        host.Step();
+        Assert.True(host.World.Physics.Raycast(new Vector3(0, 0, 25), -Vector3.UnitZ, out hit, 20f));
+        Assert.Same(mover, hit.GameObject);   // the original is still there after its copy left
+        Assert.Contains("zone.exit(copy)", ContactLog.Lines);
     }
 
     [Fact]

@@ -1,0 +1,41 @@
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Menus;
+
+/// <summary>A failing bulb: it hums unevenly and now and then dies for a moment. Runs on real time.</summary>
+public sealed class MenuLampFlicker : Component
+{
+    public Light? lamp;
+    public MeshRenderer? glass;
+    public float baseIntensity = -1f;
+
+    Rgba glassGlow;
+    float outLeft, nextOut = 2.5f;
+
+    protected override void Start()
+    {
+        if (lamp != null && baseIntensity < 0f) baseIntensity = lamp.Intensity;
+        if (glass != null) glassGlow = glass.Material.Emissive;
+    }
+
+    protected override void Update()
+    {
+        if (lamp == null) return;
+        float dt = World.Time.UnscaledDeltaTime;
+        float t = (float)World.Time.RealTime;
+        float k = 0.85f + 0.1f * MathF.Sin(t * 13f) * MathF.Sin(t * 3.1f);
+        nextOut -= dt;
+        if (nextOut <= 0f)
+        {
+            outLeft = 0.05f + 0.25f * World.Random.Value;
+            nextOut = 1.5f + 4f * World.Random.Value;
+        }
+        if (outLeft > 0f)
+        {
+            outLeft -= dt;
+            k = 0.08f;
+        }
+        lamp.Intensity = baseIntensity * k;
+        if (glass != null) glass.Material.Emissive = new Rgba(glassGlow.R * k, glassGlow.G * k, glassGlow.B * k, glassGlow.A);
+    }
+}
