@@ -200,6 +200,25 @@ public class CapsuleTests
     }
 
     [Fact]
+    public void Bouncing_pickup_reports_each_landing_with_a_falling_speed()
+    {
+        using var host = TestWorld.Start();
+        ContactLog.Lines.Clear();
+        PhysicsScene.Floor("floor", 0f);
+        var coin = new GameObject("coin");
+        coin.Transform.Position = new Vector3(0, 2.2f, 0);
+        coin.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        coin.AddComponent<Rigidbody>(r => r.Bounciness = 0.5f);
+        var log = coin.AddComponent<ContactLog>();
+        host.Step(300);
+        Assert.True(log.ImpactSpeeds.Count >= 3, $"{log.ImpactSpeeds.Count} landings");
+        Assert.InRange(log.ImpactSpeeds[0], 5.6f, 6.6f);                 // 2 units of fall: about 6.3 units/s
+        for (int i = 1; i < log.ImpactSpeeds.Count; i++) Assert.True(log.ImpactSpeeds[i] < log.ImpactSpeeds[i - 1]);
+        Assert.InRange(coin.Transform.Position.Y, 0.19f, 0.21f);           // settled on the floor
+        Assert.Equal(log.ImpactSpeeds.Count, ContactLog.Lines.Count(l => l == "coin.hit(floor)"));
+    }
+
+    [Fact]
     public void Kinematic_board_stays_put_until_freed_then_falls_and_lies_on_the_floor_below()
     {
         using var host = TestWorld.Start();
