@@ -53,6 +53,7 @@ public static partial class MenuCanvasBuilder
 
         menu.LocationPanelCanvasContainer = container("LocationPanelCanvasContainer", canvasGo);
         menu.conFigSlotContainerGO = container("conFigSlotContainer", canvasGo);
+        SetupMenusBuilder.Build(menu, texts);
         menu.menuShopContainerGO = container("menuShopContainer", canvasGo);
         menu.crossAdContGO = container("crossAdCont", canvasGo);
         menu.crossAdContGO.AddComponent<Nightcell.Game.Services.CrossAdScript>();
