@@ -29,7 +29,10 @@ public static class HouseSceneBuilder
         box(house, "Walls", new Vector3(0f, 1.6f, 0f), new Vector3(7f, 3.2f, 5f), walls, "plaster");
         box(house, "RoofL", new Vector3(-1.85f, 4.05f, 0f), new Vector3(4.3f, 0.18f, 5.6f), new Rgba(0.3f, 0.12f, 0.1f, 1f), "tiles", new Vector3(0f, 0f, 32f));
         box(house, "RoofR", new Vector3(1.85f, 4.05f, 0f), new Vector3(4.3f, 0.18f, 5.6f), new Rgba(0.3f, 0.12f, 0.1f, 1f), "tiles", new Vector3(0f, 0f, -32f));
-        box(house, "Gable", new Vector3(0f, 3.6f, -2.45f), new Vector3(5.2f, 1.0f, 0.1f), walls, "plaster");
+        // the gable: a square turned on its corner and squashed to the roof's pitch; its lower half hides in the wall
+        var gable = node("Gable", house, new Vector3(0f, 3.1f, -2.42f));
+        gable.Transform.LocalScale = new Vector3(3.4f, 2.0f, 1f);
+        box(gable, "Face", Vector3.Zero, new Vector3(1.414f, 1.414f, 0.1f), walls, "plaster", new Vector3(0f, 0f, 45f));
         box(house, "Chimney", new Vector3(2f, 4.6f, 1f), new Vector3(0.5f, 1.4f, 0.5f), new Rgba(0.45f, 0.3f, 0.26f, 1f), "brick");
         box(house, "Door", new Vector3(0f, 1.05f, -2.52f), new Vector3(1f, 2.1f, 0.08f), new Rgba(0.35f, 0.22f, 0.14f, 1f), "wood");
         foreach (var x in new[] { -2.2f, 2.2f })

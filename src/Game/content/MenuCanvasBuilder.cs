@@ -53,12 +53,14 @@ public static partial class MenuCanvasBuilder
 
         menu.LocationPanelCanvasContainer = container("LocationPanelCanvasContainer", canvasGo);
         menu.conFigSlotContainerGO = container("conFigSlotContainer", canvasGo);
+        SetupMenusBuilder.Build(menu, texts);
         menu.menuShopContainerGO = container("menuShopContainer", canvasGo);
         menu.crossAdContGO = container("crossAdCont", canvasGo);
         menu.crossAdContGO.AddComponent<Nightcell.Game.Services.CrossAdScript>();
 
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
+        buildBackendPanels(canvasGo, menu, texts);
         buildAdWait(canvasGo, menu);
         buildLoadingPanel(canvasGo, menu, texts);
         return canvas;
@@ -219,6 +221,39 @@ public static partial class MenuCanvasBuilder
         var back = button("BtnBackFromFinish", panel, texts, 64, menu, "backFromFinishScene", 22);
         back.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(280f, 54f), new Vector2(0.5f, 0f));
         return panel;
+    }
+
+    /// <summary>
+    /// The backend client's two panels: a touch blocker with a small spinner while the start-up waits
+    /// for the server, and a no-connection note the player can close.
+    /// </summary>
+    static void buildBackendPanels(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    {
+        var pf = menu.GetComponent<Nightcell.Game.Services.PlayFabManager>();
+
+        var waiting = child("PanelLoadingPlayfab", canvasGo);
+        waiting.AddComponent<UiRect>().Stretch();
+        waiting.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.001f);   // blocks touches, shows nothing
+        var mark = spinnerMark("Spinner", waiting, 34f, dimTextColor);
+        mark.GetComponent<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(34f, 34f));
+        var waitingAnimator = PanelAnimations.Attach(waiting, new PanelAnimationOptions { StartHidden = false, Slide = Vector2.Zero, Duration = 0.3f });
+
+        var note = child("PanelCheckConnrction", canvasGo);
+        note.AddComponent<UiRect>().Place(new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(430f, 96f), new Vector2(1f, 0f));
+        note.AddComponent<UiImage>().Color = new Rgba(0.09f, 0.03f, 0.03f, 0.94f);
+        var text = bound(label("Text", note, string.Empty, 15, textColor, TextAnchor.MiddleLeft), texts, 75);
+        text.GetComponent<UiRect>()!.Stretch(14f, 6f, 58f, 6f);
+        var close = child("BtnClose", note);
+        close.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(38f, 38f), new Vector2(1f, 0.5f));
+        close.AddComponent<UiImage>().Color = buttonEdgeColor;
+        var x = label("X", close, "\u00D7", 26, textColor, TextAnchor.MiddleCenter);
+        x.GetComponent<UiRect>()!.Stretch();
+        var noteAnimator = PanelAnimations.Attach(note, new PanelAnimationOptions { Slide = new Vector2(0f, -30f) });
+
+        if (pf == null) return;
+        pf.panelLoadingAnimator = waitingAnimator;
+        pf.panelCheckConnrctionAnimator = noteAnimator;
+        close.AddComponent<UiButton>().OnClick.AddPersistent(pf, "hidePanelCheckConnrction");
     }
 
     static void buildAdWait(GameObject canvasGo, MenuMain menu)

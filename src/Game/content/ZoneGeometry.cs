@@ -15,8 +15,6 @@ public enum BoxRole
     /// <summary>Fill between a duct's or low passage's low roof and the ceiling.</summary>
     LowRoof,
     Floor,
-    /// <summary>Open ground outside the walls (ordinary floor type, drawn as earth).</summary>
-    Ground,
     Ceiling,
     /// <summary>Sides and bottom of the stakes pit under the loose boards.</summary>
     Pit,
@@ -87,12 +85,9 @@ public sealed class ZoneGeometry
         for (int type = 0; type <= 2; type++)
         {
             int t = type;
-            foreach (var r in GridRect.Merge(w, h, (x, z) => t == 0 && IsSolidWall(plan[x, z])
-                         || HasFloorSlab(plan, x, z) && plan[x, z] != CellType.Outside && plan.FloorTypeAt(x, z) == t))
+            foreach (var r in GridRect.Merge(w, h, (x, z) => t == 0 && IsSolidWall(plan[x, z]) || HasFloorSlab(plan, x, z) && plan.FloorTypeAt(x, z) == t))
                 g.Floors.Add(g.Box(BoxRole.Floor, r, -FloorThickness, 0) with { Tag = FloorTag(t), FloorType = t });
         }
-        foreach (var r in GridRect.Merge(w, h, (x, z) => plan[x, z] == CellType.Outside))
-            g.Floors.Add(g.Box(BoxRole.Ground, r, -FloorThickness, 0));
         foreach (var r in GridRect.Merge(w, h, (x, z) => plan[x, z] is not (CellType.Outside or CellType.Void)))
             g.Ceilings.Add(g.Box(BoxRole.Ceiling, r, top, top + FloorThickness));
         foreach (var r in GridRect.Merge(w, h, (x, z) => plan[x, z] == CellType.Pit))

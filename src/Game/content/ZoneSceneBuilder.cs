@@ -3,11 +3,12 @@ using Nightcell.Platform;
 namespace Nightcell.Game.Content;
 
 /// <summary>
-/// Turns a zone's static geometry into scene objects: one object per merged box, scaled to it,
-/// with a box collider and a renderer, grouped under "Building". Walls, lintels, window parts and
-/// ceilings sit on the walls layer, floors on the floor layer with the ground probe's tag, crouch
-/// volumes are undrawn triggers tagged "sitUp". The placement's lights and the scene's fog come
-/// with it. Props, doors and the rest of the placement are wired by their own subsystems.
+/// Turns a zone's static geometry into scene objects: one object with a box collider per merged
+/// box (named by its role, e.g. "Wall12", "Floor3"; the collider's size is the box), grouped under
+/// "Building". Walls, lintels, window parts and ceilings sit on the walls layer, floors on the
+/// floor layer with the ground probe's tag, crouch volumes are triggers tagged "sitUp". The looks
+/// (renderers, lamps, fog) are dressed over these objects by the zone's look; props, doors and the
+/// rest of the placement are wired by their own subsystems.
 /// </summary>
 public static class ZoneSceneBuilder
 {
@@ -18,40 +19,16 @@ public static class ZoneSceneBuilder
     public static GameObject Build(ZoneLayout layout, World world)
     {
         var g = layout.Geometry;
-        var look = new ZoneLook();
         var root = new GameObject(RootName, world);
-        AddGroup(root, world, look, new Group("Walls", Layers.Walls, false), g.Solids);
-        AddGroup(root, world, look, new Group("Floors", Layers.Floor, false), g.Floors);
-        AddGroup(root, world, look, new Group("Ceilings", Layers.Walls, false), g.Ceilings);
-        AddGroup(root, world, look, new Group("Pit", Layers.Floor, false), g.PitBoxes);
-        AddGroup(root, world, look, new Group("SitUp", Layers.Triggers, true), g.SitUpVolumes);
-        AddLights(root, world, layout.Placement);
-        var mood = new GameObject("RenderSettings", world);
-        mood.Transform.SetParent(root.Transform);
-        var settings = mood.AddComponent<RenderSettings>();
-        settings.AmbientColor = ZoneLook.Ambient;
-        settings.FogColor = ZoneLook.Fog;
-        settings.FogDensity = ZoneLook.FogDensity;
+        AddGroup(root, world, new Group("Walls", Layers.Walls, false), g.Solids);
+        AddGroup(root, world, new Group("Floors", Layers.Floor, false), g.Floors);
+        AddGroup(root, world, new Group("Ceilings", Layers.Walls, false), g.Ceilings);
+        AddGroup(root, world, new Group("Pit", Layers.Floor, false), g.PitBoxes);
+        AddGroup(root, world, new Group("SitUp", Layers.Triggers, true), g.SitUpVolumes);
         return root;
     }
 
-    private static void AddLights(GameObject root, World world, PlacementFile placement)
-    {
-        var parent = new GameObject("Lights", world);
-        parent.Transform.SetParent(root.Transform);
-        foreach (var r in placement.OfKind("light"))
-        {
-            var go = new GameObject(r.Name, world);
-            go.Transform.SetParent(parent.Transform);
-            go.Transform.Position = r.At;
-            var light = go.AddComponent<Light>();
-            light.Color = ZoneLook.ParseColor(r.Text("color")!);
-            light.Range = r.Float("range", 6);
-            light.Intensity = r.Float("intensity", 1);
-        }
-    }
-
-    private static void AddGroup(GameObject root, World world, ZoneLook look, Group group, List<ZoneBox> boxes)
+    private static void AddGroup(GameObject root, World world, Group group, List<ZoneBox> boxes)
     {
         var parent = new GameObject(group.Name, world);
         parent.Transform.SetParent(root.Transform);
@@ -62,16 +39,9 @@ public static class ZoneSceneBuilder
             if (b.Tag.Length > 0) go.Tag = b.Tag;
             go.Transform.SetParent(parent.Transform);
             go.Transform.Position = b.Center;
-            // the unit box is scaled to the merged box, so collider and mesh share one size
-            go.Transform.LocalScale = b.Size;
             var box = go.AddComponent<BoxCollider>();
+            box.Size = b.Size;
             box.IsTrigger = group.Trigger;
-            if (look.MaterialFor(b) is { } material)
-            {
-                var mesh = go.AddComponent<MeshRenderer>();
-                mesh.Mesh = PrimitiveMesh.Box;
-                mesh.Material = material;
-            }
         }
     }
 }

@@ -27,4 +27,7 @@ public class AdsManager : Component
 
     /// <summary>Called by <see cref="PlayFabManager"/> at start-up.</summary>
     public virtual void initAdsManger() { }
+
+    /// <summary>Asks for an interstitial after a death; true when one is on its way. No advert service yet, so none is.</summary>
+    public virtual bool showInterstitittalAd() => false;
 }

@@ -10,4 +10,9 @@ namespace Nightcell.Game.Services;
 public class CrossAdScript : Component
 {
     public virtual void loadCrossAd() { }
+
+    /// <summary>The zone-2 promotion picture has arrived; the zone menu then shows it on its coming-soon card.</summary>
+    public bool isLoadedZone2Sprite;
+    /// <summary>The picture's name for the zone menu's image.</summary>
+    public string zone2Sprite = string.Empty;
 }

@@ -43,13 +43,5 @@ public class ZoneSceneBuilderTests
         Assert.InRange(physics.ColliderCount, 50, 600);
         Assert.Equal(ZoneSceneBuilder.RootName, root.Name);
 
-        // every drawn box has its renderer scaled with its collider; crouch volumes are not drawn
-        var scene = RenderScene.Of(host.World);
-        Assert.Equal(physics.ColliderCount - layout.Geometry.SitUpVolumes.Count, scene.Renderers.Count);
-        Assert.Equal("brick", wall.GameObject.GetComponent<MeshRenderer>()!.Material.Texture);
-        Assert.Equal("wood", wood.GameObject.GetComponent<MeshRenderer>()!.Material.Texture);
-        Assert.Null(sitUp.GameObject.GetComponent<MeshRenderer>());
-        Assert.Equal(layout.Placement.OfKind("light").Count(), scene.Lights.Count);
-        Assert.NotNull(scene.ActiveSettings);
     }
 }
