@@ -236,11 +236,12 @@ public static class DesktopApp
         private int _frames, _measured;
         private double _lastReport;
         private long _drawCallSum;
+        private TimeSpan _cpuStart;
 
         public void Frame(SceneRenderer r)
         {
             _frames++;
-            if (_frames == 60) _total.Start(); // skip the warm-up
+            if (_frames == 60) { _total.Start(); _cpuStart = Process.GetCurrentProcess().TotalProcessorTime; } // skip the warm-up
             if (_frames > 60) { _measured++; _drawCallSum += r.DrawCalls; }
             double now = _clock.Elapsed.TotalSeconds;
             if (now - _lastReport >= 1)
@@ -260,8 +261,10 @@ public static class DesktopApp
         {
             if (_measured == 0) return;
             double fps = _measured / _total.Elapsed.TotalSeconds;
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / _measured;
             output.WriteLine($"bench result: {fps:F1} fps average over {_measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {_drawCallSum / (double)_measured:F1} draw calls per frame; " +
-                $"scene submit {_sceneTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms, finish and present {_presentTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms per frame");
+                $"scene submit {_sceneTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms, finish and present {_presentTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms per frame; " +
+                $"{cpu:F1} ms of CPU (all threads, software GL included) per frame");
         }
     }
 }

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Texture2D _white, _particle;
+    private readonly MeshBatcher _batcher = new();
 
     // per-frame scratch, grown as needed and reused
     private ulong[] _keys = new ulong[1024];
@@ -56,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashRange");
         _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
         _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit");
+        _batcher.Load(_shader);
 
         foreach (var name in ProceduralTextures.Names) _textures[name] = Upload(ProceduralTextures.Generate(name), ProceduralTextures.Size, true);
         var white = new byte[4 * 4 * 4]; Array.Fill(white, (byte)255);
@@ -137,6 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public void BeginFrame() { DrawCalls = 0; DrawnRenderers = 0; }
+
 
     internal static Color ToColor(Rgba c) =>
         new((byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
@@ -330,11 +333,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _transparentCount = transparent;
         Array.Sort(_keys, 0, count);
+        _batcher.BeginView();
+        ulong runKey = ulong.MaxValue;
         for (int k = 0; k < count; k++)
         {
             var r = list[(int)(_keys[k] & 0xFFFFFFFF)];
-            EmitRenderer(r);
+            var mat = r.Material;
+            var (tex, flip) = TextureFor(mat.Texture);
+            ulong key = _keys[k] >> 44;
+            if (key != runKey)
+            {
+                runKey = key;
+                _batcher.BeginRun(tex, StateOf(mat), Rgb(mat.Emissive), mat.Unlit);
+            }
+            var m = r.Transform.LocalToWorld;
+            Matrix4x4.Invert(m, out var inv);
+            var scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+            _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip);
+            DrawnRenderers++;
         }
+        _batcher.Flush(_shader, _locEmissive, _locUnlit);
+        DrawCalls += _batcher.DrawCalls;
     }
 
     private int _transparentCount;
@@ -540,7 +559,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         if (_particle.Id != 0) Raylib.UnloadTexture(_particle);
+        _batcher.Dispose();
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
+        _shader = default; _white = default; _particle = default;
         _textures.Clear(); _targets.Clear();
     }
 }

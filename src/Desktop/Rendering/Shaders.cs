@@ -1,6 +1,6 @@
 namespace Nightcell.Desktop.Rendering;
 
-/// <summary>The scene shader: a torch on the camera, up to eight point lamps, emissive glow and distance fog.</summary>
+/// <summary>The scene shader: a torch on the camera (per pixel), up to eight point lamps (per vertex), emissive glow and distance fog.</summary>
 internal static class Shaders
 {
     public const int MaxLights = 8;
@@ -13,7 +13,11 @@ internal static class Shaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec3 lightPos[8];
+        uniform vec3 lightColor[8];
+        uniform float lightInvRange2[8];
         out vec3 fragPos;
+        out vec3 fragLamp;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -23,6 +27,19 @@ internal static class Shaders
             fragUv = vertexTexCoord;
             fragNormal = vertexNormal;
             fragColor = vertexColor;
+            // the lamps are lit per vertex (large faces arrive cut into cells); only the torch is per pixel,
+            // which keeps software GL fast. Unused slots have no colour; the falloff is quadratic.
+            vec3 lamp = vec3(0.0);
+            for (int i = 0; i < 8; i++)
+            {
+                vec3 l = lightPos[i] - vertexPosition;
+                float d2 = max(dot(l, l), 1e-6);
+                float a = max(1.0 - d2 * lightInvRange2[i], 0.0);
+                float facing = dot(vertexNormal, l) * inversesqrt(d2);
+                // two-sided like the torch: a face turned away from the lamp still gets a little
+                lamp += lightColor[i] * ((max(facing, 0.0) * 0.9 + 0.1) * a * a);
+            }
+            fragLamp = lamp;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,6 +50,7 @@ internal static class Shaders
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLamp;
         uniform sampler2D texture0;
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -44,9 +62,6 @@ internal static class Shaders
         uniform float flashRange;
         uniform float flashCosInner;
         uniform float flashCosOuter;
-        uniform vec3 lightPos[8];
-        uniform vec3 lightColor[8];
-        uniform float lightInvRange2[8];
         uniform vec3 emissive;
         uniform float unlit;
         out vec4 finalColor;
@@ -60,7 +75,7 @@ internal static class Shaders
             // two-sided: a face seen from behind is lit as if it faced the viewer
             if (dot(n, toView) < 0.0) n = -n;
 
-            vec3 light = ambient;
+            vec3 light = ambient + fragLamp;
             vec3 tf = flashPos - fragPos;
             float df = max(length(tf), 1e-4);
             if (df < flashRange)
@@ -69,15 +84,6 @@ internal static class Shaders
                 float spot = smoothstep(flashCosOuter, flashCosInner, dot(-lf, flashDir));
                 float af = 1.0 - df / flashRange;
                 light += flashColor * (max(dot(n, lf), 0.0) * 0.85 + 0.15) * spot * af * af;
-            }
-
-            // a fixed loop (unused slots have no colour) with a quadratic falloff: no square roots or branches per lamp
-            for (int i = 0; i < 8; i++)
-            {
-                vec3 l = lightPos[i] - fragPos;
-                float d2 = max(dot(l, l), 1e-6);
-                float a = max(1.0 - d2 * lightInvRange2[i], 0.0);
-                light += lightColor[i] * (max(dot(n, l), 0.0) * inversesqrt(d2) * a * a);
             }
 
             vec3 c = base.rgb * mix(light, vec3(1.0), unlit) + emissive;

@@ -27,6 +27,7 @@ public static class MenuBackdropBuilder
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.ClearColor = new Rgba(0.005f, 0.004f, 0.006f, 1f);
+        cam.AddComponent<MenuCameraFit>().baseFieldOfView = camera.FieldOfView;
 
         var wall = new Rgba(0.42f, 0.3f, 0.27f, 1f);
         box(room, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(12f, 0.1f, 12f), new Rgba(0.3f, 0.28f, 0.26f, 1f), "concrete");
