@@ -55,7 +55,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return m;
     }
 
-    public void BeginView() { _runCount = 0; _chunkUsed = 0; DrawCalls = 0; }
+    /// <summary>Every view of a frame (render targets, then the screen) fills chunks of its own, so no
+    /// buffer is rewritten while a draw of the same frame may still read it.</summary>
+    public void BeginFrame() => _chunkUsed = 0;
+
+    public void BeginView() { _runCount = 0; DrawCalls = 0; }
 
     /// <summary>Starts a run of geometry that shares one texture and one set of glow uniforms.</summary>
     public void BeginRun(uint texture, int state, Vector3 emissive, bool unlit)

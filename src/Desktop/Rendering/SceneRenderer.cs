@@ -26,6 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Texture2D _white, _particle;
     private readonly MeshBatcher _batcher = new();
+    private RenderBatch* _batch;
 
     // per-frame scratch, grown as needed and reused
     private ulong[] _keys = new ulong[1024];
@@ -58,6 +59,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
         _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit");
         _batcher.Load(_shader);
+        // several vertex buffers in turn: refilling the one a queued draw still reads would make
+        // software GL finish everything drawn so far before it could go on
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(8, 8192);
+        Rlgl.SetRenderBatchActive(_batch);
 
         foreach (var name in ProceduralTextures.Names) _textures[name] = Upload(ProceduralTextures.Generate(name), ProceduralTextures.Size, true);
         var white = new byte[4 * 4 * 4]; Array.Fill(white, (byte)255);
@@ -138,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawView(scene, cam, width, height);
     }
 
-    public void BeginFrame() { DrawCalls = 0; DrawnRenderers = 0; }
+    public void BeginFrame() { DrawCalls = 0; DrawnRenderers = 0; _batcher.BeginFrame(); }
 
 
     internal static Color ToColor(Rgba c) =>
@@ -560,6 +566,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         if (_particle.Id != 0) Raylib.UnloadTexture(_particle);
         _batcher.Dispose();
+        if (_batch is not null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
         _shader = default; _white = default; _particle = default;
         _textures.Clear(); _targets.Clear();

@@ -80,7 +80,8 @@ public static class MenuBackdropBuilder
         {
             var figure = node("menuEnemie" + i, cont, Vector3.Zero);
             figure.Transform.LocalRotation = MathX.Euler(0f, 196f, 0f);
-            figure.AddComponent<MenuMonsterPlaceholder>().kind = i;
+            var placeholder = figure.AddComponent<MenuMonsterPlaceholder>();
+            placeholder.kind = i;
             MenuMonsterFigures.build(figure, i);
             figure.SetActive(false);
             script.enArGO[i] = figure;
