@@ -199,8 +199,9 @@ public static class Scene1Builder
     /// </summary>
     private static GameObject ensureGame(World world)
     {
+        // the managers' own root when a game brought them along
+        if (GameStates.Instance is { IsDestroyed: false } states) return states.GameObject;
         var root = world.Find("GameRoot");
-        if (GameStates.Instance is not null && root is not null) return root;
         if (root is null)
         {
             root = new GameObject("GameRoot", world);
