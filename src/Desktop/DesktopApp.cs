@@ -69,7 +69,7 @@ public static class DesktopApp
     {
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
-        var world = CreateWorld(o, new RecordingAudioBackend(), seed);
+        var world = CreateWorld(o, new SilentAudioBackend(), seed);
         SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(replay, rp, seed) : null;
         world.InputSource = (IInputSource?)recorder ?? replay;
         try
@@ -99,7 +99,7 @@ public static class DesktopApp
     {
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
-        bool measuring = o.BenchRoom || o.ScreenshotPath is not null;
+        bool measuring = o.BenchRoom || o.Stats || o.ScreenshotPath is not null;
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -127,7 +127,7 @@ public static class DesktopApp
 
         int frame = 0;
         bool screenshotDue = false, screenshotWritten = false;
-        var bench = o.BenchRoom ? new BenchMeter(output) : null;
+        var bench = o.BenchRoom || o.Stats ? new BenchMeter(output) : null;
         world.DrawHook = w =>
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -236,11 +236,13 @@ public static class DesktopApp
         private int _frames, _measured;
         private double _lastReport;
         private long _drawCallSum;
+        private TimeSpan _cpuStart;
+        private long _allocStart;
 
         public void Frame(SceneRenderer r)
         {
             _frames++;
-            if (_frames == 60) _total.Start(); // skip the warm-up
+            if (_frames == 60) { _total.Start(); _cpuStart = Process.GetCurrentProcess().TotalProcessorTime; _allocStart = GC.GetAllocatedBytesForCurrentThread(); } // skip the warm-up
             if (_frames > 60) { _measured++; _drawCallSum += r.DrawCalls; }
             double now = _clock.Elapsed.TotalSeconds;
             if (now - _lastReport >= 1)
@@ -260,8 +262,11 @@ public static class DesktopApp
         {
             if (_measured == 0) return;
             double fps = _measured / _total.Elapsed.TotalSeconds;
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / _measured;
+            double alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)_measured;
             output.WriteLine($"bench result: {fps:F1} fps average over {_measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {_drawCallSum / (double)_measured:F1} draw calls per frame; " +
-                $"scene submit {_sceneTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms, finish and present {_presentTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms per frame");
+                $"scene submit {_sceneTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms, finish and present {_presentTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms per frame; " +
+                $"{cpu:F1} ms of CPU (all threads, software GL included) per frame; {alloc:F0} bytes allocated per frame by the frame loop");
         }
     }
 }

@@ -22,13 +22,14 @@ public static class Program
         var offline = new Option<bool>("--offline") { Description = "Keep the backend and web requests local" };
         var bench = new Option<bool>("--bench-room") { Description = "Show the renderer benchmark room (500 boxes, 8 lights) and print frame rates" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene" };
+        var stats = new Option<bool>("--stats") { Description = "Print frame rate, draw calls, frame cost and allocations (uncapped frame rate)" };
 
         width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 320 or > 16384) r.AddError("--width must be between 320 and 16384"); });
         height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 180 or > 16384) r.AddError("--height must be between 180 and 16384"); });
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must not be negative"); });
 
         var root = new RootCommand("Nightcell — a first-person horror escape game");
-        foreach (var opt in new Option[] { screenshot, frames, dataDir, windowed, fullscreen, width, height, lang, record, replay, headless, font, offline, bench, scene })
+        foreach (var opt in new Option[] { screenshot, frames, dataDir, windowed, fullscreen, width, height, lang, record, replay, headless, font, offline, bench, scene, stats })
             root.Options.Add(opt);
 
         root.SetAction(parse =>
@@ -48,6 +49,7 @@ public static class Program
                 Offline = parse.GetValue(offline),
                 BenchRoom = parse.GetValue(bench),
                 Scene = parse.GetValue(scene),
+                Stats = parse.GetValue(stats),
             };
             if (parse.GetValue(dataDir) is { Length: > 0 } d) o.DataDir = Path.GetFullPath(d);
             if (o.ScreenshotPath is not null && o.Frames == 0) o.Frames = 1;

@@ -120,6 +120,23 @@ public class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void GameStartsInItsFirstScene()
+    {
+        var png = Path.Combine(_dir, "first.png");
+        var (code, output) = Run(true, "--screenshot", png, "--frames", "30", "--width", "1024", "--height", "576");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var (w, h, pixel, unload) = Load(png);
+        try
+        {
+            Assert.Equal((1024, 576), (w, h));
+            var colours = new HashSet<uint>();
+            for (int y = 4; y < h; y += 8) for (int x = 4; x < w; x += 8) { var c = pixel(x, y); colours.Add((uint)(c.R << 16 | c.G << 8 | c.B)); }
+            Assert.True(colours.Count > 20, $"only {colours.Count} colours on the first screen");
+        }
+        finally { unload(); }
+    }
+
+    [Fact]
     public void ReplayOfADamagedFileFailsWithAReason()
     {
         var file = Path.Combine(_dir, "bad.txt");

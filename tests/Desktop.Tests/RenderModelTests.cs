@@ -134,3 +134,36 @@ public class RenderModelTests
             if (k is not KeyCode.None and not KeyCode.Count) Assert.Contains(k, codes);
     }
 }
+
+public class SpriteTests
+{
+    public static TheoryData<string> Names() => new(Nightcell.Platform.SpriteCatalog.Names);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryPictureHasAShape(string name)
+    {
+        var px = ProceduralSprites.Generate(name);
+        Assert.Equal(ProceduralSprites.Size * ProceduralSprites.Size * 4, px.Length);
+        int covered = 0, clear = 0;
+        for (int i = 3; i < px.Length; i += 4) { if (px[i] > 100) covered++; else if (px[i] < 30) clear++; }
+        int n = ProceduralSprites.Size * ProceduralSprites.Size;
+        Assert.True(covered > n / 50, $"{name} is nearly empty");
+        if (name is not ("gradient" or "panel" or "bar")) Assert.True(clear > n / 20, $"{name} fills its whole square");
+    }
+
+    [Fact]
+    public void PicturesDifferAndIdsMatchNames()
+    {
+        var seen = new Dictionary<string, string>();
+        foreach (var name in Nightcell.Platform.SpriteCatalog.Names)
+        {
+            var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(ProceduralSprites.Generate(name)));
+            Assert.False(seen.TryGetValue(hash, out var other), $"{name} looks exactly like {other}");
+            seen[hash] = name;
+            Assert.Equal(name, Nightcell.Platform.SpriteCatalog.NameOf(Nightcell.Platform.SpriteCatalog.IdOf(name)));
+        }
+        Assert.Equal(-1, Nightcell.Platform.SpriteCatalog.IdOf("nothing"));
+        Assert.Null(Nightcell.Platform.SpriteCatalog.NameOf(999));
+    }
+}

@@ -85,4 +85,22 @@ public class SoundRecipeTests
         Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 44 + 2));
         Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 44 + 8)); // clipped, not wrapped
     }
+
+    [Fact]
+    public void SilentBackendKeepsTheClipsRealTiming()
+    {
+        var b = new SilentAudioBackend();
+        float len = b.ClipLength("S81");
+        Assert.Equal(SoundRecipes.Build("S81")!.Length / (float)Synth.Rate, len);
+        int once = b.Play("S81", 1f, false), loop = b.Play("fire", 0.5f, true), fast = b.Play("S81", 1f, false, 2f);
+        Assert.Equal(0, b.Play("no_such_clip", 1f, false));
+        b.Update(len * 0.6f);
+        Assert.True(b.IsPlaying(once) && b.IsPlaying(loop));
+        Assert.False(b.IsPlaying(fast), "double pitch plays in half the time");
+        b.Update(len * 0.5f);
+        Assert.False(b.IsPlaying(once));
+        Assert.True(b.IsPlaying(loop));
+        b.Stop(loop);
+        Assert.False(b.IsPlaying(loop));
+    }
 }

@@ -6,7 +6,7 @@ namespace Nightcell.Desktop.Audio;
 /// <summary>
 /// The sound device behind the engine's audio. Every clip is synthesized at start and loaded as a raylib
 /// sound with a few aliases so one effect can overlap itself. Without a device (a build machine) it
-/// stays silent: plays return 0 and clip lengths are still known.
+/// stays silent and keeps time like <see cref="SilentAudioBackend"/>.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -35,6 +35,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool DeviceReady { get; }
 
+    // without a device every call goes here, so the game sees the same timings as in headless runs
+    private readonly SilentAudioBackend? _silent;
+
     public RaylibAudioBackend(bool openDevice)
     {
         if (openDevice)
@@ -43,13 +46,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             DeviceReady = Raylib.IsAudioDeviceReady();
             if (!DeviceReady) Log.Warn("no audio device; the game runs silently");
         }
+        if (!DeviceReady) { _silent = new SilentAudioBackend(); return; }
         foreach (var name in SoundRecipes.AllClips())
         {
             var pcm = SoundRecipes.Build(name);
             if (pcm is null) continue;
             float len = pcm.Length / (float)Synth.Rate;
             _lengths[name] = len;
-            if (!DeviceReady) continue;
             var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(pcm));
             var first = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
@@ -62,7 +65,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int Play(string clip, float volume, bool loop, float pitch = 1f)
     {
-        if (!DeviceReady || !_clips.TryGetValue(clip, out var c)) return 0;
+        if (_silent is not null) return _silent.Play(clip, volume, loop, pitch);
+        if (!_clips.TryGetValue(clip, out var c)) return 0;
         int slot = -1;
         for (int i = 0; i < c.Voices.Length; i++)
         {
@@ -88,6 +92,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
+        if (_silent is not null) { _silent.Stop(voice); return; }
         if (_voices.Remove(voice, out var v)) Raylib.StopSound(v.Clip.Voices[v.Slot]);
     }
 
@@ -99,13 +104,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetSoundVolume(v.Clip.Voices[v.Slot], Math.Clamp(volume, 0f, 1f));
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Clip.Voices[v.Slot]));
+    public bool IsPlaying(int voice) => _silent?.IsPlaying(voice) ?? _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Clip.Voices[v.Slot]));
 
-    public float ClipLength(string clip) => _lengths.TryGetValue(clip, out var l) ? l : 0f;
+    public float ClipLength(string clip) => _silent is not null ? _silent.ClipLength(clip) : _lengths.TryGetValue(clip, out var l) ? l : 0f;
 
     public void Update(float dt)
     {
-        if (!DeviceReady || _voices.Count == 0) return;
+        if (_silent is not null) { _silent.Update(dt); return; }
+        if (_voices.Count == 0) return;
         foreach (var (h, v) in _voices)
         {
             var s = v.Clip.Voices[v.Slot];

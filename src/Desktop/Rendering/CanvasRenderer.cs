@@ -19,6 +19,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     private Texture2D _white;
     private readonly List<(int Start, int End, float Width)> _lines = new(32);
     private int _screenH;
+    // best fit searches sizes; remember the result while the text and its box stay the same
+    private readonly Dictionary<UiText, (string Text, float W, float H, int Min, int Max, bool Wrap, float Spacing, float Size)> _fit = new();
     private bool _scissor;
 
     public void Load()
@@ -39,6 +41,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     public void Draw(World world, int width, int height)
     {
         _screenH = height;
+        if (_fit.Count > 4096) _fit.Clear(); // texts of past scenes
         var items = world.Ui.GetDrawList();
         if (items.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -266,13 +269,19 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         float spacing = t.LineSpacing <= 0 ? 1f : t.LineSpacing;
         if (t.BestFit)
         {
-            // largest size within the limits at which the text fits the rectangle
-            float hi = Math.Max(t.BestFitMinSize, t.BestFitMaxSize), lo = Math.Max(1, t.BestFitMinSize);
-            size = lo;
-            for (float s = hi; s >= lo; s -= 1f)
+            if (_fit.TryGetValue(t, out var f) && ReferenceEquals(f.Text, text) && f.W == r.Width && f.H == r.Height && f.Min == t.BestFitMinSize && f.Max == t.BestFitMaxSize && f.Wrap == t.Wrap && f.Spacing == spacing)
+                size = f.Size;
+            else
             {
-                float w = Layout(text, s, r.Width, t.Wrap);
-                if (_lines.Count * LineHeight(s, spacing) <= r.Height + 0.01f && (t.Wrap || w <= r.Width + 0.01f)) { size = s; break; }
+                // largest size within the limits at which the text fits the rectangle
+                float hi = Math.Max(t.BestFitMinSize, t.BestFitMaxSize), lo = Math.Max(1, t.BestFitMinSize);
+                size = lo;
+                for (float s = hi; s >= lo; s -= 1f)
+                {
+                    float w = Layout(text, s, r.Width, t.Wrap);
+                    if (_lines.Count * LineHeight(s, spacing) <= r.Height + 0.01f && (t.Wrap || w <= r.Width + 0.01f)) { size = s; break; }
+                }
+                _fit[t] = (text, r.Width, r.Height, t.BestFitMinSize, t.BestFitMaxSize, t.Wrap, spacing, size);
             }
         }
         else if (size <= 0) return;

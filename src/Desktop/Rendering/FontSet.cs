@@ -91,8 +91,24 @@ internal sealed unsafe class FontSet : IDisposable
         IsFallback = true;
     }
 
+    // raylib looks glyphs up by a linear search; texts are laid out every frame, so remember the answers
+    private readonly short[] _glyphs = CreateGlyphCache();
+
+    private static short[] CreateGlyphCache()
+    {
+        var a = new short[65536];
+        Array.Fill(a, (short)-1);
+        return a;
+    }
+
     /// <summary>Glyph index for a character, the '?' glyph when the font lacks it.</summary>
-    public int Glyph(int codepoint) => Raylib.GetGlyphIndex(Font, codepoint);
+    public int Glyph(int codepoint)
+    {
+        if ((uint)codepoint >= (uint)_glyphs.Length) return Raylib.GetGlyphIndex(Font, codepoint);
+        int g = _glyphs[codepoint];
+        if (g < 0) _glyphs[codepoint] = (short)(g = Raylib.GetGlyphIndex(Font, codepoint));
+        return g;
+    }
 
     public float Advance(int glyph)
     {

@@ -25,6 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Texture2D _white, _particle;
+    private readonly MeshBatcher _batcher = new();
+    private RenderBatch* _batch;
 
     // per-frame scratch, grown as needed and reused
     private ulong[] _keys = new ulong[1024];
@@ -53,9 +55,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         if (!Raylib.IsShaderValid(_shader)) Log.Error("scene shader failed to compile; drawing with raylib's default shader");
         _locViewPos = Loc("viewPos"); _locAmbient = Loc("ambient"); _locFogColor = Loc("fogColor"); _locFogDensity = Loc("fogDensity");
-        _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashRange");
+        _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashInvRange2");
         _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
         _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit");
+        _batcher.Load(_shader);
+        // several vertex buffers in turn: refilling the one a queued draw still reads would make
+        // software GL finish everything drawn so far before it could go on
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(8, 8192);
+        Rlgl.SetRenderBatchActive(_batch);
 
         foreach (var name in ProceduralTextures.Names) _textures[name] = Upload(ProceduralTextures.Generate(name), ProceduralTextures.Size, true);
         var white = new byte[4 * 4 * 4]; Array.Fill(white, (byte)255);
@@ -136,7 +144,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawView(scene, cam, width, height);
     }
 
-    public void BeginFrame() { DrawCalls = 0; DrawnRenderers = 0; }
+    public void BeginFrame() { DrawCalls = 0; DrawnRenderers = 0; _batcher.BeginFrame(); }
+
 
     internal static Color ToColor(Rgba c) =>
         new((byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
@@ -205,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_locFlashPos, M(_eye - _camForward * 0.3f));
         SetVec3(_locFlashDir, M(_camForward));
         SetVec3(_locFlashColor, cam.Flashlight ? Rgb(cam.FlashlightColor) * cam.FlashlightIntensity : Vector3.Zero);
-        SetFloat(_locFlashRange, MathF.Max(0.1f, cam.FlashlightRange));
+        SetFloat(_locFlashRange, 1f / (MathF.Max(0.1f, cam.FlashlightRange) * MathF.Max(0.1f, cam.FlashlightRange)));
         float half = Math.Clamp(cam.FlashlightAngle, 1f, 170f) * 0.5f * MathF.PI / 180f;
         SetFloat(_locFlashOuter, MathF.Cos(half));
         SetFloat(_locFlashInner, MathF.Cos(half * 0.55f));
@@ -330,11 +339,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _transparentCount = transparent;
         Array.Sort(_keys, 0, count);
+        _batcher.BeginView();
+        ulong runKey = ulong.MaxValue;
         for (int k = 0; k < count; k++)
         {
             var r = list[(int)(_keys[k] & 0xFFFFFFFF)];
-            EmitRenderer(r);
+            var mat = r.Material;
+            var (tex, flip) = TextureFor(mat.Texture);
+            ulong key = _keys[k] >> 44;
+            if (key != runKey)
+            {
+                runKey = key;
+                _batcher.BeginRun(tex, StateOf(mat), Rgb(mat.Emissive), mat.Unlit);
+            }
+            var m = r.Transform.LocalToWorld;
+            Matrix4x4.Invert(m, out var inv);
+            var scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+            _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip);
+            DrawnRenderers++;
         }
+        _batcher.Flush(_shader, _locEmissive, _locUnlit);
+        DrawCalls += _batcher.DrawCalls;
     }
 
     private int _transparentCount;
@@ -540,7 +565,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         if (_particle.Id != 0) Raylib.UnloadTexture(_particle);
+        _batcher.Dispose();
+        if (_batch is not null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
+        _shader = default; _white = default; _particle = default;
         _textures.Clear(); _targets.Clear();
     }
 }

@@ -24,7 +24,7 @@ public static class MainSceneBuilder
     /// <summary>The managers, the music channel and the menu canvas on one object that lives for the whole run.</summary>
     public static GameObject buildRoot(World world, GameSceneOptions options)
     {
-        var texts = loadTexts(world);
+        var texts = TextDataSO.loadGameTextsOrEmpty();
         var root = new GameObject(RootName);
         root.AddComponent<DoNotDestroyOnLoad2>();
         var menu = root.AddComponent<MenuMain>();
@@ -51,21 +51,5 @@ public static class MainSceneBuilder
         MenuCanvasBuilder.Build(root, menu, texts);
         Menu3dContainers.Build(root, menu);
         return root;
-    }
-
-    /// <summary>The text table from the content store; broken files leave every caption empty but the game runs.</summary>
-    public static TextDataSO loadTexts(World world)
-    {
-        try
-        {
-            return TextDataSO.fromContentStore(world.Content);
-        }
-        catch (TextTableException e)
-        {
-            Log.Error("texts not loaded: " + e.Message);
-            var empty = new TextDataSO();
-            empty.initTextAssets();
-            return empty;
-        }
     }
 }

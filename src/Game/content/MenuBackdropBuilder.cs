@@ -27,6 +27,7 @@ public static class MenuBackdropBuilder
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.ClearColor = new Rgba(0.005f, 0.004f, 0.006f, 1f);
+        cam.AddComponent<MenuCameraFit>().baseFieldOfView = camera.FieldOfView;
 
         var wall = new Rgba(0.42f, 0.3f, 0.27f, 1f);
         box(room, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(12f, 0.1f, 12f), new Rgba(0.3f, 0.28f, 0.26f, 1f), "concrete");
@@ -79,7 +80,8 @@ public static class MenuBackdropBuilder
         {
             var figure = node("menuEnemie" + i, cont, Vector3.Zero);
             figure.Transform.LocalRotation = MathX.Euler(0f, 196f, 0f);
-            figure.AddComponent<MenuMonsterPlaceholder>().kind = i;
+            var placeholder = figure.AddComponent<MenuMonsterPlaceholder>();
+            placeholder.kind = i;
             MenuMonsterFigures.build(figure, i);
             figure.SetActive(false);
             script.enArGO[i] = figure;

@@ -30,10 +30,11 @@ public sealed class TextDataSO
     public string[][] tempText = Array.Empty<string[]>();
 
     static TextDataSO? gameTexts;
+    static ContentStore? gameTextsStore;
 
     static TextDataSO()
     {
-        StaticRegistry.OnReset(() => currLangSource = null);
+        StaticRegistry.OnReset(() => { currLangSource = null; gameTexts = null; gameTextsStore = null; });
     }
 
     public void initTextAssets()
@@ -168,19 +169,31 @@ public sealed class TextDataSO
     /// </summary>
     public static TextDataSO loadGameTexts()
     {
-        if (gameTexts != null)
+        // one table per run: the world's content store when it has the texts, else the content folder
+        var store = World.Current?.Content;
+        if (gameTexts != null && ReferenceEquals(gameTextsStore, store))
             return gameTexts;
-        string folder;
-        try
+        TextDataSO table;
+        if (store != null && store.Exists("texts/" + textFileNames[0]))
         {
-            folder = ContentPaths.textsFolder();
+            table = fromContentStore(store);
         }
-        catch (DirectoryNotFoundException e)
+        else
         {
-            throw new TextTableException("text files not found: " + e.Message, e);
+            string folder;
+            try
+            {
+                folder = ContentPaths.textsFolder();
+            }
+            catch (DirectoryNotFoundException e)
+            {
+                throw new TextTableException("text files not found: " + e.Message, e);
+            }
+            table = fromFolder(folder);
         }
-        gameTexts = fromFolder(folder);
-        return gameTexts;
+        gameTexts = table;
+        gameTextsStore = store;
+        return table;
     }
 
     /// <summary>
@@ -203,7 +216,7 @@ public sealed class TextDataSO
     }
 
     /// <summary>Forgets the shared table (tests that mount their own content).</summary>
-    public static void resetGameTexts() => gameTexts = null;
+    public static void resetGameTexts() { gameTexts = null; gameTextsStore = null; }
 
     string assetName(int j) => j < textAssetNames.Length ? textAssetNames[j] : "language " + j;
 }

@@ -199,8 +199,9 @@ public static class Scene1Builder
     /// </summary>
     private static GameObject ensureGame(World world)
     {
+        // the managers' own root when a game brought them along
+        if (GameStates.Instance is { IsDestroyed: false } states) return states.GameObject;
         var root = world.Find("GameRoot");
-        if (GameStates.Instance is not null && root is not null) return root;
         if (root is null)
         {
             root = new GameObject("GameRoot", world);
@@ -233,6 +234,9 @@ public static class Scene1Builder
         go.Name = "moveJoystick";
         var stick = go.GetComponent<FixedJoystick>();
         if (stick is not null) return stick;
+        // a ring with a knob reads as a stick; the HUD's opacity keeps their colours
+        if (go.Transform.Find("stickBack")?.GameObject.GetComponent<UiImage>() is { } ring) { ring.Sprite = "ring"; ring.Color = new Rgba(0.55f, 0.55f, 0.52f, ring.Color.A); }
+        if (go.Transform.Find("stickHandle")?.GameObject.GetComponent<UiImage>() is { } knob) { knob.Sprite = "circle"; knob.Color = new Rgba(0.4f, 0.4f, 0.38f, knob.Color.A); }
         return go.AddComponent<FixedJoystick>(s =>
         {
             s.background = go.Transform.Find("stickBack")?.GameObject.GetComponent<UiRect>();
@@ -248,7 +252,7 @@ public static class Scene1Builder
         var dot = new GameObject("crosshair", world);
         dot.Transform.SetParent(canvas.Transform, false);
         dot.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6, 6));
-        dot.AddComponent<UiImage>(i => { i.Color = new Rgba(1f, 1f, 1f, 0.8f); i.RaycastTarget = false; });
+        dot.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = new Rgba(1f, 1f, 1f, 0.8f); i.RaycastTarget = false; });
         dot.SetActive(false);
         return dot;
     }

@@ -26,7 +26,7 @@ public static class ZoneLook
             s.FogColor = new Rgba(0.01f, 0.01f, 0.015f);
             s.FogDensity = 0.05f;
         });
-        parts.HeroCamera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Flashlight = true; c.FlashlightIntensity = 1.1f; c.Depth = 1; });
+        parts.HeroCamera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Flashlight = true; c.FlashlightIntensity = 1.5f; c.Depth = 1; });
         building(parts.Building);
         foreach (var r in parts.Layout.Placement.Records)
         {

@@ -11,9 +11,12 @@ public sealed class MenuLampFlicker : Component
 
     Rgba glassGlow;
     float outLeft, nextOut = 2.5f;
+    // its own dice: the look of the menu must not shift the game's random draws
+    Rand? dice;
 
     protected override void Start()
     {
+        dice = new Rand(World.Random.Range(1, int.MaxValue));
         if (lamp != null && baseIntensity < 0f) baseIntensity = lamp.Intensity;
         if (glass != null) glassGlow = glass.Material.Emissive;
     }
@@ -27,8 +30,8 @@ public sealed class MenuLampFlicker : Component
         nextOut -= dt;
         if (nextOut <= 0f)
         {
-            outLeft = 0.05f + 0.25f * World.Random.Value;
-            nextOut = 1.5f + 4f * World.Random.Value;
+            outLeft = 0.05f + 0.25f * dice!.Value;
+            nextOut = 1.5f + 4f * dice!.Value;
         }
         if (outLeft > 0f)
         {

@@ -12,12 +12,14 @@ public partial class MenuMain
     public const float loadingActivateProgress = 0.9f;
 
     int loadingShownPercent;
+    bool loadingPanelOpened;
 
     /// <summary>Opens the loading panel at "10 %". Callers do this before starting either loading routine.</summary>
     public void showLoadingPanel()
     {
         setActive(loadingSceneMenu, true);
         loadingShownPercent = loadingStartPercent;
+        loadingPanelOpened = true;
         if (loadingSceneMenuText != null) loadingSceneMenuText.Text = NumberText.percent(loadingStartPercent);
     }
 
@@ -59,9 +61,14 @@ public partial class MenuMain
         }
         op.AllowSceneActivation = false;
         sceneAO = op;
+        // a routine started without opening the panel first counts from nothing, not from the last load
+        if (!loadingPanelOpened) loadingShownPercent = 0;
+        loadingPanelOpened = false;
         bool readyDone = false;
         while (!op.IsDone)
         {
+            // a newer load replaced this one; it owns the panel now
+            if (sceneAO != op) yield break;
             // The shown value never runs backwards below the "10 %" the panel opened with.
             int percent = (int)(op.Progress * 100f);
             if (percent > loadingShownPercent) loadingShownPercent = percent;

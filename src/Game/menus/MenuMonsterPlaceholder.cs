@@ -15,8 +15,10 @@ public sealed class MenuMonsterPlaceholder : Component
     public int kind;
     public bool isMeCurrEnemie;
     public float lungeDistance = 0.9f;
-    /// <summary>Played when it lunges (an effect number of the sound service), 0 for none.</summary>
+    /// <summary>Played when it lunges (an effect number of the sound service), 0 to use <see cref="attackClip"/>.</summary>
     public int soundAtakaInd;
+    /// <summary>The roar clip used when no effect number is set; empty for silence.</summary>
+    public string attackClip = "monster_attack";
 
     Vector3 restPosition;
     Vector3 restScale = Vector3.One;
@@ -45,7 +47,9 @@ public sealed class MenuMonsterPlaceholder : Component
     {
         if (!isMeCurrEnemie || attackLeft > 0f) return;
         attackLeft = attackTime;
-        if (soundAtakaInd > 0) World.Audio.PlayEffect(soundAtakaInd, 0.4f);
+        var audio = World.Audio;
+        if (soundAtakaInd > 0) audio.PlayEffect(soundAtakaInd, 0.4f);
+        else if (attackClip.Length > 0 && !audio.EffectsMuted) audio.Backend.Play(attackClip, audio.EffectsVolume * 0.4f, false);
     }
 
     public bool isAttacking => attackLeft > 0f;

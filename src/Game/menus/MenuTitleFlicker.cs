@@ -10,9 +10,12 @@ public sealed class MenuTitleFlicker : Component
     UiText? text;
     Rgba baseColor;
     float stutterLeft;
+    // its own dice: the look of the menu must not shift the game's random draws
+    Rand? dice;
 
     protected override void Start()
     {
+        dice = new Rand(World.Random.Range(1, int.MaxValue));
         text = GetComponent<UiText>();
         if (text != null) baseColor = text.Color;
     }
@@ -23,7 +26,7 @@ public sealed class MenuTitleFlicker : Component
         float t = (float)World.Time.RealTime;
         float glow = 0.8f + 0.12f * MathF.Sin(t * 1.7f) + 0.08f * MathF.Sin(t * 7.3f);
         if (stutterLeft > 0f) stutterLeft -= World.Time.UnscaledDeltaTime;
-        else if (World.Random.Value < 0.004f) stutterLeft = 0.08f + 0.1f * World.Random.Value;
+        else if (dice!.Value < 0.004f) stutterLeft = 0.08f + 0.1f * dice!.Value;
         if (stutterLeft > 0f) glow = minBrightness;
         text.Color = new Rgba(baseColor.R * glow, baseColor.G * glow, baseColor.B * glow, baseColor.A);
     }

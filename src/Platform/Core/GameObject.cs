@@ -159,9 +159,24 @@ public sealed class GameObject : EngineObject
     /// <summary>Calls a public or private parameterless (or single-argument) method by name on every component, like an animation event.</summary>
     public bool SendMessage(string method, object? argument = null)
     {
+        // a snapshot, so a receiver may add or remove components; the buffers are reused because
+        // animation events call this every few frames (footsteps)
+        var snapshot = SendBuffers.Count > 0 ? SendBuffers.Pop() : new List<Component>(8);
+        snapshot.AddRange(ComponentList);
         bool any = false;
-        foreach (var c in ComponentList.ToArray())
-            if (!c.IsDestroyed && MessageInvoker.TryInvoke(c, method, argument)) any = true;
+        try
+        {
+            foreach (var c in snapshot)
+                if (!c.IsDestroyed && MessageInvoker.TryInvoke(c, method, argument)) any = true;
+        }
+        finally
+        {
+            snapshot.Clear();
+            SendBuffers.Push(snapshot);
+        }
         return any;
     }
+
+    [ThreadStatic] private static Stack<List<Component>>? _sendBuffers;
+    private static Stack<List<Component>> SendBuffers => _sendBuffers ??= new Stack<List<Component>>();
 }

@@ -6,15 +6,24 @@ namespace Nightcell.Platform;
 /// <summary>Invokes component operations by name (animation events, button bindings), caching the lookup.</summary>
 internal static class MessageInvoker
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // the parameter type is cached with the method: asking reflection for it on every call
+    // allocated an array per animation event (footsteps while walking)
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInvoker? Method, Type? Parameter)> Cache = new();
 
     public static bool TryInvoke(object target, string method, object? argument)
     {
-        var m = Cache.GetOrAdd((target.GetType(), method), static key => Find(key.Item1, key.Item2));
+        var (m, parameter) = Cache.GetOrAdd((target.GetType(), method), static key => Describe(Find(key.Item1, key.Item2)));
         if (m is null) return false;
-        var ps = m.GetParameters();
-        m.Invoke(target, ps.Length == 0 ? null : new[] { Convert(argument, ps[0].ParameterType) });
+        if (parameter is null) m.Invoke(target);
+        else m.Invoke(target, Convert(argument, parameter));
         return true;
+    }
+
+    private static (MethodInvoker?, Type?) Describe(MethodInfo? m)
+    {
+        if (m is null) return (null, null);
+        var ps = m.GetParameters();
+        return (MethodInvoker.Create(m), ps.Length == 0 ? null : ps[0].ParameterType);
     }
 
     private static object? Convert(object? value, Type type)

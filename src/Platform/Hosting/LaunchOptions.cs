@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public string? ReplayPath { get; set; }
     /// <summary>Starts the renderer benchmark room instead of the game.</summary>
     public bool BenchRoom { get; set; }
+    /// <summary>Prints frame rate, draw calls, frame cost and allocations (the benchmark's report) for any scene.</summary>
+    public bool Stats { get; set; }
     /// <summary>Scene to start instead of the game's first scene (for looking at one place).</summary>
     public string? Scene { get; set; }
 

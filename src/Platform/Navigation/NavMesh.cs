@@ -93,8 +93,28 @@ public sealed class NavMesh
 
     private Vector2 CellCenter(int x, int z) => new(_originX + (x + 0.5f) * _cell, _originZ + (z + 0.5f) * _cell);
 
+    private interface ICellVisitor { void Visit(int cell); }
+
+    /// <summary>Raises the floor of a cell to a walkable box's top.</summary>
+    private struct RaiseFloor : ICellVisitor
+    {
+        public float[] Height; public float Top;
+        public readonly void Visit(int i) { if (float.IsNaN(Height[i]) || Top > Height[i]) Height[i] = Top; }
+    }
+
+    /// <summary>Marks a cell blocked when the box stands in an agent's way there: above a climbable step and below its head.</summary>
+    private struct Block : ICellVisitor
+    {
+        public float[] Height; public bool[] Blocked; public float Top, Bottom, Climb, AgentHeight;
+        public readonly void Visit(int i)
+        {
+            float floor = Height[i];
+            if (!float.IsNaN(floor) && Top > floor + Climb && Bottom < floor + AgentHeight) Blocked[i] = true;
+        }
+    }
+
     /// <summary>Visits the cells whose centres lie inside a box's footprint grown by a margin.</summary>
-    private void ForCells(in NavBox b, float margin, Action<int, int> visit)
+    private void ForCells<T>(in NavBox b, float margin, ref T visitor) where T : struct, ICellVisitor
     {
         float reach = (b.Yaw == 0f ? 0f : Footprint(b)) + margin;
         float ex = b.Yaw == 0f ? b.Half.X + margin : reach, ez = b.Yaw == 0f ? b.Half.Z + margin : reach;
@@ -112,7 +132,7 @@ public sealed class NavMesh
                 // into the box's own axes (a positive yaw turns +Z toward +X)
                 float lx = dx * cos + dz * sin, lz = -dx * sin + dz * cos;
                 float ox = MathF.Max(0f, MathF.Abs(lx) - b.Half.X), oz = MathF.Max(0f, MathF.Abs(lz) - b.Half.Z);
-                if (ox * ox + oz * oz <= margin * margin + 1e-6f) visit(x, z);
+                if (ox * ox + oz * oz <= margin * margin + 1e-6f) visitor.Visit(z * _w + x);
             }
     }
 
@@ -121,12 +141,8 @@ public sealed class NavMesh
         Array.Fill(_height, float.NaN);
         foreach (var b in sources.Walkable)
         {
-            float top = b.Top;
-            ForCells(b, 0f, (x, z) =>
-            {
-                int i = z * _w + x;
-                if (float.IsNaN(_height[i]) || top > _height[i]) _height[i] = top;   // one level per cell: the highest floor
-            });
+            var v = new RaiseFloor { Height = _height, Top = b.Top };   // one level per cell: the highest floor
+            ForCells(b, 0f, ref v);
         }
         for (int i = 0; i < _height.Length; i++) _baseWalkable[i] = !float.IsNaN(_height[i]);
         // walls and furniture, grown by the agent's radius
@@ -152,16 +168,8 @@ public sealed class NavMesh
 
     private void MarkBlocked(in NavBox b, bool[] blocked)
     {
-        float bottom = b.Bottom, top = b.Top;
-        float climb = _settings.MaxClimb, height = _settings.AgentHeight;
-        ForCells(b, _settings.AgentRadius, (x, z) =>
-        {
-            int i = z * _w + x;
-            float floor = _height[i];
-            if (float.IsNaN(floor)) return;
-            // only what stands in the agent's way: above a climbable step and below its head
-            if (top > floor + climb && bottom < floor + height) blocked[i] = true;
-        });
+        var v = new Block { Height = _height, Blocked = blocked, Top = b.Top, Bottom = b.Bottom, Climb = _settings.MaxClimb, AgentHeight = _settings.AgentHeight };
+        ForCells(b, _settings.AgentRadius, ref v);
     }
 
     private bool NearEdge(int x, int z, int reach)
@@ -184,7 +192,7 @@ public sealed class NavMesh
     // ------------------------------------------------------------------ carving
 
     /// <summary>Recomputes carving from the given obstacles and merges the rectangles again.</summary>
-    internal void ApplyCarving(IReadOnlyList<NavBox> obstacles)
+    internal void ApplyCarving(List<NavBox> obstacles)
     {
         Array.Clear(_carved);
         foreach (var b in obstacles) MarkBlocked(b, _carved);
@@ -197,11 +205,19 @@ public sealed class NavMesh
         if (changed) Rebuild();
     }
 
+    // rebuild scratch, kept between carves so a door opening or closing does not churn memory
+    private readonly List<int> _bx0 = new(), _bz0 = new(), _bx1 = new(), _bz1 = new();
+    private readonly List<float> _bh = new();
+    private readonly Dictionary<long, (Vector2 a, Vector2 b)> _edges = new();
+    private int[] _fill = Array.Empty<int>();
+
+    private static void Fit<T>(ref T[] array, int n) { if (array.Length < n) array = new T[Math.Max(n, array.Length * 2)]; }
+
     private void Rebuild()
     {
         Version++;
         Array.Fill(_region, -1);
-        var x0 = new List<int>(); var z0 = new List<int>(); var x1 = new List<int>(); var z1 = new List<int>(); var hs = new List<float>();
+        _bx0.Clear(); _bz0.Clear(); _bx1.Clear(); _bz1.Clear(); _bh.Clear();
         for (int z = 0; z < _h; z++)
             for (int x = 0; x < _w; x++)
             {
@@ -218,18 +234,17 @@ public sealed class NavMesh
                     if (!row) break;
                     ez++;
                 }
-                int id = x0.Count;
+                int id = _bx0.Count;
                 for (int zz = z; zz <= ez; zz++)
                     for (int xx = x; xx <= ex; xx++) _region[zz * _w + xx] = id;
-                x0.Add(x); z0.Add(z); x1.Add(ex); z1.Add(ez); hs.Add(hh);
+                _bx0.Add(x); _bz0.Add(z); _bx1.Add(ex); _bz1.Add(ez); _bh.Add(hh);
             }
-        _regionCount = x0.Count;
-        _rx0 = x0.ToArray(); _rz0 = z0.ToArray(); _rx1 = x1.ToArray(); _rz1 = z1.ToArray(); _rh = hs.ToArray();
+        int n = _regionCount = _bx0.Count;
+        Fit(ref _rx0, n); Fit(ref _rz0, n); Fit(ref _rx1, n); Fit(ref _rz1, n); Fit(ref _rh, n);
+        _bx0.CopyTo(_rx0); _bz0.CopyTo(_rz0); _bx1.CopyTo(_rx1); _bz1.CopyTo(_rz1); _bh.CopyTo(_rh);
         BuildAdjacency();
-        int n = _regionCount;
-        _g = new float[n]; _parent = new int[n]; _parentEdge = new int[n]; _stamp = new int[n]; _closedStamp = new int[n];
-        _entry = new Vector2[n];
-        _searchStamp = 0;
+        // search scratch only grows; stamps keep counting up, so old marks never match a new search
+        Fit(ref _g, n); Fit(ref _parent, n); Fit(ref _parentEdge, n); Fit(ref _stamp, n); Fit(ref _closedStamp, n); Fit(ref _entry, n);
     }
 
     private bool Free(int x, int z, float h)
@@ -241,7 +256,8 @@ public sealed class NavMesh
     private void BuildAdjacency()
     {
         // shared edges between neighbouring rectangles, merged along each run
-        var edges = new Dictionary<long, (Vector2 a, Vector2 b)>();
+        var edges = _edges;
+        edges.Clear();
         void Touch(int ra, int rb, Vector2 p, Vector2 q)
         {
             long key = ((long)ra << 32) | (uint)rb;
@@ -278,12 +294,15 @@ public sealed class NavMesh
                 }
             }
         int n = _regionCount;
-        var counts = new int[n + 1];
+        Fit(ref _adjStart, n + 1);
+        var counts = _adjStart;
+        Array.Clear(counts, 0, n + 1);
         foreach (var k in edges.Keys) counts[(int)(k >> 32) + 1]++;
         for (int r = 0; r < n; r++) counts[r + 1] += counts[r];
-        _adjStart = counts;
-        _adjRegion = new int[edges.Count]; _adjA = new Vector2[edges.Count]; _adjB = new Vector2[edges.Count];
-        var fill = new int[n];
+        Fit(ref _adjRegion, edges.Count); Fit(ref _adjA, edges.Count); Fit(ref _adjB, edges.Count);
+        Fit(ref _fill, n);
+        var fill = _fill;
+        Array.Clear(fill, 0, n);
         foreach (var (k, e) in edges)
         {
             int ra = (int)(k >> 32), rb = (int)(uint)k;

@@ -24,7 +24,7 @@ public sealed class NavMeshAgent : Component, IMovesColliders
     /// <summary>Degrees per second.</summary>
     public float AngularSpeed { get; set; } = 120f;
     /// <summary>The agent's size; the mesh keeps walls at the radius it was baked with.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get; set; } = 0.3f;
     public float Height { get; set; } = 2f;
     public float StoppingDistance { get; set; }
     /// <summary>Slow down before the end instead of overshooting it.</summary>

@@ -7,8 +7,8 @@ public sealed class NavMeshBuildSettings
 {
     /// <summary>Side of a grid cell; corners land on cell edges, so this is also the path's precision.</summary>
     public float CellSize { get; set; } = 0.25f;
-    /// <summary>Agents keep this far from walls and floor edges.</summary>
-    public float AgentRadius { get; set; } = 0.4f;
+    /// <summary>Agents keep this far from walls and floor edges. The default leaves a 1-unit doorway a 0.5-unit lane.</summary>
+    public float AgentRadius { get; set; } = 0.3f;
     /// <summary>Blockers lower than this above the floor (and above <see cref="MaxClimb"/>) block the cell.</summary>
     public float AgentHeight { get; set; } = 1.8f;
     /// <summary>Largest height step between neighbouring cells an agent walks over.</summary>

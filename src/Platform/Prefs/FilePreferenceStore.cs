@@ -55,49 +55,24 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
         }
     }
 
-    private void SetAside(string reason)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = FilePath + ".damaged-" + stamp;
-        for (int i = 1; File.Exists(aside); i++) aside = FilePath + ".damaged-" + stamp + "-" + i;
-        try
-        {
-            File.Move(FilePath, aside);
-            SetAsidePath = aside;
-            Log.Warn($"preferences file was unreadable ({reason}); kept it as {Path.GetFileName(aside)} and started with empty preferences");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"preferences file is unreadable ({reason}) and could not be moved aside: {e.Message}");
-        }
-    }
+    private void SetAside(string reason) =>
+        SetAsidePath = SafeFile.SetAside(FilePath, "preferences file", reason + "; starting with empty preferences");
 
-    protected override void Write()
+    protected override void Write() => SafeFile.WriteAtomic(FilePath, fs =>
     {
-        var dir = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = FilePath + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        w.WriteStartObject();
+        foreach (var (key, e) in Values)
         {
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            w.WriteStartObject(key);
+            switch (e.Kind)
             {
-                w.WriteStartObject();
-                foreach (var (key, e) in Values)
-                {
-                    w.WriteStartObject(key);
-                    switch (e.Kind)
-                    {
-                        case Kind.Int: w.WriteString("t", "i"); w.WriteNumber("v", e.I); break;
-                        case Kind.Float: w.WriteString("t", "f"); w.WriteNumber("v", float.IsFinite(e.F) ? e.F : 0f); break;
-                        default: w.WriteString("t", "s"); w.WriteString("v", e.S); break;
-                    }
-                    w.WriteEndObject();
-                }
-                w.WriteEndObject();
+                case Kind.Int: w.WriteString("t", "i"); w.WriteNumber("v", e.I); break;
+                case Kind.Float: w.WriteString("t", "f"); w.WriteNumber("v", float.IsFinite(e.F) ? e.F : 0f); break;
+                default: w.WriteString("t", "s"); w.WriteString("v", e.S); break;
             }
-            fs.Flush(true);
+            w.WriteEndObject();
         }
-        BeforeReplace?.Invoke();
-        File.Move(tmp, FilePath, overwrite: true);
-    }
+        w.WriteEndObject();
+    }, BeforeReplace);
 }

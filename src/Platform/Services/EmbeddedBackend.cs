@@ -328,31 +328,16 @@ public sealed class EmbeddedBackend : ICloudBackend
 
     private void SetAside(string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".damaged-" + stamp;
-        for (int i = 1; File.Exists(aside); i++) aside = FilePath + ".damaged-" + stamp + "-" + i;
-        try
-        {
-            File.Move(FilePath, aside);
-            SetAsidePath = aside;
-            Log.Warn($"backend file was unreadable ({reason}); kept it as {Path.GetFileName(aside)} and started with no accounts");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // never write over a file we could not keep; every call fails instead
-            _broken = true;
-            Log.Error($"backend file is unreadable ({reason}) and could not be moved aside: {e.Message}");
-        }
+        SetAsidePath = SafeFile.SetAside(FilePath, "backend file", reason + "; starting with no accounts");
+        // never write over a file we could not keep; every call fails instead
+        if (SetAsidePath is null) _broken = true;
     }
 
     private bool Save()
     {
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            SafeFile.WriteAtomic(FilePath, fs =>
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
                 {
@@ -382,9 +367,7 @@ public sealed class EmbeddedBackend : ICloudBackend
                     w.WriteEndObject();
                     w.WriteEndObject();
                 }
-                fs.Flush(true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -64,15 +64,11 @@ public sealed class LocalDeviceServices : IDeviceServices
             {
                 var text = File.ReadAllText(_idPath).Trim();
                 if (IsValidId(text)) return text;
-                var aside = _idPath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-                File.Move(_idPath, aside, overwrite: false);
-                Log.Warn($"device id file was damaged; kept it as {Path.GetFileName(aside)} and made a new id");
+                if (SafeFile.SetAside(_idPath, "device id file", "not an id; making a new one") is null)
+                    return Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
             }
             var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
-            Directory.CreateDirectory(Path.GetDirectoryName(_idPath)!);
-            var tmp = _idPath + ".tmp";
-            File.WriteAllText(tmp, id);
-            File.Move(tmp, _idPath, overwrite: true);
+            SafeFile.WriteAtomic(_idPath, fs => fs.Write(System.Text.Encoding.ASCII.GetBytes(id)));
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -19,10 +19,11 @@ internal sealed class ChainWalker
     private readonly HashSet<PlacementRecord> _done = new();
     private bool[,] _reach = new bool[0, 0];
 
-    public ChainWalker(ZoneLayout zone)
+    public ChainWalker(ZoneLayout zone, IReadOnlyDictionary<string, int>? startValues = null)
     {
         _zone = zone;
         _p = zone.Placement;
+        if (startValues is not null) foreach (var (k, v) in startValues) _values[k] = v;
     }
 
     public int Value(string state) => _values.GetValueOrDefault(state, 1);
@@ -126,7 +127,7 @@ internal sealed class ChainWalker
         }
     }
 
-    private void OpenDoors()
+    public void OpenDoors()
     {
         bool changed = true;
         while (changed)

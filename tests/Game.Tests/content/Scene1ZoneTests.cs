@@ -142,6 +142,18 @@ public class Scene1ZoneTests
         Assert.True(walker.CellReachable(Zone.Value.CellOf(exit.At)));
     }
 
+    [Fact]
+    public void In_survival_every_room_but_the_yard_can_be_reached_with_empty_hands()
+    {
+        var names = Enum.GetNames<GameStates.gameStates>();
+        var start = new GameStates().gameStatesOnSurvivalMode;
+        var walker = new ChainWalker(Zone.Value, names.Select((n, i) => (n, i)).ToDictionary(p => p.n, p => start[p.i]));
+        walker.OpenDoors();
+        var missed = Zone.Value.Placement.OfKind("room").Where(r => !walker.CellReachable(Zone.Value.CellOf(r.At))).Select(r => r.Name);
+        // the main exit is boarded up in survival
+        Assert.Equal(new[] { "yard" }, missed.ToArray());
+    }
+
     // each row breaks the real placement in one place; the walk must stop at the step it breaks
     [Theory]
     [InlineData("give=key1 hint=3", "give=noj1 hint=3", "step 4:")]

@@ -30,9 +30,9 @@ public class HeroInputTests
         var yawBefore = p.camera.Transform.EulerAngles.Y;
         var heard = p.game.Listen("matrac_1");
 
-        p.input.Press(ZonePlayer.width / 2f, ZonePlayer.height / 2f, 2);
+        p.input.Press(p.width / 2f, p.height / 2f, 2);
         p.step();
-        p.input.Move(ZonePlayer.width / 2f + drift, ZonePlayer.height / 2f, 2);
+        p.input.Move(p.width / 2f + drift, p.height / 2f, 2);
         p.step();
         p.input.Release(2);
         p.step(60);
@@ -52,9 +52,9 @@ public class HeroInputTests
         var loaf = p.at("hleb_1");
         p.lookAt(loaf - new Vector3(0, 0.06f, 0));
         var heard = p.game.Listen("hleb_1", "stoolCell1");
-        p.input.Press(ZonePlayer.width / 2f, ZonePlayer.height / 2f, 2);
+        p.input.Press(p.width / 2f, p.height / 2f, 2);
         p.step();
-        p.input.Move(ZonePlayer.width / 2f, ZonePlayer.height / 2f - 25f, 2);
+        p.input.Move(p.width / 2f, p.height / 2f - 25f, 2);
         p.step();
         p.input.Release(2);
         p.step(2);

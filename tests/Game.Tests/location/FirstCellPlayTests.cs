@@ -10,18 +10,28 @@ namespace Nightcell.Game.Tests.Location;
 /// <summary>The first five steps of the chain in the real zone, played only through input.</summary>
 public class FirstCellPlayTests
 {
-    [Fact]
-    public void wake_lift_the_mattress_take_the_knife_cut_the_bread_take_the_key_and_open_the_cell_door()
+    /// <summary>Set to a file path to record the 1280 x 720 run for a replay in the window.</summary>
+    public const string recordVariable = "NIGHTCELL_ZONE_SESSION";
+
+    [Theory]
+    [InlineData(1024, 576, 1)]
+    [InlineData(1280, 720, 0)]
+    public void wake_lift_the_mattress_take_the_knife_cut_the_bread_take_the_key_and_open_the_cell_door(int width, int height, int slot)
     {
-        using var p = ZonePlayer.Start(slot: 1);
+        string? record = width == 1280 ? Environment.GetEnvironmentVariable(recordVariable) : null;
+        using var p = ZonePlayer.Start(slot, width, height, record);
         Assert.Equal(ControlTypeLoc.disable, p.level.currControlMode);
+        p.step(100);
+        p.mark("waking");
         p.waitAwake();
+        p.mark("awake");
 
         // the mattress, from beside it
         p.walkTo(3.5f, 37.0f);
         p.tap(p.at("matrac_1") + new Vector3(0, 0.15f, 0.3f));
         p.step(60);
         Assert.Equal(2, p.states.getGameStateValue(S.matrac_1));
+        p.mark("mattress");
 
         // the knife lay under it; reach it from the foot of the bed
         p.walkTo(4.4f, 38.4f);
@@ -61,13 +71,25 @@ public class FirstCellPlayTests
         Assert.True(Quaternion.Dot(door.Transform.Rotation, Nightcell.Platform.MathX.Euler(0, 90, 0)) > 0.999f);
         // saved under slot 1's keys, flushed to the store
         p.step();
-        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.matrac_1, 1)));
-        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.hleb_1, 1)));
-        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.doorStete1, 1)));
+        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.matrac_1, slot)));
+        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.hleb_1, slot)));
+        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)S.doorStete1, slot)));
         Assert.Empty(p.game.Errors);
 
         // and the hero walks out into the corridor
         p.walkTo(3.5f, 30.5f);
         Assert.True(p.body.Transform.Position.Z < 31.5f);
+        p.lookAt(new Vector3(20f, 1.5f, 30f));
+        p.mark("corridor");
+
+        // opens the cabinet room's door and walks in
+        p.walkTo(5.5f, 29.7f);
+        p.tap(p.world.Find("doorStete6")!.Transform.Position + new Vector3(0.5f, 1.2f, 0));
+        p.step(70);
+        Assert.Equal(2, p.states.getGameStateValue(S.doorStete6));
+        p.walkTo(5.5f, 26.0f);
+        Assert.True(p.body.Transform.Position.Z < 27f);
+        p.lookAt(new Vector3(2f, 1.2f, 22f));
+        p.mark("cabinetRoom");
     }
 }

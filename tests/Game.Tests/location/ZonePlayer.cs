@@ -15,26 +15,35 @@ namespace Nightcell.Game.Tests.Location;
 /// </summary>
 public sealed class ZonePlayer : IDisposable
 {
-    public const int width = 1024, height = 576;
+    public const int defaultWidth = 1024, defaultHeight = 576;
+    public readonly int width, height;
     public readonly GameFixture game;
+    /// <summary>When set, every frame's raw input is written in the desktop's session format, for replays.</summary>
+    private readonly SessionWriter? session;
     public World world => game.World;
     public ScriptedInput input => game.Script;
 
-    private ZonePlayer(GameFixture game) { this.game = game; }
+    private ZonePlayer(GameFixture game, int width, int height, SessionWriter? session)
+    {
+        this.game = game;
+        this.width = width;
+        this.height = height;
+        this.session = session;
+    }
 
-    public static ZonePlayer Start(int slot = 0)
+    public static ZonePlayer Start(int slot = 0, int width = defaultWidth, int height = defaultHeight, string? recordTo = null)
     {
         var game = GameFixture.Build()
             .WithScreen(width, height)
             .WithScene(Scene1Builder.sceneName, Scene1Builder.build)
             .StoryGame(slot)
             .Start();
-        var p = new ZonePlayer(game);
+        var p = new ZonePlayer(game, width, height, recordTo is null ? null : new SessionWriter(recordTo, GameFixtureSeed));
         try
         {
             game.Step();
             game.World.Scenes.LoadSceneNow(Scene1Builder.sceneName);
-            game.Step();
+            p.step();
             return p;
         }
         catch
@@ -44,7 +53,17 @@ public sealed class ZonePlayer : IDisposable
         }
     }
 
-    public void Dispose() => game.Dispose();
+    /// <summary>The fixture's random seed, written into recorded sessions.</summary>
+    public const int GameFixtureSeed = 12345;
+
+    public void Dispose()
+    {
+        session?.Dispose();
+        game.Dispose();
+    }
+
+    /// <summary>Notes the frame reached so far under a name (a replay's screenshot points).</summary>
+    public void mark(string name) => session?.mark(name);
 
     public GameObject body => world.Find(HeroMoveController.heroName)!;
     public GameObject camera => world.Find("MainCameraHero", true)!;
@@ -53,7 +72,19 @@ public sealed class ZonePlayer : IDisposable
     public InventoryManager inventory => InventoryManager.Instance!;
     public GameStates states => game.states;
 
-    public void step(int frames = 1) => game.Step(frames);
+    public void step(int frames = 1)
+    {
+        if (session is null)
+        {
+            game.Step(frames);
+            return;
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            game.Step();
+            session.frame(world.Time.DeltaTime, world.Input.RawFrame);
+        }
+    }
 
     /// <summary>Waits through the wake-up until the player has control.</summary>
     public void waitAwake(double maxSeconds = 10)
@@ -82,8 +113,9 @@ public sealed class ZonePlayer : IDisposable
         {
             var (yawErr, pitchErr) = viewError(target);
             if (MathF.Abs(yawErr) < toleranceDeg && MathF.Abs(pitchErr) < toleranceDeg) break;
-            // pixels per degree: screenK 1, sensitivity 2, a third of the pixels -> 1.5 px per degree
-            var move = new Vector2(Math.Clamp(yawErr * 1.5f, -40, 40), Math.Clamp(-pitchErr * 1.5f, -40, 40));
+            // a pixel turns the view by screenK x sensitivity / 3 degrees
+            float pxPerDeg = 3f / (game.settings.screenK * game.settings.sensitivityControl);
+            var move = new Vector2(Math.Clamp(yawErr * pxPerDeg, -40, 40), Math.Clamp(-pitchErr * pxPerDeg, -40, 40));
             if (move.LengthSquared() < 0.0001f) break;
             var next = finger + move;
             if (next.X < 40 || next.X > width - 40 || next.Y < 40 || next.Y > height - 40)
@@ -176,6 +208,7 @@ public sealed class ZonePlayer : IDisposable
         var inv = inventory;
         press(world.Find("inHandFrame", true)!);
         step(30);
+        mark("inventory_" + item);
         int cell = Array.IndexOf(inv.cellState, (int)item);
         if (cell < 0) throw new InvalidOperationException($"{item} is not in the inventory");
         press(inv.cellGO[cell]);

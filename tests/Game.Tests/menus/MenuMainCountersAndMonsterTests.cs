@@ -87,6 +87,7 @@ public sealed class MenuMainCountersAndMonsterTests
         rig.script.Release();
         rig.Step();
         Assert.True(shown.isAttacking);
+        Assert.Equal(1, rig.audio.CountOf("monster_attack"));
 
         // a tap on a button is not a tap on the monster
         rig.RunFor(1);

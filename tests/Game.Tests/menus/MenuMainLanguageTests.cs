@@ -81,6 +81,25 @@ public sealed class MenuMainLanguageTests
     }
 
     [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    public void First_start_flag_is_restored_and_set_only_once(int stored, int expectRestored)
+    {
+        using var rig = new MenuSceneRig(stored: p => { if (stored >= 0) p.Preload(MenuMain.firstStartGameKey, stored); });
+        rig.Step(2);
+        Assert.Equal(expectRestored, rig.menu.firstStartGame);
+
+        int writes = rig.prefs.WriteCount;
+        rig.menu.setFirstStart();
+        rig.menu.setFirstStart();
+        rig.Step();
+        Assert.Equal(1, rig.menu.firstStartGame);
+        Assert.Equal(1, rig.prefs.PersistedInt(MenuMain.firstStartGameKey));
+        Assert.Equal(stored == 1 ? writes : writes + 1, rig.prefs.WriteCount);
+    }
+
+    [Theory]
     [InlineData("rus", 0)]
     [InlineData("eng", 1)]
     [InlineData("FR", 5)]

@@ -125,3 +125,30 @@ static class MenuSceneRigLoading
         rig.Step();
     }
 }
+
+public sealed class MenuMainLoadingReplacedTests
+{
+    [Fact]
+    public void A_second_load_takes_over_and_the_first_routine_ends()
+    {
+        using var rig = new MenuSceneRig();
+        rig.Step(2);
+        var menu = rig.menu;
+        rig.RunFor(3);   // the start-up routines of the managers are done
+        int routines = rig.world.Routines.Count;
+        menu.startLoadingZone(Nightcell.Game.Content.GameScenes.scene1);
+        rig.Step(3);
+        var first = menu.sceneAO!;
+        menu.startLoadingMain();
+        var second = menu.sceneAO!;
+        Assert.NotSame(first, second);
+        Assert.Equal("10 %", menu.loadingSceneMenuText!.Text);
+        rig.StepUntilLoaded();
+        Assert.Equal(Nightcell.Game.Content.GameScenes.sceneMain, rig.world.Scenes.ActiveScene);
+        Assert.Null(menu.sceneAO);
+        rig.Step(5);
+        Assert.False(menu.loadingSceneMenu!.ActiveSelf);
+        Assert.Equal(routines, rig.world.Routines.Count);   // no loading routine left behind
+        Assert.Empty(rig.errors);
+    }
+}

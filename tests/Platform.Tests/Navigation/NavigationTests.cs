@@ -218,6 +218,25 @@ public class NavigationTests
         AssertClearOf(path, new[] { (2f, 4.8f, 8f, 5.2f) });
     }
 
+    [Theory]
+    [InlineData(1.0f, NavMeshPathStatus.PathComplete)]   // the building's doorways: one cell of the floor plan
+    [InlineData(0.5f, NavMeshPathStatus.PathPartial)]    // narrower than an agent
+    public void Rooms_joined_only_by_a_strip_of_floor_connect_when_an_agent_fits_through(float doorWidth, NavMeshPathStatus expected)
+    {
+        // floor rectangles only, as a floor plan gives them: two 4 x 4 rooms and a 1-unit-long doorway
+        var sources = new NavMeshSources()
+            .AddFloor(0, 0, 4, 4)
+            .AddFloor(2 - doorWidth / 2, 4, 2 + doorWidth / 2, 5)
+            .AddFloor(0, 5, 4, 9);
+        var mesh = NavMesh.Bake(sources);   // default settings
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(1, 0, 1), new Vector3(3, 0, 8), path));
+        Assert.Equal(expected, path.Status);
+        if (expected != NavMeshPathStatus.PathComplete) return;
+        foreach (var c in path.Corners)
+            if (c.Z > 4f && c.Z < 5f) Assert.InRange(c.X, 2 - doorWidth / 2 + 0.2f, 2 + doorWidth / 2 - 0.2f);   // through the middle
+    }
+
     [Fact]
     public void Bad_bake_input_is_refused_with_a_clear_error()
     {

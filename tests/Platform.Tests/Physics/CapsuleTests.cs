@@ -130,6 +130,23 @@ public class CapsuleTests
         }
     }
 
+    [Theory]
+    [InlineData(false, false)]   // the layers collide: the volume blocks
+    [InlineData(true, true)]     // the matrix keeps the hero out of arrow volumes: walks through
+    public void Layer_matrix_decides_what_blocks_the_capsule(bool ignore, bool passes)
+    {
+        using var host = TestWorld.Start();
+        PhysicsScene.Floor("floor", 0f);
+        PhysicsScene.Box("arrowVolume", new Vector3(0, 1, 2), new Vector3(2, 2, 0.4f), layer: "hitEnemie");
+        if (ignore) Layers.IgnoreCollision(Layers.Hero, Layers.HitEnemie);
+        var c = PhysicsScene.Walker(Vector3.Zero, 1.8f, 0.3f);
+        c.GameObject.Layer = Layers.Hero;
+        host.Step();
+        Walk(host, c, new Vector3(0, 0, 3), 60);
+        Assert.Equal(passes, c.Transform.Position.Z > 2.5f);
+        Assert.Equal(!ignore, Layers.Collide(Layers.Hero, Layers.HitEnemie));
+    }
+
     [Fact]
     public void Crouched_capsule_passes_under_a_beam_that_stops_it_standing()
     {
@@ -197,6 +214,25 @@ public class CapsuleTests
         Assert.InRange(log.ImpactSpeeds.Single(), 4.0f, 4.8f);
         Assert.InRange(ball.Transform.Position.Y, 0.24f, 0.26f);
         Assert.True(body.Velocity.Length() < 0.25f);
+    }
+
+    [Fact]
+    public void Bouncing_pickup_reports_each_landing_with_a_falling_speed()
+    {
+        using var host = TestWorld.Start();
+        ContactLog.Lines.Clear();
+        PhysicsScene.Floor("floor", 0f);
+        var coin = new GameObject("coin");
+        coin.Transform.Position = new Vector3(0, 2.2f, 0);
+        coin.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        coin.AddComponent<Rigidbody>(r => r.Bounciness = 0.5f);
+        var log = coin.AddComponent<ContactLog>();
+        host.Step(300);
+        Assert.True(log.ImpactSpeeds.Count >= 3, $"{log.ImpactSpeeds.Count} landings");
+        Assert.InRange(log.ImpactSpeeds[0], 5.6f, 6.6f);                 // 2 units of fall: about 6.3 units/s
+        for (int i = 1; i < log.ImpactSpeeds.Count; i++) Assert.True(log.ImpactSpeeds[i] < log.ImpactSpeeds[i - 1]);
+        Assert.InRange(coin.Transform.Position.Y, 0.19f, 0.21f);           // settled on the floor
+        Assert.Equal(log.ImpactSpeeds.Count, ContactLog.Lines.Count(l => l == "coin.hit(floor)"));
     }
 
     [Fact]

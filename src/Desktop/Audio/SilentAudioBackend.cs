@@ -1,0 +1,47 @@
+using Nightcell.Platform;
+
+namespace Nightcell.Desktop.Audio;
+
+/// <summary>
+/// Plays nothing but keeps time as if it did: a voice lasts its clip's real length (from the
+/// recipes, worked out on first use), so headless runs, replays and machines without a sound device
+/// see the same "is it still playing" answers.
+/// </summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<string, float> _lengths = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, (double End, bool Loop)> _voices = new();
+    private readonly List<int> _ended = new(16);
+    private int _next = 1;
+    private double _now;
+
+    public int Play(string clip, float volume, bool loop, float pitch = 1f)
+    {
+        float len = ClipLength(clip);
+        if (len <= 0) return 0;
+        int v = _next++;
+        _voices[v] = (_now + len / Math.Clamp(pitch, 0.1f, 4f), loop);
+        return v;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+    public void SetVolume(int voice, float volume) { }
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.End > _now);
+
+    public float ClipLength(string clip)
+    {
+        if (_lengths.TryGetValue(clip, out var l)) return l;
+        var pcm = SoundRecipes.Build(clip);
+        l = pcm is null ? 0f : pcm.Length / (float)Synth.Rate;
+        _lengths[clip] = l;
+        return l;
+    }
+
+    public void Update(float dt)
+    {
+        _now += dt;
+        foreach (var (h, v) in _voices) if (!v.Loop && v.End <= _now) _ended.Add(h);
+        foreach (var h in _ended) _voices.Remove(h);
+        _ended.Clear();
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+
+namespace Nightcell.Desktop.Rendering;
+
+/// <summary>
+/// The opaque geometry of a view, written straight into a few dynamic GPU meshes: one draw per run
+/// of one shader state and texture (a run longer than a chunk takes more). Big faces are cut into
+/// cells of about a metre, because the lamps are lit per vertex. (A depth-only pre-pass was tried:
+/// under software GL it cost more than the shading it saved.)
+/// </summary>
+internal sealed unsafe class MeshBatcher : IDisposable
+{
+    public const int ChunkVertices = 16384;
+
+    private struct Run
+    {
+        public int Chunk;
+        public int Vertices;
+        public uint Texture;
+        public int State;
+        public Vector3 Emissive;
+        public bool Unlit;
+    }
+
+    private readonly List<Mesh> _chunks = new();
+    private Run[] _runs = new Run[64];
+    private int _runCount;
+    private int _chunkUsed;
+    private Material _material;
+    private bool _loaded;
+
+    public int DrawCalls { get; private set; }
+
+    public void Load(Shader shader)
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
+        _loaded = true;
+    }
+
+    private Mesh NewChunk()
+    {
+        var m = new Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkVertices / 2 };
+        m.AllocVertices(); m.AllocTexCoords(); m.AllocNormals(); m.AllocColors(); m.AllocIndices();
+        for (int q = 0; q < ChunkVertices / 4; q++)
+        {
+            ushort b = (ushort)(q * 4);
+            ushort* ix = m.Indices + q * 6;
+            ix[0] = b; ix[1] = (ushort)(b + 1); ix[2] = (ushort)(b + 2);
+            ix[3] = b; ix[4] = (ushort)(b + 2); ix[5] = (ushort)(b + 3);
+        }
+        Raylib.UploadMesh(ref m, true);
+        return m;
+    }
+
+    /// <summary>Every view of a frame (render targets, then the screen) fills chunks of its own, so no
+    /// buffer is rewritten while a draw of the same frame may still read it.</summary>
+    public void BeginFrame() => _chunkUsed = 0;
+
+    public void BeginView() { _runCount = 0; DrawCalls = 0; }
+
+    /// <summary>Starts a run of geometry that shares one texture and one set of glow uniforms.</summary>
+    public void BeginRun(uint texture, int state, Vector3 emissive, bool unlit)
+    {
+        if (_runCount > 0 && _runs[_runCount - 1].Vertices == 0) _runCount--; // an empty run is dropped
+        if (_chunkUsed >= _chunks.Count) _chunks.Add(NewChunk());
+        if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+        _runs[_runCount++] = new Run { Chunk = _chunkUsed++, Texture = texture, State = state, Emissive = emissive, Unlit = unlit };
+    }
+
+    /// <summary>Longest edge of a cell: lamps are lit per vertex, so big faces are cut up to keep their light round.</summary>
+    public const float CellSize = 1.25f;
+
+    private struct Corner { public Vector3 P, N; public Vector2 Uv; }
+
+    /// <summary>Adds one renderer's quads (world transform applied, Z mirrored) to the current run.</summary>
+    public void Add(ReadOnlySpan<MeshVertex> verts, in Matrix4x4 m, in Matrix4x4 normalMatrix, Vector3 scale, Color c, Vector2 tiling, bool tileScale, bool flipV)
+    {
+        Span<Corner> q = stackalloc Corner[4];
+        for (int k = 0; k + 3 < verts.Length; k += 4)
+        {
+            for (int j = 0; j < 4; j++)
+            {
+                ref readonly var v = ref verts[k + j];
+                var n = Vector3.TransformNormal(v.Normal, normalMatrix);
+                float len = n.Length();
+                if (len > 1e-8f) n /= len;
+                float u = v.Uv.X * tiling.X, w = v.Uv.Y * tiling.Y;
+                if (tileScale)
+                {
+                    if (v.UAxis >= 0) u *= v.UAxis == 0 ? scale.X : v.UAxis == 1 ? scale.Y : scale.Z;
+                    if (v.VAxis >= 0) w *= v.VAxis == 0 ? scale.X : v.VAxis == 1 ? scale.Y : scale.Z;
+                }
+                var p = Vector3.Transform(v.Position, m);
+                q[j] = new Corner { P = new(p.X, p.Y, -p.Z), N = new(n.X, n.Y, -n.Z), Uv = new(u, flipV ? 1 - w : w) };
+            }
+            int nu = Cells(Vector3.Distance(q[0].P, q[1].P)), nv = Cells(Vector3.Distance(q[0].P, q[3].P));
+            int need = nu * nv * 4;
+            ref var run = ref _runs[_runCount - 1];
+            if (run.Vertices + need > ChunkVertices)
+            {
+                var r = run;
+                BeginRun(r.Texture, r.State, r.Emissive, r.Unlit);
+                run = ref _runs[_runCount - 1];
+            }
+            var mesh = _chunks[run.Chunk];
+            int at = run.Vertices;
+            if (nu == 1 && nv == 1)
+                for (int j = 0; j < 4; j++) Write(mesh, at++, q[j], c);
+            else
+                for (int b = 0; b < nv; b++)
+                    for (int a = 0; a < nu; a++)
+                    {
+                        float a0 = a / (float)nu, a1 = (a + 1) / (float)nu, b0 = b / (float)nv, b1 = (b + 1) / (float)nv;
+                        Write(mesh, at++, Lerp(q, a0, b0), c);
+                        Write(mesh, at++, Lerp(q, a1, b0), c);
+                        Write(mesh, at++, Lerp(q, a1, b1), c);
+                        Write(mesh, at++, Lerp(q, a0, b1), c);
+                    }
+            run.Vertices = at;
+        }
+    }
+
+    private static int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / CellSize), 1, 24);
+
+    // corners 0..3 run (0,0) (1,0) (1,1) (0,1) over the quad
+    private static Corner Lerp(ReadOnlySpan<Corner> q, float a, float b)
+    {
+        float w0 = (1 - a) * (1 - b), w1 = a * (1 - b), w2 = a * b, w3 = (1 - a) * b;
+        return new Corner
+        {
+            P = q[0].P * w0 + q[1].P * w1 + q[2].P * w2 + q[3].P * w3,
+            N = Vector3.Normalize(q[0].N * w0 + q[1].N * w1 + q[2].N * w2 + q[3].N * w3),
+            Uv = q[0].Uv * w0 + q[1].Uv * w1 + q[2].Uv * w2 + q[3].Uv * w3,
+        };
+    }
+
+    private static void Write(Mesh mesh, int i, in Corner v, Color c)
+    {
+        float* pos = mesh.Vertices + i * 3, nor = mesh.Normals + i * 3, uv = mesh.TexCoords + i * 2;
+        byte* col = mesh.Colors + i * 4;
+        pos[0] = v.P.X; pos[1] = v.P.Y; pos[2] = v.P.Z;
+        nor[0] = v.N.X; nor[1] = v.N.Y; nor[2] = v.N.Z;
+        uv[0] = v.Uv.X; uv[1] = v.Uv.Y;
+        col[0] = c.R; col[1] = c.G; col[2] = c.B; col[3] = c.A;
+    }
+
+    /// <summary>Uploads the runs and draws them.</summary>
+    public void Flush(Shader shader, int locEmissive, int locUnlit)
+    {
+        if (_runCount > 0 && _runs[_runCount - 1].Vertices == 0) _runCount--;
+        if (_runCount == 0) return;
+        for (int i = 0; i < _runCount; i++)
+        {
+            ref var r = ref _runs[i];
+            var mesh = _chunks[r.Chunk];
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, r.Vertices * 12, 0);
+            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, r.Vertices * 8, 0);
+            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, r.Vertices * 12, 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, r.Vertices * 4, 0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        int state = int.MinValue;
+        for (int i = 0; i < _runCount; i++)
+        {
+            ref var r = ref _runs[i];
+            if (r.State != state)
+            {
+                state = r.State;
+                Raylib.SetShaderValue(shader, locEmissive, r.Emissive, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, locUnlit, r.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            }
+            _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = new Texture2D { Id = r.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            DrawRun(r, _material);
+        }
+        Raylib.SetShaderValue(shader, locEmissive, Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locUnlit, 0f, ShaderUniformDataType.Float);
+        _runCount = 0;
+    }
+
+    private void DrawRun(in Run r, Material material)
+    {
+        var mesh = _chunks[r.Chunk];
+        mesh.TriangleCount = r.Vertices / 2;
+        mesh.VertexCount = r.Vertices;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        foreach (var m in _chunks) Raylib.UnloadMesh(m);
+        _chunks.Clear();
+        // the material shares our shader; free only its map array
+        Raylib.MemFree(_material.Maps);
+        _loaded = false;
+    }
+}
