@@ -13,13 +13,7 @@ public sealed class ActivePropSkinComponentInPlay : PropSkinInPlayBasic
     public bool inWaitActionDelrayCorooutine;
     public Coroutine? waitActionDewlayCoroutine;
 
-    protected override void Start()
-    {
-        startListening();
-        isOnStart = true;
-        changeStateFunction(stateEventName((int)actionID), true);
-        isOnStart = false;
-    }
+    protected override void Start() => startListeningAndShow(ref isOnStart);
 
     public override void changeStateFunction(string name, bool isHeroMadeEvent)
     {

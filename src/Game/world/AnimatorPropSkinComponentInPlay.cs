@@ -11,13 +11,7 @@ public sealed class AnimatorPropSkinComponentInPlay : PropSkinInPlayBasic
 
     public bool isOnStart;
 
-    protected override void Start()
-    {
-        startListening();
-        isOnStart = true;
-        changeStateFunction(stateEventName((int)actionID), true);
-        isOnStart = false;
-    }
+    protected override void Start() => startListeningAndShow(ref isOnStart);
 
     public override void changeStateFunction(string name, bool isHeroMadeEvent)
     {

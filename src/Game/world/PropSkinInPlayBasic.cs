@@ -27,6 +27,18 @@ public abstract class PropSkinInPlayBasic : BasicSkinComponent
         loadState(id);
     }
 
+    /// <summary>
+    /// Joins the event, then shows the value the state has now once, with <paramref name="isOnStart"/>
+    /// up so that the change lands at once and silently.
+    /// </summary>
+    protected void startListeningAndShow(ref bool isOnStart)
+    {
+        startListening();
+        isOnStart = true;
+        changeStateFunction(stateEventName((int)actionID), true);
+        isOnStart = false;
+    }
+
     // once disabled the binding stays silent; it is not registered again
     protected override void OnDisable()
     {
