@@ -55,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         if (!Raylib.IsShaderValid(_shader)) Log.Error("scene shader failed to compile; drawing with raylib's default shader");
         _locViewPos = Loc("viewPos"); _locAmbient = Loc("ambient"); _locFogColor = Loc("fogColor"); _locFogDensity = Loc("fogDensity");
-        _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashRange");
+        _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashInvRange2");
         _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
         _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit");
         _batcher.Load(_shader);
@@ -214,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_locFlashPos, M(_eye - _camForward * 0.3f));
         SetVec3(_locFlashDir, M(_camForward));
         SetVec3(_locFlashColor, cam.Flashlight ? Rgb(cam.FlashlightColor) * cam.FlashlightIntensity : Vector3.Zero);
-        SetFloat(_locFlashRange, MathF.Max(0.1f, cam.FlashlightRange));
+        SetFloat(_locFlashRange, 1f / (MathF.Max(0.1f, cam.FlashlightRange) * MathF.Max(0.1f, cam.FlashlightRange)));
         float half = Math.Clamp(cam.FlashlightAngle, 1f, 170f) * 0.5f * MathF.PI / 180f;
         SetFloat(_locFlashOuter, MathF.Cos(half));
         SetFloat(_locFlashInner, MathF.Cos(half * 0.55f));
@@ -355,7 +355,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             Matrix4x4.Invert(m, out var inv);
             var scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
-            _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip);
+            _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip, M(_eye));
             DrawnRenderers++;
         }
         _batcher.Flush(_shader, _locEmissive, _locUnlit);

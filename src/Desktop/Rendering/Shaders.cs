@@ -16,8 +16,11 @@ internal static class Shaders
         uniform vec3 lightPos[8];
         uniform vec3 lightColor[8];
         uniform float lightInvRange2[8];
+        uniform vec3 viewPos;
+        uniform float fogDensity;
         out vec3 fragPos;
         out vec3 fragLamp;
+        out float fragFog;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -40,6 +43,9 @@ internal static class Shaders
                 lamp += lightColor[i] * ((max(facing, 0.0) * 0.9 + 0.1) * a * a);
             }
             fragLamp = lamp;
+            // fog per vertex too: it changes slowly with distance and the faces are cut small
+            vec3 v = viewPos - vertexPosition;
+            fragFog = clamp(1.0 - exp(-fogDensity * fogDensity * dot(v, v)), 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -51,45 +57,36 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLamp;
+        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform vec3 flashPos;
         uniform vec3 flashDir;
         uniform vec3 flashColor;
-        uniform float flashRange;
+        uniform float flashInvRange2;
         uniform float flashCosInner;
         uniform float flashCosOuter;
         uniform vec3 emissive;
         uniform float unlit;
         out vec4 finalColor;
 
+        // kept short on purpose: in software GL nearly all the frame is spent here
         void main()
         {
             vec4 base = texture(texture0, fragUv) * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 toView = viewPos - fragPos;
-            float dist = length(toView);
-            // two-sided: a face seen from behind is lit as if it faced the viewer
-            if (dot(n, toView) < 0.0) n = -n;
-
-            vec3 light = ambient + fragLamp;
             vec3 tf = flashPos - fragPos;
-            float df = max(length(tf), 1e-4);
-            if (df < flashRange)
-            {
-                vec3 lf = tf / df;
-                float spot = smoothstep(flashCosOuter, flashCosInner, dot(-lf, flashDir));
-                float af = 1.0 - df / flashRange;
-                light += flashColor * (max(dot(n, lf), 0.0) * 0.85 + 0.15) * spot * af * af;
-            }
-
+            float d2 = max(dot(tf, tf), 1e-6);
+            vec3 lf = tf * inversesqrt(d2);
+            float spot = smoothstep(flashCosOuter, flashCosInner, -dot(lf, flashDir));
+            float af = max(1.0 - d2 * flashInvRange2, 0.0);
+            // two-sided: a face seen from behind is lit as if it faced the torch. rlgl's immediate batch
+            // (sprites, 3D text, see-through things) carries no normals: those face the torch fully.
+            float nn = dot(fragNormal, fragNormal);
+            float facing = nn > 1e-8 ? abs(dot(fragNormal, lf)) * inversesqrt(nn) : 1.0;
+            vec3 light = ambient + fragLamp + flashColor * ((facing * 0.85 + 0.15) * spot * af * af);
             vec3 c = base.rgb * mix(light, vec3(1.0), unlit) + emissive;
-            float fog = 1.0 - exp(-fogDensity * fogDensity * dist * dist);
-            c = mix(c, fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(c, base.a);
+            finalColor = vec4(mix(c, fogColor, fragFog), base.a);
         }
         """;
 }

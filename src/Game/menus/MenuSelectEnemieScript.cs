@@ -49,7 +49,8 @@ public class MenuSelectEnemieScript : MenuSelectListScript
         if (animator3d == null && listObj3dGoContGO != null) animator3d = listObj3dGoContGO.GetComponent<Animator>();
         if (listObj3dPrefab == null || listObj3dGO != null) return;
         listObj3dGO = World.Instantiate(listObj3dPrefab, listObj3dGoContINGO?.Transform);
-        listObj3dGO.SetActive(true);
+        // the row stands in the room only while this menu is shown
+        listObj3dGO.SetActive(isShown);
         var list = listObj3dGO.GetComponent<MenuSelectEnemies3dScript>();
         if (list == null)
         {
@@ -60,9 +61,12 @@ public class MenuSelectEnemieScript : MenuSelectListScript
         listObjContGO = list.listObjContGO;
     }
 
+    bool isShown;
+
     public override void show()
     {
         base.show();
+        isShown = true;
         if (listObj3dGO != null) setActive(listObj3dGO, true);
         animator3d?.SetInteger("intPar", MenuMain.menuShown);
     }
@@ -70,6 +74,7 @@ public class MenuSelectEnemieScript : MenuSelectListScript
     public override void hide()
     {
         base.hide();
+        isShown = false;
         animator3d?.SetInteger("intPar", MenuMain.menuHidden);
         // without a holder animation the models would stay in front of the next menu
         if (animator3d == null && listObj3dGO != null) setActive(listObj3dGO, false);

@@ -23,7 +23,7 @@ public static class SetupMenusBuilder
     static readonly Rgba brightBlood = new(0.9f, 0.12f, 0.08f, 1f);
     static readonly Rgba plateColor = new(0.07f, 0.05f, 0.05f, 0.92f);
     static readonly Rgba edgeColor = new(0.38f, 0.07f, 0.06f, 0.9f);
-    static readonly Rgba backdropColor = new(0.01f, 0.01f, 0.015f, 0.86f);
+    static readonly Rgba backdropColor = new(0.01f, 0.01f, 0.015f, 0.93f);
 
     /// <summary>The slot menu under the setup container, and the three list templates on the menu.</summary>
     public static void Build(MenuMain menu, TextDataSO texts)
@@ -55,16 +55,16 @@ public static class SetupMenusBuilder
 
         // lives: the count and, while one regenerates, the time to it
         var lives = child("Lives", go);
-        lives.AddComponent<UiRect>().Place(new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(190f, 64f), new Vector2(1f, 1f));
+        lives.AddComponent<UiRect>().Place(new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(150f, 44f), new Vector2(1f, 1f));
         lives.AddComponent<UiImage>().Color = new Rgba(0.1f, 0.08f, 0.08f, 0.85f);
         var heart = label("Icon", lives, 0, 26, new Rgba(0.78f, 0.1f, 0.1f, 1f), TextAnchor.MiddleCenter);
         heart.GetComponent<UiText>()!.Text = "\u2665";
-        heart.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(8f, -4f), new Vector2(36f, 36f), new Vector2(0f, 1f));
+        heart.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(36f, 36f), new Vector2(0f, 0.5f));
         var count = label("LivesCountText", lives, 0, 24, textColor, TextAnchor.MiddleLeft);
-        count.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(50f, -4f), new Vector2(130f, 36f), new Vector2(0f, 1f));
+        count.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 36f), new Vector2(0f, 0.5f));
         slots.livesCountText = count.GetComponent<UiText>();
         var wait = label("TimeToAddLives", lives, 0, 12, dimTextColor, TextAnchor.MiddleCenter);
-        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(180f, 22f), new Vector2(0.5f, 0f));
+        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -2f), new Vector2(220f, 22f), new Vector2(0.5f, 1f));
         slots.timeToAddLives = wait.GetComponent<UiText>();
 
         for (int i = 0; i < GameSettings.slotsCount; i++) buildSlotCard(go, slots, texts, i);
@@ -108,7 +108,7 @@ public static class SetupMenusBuilder
         slots.TextEnenie[i] = line(used, "TextEnenie", 2, textColor, 19);
         slots.TextKillEnemiesCount[i] = line(used, "TextKillEnemiesCount", 3, dimTextColor, 17);
         var cont = button("BtnContinue", used, texts, 22, slots, "pressedContinueGame", i, 22);
-        cont.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(230f, 52f), new Vector2(0.5f, 0f));
+        cont.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(230f, 52f), new Vector2(0.5f, 0f));
         slots.panelLoadGameGO[i] = used;
 
         var del = button("BtnDelete", card, texts, 23, slots, "pressedDeleteSlot", i, 16);
@@ -119,7 +119,7 @@ public static class SetupMenusBuilder
     static UiText line(GameObject parent, string name, int row, Rgba color, int size)
     {
         var go = label(name, parent, 0, size, color, TextAnchor.MiddleCenter);
-        go.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f - row * 34f), new Vector2(270f, 32f), new Vector2(0.5f, 1f));
+        go.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f - row * 30f), new Vector2(270f, 30f), new Vector2(0.5f, 1f));
         var t = go.GetComponent<UiText>()!;
         t.BestFit = true;
         t.BestFitMaxSize = size;
@@ -174,16 +174,16 @@ public static class SetupMenusBuilder
         select.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), markerSize + new Vector2(24f, 24f));
         var may = frame("MaySelect", select, dimTextColor, 2f);
         var sel = frame("Selected", select, brightBlood, 4f);
-        var arrow = label("Pointer", sel, 0, 30, brightBlood, TextAnchor.LowerCenter);
-        arrow.GetComponent<UiText>()!.Text = "\u25BC";
-        arrow.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(60f, 34f), new Vector2(0.5f, 0f));
+        // a faint outer edge and a glow behind the chosen entry make the choice obvious from across the room
+        var halo = frame("Halo", sel, new Rgba(0.9f, 0.12f, 0.08f, 0.35f), 3f);
+        halo.GetComponent<UiRect>()!.Stretch(-8f, -8f, -8f, -8f);
         list.selectGO = select;
         list.selectMaySelectGO = may;
         list.selectSelectedGO = sel;
 
-        var left = arrowButton("BtnLeft", go, "\u25C0", list, "pressedListLeft");
+        var left = arrowButton("BtnLeft", go, "<", list, "pressedListLeft");
         left.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(28f, 10f), new Vector2(70f, 110f), new Vector2(0f, 0.5f));
-        var right = arrowButton("BtnRight", go, "\u25B6", list, "pressedListRight");
+        var right = arrowButton("BtnRight", go, ">", list, "pressedListRight");
         right.GetComponent<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-28f, 10f), new Vector2(70f, 110f), new Vector2(1f, 0.5f));
         list.btnLeftGO = left;
         list.btnRightGO = right;
@@ -215,7 +215,6 @@ public static class SetupMenusBuilder
             var name = i == 0
                 ? bound(label("Name", card, 19, 38, textColor, TextAnchor.MiddleCenter), texts, 19)
                 : label("Name", card, 0, 38, dimTextColor, TextAnchor.MiddleCenter);
-            if (i != 0) name.GetComponent<UiText>()!.Text = "?";
             name.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 60f), new Vector2(0.5f, 0f));
             if (i == (int)GameSettings.GameStateZoneInd.comingSoon) zone.ComingSoonGo = comingSoon(card, texts);
             zone.listObjGO[i] = card;
@@ -237,9 +236,17 @@ public static class SetupMenusBuilder
             // the harder, the redder: a row of marks, one per level
             float k = count > 1 ? i / (float)(count - 1) : 0f;
             var tint = new Rgba(0.45f + 0.5f * k, 0.4f - 0.32f * k, 0.35f - 0.3f * k, 1f);
-            var marks = label("Marks", card, 0, 34, tint, TextAnchor.MiddleCenter);
-            marks.GetComponent<UiText>()!.Text = new string('\u25CF', i + 1);
-            marks.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(300f, 60f), new Vector2(0.5f, 1f));
+            var marks = child("Marks", card);
+            marks.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(300f, 40f), new Vector2(0.5f, 1f));
+            for (int m = 0; m <= i; m++)
+            {
+                var pip = child("Mark" + m, marks);
+                pip.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2((m - i * 0.5f) * 40f, 0f), new Vector2(26f, 26f));
+                pip.Transform.LocalRotation = MathX.Euler(0f, 0f, 45f);
+                var pi = pip.AddComponent<UiImage>();
+                pi.Color = tint;
+                pi.RaycastTarget = false;
+            }
             var name = bound(label("Name", card, 12 + i, 34, textColor, TextAnchor.MiddleCenter), texts, 12 + i);
             name.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(300f, 60f), new Vector2(0.5f, 0f));
             name.GetComponent<UiText>()!.BestFit = true;
@@ -265,9 +272,9 @@ public static class SetupMenusBuilder
         var img = shade.AddComponent<UiImage>();
         img.Color = new Rgba(0f, 0f, 0f, 0.55f);
         img.RaycastTarget = false;
-        listMenu(enemieMenuName, en, go, texts, 28, new Vector2(300f, 330f), true);
+        listMenu(enemieMenuName, en, go, texts, 28, new Vector2(280f, 290f), true);
         var desc = label("TextDescription", go, 0, 30, textColor, TextAnchor.MiddleCenter);
-        desc.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(600f, 50f), new Vector2(0.5f, 0f));
+        desc.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(600f, 50f), new Vector2(0.5f, 0f));
         desc.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         en.textDescriptionGO = desc.GetComponent<UiText>();
         return go;
@@ -279,7 +286,7 @@ public static class SetupMenusBuilder
     {
         var go = new GameObject(listObj3dName);
         // in front of the menu camera, a little lower than the menu monster
-        go.Transform.LocalPosition = new Vector3(-1.55f, 0.05f, 0.5f);
+        go.Transform.LocalPosition = new Vector3(-1.6f, 0.1f, 1.3f);
         var list = go.AddComponent<MenuSelectEnemies3dScript>();
         var cont = new GameObject("listObjCont");
         cont.Transform.SetParent(go.Transform, false);
@@ -349,16 +356,16 @@ public static class SetupMenusBuilder
     {
         var f = figure(entry, "venom", at, scale);
         var skin = new Rgba(0.08f, 0.16f, 0.09f, 1f);
-        part(f, "body", PrimitiveMesh.Sphere, new Vector3(0f, 0.95f, 0f), new Vector3(1.1f, 0.95f, 0.9f), skin);
-        part(f, "head", PrimitiveMesh.Sphere, new Vector3(0f, 1.55f, -0.4f), new Vector3(0.55f, 0.45f, 0.55f), skin);
-        var jaw = part(f, "jaw", PrimitiveMesh.Box, new Vector3(0f, 1.35f, -0.62f), new Vector3(0.42f, 0.1f, 0.2f), new Rgba(0.7f, 0.68f, 0.55f, 1f));
+        part(f, "body", PrimitiveMesh.Sphere, new Vector3(0f, 0.8f, 0f), new Vector3(1.2f, 0.95f, 1f), skin);
+        part(f, "head", PrimitiveMesh.Sphere, new Vector3(0f, 1.3f, -0.45f), new Vector3(0.6f, 0.45f, 0.6f), skin);
+        var jaw = part(f, "jaw", PrimitiveMesh.Box, new Vector3(0f, 1.13f, -0.7f), new Vector3(0.4f, 0.07f, 0.12f), new Rgba(0.75f, 0.72f, 0.6f, 1f));
         jaw.Material.Emissive = new Rgba(0.05f, 0.05f, 0.04f, 1f);
-        eyes(f, new Vector3(0f, 1.62f, -0.64f), 0.07f);
+        eyes(f, new Vector3(0f, 1.38f, -0.72f), 0.07f);
         for (int s = 0; s < 4; s++)
-            part(f, "spine" + s, PrimitiveMesh.Box, new Vector3(0f, 1.55f - s * 0.25f, 0.35f + s * 0.08f), new Vector3(0.08f, 0.35f, 0.08f), new Rgba(0.2f, 0.25f, 0.18f, 1f))
+            part(f, "spine" + s, PrimitiveMesh.Box, new Vector3(0f, 1.3f - s * 0.22f, 0.3f + s * 0.1f), new Vector3(0.08f, 0.35f, 0.08f), new Rgba(0.2f, 0.25f, 0.18f, 1f))
                 .Transform.LocalRotation = MathX.Euler(-35f, 0f, 0f);
-        part(f, "legL", PrimitiveMesh.Capsule, new Vector3(-0.35f, 0.3f, 0f), new Vector3(0.25f, 0.35f, 0.25f), skin);
-        part(f, "legR", PrimitiveMesh.Capsule, new Vector3(0.35f, 0.3f, 0f), new Vector3(0.25f, 0.35f, 0.25f), skin);
+        part(f, "legL", PrimitiveMesh.Capsule, new Vector3(-0.45f, 0.22f, -0.1f), new Vector3(0.26f, 0.26f, 0.26f), skin);
+        part(f, "legR", PrimitiveMesh.Capsule, new Vector3(0.45f, 0.22f, -0.1f), new Vector3(0.26f, 0.26f, 0.26f), skin);
     }
 
     /// <summary>A lean red figure with blades for hands.</summary>
@@ -538,7 +545,8 @@ public static class SetupMenusBuilder
         go.AddComponent<UiRect>();
         go.AddComponent<UiImage>().Color = new Rgba(0.07f, 0.05f, 0.05f, 0.75f);
         go.AddComponent<UiButton>().OnClick.AddPersistent(target, method);
-        var g = label("Glyph", go, 0, 40, textColor, TextAnchor.MiddleCenter);
+        var g = label("Glyph", go, 0, 54, textColor, TextAnchor.MiddleCenter);
+        g.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         g.GetComponent<UiText>()!.Text = glyph;
         g.GetComponent<UiRect>()!.Stretch();
         return go;

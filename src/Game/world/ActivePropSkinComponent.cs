@@ -15,11 +15,5 @@ public sealed class ActivePropSkinComponent : PropSkinAuthoringBasic
     };
 
     /// <summary>One entry per value 1..n of the state's comment row, acting on this object.</summary>
-    public void initStateValueArray()
-    {
-        int n = commentLineCount();
-        stateValue = new StateValue[n];
-        for (int i = 0; i < n; i++) stateValue[i] = new StateValue { value = i + 1 };
-        targetGO = GameObject;
-    }
+    public void initStateValueArray() => stateValue = entriesPerValue(static v => new StateValue { value = v });
 }

@@ -1,46 +1,24 @@
 using System.Collections;
-using Nightcell.Game.Core;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.WorldObjects;
 
 /// <summary>Runtime show/hide binding: follows its state's event and shows or hides the target.</summary>
-public sealed class ActivePropSkinComponentInPlay : BasicSkinComponent
+public sealed class ActivePropSkinComponentInPlay : PropSkinInPlayBasic
 {
-    public GameStates.gameStates actionID;
     public StateValue[] stateValue = Array.Empty<StateValue>();
-    public GameObject? targetGO;
 
     public bool isOnStart;
     /// <summary>A delayed change is pending.</summary>
     public bool inWaitActionDelrayCorooutine;
     public Coroutine? waitActionDewlayCoroutine;
 
-    private bool listening;
+    protected override void Start() => startListeningAndShow(ref isOnStart);
 
-    protected override void Start()
+    public override void changeStateFunction(string name, bool isHeroMadeEvent)
     {
-        int id = (int)actionID;
-        EventManager.StartListening(stateEventName(id), changeStateFunction);
-        listening = true;
-        isOnStart = true;
-        loadState(id);
-        changeStateFunction(stateEventName(id), true);
-        isOnStart = false;
-    }
-
-    // once disabled the binding stays silent; it is not registered again
-    protected override void OnDisable()
-    {
-        if (!listening) return;
-        listening = false;
-        EventManager.StopListening(stateEventName((int)actionID), changeStateFunction);
-    }
-
-    public void changeStateFunction(string name, bool isHeroMadeEvent)
-    {
-        if (!isStateEvent(name, (int)actionID)) return;
-        var entry = findEntry(getState((int)actionID));
+        if (!isOwnEvent(name)) return;
+        var entry = findEntry(stateValue, getState((int)actionID), static e => e.value);
         if (entry is null) return;
         if (isOnStart)
         {
@@ -49,13 +27,6 @@ public sealed class ActivePropSkinComponentInPlay : BasicSkinComponent
         }
         if (isHeroMadeEvent) playSound(entry.sound);
         if (IsActiveAndEnabled) StartCoroutine(changeAtEndOfFrame(entry));
-    }
-
-    private StateValue? findEntry(int value)
-    {
-        foreach (var e in stateValue)
-            if (e is not null && e.value == value) return e;
-        return null;
     }
 
     private IEnumerator changeAtEndOfFrame(StateValue entry)
@@ -81,6 +52,6 @@ public sealed class ActivePropSkinComponentInPlay : BasicSkinComponent
 
     private void apply(bool show)
     {
-        if (targetGO is { IsDestroyed: false }) targetGO.SetActive(show);
+        if (targetAlive) targetGO!.SetActive(show);
     }
 }

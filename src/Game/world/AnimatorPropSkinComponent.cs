@@ -16,11 +16,5 @@ public sealed class AnimatorPropSkinComponent : PropSkinAuthoringBasic
         animatorParameterName = animatorParameterName,
     };
 
-    public void initStateValueArray()
-    {
-        int n = commentLineCount();
-        stateValue = new StateValueAnimator[n];
-        for (int i = 0; i < n; i++) stateValue[i] = new StateValueAnimator { value = i + 1, animatorState = i + 1 };
-        targetGO = GameObject;
-    }
+    public void initStateValueArray() => stateValue = entriesPerValue(static v => new StateValueAnimator { value = v, animatorState = v });
 }

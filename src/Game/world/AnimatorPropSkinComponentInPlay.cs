@@ -1,43 +1,22 @@
 using System.Collections;
-using Nightcell.Game.Core;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.WorldObjects;
 
 /// <summary>Runtime animation binding: follows its state's event and drives the target's animation parameter.</summary>
-public sealed class AnimatorPropSkinComponentInPlay : BasicSkinComponent
+public sealed class AnimatorPropSkinComponentInPlay : PropSkinInPlayBasic
 {
-    public GameStates.gameStates actionID;
     public StateValueAnimator[] stateValue = Array.Empty<StateValueAnimator>();
-    public GameObject? targetGO;
     public string animatorParameterName = "intPar";
 
     public bool isOnStart;
 
-    private bool listening;
+    protected override void Start() => startListeningAndShow(ref isOnStart);
 
-    protected override void Start()
+    public override void changeStateFunction(string name, bool isHeroMadeEvent)
     {
-        int id = (int)actionID;
-        EventManager.StartListening(stateEventName(id), changeStateFunction);
-        listening = true;
-        isOnStart = true;
-        loadState(id);
-        changeStateFunction(stateEventName(id), true);
-        isOnStart = false;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!listening) return;
-        listening = false;
-        EventManager.StopListening(stateEventName((int)actionID), changeStateFunction);
-    }
-
-    public void changeStateFunction(string name, bool isHeroMadeEvent)
-    {
-        if (!isStateEvent(name, (int)actionID)) return;
-        var entry = findEntry(getState((int)actionID));
+        if (!isOwnEvent(name)) return;
+        var entry = findEntry(stateValue, getState((int)actionID), static e => e.value);
         if (entry is null || entry.animatorState == -1) return;
         if (isOnStart)
         {
@@ -57,13 +36,6 @@ public sealed class AnimatorPropSkinComponentInPlay : BasicSkinComponent
         if (IsActiveAndEnabled) StartCoroutine(setAfterDelay(entry.animatorState, entry.animationDelay, entry.sound, isHeroMadeEvent));
     }
 
-    private StateValueAnimator? findEntry(int value)
-    {
-        foreach (var e in stateValue)
-            if (e is not null && e.value == value) return e;
-        return null;
-    }
-
     private IEnumerator setAfterDelay(int v, float delay, int sound, bool isHeroMadeEvent)
     {
         yield return new WaitForSeconds(delay);
@@ -73,8 +45,8 @@ public sealed class AnimatorPropSkinComponentInPlay : BasicSkinComponent
 
     private void setParameter(int v)
     {
-        if (targetGO is not { IsDestroyed: false }) return;
-        var animator = targetGO.GetComponent<Animator>();
+        if (!targetAlive) return;
+        var animator = targetGO!.GetComponent<Animator>();
         if (animator is null)
         {
             Log.Warn($"'{targetGO.Name}' has no animation controller for its {actionID} binding");

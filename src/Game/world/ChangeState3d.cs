@@ -5,9 +5,6 @@ public sealed class ChangeState3d : AdditionalComponentBasic3d
 {
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        writeTarget();
-        reportHint();
-        writeAdditional();
+        if (claimPress()) completeStep();
     }
 }

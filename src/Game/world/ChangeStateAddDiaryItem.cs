@@ -9,9 +9,6 @@ public sealed class ChangeStateAddDiaryItem : AdditionalComponentBasic
 
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        writeTarget();
-        addDiaryNote(diaryItemForAddID);
-        reportHint();
+        if (claimPress()) addDiaryStep(diaryItemForAddID);
     }
 }

@@ -9,9 +9,6 @@ public sealed class ChangeStateAddDiaryItem3d : AdditionalComponentBasic3d
 
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        writeTarget();
-        addDiaryNote(diaryItemForAddID);
-        reportHint();
+        if (claimPress()) addDiaryStep(diaryItemForAddID);
     }
 }

@@ -9,10 +9,6 @@ public sealed class ChangeStateAddItem : AdditionalComponentBasic
 
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        writeTarget();
-        addItem(itemForAddID);
-        reportHint();
-        writeAdditional();
+        if (claimPress()) addItemStep(itemForAddID);
     }
 }

@@ -9,10 +9,6 @@ public sealed class ChangeStateAddItem3d : AdditionalComponentBasic3d
 
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        writeTarget();
-        addItem(itemForAddID);
-        reportHint();
-        writeAdditional();
+        if (claimPress()) addItemStep(itemForAddID);
     }
 }

@@ -14,8 +14,7 @@ public sealed class ChangeStateUseAddItem : AdditionalComponentBasic
 
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        if (useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot))
+        if (claimPress() && useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot))
             addItem(itemForAddID);
     }
 }

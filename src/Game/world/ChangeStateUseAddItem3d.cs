@@ -14,8 +14,7 @@ public sealed class ChangeStateUseAddItem3d : AdditionalComponentBasic3d
 
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        if (useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot))
+        if (claimPress() && useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot))
             addItem(itemForAddID);
     }
 }

@@ -16,7 +16,6 @@ public sealed class ChangeStateUseItem3d : AdditionalComponentBasic3d
 
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot);
+        if (claimPress()) useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot);
     }
 }

@@ -19,13 +19,7 @@ public sealed class MovePropSkinComponent : PropSkinAuthoringBasic
         setTempValue = setTempValue,
     };
 
-    public void initStateValueArray()
-    {
-        int n = commentLineCount();
-        stateValue = new StateValueMove[n];
-        for (int i = 0; i < n; i++) stateValue[i] = new StateValueMove { value = i + 1 };
-        targetGO = GameObject;
-    }
+    public void initStateValueArray() => stateValue = entriesPerValue(static v => new StateValueMove { value = v });
 
     /// <summary>Keeps at most one entry marked as the one being edited: marking entry <paramref name="index"/> clears the others.</summary>
     public void setActiveCurrState(int index)

@@ -9,11 +9,9 @@ namespace Nightcell.Game.WorldObjects;
 /// Runtime move binding: follows its state's event and moves and turns the target over the entry's
 /// time. While the move runs the state reads the temporary value -1.
 /// </summary>
-public sealed class MovePropSkinComponentInPlay : BasicSkinComponent
+public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
 {
-    public GameStates.gameStates actionID;
     public StateValueMove[] stateValue = Array.Empty<StateValueMove>();
-    public GameObject? targetGO;
     public bool setTempValue = true;
 
     /// <summary>The first handling places the target at once.</summary>
@@ -29,28 +27,16 @@ public sealed class MovePropSkinComponentInPlay : BasicSkinComponent
     public double startTimePos;
     public bool needMove;
 
-    private bool listening;
-
     protected override void Start()
     {
-        int id = (int)actionID;
-        EventManager.StartListening(stateEventName(id), changeStateFunction);
-        listening = true;
+        startListening();
         isMomentMove = true;
-        loadState(id);
         StartCoroutine(handleState(true));
     }
 
-    protected override void OnDisable()
+    public override void changeStateFunction(string name, bool isHeroMadeEvent)
     {
-        if (!listening) return;
-        listening = false;
-        EventManager.StopListening(stateEventName((int)actionID), changeStateFunction);
-    }
-
-    public void changeStateFunction(string name, bool isHeroMadeEvent)
-    {
-        if (!isStateEvent(name, (int)actionID)) return;
+        if (!isOwnEvent(name)) return;
         if (IsActiveAndEnabled) StartCoroutine(handleState(isHeroMadeEvent));
     }
 
@@ -67,10 +53,9 @@ public sealed class MovePropSkinComponentInPlay : BasicSkinComponent
         int current = getState(id);
         // -1 means a move of this prop is still running; its real value is set aside
         int value = current == GameStates.tempGameStateValue ? getPrevState(id) : current;
-        var entry = findEntry(value);
-        if (entry is null || entry.tweenTime == 0f) return;
-        if (targetGO is not { IsDestroyed: false }) return;
-        var t = targetGO.Transform;
+        var entry = findEntry(stateValue, value, static e => e.value);
+        if (entry is null || entry.tweenTime == 0f || !targetAlive) return;
+        var t = targetGO!.Transform;
 
         if (isMomentMove)
         {
@@ -116,12 +101,12 @@ public sealed class MovePropSkinComponentInPlay : BasicSkinComponent
     protected override void Update()
     {
         if (!needMove && !needRotate) return;
-        if (targetGO is not { IsDestroyed: false })
+        if (!targetAlive)
         {
             needMove = needRotate = false;
             return;
         }
-        var t = targetGO.Transform;
+        var t = targetGO!.Transform;
         if (needRotate)
         {
             var r = rotateTowards(t.Rotation, targetRotation, World.Time.DeltaTime * speedRotate);
@@ -143,13 +128,6 @@ public sealed class MovePropSkinComponentInPlay : BasicSkinComponent
             }
             t.Position = p;
         }
-    }
-
-    private StateValueMove? findEntry(int value)
-    {
-        foreach (var e in stateValue)
-            if (e is not null && e.value == value) return e;
-        return null;
     }
 
     /// <summary>Angle between two rotations in degrees.</summary>

@@ -10,27 +10,50 @@ internal static class PanelOpening
 {
     public const string containerName = "LocationPanelCanvasContainer";
 
-    /// <summary>The live panel again if there is one; otherwise a new copy, or null when it cannot be made.</summary>
-    public static GameObject? openOrShow(Component opener, ref GameObject? panelGO, GameObject? panelPrefab, string panelPrefabPath, out bool created)
+    /// <summary>
+    /// Shows the live panel again if there is one, otherwise makes a new copy. True only when a new
+    /// panel was made: the opener then subscribes to it.
+    /// </summary>
+    public static bool open(Component opener, ref GameObject? panelGO, GameObject? panelPrefab, string panelPrefabPath)
     {
-        created = false;
         if (panelGO.Alive())
         {
             panelGO!.SetActive(true);
-            return panelGO;
+            return false;
         }
         var world = opener.World;
         var template = panelPrefab ?? (panelPrefabPath.Length > 0 ? world.Resources.Load(panelPrefabPath) : null);
         if (template is null)
         {
             Log.Error($"panel opener on '{opener.Name}' has no panel template ('{panelPrefabPath}')");
-            return null;
+            return false;
         }
         var container = findContainer(world);
         if (container is null) Log.Warn($"no {containerName}; the panel of '{opener.Name}' is made at the root");
         panelGO = world.Instantiate(template, container?.Transform);
-        created = true;
-        return panelGO;
+        return true;
+    }
+
+    /// <summary>Takes the opener off its panel's completion.</summary>
+    public static void unsubscribe(GameObject? panelGO, ref bool hasDelegate, Action? onComplete)
+    {
+        if (!hasDelegate) return;
+        if (completionOf(panelGO) is { } source && onComplete is not null)
+            source.CanvasGameCompleteDelegateFunc -= onComplete;
+        hasDelegate = false;
+    }
+
+    /// <summary>Subscribes the opener to its panel's completion; a panel without one leaves the flag as it was.</summary>
+    public static void subscribe(Component opener, GameObject? panelGO, ref bool hasDelegate, Action onComplete)
+    {
+        var source = completionOf(panelGO);
+        if (source is null)
+        {
+            Log.Warn($"panel '{panelGO?.Name}' of '{opener.Name}' reports no completion");
+            return;
+        }
+        source.CanvasGameCompleteDelegateFunc += onComplete;
+        hasDelegate = true;
     }
 
     /// <summary>The main menu's panel container, found by its object name.</summary>

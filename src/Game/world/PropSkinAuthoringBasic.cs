@@ -46,6 +46,16 @@ public abstract class PropSkinAuthoringBasic : Component
     /// <summary>Joins the state's comment lines with line feeds for display next to the binding.</summary>
     public void setGameStateCommentText(string[] lines) => gameStateCommentText = string.Join("\n", lines);
 
+    /// <summary>One entry per value 1..n of the state's comment row, made by <paramref name="make"/>; the binding then acts on its own object.</summary>
+    protected T[] entriesPerValue<T>(Func<int, T> make)
+    {
+        int n = commentLineCount();
+        var entries = new T[n];
+        for (int i = 0; i < n; i++) entries[i] = make(i + 1);
+        targetGO = GameObject;
+        return entries;
+    }
+
     /// <summary>Number of values the followed state takes, from its comment row; at least 1.</summary>
     protected int commentLineCount()
     {

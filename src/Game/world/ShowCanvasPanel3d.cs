@@ -17,46 +17,22 @@ public sealed class ShowCanvasPanel3d : AdditionalComponentBasic3d
     /// <summary>The opener is subscribed to the panel's completion.</summary>
     public bool hasDelegate;
 
+    // one handler per opener, so the one subscribed is the one taken off again
     private Action? completeHandler;
 
     public override void onPressed()
     {
-        if (!claimPress()) return;
-        var panel = PanelOpening.openOrShow(this, ref panelGO, panelPrefab, panelPrefabPath, out bool created);
-        if (panel is null || !created) return;
-        subscribe();
+        if (claimPress() && PanelOpening.open(this, ref panelGO, panelPrefab, panelPrefabPath)) subscribe();
     }
 
-    public void panelComplete()
-    {
-        writeTarget();
-        reportHint();
-        writeAdditional();
-    }
+    public void panelComplete() => completeStep();
 
     public override void myOnEnable()
     {
         if (!hasDelegate && panelGO.Alive()) subscribe();
     }
 
-    public override void myOnDisable()
-    {
-        if (!hasDelegate) return;
-        if (PanelOpening.completionOf(panelGO) is { } source && completeHandler is not null)
-            source.CanvasGameCompleteDelegateFunc -= completeHandler;
-        hasDelegate = false;
-    }
+    public override void myOnDisable() => PanelOpening.unsubscribe(panelGO, ref hasDelegate, completeHandler);
 
-    private void subscribe()
-    {
-        var source = PanelOpening.completionOf(panelGO);
-        if (source is null)
-        {
-            Log.Warn($"panel '{panelGO?.Name}' of '{Name}' reports no completion");
-            return;
-        }
-        completeHandler ??= panelComplete;
-        source.CanvasGameCompleteDelegateFunc += completeHandler;
-        hasDelegate = true;
-    }
+    private void subscribe() => PanelOpening.subscribe(this, panelGO, ref hasDelegate, completeHandler ??= panelComplete);
 }

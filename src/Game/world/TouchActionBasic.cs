@@ -101,6 +101,31 @@ public abstract class TouchActionBasic : Component
         if (needAdditionalAction) writeState((int)actionIDAdd, targetStateAdd, isSavedTragetStateAdd);
     }
 
+    /// <summary>The plain success: the target state, the hint report, then the second state.</summary>
+    protected void completeStep()
+    {
+        writeTarget();
+        reportHint();
+        writeAdditional();
+    }
+
+    /// <summary>Success of the take actions: the item goes into the inventory before the hint report.</summary>
+    protected void addItemStep(Items.gameItems item)
+    {
+        writeTarget();
+        addItem(item);
+        reportHint();
+        writeAdditional();
+    }
+
+    /// <summary>Success of the note actions; these have no second state.</summary>
+    protected void addDiaryStep(Items.diaryItems note)
+    {
+        writeTarget();
+        addDiaryNote(note);
+        reportHint();
+    }
+
     /// <summary>Reports the finished chain step; only the 3D family has one.</summary>
     protected virtual void reportHint() { }
 
