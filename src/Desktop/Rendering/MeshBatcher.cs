@@ -76,7 +76,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private struct Corner { public Vector3 P, N; public Vector2 Uv; }
 
     /// <summary>Adds one renderer's quads (world transform applied, Z mirrored) to the current run.</summary>
-    public void Add(ReadOnlySpan<MeshVertex> verts, in Matrix4x4 m, in Matrix4x4 normalMatrix, Vector3 scale, Color c, Vector2 tiling, bool tileScale, bool flipV)
+    public void Add(ReadOnlySpan<MeshVertex> verts, in Matrix4x4 m, in Matrix4x4 normalMatrix, Vector3 scale, Color c, Vector2 tiling, bool tileScale, bool flipV, Vector3 eye)
     {
         Span<Corner> q = stackalloc Corner[4];
         for (int k = 0; k + 3 < verts.Length; k += 4)
@@ -96,6 +96,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 var p = Vector3.Transform(v.Position, m);
                 q[j] = new Corner { P = new(p.X, p.Y, -p.Z), N = new(n.X, n.Y, -n.Z), Uv = new(u, flipV ? 1 - w : w) };
             }
+            // faces turned away from the camera are dropped here: software GL sets up every triangle
+            // on one thread, so half the triangles is a real saving
+            var face = Vector3.Cross(q[1].P - q[0].P, q[2].P - q[0].P);
+            if (face.LengthSquared() < 1e-14f) face = Vector3.Cross(q[2].P - q[0].P, q[3].P - q[0].P);
+            if (Vector3.Dot(face, eye - q[0].P) <= 0) continue;
             int nu = Cells(Vector3.Distance(q[0].P, q[1].P)), nv = Cells(Vector3.Distance(q[0].P, q[3].P));
             int need = nu * nv * 4;
             ref var run = ref _runs[_runCount - 1];

@@ -80,7 +80,7 @@ public static class ZoneLook
         go.Transform.Position = r.At;
         var color = hex(r.Text("color") ?? "ffd9a0");
         go.AddComponent<Light>(l => { l.Color = color; l.Range = r.Float("range", 6f); l.Intensity = r.Float("intensity", 0.5f) * 2.2f; });
-        var bulb = part(go, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.09f), color, null);
+        var bulb = part(go, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.06f), color, null);
         bulb.Material.Emissive = new Rgba(color.R * 0.9f, color.G * 0.9f, color.B * 0.9f);
         bulb.Material.Unlit = true;
         if (r.At.Y > 2.2f) part(go, PrimitiveMesh.Cylinder, new Vector3(0, 0.2f, 0), new Vector3(0.015f, 0.2f, 0.015f), iron, null);

@@ -86,6 +86,7 @@ internal static class ObjectCloner
             case EngineObject or Transform: return remap(v);
             case string: return v;
             case ICloneForInstance cl: return cl.CloneForInstance(remap);
+            case Delegate d: return Rebind(d, remap);
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
@@ -102,6 +103,23 @@ internal static class ObjectCloner
             }
             default: return v;
         }
+    }
+
+    // a method of an object inside the copied tree moves to the copy; closures cannot be rebound and stay shared
+    private static Delegate Rebind(Delegate d, Func<object?, object?> remap)
+    {
+        var parts = d.GetInvocationList();
+        bool changed = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var target = parts[i].Target;
+            if (target is null) continue;
+            var mapped = remap(target);
+            if (ReferenceEquals(mapped, target)) continue;
+            parts[i] = Delegate.CreateDelegate(parts[i].GetType(), mapped, parts[i].Method);
+            changed = true;
+        }
+        return changed ? Delegate.Combine(parts)! : d;
     }
 
     private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>

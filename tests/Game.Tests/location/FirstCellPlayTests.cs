@@ -35,7 +35,9 @@ public class FirstCellPlayTests
 
         // the knife lay under it; reach it from the foot of the bed
         p.walkTo(4.4f, 38.4f);
-        p.tap(p.at("noj1"));
+        p.lookAt(p.at("noj1"));
+        p.mark("knife");
+        p.tapCentre();
         p.step(60);
         Assert.Equal(3, p.states.getGameStateValue(S.matrac_1));
         Assert.Equal(1, p.inventory.itemAmount[Array.IndexOf(p.inventory.cellState, (int)I.noj1)]);

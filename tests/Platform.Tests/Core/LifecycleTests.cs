@@ -117,6 +117,26 @@ public class LifecycleTests
         Assert.False(template.GetComponent<Holder>()!.Woke);
     }
 
+    [Fact]
+    public void Copy_of_a_method_handler_calls_the_copy_not_the_original()
+    {
+        using var host = TestWorld.Start();
+        var original = new GameObject("opener");
+        var o = original.AddComponent<Counter>();
+        o.Handler = o.Hit;
+        var copy = host.World.Instantiate(original).GetComponent<Counter>()!;
+        copy.Handler!();
+        Assert.Equal(0, o.Hits);
+        Assert.Equal(1, copy.Hits);
+    }
+
+    private sealed class Counter : Component
+    {
+        public Action? Handler;
+        public int Hits;
+        public void Hit() => Hits++;
+    }
+
     private sealed class Holder : Component
     {
         public GameObject? Target;
