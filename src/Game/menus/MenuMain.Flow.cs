@@ -172,6 +172,8 @@ public partial class MenuMain
 
     public void showMenuSurvive()
     {
+        // hiding the main menu with nothing to show would leave the player at an empty screen
+        if (!panelExists(MenuSurviveGO, "survival")) return;
         hide();
         later(() => forward(MenuSurviveGO, "show"));
     }
@@ -323,6 +325,7 @@ public partial class MenuMain
             MenuShopGO.SetActive(true);
             isMenuShopInit = true;
         }
+        if (!panelExists(MenuShopGO, "shop")) return;
         hide();
         later(() => forward(MenuShopGO, "show"));
     }
@@ -372,6 +375,13 @@ public partial class MenuMain
     }
 
     // ---- helpers ----
+
+    static bool panelExists(GameObject? panel, string what)
+    {
+        if (panel != null && !panel.IsDestroyed) return true;
+        Log.Warn($"main menu: there is no {what} menu in this build");
+        return false;
+    }
 
     /// <summary>Takes a life for a start; without one the get-lives menu opens and nothing else happens.</summary>
     bool payLife()

@@ -204,4 +204,43 @@ public sealed class GameFlowTests
         Assert.Equal(GameScenes.scene1, f.world.Scenes.ActiveScene);
         Assert.Equal(2, f.analytics.Count("Survival_START"));
     }
+
+    [Theory]
+    [InlineData("shop")]
+    [InlineData("survival")]
+    public void A_menu_button_whose_menu_is_missing_leaves_the_main_menu_shown(string which)
+    {
+        using var f = new FlowRig();
+        f.menu.MenuShopPrefab = null;
+        f.menu.MenuSurviveGO = null;
+        if (which == "shop") f.menu.showShopMenu(); else f.menu.showMenuSurvive();
+        f.Settle();
+        Assert.True(f.menu.isShow);
+        Assert.NotEqual(MenuMain.menuHidden, f.menu.animator!.GetInteger("intPar"));
+    }
+
+    [Fact]
+    public void The_shop_is_made_once_and_its_back_button_returns_to_the_main_menu()
+    {
+        using var f = new FlowRig();
+        var template = Nightcell.Platform.TemplateRegistry.BuildTemplate(() =>
+        {
+            var go = new Nightcell.Platform.GameObject("MenuShop");
+            go.AddComponent<PanelProbe>();
+            return go;
+        });
+        f.menu.MenuShopPrefab = template;
+        f.menu.showShopMenu();
+        f.Settle();
+        var shop = f.menu.MenuShopGO!;
+        Assert.Equal(1, shop.GetComponent<PanelProbe>()!.shows);
+        Assert.False(f.menu.isShow);
+        f.menu.backFromShopMenu();
+        f.Settle();
+        Assert.True(f.menu.isShow);
+        f.menu.showShopMenu();
+        f.Settle();
+        Assert.Same(shop, f.menu.MenuShopGO);
+        Assert.Same(f.menu.menuShopContainerGO!.Transform, shop.Transform.Parent);
+    }
 }
