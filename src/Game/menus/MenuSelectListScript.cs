@@ -103,9 +103,20 @@ public abstract class MenuSelectListScript : Component
 
     protected virtual void afterStart() { }
 
-    public virtual void show() => animator?.SetInteger("intPar", MenuMain.menuShown);
+    /// <summary>The menu is on screen; only then do the wheel and the keys scroll it.</summary>
+    public bool isShownNow;
 
-    public virtual void hide() => animator?.SetInteger("intPar", MenuMain.menuHidden);
+    public virtual void show()
+    {
+        animator?.SetInteger("intPar", MenuMain.menuShown);
+        isShownNow = true;
+    }
+
+    public virtual void hide()
+    {
+        animator?.SetInteger("intPar", MenuMain.menuHidden);
+        isShownNow = false;
+    }
 
     protected Vector3 containerPos => listObjContGO?.Transform.LocalPosition ?? Vector3.Zero;
 
@@ -233,9 +244,19 @@ public abstract class MenuSelectListScript : Component
     protected override void Update()
     {
         if (!isStarted || listObjContGO == null) return;
+        if (isShownNow && !listMode && !fingerListMode) readWheelAndKeys();
         if (listMode) stepMove();
         else if (fingerListMode) stepDrag();
         stepScale();
+    }
+
+    /// <summary>At a desk: the wheel or the arrow keys scroll, Enter confirms.</summary>
+    void readWheelAndKeys()
+    {
+        var input = World.Input;
+        if (input.MouseWheel > 0f || input.GetKeyDown(KeyCode.LeftArrow)) { if (currListObjInCentre > 0) pressedListLeft(); }
+        else if (input.MouseWheel < 0f || input.GetKeyDown(KeyCode.RightArrow)) { if (currListObjInCentre >= 0 && currListObjInCentre < listObjCount - 1) pressedListRight(); }
+        else if (input.GetKeyDown(KeyCode.Enter) && currListObjInCentre >= 0 && btnNextGO is { ActiveSelf: true }) pressedNext();
     }
 
     void stepMove()

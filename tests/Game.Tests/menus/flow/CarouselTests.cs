@@ -125,6 +125,32 @@ public sealed class CarouselTests
     }
 
     [Fact]
+    public void The_wheel_and_arrow_keys_scroll_only_the_menu_on_screen_and_enter_confirms()
+    {
+        using var f = new FlowRig();
+        f.configureUpToDifficulty(0, 0);
+        var d = f.difficulty;
+        f.rig.script.Wheel(-1f);
+        f.Step();
+        f.Settle();
+        Assert.Equal(1, d.currListObjInCentre);
+        f.rig.script.KeyDown(Nightcell.Platform.KeyCode.RightArrow);
+        f.Step();
+        f.rig.script.KeyUp(Nightcell.Platform.KeyCode.RightArrow);
+        f.Settle();
+        Assert.Equal(2, d.currListObjInCentre);
+        Assert.Equal(0, f.enemie.currListObjInCentre);      // the hidden menus stay where they were
+        Assert.Equal(0, f.zone.currListObjInCentre);
+
+        f.rig.script.KeyDown(Nightcell.Platform.KeyCode.Enter);
+        f.Step();
+        f.rig.script.KeyUp(Nightcell.Platform.KeyCode.Enter);
+        f.Step();
+        Assert.Equal(4, f.playFab.livesCount);
+        Assert.False(d.mayPress);
+    }
+
+    [Fact]
     public void The_coming_soon_monster_is_named_but_neither_next_nor_a_tap_can_choose_it()
     {
         using var f = atZoneMenu();
