@@ -152,9 +152,15 @@ public static class DesktopApp
         try
         {
             StartGame(world, o);
-            bool captured = false;
+            bool captured = false, focused = true, minimised = false;
             while (!Raylib.WindowShouldClose())
             {
+                if (replay is null)
+                {
+                    bool nowFocused = Raylib.IsWindowFocused(), nowMinimised = Raylib.IsWindowMinimized();
+                    if (nowFocused != focused) world.NotifyApplicationFocus(focused = nowFocused);
+                    if (nowMinimised != minimised) world.NotifyApplicationPause(minimised = nowMinimised);
+                }
                 double dt = Raylib.GetFrameTime();
                 if (o.ScreenshotPath is not null) dt = 1.0 / 60; // screenshots are the same on every machine
                 if (replay is not null && !replay.TryNextDelta(out dt)) break;

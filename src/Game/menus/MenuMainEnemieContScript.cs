@@ -14,11 +14,8 @@ public class MenuMainEnemieContScript : Component
     public Quaternion[] startRotAr = new Quaternion[3];
     public int currEnInd = -1;
     public Vector2 newCoord;
-    /// <summary>Degrees of turn per screen pixel of drag.</summary>
-    public float rotateSpeed = 0.4f;
-    public float maxPitch = 20f;
-
-    float yaw, pitch;
+    /// <summary>The largest step of one drag frame before the sensitivity, in degrees.</summary>
+    public const float maxRotateStep = 30f;
 
     protected override void Start()
     {
@@ -43,7 +40,6 @@ public class MenuMainEnemieContScript : Component
         for (int i = 0; i < enArGO.Length; i++)
             if (enArGO[i] != null && i != ind) call(enArGO[i]!, "hide");
         currEnInd = ind;
-        yaw = pitch = 0f;
         var go = enArGO[ind]!;
         if (ind < startRotAr.Length) go.Transform.LocalRotation = startRotAr[ind];
         go.SetActive(true);
@@ -57,15 +53,23 @@ public class MenuMainEnemieContScript : Component
         currEnInd = -1;
     }
 
-    /// <summary>Turns the shown monster: sideways drags turn it round, upward drags tip it a little.</summary>
+    /// <summary>
+    /// Turns the shown monster round by a drag: the step follows the pointer (capped, scaled by the
+    /// look sensitivity) and is eased in over a few frames. Only the yaw changes; it never tilts.
+    /// </summary>
     public void rotateMe(Vector2 delta)
     {
         if (currEnInd < 0 || enArGO[currEnInd] is not { } go) return;
-        newCoord = new Vector2(-delta.Y * rotateSpeed, -delta.X * rotateSpeed);
-        pitch = Math.Clamp(pitch + newCoord.X, -maxPitch, maxPitch);
-        yaw += newCoord.Y;
-        var start = currEnInd < startRotAr.Length ? startRotAr[currEnInd] : Quaternion.Identity;
-        go.Transform.LocalRotation = MathX.Euler(pitch, yaw, 0f) * start;
+        var settings = Core.GameSettings.Instance;
+        var v = delta * (settings?.screenK ?? 1f) / 3f;
+        if (v.Length() > maxRotateStep) v = Vector2.Normalize(v) * maxRotateStep;
+        v *= settings?.sensitivityControl ?? 1f;
+        newCoord = new Vector2(v.Y, -v.X);
+        var t = go.Transform;
+        var target = MathX.Euler(0f, t.LocalEulerAngles.Y + newCoord.Y, 0f);
+        float f = Math.Clamp(World.Time.UnscaledDeltaTime * 20f, 0f, 1f);
+        // normalised linear blend, not spherical: cheap, and the steps are small
+        t.LocalRotation = Quaternion.Lerp(t.LocalRotation, target, f);
     }
 
     public void showAttackAnim()

@@ -14,7 +14,7 @@ namespace Nightcell.Game.Services;
 /// merges the user data with the local values, asks for the daily prize and resumes the lives wait on
 /// the backend's clock. Without an answer it carries on with the local values.
 /// </summary>
-public class PlayFabManager : Component
+public class PlayFabManager : Component, IApplicationLifecycle
 {
     public static PlayFabManager? Instance;
 

@@ -507,6 +507,28 @@ public sealed partial class World
         if (_current == this) _current = null;
     }
 
+    // ------------------------------------------------------------------ application focus
+
+    /// <summary>Tells every active component that cares that the window gained or lost the focus.</summary>
+    public void NotifyApplicationFocus(bool focused) => Broadcast(focused, static (c, v) => c.OnApplicationFocus(v));
+
+    /// <summary>Tells every active component that cares that the app was put aside (true) or came back.</summary>
+    public void NotifyApplicationPause(bool paused) => Broadcast(paused, static (c, v) => c.OnApplicationPause(v));
+
+    private void Broadcast(bool value, Action<IApplicationLifecycle, bool> call)
+    {
+        foreach (var o in _objects.ToArray())
+        {
+            if (o is null || o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                if (c is not IApplicationLifecycle l || !c.IsActiveAndEnabled) continue;
+                try { call(l, value); }
+                catch (Exception e) { Log.Error($"{c.GetType().Name} on '{o.Name}' failed on focus change: {e}"); }
+            }
+        }
+    }
+
     // ------------------------------------------------------------------ creating copies
 
     public GameObject Instantiate(GameObject original, Transform? parent = null)

@@ -130,6 +130,28 @@ public class LifecycleTests
         Assert.Equal(1, copy.Hits);
     }
 
+    [Fact]
+    public void Focus_and_pause_reach_only_active_enabled_listeners()
+    {
+        using var host = TestWorld.Start();
+        var on = new GameObject("on").AddComponent<FocusProbe>();
+        var off = new GameObject("off").AddComponent<FocusProbe>();
+        off.GameObject.SetActive(false);
+        var disabled = new GameObject("disabled").AddComponent<FocusProbe>(c => c.Enabled = false);
+        host.World.NotifyApplicationFocus(false);
+        host.World.NotifyApplicationPause(true);
+        Assert.Equal(new[] { "focus:False", "pause:True" }, on.Seen);
+        Assert.Empty(off.Seen);
+        Assert.Empty(disabled.Seen);
+    }
+
+    private sealed class FocusProbe : Component, IApplicationLifecycle
+    {
+        public readonly List<string> Seen = new();
+        public void OnApplicationFocus(bool focused) => Seen.Add($"focus:{focused}");
+        public void OnApplicationPause(bool paused) => Seen.Add($"pause:{paused}");
+    }
+
     private sealed class Counter : Component
     {
         public Action? Handler;
