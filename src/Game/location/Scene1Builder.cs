@@ -200,7 +200,13 @@ public static class Scene1Builder
     private static GameObject ensureGame(World world)
     {
         // the managers' own root when a game brought them along
-        if (GameStates.Instance is { IsDestroyed: false } states) return states.GameObject;
+        if (GameStates.Instance is { IsDestroyed: false } states)
+        {
+            // loaded without a game begun (no table yet): play the current slot as a story
+            if (states.gameStatesValue is null)
+                states.GameObject.AddComponent<ZoneDirectStart>(d => d.slot = GameSettings.Instance?.currSlot ?? 0);
+            return states.GameObject;
+        }
         var root = world.Find("GameRoot");
         if (root is null)
         {
