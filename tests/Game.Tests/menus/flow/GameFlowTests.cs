@@ -243,4 +243,22 @@ public sealed class GameFlowTests
         Assert.Same(shop, f.menu.MenuShopGO);
         Assert.Same(f.menu.menuShopContainerGO!.Transform, shop.Transform.Parent);
     }
+
+    [Fact]
+    public void A_click_on_the_finish_panel_button_brings_the_main_menu_back()
+    {
+        using var f = new FlowRig();
+        f.menu.sloteOnStartGame = new SaveSlotState { isEmpty = 1, difficulty = 1 };
+        f.menu.showFinishScene();
+        f.Settle();
+        var btn = f.menu.finalPanelGO!.Transform.Find("BtnBackFromFinish")!.GameObject;
+        var at = btn.GetComponent<Nightcell.Platform.UiRect>()!.GetScreenRect().Center;
+        f.rig.script.Press(at.X, at.Y);
+        f.Step(2);
+        f.rig.script.Release();
+        f.Step(3);
+        Assert.Equal(GameScenes.sceneMain, f.world.Scenes.ActiveScene);
+        Assert.True(f.menu.isShow);
+        Assert.Empty(f.rig.errors);
+    }
 }
