@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Location;
+using Nightcell.Game.Menus;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Hero;
@@ -34,6 +35,7 @@ public sealed class HeroScript : Component
 
     public const float groundProbeLength = 0.8f;
     public const string sitUpTag = "sitUp";
+    public const string exitTriggerTag = "exitTrigger";
 
     private HeroMoveController? move;
     private Rigidbody? body;
@@ -146,6 +148,12 @@ public sealed class HeroScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (other.GameObject.Tag == exitTriggerTag)
+        {
+            // out of the building: the finish scene takes over
+            MenuMain.Instance?.showFinishScene();
+            return;
+        }
         if (other.GameObject.Tag != sitUpTag) return;
         mayUpHero = false;
         EventManager.TriggerEvent(MyEventsNames.HIDE_UP_DOWN, false);

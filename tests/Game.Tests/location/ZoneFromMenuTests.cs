@@ -33,4 +33,21 @@ public class ZoneFromMenuTests
         }
         finally { Log.Sink = previous; }
     }
+
+    [Fact]
+    public void walking_into_the_exit_volume_shows_the_finish_scene()
+    {
+        using var host = HostBuilder.Headless().WithScreen(1280, 720).WithFrameTime(1f / 60f).WithRepositoryContent()
+            .Setup(w => GameBootstrap.Configure(w, new LaunchOptions { Offline = true })).Start();
+        host.Step(30);
+        host.World.Scenes.LoadScene(Scene1Builder.sceneName);
+        host.StepUntil(() => LocationScriptBasic.Instance is { currControlMode: ControlTypeLoc.hero });
+
+        var exit = host.World.FindWithTag(Nightcell.Game.Hero.HeroScript.exitTriggerTag)!;
+        var body = host.World.Find(Nightcell.Game.Hero.HeroMoveController.heroName)!;
+        host.Step(5);
+        Assert.Equal(Scene1Builder.sceneName, host.World.Scenes.ActiveScene);
+        body.Transform.Position = exit.Transform.Position;
+        host.StepUntil(() => host.World.Scenes.ActiveScene == Nightcell.Game.Menus.MenuMain.sceneFinishName, 600);
+    }
 }
