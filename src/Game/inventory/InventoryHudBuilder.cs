@@ -153,7 +153,9 @@ public static class InventoryHudBuilder
         var box = element("invisible", group).Place(new Vector2(1, 0.5f), new Vector2(-60, 20), new Vector2(84, 84)).GameObject;
         inv.invisibleBtnGO = button(element("invisibleBtn", box).Stretch().GameObject, buttonColor, inv, nameof(InventoryManager.pressedInvisibleBtn));
         inv.invisibleImageGO = image(element("invisibleImage", box).Stretch(14, 14, 14, 14).GameObject, new Rgba(0.5f, 0.65f, 1f, 0.8f));
-        inv.invisibleImageGO.GetComponent<UiImage>()!.RaycastTarget = false;
+        var eye = inv.invisibleImageGO.GetComponent<UiImage>()!;
+        eye.RaycastTarget = false;
+        eye.Sprite = "invisibility";
         inv.invisibleImageHugGo = inv.invisibleImageGO;
         inv.TextInvisibleCount = label(ctx, element("charges", box).Place(new Vector2(1, 0), new Vector2(-12, 12), new Vector2(40, 24)).GameObject, -1, 18, TextAnchor.LowerRight);
         inv.TextInvisibleCountHudGo = inv.TextInvisibleCount;
