@@ -19,6 +19,8 @@ public static class GameBootstrap
         if (options.Language is { Length: > 0 } && forced < 0)
             Log.Warn($"unknown language '{options.Language}'; the saved or system language is used");
         var sceneOptions = new GameSceneOptions { forcedLang = forced };
+        // a zone started on its own reads the run's language from here (ZoneDirectStart)
+        world.Services.Set(sceneOptions);
         GameScenes.register(world, sceneOptions);
         MenuPreviewScenes.register(world, sceneOptions);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);

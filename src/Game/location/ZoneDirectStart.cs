@@ -1,3 +1,4 @@
+using Nightcell.Game.Content;
 using Nightcell.Game.Core;
 using Nightcell.Game.Menus;
 using Nightcell.Platform;
@@ -14,7 +15,17 @@ public sealed class ZoneDirectStart : Component
 
     protected override void Awake()
     {
-        if (MenuMain.Instance is { } menu) menu.isStoryMode = true;
+        if (MenuMain.Instance is { } menu)
+        {
+            menu.isStoryMode = true;
+            // the main scene never ran, so hand the menu the run's forced language; its own start-up
+            // then picks forced, else stored, else the device's language as on a normal start
+            if (menu.forcedLang < 0 && World.Services.Get<GameSceneOptions>() is { forcedLang: >= 0 } options)
+            {
+                menu.forcedLang = options.forcedLang;
+                menu.currLang = options.forcedLang;
+            }
+        }
         GameSettings.Instance?.setCurrSlotInd(slot);
         GameStates.Instance?.initStatesOnCurrGameSlot(slot);
     }
