@@ -238,17 +238,21 @@ public static partial class MenuCanvasBuilder
         mark.GetComponent<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(34f, 34f));
         var waitingAnimator = PanelAnimations.Attach(waiting, new PanelAnimationOptions { StartHidden = false, Slide = Vector2.Zero, Duration = 0.3f });
 
+        // The note stays until closed, so it lives in the top-left corner no menu puts a button in:
+        // left of the counters on the main menu (they start 736 from the right, the canvas is at
+        // least 1024 wide) and above the titles and lists of the setup menus.
         var note = child("PanelCheckConnrction", canvasGo);
-        note.AddComponent<UiRect>().Place(new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(430f, 96f), new Vector2(1f, 0f));
+        note.AddComponent<UiRect>().Place(new Vector2(0f, 1f), new Vector2(6f, -2f), new Vector2(274f, 54f), new Vector2(0f, 1f));
         note.AddComponent<UiImage>().Color = new Rgba(0.09f, 0.03f, 0.03f, 0.94f);
-        var text = bound(label("Text", note, string.Empty, 15, textColor, TextAnchor.MiddleLeft), texts, 75);
-        text.GetComponent<UiRect>()!.Stretch(14f, 6f, 58f, 6f);
+        var text = bound(label("Text", note, string.Empty, 12, textColor, TextAnchor.MiddleLeft), texts, 75);
+        text.GetComponent<UiRect>()!.Stretch(9f, 3f, 38f, 3f);
+        text.GetComponent<UiText>()!.LineSpacing = 0.95f;
         var close = child("BtnClose", note);
-        close.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(38f, 38f), new Vector2(1f, 0.5f));
+        close.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-5f, 0f), new Vector2(28f, 28f), new Vector2(1f, 0.5f));
         close.AddComponent<UiImage>().Color = buttonEdgeColor;
-        var x = label("X", close, "\u00D7", 26, textColor, TextAnchor.MiddleCenter);
+        var x = label("X", close, "\u00D7", 22, textColor, TextAnchor.MiddleCenter);
         x.GetComponent<UiRect>()!.Stretch();
-        var noteAnimator = PanelAnimations.Attach(note, new PanelAnimationOptions { Slide = new Vector2(0f, -30f) });
+        var noteAnimator = PanelAnimations.Attach(note, new PanelAnimationOptions { Slide = new Vector2(0f, 30f) });
 
         if (pf == null) return;
         pf.panelLoadingAnimator = waitingAnimator;
