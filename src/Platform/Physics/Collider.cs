@@ -69,8 +69,11 @@ public abstract class Collider : Component
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
 
-/// <summary>A contact between two solid colliders, reported to both sides.</summary>
-public sealed class Collision
+/// <summary>
+/// A contact between two solid colliders, reported to both sides. A value, so that a hero sliding
+/// along wall after wall costs the frame nothing, and a receiver may still keep it.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, float relativeSpeed) : this(collider, relativeSpeed, default, default) { }
 

@@ -6,7 +6,7 @@ namespace Nightcell.Game.Tests.Location;
 /// <summary>The zone's frame loop allocates nothing once warm while the player looks around and walks.</summary>
 public class ZoneSteadyFrameTests
 {
-    // (walking while turning soon meets a wall: a new contact is an event, not a steady frame)
+    // (walking while turning meets walls: that case has its own test below)
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
@@ -35,6 +35,53 @@ public class ZoneSteadyFrameTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         play(20);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, used);
+    }
+
+    /// <summary>
+    /// Walks forward while turning in a slow circle for a few hundred frames: the hero meets
+    /// the cell's walls and slides along them, so contacts keep starting and ending.
+    /// </summary>
+    [Fact]
+    public void walking_while_turning_into_walls_allocates_nothing_per_frame()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        p.world.Audio.EffectsMuted = true;
+        var touching = p.body.GetComponent<Rigidbody>()!.Touching;
+        int contactChanges = 0, wallFrames = 0;
+        void step()
+        {
+            int before = touching.Count;
+            p.step();
+            if (touching.Count != before) contactChanges++;
+            for (int k = 0; k < touching.Count; k++)
+                if (touching[k].Name.StartsWith("Wall", StringComparison.Ordinal)) { wallFrames++; break; }
+        }
+        void play(int frames)
+        {
+            p.input.Press(600, 300, 1);
+            p.input.KeyDown(KeyCode.W);
+            for (int i = 0; i < frames; i++)
+            {
+                // a steady drag to the right, lifted and put down again: a slow circle sweeps every wall
+                p.input.Move(600 + (i % 40) * 4, 300, 1);
+                if (i % 40 == 39) { p.input.Release(1); step(); p.input.Press(600, 300, 1); }
+                step();
+            }
+            p.input.Release(1);
+            p.input.KeyUp(KeyCode.W);
+            step();
+        }
+        play(300);
+        play(300);
+        contactChanges = wallFrames = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        play(300);
+        long used = GC.GetAllocatedBytesForCurrentThread() - start;
+        // the measured walk really pressed against walls and met new surfaces, not open floor only
+        Assert.True(wallFrames > 20, $"touched a wall in {wallFrames} frames");
+        Assert.True(contactChanges > 2, $"contacts changed {contactChanges} times");
         Assert.Equal(0, used);
     }
 }
