@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightcell.Game.Localization;
 using Nightcell.Game.Menus;
 using Nightcell.Platform;
+using static Nightcell.Game.Content.CanvasParts;
 
 namespace Nightcell.Game.Content;
 
@@ -307,44 +308,6 @@ public static partial class MenuCanvasBuilder
         beadImg.RaycastTarget = false;
         go.AddComponent<MenuSpinner>();
         return go;
-    }
-
-    static GameObject child(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
-
-    static GameObject container(string name, GameObject parent)
-    {
-        var go = child(name, parent);
-        go.AddComponent<UiRect>().Stretch();
-        return go;
-    }
-
-    static GameObject label(string name, GameObject parent, string text, int size, Rgba color, TextAnchor align)
-    {
-        var go = child(name, parent);
-        go.AddComponent<UiRect>();
-        var t = go.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        return go;
-    }
-
-    /// <summary>Keeps the label's text in the current language.</summary>
-    static GameObject bound(GameObject labelGo, TextDataSO texts, int textInd)
-    {
-        var l = labelGo.AddComponent<TextChangeLanguageListener>();
-        l.textData = texts;
-        l.targetGO = labelGo;
-        l.textInd = textInd;
-        // the first language is known before the first frame; show it at once
-        labelGo.GetComponent<UiText>()!.Text = texts.getText(textInd);
-        return labelGo;
     }
 
     /// <summary>A button: dark plate on a blood-red edge, its caption bound to a text index, clicking calls the menu.</summary>

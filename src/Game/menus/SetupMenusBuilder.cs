@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Localization;
 using Nightcell.Platform;
+using static Nightcell.Game.Content.CanvasParts;
 
 namespace Nightcell.Game.Menus;
 
@@ -490,34 +491,9 @@ public static class SetupMenusBuilder
         img.RaycastTarget = false;
     }
 
-    static GameObject child(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
-
-    static GameObject label(string name, GameObject parent, int textInd, int size, Rgba color, TextAnchor align)
-    {
-        var go = child(name, parent);
-        go.AddComponent<UiRect>();
-        var t = go.AddComponent<UiText>();
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        return go;
-    }
-
-    /// <summary>Keeps the label in the current language.</summary>
-    static GameObject bound(GameObject labelGo, TextDataSO texts, int textInd)
-    {
-        var l = labelGo.AddComponent<TextChangeLanguageListener>();
-        l.textData = texts;
-        l.targetGO = labelGo;
-        l.textInd = textInd;
-        labelGo.GetComponent<UiText>()!.Text = texts.getText(textInd);
-        return labelGo;
-    }
+    // the text comes from the listener bound to it
+    static GameObject label(string name, GameObject parent, int textInd, int size, Rgba color, TextAnchor align) =>
+        Content.CanvasParts.label(name, parent, string.Empty, size, color, align);
 
     static GameObject button(string name, GameObject parent, TextDataSO texts, int textInd, Component target, string method, object? argument, int fontSize)
     {
