@@ -182,8 +182,219 @@ public static class ProceduralSprites
                 return (Cut(Cut(head, eyes), Triangle(p, new(-0.07f, -0.25f), new(0.07f, -0.25f), new(0, -0.1f))), top);
             }
             case "door": return (Cut(Box(p, Vector2.Zero, new(0.55f, 0.9f), 0.05f), Circle(p, new(0.3f, 0), 0.07f)), top);
+            case "item_key1": return Key(Rot(p, -35), 1);
+            case "item_key2": return Key(Rot(p, -35), 2);
+            case "item_key3": return Key(Rot(p, -35), 3);
+            case "item_key4": return Key(Rot(p, -35), 4);
+            case "item_knife":
+            {
+                var q = Rot(p, -35);
+                float blade = Union(Box(q, new(0.12f, 0.02f), new(0.3f, 0.14f)), Triangle(q, new(0.4f, 0.16f), new(0.92f, 0.16f), new(0.4f, -0.12f)));
+                float guard = Box(q, new(-0.2f, 0), new(0.05f, 0.24f), 0.02f);
+                float handle = Box(q, new(-0.56f, 0), new(0.32f, 0.13f), 0.09f);
+                float d = Union(blade, Union(guard, handle));
+                float shade = handle < 0 ? 0.55f : guard < 0 ? 0.75f : (q.Y > 0.07f ? 0.85f : 1f);
+                return (d, shade);
+            }
+            case "item_cog":
+            {
+                float ang = MathF.Atan2(p.Y, p.X);
+                float r = 0.7f + 0.14f * Math.Clamp(MathF.Sin(ang * 10) * 3, -1, 1);
+                float d = Cut(p.Length() - r, Circle(p, Vector2.Zero, 0.2f));
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = i * MathF.PI / 2 + MathF.PI / 4;
+                    d = Cut(d, Circle(p, new(0.42f * MathF.Cos(a), 0.42f * MathF.Sin(a)), 0.1f));
+                }
+                return (d, MathF.Abs(Circle(p, Vector2.Zero, 0.32f)) < 0.05f ? 0.65f : top);
+            }
+            case "item_nut":
+            {
+                float hex = Hexagon(p, 0.72f);
+                float d = Cut(hex, Circle(p, Vector2.Zero, 0.32f));
+                return (d, hex > -0.1f ? 0.7f : MathF.Abs(Circle(p, Vector2.Zero, 0.32f)) < 0.08f ? 0.6f : top);
+            }
+            case "item_screwdriver":
+            {
+                var q = Rot(p, -45);
+                float handle = Box(q, new(-0.5f, 0), new(0.38f, 0.17f), 0.12f);
+                float ferrule = Box(q, new(-0.08f, 0), new(0.06f, 0.1f));
+                float shaft = Box(q, new(0.38f, 0), new(0.42f, 0.065f));
+                float tip = Box(q, new(0.84f, 0), new(0.06f, 0.09f), 0.02f);
+                float d = Union(Union(handle, ferrule), Union(shaft, tip));
+                bool groove = handle < 0 && MathF.Abs(q.Y) < 0.03f && q.X < -0.2f && q.X > -0.8f;
+                return (d, handle < 0 ? (groove ? 0.4f : 0.7f) : 1f);
+            }
+            case "item_antenna":
+            {
+                float foot = Box(p, new(0, -0.72f), new(0.4f, 0.14f), 0.06f);
+                float rod = Union(Box(p, new(0, -0.38f), new(0.07f, 0.22f)), Box(p, new(0, 0.05f), new(0.05f, 0.25f)));
+                float ball = Circle(p, new(0, 0.36f), 0.1f);
+                float waves = MathF.Max(MathF.Abs(MathF.Abs(Circle(p, new(0, 0.36f), 0.4f)) - 0.0f) - 0.05f, MathF.Abs(p.X) < 0.2f ? 1f : -(p.Y - 0.2f));
+                waves = Union(waves, MathF.Max(MathF.Abs(Circle(p, new(0, 0.36f), 0.62f)) - 0.05f, MathF.Abs(p.X) < 0.3f ? 1f : -(p.Y - 0.1f)));
+                float d = Union(Union(foot, rod), Union(ball, waves));
+                return (d, foot < 0 ? 0.6f : 1f);
+            }
+            case "item_battery":
+            {
+                float body = Box(p, new(0, -0.1f), new(0.36f, 0.72f), 0.1f);
+                float cap = Box(p, new(0, 0.68f), new(0.14f, 0.08f), 0.03f);
+                float plus = Union(Box(p, new(0, 0.25f), new(0.16f, 0.045f)), Box(p, new(0, 0.25f), new(0.045f, 0.16f)));
+                float d = Cut(Union(body, cap), plus);
+                float shade = p.Y < -0.35f && body < 0 ? 0.6f : 1f;
+                return (Cut(d, Box(p, new(0, -0.35f), new(0.4f, 0.02f))), shade);
+            }
+            case "item_lever":
+            {
+                float plate = Cut(Circle(p, new(0, -0.55f), 0.5f), Box(p, new(0, -1.05f), new(1, 0.5f)));
+                float rod = Segment(p, new(0, -0.5f), new(0.5f, 0.55f), 0.08f);
+                float knob = Circle(p, new(0.55f, 0.62f), 0.2f);
+                float d = Union(Union(plate, rod), knob);
+                return (d, plate < 0 && rod > 0 ? 0.6f : top);
+            }
+            case "item_mugEmpty":
+            case "item_mugFull":
+            {
+                float body = Box(p, new(-0.12f, -0.15f), new(0.5f, 0.6f), 0.12f);
+                float handle = Cut(MathF.Abs(Circle(p, new(0.42f, -0.12f), 0.3f)) - 0.08f, Box(p, new(0.1f, -0.12f), new(0.3f, 0.6f)));
+                float d = Union(body, handle);
+                float rim = Box(p, new(-0.12f, 0.38f), new(0.42f, 0.06f), 0.05f);
+                float shade = top;
+                if (rim < 0) shade = name == "item_mugFull" ? 0.8f : 0.3f;
+                if (name == "item_mugFull")
+                    for (int i = -1; i <= 1; i++)
+                    {
+                        float x = -0.12f + i * 0.25f;
+                        d = Union(d, Segment(p, new(x + 0.05f * MathF.Sin(p.Y * 12), 0.6f), new(x + 0.05f * MathF.Sin(p.Y * 12), 0.9f), 0.035f));
+                    }
+                return (d, shade);
+            }
+            case "item_spanner":
+            {
+                var q = Rot(p, -40);
+                float shaft = Box(q, Vector2.Zero, new(0.55f, 0.1f), 0.05f);
+                float jawR = Cut(Circle(q, new(0.62f, 0), 0.26f), Box(q, new(0.82f, 0), new(0.2f, 0.1f)));
+                float jawL = Cut(Circle(q, new(-0.62f, 0), 0.24f), Hexagon(q - new Vector2(-0.62f, 0), 0.11f));
+                float d = Union(shaft, Union(jawR, jawL));
+                return (d, MathF.Abs(q.Y) < 0.03f && shaft < 0 ? 0.7f : 1f);
+            }
+            case "item_tap":
+            {
+                float pipe = Box(p, new(-0.45f, 0.05f), new(0.4f, 0.12f));
+                float flange = Box(p, new(-0.82f, 0.05f), new(0.06f, 0.2f), 0.02f);
+                float spout = Union(Segment(p, new(-0.1f, 0.05f), new(0.35f, 0.05f), 0.12f), Box(p, new(0.38f, -0.2f), new(0.1f, 0.25f), 0.04f));
+                float stem = Box(p, new(-0.15f, 0.3f), new(0.05f, 0.18f));
+                float wheel = Union(Box(p, new(-0.15f, 0.5f), new(0.32f, 0.06f), 0.05f), Circle(p, new(-0.15f, 0.5f), 0.1f));
+                float drop = Union(Circle(p, new(0.38f, -0.7f), 0.09f), Triangle(p, new(0.3f, -0.67f), new(0.46f, -0.67f), new(0.38f, -0.52f)));
+                float d = Union(Union(Union(pipe, flange), Union(spout, stem)), Union(wheel, drop));
+                return (d, drop < 0 ? 0.8f : wheel < 0 ? 0.7f : top);
+            }
+            case "item_pendant1":
+            case "item_pendant2":
+            {
+                float chain = MathF.Max(MathF.Abs(Circle(p, new(0, 0.35f), 0.55f)) - 0.035f, -(p.Y - 0.2f));
+                float loop = MathF.Abs(Circle(p, new(0, 0.05f), 0.09f)) - 0.035f;
+                float gem, inner;
+                if (name == "item_pendant1")
+                {
+                    gem = Circle(p, new(0, -0.38f), 0.36f);
+                    inner = Circle(p, new(0, -0.38f), 0.2f);
+                }
+                else
+                {
+                    gem = Union(Circle(p, new(0, -0.5f), 0.26f), Triangle(p, new(-0.25f, -0.42f), new(0.25f, -0.42f), new(0, 0.02f)));
+                    inner = Circle(p, new(0, -0.5f), 0.12f);
+                }
+                float d = Union(Union(chain, loop), gem);
+                return (d, inner < 0 ? 0.75f + 0.25f * MathF.Max(0, -inner) * 4 : gem < 0 ? 0.95f : 0.7f);
+            }
+            case "item_disc": return Piece(Circle(p, Vector2.Zero, 0.7f));
+            case "item_triangle": return Piece(Triangle(p, new(-0.78f, -0.58f), new(0.78f, -0.58f), new(0, 0.78f)));
+            case "item_square": return Piece(Box(p, Vector2.Zero, new(0.62f, 0.62f), 0.06f));
+            case "item_starPiece":
+            {
+                return Piece(Star5(p - new Vector2(0, 0.06f), 0.9f, 0.48f));
+            }
+            case "item_pickaxe":
+            {
+                var q = Rot(p, -40);
+                float handle = Segment(q, new(0, -0.85f), new(0, 0.45f), 0.09f);
+                float arc = MathF.Abs(Circle(q, new(0, -0.35f), 0.95f)) - 0.12f * (1.3f - MathF.Abs(q.X) * 1.1f);
+                float head = MathF.Max(arc, MathF.Abs(q.X) - 0.85f);
+                head = MathF.Max(head, -(q.Y - 0.2f));
+                float d = Union(handle, head);
+                return (d, head < 0 ? top : 0.7f);
+            }
+            case "item_crowbar":
+            {
+                var q = Rot(p, -40);
+                float bar = Segment(q, new(-0.75f, 0.1f), new(0.5f, 0.1f), 0.1f);
+                float hook = MathF.Max(MathF.Abs(Circle(q, new(0.5f, -0.18f), 0.28f)) - 0.1f, -(q.X - 0.5f));
+                float hookTip = Segment(q, new(0.5f, -0.46f), new(0.3f, -0.5f), 0.08f);
+                float flat = Segment(q, new(-0.75f, 0.1f), new(-0.92f, 0.28f), 0.08f);
+                float d = Union(Union(bar, hook), Union(hookTip, flat));
+                return (d, 1f);
+            }
+            case "item_arrow":
+            {
+                var q = Rot(p, -45);
+                float shaft = Box(q, new(-0.05f, 0), new(0.7f, 0.06f));
+                float head = Triangle(q, new(0.56f, 0.24f), new(0.56f, -0.24f), new(1.0f, 0));
+                float fl = Union(Triangle(q, new(-0.75f, 0.03f), new(-0.45f, 0.03f), new(-0.85f, 0.24f)), Triangle(q, new(-0.75f, -0.03f), new(-0.45f, -0.03f), new(-0.85f, -0.24f)));
+                float d = Union(Union(shaft, head), fl);
+                return (d, fl < 0 ? 0.7f : head < 0 ? 1f : 0.8f);
+            }
             default: return (Box(p, Vector2.Zero, new(1, 1)), 1f);
         }
+    }
+
+    /// <summary>Keys differ by bow and bit, so four keys in one bag stay apart.</summary>
+    private static (float, float) Key(Vector2 p, int kind)
+    {
+        float bow = kind switch
+        {
+            1 => Cut(Circle(p, new(-0.5f, 0), 0.32f), Circle(p, new(-0.5f, 0), 0.13f)),
+            2 => Cut(Box(p, new(-0.52f, 0), new(0.28f, 0.28f), 0.08f), Box(p, new(-0.52f, 0), new(0.11f, 0.11f))),
+            3 => Cut(Union(Circle(p, new(-0.45f, 0.2f), 0.17f), Union(Circle(p, new(-0.45f, -0.2f), 0.17f), Circle(p, new(-0.68f, 0), 0.17f))), Circle(p, new(-0.52f, 0), 0.08f)),
+            _ => MathF.Abs(Circle(p, new(-0.58f, 0), 0.3f)) - 0.07f,
+        };
+        float shaft = kind == 4 ? Box(p, new(0.15f, 0), new(0.6f, 0.05f)) : Box(p, new(0.2f, 0), new(0.5f, 0.075f));
+        float bit = kind switch
+        {
+            1 => Union(Box(p, new(0.6f, -0.15f), new(0.06f, 0.12f)), Box(p, new(0.38f, -0.13f), new(0.05f, 0.1f))),
+            2 => Cut(Box(p, new(0.5f, -0.17f), new(0.2f, 0.14f)), Box(p, new(0.5f, -0.22f), new(0.05f, 0.1f))),
+            3 => Union(Union(Box(p, new(0.64f, -0.14f), new(0.04f, 0.1f)), Box(p, new(0.5f, -0.19f), new(0.04f, 0.15f))), Box(p, new(0.36f, -0.12f), new(0.04f, 0.08f))),
+            _ => Cut(Box(p, new(0.62f, -0.2f), new(0.12f, 0.18f)), Box(p, new(0.62f, -0.2f), new(0.04f, 0.08f))),
+        };
+        float d = Union(bow, Union(shaft, bit));
+        return (d, bow < 0 ? 1f : 0.85f);
+    }
+
+    /// <summary>A puzzle piece: a flat shape with a bevelled rim.</summary>
+    private static (float, float) Piece(float d) => (d, d > -0.12f ? 0.7f : 1f);
+
+    private static float Star5(Vector2 p, float r, float inner)
+    {
+        var k1 = new Vector2(0.809016994f, -0.587785252f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2 * MathF.Max(Vector2.Dot(k1, p), 0) * k1;
+        p -= 2 * MathF.Max(Vector2.Dot(k2, p), 0) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        var ba = inner * new Vector2(-k1.Y, k1.X) - new Vector2(0, 1);
+        float h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0, r);
+        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
+    }
+
+    private static float Hexagon(Vector2 p, float r)
+    {
+        var k = new Vector3(-0.866025404f, 0.5f, 0.577350269f);
+        p = Vector2.Abs(p);
+        var kxy = new Vector2(k.X, k.Y);
+        p -= 2 * MathF.Min(Vector2.Dot(kxy, p), 0) * kxy;
+        p -= new Vector2(Math.Clamp(p.X, -k.Z * r, k.Z * r), r);
+        return p.Length() * MathF.Sign(p.Y);
     }
 
     private static (float, float) Arrow(Vector2 p) =>

@@ -25,21 +25,22 @@ public static class InventoryHudBuilder
     static readonly Rgba textColor = new(0.92f, 0.9f, 0.85f, 1f);
 
     /// <summary>Short labels and colours of the 25 item pictures, indexed by item value.</summary>
-    static readonly (string tag, Rgba color)[] itemLooks =
+    // one picture and tint per item, indexed by the item's number; the pictures are light, the tint colours them
+    static readonly (string sprite, Rgba color)[] itemLooks =
     {
         ("", Rgba.Clear),
-        ("KEY", new(0.85f, 0.7f, 0.25f)), ("KNIFE", new(0.75f, 0.78f, 0.82f)), ("PART", new(0.45f, 0.5f, 0.55f)),
-        ("PART", new(0.5f, 0.45f, 0.4f)), ("SCREW", new(0.7f, 0.3f, 0.2f)), ("KEY", new(0.7f, 0.75f, 0.8f)),
-        ("ANT", new(0.4f, 0.4f, 0.45f)), ("BATT", new(0.3f, 0.6f, 0.3f)), ("LEVER", new(0.5f, 0.35f, 0.2f)),
-        ("MUG", new(0.8f, 0.8f, 0.75f)), ("MUG", new(0.4f, 0.6f, 0.85f)), ("KEY", new(0.6f, 0.45f, 0.25f)),
-        ("SPAN", new(0.55f, 0.55f, 0.6f)), ("TAP", new(0.7f, 0.6f, 0.3f)), ("PEND", new(0.75f, 0.2f, 0.25f)),
-        ("PEND", new(0.25f, 0.45f, 0.8f)), ("DISC", new(0.6f, 0.55f, 0.3f)), ("TRI", new(0.5f, 0.6f, 0.35f)),
-        ("SQR", new(0.45f, 0.4f, 0.6f)), ("STAR", new(0.9f, 0.8f, 0.3f)), ("PICK", new(0.5f, 0.4f, 0.35f)),
-        ("BAR", new(0.6f, 0.25f, 0.2f)), ("SKULL", new(0.85f, 0.82f, 0.72f)), ("ARROW", new(0.55f, 0.45f, 0.3f)),
-        ("KEY", new(0.35f, 0.35f, 0.4f)),
+        ("item_key1", new(0.95f, 0.78f, 0.3f)), ("item_knife", new(0.8f, 0.84f, 0.9f)), ("item_cog", new(0.6f, 0.66f, 0.72f)),
+        ("item_nut", new(0.72f, 0.62f, 0.5f)), ("item_screwdriver", new(0.9f, 0.42f, 0.3f)), ("item_key2", new(0.78f, 0.82f, 0.88f)),
+        ("item_antenna", new(0.68f, 0.7f, 0.78f)), ("item_battery", new(0.4f, 0.8f, 0.42f)), ("item_lever", new(0.78f, 0.55f, 0.32f)),
+        ("item_mugEmpty", new(0.88f, 0.88f, 0.82f)), ("item_mugFull", new(0.5f, 0.7f, 0.95f)), ("item_key3", new(0.8f, 0.55f, 0.3f)),
+        ("item_spanner", new(0.7f, 0.72f, 0.78f)), ("item_tap", new(0.85f, 0.72f, 0.38f)), ("item_pendant1", new(0.92f, 0.32f, 0.36f)),
+        ("item_pendant2", new(0.38f, 0.6f, 0.98f)), ("item_disc", new(0.85f, 0.76f, 0.4f)), ("item_triangle", new(0.6f, 0.8f, 0.42f)),
+        ("item_square", new(0.66f, 0.58f, 0.88f)), ("item_starPiece", new(0.98f, 0.86f, 0.35f)), ("item_pickaxe", new(0.75f, 0.62f, 0.52f)),
+        ("item_crowbar", new(0.85f, 0.32f, 0.26f)), ("skull", new(0.9f, 0.87f, 0.76f)), ("item_arrow", new(0.78f, 0.64f, 0.44f)),
+        ("item_key4", new(0.6f, 0.62f, 0.7f)),
     };
 
-    /// <summary>Registers the picture template of every item: a framed coloured tile with a short tag.</summary>
+    /// <summary>Registers the picture template of every item: its drawn picture in its own tint.</summary>
     public static void registerItemTemplates(World world)
     {
         for (int n = 1; n < Items.itemValueCount; n++)
@@ -51,12 +52,10 @@ public static class InventoryHudBuilder
 
     static GameObject itemPicture(int item)
     {
-        var (tag, color) = itemLooks[item];
+        var (sprite, color) = itemLooks[item];
         var go = new GameObject("item" + item);
-        go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58, 58));
-        go.AddComponent<UiImage>(i => { i.Color = color; i.RaycastTarget = false; });
-        var label = element("tag", go).Stretch(2, 2, 2, 2).GameObject;
-        label.AddComponent<UiText>(t => { t.Text = tag; t.FontSize = 12; t.Alignment = TextAnchor.LowerCenter; t.Color = Rgba.Black; });
+        go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
+        go.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = color; i.PreserveAspect = true; i.RaycastTarget = false; });
         return go;
     }
 

@@ -13,6 +13,11 @@ public static class SpriteCatalog
         "arrowLeft", "arrowRight", "arrowUp", "arrowDown", "close", "pause", "play", "gear", "lock", "key",
         "star", "check", "plus", "minus", "stick", "stickKnob", "hand", "crosshair", "vignette", "gradient",
         "energy", "soundOn", "soundOff", "music", "home", "video", "share", "trophy", "skull", "door", "shadow",
+        // inventory items
+        "item_key1", "item_key2", "item_key3", "item_key4", "item_knife", "item_cog", "item_nut", "item_screwdriver",
+        "item_antenna", "item_battery", "item_lever", "item_mugEmpty", "item_mugFull", "item_spanner", "item_tap",
+        "item_pendant1", "item_pendant2", "item_disc", "item_triangle", "item_square", "item_starPiece",
+        "item_pickaxe", "item_crowbar", "item_arrow",
     };
 
     /// <summary>Nine-sliced pictures: the outer quarter of each edge keeps its size.</summary>
