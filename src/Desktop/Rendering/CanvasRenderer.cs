@@ -88,12 +88,12 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         return new Vector2(p.X, _screenH - p.Y);
     }
 
-    // one quad from element-space corners (y-up) with texture coordinates (v down)
-    private void Quad(in UiDrawItem item, Color c, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax)
+    // one quad from element-space corners (y-up) with texture coordinates (v down); slant leans the top for italics
+    private void Quad(in UiDrawItem item, Color c, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, float slant = 0f)
     {
         var bl = ToScreen(item, new Vector2(min.X, min.Y));
-        var tl = ToScreen(item, new Vector2(min.X, max.Y));
-        var tr = ToScreen(item, new Vector2(max.X, max.Y));
+        var tl = ToScreen(item, new Vector2(min.X + slant, max.Y));
+        var tr = ToScreen(item, new Vector2(max.X + slant, max.Y));
         var br = ToScreen(item, new Vector2(max.X, min.Y));
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
@@ -320,27 +320,12 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
                     var uv0 = new Vector2((rec.X - pad) / tw, (rec.Y - pad) / th);
                     var uv1 = new Vector2((rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
                     float slant = italic ? gh * 0.2f : 0f;
-                    Glyph(item, color, new Vector2(gx, gyTop - gh), new Vector2(gx + gw, gyTop), uv0, uv1, slant);
-                    if (bold) Glyph(item, color, new Vector2(gx + size * 0.04f, gyTop - gh), new Vector2(gx + gw + size * 0.04f, gyTop), uv0, uv1, slant);
+                    Quad(item, color, new Vector2(gx, gyTop - gh), new Vector2(gx + gw, gyTop), uv0, uv1, slant);
+                    if (bold) Quad(item, color, new Vector2(gx + size * 0.04f, gyTop - gh), new Vector2(gx + gw + size * 0.04f, gyTop), uv0, uv1, slant);
                 }
                 x += adv;
             }
         }
-    }
-
-    private void Glyph(in UiDrawItem item, Color c, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, float slant)
-    {
-        var bl = ToScreen(item, new Vector2(min.X, min.Y));
-        var tl = ToScreen(item, new Vector2(min.X + slant, max.Y));
-        var tr = ToScreen(item, new Vector2(max.X + slant, max.Y));
-        var br = ToScreen(item, new Vector2(max.X, min.Y));
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(DrawMode.Quads);
-        Vertex(c, tl, uv0.X, uv0.Y);
-        Vertex(c, bl, uv0.X, uv1.Y);
-        Vertex(c, br, uv1.X, uv1.Y);
-        Vertex(c, tr, uv1.X, uv0.Y);
-        Rlgl.End();
     }
 
     public void Dispose()
