@@ -117,13 +117,13 @@ public static class InventoryHudBuilder
         var group = group_("gameControls", root);
         inv.gameControlAnimator = group.GetComponent<Animator>();
 
-        var sit = button(element("sitUp", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(96, 96)).GameObject, buttonColor, inv, nameof(InventoryManager.upDownPressed));
+        var (sit, down, up) = crouchButton("sitUp", group, inv);
         inv.sitUpGO = sit;
         inv.sitUpBtn = sit;
         inv.sitHudGo = sit;
-        inv.downBtnSkinGO = glyph(sit, "down", "v", 40);
-        inv.upBtnSkinGO = glyph(sit, "up", "^", 40);
-        inv.upHudGo = inv.upBtnSkinGO;
+        inv.downBtnSkinGO = down;
+        inv.upBtnSkinGO = up;
+        inv.upHudGo = up;
 
         var hintFrame = image(element("hintFrame", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, frameColor);
         inv.hintBtnSkinContGo = hintFrame;
@@ -181,18 +181,25 @@ public static class InventoryHudBuilder
         inv.arrowCountText = label(ctx, element("arrows", group).Place(new Vector2(1, 1), new Vector2(-150, -60), new Vector2(80, 40)).GameObject, -1, 26, TextAnchor.MiddleRight);
     }
 
+    // the up/down button of story and survival play: one button showing "v" or "^"
+    static (GameObject sit, GameObject down, GameObject up) crouchButton(string name, GameObject group, InventoryManager inv)
+    {
+        var sit = button(element(name, group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(96, 96)).GameObject, buttonColor, inv, nameof(InventoryManager.upDownPressed));
+        return (sit, glyph(sit, "down", "v", 40), glyph(sit, "up", "^", 40));
+    }
+
     static void buildSurviveControls(Ctx ctx, InventoryManager inv, GameObject root)
     {
         var group = group_("surviveControls", root);
         inv.surviveControlAnimator = group.GetComponent<Animator>();
 
-        var sit = button(element("sitUpSurvive", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(96, 96)).GameObject, buttonColor, inv, nameof(InventoryManager.upDownPressed));
+        var (sit, down, up) = crouchButton("sitUpSurvive", group, inv);
         inv.sitUpSurvaveGO = sit;
         inv.sitUpBtnSurvave = sit;
         inv.sitHudSurvaveGo = sit;
-        inv.downBtnSkinSurvaveGO = glyph(sit, "down", "v", 40);
-        inv.upBtnSkinSurvaveGO = glyph(sit, "up", "^", 40);
-        inv.upHudSurvaveGo = inv.upBtnSkinSurvaveGO;
+        inv.downBtnSkinSurvaveGO = down;
+        inv.upBtnSkinSurvaveGO = up;
+        inv.upHudSurvaveGo = up;
 
         var top = image(element("energyTop", group).Place(new Vector2(0, 1), new Vector2(40, -150), new Vector2(36, 220)).GameObject, new Rgba(0, 0, 0, 0.5f));
         inv.upHudSurvaveEnergyTopGo = top;
