@@ -1,28 +1,6 @@
-using Nightcell.Platform;
-
 namespace Nightcell.Game.Menus;
 
-/// <summary>
-/// Keeps its object alive across scene loads; a second copy (the main scene loaded again) removes
-/// its own object so the run never holds two menus.
-/// </summary>
-public class DoNotDestroyOnLoad2 : Component
+/// <summary>Keeps the main scene's root alive across scene loads, once per run.</summary>
+public class DoNotDestroyOnLoad2 : KeepAliveOnce<DoNotDestroyOnLoad2>
 {
-    public static bool created;
-
-    static DoNotDestroyOnLoad2()
-    {
-        StaticRegistry.OnReset(() => created = false);
-    }
-
-    protected override void Awake()
-    {
-        if (created)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        World.DontDestroyOnLoad(GameObject);
-        created = true;
-    }
 }
