@@ -68,7 +68,7 @@ public static class InventoryHudBuilder
             try { texts = TextDataSO.loadGameTexts(); }
             catch (TextTableException e) { Log.Error($"HUD labels have no texts: {e.Message}"); }
         }
-        var ctx = new Ctx(texts);
+        var ctx = new Ctx(texts, TextDataSO.loadMoreTextsOrEmpty());
 
         var root = new GameObject(canvasName);
         root.Transform.SetParent(parent, false);
@@ -102,9 +102,11 @@ public static class InventoryHudBuilder
         return inv;
     }
 
-    sealed class Ctx(TextDataSO? texts)
+    sealed class Ctx(TextDataSO? texts, TextDataSO more)
     {
         public readonly TextDataSO? texts = texts;
+        /// <summary>The second text table, for labels indexed by <see cref="MoreTextInd"/>.</summary>
+        public readonly TextDataSO more = more;
     }
 
     // ---- groups ----
@@ -171,7 +173,8 @@ public static class InventoryHudBuilder
     {
         var group = group_("balistaControls", root);
         inv.balistaControlAnimator = group.GetComponent<Animator>();
-        glyph(plainButton(element("fire", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(110, 110)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaFire)), "mark", "FIRE", 22);
+        var fire = glyph(plainButton(element("fire", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(110, 110)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaFire)), "mark", "", 22);
+        bound(fire, ctx.more, MoreTextInd.balistaFire);
         glyph(plainButton(element("reload", group).Place(new Vector2(1, 0), new Vector2(-210, 70), new Vector2(90, 90)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaReload)), "mark", "R", 30);
         glyph(plainButton(element("addArrow", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaAddArrow)), "mark", "+", 36);
         glyph(plainButton(element("back", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaBackFromControl)), "mark", "<", 28);
