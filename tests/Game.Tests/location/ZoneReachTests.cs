@@ -56,7 +56,7 @@ public class ZoneReachTests
         /// <summary>Spots a hero can stand or crouch on near a point, with the eye height of each.</summary>
         public IEnumerable<Vector3> eyesAround(Vector3 c)
         {
-            int solid = ~((1 << Layers.Hero) | (1 << Layers.Triggers));
+            int solid = ~((1 << GameLayers.hero) | (1 << GameLayers.triggers));
             var physics = game.World.Physics;
             for (float x = c.X - radius; x <= c.X + radius; x += step)
                 for (float z = c.Z - radius; z <= c.Z + radius; z += step)
