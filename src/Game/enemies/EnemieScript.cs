@@ -91,6 +91,10 @@ public sealed partial class EnemieScript : Component
     private readonly NavMeshPath probePath = new();
     private bool listening;
 
+    /// <summary>Every layer but the ones sight passes through: no-mesh props, ignored volumes and the monsters' own bodies.</summary>
+    public static readonly int sightMask = Layers.AllLayers
+        & ~(1 << GameLayers.ignoreNavMesh) & ~(1 << Layers.IgnoreRaycast) & ~(1 << GameLayers.enemieBody) & ~(1 << GameLayers.hitEnemie);
+
     private LocationScriptBasic? level => LocationScriptBasic.Instance;
     private bool storyMode => MenuMain.Instance?.isStoryMode ?? true;
 
@@ -182,7 +186,7 @@ public sealed partial class EnemieScript : Component
             navMeshAgent.Enabled = true;
             navMeshAgent.Warp(Transform.Position);
         }
-        layerMask = Layers.AllExcept("ignoreNavMesh", "Ignore Raycast", "enemieBody", "hitEnemie");
+        layerMask = sightMask;
         targetHeroToRay ??= World.FindWithTag(targetTag)?.Transform;
         heroScript = targetHeroToRay?.GameObject.GetComponent<HeroScript>();
         targetHeroToGoNavigation ??= World.FindWithTag(heroNavigationTag)?.Transform;

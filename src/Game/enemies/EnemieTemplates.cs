@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightcell.Game.Core;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Enemies;
@@ -29,10 +30,10 @@ public static class EnemieTemplates
     private static GameObject make(int type)
     {
         type = Math.Clamp(type, 0, 2);
-        var go = new GameObject(names[type]) { Tag = "enemie", Layer = Layers.EnemieBody };
+        var go = new GameObject(names[type]) { Tag = "enemie", Layer = GameLayers.enemieBody };
         var main = go.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 0.95f, 0f); b.Size = new Vector3(0.6f, 1.9f, 0.6f); });
         // the arrow's target follows the body but is no child of it, so trigger volumes hear the body once
-        var arrow = new GameObject(names[type] + "_hit") { Tag = "hitEnemieTag", Layer = Layers.HitEnemie };
+        var arrow = new GameObject(names[type] + "_hit") { Tag = "hitEnemieTag", Layer = GameLayers.hitEnemie };
         arrow.Transform.SetParent(go.Transform, false);
         var arrowCol = arrow.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 1.1f, 0f); b.Size = new Vector3(0.5f, 1.5f, 0.5f); });
         go.AddComponent<NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = 2f; a.Acceleration = 10f; a.AngularSpeed = 360f; a.Speed = 1f; });

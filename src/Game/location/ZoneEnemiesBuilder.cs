@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightcell.Game.Content;
+using Nightcell.Game.Core;
 using Nightcell.Game.Enemies;
 using Nightcell.Game.Hero;
 using Nightcell.Game.Menus;
@@ -105,7 +106,7 @@ public static class ZoneEnemiesBuilder
         var hinge = new GameObject(r.Name + "_hinge", world);
         hinge.Transform.SetParent(body.Transform, false);
         hinge.Transform.LocalPosition = new Vector3(-size.X / 2f, 0f, size.Z / 2f);
-        var door = new GameObject(r.Name + "_door", world) { Layer = Layers.Doors };
+        var door = new GameObject(r.Name + "_door", world) { Layer = GameLayers.doors };
         door.Transform.SetParent(hinge.Transform, false);
         door.Transform.LocalPosition = new Vector3(size.X / 2f, 0f, 0.02f);
         door.AddComponent<BoxCollider>(b => b.Size = new Vector3(size.X - 0.02f, size.Y - 0.04f, 0.04f));
@@ -114,14 +115,14 @@ public static class ZoneEnemiesBuilder
             new PropPose(1, Rotation: new Vector3(0f, -105f, 0f), Duration: 0.45f),
             new PropPose(2, Rotation: Vector3.Zero, Duration: 0.4f)));
 
-        var inside = new GameObject(r.Name + "_inside", world) { Layer = Layers.Triggers };
+        var inside = new GameObject(r.Name + "_inside", world) { Layer = GameLayers.triggers };
         inside.Transform.SetParent(body.Transform, false);
         // a thin slab by the back: the hero touches it only once he is in far enough for the door to shut
         inside.Transform.LocalPosition = new Vector3(0f, 0f, -size.Z / 2f + 0.075f);
         inside.AddComponent<BoxCollider>(b => { b.Size = new Vector3(size.X * 0.5f, size.Y * 0.8f, 0.05f); b.IsTrigger = true; });
         inside.AddComponent<HideShkafTrigger>(t => t.shkafScript = shkaf);
 
-        var around = new GameObject(r.Name + "_enemie", world) { Layer = Layers.Triggers, Tag = EnemieScript.wardrobeTag };
+        var around = new GameObject(r.Name + "_enemie", world) { Layer = GameLayers.triggers, Tag = EnemieScript.wardrobeTag };
         around.Transform.SetParent(body.Transform, false);
         around.AddComponent<BoxCollider>(b => { b.Size = size + new Vector3(1f, 0f, 1f); b.IsTrigger = true; });
         shkaf.triggerHideShkafEnemieGO = around;
