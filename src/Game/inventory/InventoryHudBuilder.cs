@@ -40,9 +40,17 @@ public static class InventoryHudBuilder
         ("item_key4", new(0.6f, 0.62f, 0.7f)),
     };
 
+    /// <summary>Adds the item pictures to the engine's picture names, so the front end paints them.</summary>
+    public static void registerItemSprites()
+    {
+        for (int n = 1; n < itemLooks.Length; n++)
+            SpriteCatalog.Register(itemLooks[n].sprite);
+    }
+
     /// <summary>Registers the picture template of every item: its drawn picture in its own tint.</summary>
     public static void registerItemTemplates(World world)
     {
+        registerItemSprites();
         for (int n = 1; n < Items.itemValueCount; n++)
         {
             int item = n;
