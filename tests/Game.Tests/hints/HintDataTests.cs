@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightcell.Game.Content;
+using Nightcell.Game.Core;
 using Nightcell.Game.Hints;
 using Nightcell.Game.Location;
 using Nightcell.Game.Tests.Location;
@@ -13,7 +14,7 @@ public class HintDataTests
 {
     // the narrowest screen the game is played on; the view must hold the target there too
     const float aspect = 4f / 3f, fieldOfView = 60f, margin = 0.85f;
-    const int wallMask = (1 << Layers.Walls) | (1 << Layers.Floor);
+    const int wallMask = (1 << GameLayers.walls) | (1 << GameLayers.floor);
 
     static HintsData shipped() =>
         HintsFile.Load(ContentPaths.contentRoot(), HintManagerBuilder.zoneName, HintManager.actionList.Length, HintManagerBuilder.markerNames);
