@@ -12,8 +12,9 @@ public static class GameBootstrap
     public static void Configure(World world, LaunchOptions options)
     {
         // the backend, the device (system language, id) and the analytics log of a normal run
+        Services.GPGSIds.load(world.Content);
         if (world.Services.Get<IDeviceServices>() is null)
-            PlatformServices.InstallDefaults(world, options);
+            PlatformServices.InstallDefaults(world, options, Services.GPGSIds.boards());
 
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)

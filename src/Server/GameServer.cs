@@ -145,13 +145,17 @@ public sealed class GameServer
             if (string.IsNullOrEmpty(k) || k.Length > ServerRoutes.MaxKeyLength || v is null || v.Length > ServerRoutes.MaxValueLength)
                 return Error(400, BackendError.InvalidRequest, "a key is empty or too long, or a value is missing or too long");
         await using var conn = await _db.OpenConnectionAsync();
-        await using var batch = new NpgsqlBatch(conn);
+        await using var tx = await conn.BeginTransactionAsync();
+        await using var batch = new NpgsqlBatch(conn, tx);
+        // The device keeps the master copy and rewrites a differing backend copy at its next login,
+        // so this mirror need not wait for the disk: a crash can only lose the last moment's writes.
+        batch.BatchCommands.Add(new NpgsqlBatchCommand("set local synchronous_commit to off"));
         var now = Now();
         foreach (var (k, v) in data)
             batch.BatchCommands.Add(new NpgsqlBatchCommand("insert into user_data (player_id, key, value, updated) values ($1, $2, $3, $4) on conflict (player_id, key) do update set value = excluded.value, updated = excluded.updated")
             { Parameters = { new() { Value = me }, new() { Value = k }, new() { Value = v }, new() { Value = now } } });
-        // one batch is one implicit transaction: all keys or none
         await batch.ExecuteNonQueryAsync();
+        await tx.CommitAsync();
         return Results.NoContent();
     }
 
