@@ -15,6 +15,10 @@ public static class GameBootstrap
         Services.GPGSIds.load(world.Content);
         if (world.Services.Get<IDeviceServices>() is null)
             PlatformServices.InstallDefaults(world, options, Services.GPGSIds.boards());
+        // the game's own half of the engine: its cloud functions, layers and pictures
+        Services.BackendCloudFunctions.registerOn(world);
+        Core.GameLayers.define();
+        Inventory.InventoryHudBuilder.registerItemSprites();
 
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)
