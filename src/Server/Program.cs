@@ -1,7 +1,7 @@
 using Nightcell.Server;
 
 // nightcell-server [--db CONNECTION] [--urls http://127.0.0.1:5080] [--title-data FILE] [--boards id=total,id=best-time-ms]
-var options = new ServerOptions { TitleDataPath = Path.Combine(AppContext.BaseDirectory, "content", "backend", "title-data.json") };
+var options = new ServerOptions { TitleDataPath = FindTitleData() };
 var rest = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -34,4 +34,15 @@ catch (Npgsql.NpgsqlException e)
 {
     Console.Error.WriteLine($"nightcell-server: cannot use the database: {e.Message}");
     return 1;
+}
+
+// the repository's own title data, found above the program's folder
+static string? FindTitleData()
+{
+    for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+    {
+        var path = Path.Combine(d.FullName, "content", "backend", "title-data.json");
+        if (File.Exists(path)) return path;
+    }
+    return null;
 }

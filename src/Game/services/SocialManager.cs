@@ -43,6 +43,8 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
     public int[] ranksArHunter = new int[topRows];
     public int[] ranksArSurvive = new int[topRows];
     public bool loadedHunterScores, loadedSurviveScores;
+    /// <summary>How many of the three rows the boards filled.</summary>
+    public int countHunterTop, countSurviveTop;
 
     private IGamesService? service;
 
@@ -54,8 +56,9 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
         if (Instance is not null && Instance != this) return;
         Instance = this;
         GPGSIds.load(World.Content);
-        World.Services.Set<ILeaderboardLoad>(this);
-        World.Services.Set<IAchievementUnlock>(this);
+        // a test that brought its own recorder keeps it
+        if (World.Services.Get<ILeaderboardLoad>() is null) World.Services.Set<ILeaderboardLoad>(this);
+        if (World.Services.Get<IAchievementUnlock>() is null) World.Services.Set<IAchievementUnlock>(this);
     }
 
     protected override void OnDestroy()
@@ -137,16 +140,16 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
     public string getRankHunterText() => loadedHunterPlayerScore ? rankHunter.ToString(CultureInfo.InvariantCulture) : noRank;
     public string getRankSurviveText() => loadedSurvivePlayerScore ? rankSurvive.ToString(CultureInfo.InvariantCulture) : noRank;
 
-    public void PostToLeaderboardHunter()
-    {
-        if (!Authenticated) return;
-        guarded("hunter score", () => service!.ReportScore(GPGSIds.leaderboard_hunter, highScoreHunter, null, e => Log.Info($"games service: hunter score not taken: {e}")));
-    }
+    public void PostToLeaderboardHunter() => post(hunter: true, reload: false);
+    public void PostToLeaderboardSurvive() => post(hunter: false, reload: false);
 
-    public void PostToLeaderboardSurvive()
+    // a catch-up post reloads its board, so the screens show the entry it made
+    private void post(bool hunter, bool reload)
     {
         if (!Authenticated) return;
-        guarded("survive score", () => service!.ReportScore(GPGSIds.leaderboard_survive, highScoreSurvive, null, e => Log.Info($"games service: survive score not taken: {e}")));
+        var board = hunter ? GPGSIds.leaderboard_hunter : GPGSIds.leaderboard_survive;
+        Action? then = reload ? () => loadBoard(hunter, chain: false, own: true, top: true) : null;
+        guarded("score", () => service!.ReportScore(board, hunter ? highScoreHunter : highScoreSurvive, then, e => Log.Info($"games service: score for {board} not taken: {e}")));
     }
 
     // ------------------------------------------------------------------ achievements
@@ -196,6 +199,7 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
         guarded("board", () => service!.LoadScores(board, topRows, scores =>
         {
             if (own && scores.Own is { } mine) takeOwnEntry(hunter, mine);
+            else if (own) postCachedIfAny(hunter);
             if (!top) return;
             var n = Math.Min(topRows, scores.Top.Count);
             var ids = new List<string>(n);
@@ -210,7 +214,7 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
             {
                 var target = hunter ? namesArHunter : namesArSurvive;
                 for (int i = 0; i < topRows; i++) target[i] = i < names.Count && i < n ? names[i] : noEntry;
-                if (hunter) loadedHunterScores = true; else loadedSurviveScores = true;
+                if (hunter) { loadedHunterScores = true; countHunterTop = n; } else { loadedSurviveScores = true; countSurviveTop = n; }
                 refreshViews();
                 if (chain) loadLBSurvive();
             }, e => Log.Info($"games service: names not loaded: {e}"));
@@ -229,11 +233,18 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
         if (hunter) { highScoreHunter = value; rankHunter = mine.Rank; loadedHunterPlayerScore = true; }
         else { highScoreSurvive = value; rankSurvive = mine.Rank; loadedSurvivePlayerScore = true; }
         Prefs.setInt(key, value);
-        if (value > fromBoard)
-        {
-            if (hunter) PostToLeaderboardHunter(); else PostToLeaderboardSurvive();
-        }
+        if (value > fromBoard) post(hunter, reload: true);
         refreshViews();
+    }
+
+    // the board has no entry of ours yet, but this device counted: hand the count in now
+    private void postCachedIfAny(bool hunter)
+    {
+        var prefs = World.Prefs;
+        var key = hunter ? keyHighScoreHunter : keyHighScoreSurvive;
+        if (!prefs.HasKey(key) || prefs.GetInt(key) <= 0) return;
+        if (hunter) highScoreHunter = prefs.GetInt(key); else highScoreSurvive = prefs.GetInt(key);
+        post(hunter, reload: true);
     }
 
     private void refreshViews()
