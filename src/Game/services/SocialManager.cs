@@ -47,6 +47,8 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
     public int countHunterTop, countSurviveTop;
 
     private IGamesService? service;
+    // what this run already sent to each board, so a catch-up does not send it twice
+    private long sentHunter = -1, sentSurvive = -1;
 
     /// <summary>The service's local user is signed in.</summary>
     public bool Authenticated => service?.IsAuthenticated == true;
@@ -149,6 +151,7 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
         if (!Authenticated) return;
         var board = hunter ? GPGSIds.leaderboard_hunter : GPGSIds.leaderboard_survive;
         Action? then = reload ? () => loadBoard(hunter, chain: false, own: true, top: true) : null;
+        if (hunter) sentHunter = highScoreHunter; else sentSurvive = highScoreSurvive;
         guarded("score", () => service!.ReportScore(board, hunter ? highScoreHunter : highScoreSurvive, then, e => Log.Info($"games service: score for {board} not taken: {e}")));
     }
 
@@ -242,7 +245,7 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
     {
         var prefs = World.Prefs;
         var key = hunter ? keyHighScoreHunter : keyHighScoreSurvive;
-        if (!prefs.HasKey(key) || prefs.GetInt(key) <= 0) return;
+        if (!prefs.HasKey(key) || prefs.GetInt(key) <= 0 || prefs.GetInt(key) == (hunter ? sentHunter : sentSurvive)) return;
         if (hunter) highScoreHunter = prefs.GetInt(key); else highScoreSurvive = prefs.GetInt(key);
         post(hunter, reload: true);
     }
