@@ -105,6 +105,7 @@ public static class InventoryHudBuilder
         buildSurviveControls(ctx, inv, root);
         buildCellPanel(ctx, inv, root, cellCount);
         buildConfirmation(ctx, inv, root);
+        DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
         return inv;

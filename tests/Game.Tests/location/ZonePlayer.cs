@@ -31,13 +31,15 @@ public sealed class ZonePlayer : IDisposable
         this.session = session;
     }
 
-    public static ZonePlayer Start(int slot = 0, int width = defaultWidth, int height = defaultHeight, string? recordTo = null)
+    public static ZonePlayer Start(int slot = 0, int width = defaultWidth, int height = defaultHeight, string? recordTo = null,
+        Action<GameFixtureBuilder>? configure = null)
     {
-        var game = GameFixture.Build()
+        var builder = GameFixture.Build()
             .WithScreen(width, height)
             .WithScene(Scene1Builder.sceneName, Scene1Builder.build)
-            .StoryGame(slot)
-            .Start();
+            .StoryGame(slot);
+        configure?.Invoke(builder);
+        var game = builder.Start();
         var p = new ZonePlayer(game, width, height, recordTo is null ? null : new SessionWriter(recordTo, GameFixtureSeed));
         try
         {
