@@ -5,16 +5,18 @@ namespace Nightcell.Game.UI;
 
 /// <summary>
 /// Makes Escape close a panel or dialog: put it on the panel's root and bind <see cref="onEscape"/>
-/// to the panel's own close or "no" operation (<c>AddPersistent(target, nameof(...))</c>). While the
-/// object is active it is on the list of closers; a panel that stays active while hidden (an
-/// animated group) also sets <see cref="openWhen"/>. Escape closes the open closer registered last,
-/// so a dialog shown over a panel goes first. <see cref="EscapeRouter"/> reads the key.
+/// to the panel's own close or "no" operation (<c>AddPersistent(target, nameof(...))</c>), or use
+/// <see cref="addTo"/>. While the object is active it is on the list of closers; a panel that stays
+/// active while hidden (one shown and hidden by its animator) also sets <see cref="shownBy"/>.
+/// Escape closes the open closer registered last, so a dialog shown over a panel goes first.
+/// <see cref="EscapeRouter"/> reads the key. Copies of a panel template keep working: the
+/// animator reference points at the copy's own.
 /// </summary>
 public sealed class CloseOnEscape : Component
 {
     public readonly UiEvent onEscape = new();
-    /// <summary>For a panel that stays active while hidden: whether it is shown now.</summary>
-    public Func<bool>? openWhen;
+    /// <summary>For a panel that stays active while hidden: open while this animator's "intPar" is 1 (shown).</summary>
+    public Animator? shownBy;
 
     private static readonly List<CloseOnEscape> open = new();
 
@@ -28,7 +30,19 @@ public sealed class CloseOnEscape : Component
 
     protected override void OnDisable() => open.Remove(this);
 
-    public bool isOpen => IsActiveAndEnabled && (openWhen?.Invoke() ?? true);
+    public bool isOpen => IsActiveAndEnabled && (shownBy is null || shownBy.Alive() && shownBy.GetInteger("intPar") == MenuMain.menuShown);
+
+    /// <summary>
+    /// Puts a closer on a panel's root calling <paramref name="method"/> of <paramref name="target"/>;
+    /// with <paramref name="shownBy"/>, the panel counts as open while that animator's "intPar" is 1.
+    /// </summary>
+    public static CloseOnEscape addTo(GameObject panel, EngineObject target, string method, Animator? shownBy = null)
+    {
+        var c = panel.AddComponent<CloseOnEscape>();
+        c.onEscape.AddPersistent(target, method);
+        c.shownBy = shownBy;
+        return c;
+    }
 
     /// <summary>The closer Escape would use now, or null.</summary>
     public static CloseOnEscape? top
