@@ -102,8 +102,8 @@ public static partial class MenuCanvasBuilder
         }
 
         // a window can be closed from the menu; a phone leaves that to the system
-        var quit = button("BtnQuit", column, TextDataSO.loadMoreTextsOrEmpty(), MoreTextInd.quit, menu, nameof(MenuMain.askQuit), 22);
-        quit.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, -mainButtons.Length * 62f - 8f), new Vector2(270f, 50f), new Vector2(0f, 1f));
+        var quit = button("BtnQuit", bottom, TextDataSO.loadMoreTextsOrEmpty(), MoreTextInd.quit, menu, nameof(MenuMain.askQuit), 17);
+        quit.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(bottomButtons.Length * 180f, 0f), new Vector2(170f, 40f), new Vector2(0f, 0.5f));
         quit.SetActive(panel.World?.CanQuit ?? false);
         menu.btnQuitGO = quit;
 
