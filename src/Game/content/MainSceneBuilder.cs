@@ -36,6 +36,7 @@ public static class MainSceneBuilder
         root.AddComponent<AdsManager>();
         root.AddComponent<PanelRateScript>();
         root.AddComponent<SocialManager>();
+        root.AddComponent<UI.EscapeRouter>();
         Hints.HintManagerBuilder.build(world, root.Transform, texts);
 
         var music = new GameObject(MusicName);

@@ -47,6 +47,7 @@ public static class Scene1Builder
     public static Scene1Parts build(World world, ZoneLayout layout)
     {
         var session = ensureGame(world);
+        UI.EscapeRouter.ensure(session);
         var building = ZoneSceneBuilder.Build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 
