@@ -1,5 +1,6 @@
 using Nightcell.Game.Content;
 using Nightcell.Game.Core;
+using Nightcell.Game.Hints;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Localization;
 using Nightcell.Game.Location;
@@ -78,6 +79,20 @@ public sealed class GameRoot
         return this;
     }
 
+    /// <summary>Escape closes the top dialog or panel.</summary>
+    public GameRoot escape()
+    {
+        root.AddComponent<UI.EscapeRouter>();
+        return this;
+    }
+
+    /// <summary>The hint manager with its panels.</summary>
+    public GameRoot hints()
+    {
+        HintManagerBuilder.build(world, root.Transform, texts);
+        return this;
+    }
+
     /// <summary>
     /// The music channel, the menu canvas with every menu and the 3D holders of the menus, with the
     /// captions in the language the menu will start with.
@@ -112,7 +127,7 @@ public sealed class GameRoot
     /// <summary>The whole root of a normal run, built with the main scene the first time it loads.</summary>
     public static GameObject buildApp(World world, GameSceneOptions options) =>
         create(world, keepAliveOnce: true).withTexts(TextDataSO.loadGameTextsOrEmpty())
-            .core().backend().adsAndRating().menus(options).root;
+            .core().backend().adsAndRating().escape().hints().menus(options).root;
 
     /// <summary>
     /// The managers a zone needs around it. Started from a game they are there and are used as
@@ -148,5 +163,13 @@ public sealed class GameRoot
         var inv = new GameRoot(world, root).hud();
         root.AddComponent<ZoneInventoryStart>();
         return inv;
+    }
+
+    /// <summary>A zone started without the main scene brings its own hint manager, on the current slot.</summary>
+    public static void hintsForZone(World world, GameObject root)
+    {
+        if (HintManager.Instance is { IsDestroyed: false }) return;
+        var hints = HintManagerBuilder.build(world, root.Transform, TextDataSO.loadGameTextsOrEmpty());
+        if (MenuMain.Instance?.isStoryMode ?? true) hints.initStatesOnCurrGameSlot(GameSettings.Instance?.currSlot ?? 0);
     }
 }

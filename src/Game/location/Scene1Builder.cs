@@ -2,6 +2,8 @@ using System.Numerics;
 using Nightcell.Game.Content;
 using Nightcell.Game.Core;
 using Nightcell.Game.Hero;
+using Nightcell.Game.Hints;
+using Nightcell.Game.Localization;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
 using Nightcell.Game.WorldObjects;
@@ -45,6 +47,7 @@ public static class Scene1Builder
     public static Scene1Parts build(World world, ZoneLayout layout)
     {
         var session = GameRoot.forZone(world);
+        UI.EscapeRouter.ensure(session);
         var building = ZoneSceneBuilder.Build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 
@@ -79,11 +82,13 @@ public static class Scene1Builder
         }
 
         var hud = GameRoot.hudForZone(world, session);
+        GameRoot.hintsForZone(world, session);
         var stick = attachStick(hud);
         rig.move.joystick = stick;
         look.crosshairGO = crosshair(world);
 
         bakeNavigation(world, layout);
+        ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);
         // bindings of objects that start hidden must move to the container too
         PropSkinAuthoringBasic.moveAll(world);
 
