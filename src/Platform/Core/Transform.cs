@@ -173,6 +173,7 @@ public sealed class Transform
     // colliders and carving obstacles on this object, told of every move so they need not poll
     private ITransformListener[]? _listeners;
     private int _listenerCount;
+    internal bool UiListened;   // the canvas layout listens to this one
 
     internal void AddListener(ITransformListener l)
     {
