@@ -121,10 +121,8 @@ public static class DesktopApp
         var renderer = new SceneRenderer(font);
         renderer.Load(o.CacheDir);
         start.Mark("scene textures");
-        var canvas = new CanvasRenderer(font);
-        canvas.Load(o.CacheDir);
-        start.Mark("canvas pictures");
 
+        var canvas = new CanvasRenderer(font);
         var world = CreateWorld(o, audio, seed);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
@@ -160,6 +158,9 @@ public static class DesktopApp
         {
             StartGame(world, o);
             start.Mark("first scene built");
+            // after the game registered its pictures, so the atlas is built once
+            canvas.Load(o.CacheDir);
+            start.Mark("canvas atlas");
             bool captured = false, focused = true, minimised = false;
             while (!Raylib.WindowShouldClose())
             {

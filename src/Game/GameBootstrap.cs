@@ -14,6 +14,10 @@ public static class GameBootstrap
         // the backend, the device (system language, id) and the analytics log of a normal run
         if (world.Services.Get<IDeviceServices>() is null)
             PlatformServices.InstallDefaults(world, options);
+        // the game's own half of the engine: its cloud functions, layers and pictures
+        Services.BackendCloudFunctions.registerOn(world);
+        Core.GameLayers.define();
+        Inventory.InventoryHudBuilder.registerItemSprites();
 
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)
@@ -24,6 +28,7 @@ public static class GameBootstrap
         GameScenes.register(world, sceneOptions);
         MenuPreviewScenes.register(world, sceneOptions);
         InventoryPreviewScene.register(world);
+        ZonePreviewScenes.register(world);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
         // zone 0 is the building itself once its builder exists
         world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Nightcell.Desktop.Tests;
 
-/// <summary>Generated pictures come back from the cache folder only when the file is whole and was made by the same generator.</summary>
+/// <summary>Generated pictures come back from the cache folder only when the file is whole and was made by the same generator; only missing ones are painted.</summary>
 public class PictureCacheTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nightcell-pictures-" + Guid.NewGuid().ToString("N"));
@@ -30,16 +30,16 @@ public class PictureCacheTests : IDisposable
     public enum Spoil { Nothing, FlipAPixel, FlipTheKey, CutShort, OtherBuild, OtherNames }
 
     [Theory]
-    [InlineData(Spoil.Nothing, true)]
-    [InlineData(Spoil.FlipAPixel, false)]
-    [InlineData(Spoil.FlipTheKey, false)]
-    [InlineData(Spoil.CutShort, false)]
-    [InlineData(Spoil.OtherBuild, false)]
-    [InlineData(Spoil.OtherNames, false)]
-    public void A_second_start_reads_the_file_unless_it_is_damaged_or_stale(Spoil spoil, bool fromFile)
+    [InlineData(Spoil.Nothing, 0)]
+    [InlineData(Spoil.FlipAPixel, 5)]
+    [InlineData(Spoil.FlipTheKey, 5)]
+    [InlineData(Spoil.CutShort, 5)]
+    [InlineData(Spoil.OtherBuild, 5)]
+    [InlineData(Spoil.OtherNames, 2)]   // one name changed, one added: only those are painted
+    public void A_second_start_reads_the_file_unless_it_is_damaged_or_stale(Spoil spoil, int painted)
     {
         var first = Load();
-        Assert.False(first.FromFile);
+        Assert.Equal(Names.Length, first.Generated);
         Assert.Equal(Names.Length, _generated);
         var file = Path.Combine(_dir, "test.pictures");
         Assert.True(File.Exists(file));
@@ -51,17 +51,18 @@ public class PictureCacheTests : IDisposable
             case Spoil.CutShort: File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
         }
         _generated = 0;
-        var names = spoil == Spoil.OtherNames ? new[] { "a", "b", "x", "d", "e" } : Names;
+        var names = spoil == Spoil.OtherNames ? new[] { "a", "b", "x", "d", "e", "y" } : Names;
         var second = Load(spoil == Spoil.OtherBuild ? "build2" : "build1", names);
-        Assert.Equal(fromFile, second.FromFile);
-        Assert.Equal(fromFile ? 0 : names.Length, _generated);
+        Assert.Equal(painted, second.Generated);
+        Assert.Equal(painted, _generated);
         for (int i = 0; i < names.Length; i++) Assert.Equal(Paint(names[i]), second.Pictures[i]);
 
         // whatever was wrong was written anew: the next start reads it
         _generated = 0;
         var third = Load(spoil == Spoil.OtherBuild ? "build2" : "build1", names);
-        Assert.True(third.FromFile);
+        Assert.Equal(0, third.Generated);
         Assert.Equal(0, _generated);
+        for (int i = 0; i < names.Length; i++) Assert.Equal(Paint(names[i]), third.Pictures[i]);
     }
 
     [Fact]
@@ -71,7 +72,7 @@ public class PictureCacheTests : IDisposable
         try
         {
             var r = Load();
-            Assert.False(r.FromFile);
+            Assert.Equal(Names.Length, r.Generated);
             Assert.Equal(Paint("c"), r.Pictures[2]);
         }
         finally { File.Delete(_dir); }

@@ -27,13 +27,27 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     private readonly Dictionary<UiText, (string Text, float W, float H, int Min, int Max, bool Wrap, float Spacing, float Size)> _fit = new();
     private bool _scissor;
 
+    private string? _cacheDir;
+    private int _atlasPictures = -1;
+
     /// <summary>Builds the atlas of the interface pictures (from <paramref name="cacheDir"/> when they were made before) and the glyphs.</summary>
     public void Load(string? cacheDir = null)
     {
-        var pictures = PictureCache.Load(cacheDir, "sprites", SpriteCatalog.Names, ProceduralSprites.Size * ProceduralSprites.Size * 4,
+        _cacheDir = cacheDir;
+        BuildAtlas();
+    }
+
+    /// <summary>Paints what the catalogue holds into a new atlas; again only when the game registers more pictures, never in a steady frame.</summary>
+    private void BuildAtlas()
+    {
+        var names = SpriteCatalog.Names;
+        var pictures = PictureCache.Load(_cacheDir, "sprites", names, ProceduralSprites.Size * ProceduralSprites.Size * 4,
             PictureCache.BuildOf(typeof(ProceduralSprites)), ProceduralSprites.Generate);
+        // an atlas holding the glyphs belongs to the font, which lets go of it when it takes the next
+        if (_atlasPictures >= 0 && !_atlas.HoldsGlyphs && _atlas.Texture.Id != 0) Raylib.UnloadTexture(_atlas.Texture);
         _atlas.Build(pictures.Pictures, ProceduralSprites.Size, _font);
-        for (int i = 0; i < SpriteCatalog.Names.Length; i++) _spriteIndex[SpriteCatalog.Names[i]] = i;
+        for (int i = 0; i < names.Count; i++) _spriteIndex[names[i]] = i;
+        _atlasPictures = names.Count;
     }
 
     /// <summary>Draw calls the canvas issued in the last frame: one per run of quads with one texture and one clip.</summary>
@@ -43,6 +57,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     {
         _screenH = height;
         DrawCalls = 0;
+        if (_atlasPictures != SpriteCatalog.Count) BuildAtlas();
         if (_fit.Count > 4096) _fit.Clear(); // texts of past scenes
         var items = world.Ui.GetDrawList();
         if (items.Length == 0) return;
