@@ -4,6 +4,7 @@ using Nightcell.Game.Core;
 using Nightcell.Game.Hero;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
+using Nightcell.Game.Puzzles;
 using Nightcell.Game.WorldObjects;
 using Nightcell.Platform;
 
@@ -45,6 +46,7 @@ public static class Scene1Builder
     public static Scene1Parts build(World world, ZoneLayout layout)
     {
         var session = ensureGame(world);
+        PanelTemplates.register(world);
         var building = ZoneSceneBuilder.Build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 

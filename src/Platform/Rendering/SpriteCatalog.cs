@@ -18,6 +18,9 @@ public static class SpriteCatalog
         "item_antenna", "item_battery", "item_lever", "item_mugEmpty", "item_mugFull", "item_spanner", "item_tap",
         "item_pendant1", "item_pendant2", "item_disc", "item_triangle", "item_square", "item_starPiece",
         "item_pickaxe", "item_crowbar", "item_arrow",
+        // puzzle panels
+        "lockOpen", "candle", "flame", "knob", "lever", "pipeStraight", "pipeElbow", "pipeStraightWater", "pipeElbowWater",
+        "screw", "noise", "keyhole", "tick",
     };
 
     /// <summary>Nine-sliced pictures: the outer quarter of each edge keeps its size.</summary>
