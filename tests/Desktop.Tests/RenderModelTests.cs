@@ -137,7 +137,13 @@ public class RenderModelTests
 
 public class SpriteTests
 {
-    public static TheoryData<string> Names() => new(Nightcell.Platform.SpriteCatalog.Names);
+    // the engine's pictures and the ones the game adds at start
+    public static TheoryData<string> Names()
+    {
+        Nightcell.Game.Inventory.InventoryHudBuilder.registerItemSprites();
+        Nightcell.Game.Puzzles.PanelTemplates.registerSprites();
+        return new(Nightcell.Platform.SpriteCatalog.Names);
+    }
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -155,6 +161,8 @@ public class SpriteTests
     [Fact]
     public void PicturesDifferAndIdsMatchNames()
     {
+        Nightcell.Game.Inventory.InventoryHudBuilder.registerItemSprites();
+        Nightcell.Game.Puzzles.PanelTemplates.registerSprites();
         var seen = new Dictionary<string, string>();
         foreach (var name in Nightcell.Platform.SpriteCatalog.Names)
         {

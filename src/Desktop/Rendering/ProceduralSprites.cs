@@ -405,7 +405,6 @@ public static class ProceduralSprites
                 return (-1f, ((h >> 8) & 255) / 255f);
             }
             case "keyhole": return (Union(Circle(p, new(0, 0.25f), 0.32f), Triangle(p, new(-0.22f, 0.1f), new(0.22f, 0.1f), new(0, -0.75f)) - 0.04f), 1f);
-            case "tick": return (Box(p, new(0, 0.5f), new(0.18f, 0.45f), 0.12f), 1f);
             default: return (Box(p, Vector2.Zero, new(1, 1)), 1f);
         }
     }

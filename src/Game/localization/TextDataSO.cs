@@ -29,12 +29,14 @@ public sealed class TextDataSO
     public int textCount;
     public string[][] tempText = Array.Empty<string[]>();
 
-    static TextDataSO? gameTexts;
-    static ContentStore? gameTextsStore;
+    /// <summary>Content folders of the two tables.</summary>
+    public const string mainTextsFolder = "texts", moreTextsFolder = "texts/more";
+
+    static readonly SharedTable mainTable = new(mainTextsFolder), moreTable = new(moreTextsFolder);
 
     static TextDataSO()
     {
-        StaticRegistry.OnReset(() => { currLangSource = null; gameTexts = null; gameTextsStore = null; });
+        StaticRegistry.OnReset(() => { currLangSource = null; resetGameTexts(); });
     }
 
     public void initTextAssets()
@@ -164,59 +166,77 @@ public sealed class TextDataSO
     }
 
     /// <summary>
-    /// The game's one shared table, built from the content folder on first use. A content error is
-    /// reported as <see cref="TextTableException"/> and the next call tries again.
+    /// The game's main shared table ("texts/"), built from the content folder on first use. A content
+    /// error is reported as <see cref="TextTableException"/> and the next call tries again.
     /// </summary>
-    public static TextDataSO loadGameTexts()
-    {
-        // one table per run: the world's content store when it has the texts, else the content folder
-        var store = World.Current?.Content;
-        if (gameTexts != null && ReferenceEquals(gameTextsStore, store))
-            return gameTexts;
-        TextDataSO table;
-        if (store != null && store.Exists("texts/" + textFileNames[0]))
-        {
-            table = fromContentStore(store);
-        }
-        else
-        {
-            string folder;
-            try
-            {
-                folder = ContentPaths.textsFolder();
-            }
-            catch (DirectoryNotFoundException e)
-            {
-                throw new TextTableException("text files not found: " + e.Message, e);
-            }
-            table = fromFolder(folder);
-        }
-        gameTexts = table;
-        gameTextsStore = store;
-        return table;
-    }
+    public static TextDataSO loadGameTexts() => mainTable.load();
+
+    /// <summary>The main table, or an empty one when its files are broken (logged; captions read empty).</summary>
+    public static TextDataSO loadGameTextsOrEmpty() => mainTable.loadOrEmpty();
 
     /// <summary>
-    /// The shared table, or an empty one when the text files are broken: the error is logged and
-    /// every caption reads empty, but the game keeps running.
+    /// The second table ("texts/more/"), addressed by the indices of <see cref="MoreTextInd"/>.
+    /// Same format and rules as the main table; it exists because the main one is full.
     /// </summary>
-    public static TextDataSO loadGameTextsOrEmpty()
-    {
-        try
-        {
-            return loadGameTexts();
-        }
-        catch (TextTableException e)
-        {
-            Log.Error("texts not loaded: " + e.Message);
-            var empty = new TextDataSO();
-            empty.initTextAssets();
-            return empty;
-        }
-    }
+    public static TextDataSO loadMoreTexts() => moreTable.load();
 
-    /// <summary>Forgets the shared table (tests that mount their own content).</summary>
-    public static void resetGameTexts() { gameTexts = null; gameTextsStore = null; }
+    /// <summary>The second table, or an empty one when its files are broken.</summary>
+    public static TextDataSO loadMoreTextsOrEmpty() => moreTable.loadOrEmpty();
+
+    /// <summary>Forgets the shared tables (tests that mount their own content).</summary>
+    public static void resetGameTexts() { mainTable.reset(); moreTable.reset(); }
+
+    /// <summary>One shared table per run, read from the world's content store when it has the files, else the content folder.</summary>
+    sealed class SharedTable(string folder)
+    {
+        TextDataSO? table;
+        ContentStore? tableStore;
+
+        public TextDataSO load()
+        {
+            var store = World.Current?.Content;
+            if (table != null && ReferenceEquals(tableStore, store))
+                return table;
+            TextDataSO built;
+            if (store != null && store.Exists(folder + "/" + textFileNames[0]))
+            {
+                built = fromContentStore(store, folder);
+            }
+            else
+            {
+                string path;
+                try
+                {
+                    path = ContentPaths.resolve(folder);
+                }
+                catch (DirectoryNotFoundException e)
+                {
+                    throw new TextTableException("text files not found: " + e.Message, e);
+                }
+                built = fromFolder(path);
+            }
+            table = built;
+            tableStore = store;
+            return built;
+        }
+
+        public TextDataSO loadOrEmpty()
+        {
+            try
+            {
+                return load();
+            }
+            catch (TextTableException e)
+            {
+                Log.Error($"texts of '{folder}' not loaded: " + e.Message);
+                var empty = new TextDataSO();
+                empty.initTextAssets();
+                return empty;
+            }
+        }
+
+        public void reset() { table = null; tableStore = null; }
+    }
 
     string assetName(int j) => j < textAssetNames.Length ? textAssetNames[j] : "language " + j;
 }

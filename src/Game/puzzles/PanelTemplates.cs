@@ -23,9 +23,22 @@ public static partial class PanelTemplates
         (nameof(PanelMiniGameFinalScript), finalLock),
     };
 
+    /// <summary>The pictures the panels add to the engine's, so the front end paints them.</summary>
+    public static readonly string[] sprites =
+    {
+        "lockOpen", "candle", "flame", "knob", "lever", "pipeStraight", "pipeElbow", "pipeStraightWater", "pipeElbowWater",
+        "screw", "noise", "keyhole",
+    };
+
+    public static void registerSprites()
+    {
+        foreach (var s in sprites) SpriteCatalog.Register(s);
+    }
+
     /// <summary>Registers every template the world does not have yet.</summary>
     public static void register(World world)
     {
+        registerSprites();
         foreach (var (name, build) in all)
             if (!world.Resources.Has(pathStem + name)) world.Resources.Register(pathStem + name, build);
     }

@@ -55,16 +55,20 @@ public sealed class ContentPathsTests : IDisposable
         Assert.True(File.Exists(Path.Combine(texts, "rus.txt")), texts);
     }
 
-    [Fact]
-    public void OverrideRootServesTheTablesAndReportsBadFilesAsTextTableErrors()
+    [Theory]
+    [InlineData(TextDataSO.mainTextsFolder)]
+    [InlineData(TextDataSO.moreTextsFolder)]
+    public void OverrideRootServesTheTablesAndReportsBadFilesAsTextTableErrors(string folder)
     {
-        string texts = dir("mounted", "texts");
+        Func<TextDataSO> load = folder == TextDataSO.moreTextsFolder ? TextDataSO.loadMoreTexts : TextDataSO.loadGameTexts;
+        Func<TextDataSO> loadOrEmpty = folder == TextDataSO.moreTextsFolder ? TextDataSO.loadMoreTextsOrEmpty : TextDataSO.loadGameTextsOrEmpty;
+        string texts = dir(new[] { "mounted" }.Concat(folder.Split('/')).ToArray());
         foreach (var name in TextDataSO.textFileNames)
             File.WriteAllText(Path.Combine(texts, name), name == "ital.txt" ? "one" : "one\ntwo");
         ContentPaths.setContentRoot(Path.Combine(root, "mounted"));
         TextDataSO.resetGameTexts();
 
-        var e = Assert.Throws<TextTableException>(() => TextDataSO.loadGameTexts());
+        var e = Assert.Throws<TextTableException>(() => load());
         Assert.Contains("ital.txt", e.Message);
 
         var logged = new List<string>();
@@ -72,7 +76,7 @@ public sealed class ContentPathsTests : IDisposable
         Log.Sink = (_, line) => logged.Add(line);
         try
         {
-            var fallback = TextDataSO.loadGameTextsOrEmpty();
+            var fallback = loadOrEmpty();
             Assert.Equal(string.Empty, fallback.getText(1, languages.eng));
         }
         finally
@@ -82,7 +86,7 @@ public sealed class ContentPathsTests : IDisposable
         Assert.Contains(logged, line => line.Contains("ital.txt"));
 
         File.WriteAllText(Path.Combine(texts, "ital.txt"), "uno\ndue");
-        Assert.Equal("due", TextDataSO.loadGameTexts().getText(2, languages.ital));
+        Assert.Equal("due", load().getText(2, languages.ital));
     }
 
     [Fact]
