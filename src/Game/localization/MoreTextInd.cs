@@ -9,4 +9,7 @@ public static class MoreTextInd
 {
     /// <summary>Ballista control: the fire button.</summary>
     public const int balistaFire = 1;
+
+    /// <summary>The wanted poster's headline.</summary>
+    public const int wantedTitle = 2;
 }

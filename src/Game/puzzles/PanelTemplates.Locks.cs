@@ -56,16 +56,20 @@ public static partial class PanelTemplates
     static GameObject letters()
     {
         var root = puzzle<RotateLettersScript>(nameof(RotateLettersScript), out var panel, out var card, iron);
-        image(card, "body", "panel", new Rgba(0.2f, 0.2f, 0.22f), new Vector2(0, 40), new Vector2(440, 260));
-        panel.textAreaSkin = image(card, "display", "panel", new Rgba(0.2f, 0.55f, 0.3f), new Vector2(0, 100), new Vector2(380, 100));
-        panel.inputText = text(panel.textAreaSkin, "text", "", 54, new Rgba(0.75f, 1f, 0.7f), Vector2.Zero, new Vector2(360, 90)).GetComponent<UiText>();
-        panel.notActiveSkinGO = image(card, "dark", "panel", new Rgba(0.08f, 0.09f, 0.08f), new Vector2(0, 100), new Vector2(380, 100));
-        panel.lockSkin = image(card, "locked", "lock", new Rgba(0.8f, 0.3f, 0.25f), new Vector2(-140, -40), new Vector2(90, 90));
-        panel.unLockSkin = image(card, "unlocked", "lockOpen", new Rgba(0.4f, 0.9f, 0.4f), new Vector2(-140, -40), new Vector2(90, 90));
-        image(card, "slotBack", "panel", new Rgba(0.1f, 0.1f, 0.1f), new Vector2(30, -40), new Vector2(120, 120));
-        panel.batSkin = itemPicture(card, "battery", Items.gameItems.batareyka, new Vector2(30, -40), 100);
-        hotspot(card, "batterySlot", new Vector2(30, -40), new Vector2(120, 120), panel, nameof(RotateLettersScript.addBatarry));
-        var open = button(card, "open", "roundButton", new Rgba(0.65f, 0.5f, 0.2f), new Vector2(160, -40), new Vector2(96, 96), panel, nameof(RotateLettersScript.pressedOpen));
+        image(card, "body", "panel", new Rgba(0.2f, 0.2f, 0.22f), new Vector2(0, 0), new Vector2(450, 380));
+        panel.textAreaSkin = image(card, "display", "panel", new Rgba(0.2f, 0.55f, 0.3f), new Vector2(0, 90), new Vector2(390, 120));
+        panel.inputText = text(panel.textAreaSkin, "text", "", 60, new Rgba(0.75f, 1f, 0.7f), Vector2.Zero, new Vector2(370, 110)).GetComponent<UiText>();
+        panel.notActiveSkinGO = image(card, "dark", "panel", new Rgba(0.08f, 0.09f, 0.08f), new Vector2(0, 90), new Vector2(390, 120));
+        var lockAt = new Vector2(-150, -75);
+        panel.lockSkin = image(card, "locked", "lock", new Rgba(0.8f, 0.3f, 0.25f), lockAt, new Vector2(90, 90));
+        panel.unLockSkin = image(card, "unlocked", "lockOpen", new Rgba(0.4f, 0.9f, 0.4f), lockAt, new Vector2(90, 90));
+        var slotAt = new Vector2(-10, -75);
+        image(card, "slotBack", "panel", new Rgba(0.1f, 0.1f, 0.1f), slotAt, new Vector2(120, 140));
+        // the slot shows the shape it wants
+        image(card, "slotShape", "item_battery", new Rgba(0.22f, 0.24f, 0.22f), slotAt, new Vector2(110, 110));
+        panel.batSkin = itemPicture(card, "battery", Items.gameItems.batareyka, slotAt, 110);
+        hotspot(card, "batterySlot", slotAt, new Vector2(120, 140), panel, nameof(RotateLettersScript.addBatarry));
+        var open = button(card, "open", "roundButton", new Rgba(0.65f, 0.5f, 0.2f), new Vector2(140, -75), new Vector2(100, 100), panel, nameof(RotateLettersScript.pressedOpen));
         image(open, "key", "key", new Rgba(0.2f, 0.14f, 0.05f), Vector2.Zero, new Vector2(56, 56));
         return root;
     }
@@ -104,7 +108,7 @@ public static partial class PanelTemplates
             var flame = image(card, "flame" + i, "flame", new Rgba(1f, 0.72f, 0.22f), pos + new Vector2(0, 48), new Vector2(30, 42));
             var fr = flame.GetComponent<UiRect>()!;
             fr.Pivot = new Vector2(0.5f, 0.05f);
-            fr.AnchoredPosition = pos + new Vector2(0, 28);
+            fr.AnchoredPosition = pos + new Vector2(0, 14);
             panel.actAr[i] = flame;
             hotspot(card, "press" + i, pos + new Vector2(0, 10), new Vector2(70, 100), panel, nameof(MiniGameCvechiScript.ObrabotchikSvechei), i);
         }
@@ -143,6 +147,8 @@ public static partial class PanelTemplates
         {
             var pos = new Vector2((k - 1) * 160, 20);
             image(card, "socket" + (k + 1), "circle", new Rgba(0.14f, 0.14f, 0.16f), pos, new Vector2(130, 130));
+            // an empty socket shows the outline of the part it wants
+            image(card, "outline" + (k + 1), looks[k].sprite, new Rgba(0.3f, 0.3f, 0.33f), pos, new Vector2(120, 120));
             for (int p = 1; p <= 8; p++)
             {
                 float a = Panel3DetalsScript.positionAngle(p) * MathX.Deg2Rad;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightcell.Game.Inventory;
+using Nightcell.Game.Localization;
 using Nightcell.Platform;
 using static Nightcell.Game.Puzzles.PanelLook;
 
@@ -57,15 +58,14 @@ public static partial class PanelTemplates
     static GameObject kniga1()
     {
         var root = page<PanelKniga1>(nameof(PanelKniga1), out _, out var card);
-        text(card, "title", "", 30, ink, new Vector2(0, 215), new Vector2(420, 50));
         var target = MiniGameCvechiScript.defaultTargetStates;
         for (int i = 0; i < target.Length; i++)
         {
-            var pos = MiniGameCvechiScript.candlePosition(i) * 0.62f + new Vector2(0, 20);
-            image(card, "candle" + i, "candle", new Rgba(0.95f, 0.92f, 0.82f), pos, new Vector2(34, 50));
-            if (target[i] == 0) image(card, "flame" + i, "flame", new Rgba(1f, 0.7f, 0.2f), pos + new Vector2(0, 34), new Vector2(22, 30));
+            var pos = MiniGameCvechiScript.candlePosition(i) * 0.95f + new Vector2(0, 10);
+            image(card, "candle" + i, "candle", ink, pos, new Vector2(46, 68));
+            if (target[i] == 0) image(card, "flame" + i, "flame", new Rgba(0.85f, 0.35f, 0.08f), pos + new Vector2(0, 30), new Vector2(28, 36));
         }
-        text(card, "verse", "", 22, ink, new Vector2(0, -195), new Vector2(440, 90));
+        verse(card, textKniga1, new Vector2(0, -185), new Vector2(440, 140));
         return root;
     }
 
@@ -73,7 +73,6 @@ public static partial class PanelTemplates
     static GameObject kniga2()
     {
         var root = page<PanelKniga2>(nameof(PanelKniga2), out var panel, out var card);
-        text(card, "title", "", 30, ink, new Vector2(0, 215), new Vector2(420, 50));
         for (int k = 1; k <= 3; k++)
         {
             var pos = new Vector2(-150 + (k - 1) * 150, 60);
@@ -82,10 +81,22 @@ public static partial class PanelTemplates
             image(card, "hand" + k, "arrowRight", ink, pos, new Vector2(80, 80), angle);
             text(card, "n" + k, romans[k], 26, ink, pos + new Vector2(0, -85), new Vector2(80, 36));
         }
-        text(card, "verse", "", 22, ink, new Vector2(-60, -150), new Vector2(320, 120), TextAnchor.UpperLeft);
+        verse(card, textKniga2, new Vector2(-65, -150), new Vector2(320, 200));
         var (sprite, color) = InventoryHudBuilder.itemLook(Items.gameItems.detal3);
         panel.detalGO = button(card, "detal", sprite, color, new Vector2(160, -150), new Vector2(110, 110), panel, nameof(PanelKniga2.detalPressed));
         return root;
+    }
+
+    /// <summary>The pages' texts in the main table.</summary>
+    public const int textKniga1 = 85, textKniga2 = 86, textKniga3 = 87, textKniga4 = 88, textWanted = 89;
+
+    /// <summary>A page's handwriting, in the current language.</summary>
+    static void verse(GameObject card, int textInd, Vector2 pos, Vector2 box)
+    {
+        var go = text(card, "verse", "", 21, ink, pos, box);
+        var texts = TextDataSO.loadGameTextsOrEmpty();
+        go.AddComponent<TextChangeLanguageListener>(l => { l.textData = texts; l.targetGO = go; l.textInd = textInd; });
+        go.GetComponent<UiText>()!.Text = texts.getText(textInd);
     }
 
     static readonly string[] romans = { "", "I", "II", "III" };
@@ -94,9 +105,8 @@ public static partial class PanelTemplates
     static GameObject kniga3()
     {
         var root = page<PanelKniga3>(nameof(PanelKniga3), out _, out var card);
-        text(card, "title", "", 30, ink, new Vector2(0, 215), new Vector2(420, 50));
         text(card, "code", string.Join("  ", PanelZamokCifriScript.defaultCombination), 54, new Rgba(0.5f, 0.08f, 0.05f), new Vector2(0, 40), new Vector2(460, 90));
-        text(card, "verse", "", 22, ink, new Vector2(0, -130), new Vector2(430, 150));
+        verse(card, textKniga3, new Vector2(0, -120), new Vector2(430, 180));
         return root;
     }
 
@@ -104,7 +114,6 @@ public static partial class PanelTemplates
     static GameObject kniga4()
     {
         var root = page<PanelKniga4>(nameof(PanelKniga4), out _, out var card);
-        text(card, "title", "", 30, ink, new Vector2(0, 215), new Vector2(420, 50));
         image(card, "tv", "panel", new Rgba(0.3f, 0.22f, 0.15f), new Vector2(0, 70), new Vector2(340, 210));
         image(card, "screen", "panel", new Rgba(0.55f, 0.62f, 0.6f), new Vector2(-40, 80), new Vector2(220, 160));
         for (int k = 0; k < 3; k++)
@@ -113,7 +122,7 @@ public static partial class PanelTemplates
             float angle = PanelTVScript.defaultCompleteState[k] * KnobPanelBasic.defaultStep;
             image(card, "knob" + k, "knob", new Rgba(0.85f, 0.8f, 0.7f), pos, new Vector2(44, 44), angle);
         }
-        text(card, "verse", "", 22, ink, new Vector2(0, -150), new Vector2(430, 120));
+        verse(card, textKniga4, new Vector2(0, -150), new Vector2(430, 170));
         return root;
     }
 
@@ -124,10 +133,13 @@ public static partial class PanelTemplates
         var panel = root.AddComponent<PanelWantedScript>();
         panel.activeFonGO = card;
         closeButton(card, panel);
-        text(card, "title", "", 56, new Rgba(0.35f, 0.08f, 0.04f), new Vector2(0, 205), new Vector2(380, 70));
+        var title = text(card, "title", "", 52, new Rgba(0.35f, 0.08f, 0.04f), new Vector2(0, 205), new Vector2(380, 70));
+        var more = TextDataSO.loadMoreTextsOrEmpty();
+        title.AddComponent<TextChangeLanguageListener>(l => { l.textData = more; l.targetGO = title; l.textInd = MoreTextInd.wantedTitle; });
+        title.GetComponent<UiText>()!.Text = more.getText(MoreTextInd.wantedTitle);
         image(card, "portraitFrame", "panel", new Rgba(0.45f, 0.36f, 0.25f), new Vector2(0, 40), new Vector2(250, 250));
         image(card, "portrait", "skull", new Rgba(0.15f, 0.1f, 0.07f), new Vector2(0, 40), new Vector2(200, 200));
-        text(card, "verse", "", 24, ink, new Vector2(0, -165), new Vector2(370, 140));
+        verse(card, textWanted, new Vector2(0, -170), new Vector2(370, 160));
         return root;
     }
 }
