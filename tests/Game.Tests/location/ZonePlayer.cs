@@ -31,9 +31,13 @@ public sealed class ZonePlayer : IDisposable
         this.session = session;
     }
 
-    public static ZonePlayer Start(int slot = 0, int width = defaultWidth, int height = defaultHeight, string? recordTo = null)
+    public static ZonePlayer Start(int slot = 0, int width = defaultWidth, int height = defaultHeight, string? recordTo = null,
+        Action<GameFixtureBuilder>? saved = null)
     {
-        var game = GameFixture.Build()
+        var builder = GameFixture.Build();
+        // what an earlier run of this slot left in the store
+        saved?.Invoke(builder);
+        var game = builder
             .WithScreen(width, height)
             .WithScene(Scene1Builder.sceneName, Scene1Builder.build)
             .StoryGame(slot)
