@@ -29,6 +29,7 @@ public static class GameBootstrap
         GameScenes.register(world, sceneOptions);
         MenuPreviewScenes.register(world, sceneOptions);
         InventoryPreviewScene.register(world);
+        ZonePreviewScenes.register(world);
         PanelPreviewScenes.register(world);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
         // zone 0 is the building itself once its builder exists

@@ -32,16 +32,14 @@ public sealed class ZonePlayer : IDisposable
     }
 
     public static ZonePlayer Start(int slot = 0, int width = defaultWidth, int height = defaultHeight, string? recordTo = null,
-        Action<GameFixtureBuilder>? saved = null)
+        Action<GameFixtureBuilder>? configure = null)
     {
-        var builder = GameFixture.Build();
-        // what an earlier run of this slot left in the store
-        saved?.Invoke(builder);
-        var game = builder
+        var builder = GameFixture.Build()
             .WithScreen(width, height)
             .WithScene(Scene1Builder.sceneName, Scene1Builder.build)
-            .StoryGame(slot)
-            .Start();
+            .StoryGame(slot);
+        configure?.Invoke(builder);
+        var game = builder.Start();
         var p = new ZonePlayer(game, width, height, recordTo is null ? null : new SessionWriter(recordTo, GameFixtureSeed));
         try
         {

@@ -36,7 +36,7 @@ public sealed class PanelPlayer : IDisposable
     /// <summary>Starts slot 0 with these states and items as an earlier run saved them.</summary>
     public static PanelPlayer Start((S state, int value)[]? states = null, I[]? items = null)
     {
-        var zone = ZonePlayer.Start(slot, saved: b =>
+        var zone = ZonePlayer.Start(slot, configure: b =>
         {
             foreach (var (state, value) in states ?? Array.Empty<(S, int)>()) b.WithPref(GameStates.stateKey((int)state, slot), value);
             var bag = items ?? Array.Empty<I>();
