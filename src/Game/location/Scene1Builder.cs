@@ -89,6 +89,7 @@ public static class Scene1Builder
         look.crosshairGO = crosshair(world);
 
         bakeNavigation(world, layout);
+        ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);
         // bindings of objects that start hidden must move to the container too
         PropSkinAuthoringBasic.moveAll(world);
 
