@@ -34,6 +34,8 @@ public static class DesktopApp
             ScreenHeight = options.Height,
         });
         World.Current = world;
+        // the desktop window may be closed from the game's own quit button
+        world.CanQuit = true;
         LaunchOptions.Current = options;
         world.Services.Set(options);
         return world;
@@ -153,7 +155,7 @@ public static class DesktopApp
         {
             StartGame(world, o);
             bool captured = false, focused = true, minimised = false;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
                 if (replay is null)
                 {

@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         root.AddComponent<PlayFabManager>().textData = texts;
         root.AddComponent<AdsManager>();
         root.AddComponent<PanelRateScript>();
+        root.AddComponent<UI.EscapeRouter>();
         Hints.HintManagerBuilder.build(world, root.Transform, texts);
 
         var music = new GameObject(MusicName);

@@ -49,6 +49,7 @@ public static class Scene1Builder
     {
         var session = ensureGame(world);
         PanelTemplates.register(world);
+        UI.EscapeRouter.ensure(session);
         var building = ZoneSceneBuilder.Build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 
