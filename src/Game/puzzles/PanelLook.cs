@@ -68,13 +68,15 @@ public static class PanelLook
         var pos = new Vector2(size.X / 2 - 8, size.Y / 2 - 8);
         var b = button(card, "close", "roundButton", new Rgba(0.55f, 0.12f, 0.1f), pos, new Vector2(64, 64), panel, method);
         image(b, "cross", "close", new Rgba(1f, 0.92f, 0.85f), Vector2.Zero, new Vector2(30, 30));
+        // Escape on the desktop does what the close button does
+        UI.CloseOnEscape.addTo(panel.GameObject, panel, method);
         return b;
     }
 
     /// <summary>The check button: the player says "this is it".</summary>
-    public static GameObject checkButton(GameObject card, CanvasPanelBasic panel, Vector2 pos)
+    public static GameObject checkButton(GameObject card, CanvasPanelBasic panel, Vector2 pos, string method)
     {
-        var b = button(card, "check", "roundButton", new Rgba(0.2f, 0.45f, 0.22f), pos, new Vector2(76, 76), panel, "chekIsCompleteMiniGame");
+        var b = button(card, "check", "roundButton", new Rgba(0.2f, 0.45f, 0.22f), pos, new Vector2(76, 76), panel, method);
         image(b, "tick", "check", new Rgba(0.92f, 1f, 0.9f), Vector2.Zero, new Vector2(40, 40));
         return b;
     }

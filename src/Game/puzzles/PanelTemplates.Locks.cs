@@ -47,7 +47,7 @@ public static partial class PanelTemplates
             image(btn, "arrows", row ? "arrowRight" : "arrowUp", new Rgba(1f, 0.9f, 0.75f), Vector2.Zero, new Vector2(22, 22));
             panel.buttons[b] = btn;
         }
-        checkButton(card, panel, checkAt);
+        checkButton(card, panel, checkAt, nameof(PanelPtatnashki3x3Script.chekIsCompleteMiniGame));
         return root;
     }
 
@@ -124,15 +124,21 @@ public static partial class PanelTemplates
             var screw = image(plate, "Vint" + (n + 1), "screw", new Rgba(0.75f, 0.72f, 0.6f), corners[n], new Vector2(44, 44));
             screw.AddComponent<AllRotateMove>();
             screws[n] = screw;
-            areas[n] = hotspot(plate, "BtnVint" + (n + 1), corners[n], new Vector2(60, 60), panel, "ClickVint" + (n + 1));
+            areas[n] = hotspot(plate, "BtnVint" + (n + 1), corners[n], new Vector2(60, 60), panel, vintClicks[n]);
         }
         (panel.Vint1, panel.Vint2, panel.Vint3, panel.Vint4) = (screws[0], screws[1], screws[2], screws[3]);
         (panel.BtnVint1, panel.BtnVint2, panel.BtnVint3, panel.BtnVint4) = (areas[0], areas[1], areas[2], areas[3]);
-        checkButton(card, panel, checkAt);
+        checkButton(card, panel, checkAt, nameof(PanelPtatnashki3x3Script.chekIsCompleteMiniGame));
         return root;
     }
 
     // ---- the dial lock ----
+
+    static readonly string[] detalDown = { nameof(Panel3DetalsScript.onDetalDown1), nameof(Panel3DetalsScript.onDetalDown2), nameof(Panel3DetalsScript.onDetalDown3) };
+    static readonly string[] vintClicks =
+    {
+        nameof(MiniGameCvechiScript.ClickVint1), nameof(MiniGameCvechiScript.ClickVint2), nameof(MiniGameCvechiScript.ClickVint3), nameof(MiniGameCvechiScript.ClickVint4),
+    };
 
     static GameObject dials()
     {
@@ -162,12 +168,12 @@ public static partial class PanelTemplates
             part.Transform.LocalRotation = MathX.Euler(0, 0, Panel3DetalsScript.positionAngle(0) + 180);
             part.GetComponent<UiImage>()!.RaycastTarget = true;
             var trigger = part.AddComponent<UiEventTrigger>();
-            trigger.PointerDown.AddPersistent(panel, "onDetalDown" + (k + 1));
+            trigger.PointerDown.AddPersistent(panel, detalDown[k]);
             text(card, "n" + k, romans[k + 1], 26, new Rgba(0.9f, 0.85f, 0.7f), pos + new Vector2(0, -100), new Vector2(80, 36));
             parts[k] = part;
         }
         (panel.detal1, panel.detal2, panel.detal3) = (parts[0], parts[1], parts[2]);
-        checkButton(card, panel, checkAt);
+        checkButton(card, panel, checkAt, nameof(PanelPtatnashki3x3Script.chekIsCompleteMiniGame));
         return root;
     }
 

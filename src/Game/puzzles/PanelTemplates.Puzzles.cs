@@ -75,7 +75,7 @@ public static partial class PanelTemplates
         }
         // the pressable areas lie over the tiles
         foreach (var b in panel.buttons) b!.Transform.SetAsLastSibling();
-        checkButton(card, panel, checkAt);
+        checkButton(card, panel, checkAt, nameof(PanelPtatnashki3x3Script.chekIsCompleteMiniGame));
         return root;
     }
 
@@ -149,7 +149,7 @@ public static partial class PanelTemplates
             panel.rGO[k] = lever;
             hotspot(card, "press" + k, pos + new Vector2(0, 20), new Vector2(140, 180), panel, nameof(KnobPanelBasic.rPressed), k);
         }
-        checkButton(card, panel, checkAt);
+        checkButton(card, panel, checkAt, nameof(PanelPtatnashki3x3Script.chekIsCompleteMiniGame));
         return root;
     }
 
@@ -190,7 +190,7 @@ public static partial class PanelTemplates
             var up = hotspot(card, "press" + i, pos, new Vector2(58, 220), panel, nameof(PanelZamokCifriScript.cifraPressed), i);
             image(up, "arrow", "arrowUp", new Rgba(0.95f, 0.8f, 0.45f), new Vector2(0, 90), new Vector2(34, 34));
         }
-        checkButton(card, panel, checkAt);
+        checkButton(card, panel, checkAt, nameof(PanelPtatnashki3x3Script.chekIsCompleteMiniGame));
         return root;
     }
 }
