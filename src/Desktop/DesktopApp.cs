@@ -9,8 +9,8 @@ using Nightcell.Platform;
 namespace Nightcell.Desktop;
 
 /// <summary>
-/// The desktop program: builds the world, then runs the frame loop (poll input, tick, draw, present)
-/// in a window, or the same loop without one for headless runs and replays.
+/// The desktop program: builds the world, then runs its frames through a <see cref="Host"/> (poll
+/// input, tick, draw, present) in a window, or the same loop without one for headless runs and replays.
 /// </summary>
 public static class DesktopApp
 {
@@ -74,6 +74,7 @@ public static class DesktopApp
         var world = CreateWorld(o, new SilentAudioBackend(), seed);
         SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(replay, rp, seed) : null;
         world.InputSource = (IInputSource?)recorder ?? replay;
+        var host = new Host(world);
         try
         {
             StartGame(world, o);
@@ -84,7 +85,7 @@ public static class DesktopApp
                 double dt = 1.0 / 60;
                 if (replay is not null && !replay.TryNextDelta(out dt)) break;
                 recorder?.BeginFrame(dt);
-                world.Tick(dt);
+                host.Tick(dt);
             }
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
             return 0;
@@ -93,7 +94,7 @@ public static class DesktopApp
         {
             recorder?.Dispose();
             world.Prefs.Save();
-            world.Shutdown();
+            host.Dispose();
         }
     }
 
@@ -126,6 +127,7 @@ public static class DesktopApp
         IInputSource source = replay is not null ? replay : live;
         SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(source, rp, seed) : null;
         world.InputSource = (IInputSource?)recorder ?? source;
+        var host = new Host(world);
 
         int frame = 0;
         bool screenshotDue = false, screenshotWritten = false;
@@ -170,7 +172,7 @@ public static class DesktopApp
                 screenshotDue = o.ScreenshotPath is not null && frame >= Math.Max(1, o.Frames);
                 recorder?.BeginFrame(dt);
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-                world.Tick(dt);
+                host.Tick(dt);
                 bench?.Frame(renderer);
 
                 if (world.Input.MouseCaptured != captured)
@@ -196,7 +198,7 @@ public static class DesktopApp
         {
             recorder?.Dispose();
             world.Prefs.Save();
-            world.Shutdown();
+            host.Dispose();
             canvas.Dispose();
             renderer.Dispose();
             font.Dispose();
