@@ -31,6 +31,7 @@ public static class GameBootstrap
         MenuPreviewScenes.register(world, sceneOptions);
         InventoryPreviewScene.register(world);
         ZonePreviewScenes.register(world);
+        MonsterPreviewScenes.register(world);
         PanelPreviewScenes.register(world);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
         // zone 0 is the building itself once its builder exists
