@@ -238,7 +238,7 @@ public partial class MenuMain
         later(() =>
         {
             forward(MenuYouDeadGO, "hide");
-            EventManager.TriggerEvent(MyEventsNames.CONTINUE_GAME_AFTER_DEAD, false);
+            EventManager.TriggerEvent(MyEventsNames.CONTINUE_GAME_AFTER_DEAD, true);
         });
     }
 
