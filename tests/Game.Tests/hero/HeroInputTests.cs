@@ -147,4 +147,31 @@ public class HeroInputTests
         Assert.True(Vector3.Distance(pos, p.body.Transform.Position) < 0.01f);
         Assert.Equal(yaw, p.world.Find("rotateContY")!.Transform.Rotation);
     }
+
+    [Fact]
+    public void the_keys_walk_the_hero_only_while_the_game_runs()
+    {
+        using var p = awake();
+        float walked(int frames)
+        {
+            var from = p.body.Transform.Position;
+            p.input.KeyDown(KeyCode.W);
+            p.step(frames);
+            p.input.KeyUp(KeyCode.W);
+            p.step(10);
+            var d = p.body.Transform.Position - from;
+            return new Vector2(d.X, d.Z).Length();
+        }
+
+        // the inventory panel pauses the game: a second of W goes nowhere
+        p.press(p.world.Find("inHandFrame", true)!);
+        p.step(30);
+        Assert.True(p.inventory.isPaused);
+        Assert.True(walked(60) < 0.05f);
+
+        p.press(p.world.Find("close", true)!);
+        p.step(30);
+        Assert.False(p.inventory.isPaused);
+        Assert.True(walked(20) > 0.3f);
+    }
 }
