@@ -174,4 +174,29 @@ public class HeroInputTests
         Assert.False(p.inventory.isPaused);
         Assert.True(walked(20) > 0.3f);
     }
+
+    [Fact]
+    public void invisibility_without_charges_and_without_its_menu_leaves_the_game_running()
+    {
+        using var p = awake();
+        var warnings = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, m) => { if (level == Log.Level.Warning) warnings.Add(m); previous(level, m); };
+        try
+        {
+            p.press(p.inventory.invisibleBtnGO!);
+            p.step(30);
+        }
+        finally { Log.Sink = previous; }
+        Assert.False(p.inventory.isPaused);
+        Assert.Equal(1, p.inventory.gameControlAnimator!.GetInteger("intPar"));
+        Assert.True(p.inventory.joystickGO!.ActiveSelf);
+        Assert.Single(warnings, w => w.Contains("invisib", StringComparison.OrdinalIgnoreCase));
+        // and the keys still walk
+        p.input.KeyDown(KeyCode.W);
+        var from = p.body.Transform.Position;
+        p.step(20);
+        p.input.KeyUp(KeyCode.W);
+        Assert.True(Vector3.Distance(from, p.body.Transform.Position) > 0.3f);
+    }
 }
