@@ -305,8 +305,16 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         setStick(true);
     }
 
-    /// <summary>The panel's sensitivity slider moved: the look follows at once; the settings menu stores it.</summary>
+    /// <summary>The panel's sensitivity slider moved: the look follows at once.</summary>
     public void sensitivityChanged(float value) => GameSettings.Instance?.setSensitivityControl(value);
+
+    /// <summary>The slider was let go: the control settings are stored, so the next start keeps them.</summary>
+    public void sensitivityReleased(float value)
+    {
+        if (GameSettings.Instance is not { } settings) return;
+        settings.setSensitivityControl(value);
+        settings.saveControlSettings();
+    }
 
     /// <summary>Difficulty | monster | kill count of the current slot, in the current language.</summary>
     public string headerText()

@@ -199,4 +199,25 @@ public class HeroInputTests
         p.input.KeyUp(KeyCode.W);
         Assert.True(Vector3.Distance(from, p.body.Transform.Position) > 0.3f);
     }
+
+    [Fact]
+    public void the_sensitivity_set_in_the_inventory_panel_is_stored_when_the_slider_is_let_go()
+    {
+        using var p = awake();
+        p.press(p.world.Find("inHandFrame", true)!);
+        p.step(30);
+        var r = p.inventory.sensitivitySliderGO!.GetComponent<UiRect>()!.GetScreenRect();
+        float y = r.Y + r.Height / 2f;
+        p.input.Press(r.X + r.Width * 0.5f, y, 4);
+        p.step();
+        p.input.Move(r.X + r.Width * 0.9f, y, 4);
+        p.step();
+        // while the finger holds it nothing is written yet
+        Assert.Null(p.game.Prefs.PersistedFloat(GameSettings.sensitivityControlKey));
+        p.input.Release(4);
+        p.step(2);
+        float set = p.game.settings.sensitivityControl;
+        Assert.InRange(set, 4.5f, 6f);
+        Assert.Equal(set, p.game.Prefs.PersistedFloat(GameSettings.sensitivityControlKey));
+    }
 }
