@@ -60,9 +60,9 @@ public sealed class LocalDeviceServices : IDeviceServices
     {
         try
         {
-            if (File.Exists(_idPath))
+            if (File.Exists(_idPath) || SafeFile.IsLink(_idPath))
             {
-                var text = File.ReadAllText(_idPath).Trim();
+                var text = SafeFile.IsLink(_idPath) ? string.Empty : File.ReadAllText(_idPath).Trim();
                 if (IsValidId(text)) return text;
                 if (SafeFile.SetAside(_idPath, "device id file", "not an id; making a new one") is null)
                     return Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
