@@ -25,6 +25,9 @@ public sealed class LocalDeviceServices : IDeviceServices
 
     public string SystemLanguage { get; }
 
+    /// <summary>With <c>--offline</c> nothing outside the game is opened: no browser, no store.</summary>
+    public bool Offline { get; init; }
+
     public string DeviceId => _deviceId ??= LoadOrCreateId();
 
     /// <summary>Test seam: replaces starting the system's opener.</summary>
@@ -32,6 +35,11 @@ public sealed class LocalDeviceServices : IDeviceServices
 
     public bool OpenUrl(string url)
     {
+        if (Offline)
+        {
+            Log.Info($"offline: not opening '{url}'");
+            return false;
+        }
         if (!IsOpenable(url))
         {
             Log.Warn($"refused to open '{url}': only http and https addresses are opened");

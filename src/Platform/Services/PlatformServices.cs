@@ -14,7 +14,7 @@ public static class PlatformServices
     {
         FrameDispatcher.For(world);
         world.Services.Set<ICloudBackend>(BackendFactory.Create(world, dataDir, offline));
-        world.Services.Set<IDeviceServices>(new LocalDeviceServices(dataDir, systemLanguage));
+        world.Services.Set<IDeviceServices>(new LocalDeviceServices(dataDir, systemLanguage) { Offline = offline });
         world.Services.Set<IAnalytics>(new FileAnalytics(Path.Combine(dataDir, FileAnalytics.FileName)));
     }
 }
