@@ -14,6 +14,10 @@ public static class GameBootstrap
         // the backend, the device (system language, id) and the analytics log of a normal run
         if (world.Services.Get<IDeviceServices>() is null)
             PlatformServices.InstallDefaults(world, options);
+        // the game's own half of the engine: its cloud functions, layers and pictures
+        Services.BackendCloudFunctions.registerOn(world);
+        Core.GameLayers.define();
+        Inventory.InventoryHudBuilder.registerItemSprites();
 
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)

@@ -137,7 +137,12 @@ public class RenderModelTests
 
 public class SpriteTests
 {
-    public static TheoryData<string> Names() => new(Nightcell.Platform.SpriteCatalog.Names);
+    // the engine's pictures and the ones the game adds at start
+    public static TheoryData<string> Names()
+    {
+        Nightcell.Game.Inventory.InventoryHudBuilder.registerItemSprites();
+        return new(Nightcell.Platform.SpriteCatalog.Names);
+    }
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -155,6 +160,7 @@ public class SpriteTests
     [Fact]
     public void PicturesDifferAndIdsMatchNames()
     {
+        Nightcell.Game.Inventory.InventoryHudBuilder.registerItemSprites();
         var seen = new Dictionary<string, string>();
         foreach (var name in Nightcell.Platform.SpriteCatalog.Names)
         {

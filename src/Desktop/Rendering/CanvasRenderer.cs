@@ -13,7 +13,8 @@ namespace Nightcell.Desktop.Rendering;
 internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 {
     private readonly FontSet _font = font;
-    private readonly Texture2D[] _sprites = new Texture2D[SpriteCatalog.Names.Length];
+    // grows when the game registers more pictures; painting happens then, never in a steady frame
+    private readonly List<Texture2D> _sprites = new(SpriteCatalog.Count);
     private readonly Dictionary<string, int> _spriteIndex = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private Texture2D _white;
@@ -25,22 +26,30 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 
     public void Load()
     {
-        for (int i = 0; i < SpriteCatalog.Names.Length; i++)
-        {
-            var name = SpriteCatalog.Names[i];
-            _sprites[i] = SceneRenderer.Upload(ProceduralSprites.Generate(name), ProceduralSprites.Size, false);
-            Raylib.GenTextureMipmaps(ref _sprites[i]);
-            Raylib.SetTextureFilter(_sprites[i], TextureFilter.Trilinear);
-            _spriteIndex[name] = i;
-        }
+        LoadNewSprites();
         var white = new byte[16 * 4];
         Array.Fill(white, (byte)255);
         _white = SceneRenderer.Upload(white, 4, false);
     }
 
+    /// <summary>Paints the catalogue's pictures this renderer has not painted yet.</summary>
+    private void LoadNewSprites()
+    {
+        for (int i = _sprites.Count; i < SpriteCatalog.Count; i++)
+        {
+            var name = SpriteCatalog.Names[i];
+            var tex = SceneRenderer.Upload(ProceduralSprites.Generate(name), ProceduralSprites.Size, false);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            _sprites.Add(tex);
+            _spriteIndex[name] = i;
+        }
+    }
+
     public void Draw(World world, int width, int height)
     {
         _screenH = height;
+        if (_sprites.Count != SpriteCatalog.Count) LoadNewSprites();
         if (_fit.Count > 4096) _fit.Clear(); // texts of past scenes
         var items = world.Ui.GetDrawList();
         if (items.Length == 0) return;
@@ -332,7 +341,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     {
         foreach (var t in _sprites) if (t.Id != 0) Raylib.UnloadTexture(t);
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
-        Array.Clear(_sprites);
+        _sprites.Clear();
+        _spriteIndex.Clear();
         _white = default;
     }
 }

@@ -1,3 +1,4 @@
+using Nightcell.Game.Core;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Content;
@@ -20,11 +21,11 @@ public static class ZoneSceneBuilder
     {
         var g = layout.Geometry;
         var root = new GameObject(RootName, world);
-        AddGroup(root, world, new Group("Walls", Layers.Walls, false), g.Solids);
-        AddGroup(root, world, new Group("Floors", Layers.Floor, false), g.Floors);
-        AddGroup(root, world, new Group("Ceilings", Layers.Walls, false), g.Ceilings);
-        AddGroup(root, world, new Group("Pit", Layers.Floor, false), g.PitBoxes);
-        AddGroup(root, world, new Group("SitUp", Layers.Triggers, true), g.SitUpVolumes);
+        AddGroup(root, world, new Group("Walls", GameLayers.walls, false), g.Solids);
+        AddGroup(root, world, new Group("Floors", GameLayers.floor, false), g.Floors);
+        AddGroup(root, world, new Group("Ceilings", GameLayers.walls, false), g.Ceilings);
+        AddGroup(root, world, new Group("Pit", GameLayers.floor, false), g.PitBoxes);
+        AddGroup(root, world, new Group("SitUp", GameLayers.triggers, true), g.SitUpVolumes);
         return root;
     }
 

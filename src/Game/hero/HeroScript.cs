@@ -40,7 +40,7 @@ public sealed class HeroScript : Component
     private HeroMoveController? move;
     private Rigidbody? body;
     // probes see floors, walls and props, never the hero's own capsule or volumes
-    private static readonly int probeMask = ~(1 << Layers.Hero);
+    private static readonly int probeMask = ~(1 << GameLayers.hero);
 
     protected override void Awake()
     {

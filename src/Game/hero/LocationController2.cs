@@ -38,7 +38,7 @@ public sealed class LocationController2 : Component
     public KeyCode tapKey = KeyCode.E;
 
     /// <summary>Everything but the hero's own capsule; volumes are not hit.</summary>
-    public static readonly int tapMask = ~(1 << Layers.Hero);
+    public static readonly int tapMask = ~(1 << GameLayers.hero);
 
     /// <summary>The last object tapped (for tests and debugging).</summary>
     public GameObject? lastTapped;

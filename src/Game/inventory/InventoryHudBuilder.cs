@@ -41,9 +41,17 @@ public static class InventoryHudBuilder
         ("item_key4", new(0.6f, 0.62f, 0.7f)),
     };
 
+    /// <summary>Adds the item pictures to the engine's picture names, so the front end paints them.</summary>
+    public static void registerItemSprites()
+    {
+        for (int n = 1; n < itemLooks.Length; n++)
+            SpriteCatalog.Register(itemLooks[n].sprite);
+    }
+
     /// <summary>Registers the picture template of every item: its drawn picture in its own tint.</summary>
     public static void registerItemTemplates(World world)
     {
+        registerItemSprites();
         for (int n = 1; n < Items.itemValueCount; n++)
         {
             int item = n;
@@ -72,7 +80,7 @@ public static class InventoryHudBuilder
             try { texts = TextDataSO.loadGameTexts(); }
             catch (TextTableException e) { Log.Error($"HUD labels have no texts: {e.Message}"); }
         }
-        var ctx = new Ctx(texts);
+        var ctx = new Ctx(texts, TextDataSO.loadMoreTextsOrEmpty());
 
         var root = new GameObject(canvasName);
         root.Transform.SetParent(parent, false);
@@ -106,9 +114,11 @@ public static class InventoryHudBuilder
         return inv;
     }
 
-    sealed class Ctx(TextDataSO? texts)
+    sealed class Ctx(TextDataSO? texts, TextDataSO more)
     {
         public readonly TextDataSO? texts = texts;
+        /// <summary>The second text table, for labels indexed by <see cref="MoreTextInd"/>.</summary>
+        public readonly TextDataSO more = more;
     }
 
     // ---- groups ----
@@ -175,7 +185,8 @@ public static class InventoryHudBuilder
     {
         var group = group_("balistaControls", root);
         inv.balistaControlAnimator = group.GetComponent<Animator>();
-        glyph(button(element("fire", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(110, 110)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaFire)), "mark", "FIRE", 22);
+        var fire = glyph(button(element("fire", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(110, 110)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaFire)), "mark", "", 22);
+        fire.AddComponent<TextChangeLanguageListener>(l => { l.textData = ctx.more; l.targetGO = fire; l.textInd = MoreTextInd.balistaFire; });
         glyph(button(element("reload", group).Place(new Vector2(1, 0), new Vector2(-210, 70), new Vector2(90, 90)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaReload)), "mark", "R", 30);
         glyph(button(element("addArrow", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaAddArrow)), "mark", "+", 36);
         glyph(button(element("back", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaBackFromControl)), "mark", "<", 28);

@@ -29,12 +29,14 @@ public sealed class TextDataSO
     public int textCount;
     public string[][] tempText = Array.Empty<string[]>();
 
-    static TextDataSO? gameTexts;
-    static ContentStore? gameTextsStore;
+    /// <summary>Content folders of the two tables.</summary>
+    public const string mainTextsFolder = "texts", moreTextsFolder = "texts/more";
+
+    static readonly SharedTable mainTable = new(mainTextsFolder), moreTable = new(moreTextsFolder);
 
     static TextDataSO()
     {
-        StaticRegistry.OnReset(() => { currLangSource = null; gameTexts = null; gameTextsStore = null; });
+        StaticRegistry.OnReset(() => { currLangSource = null; resetGameTexts(); });
     }
 
     public void initTextAssets()
@@ -47,7 +49,7 @@ public sealed class TextDataSO
 
     /// <summary>
     /// Builds <see cref="textItems"/> from <see cref="textAssets"/>. Throws <see cref="TextTableException"/>
-    /// when a file is missing or has fewer lines than the first; the previous table is then left as it was.
+    /// when a file is missing or its line count differs from the others; the previous table is then left as it was.
     /// </summary>
     public void initTextItems()
     {
@@ -64,13 +66,20 @@ public sealed class TextDataSO
             parts[j] = text.Split('\n', maxPartsPerFile);
         }
 
-        int count = parts[0].Length + 1;
-        for (int j = 1; j < langCount; j++)
+        // Every file must have as many lines as the others, whichever language is short: a shorter
+        // file would otherwise blank the missing texts in every language without a word.
+        int lines = commonLineCount(parts);
+        for (int j = 0; j < langCount; j++)
         {
-            if (parts[j].Length < count - 1)
+            if (parts[j].Length != lines)
+            {
+                int other = j == 0 ? 1 : 0;
+                if (parts[other].Length != lines) other = Array.FindIndex(parts, p => p.Length == lines);
                 throw new TextTableException(
-                    $"text file '{assetName(j)}' has {parts[j].Length} lines, fewer than the {count - 1} lines of '{assetName(0)}'");
+                    $"text file '{assetName(j)}' has {parts[j].Length} lines, but '{assetName(other)}' has {lines} lines; every language needs the same lines");
+            }
         }
+        int count = lines + 1;
 
         var items = new TextItem[count];
         items[0] = TextItem.empty();
@@ -164,59 +173,90 @@ public sealed class TextDataSO
     }
 
     /// <summary>
-    /// The game's one shared table, built from the content folder on first use. A content error is
-    /// reported as <see cref="TextTableException"/> and the next call tries again.
+    /// The game's main shared table ("texts/"), built from the content folder on first use. A content
+    /// error is reported as <see cref="TextTableException"/> and the next call tries again.
     /// </summary>
-    public static TextDataSO loadGameTexts()
-    {
-        // one table per run: the world's content store when it has the texts, else the content folder
-        var store = World.Current?.Content;
-        if (gameTexts != null && ReferenceEquals(gameTextsStore, store))
-            return gameTexts;
-        TextDataSO table;
-        if (store != null && store.Exists("texts/" + textFileNames[0]))
-        {
-            table = fromContentStore(store);
-        }
-        else
-        {
-            string folder;
-            try
-            {
-                folder = ContentPaths.textsFolder();
-            }
-            catch (DirectoryNotFoundException e)
-            {
-                throw new TextTableException("text files not found: " + e.Message, e);
-            }
-            table = fromFolder(folder);
-        }
-        gameTexts = table;
-        gameTextsStore = store;
-        return table;
-    }
+    public static TextDataSO loadGameTexts() => mainTable.load();
+
+    /// <summary>The main table, or an empty one when its files are broken (logged; captions read empty).</summary>
+    public static TextDataSO loadGameTextsOrEmpty() => mainTable.loadOrEmpty();
 
     /// <summary>
-    /// The shared table, or an empty one when the text files are broken: the error is logged and
-    /// every caption reads empty, but the game keeps running.
+    /// The second table ("texts/more/"), addressed by the indices of <see cref="MoreTextInd"/>.
+    /// Same format and rules as the main table; it exists because the main one is full.
     /// </summary>
-    public static TextDataSO loadGameTextsOrEmpty()
+    public static TextDataSO loadMoreTexts() => moreTable.load();
+
+    /// <summary>The second table, or an empty one when its files are broken.</summary>
+    public static TextDataSO loadMoreTextsOrEmpty() => moreTable.loadOrEmpty();
+
+    /// <summary>Forgets the shared tables (tests that mount their own content).</summary>
+    public static void resetGameTexts() { mainTable.reset(); moreTable.reset(); }
+
+    /// <summary>One shared table per run, read from the world's content store when it has the files, else the content folder.</summary>
+    sealed class SharedTable(string folder)
     {
-        try
+        TextDataSO? table;
+        ContentStore? tableStore;
+
+        public TextDataSO load()
         {
-            return loadGameTexts();
+            var store = World.Current?.Content;
+            if (table != null && ReferenceEquals(tableStore, store))
+                return table;
+            TextDataSO built;
+            if (store != null && store.Exists(folder + "/" + textFileNames[0]))
+            {
+                built = fromContentStore(store, folder);
+            }
+            else
+            {
+                string path;
+                try
+                {
+                    path = ContentPaths.resolve(folder);
+                }
+                catch (DirectoryNotFoundException e)
+                {
+                    throw new TextTableException("text files not found: " + e.Message, e);
+                }
+                built = fromFolder(path);
+            }
+            table = built;
+            tableStore = store;
+            return built;
         }
-        catch (TextTableException e)
+
+        public TextDataSO loadOrEmpty()
         {
-            Log.Error("texts not loaded: " + e.Message);
-            var empty = new TextDataSO();
-            empty.initTextAssets();
-            return empty;
+            try
+            {
+                return load();
+            }
+            catch (TextTableException e)
+            {
+                Log.Error($"texts of '{folder}' not loaded: " + e.Message);
+                var empty = new TextDataSO();
+                empty.initTextAssets();
+                return empty;
+            }
         }
+
+        public void reset() { table = null; tableStore = null; }
     }
 
-    /// <summary>Forgets the shared table (tests that mount their own content).</summary>
-    public static void resetGameTexts() { gameTexts = null; gameTextsStore = null; }
+    /// <summary>The line count most files share (the first such on a tie).</summary>
+    static int commonLineCount(string[][] parts)
+    {
+        int best = parts[0].Length, bestVotes = 0;
+        foreach (var p in parts)
+        {
+            int votes = 0;
+            foreach (var q in parts) if (q.Length == p.Length) votes++;
+            if (votes > bestVotes) { best = p.Length; bestVotes = votes; }
+        }
+        return best;
+    }
 
     string assetName(int j) => j < textAssetNames.Length ? textAssetNames[j] : "language " + j;
 }

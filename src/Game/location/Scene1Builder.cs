@@ -98,7 +98,7 @@ public static class Scene1Builder
 
     private static Rig buildHero(World world, Transform spawn)
     {
-        var body = new GameObject(HeroMoveController.heroName, world) { Layer = Layers.Hero, Tag = "hero" };
+        var body = new GameObject(HeroMoveController.heroName, world) { Layer = GameLayers.hero, Tag = "hero" };
         body.Transform.Position = spawn.Position;
         body.Transform.Rotation = spawn.Rotation;
         var rb = body.AddComponent<Rigidbody>(b => b.Mass = 70f);

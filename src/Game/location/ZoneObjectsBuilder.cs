@@ -286,7 +286,7 @@ public sealed class ZoneObjectsBuilder
         bool hasLeaf = o.Kind is not OpeningKind.Arch;
         if (hasLeaf)
         {
-            var hinge = new GameObject(r.Name, world) { Layer = Layers.Doors };
+            var hinge = new GameObject(r.Name, world) { Layer = GameLayers.doors };
             hinge.Transform.SetParent(parent);
             hinge.Transform.Position = hingePos;
             var leafCenter = acrossZ ? new Vector3(width / 2f, clear / 2f, 0f) : new Vector3(0f, clear / 2f, width / 2f);
@@ -297,7 +297,7 @@ public sealed class ZoneObjectsBuilder
             wireTouch(r, hinge);
         }
 
-        var way = new GameObject(r.Name + "_way", world) { Layer = Layers.Triggers };
+        var way = new GameObject(r.Name + "_way", world) { Layer = GameLayers.triggers };
         way.Transform.SetParent(parent);
         way.Transform.Position = d.Center;
         var dt = way.AddComponent<doorTrigger>();
@@ -342,7 +342,7 @@ public sealed class ZoneObjectsBuilder
 
     private GameObject volume(string name, string tag, Vector3 at, Vector3 size, Transform parent)
     {
-        var go = new GameObject(name, world) { Layer = Layers.Triggers, Tag = tag };
+        var go = new GameObject(name, world) { Layer = GameLayers.triggers, Tag = tag };
         go.Transform.SetParent(parent);
         go.Transform.Position = at;
         go.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = true; });

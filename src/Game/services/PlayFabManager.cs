@@ -33,12 +33,12 @@ public class PlayFabManager : Component, IApplicationLifecycle
     public const string waitLivesKey = "waitLives";
     public const string timeStartWaitLivesKey = "temeStartWaitLives";
     public const string languageKey = "language";
-    public const string lastDailyPrizeKey = "lastDailyPrize";
+    public const string lastDailyPrizeKey = BackendCloudFunctions.lastDailyPrizeKey;
     public const string lastPushDateKey = "lastPushDate";
 
-    public const string getCurrTimeFunction = "getCurrTime";
-    public const string chekDailyPrizeFunction = "chekDailyPrize";
-    public const string messageValueMember = "messageValue";
+    public const string getCurrTimeFunction = BackendCloudFunctions.getCurrTime;
+    public const string chekDailyPrizeFunction = BackendCloudFunctions.chekDailyPrize;
+    public const string messageValueMember = BackendCloudFunctions.messageValueMember;
     public const string pushConfirmationMessage = "Push notifications registered successfully";
 
     /// <summary>Entry of the text table with the caption of the next-life countdown.</summary>
@@ -103,8 +103,8 @@ public class PlayFabManager : Component, IApplicationLifecycle
     /// <summary>The no-connection panel; "intPar" 1 shows it, 2 hides it.</summary>
     public Animator? panelCheckConnrctionAnimator;
     public TextDataSO? textData;
-    public string valueTRUE = "TRUE";
-    public string valueFALSE = "FALSE";
+    public string valueTRUE = BackendCloudFunctions.valueTRUE;
+    public string valueFALSE = BackendCloudFunctions.valueFALSE;
 
     /// <summary>Last "intPar" given to each panel (the loading panel starts shown, the other hidden).</summary>
     public int panelLoadingIntPar = panelShown;

@@ -59,14 +59,14 @@ public sealed class NavMeshSources
 
     /// <summary>
     /// Takes box colliders from the scene: those on <paramref name="floorMask"/> are floors, every other
-    /// solid box collider is a blocker. Colliders on "ignoreNavMesh", triggers and disabled ones are skipped.
-    /// A turned box uses its yaw; pitch and roll are covered by its bounds.
+    /// solid box collider is a blocker. Colliders on <paramref name="ignoreMask"/>, triggers and disabled
+    /// ones are skipped. A turned box uses its yaw; pitch and roll are covered by its bounds.
     /// </summary>
-    public NavMeshSources AddColliders(IEnumerable<BoxCollider> colliders, int floorMask)
+    public NavMeshSources AddColliders(IEnumerable<BoxCollider> colliders, int floorMask, int ignoreMask = 0)
     {
         foreach (var c in colliders)
         {
-            if (c.IsTrigger || !c.IsActiveAndEnabled || c.Layer == Layers.IgnoreNavMesh) continue;
+            if (c.IsTrigger || !c.IsActiveAndEnabled || Layers.Contains(ignoreMask, c.Layer)) continue;
             var t = c.Transform;
             var e = MathX.ToEuler(t.Rotation);
             bool flat = MathF.Abs(MathX.DeltaAngle(e.X, 0)) < 0.5f && MathF.Abs(MathX.DeltaAngle(e.Z, 0)) < 0.5f;

@@ -2,7 +2,8 @@ namespace Nightcell.Platform;
 
 /// <summary>
 /// The 32 named layers a scene object can sit on, the masks built from their names, and which
-/// layers' solid colliders block each other. Layers 0..7 are fixed; the game's own layers follow.
+/// layers' solid colliders block each other. Layers 0..7 are the engine's; 8..31 are free for the
+/// game, which names its own at start with <see cref="Define"/>.
 /// </summary>
 public static class Layers
 {
@@ -14,14 +15,8 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int IgnoreNavMesh = 8;
-    public const int EnemieBody = 9;
-    public const int HitEnemie = 10;
-    public const int Hero = 11;
-    public const int Floor = 12;
-    public const int Walls = 13;
-    public const int Doors = 14;
-    public const int Triggers = 15;
+    /// <summary>The first layer the game may name.</summary>
+    public const int FirstUserLayer = 8;
 
     private static readonly string[] DefaultNames = new string[Count];
     private static readonly string[] Names = new string[Count];
@@ -34,19 +29,11 @@ public static class Layers
         DefaultNames[IgnoreRaycast] = "Ignore Raycast";
         DefaultNames[Water] = "Water";
         DefaultNames[UI] = "UI";
-        DefaultNames[IgnoreNavMesh] = "ignoreNavMesh";
-        DefaultNames[EnemieBody] = "enemieBody";
-        DefaultNames[HitEnemie] = "hitEnemie";
-        DefaultNames[Hero] = "hero";
-        DefaultNames[Floor] = "floor";
-        DefaultNames[Walls] = "walls";
-        DefaultNames[Doors] = "doors";
-        DefaultNames[Triggers] = "triggers";
         Reset();
         StaticRegistry.OnReset(Reset);
     }
 
-    /// <summary>Back to the built-in names and a matrix in which every layer blocks every other.</summary>
+    /// <summary>Back to the engine's names (user layers unnamed) and a matrix in which every layer blocks every other.</summary>
     public static void Reset()
     {
         for (int i = 0; i < Count; i++)
@@ -69,7 +56,7 @@ public static class Layers
     /// <summary>Names a free user layer (8..31). Naming a layer that already has the name is allowed.</summary>
     public static void Define(int layer, string name)
     {
-        if (layer < 8 || layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer), "user layers are 8..31");
+        if (layer < FirstUserLayer || layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer), "user layers are 8..31");
         ArgumentException.ThrowIfNullOrEmpty(name);
         int existing = NameToLayer(name);
         if (existing >= 0 && existing != layer) throw new ArgumentException($"layer name '{name}' is already layer {existing}");

@@ -1,30 +1,43 @@
 namespace Nightcell.Platform;
 
 /// <summary>
-/// The pictures the front end paints at start, by name for <see cref="UiImage.Sprite"/> or by index
-/// for <see cref="UiImage.SpriteId"/>. They are white with grey shading, so an image's colour tints
-/// them. Names marked "sliced" keep their corners when stretched (panels, frames, bars).
+/// The pictures the front end paints, by name for <see cref="UiImage.Sprite"/> or by index for
+/// <see cref="UiImage.SpriteId"/>. They are white with grey shading, so an image's colour tints
+/// them. The engine holds the interface pictures; the game adds its own names at start with
+/// <see cref="Register(string)"/>. Names only ever grow, so an index stays valid for the whole run.
+/// Names marked "sliced" keep their corners when stretched (panels, frames, bars).
 /// </summary>
 public static class SpriteCatalog
 {
-    public static readonly string[] Names =
+    private static readonly List<string> _names = new()
     {
         "circle", "ring", "roundButton", "panel", "frame", "bar", "heart", "coin", "hint", "eye", "invisibility",
         "arrowLeft", "arrowRight", "arrowUp", "arrowDown", "close", "pause", "play", "gear", "lock", "key",
         "star", "check", "plus", "minus", "stick", "stickKnob", "hand", "crosshair", "vignette", "gradient",
         "energy", "soundOn", "soundOff", "music", "home", "video", "share", "trophy", "skull", "door", "shadow",
-        // inventory items
-        "item_key1", "item_key2", "item_key3", "item_key4", "item_knife", "item_cog", "item_nut", "item_screwdriver",
-        "item_antenna", "item_battery", "item_lever", "item_mugEmpty", "item_mugFull", "item_spanner", "item_tap",
-        "item_pendant1", "item_pendant2", "item_disc", "item_triangle", "item_square", "item_starPiece",
-        "item_pickaxe", "item_crowbar", "item_arrow",
     };
+
+    /// <summary>Every picture name, in index order.</summary>
+    public static IReadOnlyList<string> Names => _names;
+
+    /// <summary>Number of pictures so far; a front end that sees it grow paints the new ones.</summary>
+    public static int Count => _names.Count;
+
+    /// <summary>Adds a picture name (a known one keeps its index) and returns its index.</summary>
+    public static int Register(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        int id = _names.IndexOf(name);
+        if (id >= 0) return id;
+        _names.Add(name);
+        return _names.Count - 1;
+    }
 
     /// <summary>Nine-sliced pictures: the outer quarter of each edge keeps its size.</summary>
     public static bool IsSliced(string name) => name is "panel" or "frame" or "bar";
 
     /// <summary>Index of a picture for <see cref="UiImage.SpriteId"/>, -1 when there is none of that name.</summary>
-    public static int IdOf(string name) => Array.IndexOf(Names, name);
+    public static int IdOf(string name) => _names.IndexOf(name);
 
-    public static string? NameOf(int id) => (uint)id < (uint)Names.Length ? Names[id] : null;
+    public static string? NameOf(int id) => (uint)id < (uint)_names.Count ? _names[id] : null;
 }

@@ -8,6 +8,7 @@ public sealed record BackendError(string Code, string Message)
     public const string AccountNotFound = "AccountNotFound";
     public const string InvalidRequest = "InvalidRequest";
     public const string UnknownFunction = "UnknownFunction";
+    public const string FunctionFailed = "FunctionFailed";
     public const string StorageFailed = "StorageFailed";
     public const string ServiceUnavailable = "ServiceUnavailable";
 

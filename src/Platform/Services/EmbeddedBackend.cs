@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -7,28 +6,22 @@ namespace Nightcell.Platform;
 
 /// <summary>
 /// A cloud backend that runs inside the game, so a player has one without setting anything up.
-/// Accounts, user data and the daily-prize record live in one JSON file in the data folder, written
-/// through a temporary file and a rename; a file that cannot be read is moved aside, never
-/// overwritten. Title data comes from the content folder. Answers arrive at the end of the frame.
+/// Accounts, user data and the players' internal data live in one JSON file in the data folder,
+/// written through a temporary file and a rename; a file that cannot be read is moved aside, never
+/// overwritten. Title data comes from the content folder; cloud functions are the ones the game
+/// registers. Answers arrive at the end of the frame.
 /// </summary>
-public sealed class EmbeddedBackend : ICloudBackend
+public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
 {
     public const string FileName = "embedded-backend.json";
     public const string TitleDataPath = "backend/title-data.json";
-    public const string GetCurrTimeFunction = "getCurrTime";
-    public const string ChekDailyPrizeFunction = "chekDailyPrize";
-    public const string LastDailyPrizeKey = "lastDailyPrize";
-    public const string MessageValueMember = "messageValue";
 
-    /// <summary>The clock's epoch; seconds since it stay inside a 32-bit count for decades.</summary>
-    public static readonly DateTimeOffset Epoch = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
-
-    private const string DateFormat = "yyyy-MM-dd";
     private readonly FrameDispatcher _dispatcher;
     private readonly ContentStore? _content;
     private readonly IBackendClock _clock;
     private readonly Dictionary<string, string> _devices = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Player> _players = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CloudFunction> _functions = new(StringComparer.Ordinal);
     private string? _session;
     private bool _broken;
 
@@ -36,8 +29,32 @@ public sealed class EmbeddedBackend : ICloudBackend
     {
         public DateTimeOffset Created;
         public string? PushToken;
-        public DateOnly? LastDailyPrize;
+        public readonly Dictionary<string, string> Internal = new(StringComparer.Ordinal);
         public readonly Dictionary<string, UserDataRecord> Data = new(StringComparer.Ordinal);
+    }
+
+    // what a function sees; its writes land on the player at once and are stored (or undone) after it returns
+    private sealed class FunctionContext(Player player, string playerId, DateTimeOffset now) : CloudFunctionContext
+    {
+        public bool Changed;
+        public override DateTimeOffset Now => now;
+        public override string PlayerId => playerId;
+        public override string? GetInternalData(string key) => player.Internal.TryGetValue(key, out var v) ? v : null;
+        public override void SetInternalData(string key, string value)
+        {
+            ArgumentException.ThrowIfNullOrEmpty(key);
+            ArgumentNullException.ThrowIfNull(value);
+            player.Internal[key] = value;
+            Changed = true;
+        }
+        public override string? GetUserData(string key) => player.Data.TryGetValue(key, out var r) ? r.Value : null;
+        public override void SetUserData(string key, string value)
+        {
+            ArgumentException.ThrowIfNullOrEmpty(key);
+            ArgumentNullException.ThrowIfNull(value);
+            player.Data[key] = new UserDataRecord(value, now);
+            Changed = true;
+        }
     }
 
     public EmbeddedBackend(string path, FrameDispatcher dispatcher, ContentStore? content, IBackendClock? clock = null)
@@ -142,21 +159,44 @@ public sealed class EmbeddedBackend : ICloudBackend
         Answer(onSuccess);
     }
 
+    public void RegisterFunction(string name, CloudFunction function)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(function);
+        _functions[name] = function;
+    }
+
     public void ExecuteCloudFunction(string functionName, bool generateEvent, Action<CloudFunctionResult> onSuccess, Action<BackendError> onError)
     {
         if (Refuse(onError, needsLogin: true)) return;
-        switch (functionName)
+        if (functionName is null || !_functions.TryGetValue(functionName, out var function))
         {
-            case GetCurrTimeFunction:
-                Answer(onSuccess, Message(functionName, CurrentSeconds().ToString(CultureInfo.InvariantCulture)));
-                break;
-            case ChekDailyPrizeFunction:
-                ChekDailyPrize(onSuccess, onError);
-                break;
-            default:
-                Fail(onError, BackendError.UnknownFunction, $"no cloud function '{functionName}'");
-                break;
+            Fail(onError, BackendError.UnknownFunction, $"no cloud function '{functionName}'");
+            return;
         }
+        var p = _players[_session!];
+        var internalBefore = new Dictionary<string, string>(p.Internal, StringComparer.Ordinal);
+        var dataBefore = new Dictionary<string, UserDataRecord>(p.Data, StringComparer.Ordinal);
+        var context = new FunctionContext(p, _session!, _clock.Now);
+        JsonNode? result;
+        try
+        {
+            result = function(context);
+        }
+        catch (Exception e)
+        {
+            // a faulty function is the backend's failure, reported to the client like any other
+            Restore(p, internalBefore, dataBefore);
+            Fail(onError, BackendError.FunctionFailed, $"cloud function '{functionName}' failed: {e.Message}");
+            return;
+        }
+        if (context.Changed && !Save())
+        {
+            Restore(p, internalBefore, dataBefore);
+            Fail(onError, BackendError.StorageFailed, $"what cloud function '{functionName}' wrote could not be stored");
+            return;
+        }
+        Answer(onSuccess, new CloudFunctionResult(functionName, result));
     }
 
     public void RegisterForPush(string pushToken, bool sendConfirmation, string confirmationMessage, Action onSuccess, Action<BackendError> onError)
@@ -181,39 +221,7 @@ public sealed class EmbeddedBackend : ICloudBackend
         Answer(onSuccess);
     }
 
-    /// <summary>The backend's clock in whole seconds since <see cref="Epoch"/>.</summary>
-    public long CurrentSeconds() => (long)Math.Floor((_clock.Now - Epoch).TotalSeconds);
-
-    // The prize is due once per calendar day of the backend's clock. The record is kept apart from
-    // the user data the client writes, so a late client write cannot grant a second prize; the user
-    // data mirrors it. A clock set back to an earlier day grants nothing.
-    private void ChekDailyPrize(Action<CloudFunctionResult> onSuccess, Action<BackendError> onError)
-    {
-        var p = _players[_session!];
-        var today = DateOnly.FromDateTime(_clock.Now.DateTime);
-        if (p.LastDailyPrize is { } last && last >= today)
-        {
-            Answer(onSuccess, Message(ChekDailyPrizeFunction, "FALSE"));
-            return;
-        }
-        var oldRecord = p.LastDailyPrize;
-        p.Data.TryGetValue(LastDailyPrizeKey, out var oldMirror);
-        p.LastDailyPrize = today;
-        p.Data[LastDailyPrizeKey] = new UserDataRecord(today.ToString(DateFormat, CultureInfo.InvariantCulture), _clock.Now);
-        if (!Save())
-        {
-            p.LastDailyPrize = oldRecord;
-            if (oldMirror is null) p.Data.Remove(LastDailyPrizeKey); else p.Data[LastDailyPrizeKey] = oldMirror;
-            Fail(onError, BackendError.StorageFailed, "daily prize record could not be stored");
-            return;
-        }
-        Answer(onSuccess, Message(ChekDailyPrizeFunction, "TRUE"));
-    }
-
     // ------------------------------------------------------------------ helpers
-
-    private static CloudFunctionResult Message(string function, string value) =>
-        new(function, new JsonObject { [MessageValueMember] = value });
 
     private bool Refuse(Action<BackendError> onError, bool needsLogin)
     {
@@ -242,6 +250,13 @@ public sealed class EmbeddedBackend : ICloudBackend
     {
         p.Data.Clear();
         foreach (var kv in before) p.Data[kv.Key] = kv.Value;
+    }
+
+    private static void Restore(Player p, Dictionary<string, string> internalBefore, Dictionary<string, UserDataRecord> dataBefore)
+    {
+        p.Internal.Clear();
+        foreach (var kv in internalBefore) p.Internal[kv.Key] = kv.Value;
+        Restore(p, dataBefore);
     }
 
     private static string NewPlayerId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
@@ -375,10 +390,15 @@ public sealed class EmbeddedBackend : ICloudBackend
         if (v.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
         var p = new Player { Created = Need(v, "created", JsonValueKind.String).GetDateTimeOffset() };
         if (v.TryGetProperty("pushToken", out var pt) && pt.ValueKind == JsonValueKind.String) p.PushToken = pt.GetString();
-        if (v.TryGetProperty("lastDailyPrize", out var ld) && ld.ValueKind == JsonValueKind.String)
+        if (v.TryGetProperty("internal", out var ie))
         {
-            if (DateOnly.TryParseExact(ld.GetString(), DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) p.LastDailyPrize = d;
-            else drop($"the daily prize date of '{pe.Name}'");
+            if (ie.ValueKind != JsonValueKind.Object) drop($"internal data of '{pe.Name}' is not an object");
+            else
+                foreach (var ke in ie.EnumerateObject())
+                {
+                    if (ke.Value.ValueKind != JsonValueKind.String) { drop($"internal data '{ke.Name}' of '{pe.Name}' is not text"); continue; }
+                    p.Internal[ke.Name] = ke.Value.GetString()!;
+                }
         }
         foreach (var de in Need(v, "data", JsonValueKind.Object).EnumerateObject())
         {
@@ -428,7 +448,12 @@ public sealed class EmbeddedBackend : ICloudBackend
                         w.WriteStartObject(id);
                         w.WriteString("created", p.Created);
                         if (p.PushToken is not null) w.WriteString("pushToken", p.PushToken);
-                        if (p.LastDailyPrize is { } d) w.WriteString("lastDailyPrize", d.ToString(DateFormat, CultureInfo.InvariantCulture));
+                        if (p.Internal.Count > 0)
+                        {
+                            w.WriteStartObject("internal");
+                            foreach (var (key, value) in p.Internal) w.WriteString(key, value);
+                            w.WriteEndObject();
+                        }
                         w.WriteStartObject("data");
                         foreach (var (key, r) in p.Data)
                         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightcell.Game.Content;
+using Nightcell.Game.Core;
 using Nightcell.Platform;
 using Xunit;
 
@@ -20,9 +21,9 @@ public class ZoneSceneBuilderTests
         var eye = layout.Hero.At + new Vector3(0, 1.3f, 0);
         Assert.True(physics.Raycast(eye, -Vector3.UnitY, out var floor, 2f));
         Assert.Equal("Untagged", floor.GameObject.Tag);
-        Assert.Equal(Layers.Floor, floor.GameObject.Layer);
+        Assert.Equal(GameLayers.floor, floor.GameObject.Layer);
         Assert.True(physics.Raycast(eye, -Vector3.UnitX, out var wall, 5f));
-        Assert.Equal(Layers.Walls, wall.GameObject.Layer);
+        Assert.Equal(GameLayers.walls, wall.GameObject.Layer);
         Assert.Equal(1f, wall.Point.X, 3);
 
         // the library is wooden, the duct of cell 5 is a vent and a crouch volume
@@ -35,8 +36,8 @@ public class ZoneSceneBuilderTests
         Assert.Equal(FloorPlan.CrawlHeight, sitUp.Point.Y, 3);
 
         // an open doorway lets the ray through under its lintel, the lintel stops it above
-        Assert.False(physics.Raycast(new Vector3(3.5f, 1, 33.5f), -Vector3.UnitZ, out _, 3f, Layers.GetMask("walls")));
-        Assert.True(physics.Raycast(new Vector3(3.5f, 2.6f, 33.5f), -Vector3.UnitZ, out var lintel, 3f, Layers.GetMask("walls")));
+        Assert.False(physics.Raycast(new Vector3(3.5f, 1, 33.5f), -Vector3.UnitZ, out _, 3f, 1 << GameLayers.walls));
+        Assert.True(physics.Raycast(new Vector3(3.5f, 2.6f, 33.5f), -Vector3.UnitZ, out var lintel, 3f, 1 << GameLayers.walls));
         Assert.Equal(32f, lintel.Point.Z, 3);
 
         // merging keeps the collider count small for a 60 x 40 building

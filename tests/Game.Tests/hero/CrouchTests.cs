@@ -30,7 +30,7 @@ public class CrouchTests
         Assert.Equal(move.sppeedDownState, move.sppeed);
 
         // a low passage closes over the crouched hero: both faces go and the button does nothing
-        var low = new GameObject("lowPassage") { Tag = HeroScript.sitUpTag, Layer = Layers.Triggers };
+        var low = new GameObject("lowPassage") { Tag = HeroScript.sitUpTag, Layer = GameLayers.triggers };
         low.Transform.Position = p.body.Transform.Position;
         low.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 1.2f, 2); b.IsTrigger = true; });
         p.step(3);

@@ -143,4 +143,16 @@ public class InventoryHudBuilderTests
         Assert.Equal(1, hints.asked);
         Assert.Equal(1, crouches);
     }
+
+    [Fact]
+    public void the_ballista_fire_button_reads_its_caption_from_the_second_table_in_the_current_language()
+    {
+        var (host, inv) = start();
+        using var _ = host;
+        var caption = inv.balistaControlAnimator!.GameObject.Transform.Find("fire/mark")!.GameObject.GetComponent<UiText>()!;
+        Assert.Equal("FIRE", caption.Text);
+        MenuMain.Instance!.setLang((int)Nightcell.Game.Localization.languages.rus);
+        host.Step();
+        Assert.Equal("ОГОНЬ", caption.Text);
+    }
 }

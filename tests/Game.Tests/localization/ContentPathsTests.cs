@@ -55,34 +55,40 @@ public sealed class ContentPathsTests : IDisposable
         Assert.True(File.Exists(Path.Combine(texts, "rus.txt")), texts);
     }
 
-    [Fact]
-    public void OverrideRootServesTheTablesAndReportsBadFilesAsTextTableErrors()
+    [Theory]
+    [InlineData(TextDataSO.mainTextsFolder, "ital.txt")]
+    [InlineData(TextDataSO.moreTextsFolder, "ital.txt")]
+    [InlineData(TextDataSO.mainTextsFolder, "rus.txt")]
+    [InlineData(TextDataSO.moreTextsFolder, "rus.txt")]
+    public void OverrideRootServesTheTablesAndReportsBadFilesAsTextTableErrors(string folder, string shortFile)
     {
-        string texts = dir("mounted", "texts");
+        Func<TextDataSO> load = folder == TextDataSO.moreTextsFolder ? TextDataSO.loadMoreTexts : TextDataSO.loadGameTexts;
+        Func<TextDataSO> loadOrEmpty = folder == TextDataSO.moreTextsFolder ? TextDataSO.loadMoreTextsOrEmpty : TextDataSO.loadGameTextsOrEmpty;
+        string texts = dir(new[] { "mounted" }.Concat(folder.Split('/')).ToArray());
         foreach (var name in TextDataSO.textFileNames)
-            File.WriteAllText(Path.Combine(texts, name), name == "ital.txt" ? "one" : "one\ntwo");
+            File.WriteAllText(Path.Combine(texts, name), name == shortFile ? "one" : "one\ntwo");
         ContentPaths.setContentRoot(Path.Combine(root, "mounted"));
         TextDataSO.resetGameTexts();
 
-        var e = Assert.Throws<TextTableException>(() => TextDataSO.loadGameTexts());
-        Assert.Contains("ital.txt", e.Message);
+        var e = Assert.Throws<TextTableException>(() => load());
+        Assert.Contains($"'{shortFile}' has 1 lines", e.Message);
 
         var logged = new List<string>();
         var sink = Log.Sink;
         Log.Sink = (_, line) => logged.Add(line);
         try
         {
-            var fallback = TextDataSO.loadGameTextsOrEmpty();
+            var fallback = loadOrEmpty();
             Assert.Equal(string.Empty, fallback.getText(1, languages.eng));
         }
         finally
         {
             Log.Sink = sink;
         }
-        Assert.Contains(logged, line => line.Contains("ital.txt"));
+        Assert.Contains(logged, line => line.Contains(shortFile));
 
-        File.WriteAllText(Path.Combine(texts, "ital.txt"), "uno\ndue");
-        Assert.Equal("due", TextDataSO.loadGameTexts().getText(2, languages.ital));
+        File.WriteAllText(Path.Combine(texts, shortFile), "uno\ndue");
+        Assert.Equal("due", load().getText(2, shortFile == "rus.txt" ? languages.rus : languages.ital));
     }
 
     [Fact]

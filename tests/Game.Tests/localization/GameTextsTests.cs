@@ -12,6 +12,9 @@ public sealed class GameTextsTests
         { 3, 4, 8, 9, 12, 13, 14, 15, 16, 18, 19, 20, 43, 44, 48, 49, 50, 51, 52, 53, 54, 59, 61, 78 };
 
     static readonly TextDataSO data = TextDataSO.fromFolder(ContentPaths.textsFolder());
+    static readonly TextDataSO more = TextDataSO.fromFolder(ContentPaths.resolve(TextDataSO.moreTextsFolder));
+
+    static TextDataSO table(string folder) => folder == TextDataSO.moreTextsFolder ? more : data;
 
     static string[] rawFiles() =>
         TextDataSO.textFileNames.Select(n => File.ReadAllText(Path.Combine(ContentPaths.textsFolder(), n))).ToArray();
@@ -29,27 +32,52 @@ public sealed class GameTextsTests
         Assert.All(lineCounts, c => Assert.True(c >= TextDataSO.maxPartsPerFile, $"{c} lines"));
     }
 
-    public static TheoryData<int> everyIndex()
+    public static TheoryData<string, int> everyIndex()
     {
-        var rows = new TheoryData<int>();
+        var rows = new TheoryData<string, int>();
         for (int i = 1; i < 101; i++)
-            rows.Add(i);
+            rows.Add(TextDataSO.mainTextsFolder, i);
+        for (int i = 1; i < more.textCount; i++)
+            rows.Add(TextDataSO.moreTextsFolder, i);
         return rows;
     }
 
     [Theory]
     [MemberData(nameof(everyIndex))]
-    public void EveryEntryIsFilledInEveryLanguage(int ind)
+    public void EveryEntryIsFilledInEveryLanguage(string folder, int ind)
     {
         foreach (languages lang in Enum.GetValues<languages>())
         {
-            string text = data.getText(ind, lang);
-            Assert.False(string.IsNullOrWhiteSpace(text), $"text {ind} is empty in {lang}");
+            string text = table(folder).getText(ind, lang);
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{folder} text {ind} is empty in {lang}");
             Assert.DoesNotContain('\r', text);
             Assert.DoesNotContain('\t', text);
-            if (ind < 100)
+            if (ind < TextDataSO.maxPartsPerFile)
                 Assert.DoesNotContain('\n', text);
         }
+    }
+
+    [Fact]
+    public void SecondTableHasOneLinePerTextAndRoomLeft()
+    {
+        string folder = ContentPaths.resolve(TextDataSO.moreTextsFolder);
+        var lineCounts = TextDataSO.textFileNames.Select(n => File.ReadAllText(Path.Combine(folder, n)).Split('\n').Length).ToArray();
+
+        Assert.All(lineCounts, c => Assert.Equal(more.textCount - 1, c));
+        // at the hundredth line the last entry would swallow the rest of the file: start a third table instead
+        Assert.True(more.textCount - 1 < TextDataSO.maxPartsPerFile, $"{more.textCount - 1} texts");
+    }
+
+    [Fact]
+    public void SecondTableHoldsExactlyTheNamedIndices()
+    {
+        var named = typeof(MoreTextInd).GetFields()
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int))
+            .Select(f => (int)f.GetRawConstantValue()!)
+            .Order()
+            .ToArray();
+
+        Assert.Equal(Enumerable.Range(1, more.textCount - 1).ToArray(), named);
     }
 
     [Fact]
@@ -73,19 +101,22 @@ public sealed class GameTextsTests
         }
     }
 
-    [Fact]
-    public void LongTextsAreTranslatedInEveryLanguage()
+    [Theory]
+    [InlineData(TextDataSO.mainTextsFolder)]
+    [InlineData(TextDataSO.moreTextsFolder)]
+    public void LongTextsAreTranslatedInEveryLanguage(string folder)
     {
-        for (int i = 1; i < data.textCount; i++)
+        var texts = table(folder);
+        for (int i = 1; i < texts.textCount; i++)
         {
-            string english = data.getText(i, languages.eng);
+            string english = texts.getText(i, languages.eng);
             // Short words ("Normal", "Pause") may well be the same; monster names are proper names.
-            if (english.Length < 16 || (i >= 49 && i <= 54))
+            if (english.Length < 16 || (texts == data && i >= 49 && i <= 54))
                 continue;
             foreach (languages lang in Enum.GetValues<languages>())
             {
                 if (lang != languages.eng)
-                    Assert.NotEqual(english, data.getText(i, lang));
+                    Assert.NotEqual(english, texts.getText(i, lang));
             }
         }
     }
@@ -112,6 +143,9 @@ public sealed class GameTextsTests
         Assert.Same(shared, TextDataSO.loadGameTexts());
         Assert.Equal("Dementor", shared.getText(49, languages.eng));
         Assert.Equal("Потрошитель", shared.getText(51, languages.rus));
+        var second = TextDataSO.loadMoreTexts();
+        Assert.Same(second, TextDataSO.loadMoreTexts());
+        Assert.Equal("FEUER", second.getText(MoreTextInd.balistaFire, languages.ger));
         TextDataSO.resetGameTexts();
     }
 }

@@ -20,7 +20,11 @@ public sealed class EmbeddedBackendRunTests : IDisposable
         public Run(string dataDir, IPreferenceStore prefs, bool offline = false)
         {
             host = HostBuilder.Headless().WithRepositoryContent().WithPrefs(prefs)
-                .Setup(w => PlatformServices.InstallDefaults(w, dataDir, offline, "en")).Start();
+                .Setup(w =>
+                {
+                    PlatformServices.InstallDefaults(w, dataDir, offline, "en");
+                    BackendCloudFunctions.registerOn(w);
+                }).Start();
             pf = new GameObject("managers").AddComponent<PlayFabManager>();
             pf.dailyPrizeDrawn += prizes.Add;
             host.StepUntil(() => pf.isStartUpDone, 2000);

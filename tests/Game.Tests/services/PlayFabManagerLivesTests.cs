@@ -86,7 +86,7 @@ public sealed class PlayFabManagerLivesTests
             prefs.SetInt("livesCount", lives);
             prefs.SetInt("waitLives", 1);
             prefs.SetInt("temeStartWaitLives", began);
-            b.Time = began + elapsed;
+            b.setTime(began + elapsed);
         }).StartUp();
         var pf = rig.pf;
 
@@ -175,7 +175,7 @@ public sealed class PlayFabManagerLivesTests
     [Fact]
     public void A_due_daily_prize_is_drawn_and_the_rating_waits_for_the_prize_menu()
     {
-        using var rig = new PlayFabRig((b, _) => b.DailyPrizeAnswer = "TRUE").StartUp();
+        using var rig = new PlayFabRig((b, _) => b.prizeDue()).StartUp();
         var prize = Assert.Single(rig.prizes);
         Assert.Contains(prize, new[] { 10, 20, 30 });
         Assert.Equal(0, rig.rate.starts);
@@ -208,7 +208,7 @@ public sealed class PlayFabManagerLivesTests
             fullUserData(b, 3);
             prefs.SetInt("waitLives", 1);
             prefs.SetInt("temeStartWaitLives", 1000);
-            b.Time = 1000 + 600;
+            b.setTime(1000 + 600);
             b.FailNext(BackendOperation.ExecuteCloudFunction);
         }).StartUp();
         Assert.Empty(rig.prizes);

@@ -37,7 +37,7 @@ public sealed class PlayFabManagerMenuTests
     public void A_due_daily_prize_opens_the_main_menus_daily_prize_menu()
     {
         PrizeMenu? menu = null;
-        using var rig = new PlayFabRig((b, _) => b.DailyPrizeAnswer = "TRUE", menu: root => menu = root.AddComponent<PrizeMenu>()).StartUp();
+        using var rig = new PlayFabRig((b, _) => b.prizeDue(), menu: root => menu = root.AddComponent<PrizeMenu>()).StartUp();
         Assert.Equal(rig.prizes, menu!.shownPrizes);
         Assert.Single(menu.shownPrizes);
     }

@@ -4,6 +4,23 @@ using Nightcell.Platform.Testing;
 
 namespace Nightcell.Game.Tests.Services;
 
+/// <summary>The scripted backend's clock and prize record, in the terms of the game's cloud functions.</summary>
+public static class ScriptedBackendGameExtensions
+{
+    /// <summary>Sets the backend's clock to <paramref name="seconds"/> as "getCurrTime" counts them.</summary>
+    public static void setTime(this ScriptedBackend b, long seconds) => b.Clock.Now = BackendCloudFunctions.atSeconds(seconds);
+
+    /// <summary>The player has had today's prize: "chekDailyPrize" answers FALSE until the next day.</summary>
+    public static void prizeTakenToday(this ScriptedBackend b) => lastPrizeOn(b, 0);
+
+    /// <summary>The last prize was yesterday: the next "chekDailyPrize" answers TRUE.</summary>
+    public static void prizeDue(this ScriptedBackend b) => lastPrizeOn(b, -1);
+
+    static void lastPrizeOn(ScriptedBackend b, int daysFromToday) =>
+        b.InternalData[BackendCloudFunctions.lastDailyPrizeKey] = DateOnly.FromDateTime(b.Clock.Now.DateTime).AddDays(daysFromToday)
+            .ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+}
+
 /// <summary>Counts the start-up calls the backend client makes into the ads.</summary>
 public sealed class CountingAds : AdsManager
 {
@@ -19,8 +36,8 @@ public sealed class CountingRate : PanelRateScript
 }
 
 /// <summary>
-/// A headless run with the backend client on a kept object, a scripted backend, an in-memory
-/// preference store and a fixed device. The test scripts the backend and the store before the first frame.
+/// A headless run with the backend client on a kept object, a scripted backend running the game's
+/// cloud functions (today's prize already taken), an in-memory preference store and a fixed device. The test scripts the backend and the store before the first frame.
 /// </summary>
 public sealed class PlayFabRig : IDisposable
 {
@@ -42,13 +59,16 @@ public sealed class PlayFabRig : IDisposable
         host = HostBuilder.Headless().WithFrameTime(frameTime).WithPrefs(prefs).Setup(w =>
         {
             b = ScriptedBackend.For(w);
-            b.Time = startTime;
+            BackendCloudFunctions.register(b);
+            b.setTime(startTime);
             w.Services.Set<ICloudBackend>(b);
             w.Services.Set<IDeviceServices>(device);
             w.Services.Set<IPushMessaging>(push);
         }).Start();
         backend = b!;
         script?.Invoke(backend, prefs);
+        // unless the test said otherwise, today's prize (by the clock it set) is already taken
+        if (!backend.InternalData.ContainsKey(BackendCloudFunctions.lastDailyPrizeKey)) backend.prizeTakenToday();
         var root = new GameObject("managers");
         menu?.Invoke(root);
         ads = root.AddComponent<CountingAds>();

@@ -23,7 +23,7 @@ public static class TestWorld
     {
         Probe.Calls.Clear();
         var b = HostBuilder.Headless().WithFrameTime(0.02f);
-        if (setup is not null) b.Setup(setup);
+        b.Setup(w => { TestLayers.Define(); setup?.Invoke(w); });
         return b.Start();
     }
 }

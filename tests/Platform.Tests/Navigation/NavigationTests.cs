@@ -200,13 +200,13 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Mesh_baked_from_scene_colliders_keeps_agents_off_walls_and_ignores_ignoreNavMesh()
+    public void Mesh_baked_from_scene_colliders_keeps_agents_off_walls_and_skips_ignored_layers()
     {
         using var host = TestWorld.Start();
         PhysicsScene.Box("floor", new Vector3(5, -0.5f, 5), new Vector3(10, 1, 10), layer: "floor");
         PhysicsScene.Box("wall", new Vector3(5, 1.5f, 5), new Vector3(6, 3, 0.4f), layer: "walls");
-        PhysicsScene.Box("curtain", new Vector3(5, 1.5f, 2), new Vector3(10, 3, 0.4f), layer: "ignoreNavMesh");
-        var sources = new NavMeshSources().AddColliders(host.World.FindObjectsOfType<BoxCollider>(), Layers.GetMask("floor"));
+        PhysicsScene.Box("curtain", new Vector3(5, 1.5f, 2), new Vector3(10, 3, 0.4f), layer: "unbaked");
+        var sources = new NavMeshSources().AddColliders(host.World.FindObjectsOfType<BoxCollider>(), Layers.GetMask("floor"), Layers.GetMask("unbaked"));
         var mesh = host.World.Navigation.Bake(sources, new NavMeshBuildSettings { AgentRadius = R });
         Assert.False(mesh.IsWalkable(new Vector3(5, 0, 5)));
         Assert.False(mesh.IsWalkable(new Vector3(5, 0, 5.45f)));         // within the radius of the wall

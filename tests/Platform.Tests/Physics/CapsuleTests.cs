@@ -132,19 +132,19 @@ public class CapsuleTests
 
     [Theory]
     [InlineData(false, false)]   // the layers collide: the volume blocks
-    [InlineData(true, true)]     // the matrix keeps the hero out of arrow volumes: walks through
+    [InlineData(true, true)]     // the matrix keeps the walker out of the sensor volumes: walks through
     public void Layer_matrix_decides_what_blocks_the_capsule(bool ignore, bool passes)
     {
         using var host = TestWorld.Start();
         PhysicsScene.Floor("floor", 0f);
-        PhysicsScene.Box("arrowVolume", new Vector3(0, 1, 2), new Vector3(2, 2, 0.4f), layer: "hitEnemie");
-        if (ignore) Layers.IgnoreCollision(Layers.Hero, Layers.HitEnemie);
+        PhysicsScene.Box("arrowVolume", new Vector3(0, 1, 2), new Vector3(2, 2, 0.4f), layer: "sensor");
+        if (ignore) Layers.IgnoreCollision(TestLayers.Actor, TestLayers.Sensor);
         var c = PhysicsScene.Walker(Vector3.Zero, 1.8f, 0.3f);
-        c.GameObject.Layer = Layers.Hero;
+        c.GameObject.Layer = TestLayers.Actor;
         host.Step();
         Walk(host, c, new Vector3(0, 0, 3), 60);
         Assert.Equal(passes, c.Transform.Position.Z > 2.5f);
-        Assert.Equal(!ignore, Layers.Collide(Layers.Hero, Layers.HitEnemie));
+        Assert.Equal(!ignore, Layers.Collide(TestLayers.Actor, TestLayers.Sensor));
     }
 
     [Fact]

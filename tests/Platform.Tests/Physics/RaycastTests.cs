@@ -24,7 +24,7 @@ public class RaycastTests
     [InlineData("too short to reach", 0f, 2.4f, null, false, null, 0f)]
     [InlineData("reaches exactly", 0f, 2.5f, null, false, "near", 2.5f)]
     [InlineData("mask keeps only walls", 0f, 100f, "walls", false, "far", 5.5f)]
-    [InlineData("mask of an empty layer", 0f, 100f, "hitEnemie", true, null, 0f)]
+    [InlineData("mask of an empty layer", 0f, 100f, "sensor", true, null, 0f)]
     [InlineData("starts inside a box: sees past it", 3f, 100f, null, false, "far", 2.5f)]
     [InlineData("starts inside the volume, triggers included", 1.5f, 100f, null, true, "near", 1.0f)]
     public void First_hit_along_a_corridor(string why, float startZ, float length, string? maskLayer, bool triggers, string? expected, float distance)
@@ -156,13 +156,29 @@ public class RaycastTests
     [Fact]
     public void Layer_masks_by_name()
     {
+        using var host = TestWorld.Start();
         Assert.Equal(0, Layers.NameToLayer("Default"));
         Assert.Equal(2, Layers.NameToLayer("Ignore Raycast"));
         Assert.Equal(-1, Layers.NameToLayer("no such layer"));
-        int sight = Layers.AllExcept("ignoreNavMesh", "Ignore Raycast", "enemieBody", "hitEnemie");
-        foreach (var n in new[] { "ignoreNavMesh", "Ignore Raycast", "enemieBody", "hitEnemie" })
+        int sight = Layers.AllExcept("unbaked", "Ignore Raycast", "actor", "sensor");
+        foreach (var n in new[] { "unbaked", "Ignore Raycast", "actor", "sensor" })
             Assert.False(Layers.Contains(sight, Layers.NameToLayer(n)), n);
         Assert.True(Layers.Contains(sight, Layers.NameToLayer("Default")));
         Assert.Throws<ArgumentException>(() => Layers.GetMask("Defualt"));
+    }
+
+    [Fact]
+    public void User_layers_are_named_by_the_game_and_forgotten_at_reset()
+    {
+        using (TestWorld.Start())
+        {
+            Assert.Equal(TestLayers.Walls, Layers.NameToLayer("walls"));
+            Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(Layers.UI, "mine"));
+            Assert.Throws<ArgumentException>(() => Layers.Define(TestLayers.Floor, "walls"));
+        }
+        // the host's teardown resets the engine: only its own layers keep a name
+        for (int layer = Layers.FirstUserLayer; layer < Layers.Count; layer++)
+            Assert.Equal(string.Empty, Layers.LayerToName(layer));
+        Assert.Equal("UI", Layers.LayerToName(Layers.UI));
     }
 }

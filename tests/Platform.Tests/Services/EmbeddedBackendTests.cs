@@ -27,12 +27,38 @@ public sealed class EmbeddedBackendTests : IDisposable
         return Assert.IsType<LoginResult>(r).PlayerId;
     }
 
+    // a counter kept where the client cannot reach it, copied into the user data for it to read
+    private static JsonNode? CountCalls(CloudFunctionContext c)
+    {
+        int n = int.Parse(c.GetInternalData("calls") ?? "0") + 1;
+        c.SetInternalData("calls", n.ToString());
+        c.SetUserData("callsSeen", n.ToString());
+        return new JsonObject { ["value"] = n.ToString(), ["player"] = c.PlayerId };
+    }
+
+    private EmbeddedBackend WithCounter(ContentStore? content = null)
+    {
+        var b = NewBackend(content);
+        b.RegisterFunction("countCalls", CountCalls);
+        b.RegisterFunction("now", c => new JsonObject { ["value"] = c.Now.ToString("O") });
+        b.RegisterFunction("broken", c => { c.SetInternalData("calls", "99"); throw new InvalidOperationException("bug"); });
+        return b;
+    }
+
     private string Run(EmbeddedBackend b, string function)
     {
         string? text = null;
-        b.ExecuteCloudFunction(function, true, r => Assert.True(r.TryGetMemberText(EmbeddedBackend.MessageValueMember, out text)), e => Assert.Fail(e.ToString()));
+        b.ExecuteCloudFunction(function, true, r => Assert.True(r.TryGetMemberText("value", out text)), e => Assert.Fail(e.ToString()));
         Deliver();
         return Assert.IsType<string>(text);
+    }
+
+    private BackendError RunFailing(EmbeddedBackend b, string function)
+    {
+        BackendError? error = null;
+        b.ExecuteCloudFunction(function, true, _ => Assert.Fail($"'{function}' answered"), e => error = e);
+        Deliver();
+        return Assert.IsType<BackendError>(error);
     }
 
     private Dictionary<string, string> UserData(EmbeddedBackend b, string player)
@@ -53,43 +79,42 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
-    public void Daily_prize_is_due_once_per_calendar_day()
+    public void Registered_functions_see_the_clock_and_keep_internal_data_apart_from_the_client()
     {
-        var b = NewBackend();
+        var b = WithCounter();
         var player = Login(b);
 
-        Assert.Equal("TRUE", Run(b, "chekDailyPrize"));
-        Assert.Equal("FALSE", Run(b, "chekDailyPrize"));
-        _clock.Advance(TimeSpan.FromHours(14)); // 23:30 the same day
-        Assert.Equal("FALSE", Run(b, "chekDailyPrize"));
-        _clock.Advance(TimeSpan.FromHours(1)); // 00:30 the next day
-        Assert.Equal("TRUE", Run(b, "chekDailyPrize"));
-        Assert.Equal("2026-03-15", UserData(b, player)["lastDailyPrize"]);
-
-        // a clock set back to an earlier day grants nothing
-        _clock.Advance(TimeSpan.FromDays(-3));
-        Assert.Equal("FALSE", Run(b, "chekDailyPrize"));
+        Assert.Equal("1", Run(b, "countCalls"));
+        Assert.Equal(_clock.Now.ToString("O"), Run(b, "now"));
+        Update(b, ("calls", "0"), ("callsSeen", "0")); // the client writes what it can
+        Assert.Equal("2", Run(b, "countCalls"));
+        Assert.Equal("2", UserData(b, player)["callsSeen"]);
+        Assert.Equal("0", UserData(b, player)["calls"]);
     }
 
     [Fact]
-    public void Client_writing_lastDailyPrize_does_not_grant_a_second_prize()
+    public void Unknown_and_failing_functions_are_errors_that_keep_nothing()
     {
-        var b = NewBackend();
-        Login(b);
-        Assert.Equal("TRUE", Run(b, "chekDailyPrize"));
-        Update(b, ("lastDailyPrize", "FALSE")); // a late first-sync write from the client
-        Assert.Equal("FALSE", Run(b, "chekDailyPrize"));
+        var b = WithCounter();
+        var player = Login(b);
+        Assert.Equal(BackendError.UnknownFunction, RunFailing(b, "noSuchFunction").Code);
+        Assert.Equal("1", Run(b, "countCalls"));
+        var error = RunFailing(b, "broken");
+        Assert.Equal(BackendError.FunctionFailed, error.Code);
+        Assert.Contains("bug", error.Message);
+        Assert.Equal("2", Run(b, "countCalls"));
+        Assert.Equal("2", UserData(b, player)["callsSeen"]);
     }
 
     [Fact]
-    public void Accounts_user_data_and_the_prize_record_survive_a_restart()
+    public void Accounts_user_data_and_internal_data_survive_a_restart()
     {
-        var first = NewBackend();
+        var first = WithCounter();
         var player = Login(first);
         Update(first, ("coinsCount", "70"), ("livesCount", "4"));
-        Assert.Equal("TRUE", Run(first, "chekDailyPrize"));
+        Assert.Equal("1", Run(first, "countCalls"));
 
-        var second = NewBackend();
+        var second = WithCounter();
         LoginResult? again = null;
         second.LoginWithDeviceId("device-a", true, r => again = r, e => Assert.Fail(e.ToString()));
         Deliver();
@@ -98,12 +123,13 @@ public sealed class EmbeddedBackendTests : IDisposable
         var data = UserData(second, player);
         Assert.Equal("70", data["coinsCount"]);
         Assert.Equal("4", data["livesCount"]);
-        Assert.Equal("FALSE", Run(second, "chekDailyPrize"));
+        Assert.Equal("2", Run(second, "countCalls"));
 
         // another device is another player with no data
         var other = Login(second, "device-b");
         Assert.NotEqual(player, other);
         Assert.Empty(UserData(second, other));
+        Assert.Equal("1", Run(second, "countCalls"));
     }
 
     [Fact]
@@ -132,6 +158,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     [InlineData("{\"devices\": {}, \"players\": {\"P\": {\"created\": \"yesterday\", \"data\": {}}}}")]
     [InlineData("{\"devices\": {\"d\": \"nobody\"}, \"players\": {}}")]
     [InlineData("{\"devices\": {}}")]
+    [InlineData("{\"devices\": {}, \"players\": {\"P\": {\"created\": \"2026-01-01T00:00:00+00:00\", \"data\": {}, \"internal\": {\"k\": 1}}}}")]
     public void Files_that_parse_but_do_not_hold_a_backend_are_damaged_too(string text)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -171,23 +198,6 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.Empty(UserData(b, player));
     }
 
-    [Fact]
-    public void Current_time_is_whole_seconds_of_the_backend_clock()
-    {
-        var b = NewBackend();
-        Login(b);
-        long t0 = long.Parse(Run(b, "getCurrTime"));
-        _clock.Advance(TimeSpan.FromSeconds(3725.9));
-        long t1 = long.Parse(Run(b, "getCurrTime"));
-        Assert.Equal(3725, t1 - t0);
-        Assert.InRange(t1, 0, int.MaxValue);
-
-        BackendError? error = null;
-        b.ExecuteCloudFunction("noSuchFunction", true, _ => Assert.Fail("answered"), e => error = e);
-        Deliver();
-        Assert.Equal(BackendError.UnknownFunction, error!.Code);
-    }
-
     [Theory]
     [InlineData("{\"maxLivesCount\": \"7\", \"crossAdLink\": \"\"}", "7")]
     [InlineData("{\"maxLivesCount\": 7}", "7")]
@@ -205,25 +215,6 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.NotNull(result);
         if (expectedMax is null) Assert.Null(result!.Data);
         else Assert.Equal(expectedMax, result!.Data!["maxLivesCount"]);
-    }
-
-    [Fact]
-    public void The_shipped_title_data_holds_every_remote_setting_with_its_default()
-    {
-        var content = new ContentStore(ContentStore.Locate());
-        var text = content.ReadText(EmbeddedBackend.TitleDataPath);
-        Assert.NotNull(text);
-        var obj = JsonNode.Parse(text!)!.AsObject();
-        var expected = new Dictionary<string, string>
-        {
-            ["maxLivesCount"] = "5", ["intervalToUpdateLives"] = "3600", ["timeToDecWaitOnRewardVideo"] = "1200",
-            ["coinsAddByDailyPrize1"] = "10", ["coinsAddByDailyPrize2"] = "20", ["coinsAddByDailyPrize3"] = "30",
-            ["keyintervalInterstitital"] = "60", ["keyaddCoinsRewardCount"] = "20",
-            ["crossAdImageLink"] = "", ["crossAdLink"] = "", ["needShowZone2"] = "0", ["zone2ImageLink"] = "", ["zone2URLLink"] = "",
-        };
-        foreach (var (key, value) in expected) Assert.Equal(value, (string?)obj[key]);
-        Assert.True(LocalDeviceServices.IsOpenable((string?)obj["keyFbShareLink"]));
-        Assert.Equal(expected.Count + 1, obj.Count);
     }
 
     [Fact]

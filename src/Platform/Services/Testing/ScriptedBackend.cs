@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Nightcell.Platform.Testing;
@@ -6,9 +5,10 @@ namespace Nightcell.Platform.Testing;
 /// <summary>
 /// A backend for tests whose answers a test scripts: each operation can be delayed by frames, held
 /// until released, made to fail, and cloud functions can answer garbage. It records every call.
-/// By default it answers like a healthy backend at the end of the frame.
+/// By default it answers like a healthy backend at the end of the frame, running the cloud functions
+/// registered on it against its clock and its one player's data.
 /// </summary>
-public sealed class ScriptedBackend : ICloudBackend
+public sealed class ScriptedBackend : ICloudBackend, ICloudFunctionHost
 {
     public sealed record Call(BackendOperation Operation, string? Name, IReadOnlyList<KeyValuePair<string, string>>? Data, int Frame);
 
@@ -25,6 +25,7 @@ public sealed class ScriptedBackend : ICloudBackend
     private readonly FrameDispatcher _dispatcher;
     private readonly Dictionary<BackendOperation, Rule> _rules = new();
     private readonly Dictionary<string, JsonNode?> _functionResults = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CloudFunction> _functions = new(StringComparer.Ordinal);
 
     public ScriptedBackend(FrameDispatcher dispatcher) { _dispatcher = dispatcher; }
 
@@ -39,10 +40,10 @@ public sealed class ScriptedBackend : ICloudBackend
     public Dictionary<string, string> UserData { get; } = new(StringComparer.Ordinal);
     /// <summary>When set, the user data answer has no data at all, whatever <see cref="UserData"/> holds.</summary>
     public bool AnswerNoUserData { get; set; }
-    /// <summary>The backend clock in seconds answered by "getCurrTime".</summary>
-    public long Time { get; set; } = 1_000_000;
-    /// <summary>The "messageValue" answered by "chekDailyPrize".</summary>
-    public string DailyPrizeAnswer { get; set; } = "FALSE";
+    /// <summary>The clock the registered cloud functions read.</summary>
+    public ManualBackendClock Clock { get; } = new(DateTimeOffset.UnixEpoch);
+    /// <summary>The player's internal data, which only cloud functions read and write.</summary>
+    public Dictionary<string, string> InternalData { get; } = new(StringComparer.Ordinal);
     public List<Call> Calls { get; } = new();
 
     // ------------------------------------------------------------------ scripting
@@ -65,7 +66,14 @@ public sealed class ScriptedBackend : ICloudBackend
 
     public int HeldCount(BackendOperation op) => RuleOf(op).Held.Count;
 
-    /// <summary>Makes a cloud function answer this result object (null: no result at all).</summary>
+    public void RegisterFunction(string name, CloudFunction function)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(function);
+        _functions[name] = function;
+    }
+
+    /// <summary>Makes a cloud function answer this result object (null: no result at all), whether or not one is registered.</summary>
     public ScriptedBackend SetFunctionResult(string function, JsonNode? result) { _functionResults[function] = result; return this; }
 
     public int CountOf(BackendOperation op, string? name = null)
@@ -150,8 +158,7 @@ public sealed class ScriptedBackend : ICloudBackend
         {
             JsonNode? result;
             if (_functionResults.TryGetValue(functionName, out var scripted)) result = scripted?.DeepClone();
-            else if (functionName == EmbeddedBackend.GetCurrTimeFunction) result = new JsonObject { [EmbeddedBackend.MessageValueMember] = Time.ToString(CultureInfo.InvariantCulture) };
-            else if (functionName == EmbeddedBackend.ChekDailyPrizeFunction) result = new JsonObject { [EmbeddedBackend.MessageValueMember] = DailyPrizeAnswer };
+            else if (_functions.TryGetValue(functionName, out var function)) result = function(new Context(this));
             else result = null;
             return () => onSuccess(new CloudFunctionResult(functionName, result));
         });
@@ -161,6 +168,16 @@ public sealed class ScriptedBackend : ICloudBackend
     {
         Record(BackendOperation.RegisterForPush, pushToken, null);
         Respond(BackendOperation.RegisterForPush, onError, () => onSuccess);
+    }
+
+    private sealed class Context(ScriptedBackend backend) : CloudFunctionContext
+    {
+        public override DateTimeOffset Now => backend.Clock.Now;
+        public override string PlayerId => backend.PlayerId;
+        public override string? GetInternalData(string key) => backend.InternalData.TryGetValue(key, out var v) ? v : null;
+        public override void SetInternalData(string key, string value) => backend.InternalData[key] = value;
+        public override string? GetUserData(string key) => backend.UserData.TryGetValue(key, out var v) ? v : null;
+        public override void SetUserData(string key, string value) => backend.UserData[key] = value;
     }
 
     private void Record(BackendOperation op, string? name, IReadOnlyList<KeyValuePair<string, string>>? data) =>
