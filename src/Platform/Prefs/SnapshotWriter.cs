@@ -38,7 +38,7 @@ internal sealed class SnapshotWriter : IDisposable
     private int _pendingLength;
     private bool _hasPending;
     private long _pendingVersion, _submitted, _durable, _failedVersion;
-    private long _attempts;
+    private long _started, _failedAttempt;
     private string? _error;
     private bool _stop, _retryNow;
     private Thread? _thread;
@@ -87,12 +87,13 @@ internal sealed class SnapshotWriter : IDisposable
         long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
         {
-            long target = _submitted, attemptsAtStart = _attempts;
+            // only an attempt begun after this call can fail it: an older one may predate a fix
+            long target = _submitted, startedBefore = _started;
             _retryNow = true;
             Monitor.PulseAll(_gate);
             while (_durable < target)
             {
-                if (_failedVersion >= target && _attempts > attemptsAtStart && _error is not null)
+                if (_failedVersion >= target && _failedAttempt > startedBefore && _error is not null)
                 {
                     error = _error;
                     return false;
@@ -117,7 +118,7 @@ internal sealed class SnapshotWriter : IDisposable
         while (true)
         {
             int length;
-            long version;
+            long version, attempt;
             lock (_gate)
             {
                 while (!_hasPending && !_stop) Monitor.Wait(_gate);
@@ -127,6 +128,7 @@ internal sealed class SnapshotWriter : IDisposable
                 version = _pendingVersion;
                 _hasPending = false;
                 _retryNow = false;
+                attempt = ++_started;
             }
             string? failure = null;
             try { _write(new ReadOnlyMemory<byte>(writing, 0, length)); }
@@ -134,7 +136,6 @@ internal sealed class SnapshotWriter : IDisposable
 
             lock (_gate)
             {
-                _attempts++;
                 if (failure is null)
                 {
                     if (version > _durable) _durable = version;
@@ -144,6 +145,7 @@ internal sealed class SnapshotWriter : IDisposable
                 {
                     _error = failure;
                     _failedVersion = version;
+                    _failedAttempt = attempt;
                     // keep the snapshot for the retry unless a newer one already replaced it
                     if (!_hasPending)
                     {
