@@ -37,6 +37,7 @@ public static class GameBootstrap
         GameScenes.register(world, sceneOptions);
         MenuPreviewScenes.register(world, sceneOptions);
         InventoryPreviewScene.register(world);
+        ZonePreviewScenes.register(world);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
         // zone 0 is the building itself once its builder exists
         world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightcell.Game.Inventory;
+using Nightcell.Game.UI;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Content;
@@ -22,7 +23,7 @@ public static class InventoryPreviewScene
         var root = new GameObject("InventoryPreview");
         root.AddComponent<Canvas>();
         root.AddComponent<UiRect>().Stretch();
-        root.AddComponent<UiImage>(i => { i.Color = new Rgba(0.05f, 0.05f, 0.06f); i.RaycastTarget = false; });
+        root.AddComponent<UiImage>(i => { i.Color = Theme.hudPanel.WithAlpha(1f); i.RaycastTarget = false; });
 
         int count = Items.itemValueCount - 1;
         int rows = (count + columns - 1) / columns;
@@ -33,7 +34,7 @@ public static class InventoryPreviewScene
             var cell = new GameObject("cell" + n);
             cell.Transform.SetParent(root.Transform, false);
             cell.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), pos, new Vector2(80, 80));
-            cell.AddComponent<UiImage>(i => { i.Color = new Rgba(0.16f, 0.15f, 0.14f, 0.85f); i.RaycastTarget = false; });
+            cell.AddComponent<UiImage>(i => { i.Color = Theme.hudButton; i.RaycastTarget = false; });
             world.InstantiateResource(InventoryManager.itemTemplatePath(n), cell.Transform);
         }
     }

@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         root.AddComponent<PlayFabManager>().textData = texts;
         root.AddComponent<AdsManager>();
         root.AddComponent<PanelRateScript>();
+        Hints.HintManagerBuilder.build(world, root.Transform, texts);
 
         var music = new GameObject(MusicName);
         music.Transform.SetParent(root.Transform, false);

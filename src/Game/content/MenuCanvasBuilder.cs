@@ -1,8 +1,10 @@
 using System.Numerics;
 using Nightcell.Game.Localization;
 using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
+using Nightcell.Game.UI;
 using Nightcell.Platform;
-using static Nightcell.Game.Content.CanvasParts;
+using static Nightcell.Game.UI.Widgets;
 
 namespace Nightcell.Game.Content;
 
@@ -17,30 +19,22 @@ public static partial class MenuCanvasBuilder
     public const string MainMenuName = "MenuMainPanel";
     public const string LoadingPanelName = "LoadingSceneMenu";
 
-    // the palette: bone-white text on soot, dried blood for the accents
-    public static readonly Rgba textColor = new(0.86f, 0.82f, 0.74f, 1f);
-    public static readonly Rgba dimTextColor = new(0.62f, 0.58f, 0.52f, 1f);
-    public static readonly Rgba bloodColor = new(0.62f, 0.06f, 0.05f, 1f);
-    public static readonly Rgba buttonColor = new(0.07f, 0.05f, 0.05f, 0.88f);
-    public static readonly Rgba buttonEdgeColor = new(0.38f, 0.07f, 0.06f, 0.9f);
-    public static readonly Rgba barColor = new(0.02f, 0.02f, 0.025f, 0.82f);
-
     /// <summary>Main menu buttons top to bottom: object name, text index, operation of the main menu.</summary>
     public static readonly (string name, int textInd, string method)[] mainButtons =
     {
-        ("BtnPlay", 1, "showSetCurrSlot"),
-        ("BtnSurvival", 2, "showMenuSurvive"),
-        ("BtnShop", 5, "showShopMenu"),
-        ("BtnSettings", 6, "btnConfigPressed"),
-        ("BtnLeaderboards", 7, "showLBMenu"),
+        ("BtnPlay", 1, nameof(MenuMain.showSetCurrSlot)),
+        ("BtnSurvival", 2, nameof(MenuMain.showMenuSurvive)),
+        ("BtnShop", 5, nameof(MenuMain.showShopMenu)),
+        ("BtnSettings", 6, nameof(MenuMain.btnConfigPressed)),
+        ("BtnLeaderboards", 7, nameof(MenuMain.showLBMenu)),
     };
 
     /// <summary>The small buttons along the bottom.</summary>
     public static readonly (string name, int textInd, string method)[] bottomButtons =
     {
-        ("BtnInfo", 10, "showMenuInfo"),
-        ("BtnMoreGames", 11, "btnMoreGamesPressed"),
-        ("BtnShare", 17, "btnShareFBPressed"),
+        ("BtnInfo", 10, nameof(MenuMain.showMenuInfo)),
+        ("BtnMoreGames", 11, nameof(MenuMain.btnMoreGamesPressed)),
+        ("BtnShare", 17, nameof(MenuMain.btnShareFBPressed)),
     };
 
     /// <summary>Builds the canvas under <paramref name="root"/> and fills the menu's references.</summary>
@@ -57,7 +51,7 @@ public static partial class MenuCanvasBuilder
         SetupMenusBuilder.Build(menu, texts);
         menu.menuShopContainerGO = container("menuShopContainer", canvasGo);
         menu.crossAdContGO = container("crossAdCont", canvasGo);
-        menu.crossAdContGO.AddComponent<Nightcell.Game.Services.CrossAdScript>();
+        menu.crossAdContGO.AddComponent<CrossAdScript>();
 
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
@@ -83,7 +77,7 @@ public static partial class MenuCanvasBuilder
         touch.AddComponent<UiImage>().Color = Rgba.Clear;
         touch.AddComponent<MenuEnemieTouchArea>();
 
-        var title = label("Title", panel, "NIGHTCELL", 64, bloodColor, TextAnchor.MiddleLeft);
+        var title = label("Title", panel, "NIGHTCELL", 64, Theme.blood, TextAnchor.MiddleLeft);
         title.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(56f, -118f), new Vector2(520f, 80f), new Vector2(0f, 0.5f));
         title.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         title.AddComponent<MenuTitleFlicker>();
@@ -112,34 +106,29 @@ public static partial class MenuCanvasBuilder
     /// <summary>The resource counters along the top: lives (with the time to the next one), hints, coins, invisibility.</summary>
     static void buildCounters(GameObject panel, MenuMain menu)
     {
-        var bar = child("TopBar", panel);
-        bar.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 58f), new Vector2(0.5f, 1f));
-        var barRect = bar.GetComponent<UiRect>()!;
-        barRect.AnchorMin = new Vector2(0f, 1f);
-        barRect.AnchorMax = new Vector2(1f, 1f);
-        bar.AddComponent<UiImage>().Color = barColor;
-        var edge = child("Edge", bar);
-        edge.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 2f), new Vector2(0.5f, 1f));
-        var edgeRect = edge.GetComponent<UiRect>()!;
-        edgeRect.AnchorMin = new Vector2(0f, 0f);
-        edgeRect.AnchorMax = new Vector2(1f, 0f);
-        edge.AddComponent<UiImage>().Color = buttonEdgeColor;
+        var bar = topStrip("TopBar", panel, 58f).GameObject;
+        image(bar, Theme.bar);
+        var edge = element("Edge", bar);
+        edge.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 2f), new Vector2(0.5f, 1f));
+        edge.AnchorMin = new Vector2(0f, 0f);
+        edge.AnchorMax = new Vector2(1f, 0f);
+        image(edge.GameObject, Theme.edge);
 
         var row = child("Counters", bar);
         row.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(720f, 50f), new Vector2(1f, 0.5f));
 
-        var lives = counter("Lives", row, 0, "heart", new Rgba(0.8f, 0.12f, 0.1f, 1f), menu, "showGetLivesMenu",
+        var lives = counter("Lives", row, 0, "heart", Theme.lives, menu, nameof(MenuMain.showGetLivesMenu),
             out menu.livesCountText, out menu.btnGetLivesGO, out menu.ImageLivesPlusGO);
-        var wait = label("TimeToAddLives", lives, string.Empty, 11, dimTextColor, TextAnchor.UpperCenter);
+        var wait = label("TimeToAddLives", lives, string.Empty, 11, Theme.dimText, TextAnchor.UpperCenter);
         wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(-12f, 2f), new Vector2(150f, 30f), new Vector2(0.5f, 1f));
         wait.GetComponent<UiText>()!.LineSpacing = 0.9f;
         menu.timeToAddLives = wait.GetComponent<UiText>();
 
-        counter("Hints", row, 1, "hint", new Rgba(0.9f, 0.8f, 0.4f, 1f), menu, "showGetHintsMenu",
+        counter("Hints", row, 1, "hint", Theme.hints, menu, nameof(MenuMain.showGetHintsMenu),
             out menu.hintsCountText, out menu.btnGetHintsMenuGO, out menu.ImageHintsPlusGO);
-        counter("Coins", row, 2, "coin", new Rgba(0.95f, 0.75f, 0.25f, 1f), menu, "showGetCoinsMenu",
+        counter("Coins", row, 2, "coin", Theme.coins, menu, nameof(MenuMain.showGetCoinsMenu),
             out menu.coinsCountText, out _, out _);
-        counter("Invisibility", row, 3, "invisibility", new Rgba(0.55f, 0.75f, 0.95f, 1f), menu, "showGetInvisibleMenu",
+        counter("Invisibility", row, 3, "invisibility", Theme.invisibility, menu, nameof(MenuMain.showGetInvisibleMenu),
             out menu.invisibleText, out _, out _);
     }
 
@@ -148,7 +137,7 @@ public static partial class MenuCanvasBuilder
     {
         var box = child(name, row);
         box.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(slot * 180f, 0f), new Vector2(170f, 42f), new Vector2(0f, 0.5f));
-        box.AddComponent<UiImage>().Color = new Rgba(0.1f, 0.08f, 0.08f, 0.85f);
+        image(box, Theme.counterBox);
 
         var icon = child("Icon", box);
         icon.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(30f, 30f), new Vector2(0f, 0.5f));
@@ -158,16 +147,13 @@ public static partial class MenuCanvasBuilder
         iconImg.PreserveAspect = true;
         iconImg.RaycastTarget = false;
 
-        var text = label(name + "CountText", box, "0", 22, textColor, TextAnchor.MiddleLeft);
+        var text = label(name + "CountText", box, "0", 22, Theme.text, TextAnchor.MiddleLeft);
         text.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(76f, 38f), new Vector2(0f, 0.5f));
         count = text.GetComponent<UiText>()!;
 
-        plusButton = child("BtnGet" + name, box);
-        plusButton.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(36f, 34f), new Vector2(1f, 0.5f));
-        plusButton.AddComponent<UiImage>().Color = buttonEdgeColor;
-        plusButton.AddComponent<UiButton>().OnClick.AddPersistent(menu, plusMethod, false);
-        plusImage = label("ImagePlus", plusButton, "+", 26, textColor, TextAnchor.MiddleCenter);
-        plusImage.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
+        plusButton = smallButton("BtnGet" + name, box, "ImagePlus", "+", 26, true, menu, plusMethod, false);
+        plusButton.GetComponent<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(36f, 34f), new Vector2(1f, 0.5f));
+        plusImage = plusButton.Transform.Find("ImagePlus")!.GameObject;
         return box;
     }
 
@@ -213,13 +199,13 @@ public static partial class MenuCanvasBuilder
         panel.AddComponent<UiImage>().Color = new Rgba(0.01f, 0.01f, 0.02f, 0.78f);
         PanelAnimations.Attach(panel, new PanelAnimationOptions { Duration = 0.6f, Slide = Vector2.Zero });
 
-        var title = bound(label("Title", panel, string.Empty, 44, bloodColor, TextAnchor.MiddleCenter), texts, 76);
+        var title = bound(label("Title", panel, string.Empty, 44, Theme.blood, TextAnchor.MiddleCenter), texts, 76);
         title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 70f));
         title.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
-        var story = bound(label("Epilogue", panel, string.Empty, 19, textColor, TextAnchor.UpperCenter), texts, 100);
+        var story = bound(label("Epilogue", panel, string.Empty, 19, Theme.text, TextAnchor.UpperCenter), texts, 100);
         story.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 300f));
         story.GetComponent<UiText>()!.LineSpacing = 1.15f;
-        var back = button("BtnBackFromFinish", panel, texts, 64, menu, "backFromFinishScene", 22);
+        var back = button("BtnBackFromFinish", panel, texts, 64, menu, nameof(MenuMain.backFromFinishScene), 22);
         back.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(280f, 54f), new Vector2(0.5f, 0f));
         return panel;
     }
@@ -230,12 +216,12 @@ public static partial class MenuCanvasBuilder
     /// </summary>
     static void buildBackendPanels(GameObject canvasGo, MenuMain menu, TextDataSO texts)
     {
-        var pf = menu.GetComponent<Nightcell.Game.Services.PlayFabManager>();
+        var pf = menu.GetComponent<PlayFabManager>();
 
         var waiting = child("PanelLoadingPlayfab", canvasGo);
         waiting.AddComponent<UiRect>().Stretch();
         waiting.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.001f);   // blocks touches, shows nothing
-        var mark = spinnerMark("Spinner", waiting, 34f, dimTextColor);
+        var mark = spinner("Spinner", waiting, 34f, Theme.dimText);
         mark.GetComponent<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(34f, 34f));
         var waitingAnimator = PanelAnimations.Attach(waiting, new PanelAnimationOptions { StartHidden = false, Slide = Vector2.Zero, Duration = 0.3f });
 
@@ -245,20 +231,16 @@ public static partial class MenuCanvasBuilder
         var note = child("PanelCheckConnrction", canvasGo);
         note.AddComponent<UiRect>().Place(new Vector2(0f, 1f), new Vector2(6f, -2f), new Vector2(274f, 54f), new Vector2(0f, 1f));
         note.AddComponent<UiImage>().Color = new Rgba(0.09f, 0.03f, 0.03f, 0.94f);
-        var text = bound(label("Text", note, string.Empty, 12, textColor, TextAnchor.MiddleLeft), texts, 75);
+        var text = bound(label("Text", note, string.Empty, 12, Theme.text, TextAnchor.MiddleLeft), texts, 75);
         text.GetComponent<UiRect>()!.Stretch(9f, 3f, 38f, 3f);
         text.GetComponent<UiText>()!.LineSpacing = 0.95f;
-        var close = child("BtnClose", note);
-        close.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-5f, 0f), new Vector2(28f, 28f), new Vector2(1f, 0.5f));
-        close.AddComponent<UiImage>().Color = buttonEdgeColor;
-        var x = label("X", close, "\u00D7", 22, textColor, TextAnchor.MiddleCenter);
-        x.GetComponent<UiRect>()!.Stretch();
+        var close = smallButton("BtnClose", note, "X", "\u00D7", 22, false, pf, nameof(PlayFabManager.hidePanelCheckConnrction));
+        close.GetComponent<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-5f, 0f), new Vector2(28f, 28f), new Vector2(1f, 0.5f));
         var noteAnimator = PanelAnimations.Attach(note, new PanelAnimationOptions { Slide = new Vector2(0f, 30f) });
 
         if (pf == null) return;
         pf.panelLoadingAnimator = waitingAnimator;
         pf.panelCheckConnrctionAnimator = noteAnimator;
-        close.AddComponent<UiButton>().OnClick.AddPersistent(pf, "hidePanelCheckConnrction");
     }
 
     static void buildAdWait(GameObject canvasGo, MenuMain menu)
@@ -266,10 +248,10 @@ public static partial class MenuCanvasBuilder
         var panel = child("PanelLoadIntertititalAd", canvasGo);
         panel.AddComponent<UiRect>().Stretch();
         panel.AddComponent<UiImage>().Color = new Rgba(0f, 0f, 0f, 0.85f);
-        var spinner = spinnerMark("LoaderAnim", panel, 90f, textColor);
-        spinner.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
+        var mark = spinner("LoaderAnim", panel, 90f, Theme.text);
+        mark.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
         menu.PanelLoadIntertititalAdGO = panel;
-        menu.PanelLoadIntertititalAdLoaderAnimGO = spinner;
+        menu.PanelLoadIntertititalAdLoaderAnimGO = mark;
     }
 
     static void buildLoadingPanel(GameObject canvasGo, MenuMain menu, TextDataSO texts)
@@ -278,55 +260,14 @@ public static partial class MenuCanvasBuilder
         panel.AddComponent<UiRect>().Stretch();
         panel.AddComponent<UiImage>().Color = new Rgba(0.005f, 0.005f, 0.01f, 1f);
 
-        var caption = bound(label("LoadingCaption", panel, string.Empty, 30, dimTextColor, TextAnchor.LowerCenter), texts, 32);
+        var caption = bound(label("LoadingCaption", panel, string.Empty, 30, Theme.dimText, TextAnchor.LowerCenter), texts, 32);
         caption.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(600f, 50f), new Vector2(0.5f, 0f));
-        var percent = label("LoadingSceneMenuText", panel, NumberText.percent(MenuMain.loadingStartPercent), 56, bloodColor, TextAnchor.UpperCenter);
+        var percent = label("LoadingSceneMenuText", panel, NumberText.percent(MenuMain.loadingStartPercent), 56, Theme.blood, TextAnchor.UpperCenter);
         percent.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(400f, 80f), new Vector2(0.5f, 1f));
         percent.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
-        var mark = spinnerMark("Spinner", panel, 44f, dimTextColor);
+        var mark = spinner("Spinner", panel, 44f, Theme.dimText);
         mark.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(44f, 44f));
         menu.loadingSceneMenu = panel;
         menu.loadingSceneMenuText = percent.GetComponent<UiText>();
-    }
-
-    // ---- small helpers ----
-
-    /// <summary>A faint ring with a bright bead running round it.</summary>
-    static GameObject spinnerMark(string name, GameObject parent, float size, Rgba color)
-    {
-        var go = child(name, parent);
-        go.AddComponent<UiRect>();
-        var ring = go.AddComponent<UiImage>();
-        ring.Sprite = "ring";
-        ring.Color = color.WithAlpha(0.25f);
-        ring.RaycastTarget = false;
-        var bead = child("Bead", go);
-        bead.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -size * 0.1f), new Vector2(size * 0.2f, size * 0.2f));
-        var beadImg = bead.AddComponent<UiImage>();
-        beadImg.Sprite = "circle";
-        beadImg.Color = color;
-        beadImg.RaycastTarget = false;
-        go.AddComponent<MenuSpinner>();
-        return go;
-    }
-
-    /// <summary>A button: dark plate on a blood-red edge, its caption bound to a text index, clicking calls the menu.</summary>
-    static GameObject button(string name, GameObject parent, TextDataSO texts, int textInd, MenuMain menu, string method, int fontSize)
-    {
-        var go = child(name, parent);
-        go.AddComponent<UiRect>();
-        go.AddComponent<UiImage>().Color = buttonEdgeColor;
-        go.AddComponent<UiButton>().OnClick.AddPersistent(menu, method);
-        var plate = child("Plate", go);
-        plate.AddComponent<UiRect>().Stretch(2f, 2f, 2f, 2f);
-        var img = plate.AddComponent<UiImage>();
-        img.Color = buttonColor;
-        img.RaycastTarget = false;
-        var caption = bound(label("Text", go, string.Empty, fontSize, textColor, TextAnchor.MiddleCenter), texts, textInd);
-        caption.GetComponent<UiRect>()!.Stretch(8f, 2f, 8f, 2f);
-        caption.GetComponent<UiText>()!.BestFit = true;
-        caption.GetComponent<UiText>()!.BestFitMaxSize = fontSize;
-        caption.GetComponent<UiText>()!.BestFitMinSize = 10;
-        return go;
     }
 }

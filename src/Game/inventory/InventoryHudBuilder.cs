@@ -1,7 +1,9 @@
 using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Localization;
+using Nightcell.Game.UI;
 using Nightcell.Platform;
+using static Nightcell.Game.UI.Widgets;
 
 namespace Nightcell.Game.Inventory;
 
@@ -19,11 +21,6 @@ public static class InventoryHudBuilder
 
     // text table entries used by the labels
     const int textYes = 25, textNo = 26, textLeave = 72, textInventory = 73, textSensitivity = 36, textResume = 71, textMainMenu = 64, textPause = 70;
-
-    static readonly Rgba panelColor = new(0.05f, 0.05f, 0.06f, 0.88f);
-    static readonly Rgba buttonColor = new(0.16f, 0.15f, 0.14f, 0.85f);
-    static readonly Rgba frameColor = new(0.55f, 0.5f, 0.42f, 0.9f);
-    static readonly Rgba textColor = new(0.92f, 0.9f, 0.85f, 1f);
 
     /// <summary>Short labels and colours of the 25 item pictures, indexed by item value.</summary>
     // one picture and tint per item, indexed by the item's number; the pictures are light, the tint colours them
@@ -109,6 +106,7 @@ public static class InventoryHudBuilder
         buildSurviveControls(ctx, inv, root);
         buildCellPanel(ctx, inv, root, cellCount);
         buildConfirmation(ctx, inv, root);
+        DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
         return inv;
@@ -136,14 +134,14 @@ public static class InventoryHudBuilder
         inv.upBtnSkinGO = up;
         inv.upHudGo = up;
 
-        var hintFrame = image(element("hintFrame", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, frameColor);
+        var hintFrame = image(element("hintFrame", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, Theme.hudFrame);
         inv.hintBtnSkinContGo = hintFrame;
         inv.hintFonHudGo = hintFrame;
-        inv.hintBtnGo = button(element("hintBtn", hintFrame).Stretch(6, 6, 6, 6).GameObject, buttonColor, inv, nameof(InventoryManager.hintPrecced));
+        inv.hintBtnGo = plainButton(element("hintBtn", hintFrame).Stretch(6, 6, 6, 6).GameObject, Theme.hudButton, inv, nameof(InventoryManager.hintPrecced));
         glyph(inv.hintBtnGo, "mark", "?", 40);
 
         // the in-hand frame doubles as the inventory button
-        var handFrame = button(element("inHandFrame", group).Place(new Vector2(1, 0), new Vector2(-190, 80), new Vector2(96, 96)).GameObject, buttonColor, inv, nameof(InventoryManager.showCellPanel));
+        var handFrame = plainButton(element("inHandFrame", group).Place(new Vector2(1, 0), new Vector2(-190, 80), new Vector2(96, 96)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.showCellPanel));
         inv.inHandFonHudGo = handFrame;
         var hand = element("InHand", handFrame).Stretch().GameObject;
         var handScript = hand.AddComponent<InvInHandScript>();
@@ -152,7 +150,7 @@ public static class InventoryHudBuilder
         inv.itemAmountHudGo = handScript.amountTextGO;
         inv.inHandGO = hand;
 
-        var back = button(element("backToMenu", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, buttonColor, inv, nameof(InventoryManager.backToMenuPressed));
+        var back = plainButton(element("backToMenu", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backToMenuPressed));
         glyph(back, "mark", "II", 24);
     }
 
@@ -161,7 +159,7 @@ public static class InventoryHudBuilder
         var group = group_("invisibleControls", root);
         inv.invisibleControlAnimator = group.GetComponent<Animator>();
         var box = element("invisible", group).Place(new Vector2(1, 0.5f), new Vector2(-60, 20), new Vector2(84, 84)).GameObject;
-        inv.invisibleBtnGO = button(element("invisibleBtn", box).Stretch().GameObject, buttonColor, inv, nameof(InventoryManager.pressedInvisibleBtn));
+        inv.invisibleBtnGO = plainButton(element("invisibleBtn", box).Stretch().GameObject, Theme.hudButton, inv, nameof(InventoryManager.pressedInvisibleBtn));
         inv.invisibleImageGO = image(element("invisibleImage", box).Stretch(14, 14, 14, 14).GameObject, new Rgba(0.5f, 0.65f, 1f, 0.8f));
         var eye = inv.invisibleImageGO.GetComponent<UiImage>()!;
         eye.RaycastTarget = false;
@@ -185,18 +183,18 @@ public static class InventoryHudBuilder
     {
         var group = group_("balistaControls", root);
         inv.balistaControlAnimator = group.GetComponent<Animator>();
-        var fire = glyph(button(element("fire", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(110, 110)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaFire)), "mark", "", 22);
-        fire.AddComponent<TextChangeLanguageListener>(l => { l.textData = ctx.more; l.targetGO = fire; l.textInd = MoreTextInd.balistaFire; });
-        glyph(button(element("reload", group).Place(new Vector2(1, 0), new Vector2(-210, 70), new Vector2(90, 90)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaReload)), "mark", "R", 30);
-        glyph(button(element("addArrow", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaAddArrow)), "mark", "+", 36);
-        glyph(button(element("back", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, buttonColor, inv, nameof(InventoryManager.balistaBackFromControl)), "mark", "<", 28);
+        var fire = glyph(plainButton(element("fire", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(110, 110)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaFire)), "mark", "", 22);
+        bound(fire, ctx.more, MoreTextInd.balistaFire);
+        glyph(plainButton(element("reload", group).Place(new Vector2(1, 0), new Vector2(-210, 70), new Vector2(90, 90)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaReload)), "mark", "R", 30);
+        glyph(plainButton(element("addArrow", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaAddArrow)), "mark", "+", 36);
+        glyph(plainButton(element("back", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaBackFromControl)), "mark", "<", 28);
         inv.arrowCountText = label(ctx, element("arrows", group).Place(new Vector2(1, 1), new Vector2(-150, -60), new Vector2(80, 40)).GameObject, -1, 26, TextAnchor.MiddleRight);
     }
 
     // the up/down button of story and survival play: one button showing "v" or "^"
     static (GameObject sit, GameObject down, GameObject up) crouchButton(string name, GameObject group, InventoryManager inv)
     {
-        var sit = button(element(name, group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(96, 96)).GameObject, buttonColor, inv, nameof(InventoryManager.upDownPressed));
+        var sit = plainButton(element(name, group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(96, 96)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.upDownPressed));
         return (sit, glyph(sit, "down", "v", 40), glyph(sit, "up", "^", 40));
     }
 
@@ -234,17 +232,17 @@ public static class InventoryHudBuilder
         inv.scoreText = label(ctx, element("score", group).Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(220, 60)).GameObject, -1, 18, TextAnchor.MiddleCenter);
         inv.textHudScoreGo = inv.scoreText;
 
-        glyph(button(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, buttonColor, inv, nameof(InventoryManager.survavePausePressed)), "mark", "II", 24);
+        glyph(plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed)), "mark", "II", 24);
 
         inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1");
         inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2");
         inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy");
 
-        var pause = image(element("survivePause", root).Stretch().GameObject, panelColor);
+        var pause = image(element("survivePause", root).Stretch().GameObject, Theme.hudPanel);
         inv.PanelPauseSkinSurvaveGo = pause;
         label(ctx, element("title", pause).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(400, 60)).GameObject, textPause, 36, TextAnchor.MiddleCenter);
-        label(ctx, button(element("resume", pause).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 60)).GameObject, buttonColor, inv, nameof(InventoryManager.survavePauseContinuePressed)), textResume, 24, TextAnchor.MiddleCenter);
-        label(ctx, button(element("menu", pause).Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(260, 60)).GameObject, buttonColor, inv, nameof(InventoryManager.survavePauseBackToMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("resume", pause).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePauseContinuePressed)), textResume, 24, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("menu", pause).Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(260, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePauseBackToMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
         pause.SetActive(false);
     }
 
@@ -252,7 +250,7 @@ public static class InventoryHudBuilder
     {
         var panel = element("cellPanel", root).Stretch().GameObject;
         inv.cellPanelAnimator = PanelAnimations.Attach(panel);
-        image(panel, panelColor);
+        image(panel, Theme.hudPanel);
         label(ctx, element("title", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(500, 50)).GameObject, textInventory, 34, TextAnchor.MiddleCenter);
         inv.gameHeaderTextGO = label(ctx, element("header", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 36)).GameObject, -1, 20, TextAnchor.MiddleCenter);
 
@@ -263,7 +261,7 @@ public static class InventoryHudBuilder
             int row = i / cellsPerRow, col = i % cellsPerRow;
             var pos = new Vector2((col - (cellsPerRow - 1) * 0.5f) * 90f, 45f - row * 90f);
             var c = element("cell" + i, cellsArea).Place(new Vector2(0.5f, 0.5f), pos, new Vector2(80, 80)).GameObject;
-            image(c, buttonColor);
+            image(c, Theme.hudButton);
             var cs = c.AddComponent<cellScript>();
             cs.ind = i;
             cs.notActiveState = image(element("normal", c).Stretch().GameObject, new Rgba(1, 1, 1, 0.06f));
@@ -293,28 +291,21 @@ public static class InventoryHudBuilder
         label(ctx, element("sensitivityLabel", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(-230, 0), new Vector2(260, 30)).GameObject, textSensitivity, 18, TextAnchor.MiddleRight);
         inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
 
-        glyph(button(element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject, buttonColor, inv, nameof(InventoryManager.backFromCellPanel)), "mark", "X", 30);
+        glyph(plainButton(element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backFromCellPanel)), "mark", "X", 30);
     }
 
     static void buildConfirmation(Ctx ctx, InventoryManager inv, GameObject root)
     {
-        var dim = image(element("areYouSurePanel", root).Stretch().GameObject, new Rgba(0, 0, 0, 0.6f));
-        var box = image(element("box", dim).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 240)).GameObject, panelColor);
+        var dim = shade("areYouSurePanel", root, Theme.hudShade);
+        var box = image(element("box", dim).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 240)).GameObject, Theme.hudPanel);
         label(ctx, element("question", box).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 100)).GameObject, textLeave, 22, TextAnchor.MiddleCenter);
-        label(ctx, button(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, buttonColor, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
-        label(ctx, button(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, buttonColor, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);
         inv.areYouSurePanelInventoryGO = dim;
         dim.SetActive(false);
     }
 
-    // ---- element helpers ----
-
-    static UiRect element(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<UiRect>();
-    }
+    // ---- pieces ----
 
     static GameObject group_(string name, GameObject root)
     {
@@ -326,47 +317,27 @@ public static class InventoryHudBuilder
     static Animator message(Ctx ctx, GameObject root, string name)
     {
         var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, 70)).GameObject;
-        image(go, panelColor);
+        image(go, Theme.hudPanel);
         label(ctx, element("text", go).Stretch(10, 5, 10, 5).GameObject, -1, 22, TextAnchor.MiddleCenter);
         return PanelAnimations.Attach(go);
     }
 
-    static GameObject image(GameObject go, Rgba color)
-    {
-        go.AddComponent<UiImage>(i => i.Color = color);
-        return go;
-    }
-
-    static GameObject button(GameObject go, Rgba color, Component target, string method)
-    {
-        image(go, color);
-        go.AddComponent<UiButton>().OnClick.AddPersistent(target, method);
-        return go;
-    }
-
-    static GameObject glyph(GameObject parent, string name, string text, int size)
-    {
-        var go = element(name, parent).Stretch().GameObject;
-        go.AddComponent<UiText>(t => { t.Text = text; t.FontSize = size; t.Alignment = TextAnchor.MiddleCenter; t.Color = textColor; });
-        return go;
-    }
+    static GameObject glyph(GameObject parent, string name, string text, int size) => Widgets.glyph(parent, name, text, size, Theme.hudText);
 
     /// <summary>A label; with a text index it follows the language, with -1 the code fills it.</summary>
     static GameObject label(Ctx ctx, GameObject go, int textInd, int size, TextAnchor alignment)
     {
-        go.AddComponent<UiText>(t => { t.FontSize = size; t.Alignment = alignment; t.Color = textColor; });
-        if (textInd >= 0)
-            go.AddComponent<TextChangeLanguageListener>(l => { l.textData = ctx.texts; l.targetGO = go; l.textInd = textInd; });
-        return go;
+        text_(go, string.Empty, size, Theme.hudText, alignment);
+        return textInd >= 0 ? bound(go, ctx.texts, textInd) : go;
     }
 
     static GameObject slider(GameObject go, InventoryManager inv)
     {
         image(go, new Rgba(0, 0, 0, 0.5f));
         var fill = element("fill", go).Stretch().GameObject;
-        image(fill, frameColor).GetComponent<UiImage>()!.RaycastTarget = false;
+        image(fill, Theme.hudFrame).GetComponent<UiImage>()!.RaycastTarget = false;
         var handle = element("handle", go).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24, 36)).GameObject;
-        image(handle, textColor);
+        image(handle, Theme.hudText);
         var s = go.AddComponent<UiSlider>();
         s.MinValue = GameSettings.sensitivityMin;
         s.MaxValue = GameSettings.sensitivityMax;

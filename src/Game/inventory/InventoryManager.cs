@@ -96,6 +96,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     /// <summary>Loads the slot's cells from the store; nothing is in hand afterwards.</summary>
     public void initStatesOnCurrGameSlot(int slot)
     {
+        DiaryManager.Instance?.clearNotes();
         for (int n = 0; n < itemsInPanelAr.Length; n++)
         {
             if (itemsInPanelAr[n].Alive()) Destroy(itemsInPanelAr[n]);

@@ -9,4 +9,8 @@ public static class MoreTextInd
 {
     /// <summary>Ballista control: the fire button.</summary>
     public const int balistaFire = 1;
+    /// <summary>Diary panel: title, and the page shown before any note is found.</summary>
+    public const int diaryTitle = 2, diaryEmpty = 3;
+    /// <summary>The five notes of zone 0; note i is <see cref="diaryNote0"/> + i.</summary>
+    public const int diaryNote0 = 4, diaryNote1 = 5, diaryNote2 = 6, diaryNote3 = 7, diaryNote4 = 8;
 }

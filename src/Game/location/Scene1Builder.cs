@@ -2,6 +2,8 @@ using System.Numerics;
 using Nightcell.Game.Content;
 using Nightcell.Game.Core;
 using Nightcell.Game.Hero;
+using Nightcell.Game.Hints;
+using Nightcell.Game.Localization;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
 using Nightcell.Game.WorldObjects;
@@ -79,11 +81,13 @@ public static class Scene1Builder
         }
 
         var hud = ensureHud(world, session);
+        ensureHints(world, session);
         var stick = attachStick(hud);
         rig.move.joystick = stick;
         look.crosshairGO = crosshair(world);
 
         bakeNavigation(world, layout);
+        ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);
         // bindings of objects that start hidden must move to the container too
         PropSkinAuthoringBasic.moveAll(world);
 
@@ -231,6 +235,14 @@ public static class Scene1Builder
         var inv = InventoryHudBuilder.build(world, root.Transform);
         root.AddComponent<ZoneInventoryStart>();
         return inv;
+    }
+
+    /// <summary>A zone started without the main scene brings its own hint manager, on the current slot.</summary>
+    private static void ensureHints(World world, GameObject root)
+    {
+        if (HintManager.Instance is { IsDestroyed: false }) return;
+        var hints = HintManagerBuilder.build(world, root.Transform, TextDataSO.loadGameTextsOrEmpty());
+        if (MenuMain.Instance?.isStoryMode ?? true) hints.initStatesOnCurrGameSlot(GameSettings.Instance?.currSlot ?? 0);
     }
 
     private static FixedJoystick? attachStick(InventoryManager hud)

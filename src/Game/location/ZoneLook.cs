@@ -112,6 +112,18 @@ public static class ZoneLook
             return;
         }
         var s = ZoneObjectsBuilder.localSize(r.Vector("size", new Vector3(0.3f)), r.Rotation().Y);
+        if (r.Kind == "hideshkaf")
+        {
+            wardrobeBody(go, s);
+            return;
+        }
+        if (r.Kind == "prop" && r.Text("collider") == "hollow")
+        {
+            container(go, model);
+            return;
+        }
+        // a small door's box sits beside its hinge
+        var o = go.GetComponent<BoxCollider>()?.Center ?? Vector3.Zero;
         switch (model)
         {
             case "mattress":
@@ -159,21 +171,51 @@ public static class ZoneLook
             case "book":
                 part(go, PrimitiveMesh.Box, Vector3.Zero, s, paper, null);
                 break;
+            case "detZvezda":
+                // two squares a quarter-turn apart read as an eight-pointed star
+                part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.7f, s.Y, s.Z * 0.7f), brass, "metal");
+                part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.7f, s.Y, s.Z * 0.7f), brass, "metal").Transform.LocalRotation = MathX.Euler(0, 45, 0);
+                break;
+            case "detKrug":
+                part(go, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(s.X, s.Y / 2f, s.Z), brass, "metal");
+                break;
+            case "detKvadrat":
+                part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), brass, "metal");
+                break;
             case "gateBars":
             case "grateBars":
                 bars(go, s, vertical: true);
                 break;
             default:
                 if (r.Kind == "item" && r.Text("item") is { } item && item.StartsWith("key", StringComparison.Ordinal)) key(go, s);
-                else part(go, PrimitiveMesh.Box, Vector3.Zero, s, look(model), texture(model));
+                else part(go, PrimitiveMesh.Box, o, s, look(model), texture(model));
                 break;
         }
     }
 
+    /// <summary>A container is drawn as its walls, and its hinged lid or door as the plate on that child.</summary>
+    static void container(GameObject go, string model)
+    {
+        var c = look(model);
+        string? tex = texture(model);
+        foreach (var b in go.GetComponents<BoxCollider>()) part(go, PrimitiveMesh.Box, b.Center, b.Size, c, tex);
+        foreach (var child in go.Transform.Children)
+            if (child.GameObject.Name == go.Name && child.GameObject.GetComponent<BoxCollider>() is { } lid)
+            {
+                part(child.GameObject, PrimitiveMesh.Box, lid.Center, lid.Size, darker(c), tex);
+                // a brass fitting marks the free edge
+                var edge = lid.Center * 2f;
+                var fit = new Vector3(edge.X == 0 ? 0 : edge.X * 0.92f, edge.Y == 0 ? 0 : edge.Y * 0.85f, edge.Z == 0 ? 0 : edge.Z * 0.92f);
+                part(child.GameObject, PrimitiveMesh.Box, fit + new Vector3(0, 0, lid.Size.Z < 0.1f ? 0.03f : 0), new Vector3(0.08f, 0.08f, 0.03f), brass, "metal");
+            }
+    }
+
+    static Rgba darker(Rgba c) => new(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f);
+
     static Rgba look(string model) => model switch
     {
         _ when model.Contains("door", StringComparison.OrdinalIgnoreCase) || model.Contains("wardrobe", StringComparison.OrdinalIgnoreCase)
-            || model is "cabinet" or "shelves" or "chest" or "drawer" or "crate" or "coffin" or "boards" or "looseBoards" or "lectern" => wood,
+            || model.StartsWith("chest", StringComparison.Ordinal) || model is "cabinet" or "shelves" or "drawer" or "crate" or "coffin" or "boards" or "looseBoards" or "lectern" => wood,
         "lever" or "leverHandle" or "leverSocket" or "bolt" or "padlock" or "pipe" or "pipeStub" or "tap" or "press" or "stakes" or "boiler" or "fireJets" => iron,
         "rubble" or "crackedWall" or "brick" or "fireplaceBack" => stone,
         "television" or "tvBox" or "monitor" => new Rgba(0.15f, 0.15f, 0.16f),
@@ -222,6 +264,36 @@ public static class ZoneLook
         part(hinge, PrimitiveMesh.Box, c + edge + off, hs, brass, "metal");
         part(hinge, PrimitiveMesh.Box, c + edge - off, hs, brass, "metal");
         _ = door;
+    }
+
+    /// <summary>A hiding wardrobe's carcass, open at the front for its door: back, sides, top, floor and a cornice.</summary>
+    static void wardrobeBody(GameObject go, Vector3 s)
+    {
+        var h = s / 2f;
+        const float t = 0.04f;
+        part(go, PrimitiveMesh.Box, new Vector3(0, 0, -h.Z + t / 2), new Vector3(s.X, s.Y, t), darkWood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(-h.X + t / 2, 0, 0), new Vector3(t, s.Y, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(h.X - t / 2, 0, 0), new Vector3(t, s.Y, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, h.Y - t / 2, 0), new Vector3(s.X, t, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, -h.Y + t / 2, 0), new Vector3(s.X, t, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, h.Y + 0.03f, 0.02f), new Vector3(s.X + 0.08f, 0.06f, s.Z + 0.06f), darkWood, "wood");
+        // a rail with an old coat, so the inside is no empty box
+        part(go, PrimitiveMesh.Cylinder, new Vector3(0, h.Y - 0.2f, -h.Z * 0.2f), new Vector3(0.02f, s.X * 0.48f, 0.02f), iron, "metal").Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
+        part(go, PrimitiveMesh.Box, new Vector3(-s.X * 0.28f, h.Y - 0.65f, -h.Z * 0.25f), new Vector3(0.3f, 0.85f, 0.1f), new Rgba(0.2f, 0.18f, 0.15f), "fabric");
+    }
+
+    /// <summary>A wardrobe door of vertical planks with gaps between them: from inside, the room shows through the slits.</summary>
+    public static void wardrobeDoor(GameObject door, Vector3 wardrobeSize)
+    {
+        float w = wardrobeSize.X - 0.02f, hgt = wardrobeSize.Y - 0.04f;
+        int planks = 5;
+        float pw = w / planks;
+        for (int i = 0; i < planks; i++)
+            part(door, PrimitiveMesh.Box, new Vector3(-w / 2f + pw * (i + 0.5f), 0, 0), new Vector3(pw - 0.025f, hgt, 0.03f), i % 2 == 0 ? wood : darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(0, hgt * 0.35f, 0.01f), new Vector3(w, 0.08f, 0.04f), darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(0, -hgt * 0.35f, 0.01f), new Vector3(w, 0.08f, 0.04f), darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(w / 2f - 0.08f, 0, 0.03f), new Vector3(0.03f, 0.14f, 0.03f), brass, "metal");
+        part(door, PrimitiveMesh.Box, new Vector3(w / 2f - 0.08f, 0, -0.03f), new Vector3(0.03f, 0.14f, 0.03f), brass, "metal");
     }
 
     /// <summary>Vertical bars filling a box (window bars, barred doors and gates).</summary>

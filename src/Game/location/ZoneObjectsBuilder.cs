@@ -81,16 +81,77 @@ public sealed class ZoneObjectsBuilder
         var go = new GameObject(r.Name, world);
         go.Transform.SetParent(parent);
         var rot = r.Rotation();
-        go.Transform.Position = r.At;
-        go.Transform.Rotation = MathX.Euler(rot);
         var size = localSize(r.Vector("size", new Vector3(0.3f, 0.3f, 0.3f)), rot.Y);
+        // a small door turns on its hinge, not about its middle
+        var pivot = hingeOf(r, size, rot) ?? r.At;
+        go.Transform.Position = pivot;
+        go.Transform.Rotation = MathX.Euler(rot);
+        var offset = Vector3.Transform(r.At - pivot, Quaternion.Inverse(go.Transform.Rotation));
         string collider = r.Text("collider") ?? (r.Kind == "hideshkaf" ? "hollow" : "solid");
-        if (collider == "solid") go.AddComponent<BoxCollider>(b => b.Size = size);
-        else if (collider == "hollow") addHollow(go, size);
         Objects[r.Name] = go;
-        wireState(r, go, go, r.At, rot);
+        if (collider == "solid") go.AddComponent<BoxCollider>(b => { b.Center = offset; b.Size = size; });
+        else if (collider == "hollow" && r.Kind == "hideshkaf") addHollow(go, size);
+        else if (collider == "hollow" && ZoneContainers.build(go, r, size, membersOf(r, rot)) is { } part)
+        {
+            var turn = r.Rotation("openRot");
+            wireState(r, go, part, part.Transform.Position, MathX.ToEuler(part.Transform.Rotation), ZoneContainers.turnedEuler(part.Transform, turn));
+            wireTouch(r, go);
+            return go;
+        }
+        wireState(r, go, go, pivot, rot);
         wireTouch(r, go);
         return go;
+    }
+
+    private static bool isDoorLike(PlacementRecord r, Vector3 size) =>
+        r.Has("open") && r.Has("openRot") && MathF.Min(size.X, size.Z) <= 0.06f
+        && r.Rotation("openRot") is var t && t.X == 0f && t.Z == 0f && MathF.Abs(t.Y) >= 45f;
+
+    /// <summary>The container whose box (grown a little) holds the point, if any.</summary>
+    private PlacementRecord? containerAt(Vector3 p, PlacementRecord self)
+    {
+        foreach (var c in layout.Placement.Records)
+        {
+            if (c == self || c.Kind != "prop" || c.Text("collider") != "hollow") continue;
+            var half = c.Vector("size", Vector3.Zero) / 2f + new Vector3(0.08f);
+            var d = Vector3.Abs(p - c.At);
+            if (d.X <= half.X && d.Y <= half.Y && d.Z <= half.Z) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Where a small door's hinge is: on the edge that lets it swing out of its cabinet.</summary>
+    private Vector3? hingeOf(PlacementRecord r, Vector3 size, Vector3 rot)
+    {
+        if (!isDoorLike(r, size)) return null;
+        var q = MathX.Euler(rot);
+        bool wideX = size.X >= size.Z;
+        var axis = Vector3.Transform(wideX ? Vector3.UnitX : Vector3.UnitZ, q);
+        float half = (wideX ? size.X : size.Z) / 2f;
+        var swing = MathX.Euler(0f, r.Rotation("openRot").Y, 0f);
+        var outward = containerAt(r.At, r) is { } c ? r.At - c.At : -axis;
+        outward.Y = 0;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var free = Vector3.Transform(-side * axis, swing);
+            if (Vector3.Dot(free, outward) > 0f) return r.At + side * axis * half;
+        }
+        return r.At - axis * half;
+    }
+
+    /// <summary>The small doors and drawers on a cabinet's front, in the cabinet's own axes.</summary>
+    private List<(Vector3 c, Vector3 size)> membersOf(PlacementRecord container, Vector3 rot)
+    {
+        var list = new List<(Vector3, Vector3)>();
+        if (ZoneContainers.movingFace(container) != ZoneContainers.Face.none) return list;
+        var inv = Quaternion.Inverse(MathX.Euler(rot));
+        foreach (var m in layout.Placement.Records)
+        {
+            if (m == container || !m.Has("open") || !m.Has("size") || m.Kind is not ("prop" or "item")) continue;
+            if (containerAt(m.At, m) != container) continue;
+            list.Add((Vector3.Transform(m.At - container.At, inv), localSize(m.Vector("size", Vector3.Zero), rot.Y)));
+        }
+        return list;
     }
 
     /// <summary>A world-axis size turned into the object's own axes (yaw 90 and 270 swap x and z).</summary>
@@ -143,7 +204,7 @@ public sealed class ZoneObjectsBuilder
         return Math.Max(n, 1);
     }
 
-    private void wireState(PlacementRecord r, GameObject holder, GameObject target, Vector3 restPos, Vector3 restRot)
+    private void wireState(PlacementRecord r, GameObject holder, GameObject target, Vector3 restPos, Vector3 restRot, Vector3? openEuler = null)
     {
         int state = stateIndex(r);
         if (state < 0) return;
@@ -174,7 +235,7 @@ public sealed class ZoneObjectsBuilder
                 {
                     value = v,
                     pos = isOpen ? restPos + offset : restPos,
-                    rot = isOpen ? restRot + turn : restRot,
+                    rot = isOpen ? openEuler ?? restRot + turn : restRot,
                     needMove = r.Has("openMove"),
                     needRotate = r.Has("openRot"),
                     tweenTime = !isOpen && v < firstOpen ? 0f : tween,
@@ -212,6 +273,7 @@ public sealed class ZoneObjectsBuilder
         if (actions.Count == 0 && tapSounds.Count == 0 && onPressed is null) return;
         var btn = go.AddComponent<Btn3d>();
         if (stateIndex(r) is int s && s >= 0) btn.actionID = (GameStates.gameStates)s;
+        btn.insideContainer = containerOf(r);
         foreach (var a in actions) addAction(go, r, a);
         foreach (var (value, number) in tapSounds)
         {
@@ -224,6 +286,21 @@ public sealed class ZoneObjectsBuilder
             });
         }
         if (onPressed is not null) btn.onPressed.AddPersistent(levelGO, onPressed);
+    }
+
+    /// <summary>What the record lies in (in=): the container's state and the values at which it is open or gone.</summary>
+    private ContainerContent? containerOf(PlacementRecord r)
+    {
+        if (r.Text("in") is not { } name) return null;
+        var holder = layout.Placement.Find(name) ?? throw r.Get("in")!.Error($"unknown container '{name}'");
+        int state = stateIndex(holder);
+        if (state < 0) throw r.Get("in")!.Error($"container '{name}' has no state");
+        return new ContainerContent
+        {
+            containerState = (GameStates.gameStates)state,
+            openValues = holder.Ints("open").ToArray(),
+            shownValues = holder.Has("show") ? holder.Ints("show").ToArray() : null,
+        };
     }
 
     private static void addAction(GameObject go, PlacementRecord owner, PlacementRecord a)
@@ -317,11 +394,21 @@ public sealed class ZoneObjectsBuilder
         dt.doorType = r.Text("doorType") == "wood" ? 2 : 1;
         dt.LGo = marker(r.Name + "_LGo", d.LeftMarker, way.Transform);
         dt.RGo = marker(r.Name + "_RGo", d.RightMarker, way.Transform);
-        // the two sides of the doorway, for the hero's passing test
-        var half = acrossZ ? new Vector3(0, 0, 0.5f) : new Vector3(0.5f, 0, 0);
-        var volSize = acrossZ ? new Vector3(d.Size.X, clear, 0.5f) : new Vector3(0.5f, clear, d.Size.Z);
-        volume("DoorL", "DoorL", d.Center - half * 0.5f + new Vector3(0, clear / 2f, 0), volSize, way.Transform);
-        volume("DoorR", "DoorR", d.Center + half * 0.5f + new Vector3(0, clear / 2f, 0), volSize, way.Transform);
+        // the cell row beside each face (sides for the passing test) and the opening itself, where a
+        // monster tries the door; the opening's volume reaches a little out of it, so a monster
+        // stops at a closed leaf instead of walking into it
+        volume("DoorL", "DoorL", d.LeftVolume.Center, d.LeftVolume.Size, way.Transform);
+        volume("DoorR", "DoorR", d.RightVolume.Center, d.RightVolume.Size, way.Transform);
+        var reach = acrossZ ? new Vector3(0, 0, 0.6f) : new Vector3(0.6f, 0, 0);
+        if (Array.IndexOf(LocationScript1.navMeshDoors, (int)dt.actionID) >= 0)
+        {
+            // the leaf at the left face, cut out of the monsters' mesh while the door is shut
+            var leafAt = acrossZ ? new Vector3(0, clear / 2f, -d.Size.Z / 2f + 0.03f) : new Vector3(-d.Size.X / 2f + 0.03f, clear / 2f, 0);
+            var leafSize = acrossZ ? new Vector3(width, clear, 0.06f) : new Vector3(0.06f, clear, width);
+            var obstacle = way.AddComponent<NavMeshObstacle>(o => { o.Center = leafAt; o.Size = leafSize; });
+            way.AddComponent<DoorNavMeshBlock>(b => { b.door = dt; b.obstacle = obstacle; });
+        }
+        volume("DoorC", "DoorC", d.CenterVolume.Center, d.CenterVolume.Size + reach, way.Transform);
     }
 
     private GameObject marker(string name, Vector3 at, Transform parent)
@@ -338,6 +425,8 @@ public sealed class ZoneObjectsBuilder
     {
         var go = volume(r.Name, tag, r.At, r.Vector("size", Vector3.One), parent);
         Objects[r.Name] = go;
+        if (tag == "callEnemieTrigger") go.AddComponent<CallEnemieTriggerScript>(c => c.type = r.Int("type", 0));
+        if (r.Has("effect")) go.AddComponent<AudioSource>(a => a.Clip = AudioSystem.EffectClip(r.Int("effect", 0)));
     }
 
     private GameObject volume(string name, string tag, Vector3 at, Vector3 size, Transform parent)

@@ -8,6 +8,9 @@ public sealed class Btn3d : BtnBasic
     /// <summary>Name under which the button hears taps; its object's name when enabled.</summary>
     public string objNameToListeningPress = string.Empty;
 
+    /// <summary>The container this button lies in, if any: while it is closed a press is refused.</summary>
+    public ContainerContent? insideContainer;
+
     private bool listening;
 
     protected override void OnEnable()
@@ -24,7 +27,11 @@ public sealed class Btn3d : BtnBasic
         EventManager.StopListening(objNameToListeningPress, touchMeAction);
     }
 
-    public void touchMeAction(string name, bool isHeroMadeEvent) => pressButton();
+    public void touchMeAction(string name, bool isHeroMadeEvent)
+    {
+        if (insideContainer is { } c && !c.isOpen()) return;
+        pressButton();
+    }
 
     /// <summary>Renames the object and moves the button's listening to the new name.</summary>
     public void changeobjNameToListeningPress(string newName)

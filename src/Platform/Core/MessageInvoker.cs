@@ -19,6 +19,10 @@ internal static class MessageInvoker
         return true;
     }
 
+    /// <summary>Whether <see cref="TryInvoke"/> would find the method on an object of this type.</summary>
+    public static bool Has(Type type, string method) =>
+        Cache.GetOrAdd((type, method), static key => Describe(Find(key.Item1, key.Item2))).Method is not null;
+
     private static (MethodInvoker?, Type?) Describe(MethodInfo? m)
     {
         if (m is null) return (null, null);

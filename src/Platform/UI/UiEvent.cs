@@ -14,6 +14,18 @@ public sealed class PersistentListener
     /// <summary>Give the event's value (a slider's value) to the method instead of <see cref="Argument"/>.</summary>
     public bool PassEventValue;
 
+    /// <summary>
+    /// Whether a call would reach a method: the target component has it, or some component of the
+    /// target object does. A listener that does not resolve only logs a warning when it fires, so
+    /// builders check their bindings up front with this.
+    /// </summary>
+    public bool Resolves => Target switch
+    {
+        GameObject go => go.Components.Any(c => MessageInvoker.Has(c.GetType(), Method)),
+        Component c => MessageInvoker.Has(c.GetType(), Method),
+        _ => false,
+    };
+
     internal PersistentListener Copy(Func<object?, object?> remap) => new()
     {
         Target = remap(Target) as EngineObject ?? Target,

@@ -211,4 +211,24 @@ public class UiEventTests
         Assert.Contains(lines, l => l.Contains("boom"));
         Assert.Contains(lines, l => l.Contains("NoSuchMethod"));
     }
+
+    [Theory]
+    // on a component: only its own methods count
+    [InlineData(false, "Hit", true)]
+    [InlineData(false, "NoSuchMethod", false)]
+    [InlineData(false, "OnPointerClick", false)]
+    // on an object: any of its components may answer
+    [InlineData(true, "Hit", true)]
+    [InlineData(true, "OnPointerClick", true)]
+    [InlineData(true, "NoSuchMethod", false)]
+    public void Stored_listener_tells_whether_its_method_exists(bool onObject, string method, bool resolves)
+    {
+        using var host = Ui.Start();
+        var go = new GameObject("target");
+        var counter = go.AddComponent<ClickCounter>();
+        go.AddComponent<ClickLog>();
+        var click = new UiEvent();
+        var l = click.AddPersistent(onObject ? go : counter, method);
+        Assert.Equal(resolves, l.Resolves);
+    }
 }

@@ -1,0 +1,180 @@
+using Nightcell.Game.Content;
+using Nightcell.Game.Inventory;
+
+namespace Nightcell.Game.Hints;
+
+/// <summary>
+/// Reads a zone's hint file (content/hints/NAME.txt), in the style of the placement file:
+/// <code>
+/// camera &lt;name&gt; at=x,y,z rot=x,y,z
+/// frame &lt;action&gt; camera=&lt;name&gt; target=&lt;object&gt; [item=&lt;item&gt;] [panel=&lt;picture&gt;]
+/// mark &lt;template&gt; at=x,y,z [rot=x,y,z]      (a marker of the frame above)
+/// </code>
+/// Frames of one action are paged in file order. Every fault is a <see cref="ContentFormatException"/>
+/// with file, line and column; nothing half-read is ever returned.
+/// </summary>
+public static class HintsFile
+{
+    public const string folder = "hints";
+
+    static readonly string[] cameraKeys = { "at", "rot" };
+    static readonly string[] frameKeys = { "camera", "target", "item", "panel" };
+    static readonly string[] markKeys = { "at", "rot" };
+
+    /// <summary>The hint data of a zone from the content folder.</summary>
+    public static HintsData Load(string contentRoot, string zone, int actionCount, IReadOnlyCollection<string> markerNames)
+    {
+        var path = Path.Combine(contentRoot, folder, zone + ".txt");
+        string source = folder + "/" + zone + ".txt";
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFormatException(source, 0, 0, $"cannot be read: {e.Message}");
+        }
+        return Parse(text, source, actionCount, markerNames);
+    }
+
+    public static HintsData Parse(string text, string source, int actionCount, IReadOnlyCollection<string> markerNames)
+    {
+        var data = new HintsData();
+        for (int a = 0; a < actionCount; a++)
+            data.hintDataList.Add(new HintDataList { currAcctionIndex = a, actionDescription = HintManager.describe(a) });
+        var cameras = new Dictionary<string, int>(StringComparer.Ordinal);
+        var cameraLines = new Dictionary<string, int>(StringComparer.Ordinal);
+        // camera names may be used before the line that places them; resolved at the end
+        var pending = new List<(HintItemData frame, PlacementValue name)>();
+        HintItemData? lastFrame = null;
+        var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            var tokens = tokenize(lines[i], source, lineNo);
+            if (tokens.Count == 0) continue;
+            var kind = tokens[0];
+            if (kind.isPair || tokens.Count < 2 || tokens[1].isPair)
+                throw new ContentFormatException(source, lineNo, kind.column, "a line is 'camera <name> ...', 'frame <action> ...' or 'mark <template> ...'");
+            var head = tokens[1];
+            switch (kind.text)
+            {
+                case "camera":
+                {
+                    if (!PlacementValue.IsName(head.text))
+                        throw new ContentFormatException(source, lineNo, head.column, $"'{head.text}' is not a name (letters, digits, _)");
+                    if (cameraLines.TryGetValue(head.text, out int first))
+                        throw new ContentFormatException(source, lineNo, head.column, $"camera '{head.text}' is already placed on line {first}");
+                    var f = fields(tokens, cameraKeys, cameraKeys, "camera", source, lineNo);
+                    cameraLines[head.text] = lineNo;
+                    cameras[head.text] = data.cameraData.Count;
+                    data.cameraData.Add(new CameraItemDataHint { name = head.text, pos = f["at"].AsVector3(), rot = f["rot"].AsRotation() });
+                    break;
+                }
+                case "frame":
+                {
+                    var actionValue = new PlacementValue(source, "action", head.text, lineNo, head.column);
+                    int action = actionValue.AsInt();
+                    if (action < 0 || action >= actionCount) throw actionValue.Error($"{action} is not an action (0 to {actionCount - 1})");
+                    var f = fields(tokens, new[] { "camera", "target" }, frameKeys, "frame", source, lineNo);
+                    if (!PlacementValue.IsName(f["target"].Text)) throw f["target"].Error($"'{f["target"].Text}' is not a name");
+                    var frame = new HintItemData { targetName = f["target"].Text };
+                    if (f.TryGetValue("item", out var item))
+                    {
+                        if (!Enum.TryParse<Items.gameItems>(item.Text, out var id) || id == Items.gameItems.none || !Enum.IsDefined(id))
+                            throw item.Error($"unknown item '{item.Text}'");
+                        frame.needUseItem = true;
+                        frame.itemToUse = id;
+                    }
+                    if (f.TryGetValue("panel", out var panel))
+                    {
+                        if (!PlacementValue.IsName(panel.Text)) throw panel.Error($"'{panel.Text}' is not a name");
+                        frame.needShowCanavsPanel = true;
+                        frame.canvasPanelName = panel.Text;
+                    }
+                    pending.Add((frame, f["camera"]));
+                    data.hintDataList[action].hintItemData.Add(frame);
+                    lastFrame = frame;
+                    break;
+                }
+                case "mark":
+                {
+                    if (lastFrame is null) throw new ContentFormatException(source, lineNo, kind.column, "a marker belongs to a frame: put it after a 'frame' line");
+                    if (!markerNames.Contains(head.text))
+                        throw new ContentFormatException(source, lineNo, head.column, $"unknown marker '{head.text}' ({string.Join(", ", markerNames)})");
+                    var f = fields(tokens, new[] { "at" }, markKeys, "mark", source, lineNo);
+                    lastFrame.indicatorItem.Add(new IndicatorItem
+                    {
+                        indicatorName = head.text,
+                        indicatorPos = f["at"].AsVector3(),
+                        indicatprRot = f.TryGetValue("rot", out var rot) ? rot.AsRotation() : default,
+                    });
+                    break;
+                }
+                default:
+                    throw new ContentFormatException(source, lineNo, kind.column, $"unknown line kind '{kind.text}' (camera, frame, mark)");
+            }
+        }
+        foreach (var (frame, name) in pending)
+        {
+            if (!cameras.TryGetValue(name.Text, out int ind)) throw name.Error($"no camera '{name.Text}' in this file");
+            frame.cameraInd = ind;
+        }
+        for (int a = 0; a < actionCount; a++)
+            if (data.hintDataList[a].hintItemData.Count == 0)
+                throw new ContentFormatException(source, 0, 0, $"action {a} ({HintManager.describe(a)}) has no frame");
+        data.cameraCount = data.cameraData.Count;
+        return data;
+    }
+
+    readonly record struct Token(string text, int column, string key, int valueColumn)
+    {
+        public bool isPair => key.Length > 0;
+    }
+
+    static Dictionary<string, PlacementValue> fields(List<Token> tokens, string[] required, string[] allowed, string what, string source, int lineNo)
+    {
+        var map = new Dictionary<string, PlacementValue>(StringComparer.Ordinal);
+        for (int t = 2; t < tokens.Count; t++)
+        {
+            var tok = tokens[t];
+            if (!tok.isPair) throw new ContentFormatException(source, lineNo, tok.column, $"expected key=value, found '{tok.text}'");
+            if (Array.IndexOf(allowed, tok.key) < 0) throw new ContentFormatException(source, lineNo, tok.column, $"'{tok.key}' is not a key of {what} ({string.Join(", ", allowed)})");
+            if (map.ContainsKey(tok.key)) throw new ContentFormatException(source, lineNo, tok.column, $"'{tok.key}' is given twice");
+            var v = new PlacementValue(source, tok.key, tok.text, lineNo, tok.valueColumn);
+            // read now so a bad number is reported at its own place
+            if (tok.key == "at") v.AsVector3();
+            else if (tok.key == "rot") v.AsRotation();
+            map[tok.key] = v;
+        }
+        foreach (var key in required)
+            if (!map.ContainsKey(key)) throw new ContentFormatException(source, lineNo, endOf(tokens[^1]), $"{what} '{tokens[1].text}' needs '{key}='");
+        return map;
+    }
+
+    // just past the last word of the line, where the missing key belongs
+    static int endOf(Token t) => (t.isPair ? t.valueColumn : t.column) + t.text.Length;
+
+    static List<Token> tokenize(string line, string source, int lineNo)
+    {
+        var list = new List<Token>();
+        int i = 0;
+        while (i < line.Length)
+        {
+            while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
+            if (i >= line.Length || line[i] == '#') break;
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '=') i++;
+            if (i < line.Length && line[i] == '=')
+            {
+                string key = line[start..i];
+                if (!PlacementValue.IsName(key)) throw new ContentFormatException(source, lineNo, start + 1, $"'{key}' is not a key name");
+                int valueStart = ++i;
+                while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+                if (i == valueStart) throw new ContentFormatException(source, lineNo, start + 1, $"'{key}=' has no value");
+                list.Add(new Token(line[valueStart..i], start + 1, key, valueStart + 1));
+                continue;
+            }
+            list.Add(new Token(line[start..i], start + 1, "", 0));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Nightcell.Game.Inventory;
+using Nightcell.Game.Tests.Location;
+using Nightcell.Platform;
+using Xunit;
+
+namespace Nightcell.Game.Tests.Inventory;
+
+/// <summary>The diary in the real zone: notes found by tapping them, read from the HUD.</summary>
+public class DiaryTests
+{
+    static string text(GameObject? go) => go!.GetComponentInChildren<UiText>(true)!.Text;
+
+    [Fact]
+    public void tapping_the_scratched_note_twice_adds_one_page_that_the_hud_button_shows()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        var diary = DiaryManager.Instance!;
+        p.press(p.world.Find(DiaryBuilder.buttonName, true)!);
+        Assert.True(diary.diaryPanelGO!.ActiveSelf);
+        Assert.Equal("No notes found yet.", text(diary.emptyPageGO));
+        Assert.False(diary.btnLeftGO!.ActiveSelf);
+        Assert.False(diary.btnRightGO!.ActiveSelf);
+        p.press(diary.diaryPanelGO.Transform.Find("close")!.GameObject);
+        Assert.False(diary.diaryPanelGO.ActiveSelf);
+
+        var note = p.at("note0");
+        p.walkTo(2.2f, 35.5f);
+        p.tap(note);
+        p.tap(note);
+        Assert.Equal(1, diary.getPageCount());
+
+        p.press(p.world.Find(DiaryBuilder.buttonName, true)!);
+        Assert.Equal("1/1", text(diary.pageIndTextGO));
+        Assert.StartsWith("Day 41.", text(diary.items[0]));
+        Assert.True(diary.items[0].ActiveInHierarchy);
+        Assert.False(diary.emptyPageGO!.ActiveSelf);
+        Assert.Empty(p.game.Errors);
+    }
+
+    [Fact]
+    public void notes_are_paged_in_the_order_found_and_the_arrows_show_only_where_there_is_a_page()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        var diary = DiaryManager.Instance!;
+        diary.addInstruction(3);
+        diary.addInstruction(0);
+        diary.addInstruction(9);
+        p.press(p.world.Find(DiaryBuilder.buttonName, true)!);
+        var rows = new List<(string ind, bool left, bool right, string start)>();
+        void look() => rows.Add((text(diary.pageIndTextGO), diary.btnLeftGO!.ActiveSelf, diary.btnRightGO!.ActiveSelf,
+            text(diary.items[diary.currPage - 1])[..8]));
+        look();
+        p.press(diary.btnRightGO!);
+        look();
+        p.press(diary.btnLeftGO!);
+        look();
+        Assert.Equal(new[] { ("1/2", false, true, "Shift re"), ("2/2", true, false, "Day 41. "), ("1/2", false, true, "Shift re") }, rows);
+    }
+
+    [Fact]
+    public void a_slot_loaded_again_starts_with_an_empty_diary()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        var diary = DiaryManager.Instance!;
+        diary.addInstruction(1);
+        InventoryManager.Instance!.initStatesOnCurrGameSlot(0);
+        Assert.Equal(0, diary.getPageCount());
+        diary.addInstruction(1);
+        Assert.Equal(1, diary.getPageCount());
+    }
+}
