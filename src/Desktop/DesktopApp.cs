@@ -169,6 +169,7 @@ public static class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
         DisplayCheck.EnsureGraphics();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)

@@ -20,15 +20,23 @@ internal static unsafe class DisplayCheck
             throw new LaunchException($"no display: DISPLAY is not set ({NoDisplayHint})", Program.ExitFailed);
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             throw new LaunchException($"no display: the X11 library (libX11.so.6) is not installed ({NoDisplayHint})", Program.ExitFailed);
-        try
-        {
-            var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            nint d = open(0);
-            if (d == 0) throw new LaunchException($"no display: cannot open the display '{display}' ({NoDisplayHint})", Program.ExitFailed);
-            close(d);
-        }
-        finally { NativeLibrary.Free(x11); }
+        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        _close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        _probe = open(0);
+        if (_probe == 0) throw new LaunchException($"no display: cannot open the display '{display}' ({NoDisplayHint})", Program.ExitFailed);
+        // the probe stays connected until the window has its own connection: an X server with no
+        // clients left resets, and a window asked for during the reset fails
+    }
+
+    private static nint _probe;
+    private static delegate* unmanaged<nint, int> _close;
+
+    /// <summary>Lets go of the probe connection once the window has been made (or failed).</summary>
+    public static void Release()
+    {
+        if (_probe == 0) return;
+        _close(_probe);
+        _probe = 0;
     }
 
     /// <summary>After the window: the GL context must be there before anything is drawn.</summary>
