@@ -50,6 +50,7 @@ public sealed partial class CommandLine
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Draw --frames frames, write a PNG to this file and exit" };
     private readonly Option<string?> _frames = new("--frames") { Description = "Frames to run (screenshot, headless run, benchmark)" };
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for preferences and saved data" };
+    private readonly Option<string?> _cacheDir = new("--cache-dir") { Description = "Folder for generated pictures kept between runs" };
     private readonly Option<bool> _windowed = new("--windowed") { Description = "Start in a window" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start full screen" };
     private readonly Option<string?> _width = new("--width") { Description = $"Window width in pixels ({MinWidth} to {MaxSide})" };
@@ -67,7 +68,7 @@ public sealed partial class CommandLine
     public CommandLine()
     {
         Root = new RootCommand("Nightcell — a first-person horror escape game");
-        foreach (var opt in new Option[] { _screenshot, _frames, _dataDir, _windowed, _fullscreen, _width, _height, _lang, _record, _replay, _headless, _font, _offline, _bench, _scene, _stats })
+        foreach (var opt in new Option[] { _screenshot, _frames, _dataDir, _cacheDir, _windowed, _fullscreen, _width, _height, _lang, _record, _replay, _headless, _font, _offline, _bench, _scene, _stats })
             Root.Options.Add(opt);
     }
 
@@ -108,6 +109,7 @@ public sealed partial class CommandLine
             ?? Language(p.GetValue(_lang))
             ?? Scene(p.GetValue(_scene))
             ?? DataDir(p, o)
+            ?? CacheDir(p.GetValue(_cacheDir), o)
             ?? Record(o.RecordPath)
             ?? Empty(_screenshot.Name, o.ScreenshotPath) ?? Empty(_replay.Name, o.ReplayPath) ?? Empty(_font.Name, o.FontPath);
         if (error is not null) return false;
@@ -160,6 +162,23 @@ public sealed partial class CommandLine
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             return $"--data-dir: '{d}' is not a usable folder name ({e.Message})";
+        }
+    }
+
+    private static string? CacheDir(string? d, LaunchOptions o)
+    {
+        if (d is null) return null;
+        if (d.Trim().Length == 0) return "--cache-dir needs a folder, not an empty name";
+        try
+        {
+            var full = Path.GetFullPath(d);
+            if (File.Exists(full)) return $"--cache-dir: '{d}' is a file, not a folder";
+            o.CacheDir = full;
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--cache-dir: '{d}' is not a usable folder name ({e.Message})";
         }
     }
 

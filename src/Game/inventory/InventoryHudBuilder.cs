@@ -292,6 +292,7 @@ public static class InventoryHudBuilder
         inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
 
         glyph(plainButton(element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backFromCellPanel)), "mark", "X", 30);
+        CloseOnEscape.addTo(panel, inv, nameof(InventoryManager.backFromCellPanel), inv.cellPanelAnimator);
     }
 
     static void buildConfirmation(Ctx ctx, InventoryManager inv, GameObject root)
@@ -301,6 +302,7 @@ public static class InventoryHudBuilder
         label(ctx, element("question", box).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 100)).GameObject, textLeave, 22, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);
+        CloseOnEscape.addTo(dim, inv, nameof(InventoryManager.areYouSurePanelNO));
         inv.areYouSurePanelInventoryGO = dim;
         dim.SetActive(false);
     }

@@ -193,6 +193,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
+        Ui.MarkLayoutDirty();
         var go = c.GameObject;
         if (!go.ActiveInHierarchyCached) return;
         if (_suspend > 0) { _pendingWake.Add(c); return; }
@@ -235,6 +236,7 @@ public sealed partial class World
 
     internal void RefreshComponent(Component c)
     {
+        Ui.MarkLayoutDirty();
         var go = c.GameObject;
         if (!go.ActiveInHierarchyCached || !c.Awoken || c.IsDestroyed) return;
         if (c.Enabled && !c.EnabledInEffect) EnableNow(c);
@@ -243,6 +245,7 @@ public sealed partial class World
 
     internal void RefreshActivation(GameObject go)
     {
+        Ui.MarkLayoutDirty();
         bool now = go.ComputeActiveInHierarchy();
         if (now == go.ActiveInHierarchyCached) return;
         ApplyActivation(go, now);
@@ -433,6 +436,7 @@ public sealed partial class World
     private void DestroyObject(GameObject go)
     {
         if (go.IsDestroyed) return;
+        Ui.MarkLayoutDirty();
         DisableTree(go);
         DestroyTree(go);
         go.Transform.SetParent(null, false);
@@ -466,6 +470,7 @@ public sealed partial class World
 
     private void DestroyComponent(Component c)
     {
+        Ui.MarkLayoutDirty();
         if (c.EnabledInEffect) DisableNow(c);
         if (c.Awoken) Guard(c, static x => x.CallOnDestroy());
         c.StopAllCoroutines();
