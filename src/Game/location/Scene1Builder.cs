@@ -6,6 +6,7 @@ using Nightcell.Game.Hints;
 using Nightcell.Game.Localization;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
 using Nightcell.Game.WorldObjects;
 using Nightcell.Platform;
 
@@ -77,7 +78,11 @@ public static class Scene1Builder
             go.Transform.SetParent(level.Transform);
             go.Transform.Position = m.At;
             objects.Objects[m.Name] = go;
-            if (m.Text("role") == "firstHint") script.firstHintGO = go;
+            if (m.Text("role") == "firstHint")
+            {
+                script.firstHintGO = go;
+                firstHintArrow(world, go, rig.body);
+            }
         }
 
         var hud = ensureHud(world, session);
@@ -221,6 +226,8 @@ public static class Scene1Builder
             if (MenuMain.Instance is null && root.GetComponent<MenuMain>() is null) root.AddComponent<MenuMain>();
             if (GameSettings.Instance is null && root.GetComponent<GameSettings>() is null) root.AddComponent<GameSettings>();
             root.AddComponent<GameStates>();
+            // the player's stock of hints and the rest lives here
+            if (PlayFabManager.Instance is null) root.AddComponent<PlayFabManager>();
             root.AddComponent<ZoneDirectStart>();
         }
         return root;
@@ -234,6 +241,16 @@ public static class Scene1Builder
         var inv = InventoryHudBuilder.build(world, root.Transform);
         root.AddComponent<ZoneInventoryStart>();
         return inv;
+    }
+
+    /// <summary>The first-play marker over the mattress: the hints' arrow, turned to the hero.</summary>
+    private static void firstHintArrow(World world, GameObject marker, GameObject hero)
+    {
+        HintManagerBuilder.registerTemplates(world);
+        marker.AddComponent<StartHintScript>(s => s.heroGO = hero);
+        var arrow = world.InstantiateResource(HintManager.markerPath + "arrow", marker.Transform);
+        if (arrow?.GetComponentInChildren<HintMarkerBob>() is { } bob) bob.faceCamera = false;
+        if (arrow is not null) arrow.Transform.LocalPosition = new System.Numerics.Vector3(0, 0.1f, 0);
     }
 
     /// <summary>A zone started without the main scene brings its own hint manager, on the current slot.</summary>
