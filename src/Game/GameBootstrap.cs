@@ -18,6 +18,7 @@ public static class GameBootstrap
         Services.BackendCloudFunctions.registerOn(world);
         Core.GameLayers.define();
         Inventory.InventoryHudBuilder.registerItemSprites();
+        Puzzles.PanelTemplates.registerSprites();
 
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)
@@ -29,6 +30,7 @@ public static class GameBootstrap
         MenuPreviewScenes.register(world, sceneOptions);
         InventoryPreviewScene.register(world);
         ZonePreviewScenes.register(world);
+        PanelPreviewScenes.register(world);
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
         // zone 0 is the building itself once its builder exists
         world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);

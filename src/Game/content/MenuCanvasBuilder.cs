@@ -56,6 +56,7 @@ public static partial class MenuCanvasBuilder
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
         buildBackendPanels(canvasGo, menu, texts);
+        menu.quitDialogGO = buildQuitDialog(canvasGo, menu, texts);
         buildAdWait(canvasGo, menu);
         buildLoadingPanel(canvasGo, menu, texts);
         return canvas;
@@ -100,7 +101,30 @@ public static partial class MenuCanvasBuilder
             b.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(i * 180f, 0f), new Vector2(170f, 40f), new Vector2(0f, 0.5f));
         }
 
+        // a window can be closed from the menu; a phone leaves that to the system
+        var quit = button("BtnQuit", bottom, TextDataSO.loadMoreTextsOrEmpty(), MoreTextInd.quit, menu, nameof(MenuMain.askQuit), 17);
+        quit.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(bottomButtons.Length * 180f, 0f), new Vector2(170f, 40f), new Vector2(0f, 0.5f));
+        quit.SetActive(panel.World?.CanQuit ?? false);
+        menu.btnQuitGO = quit;
+
         buildCounters(panel, menu);
+    }
+
+    /// <summary>"Quit the game?" over the main menu; Escape or No keeps playing.</summary>
+    static GameObject buildQuitDialog(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    {
+        var go = shade("QuitDialog", canvasGo, Theme.dialogShade);
+        var box = framed("Box", go, Theme.edge, Theme.dialogPlate, 2f);
+        box.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 220f));
+        var question = bound(label("Question", box, string.Empty, 30, Theme.text, TextAnchor.MiddleCenter), TextDataSO.loadMoreTextsOrEmpty(), MoreTextInd.quitQuestion);
+        question.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(440f, 70f));
+        var yes = button("BtnYes", box, texts, 25, menu, nameof(MenuMain.quitDialogYes), 24);
+        yes.GetComponent<UiRect>()!.Place(new Vector2(0.3f, 0f), new Vector2(0f, 56f), new Vector2(170f, 54f));
+        var no = button("BtnNo", box, texts, 26, menu, nameof(MenuMain.quitDialogNo), 24);
+        no.GetComponent<UiRect>()!.Place(new Vector2(0.7f, 0f), new Vector2(0f, 56f), new Vector2(170f, 54f));
+        CloseOnEscape.addTo(go, menu, nameof(MenuMain.quitDialogNo));
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>The resource counters along the top: lives (with the time to the next one), hints, coins, invisibility.</summary>

@@ -37,6 +37,9 @@ public static class InventoryHudBuilder
         ("item_key4", new(0.6f, 0.62f, 0.7f)),
     };
 
+    /// <summary>The picture and tint of an item, for panels that draw the pieces they hold.</summary>
+    public static (string sprite, Rgba color) itemLook(Items.gameItems item) => itemLooks[(int)item];
+
     /// <summary>Adds the item pictures to the engine's picture names, so the front end paints them.</summary>
     public static void registerItemSprites()
     {
@@ -291,6 +294,7 @@ public static class InventoryHudBuilder
         inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
 
         glyph(plainButton(element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backFromCellPanel)), "mark", "X", 30);
+        CloseOnEscape.addTo(panel, inv, nameof(InventoryManager.backFromCellPanel), inv.cellPanelAnimator);
     }
 
     static void buildConfirmation(Ctx ctx, InventoryManager inv, GameObject root)
@@ -300,6 +304,7 @@ public static class InventoryHudBuilder
         label(ctx, element("question", box).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 100)).GameObject, textLeave, 22, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);
+        CloseOnEscape.addTo(dim, inv, nameof(InventoryManager.areYouSurePanelNO));
         inv.areYouSurePanelInventoryGO = dim;
         dim.SetActive(false);
     }

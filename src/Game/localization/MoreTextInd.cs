@@ -13,4 +13,9 @@ public static class MoreTextInd
     public const int diaryTitle = 2, diaryEmpty = 3;
     /// <summary>The five notes of zone 0; note i is <see cref="diaryNote0"/> + i.</summary>
     public const int diaryNote0 = 4, diaryNote1 = 5, diaryNote2 = 6, diaryNote3 = 7, diaryNote4 = 8;
+    /// <summary>Main menu: the quit question and the Quit button.</summary>
+    public const int quitQuestion = 9, quit = 10;
+
+    /// <summary>The wanted poster's headline.</summary>
+    public const int wantedTitle = 11;
 }

@@ -6,7 +6,7 @@ using Nightcell.Game.Hints;
 using Nightcell.Game.Localization;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
-using Nightcell.Game.Services;
+using Nightcell.Game.Puzzles;
 using Nightcell.Game.WorldObjects;
 using Nightcell.Platform;
 
@@ -47,7 +47,9 @@ public static class Scene1Builder
 
     public static Scene1Parts build(World world, ZoneLayout layout)
     {
-        var session = ensureGame(world);
+        var session = GameRoot.forZone(world);
+        PanelTemplates.register(world);
+        UI.EscapeRouter.ensure(session);
         var building = ZoneSceneBuilder.Build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 
@@ -85,13 +87,14 @@ public static class Scene1Builder
             }
         }
 
-        var hud = ensureHud(world, session);
-        ensureHints(world, session);
+        var hud = GameRoot.hudForZone(world, session);
+        GameRoot.hintsForZone(world, session);
         var stick = attachStick(hud);
         rig.move.joystick = stick;
         look.crosshairGO = crosshair(world);
 
         bakeNavigation(world, layout);
+        ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);
         // bindings of objects that start hidden must move to the container too
         PropSkinAuthoringBasic.moveAll(world);
 
@@ -199,50 +202,6 @@ public static class Scene1Builder
     }
 
 
-    // ---- the game around the zone ----
-
-    /// <summary>
-    /// A zone started on its own (a debug start straight into the building) has no managers yet:
-    /// make them on a kept-alive root and start a story game in slot 0.
-    /// </summary>
-    private static GameObject ensureGame(World world)
-    {
-        // the managers' own root when a game brought them along
-        if (GameStates.Instance is { IsDestroyed: false } states)
-        {
-            // loaded without a game begun (no table yet): play the current slot as a story
-            if (states.gameStatesValue is null)
-                states.GameObject.AddComponent<ZoneDirectStart>(d => d.slot = GameSettings.Instance?.currSlot ?? 0);
-            return states.GameObject;
-        }
-        var root = world.Find("GameRoot");
-        if (root is null)
-        {
-            root = new GameObject("GameRoot", world);
-            world.DontDestroyOnLoad(root);
-        }
-        if (GameStates.Instance is null)
-        {
-            if (MenuMain.Instance is null && root.GetComponent<MenuMain>() is null) root.AddComponent<MenuMain>();
-            if (GameSettings.Instance is null && root.GetComponent<GameSettings>() is null) root.AddComponent<GameSettings>();
-            root.AddComponent<GameStates>();
-            // the player's stock of hints and the rest lives here
-            if (PlayFabManager.Instance is null) root.AddComponent<PlayFabManager>();
-            root.AddComponent<ZoneDirectStart>();
-        }
-        return root;
-    }
-
-    private static InventoryManager ensureHud(World world, GameObject root)
-    {
-        if (InventoryManager.Instance is { } existing) return existing;
-        var found = world.FindObjectOfType<InventoryManager>(true);
-        if (found is not null) return found;
-        var inv = InventoryHudBuilder.build(world, root.Transform);
-        root.AddComponent<ZoneInventoryStart>();
-        return inv;
-    }
-
     /// <summary>The first-play marker over the mattress: the hints' arrow, turned to the hero.</summary>
     private static void firstHintArrow(World world, GameObject marker, GameObject hero)
     {
@@ -250,15 +209,7 @@ public static class Scene1Builder
         marker.AddComponent<StartHintScript>(s => s.heroGO = hero);
         var arrow = world.InstantiateResource(HintManager.markerPath + "arrow", marker.Transform);
         if (arrow?.GetComponentInChildren<HintMarkerBob>() is { } bob) bob.faceCamera = false;
-        if (arrow is not null) arrow.Transform.LocalPosition = new System.Numerics.Vector3(0, 0.1f, 0);
-    }
-
-    /// <summary>A zone started without the main scene brings its own hint manager, on the current slot.</summary>
-    private static void ensureHints(World world, GameObject root)
-    {
-        if (HintManager.Instance is { IsDestroyed: false }) return;
-        var hints = HintManagerBuilder.build(world, root.Transform, TextDataSO.loadGameTextsOrEmpty());
-        if (MenuMain.Instance?.isStoryMode ?? true) hints.initStatesOnCurrGameSlot(GameSettings.Instance?.currSlot ?? 0);
+        if (arrow is not null) arrow.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
     }
 
     private static FixedJoystick? attachStick(InventoryManager hud)

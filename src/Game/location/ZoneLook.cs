@@ -112,6 +112,11 @@ public static class ZoneLook
             return;
         }
         var s = ZoneObjectsBuilder.localSize(r.Vector("size", new Vector3(0.3f)), r.Rotation().Y);
+        if (r.Kind == "hideshkaf")
+        {
+            wardrobeBody(go, s);
+            return;
+        }
         if (r.Kind == "prop" && r.Text("collider") == "hollow")
         {
             container(go, model);
@@ -259,6 +264,36 @@ public static class ZoneLook
         part(hinge, PrimitiveMesh.Box, c + edge + off, hs, brass, "metal");
         part(hinge, PrimitiveMesh.Box, c + edge - off, hs, brass, "metal");
         _ = door;
+    }
+
+    /// <summary>A hiding wardrobe's carcass, open at the front for its door: back, sides, top, floor and a cornice.</summary>
+    static void wardrobeBody(GameObject go, Vector3 s)
+    {
+        var h = s / 2f;
+        const float t = 0.04f;
+        part(go, PrimitiveMesh.Box, new Vector3(0, 0, -h.Z + t / 2), new Vector3(s.X, s.Y, t), darkWood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(-h.X + t / 2, 0, 0), new Vector3(t, s.Y, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(h.X - t / 2, 0, 0), new Vector3(t, s.Y, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, h.Y - t / 2, 0), new Vector3(s.X, t, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, -h.Y + t / 2, 0), new Vector3(s.X, t, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, h.Y + 0.03f, 0.02f), new Vector3(s.X + 0.08f, 0.06f, s.Z + 0.06f), darkWood, "wood");
+        // a rail with an old coat, so the inside is no empty box
+        part(go, PrimitiveMesh.Cylinder, new Vector3(0, h.Y - 0.2f, -h.Z * 0.2f), new Vector3(0.02f, s.X * 0.48f, 0.02f), iron, "metal").Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
+        part(go, PrimitiveMesh.Box, new Vector3(-s.X * 0.28f, h.Y - 0.65f, -h.Z * 0.25f), new Vector3(0.3f, 0.85f, 0.1f), new Rgba(0.2f, 0.18f, 0.15f), "fabric");
+    }
+
+    /// <summary>A wardrobe door of vertical planks with gaps between them: from inside, the room shows through the slits.</summary>
+    public static void wardrobeDoor(GameObject door, Vector3 wardrobeSize)
+    {
+        float w = wardrobeSize.X - 0.02f, hgt = wardrobeSize.Y - 0.04f;
+        int planks = 5;
+        float pw = w / planks;
+        for (int i = 0; i < planks; i++)
+            part(door, PrimitiveMesh.Box, new Vector3(-w / 2f + pw * (i + 0.5f), 0, 0), new Vector3(pw - 0.025f, hgt, 0.03f), i % 2 == 0 ? wood : darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(0, hgt * 0.35f, 0.01f), new Vector3(w, 0.08f, 0.04f), darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(0, -hgt * 0.35f, 0.01f), new Vector3(w, 0.08f, 0.04f), darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(w / 2f - 0.08f, 0, 0.03f), new Vector3(0.03f, 0.14f, 0.03f), brass, "metal");
+        part(door, PrimitiveMesh.Box, new Vector3(w / 2f - 0.08f, 0, -0.03f), new Vector3(0.03f, 0.14f, 0.03f), brass, "metal");
     }
 
     /// <summary>Vertical bars filling a box (window bars, barred doors and gates).</summary>

@@ -394,11 +394,21 @@ public sealed class ZoneObjectsBuilder
         dt.doorType = r.Text("doorType") == "wood" ? 2 : 1;
         dt.LGo = marker(r.Name + "_LGo", d.LeftMarker, way.Transform);
         dt.RGo = marker(r.Name + "_RGo", d.RightMarker, way.Transform);
-        // the two sides of the doorway, for the hero's passing test
-        var half = acrossZ ? new Vector3(0, 0, 0.5f) : new Vector3(0.5f, 0, 0);
-        var volSize = acrossZ ? new Vector3(d.Size.X, clear, 0.5f) : new Vector3(0.5f, clear, d.Size.Z);
-        volume("DoorL", "DoorL", d.Center - half * 0.5f + new Vector3(0, clear / 2f, 0), volSize, way.Transform);
-        volume("DoorR", "DoorR", d.Center + half * 0.5f + new Vector3(0, clear / 2f, 0), volSize, way.Transform);
+        // the cell row beside each face (sides for the passing test) and the opening itself, where a
+        // monster tries the door; the opening's volume reaches a little out of it, so a monster
+        // stops at a closed leaf instead of walking into it
+        volume("DoorL", "DoorL", d.LeftVolume.Center, d.LeftVolume.Size, way.Transform);
+        volume("DoorR", "DoorR", d.RightVolume.Center, d.RightVolume.Size, way.Transform);
+        var reach = acrossZ ? new Vector3(0, 0, 0.6f) : new Vector3(0.6f, 0, 0);
+        if (Array.IndexOf(LocationScript1.navMeshDoors, (int)dt.actionID) >= 0)
+        {
+            // the leaf at the left face, cut out of the monsters' mesh while the door is shut
+            var leafAt = acrossZ ? new Vector3(0, clear / 2f, -d.Size.Z / 2f + 0.03f) : new Vector3(-d.Size.X / 2f + 0.03f, clear / 2f, 0);
+            var leafSize = acrossZ ? new Vector3(width, clear, 0.06f) : new Vector3(0.06f, clear, width);
+            var obstacle = way.AddComponent<NavMeshObstacle>(o => { o.Center = leafAt; o.Size = leafSize; });
+            way.AddComponent<DoorNavMeshBlock>(b => { b.door = dt; b.obstacle = obstacle; });
+        }
+        volume("DoorC", "DoorC", d.CenterVolume.Center, d.CenterVolume.Size + reach, way.Transform);
     }
 
     private GameObject marker(string name, Vector3 at, Transform parent)
@@ -415,6 +425,8 @@ public sealed class ZoneObjectsBuilder
     {
         var go = volume(r.Name, tag, r.At, r.Vector("size", Vector3.One), parent);
         Objects[r.Name] = go;
+        if (tag == "callEnemieTrigger") go.AddComponent<CallEnemieTriggerScript>(c => c.type = r.Int("type", 0));
+        if (r.Has("effect")) go.AddComponent<AudioSource>(a => a.Clip = AudioSystem.EffectClip(r.Int("effect", 0)));
     }
 
     private GameObject volume(string name, string tag, Vector3 at, Vector3 size, Transform parent)

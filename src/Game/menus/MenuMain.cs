@@ -26,8 +26,8 @@ public partial class MenuMain : Component
     public const string menuEnemiesContName = "menuEnemiesCont";
     public const int menuShown = 1, menuHidden = 2;
     public const float saveLangDelay = 10f;
-    public const float huntFirstShare = 0.33f;
-    public const float fadeStep = 0.01f, fadeStopVolume = 0.05f;
+    public const float huntFirstShare = MenuMusic.huntFirstShare;
+    public const float fadeStep = MenuMusic.fadeStep, fadeStopVolume = MenuMusic.fadeStopVolume;
     /// <summary>A press and release closer than this (reference pixels, divided by screenK) is a tap on the monster.</summary>
     public const float monsterTapDistance = 30f;
 
@@ -57,7 +57,8 @@ public partial class MenuMain : Component
     public int prizeCountAfterGame;
     /// <summary>The preference store has changes that wait for the end-of-frame flush.</summary>
     public bool needSavePrefs;
-    public bool inFadeAudioSource;
+    public bool inFadeAudioSource { get => music.isFading; set => music.isFading = value; }
+    readonly MenuMusic music = new();
     public Vector3 prevRotEnemiePointerPos, currRotEnemiePointerPos, downSDhowAttackPos;
     public SceneLoadOperation? sceneAO;
     public GameObject? menuEnemiesContGO;
@@ -286,47 +287,22 @@ public partial class MenuMain : Component
     public void playMusicHunt() => playMusic(huntClipFor(World.Random.Value));
 
     /// <summary>The hunt track for a uniform draw in [0, 1): the first below 0.33, the other from there on.</summary>
-    public string huntClipFor(float r) => r < huntFirstShare ? hunt1 : hunt3;
+    public string huntClipFor(float r) => MenuMusic.huntClipFor(r, hunt1, hunt3);
 
-    void playMusic(string clip)
-    {
-        if (audioSource == null || World.Audio.MusicMuted) return;
-        audioSource.Volume = World.Audio.MusicVolume;
-        audioSource.Clip = clip;
-        audioSource.Loop = true;
-        audioSource.Play();
-        inFadeAudioSource = false;
-    }
+    void playMusic(string clip) => music.play(audioSource, World.Audio, clip);
 
-    public void stopMenuMusic() => inFadeAudioSource = true;
+    public void stopMenuMusic() => music.fadeOut();
 
-    public void stopMusic() => inFadeAudioSource = true;
+    public void stopMusic() => music.fadeOut();
 
     /// <summary>One fade step: a fixed share per frame (not per second); the channel stops once nearly silent.</summary>
-    public void fadeMusic()
-    {
-        if (!inFadeAudioSource || audioSource == null) return;
-        if (audioSource.Volume < fadeStopVolume)
-        {
-            audioSource.Stop();
-            inFadeAudioSource = false;
-        }
-        audioSource.Volume -= fadeStep;
-    }
+    public void fadeMusic() => music.step(audioSource);
 
-    public void changeMusicVolume()
-    {
-        if (audioSource != null) audioSource.Volume = World.Audio.MusicVolume;
-    }
+    public void changeMusicVolume() => MenuMusic.applyVolume(audioSource, World.Audio);
 
-    public void muteMusic() => audioSource?.Stop();
+    public void muteMusic() => MenuMusic.mute(audioSource);
 
-    public void unMuteMusic()
-    {
-        if (audioSource == null) return;
-        audioSource.Volume = World.Audio.MusicVolume;
-        audioSource.Play();
-    }
+    public void unMuteMusic() => MenuMusic.unMute(audioSource, World.Audio);
 
     // ---- main menu ----
 

@@ -12,7 +12,9 @@ namespace Nightcell.Game.Services;
 /// is stored at once in the preference store and, while logged in, in the player's user data, so the
 /// resources survive a reinstall. At start it logs in with the device id, reads the remote settings,
 /// merges the user data with the local values, asks for the daily prize and resumes the lives wait on
-/// the backend's clock. Without an answer it carries on with the local values.
+/// the backend's clock. Without an answer it carries on with the local values. The work behind these
+/// names is done by small parts: <see cref="ResourceCounters"/>, <see cref="TitleSettings"/>,
+/// <see cref="LivesRegeneration"/> and <see cref="UserDataSync"/>.
 /// </summary>
 public class PlayFabManager : Component, IApplicationLifecycle
 {
@@ -25,11 +27,11 @@ public class PlayFabManager : Component, IApplicationLifecycle
 
     // ------------------------------------------------------------------ keys
 
-    public const string livesCountKey = "livesCount";
-    public const string hintsCountKey = "hintsCount";
-    public const string coinsCountKey = "coinsCount";
-    public const string arrowCountKey = "keyArrowCount";
-    public const string invisibilityCountKey = "keyInvisibilityCount";
+    public const string livesCountKey = ResourceCounters.livesCountKey;
+    public const string hintsCountKey = ResourceCounters.hintsCountKey;
+    public const string coinsCountKey = ResourceCounters.coinsCountKey;
+    public const string arrowCountKey = ResourceCounters.arrowCountKey;
+    public const string invisibilityCountKey = ResourceCounters.invisibilityCountKey;
     public const string waitLivesKey = "waitLives";
     public const string timeStartWaitLivesKey = "temeStartWaitLives";
     public const string languageKey = "language";
@@ -45,8 +47,8 @@ public class PlayFabManager : Component, IApplicationLifecycle
     public const int timeToAddLiveTextIndex = 61;
     /// <summary>Seconds without a login answer after which the game starts on the local values.</summary>
     public const float noAnswerTimeout = 10f;
-    public const float userDataRestDelay = 1f;
-    public const float userDataRetryDelay = 10f;
+    public const float userDataRestDelay = UserDataSync.restDelay;
+    public const float userDataRetryDelay = UserDataSync.retryDelay;
     public const float dailyPrizeDelay = 1f;
     public const float decCoinsSaveDelay = 0.5f;
 
@@ -56,11 +58,13 @@ public class PlayFabManager : Component, IApplicationLifecycle
 
     // ------------------------------------------------------------------ resource counters
 
-    public int livesCount = 5;
-    public int hintsCount = 2;
-    public int coinsCount = 1000;
-    public int arrowCount = 3;
-    public int invisibilityCount = 3;
+    public readonly ResourceCounters counters = new();
+
+    public int livesCount { get => counters.lives; set => counters.lives = value; }
+    public int hintsCount { get => counters.hints; set => counters.hints = value; }
+    public int coinsCount { get => counters.coins; set => counters.coins = value; }
+    public int arrowCount { get => counters.arrows; set => counters.arrows = value; }
+    public int invisibilityCount { get => counters.invisibility; set => counters.invisibility = value; }
 
     // ------------------------------------------------------------------ lives regeneration
 
@@ -73,23 +77,26 @@ public class PlayFabManager : Component, IApplicationLifecycle
 
     // ------------------------------------------------------------------ remote settings (title data)
 
-    public int maxLivesCount = 5;
-    public int intervalToUpdateLives = 3600;
-    public int timeToDecWaitOnRewardVideo = 1200;
-    public int coinsAddByDailyPrize1 = 10;
-    public int coinsAddByDailyPrize2 = 20;
-    public int coinsAddByDailyPrize3 = 30;
-    public int intervalInterstitital = 60;
-    public int addCoinsRewardCount = 20;
-    public string fbShareLink = defaultFbShareLink;
-    public string crossAdImageLink = string.Empty;
-    public string crossAdLink = string.Empty;
-    public int needShowZone2;
-    public string zone2ImageLink = string.Empty;
-    public string zone2URLLink = string.Empty;
+    /// <summary>The settings in force: the defaults until the title data arrives.</summary>
+    public TitleSettings settings = TitleSettings.defaults;
+
+    public int maxLivesCount { get => settings.maxLivesCount; set => settings = settings with { maxLivesCount = value }; }
+    public int intervalToUpdateLives { get => settings.intervalToUpdateLives; set => settings = settings with { intervalToUpdateLives = value }; }
+    public int timeToDecWaitOnRewardVideo { get => settings.timeToDecWaitOnRewardVideo; set => settings = settings with { timeToDecWaitOnRewardVideo = value }; }
+    public int coinsAddByDailyPrize1 { get => settings.coinsAddByDailyPrize1; set => settings = settings with { coinsAddByDailyPrize1 = value }; }
+    public int coinsAddByDailyPrize2 { get => settings.coinsAddByDailyPrize2; set => settings = settings with { coinsAddByDailyPrize2 = value }; }
+    public int coinsAddByDailyPrize3 { get => settings.coinsAddByDailyPrize3; set => settings = settings with { coinsAddByDailyPrize3 = value }; }
+    public int intervalInterstitital { get => settings.intervalInterstitital; set => settings = settings with { intervalInterstitital = value }; }
+    public int addCoinsRewardCount { get => settings.addCoinsRewardCount; set => settings = settings with { addCoinsRewardCount = value }; }
+    public string fbShareLink { get => settings.fbShareLink; set => settings = settings with { fbShareLink = value }; }
+    public string crossAdImageLink { get => settings.crossAdImageLink; set => settings = settings with { crossAdImageLink = value }; }
+    public string crossAdLink { get => settings.crossAdLink; set => settings = settings with { crossAdLink = value }; }
+    public int needShowZone2 { get => settings.needShowZone2; set => settings = settings with { needShowZone2 = value }; }
+    public string zone2ImageLink { get => settings.zone2ImageLink; set => settings = settings with { zone2ImageLink = value }; }
+    public string zone2URLLink { get => settings.zone2URLLink; set => settings = settings with { zone2URLLink = value }; }
 
     /// <summary>The game's store page, shared until the title data names another link.</summary>
-    public const string defaultFbShareLink = "https://nightcell.example/store";
+    public const string defaultFbShareLink = TitleSettings.defaultFbShareLink;
 
     // ------------------------------------------------------------------ login and screen
 
@@ -126,6 +133,7 @@ public class PlayFabManager : Component, IApplicationLifecycle
     // ------------------------------------------------------------------ private state
 
     private ICloudBackend backend = null!;
+    private UserDataSync sync = null!;
     private IPushMessaging? push;
     private bool adsStarted;
     private bool rateStartCounted;
@@ -162,6 +170,7 @@ public class PlayFabManager : Component, IApplicationLifecycle
         textData ??= TextDataSO.loadGameTextsOrEmpty();
         // no backend registered is a run without a connection
         backend = World.Services.Get<ICloudBackend>() ?? new OfflineBackend(FrameDispatcher.For(World));
+        sync = new UserDataSync(this, backend);
         StartCoroutine(noAnswerTimeoutRoutine());
         StartCoroutine(updateLivesCoroutine());
         subscribePush();
@@ -288,15 +297,7 @@ public class PlayFabManager : Component, IApplicationLifecycle
         onCountersChanged();
     }
 
-    private void readStoredCounters()
-    {
-        var prefs = World.Prefs;
-        if (prefs.HasKey(livesCountKey)) livesCount = prefs.GetInt(livesCountKey);
-        if (prefs.HasKey(hintsCountKey)) hintsCount = prefs.GetInt(hintsCountKey);
-        if (prefs.HasKey(coinsCountKey)) coinsCount = prefs.GetInt(coinsCountKey);
-        if (prefs.HasKey(arrowCountKey)) arrowCount = prefs.GetInt(arrowCountKey);
-        if (prefs.HasKey(invisibilityCountKey)) invisibilityCount = prefs.GetInt(invisibilityCountKey);
-    }
+    private void readStoredCounters() => counters.readStored(World.Prefs);
 
     private void onLocalFallback()
     {
@@ -329,43 +330,7 @@ public class PlayFabManager : Component, IApplicationLifecycle
     }
 
     /// <summary>Takes every remote setting present in <paramref name="data"/>; a value that is not a usable whole number keeps the current one.</summary>
-    public void applyTitleData(IReadOnlyDictionary<string, string> data)
-    {
-        readTitleInt(data, "maxLivesCount", ref maxLivesCount, 1);
-        readTitleInt(data, "intervalToUpdateLives", ref intervalToUpdateLives, 1);
-        readTitleInt(data, "timeToDecWaitOnRewardVideo", ref timeToDecWaitOnRewardVideo, 0);
-        readTitleInt(data, "coinsAddByDailyPrize1", ref coinsAddByDailyPrize1, 0);
-        readTitleInt(data, "coinsAddByDailyPrize2", ref coinsAddByDailyPrize2, 0);
-        readTitleInt(data, "coinsAddByDailyPrize3", ref coinsAddByDailyPrize3, 0);
-        readTitleInt(data, "keyintervalInterstitital", ref intervalInterstitital, 0);
-        readTitleInt(data, "keyaddCoinsRewardCount", ref addCoinsRewardCount, 0);
-        readTitleText(data, "keyFbShareLink", ref fbShareLink);
-        readTitleText(data, "crossAdImageLink", ref crossAdImageLink);
-        readTitleText(data, "crossAdLink", ref crossAdLink);
-        readTitleInt(data, "needShowZone2", ref needShowZone2, int.MinValue);
-        readTitleText(data, "zone2ImageLink", ref zone2ImageLink);
-        readTitleText(data, "zone2URLLink", ref zone2URLLink);
-        // a video that took off more than a whole interval would leave the countdown below zero for good
-        if (timeToDecWaitOnRewardVideo > intervalToUpdateLives)
-        {
-            Log.Warn($"title data: timeToDecWaitOnRewardVideo {timeToDecWaitOnRewardVideo} exceeds the interval; using {intervalToUpdateLives}");
-            timeToDecWaitOnRewardVideo = intervalToUpdateLives;
-        }
-    }
-
-    private static void readTitleInt(IReadOnlyDictionary<string, string> data, string key, ref int field, int min)
-    {
-        if (!data.TryGetValue(key, out var text)) return;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var v) && v >= min)
-            field = v;
-        else
-            Log.Warn($"title data '{key}' = '{text}' is not a usable whole number; keeping {field}");
-    }
-
-    private static void readTitleText(IReadOnlyDictionary<string, string> data, string key, ref string field)
-    {
-        if (data.TryGetValue(key, out var text) && text is not null) field = text;
-    }
+    public void applyTitleData(IReadOnlyDictionary<string, string> data) => settings = settings.withTitleData(data);
 
     public void loadUserDataPlayfab()
     {
@@ -390,11 +355,12 @@ public class PlayFabManager : Component, IApplicationLifecycle
         bool writeLastPushDate = all || !data!.ContainsKey(lastPushDateKey);
         bool writeLastDailyPrize = all || !data!.ContainsKey(lastDailyPrizeKey);
         bool writeLanguage = all || !data!.ContainsKey(languageKey);
-        bool writeInvisibility = mergeCounter(data, all, invisibilityCountKey, ref invisibilityCount);
-        bool writeHints = mergeCounter(data, all, hintsCountKey, ref hintsCount);
-        bool writeLives = mergeCounter(data, all, livesCountKey, ref livesCount);
-        bool writeCoins = mergeCounter(data, all, coinsCountKey, ref coinsCount);
-        bool writeArrows = mergeCounter(data, all, arrowCountKey, ref arrowCount);
+        var prefs = World.Prefs;
+        bool writeInvisibility = counters.merge(ResourceKind.invisibility, data, all, prefs);
+        bool writeHints = counters.merge(ResourceKind.hints, data, all, prefs);
+        bool writeLives = counters.merge(ResourceKind.lives, data, all, prefs);
+        bool writeCoins = counters.merge(ResourceKind.coins, data, all, prefs);
+        bool writeArrows = counters.merge(ResourceKind.arrows, data, all, prefs);
 
         var map = new List<KeyValuePair<string, string>>(8);
         if (writeLanguage) map.Add(new(languageKey, "EN"));
@@ -417,39 +383,7 @@ public class PlayFabManager : Component, IApplicationLifecycle
         callInitAdsManger();
     }
 
-    // Both copies: the local one wins and is written. Only the backend's: it is restored. Neither (or an
-    // unreadable backend text): the value in memory is kept and written.
-    private bool mergeCounter(IReadOnlyDictionary<string, UserDataRecord>? data, bool all, string key, ref int field)
-    {
-        if (all || !data!.TryGetValue(key, out var record)) return true;
-        if (!int.TryParse(record.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var remote))
-        {
-            Log.Warn($"user data '{key}' = '{record.Value}' is not a number; writing the local value");
-            return true;
-        }
-        field = remote;
-        var prefs = World.Prefs;
-        if (prefs.HasKey(key))
-        {
-            int local = prefs.GetInt(key);
-            if (local != remote)
-            {
-                field = local;
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private void storeAllCounters()
-    {
-        var prefs = World.Prefs;
-        prefs.SetInt(livesCountKey, livesCount);
-        prefs.SetInt(hintsCountKey, hintsCount);
-        prefs.SetInt(coinsCountKey, coinsCount);
-        prefs.SetInt(arrowCountKey, arrowCount);
-        prefs.SetInt(invisibilityCountKey, invisibilityCount);
-    }
+    private void storeAllCounters() => counters.storeAll(World.Prefs);
 
     private static string text(int v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -459,53 +393,14 @@ public class PlayFabManager : Component, IApplicationLifecycle
     public void setUserData(string key, string value)
     {
         if (!isInitPlayfab) return;
-        backend.UpdateUserData(new[] { new KeyValuePair<string, string>(key, value) }, ignoreSuccess, ignoreError);
+        sync.sendOne(key, value);
     }
 
     /// <summary>
     /// Sends a map in updates of at most 10 keys: the first 10 at once, the rest a second later (again
     /// in tens). A failed update is sent again 10 seconds later, as often as it takes.
     /// </summary>
-    public void updatePlayerData(IReadOnlyList<KeyValuePair<string, string>> map)
-    {
-        if (map.Count == 0) return;
-        if (map.Count <= ICloudBackend.MaxKeysPerUpdate)
-        {
-            sendUserDataBatch(copyRange(map, 0, map.Count));
-            return;
-        }
-        sendUserDataBatch(copyRange(map, 0, ICloudBackend.MaxKeysPerUpdate));
-        StartCoroutine(sendRestOfUserData(copyRange(map, ICloudBackend.MaxKeysPerUpdate, map.Count - ICloudBackend.MaxKeysPerUpdate)));
-    }
-
-    private static List<KeyValuePair<string, string>> copyRange(IReadOnlyList<KeyValuePair<string, string>> map, int start, int count)
-    {
-        var list = new List<KeyValuePair<string, string>>(count);
-        for (int i = start; i < start + count; i++) list.Add(map[i]);
-        return list;
-    }
-
-    private IEnumerator sendRestOfUserData(List<KeyValuePair<string, string>> rest)
-    {
-        yield return new WaitForSeconds(userDataRestDelay);
-        updatePlayerData(rest);
-    }
-
-    private void sendUserDataBatch(List<KeyValuePair<string, string>> batch)
-    {
-        backend.UpdateUserData(batch, ignoreSuccess, e =>
-        {
-            if (IsDestroyed) return;
-            Log.Warn($"user data update of {batch.Count} keys failed ({e}); trying again in {userDataRetryDelay} s");
-            StartCoroutine(retryUserData(batch));
-        });
-    }
-
-    private IEnumerator retryUserData(List<KeyValuePair<string, string>> batch)
-    {
-        yield return new WaitForSeconds(userDataRetryDelay);
-        updatePlayerData(batch);
-    }
+    public void updatePlayerData(IReadOnlyList<KeyValuePair<string, string>> map) => sync.send(map);
 
     // ------------------------------------------------------------------ counters
 
@@ -657,12 +552,7 @@ public class PlayFabManager : Component, IApplicationLifecycle
     }
 
     /// <summary>The prize for a draw r in [0, 1): the first amount below 0.25, the second below 0.5, else the third.</summary>
-    public int dailyPrizeFor(float r)
-    {
-        if (r < 0.25f) return coinsAddByDailyPrize1;
-        if (r < 0.5f) return coinsAddByDailyPrize2;
-        return coinsAddByDailyPrize3;
-    }
+    public int dailyPrizeFor(float r) => settings.dailyPrizeFor(r);
 
     // ------------------------------------------------------------------ lives regeneration
 
@@ -723,34 +613,14 @@ public class PlayFabManager : Component, IApplicationLifecycle
             onContinueWaitError(new BackendError(BackendError.InvalidRequest, "getCurrTime answered no time"));
             return;
         }
-        long p = (long)now - timeStartWaitLives;
-        if (p < 0)
+        var r = LivesRegeneration.resume(now, timeStartWaitLives, currTimeToUpdateLives, livesCount, maxLivesCount, intervalToUpdateLives);
+        if (r.livesToAdd > 0) addLives(r.livesToAdd);
+        currTimeToUpdateLives = r.currTimeToUpdateLives;
+        timeStartWaitLives = r.timeStartWaitLives;
+        if (r.startMoved)
         {
-            // the backend's clock went back: count the wait from now rather than beyond a whole interval
-            timeStartWaitLives = now;
             World.Prefs.SetInt(timeStartWaitLivesKey, timeStartWaitLives);
             prefsChanged();
-            p = 0;
-        }
-        if (p < intervalToUpdateLives)
-        {
-            currTimeToUpdateLives = intervalToUpdateLives - (int)p;
-        }
-        else
-        {
-            long k = p / intervalToUpdateLives;
-            if (livesCount + k < maxLivesCount)
-            {
-                addLives((int)k);
-                currTimeToUpdateLives = intervalToUpdateLives - (int)(p % intervalToUpdateLives);
-                timeStartWaitLives += intervalToUpdateLives * (int)k;
-                World.Prefs.SetInt(timeStartWaitLivesKey, timeStartWaitLives);
-                prefsChanged();
-            }
-            else
-            {
-                addLives(maxLivesCount - livesCount);
-            }
         }
         mayContinueUpdateLives = true;
         if (waitLives == 1) showTimeLeftToAddLive(currTimeToUpdateLives);
@@ -802,45 +672,23 @@ public class PlayFabManager : Component, IApplicationLifecycle
             timeToAddLive = string.Empty;
             return timeToAddLive;
         }
-        int hours = timeSec / 3600;
-        int minutes = timeSec / 60 % 60;
-        int seconds = timeSec % 60;
-        var sb = timeText.Clear();
-        sb.Append("+1 ").Append(textData?.getText(timeToAddLiveTextIndex) ?? string.Empty).Append('\n');
-        if (hours >= 1)
-        {
-            if (hours < 10) sb.Append('0');
-            sb.Append(hours).Append(':');
-        }
-        appendTwoDigits(sb, minutes).Append(':');
-        appendTwoDigits(sb, seconds);
-        timeToAddLive = sb.ToString();
+        timeToAddLive = LivesRegeneration.timeLeftText(timeText, textData?.getText(timeToAddLiveTextIndex) ?? string.Empty, timeSec).ToString();
         return timeToAddLive;
-    }
-
-    private static StringBuilder appendTwoDigits(StringBuilder sb, int v)
-    {
-        if (v < 10) sb.Append('0');
-        return sb.Append(v);
     }
 
     /// <summary>A rewarded video for lives: takes <see cref="timeToDecWaitOnRewardVideo"/> off the wait, adding a life if it runs out.</summary>
     public void rewardVideoComplete()
     {
         if (waitLives != 1) return;
-        int a = currTimeToUpdateLives - timeToDecWaitOnRewardVideo;
-        if (a > 0)
-        {
-            timeStartWaitLives -= timeToDecWaitOnRewardVideo;
-            currTimeToUpdateLives = a;
-        }
-        else
+        var r = LivesRegeneration.rewardVideo(timeStartWaitLives, currTimeToUpdateLives, timeToDecWaitOnRewardVideo, intervalToUpdateLives);
+        if (r.addsLife)
         {
             addLives(1);
+            // the life filled them up: the wait is over
             if (waitLives != 1) return;
-            timeStartWaitLives += intervalToUpdateLives - timeToDecWaitOnRewardVideo;
-            currTimeToUpdateLives = a + intervalToUpdateLives;
         }
+        timeStartWaitLives = r.timeStartWaitLives;
+        currTimeToUpdateLives = r.currTimeToUpdateLives;
         World.Prefs.SetInt(timeStartWaitLivesKey, timeStartWaitLives);
         prefsChanged();
         showTimeLeftToAddLive(currTimeToUpdateLives);
