@@ -4,6 +4,7 @@ using Nightcell.Desktop.Audio;
 using Nightcell.Desktop.Input;
 using Nightcell.Desktop.Rendering;
 using Nightcell.Game;
+using Nightcell.Game.Content;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop;
@@ -51,7 +52,16 @@ public static class DesktopApp
             world.Scenes.LoadSceneNow(BenchRoom.SceneName);
             return;
         }
-        GameBootstrap.Configure(world, options);
+        GameBootstrap.Configure(world, options, RegisterDevScenes);
+    }
+
+    /// <summary>The developer's scenes for judging one thing at a time with <c>--scene NAME</c>.</summary>
+    private static void RegisterDevScenes(World world, GameSceneOptions options)
+    {
+        MenuPreviewScenes.Register(world, options);
+        InventoryPreviewScene.Register(world);
+        ZonePreviewScenes.Register(world);
+        world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
     }
 
     private static int NewSeed(SessionReplay? replay) => replay is { Seed: not 0 } r ? r.Seed : Environment.TickCount & 0x7FFFFFFF | 1;

@@ -1,7 +1,8 @@
+using Nightcell.Game.Content;
 using Nightcell.Game.Menus;
 using Nightcell.Platform;
 
-namespace Nightcell.Game.Content;
+namespace Nightcell.Desktop;
 
 /// <summary>
 /// Scenes for looking at one menu state with <c>--scene NAME --screenshot</c>: the main scene with
@@ -9,13 +10,13 @@ namespace Nightcell.Game.Content;
 /// </summary>
 public static class MenuPreviewScenes
 {
-    public const string loadingPreview = "loadingPreview";
+    public const string LoadingPreview = "loadingPreview";
 
-    public static void register(World world, GameSceneOptions options)
+    public static void Register(World world, GameSceneOptions options)
     {
-        world.Scenes.Register(loadingPreview, w =>
+        world.Scenes.Register(LoadingPreview, w =>
         {
-            MainSceneBuilder.Build(w, options);
+            MainSceneBuilder.build(w, options);
             new GameObject("LoadingPreview").AddComponent<HoldLoading>();
         });
     }

@@ -48,7 +48,7 @@ public static class Scene1Builder
     {
         var session = GameRoot.forZone(world);
         UI.EscapeRouter.ensure(session);
-        var building = ZoneSceneBuilder.Build(layout, world);
+        var building = ZoneSceneBuilder.build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 
         var level = new GameObject(levelName, world);
