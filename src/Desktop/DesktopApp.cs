@@ -61,6 +61,7 @@ public static class DesktopApp
         MenuPreviewScenes.Register(world, options);
         InventoryPreviewScene.Register(world);
         ZonePreviewScenes.Register(world);
+        PanelPreviewScenes.Register(world);
         world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
     }
 
@@ -115,9 +116,11 @@ public static class DesktopApp
         bool measuring = o.BenchRoom || o.Stats || o.ScreenshotPath is not null;
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
+        var start = new StartClock(o.Stats ? output : null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
+        start.Mark("window");
         if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
         Raylib.SetWindowMinSize(320, 180);
@@ -125,13 +128,15 @@ public static class DesktopApp
         if (o.Fullscreen) ToggleFullscreen(null);
 
         var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
+        start.Mark("sound");
         var font = new FontSet();
         font.Load(o.FontPath);
+        start.Mark("font");
         var renderer = new SceneRenderer(font);
-        renderer.Load();
-        var canvas = new CanvasRenderer(font);
-        canvas.Load();
+        renderer.Load(o.CacheDir);
+        start.Mark("scene textures");
 
+        var canvas = new CanvasRenderer(font);
         var world = CreateWorld(o, audio, seed);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
@@ -161,11 +166,16 @@ public static class DesktopApp
             }
             Raylib.EndDrawing();
             bench?.Times(t1 - t0, Stopwatch.GetTimestamp() - t1);
+            start.FirstFrame();
         };
 
         try
         {
             StartGame(world, o);
+            start.Mark("first scene built");
+            // after the game registered its pictures, so the atlas is built once
+            canvas.Load(o.CacheDir);
+            start.Mark("canvas atlas");
             bool captured = false, focused = true, minimised = false;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
@@ -183,7 +193,7 @@ public static class DesktopApp
                 recorder?.BeginFrame(dt);
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
                 host.Tick(dt);
-                bench?.Frame(renderer);
+                bench?.Frame(renderer, canvas.DrawCalls, world.Ui.LayoutCount);
 
                 if (world.Input.MouseCaptured != captured)
                 {
@@ -200,7 +210,7 @@ public static class DesktopApp
             if (o.ScreenshotPath is not null)
             {
                 if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); return 1; }
-                output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls)");
+                output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls, {canvas.DrawCalls} on the canvas)");
             }
             return 0;
         }
@@ -248,6 +258,30 @@ public static class DesktopApp
         return ok;
     }
 
+    /// <summary>With --stats, how long each step of the start took, and when the first frame was on screen.</summary>
+    private sealed class StartClock(TextWriter? output)
+    {
+        private readonly Stopwatch _step = Stopwatch.StartNew();
+        private readonly System.Text.StringBuilder _line = new();
+        private bool _done;
+
+        public void Mark(string step)
+        {
+            if (output is null) return;
+            _line.Append(step).Append(' ').Append(_step.Elapsed.TotalMilliseconds.ToString("F0")).Append(" ms, ");
+            _step.Restart();
+        }
+
+        public void FirstFrame()
+        {
+            if (_done || output is null) return;
+            _done = true;
+            Mark("first frame");
+            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            output.WriteLine($"start: {_line}drawn {sinceLaunch:F0} ms after launch");
+        }
+    }
+
     /// <summary>Frame rate and draw calls of the benchmark room, printed once a second and at the end.</summary>
     private sealed class BenchMeter(TextWriter output)
     {
@@ -255,19 +289,21 @@ public static class DesktopApp
         private readonly Stopwatch _total = new();
         private int _frames, _measured;
         private double _lastReport;
-        private long _drawCallSum;
+        private long _drawCallSum, _canvasCallSum;
+        private int _layoutsStart, _layouts;
         private TimeSpan _cpuStart;
         private long _allocStart;
 
-        public void Frame(SceneRenderer r)
+        public void Frame(SceneRenderer r, int canvasCalls, int layouts)
         {
             _frames++;
-            if (_frames == 60) { _total.Start(); _cpuStart = Process.GetCurrentProcess().TotalProcessorTime; _allocStart = GC.GetAllocatedBytesForCurrentThread(); } // skip the warm-up
-            if (_frames > 60) { _measured++; _drawCallSum += r.DrawCalls; }
+            _layouts = layouts;
+            if (_frames == 60) { _total.Start(); _cpuStart = Process.GetCurrentProcess().TotalProcessorTime; _allocStart = GC.GetAllocatedBytesForCurrentThread(); _layoutsStart = layouts; } // skip the warm-up
+            if (_frames > 60) { _measured++; _drawCallSum += r.DrawCalls; _canvasCallSum += canvasCalls; }
             double now = _clock.Elapsed.TotalSeconds;
             if (now - _lastReport >= 1)
             {
-                output.WriteLine($"bench: {Raylib.GetFPS()} fps, {r.DrawCalls} draw calls, {r.DrawnRenderers} renderers drawn");
+                output.WriteLine($"bench: {Raylib.GetFPS()} fps, {r.DrawCalls} draw calls, {r.DrawnRenderers} renderers drawn, {canvasCalls} canvas draw calls, {layouts} canvas layouts so far");
                 _lastReport = now;
             }
         }
@@ -284,7 +320,8 @@ public static class DesktopApp
             double fps = _measured / _total.Elapsed.TotalSeconds;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / _measured;
             double alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)_measured;
-            output.WriteLine($"bench result: {fps:F1} fps average over {_measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {_drawCallSum / (double)_measured:F1} draw calls per frame; " +
+            output.WriteLine($"bench result: {fps:F1} fps average over {_measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {_drawCallSum / (double)_measured:F1} draw calls per frame " +
+                $"and {_canvasCallSum / (double)_measured:F1} on the canvas, {(_layouts - _layoutsStart) / (double)_measured:F2} canvas layouts per frame; " +
                 $"scene submit {_sceneTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms, finish and present {_presentTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms per frame; " +
                 $"{cpu:F1} ms of CPU (all threads, software GL included) per frame; {alloc:F0} bytes allocated per frame by the frame loop");
         }

@@ -10,6 +10,7 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, write a PNG to this file and exit" };
         var frames = new Option<int>("--frames") { Description = "Frames to run (screenshot, headless run, benchmark)", DefaultValueFactory = _ => 0 };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and saved data" };
+        var cacheDir = new Option<string?>("--cache-dir") { Description = "Folder for generated pictures kept between runs" };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
@@ -29,7 +30,7 @@ public static class Program
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must not be negative"); });
 
         var root = new RootCommand("Nightcell — a first-person horror escape game");
-        foreach (var opt in new Option[] { screenshot, frames, dataDir, windowed, fullscreen, width, height, lang, record, replay, headless, font, offline, bench, scene, stats })
+        foreach (var opt in new Option[] { screenshot, frames, dataDir, cacheDir, windowed, fullscreen, width, height, lang, record, replay, headless, font, offline, bench, scene, stats })
             root.Options.Add(opt);
 
         root.SetAction(parse =>
@@ -52,6 +53,7 @@ public static class Program
                 Stats = parse.GetValue(stats),
             };
             if (parse.GetValue(dataDir) is { Length: > 0 } d) o.DataDir = Path.GetFullPath(d);
+            if (parse.GetValue(cacheDir) is { Length: > 0 } cd) o.CacheDir = Path.GetFullPath(cd);
             if (o.ScreenshotPath is not null && o.Frames == 0) o.Frames = 1;
             try
             {

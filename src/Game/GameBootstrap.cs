@@ -20,6 +20,7 @@ public static class GameBootstrap
         Services.BackendCloudFunctions.registerOn(world);
         Core.GameLayers.define();
         Inventory.InventoryHudBuilder.registerItemSprites();
+        Puzzles.PanelTemplates.registerSprites();
 
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)

@@ -37,6 +37,9 @@ public static class InventoryHudBuilder
         ("item_key4", new(0.6f, 0.62f, 0.7f)),
     };
 
+    /// <summary>The picture and tint of an item, for panels that draw the pieces they hold.</summary>
+    public static (string sprite, Rgba color) itemLook(Items.gameItems item) => itemLooks[(int)item];
+
     /// <summary>Adds the item pictures to the engine's picture names, so the front end paints them.</summary>
     public static void registerItemSprites()
     {

@@ -15,4 +15,7 @@ public static class MoreTextInd
     public const int diaryNote0 = 4, diaryNote1 = 5, diaryNote2 = 6, diaryNote3 = 7, diaryNote4 = 8;
     /// <summary>Main menu: the quit question and the Quit button.</summary>
     public const int quitQuestion = 9, quit = 10;
+
+    /// <summary>The wanted poster's headline.</summary>
+    public const int wantedTitle = 11;
 }

@@ -191,6 +191,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
+        Ui.MarkLayoutDirty();
         var go = c.GameObject;
         if (!go.ActiveInHierarchyCached) return;
         if (_suspend > 0) { _pendingWake.Add(c); return; }
@@ -233,6 +234,7 @@ public sealed partial class World
 
     internal void RefreshComponent(Component c)
     {
+        Ui.MarkLayoutDirty();
         var go = c.GameObject;
         if (!go.ActiveInHierarchyCached || !c.Awoken || c.IsDestroyed) return;
         if (c.Enabled && !c.EnabledInEffect) EnableNow(c);
@@ -241,6 +243,7 @@ public sealed partial class World
 
     internal void RefreshActivation(GameObject go)
     {
+        Ui.MarkLayoutDirty();
         bool now = go.ComputeActiveInHierarchy();
         if (now == go.ActiveInHierarchyCached) return;
         ApplyActivation(go, now);
@@ -431,6 +434,7 @@ public sealed partial class World
     private void DestroyObject(GameObject go)
     {
         if (go.IsDestroyed) return;
+        Ui.MarkLayoutDirty();
         DisableTree(go);
         DestroyTree(go);
         go.Transform.SetParent(null, false);
@@ -464,6 +468,7 @@ public sealed partial class World
 
     private void DestroyComponent(Component c)
     {
+        Ui.MarkLayoutDirty();
         if (c.EnabledInEffect) DisableNow(c);
         if (c.Awoken) Guard(c, static x => x.CallOnDestroy());
         c.StopAllCoroutines();

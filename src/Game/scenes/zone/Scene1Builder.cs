@@ -6,6 +6,7 @@ using Nightcell.Game.Hints;
 using Nightcell.Game.Localization;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
+using Nightcell.Game.Puzzles;
 using Nightcell.Game.WorldObjects;
 using Nightcell.Platform;
 
@@ -47,6 +48,7 @@ public static class Scene1Builder
     public static Scene1Parts build(World world, ZoneLayout layout)
     {
         var session = GameRoot.forZone(world);
+        PanelTemplates.register(world);
         UI.EscapeRouter.ensure(session);
         var building = ZoneSceneBuilder.build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
