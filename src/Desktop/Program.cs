@@ -21,16 +21,23 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var font = new Option<string?>("--font") { Description = "TTF font file for all texts" };
         var offline = new Option<bool>("--offline") { Description = "Keep the backend and web requests local" };
+        var backend = new Option<string?>("--backend") { Description = "Use the shared game server at this http(s) address instead of the embedded backend" };
         var bench = new Option<bool>("--bench-room") { Description = "Show the renderer benchmark room (500 boxes, 8 lights) and print frame rates" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene" };
         var stats = new Option<bool>("--stats") { Description = "Print frame rate, draw calls, frame cost and allocations (uncapped frame rate)" };
 
         width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 320 or > 16384) r.AddError("--width must be between 320 and 16384"); });
         height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 180 or > 16384) r.AddError("--height must be between 180 and 16384"); });
+        backend.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !(Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)))
+                r.AddError("--backend must be an http or https address");
+        });
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must not be negative"); });
 
         var root = new RootCommand("Nightcell — a first-person horror escape game");
-        foreach (var opt in new Option[] { screenshot, frames, dataDir, cacheDir, windowed, fullscreen, width, height, lang, record, replay, headless, font, offline, bench, scene, stats })
+        foreach (var opt in new Option[] { screenshot, frames, dataDir, cacheDir, windowed, fullscreen, width, height, lang, record, replay, headless, font, offline, backend, bench, scene, stats })
             root.Options.Add(opt);
 
         root.SetAction(parse =>
@@ -48,6 +55,7 @@ public static class Program
                 Headless = parse.GetValue(headless),
                 FontPath = parse.GetValue(font),
                 Offline = parse.GetValue(offline),
+                BackendUrl = parse.GetValue(backend) is { } url ? new Uri(url) : null,
                 BenchRoom = parse.GetValue(bench),
                 Scene = parse.GetValue(scene),
                 Stats = parse.GetValue(stats),

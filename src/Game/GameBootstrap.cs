@@ -14,8 +14,9 @@ public static class GameBootstrap
     public static void Configure(World world, LaunchOptions options, Action<World, GameSceneOptions>? moreScenes = null)
     {
         // the backend, the device (system language, id) and the analytics log of a normal run
+        Services.GPGSIds.load(world.Content);
         if (world.Services.Get<IDeviceServices>() is null)
-            PlatformServices.InstallDefaults(world, options);
+            PlatformServices.InstallDefaults(world, options, Services.GPGSIds.boards());
         // the game's own half of the engine: its cloud functions, layers and pictures
         Services.BackendCloudFunctions.registerOn(world);
         Core.GameLayers.define();

@@ -1,5 +1,6 @@
 using Nightcell.Game.Content;
 using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop;
@@ -11,6 +12,7 @@ namespace Nightcell.Desktop;
 public static class MenuPreviewScenes
 {
     public const string LoadingPreview = "loadingPreview";
+    public const string LeaderboardPreview = "leaderboardPreview", AchievementsPreview = "achievementsPreview", BoardPreview = "boardPreview";
 
     public static void Register(World world, GameSceneOptions options)
     {
@@ -19,6 +21,37 @@ public static class MenuPreviewScenes
             MainSceneBuilder.build(w, options);
             new GameObject("LoadingPreview").AddComponent<HoldLoading>();
         });
+        world.Scenes.Register(LeaderboardPreview, w => withScreen(w, options, OpenScreen.Leaderboard));
+        world.Scenes.Register(BoardPreview, w => withScreen(w, options, OpenScreen.Board));
+        world.Scenes.Register(AchievementsPreview, w => withScreen(w, options, OpenScreen.Achievements));
+    }
+
+    enum OpenScreen { Leaderboard, Board, Achievements }
+
+    static void withScreen(World w, GameSceneOptions options, OpenScreen which)
+    {
+        MainSceneBuilder.build(w, options);
+        new GameObject("ScreenPreview").AddComponent<OpenWhenSignedIn>().which = which;
+    }
+
+    /// <summary>Opens a games-service screen once the sign-in and the first board load have answered.</summary>
+    sealed class OpenWhenSignedIn : Component
+    {
+        public OpenScreen which;
+        int frames;
+
+        protected override void Update()
+        {
+            var social = SocialManager.Instance;
+            if (++frames < 30 || social is null || MenuMain.Instance is not { } menu) return;
+            Enabled = false;
+            switch (which)
+            {
+                case OpenScreen.Leaderboard: menu.showLBMenu(); break;
+                case OpenScreen.Board: menu.showLBMenu(); social.ShowLeaderboardHunterUI(); break;
+                case OpenScreen.Achievements: menu.showLBMenu(); social.ShowAchievementsUI(); break;
+            }
+        }
     }
 
     /// <summary>Starts a zone load that creeps along, so the panel stays up with a real per cent.</summary>
