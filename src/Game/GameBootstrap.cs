@@ -29,10 +29,16 @@ public static class GameBootstrap
         var sceneOptions = new GameSceneOptions { forcedLang = forced };
         // a zone started on its own reads the run's language from here (ZoneDirectStart)
         world.Services.Set(sceneOptions);
-        GameScenes.register(world, sceneOptions);
+        RegisterScenes(world, sceneOptions);
         moreScenes?.Invoke(world, sceneOptions);
 
         var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : GameScenes.sceneMain;
         world.Scenes.LoadSceneNow(first);
+    }
+
+    /// <summary>The game's own scenes (the front end adds its developer scenes; the command line checks <c>--scene</c> against both).</summary>
+    public static void RegisterScenes(World world, GameSceneOptions sceneOptions)
+    {
+        GameScenes.register(world, sceneOptions);
     }
 }
