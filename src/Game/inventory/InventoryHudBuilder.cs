@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightcell.Game.Core;
 using Nightcell.Game.Localization;
 using Nightcell.Game.UI;
 using Nightcell.Platform;
@@ -36,6 +37,9 @@ public static class InventoryHudBuilder
         ("item_crowbar", new(0.85f, 0.32f, 0.26f)), ("skull", new(0.9f, 0.87f, 0.76f)), ("item_arrow", new(0.78f, 0.64f, 0.44f)),
         ("item_key4", new(0.6f, 0.62f, 0.7f)),
     };
+
+    /// <summary>The picture and tint of an item, for panels that draw the pieces they hold.</summary>
+    public static (string sprite, Rgba color) itemLook(Items.gameItems item) => itemLooks[(int)item];
 
     /// <summary>Adds the item pictures to the engine's picture names, so the front end paints them.</summary>
     public static void registerItemSprites()
@@ -340,8 +344,8 @@ public static class InventoryHudBuilder
         var handle = element("handle", go).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24, 36)).GameObject;
         image(handle, Theme.hudText);
         var s = go.AddComponent<UiSlider>();
-        s.MinValue = 0.5f;
-        s.MaxValue = 6f;
+        s.MinValue = GameSettings.sensitivityMin;
+        s.MaxValue = GameSettings.sensitivityMax;
         s.FillRect = fill.GetComponent<UiRect>();
         s.HandleRect = handle.GetComponent<UiRect>();
         s.OnValueChanged.AddPersistentWithValue(inv, nameof(InventoryManager.sensitivityChanged));
