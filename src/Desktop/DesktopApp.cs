@@ -16,14 +16,48 @@ public static class DesktopApp
 {
     public const string Title = "Nightcell";
 
+    /// <summary>How long the exit waits for the last save to reach the disk.</summary>
+    public static readonly TimeSpan ExitSaveTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Every scene the program can start in.</summary>
+    public static IReadOnlyCollection<string> SceneNames()
+    {
+        var probe = new World();
+        RegisterScenes(probe, new LaunchOptions());
+        GameBootstrap.RegisterScenes(probe, new Game.Content.GameSceneOptions());
+        return probe.Scenes.Names.ToArray();
+    }
+
+    private static void RegisterScenes(World world, LaunchOptions options)
+    {
+        world.Scenes.Register(OrientationCheck.SceneName, OrientationCheck.Build);
+        world.Scenes.Register(BenchRoom.SceneName, BenchRoom.Build);
+    }
+
+    /// <summary>
+    /// Makes the data folder and locks it for this run, before anything in it is read or written.
+    /// A second copy on the same folder stops here, having written nothing.
+    /// </summary>
+    public static DataFolderLock LockDataFolder(LaunchOptions options)
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+            return DataFolderLock.Acquire(options.DataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            throw new LaunchException(e.Message, Program.ExitDataFolderInUse);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"cannot use the data folder '{options.DataDir}': {e.Message}", Program.ExitFailed);
+        }
+    }
+
     /// <summary>Builds the world the game runs in, with the data folder's preferences and the given audio.</summary>
     public static World CreateWorld(LaunchOptions options, IAudioBackend audio, int seed)
     {
-        try { Directory.CreateDirectory(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot create the data folder '{options.DataDir}': {e.Message}");
-        }
         var world = new World(new WorldOptions
         {
             Seed = seed,
@@ -44,10 +78,9 @@ public static class DesktopApp
     /// <summary>Registers the scenes and loads the first one.</summary>
     public static void StartGame(World world, LaunchOptions options)
     {
-        world.Scenes.Register(OrientationCheck.SceneName, OrientationCheck.Build);
+        RegisterScenes(world, options);
         if (options.BenchRoom)
         {
-            world.Scenes.Register(BenchRoom.SceneName, BenchRoom.Build);
             world.Scenes.LoadSceneNow(BenchRoom.SceneName);
             return;
         }
@@ -71,9 +104,11 @@ public static class DesktopApp
     {
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
+        using var folderLock = LockDataFolder(o);
         var world = CreateWorld(o, new SilentAudioBackend(), seed);
-        SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(replay, rp, seed) : null;
+        SessionRecorder? recorder = OpenRecorder(o, replay, seed);
         world.InputSource = (IInputSource?)recorder ?? replay;
+        bool saved = false;
         var host = new Host(world);
         try
         {
@@ -88,20 +123,50 @@ public static class DesktopApp
                 host.Tick(dt);
             }
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
-            return 0;
         }
         finally
         {
             recorder?.Dispose();
-            world.Prefs.Save();
             host.Dispose();
+            // after the shutdown, so whatever the last components wrote is saved too
+            saved = FinishSave(world);
         }
+        return saved ? 0 : Program.ExitFailed;
+    }
+
+    private static SessionRecorder? OpenRecorder(LaunchOptions o, IInputSource? source, int seed)
+    {
+        if (o.RecordPath is not { } rp) return null;
+        try { return SessionRecorder.ToFile(source, rp, seed); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"cannot record to '{rp}': {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Hands the last changes to the store and waits for them to reach the disk. A save that fails at
+    /// exit is one clear line and a failed exit, never a stack trace.
+    /// </summary>
+    public static bool FinishSave(World world)
+    {
+        world.Prefs.Save();
+        bool ok = world.Prefs.Flush(ExitSaveTimeout, out var error);
+        if (!ok)
+        {
+            var where = world.Prefs is FilePreferenceStore f ? $" to '{f.FilePath}'" : "";
+            Console.Error.WriteLine($"nightcell: your progress could not be saved{where}: {error}");
+        }
+        (world.Prefs as IDisposable)?.Dispose();
+        return ok;
     }
 
     public static int RunWindow(LaunchOptions o, TextWriter output)
     {
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
+        using var folderLock = LockDataFolder(o);
+        DisplayCheck.EnsureDisplay();
         bool measuring = o.BenchRoom || o.Stats || o.ScreenshotPath is not null;
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
@@ -110,7 +175,9 @@ public static class DesktopApp
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
         start.Mark("window");
-        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)");
+        DisplayCheck.Release();
+        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
+        DisplayCheck.EnsureGraphics();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
         Raylib.SetWindowMinSize(320, 180);
         if (!measuring) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
@@ -129,11 +196,13 @@ public static class DesktopApp
         var world = CreateWorld(o, audio, seed);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
-        SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(source, rp, seed) : null;
+        SessionRecorder? recorder = OpenRecorder(o, source, seed);
         world.InputSource = (IInputSource?)recorder ?? source;
         var host = new Host(world);
 
         int frame = 0;
+        bool saved = false;
+        int code = 0;
         bool screenshotDue = false, screenshotWritten = false;
         var bench = o.BenchRoom || o.Stats ? new BenchMeter(output) : null;
         world.DrawHook = w =>
@@ -198,22 +267,23 @@ public static class DesktopApp
             bench?.Report(renderer);
             if (o.ScreenshotPath is not null)
             {
-                if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); return 1; }
-                output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls, {canvas.DrawCalls} on the canvas)");
+                if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); code = Program.ExitFailed; }
+                else output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls, {canvas.DrawCalls} on the canvas)");
             }
-            return 0;
         }
         finally
         {
             recorder?.Dispose();
-            world.Prefs.Save();
             host.Dispose();
+            // after the shutdown, so whatever the last components wrote is saved too
+            saved = FinishSave(world);
             canvas.Dispose();
             renderer.Dispose();
             font.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }
+        return saved ? code : Program.ExitFailed;
     }
 
     private static int _windowedW = 1280, _windowedH = 720;
@@ -317,5 +387,8 @@ public static class DesktopApp
     }
 }
 
-/// <summary>A launch that cannot go ahead, with the reason for the player.</summary>
-public sealed class LaunchException(string message) : Exception(message);
+/// <summary>A launch that cannot go ahead, with the reason for the player and the exit code (2: a bad command line).</summary>
+public sealed class LaunchException(string message, int exitCode = Program.ExitBadCommandLine) : Exception(message)
+{
+    public int ExitCode { get; } = exitCode;
+}

@@ -12,8 +12,9 @@ public static class GameBootstrap
     public static void Configure(World world, LaunchOptions options)
     {
         // the backend, the device (system language, id) and the analytics log of a normal run
+        Services.GPGSIds.load(world.Content);
         if (world.Services.Get<IDeviceServices>() is null)
-            PlatformServices.InstallDefaults(world, options);
+            PlatformServices.InstallDefaults(world, options, Services.GPGSIds.boards());
         // the game's own half of the engine: its cloud functions, layers and pictures
         Services.BackendCloudFunctions.registerOn(world);
         Core.GameLayers.define();
@@ -26,6 +27,15 @@ public static class GameBootstrap
         var sceneOptions = new GameSceneOptions { forcedLang = forced };
         // a zone started on its own reads the run's language from here (ZoneDirectStart)
         world.Services.Set(sceneOptions);
+        RegisterScenes(world, sceneOptions);
+
+        var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : GameScenes.sceneMain;
+        world.Scenes.LoadSceneNow(first);
+    }
+
+    /// <summary>Every scene a run can start in (the command line checks <c>--scene</c> against these).</summary>
+    public static void RegisterScenes(World world, GameSceneOptions sceneOptions)
+    {
         GameScenes.register(world, sceneOptions);
         MenuPreviewScenes.register(world, sceneOptions);
         InventoryPreviewScene.register(world);
@@ -34,8 +44,5 @@ public static class GameBootstrap
         world.Scenes.Register(TestRoomScene, TestRoom.Build);
         // zone 0 is the building itself once its builder exists
         world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);
-
-        var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : GameScenes.sceneMain;
-        world.Scenes.LoadSceneNow(first);
     }
 }

@@ -79,6 +79,13 @@ public sealed class GameRoot
         return this;
     }
 
+    /// <summary>The games service client: the two boards, the achievements and the cached own scores.</summary>
+    public GameRoot social()
+    {
+        root.AddComponent<SocialManager>();
+        return this;
+    }
+
     /// <summary>Escape closes the top dialog or panel.</summary>
     public GameRoot escape()
     {
@@ -127,7 +134,7 @@ public sealed class GameRoot
     /// <summary>The whole root of a normal run, built with the main scene the first time it loads.</summary>
     public static GameObject buildApp(World world, GameSceneOptions options) =>
         create(world, keepAliveOnce: true).withTexts(TextDataSO.loadGameTextsOrEmpty())
-            .core().backend().adsAndRating().escape().hints().menus(options).root;
+            .core().backend().adsAndRating().social().escape().hints().menus(options).root;
 
     /// <summary>
     /// The managers a zone needs around it. Started from a game they are there and are used as

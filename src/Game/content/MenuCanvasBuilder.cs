@@ -53,6 +53,7 @@ public static partial class MenuCanvasBuilder
         menu.crossAdContGO = container("crossAdCont", canvasGo);
         menu.crossAdContGO.AddComponent<CrossAdScript>();
 
+        LeaderboardScreensBuilder.Build(canvasGo, menu, texts);
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
         buildBackendPanels(canvasGo, menu, texts);

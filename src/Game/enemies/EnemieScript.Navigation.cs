@@ -59,6 +59,13 @@ public sealed partial class EnemieScript
         }
     }
 
+    /// <summary>Walks (patrol speed) to a point.</summary>
+    public void walkTo(Transform target)
+    {
+        walk(speedWalk);
+        changeTargetToMove(target);
+    }
+
     /// <summary>
     /// A target in the monster's own zone goes straight to the agent. Elsewhere the path is computed
     /// first, and a target that cannot be reached at all sends it to that zone's fallback point.
@@ -115,6 +122,12 @@ public sealed partial class EnemieScript
         if (agent.RemainingDistance >= agent.StoppingDistance + 0.3f) return;
         if (!targetIsHeroPoint)
         {
+            // a search redirected to a zone's fallback point ends there too, music and all
+            if (isGotoLastHeroPos)
+            {
+                isGotoLastHeroPos = false;
+                level?.stopHuntMisic();
+            }
             if (!inGotoRandomMainPointCoroutine) gotoRandomMainPoint(1f);
         }
         else if (isGotoLastHeroPos)
@@ -182,6 +195,8 @@ public sealed partial class EnemieScript
         if (door is null || states is null) return;
         int state = (int)door.actionID;
         int v = states.getGameStateValue(state);
+        // a leaf still swinging shows a stand-in value; the door's real state is the one set aside
+        if (v == GameStates.tempGameStateValue) v = states.getPrevGameStateValue(state);
         if (v == door.stateEnemieCanGo || v == door.stateDoorIsDestroyed) return;
         bool metal = door.doorType == 1;
         if (v == door.stateEnemieCanUnlock || v == door.stateEnemieCanUnlock2)
@@ -221,9 +236,9 @@ public sealed partial class EnemieScript
         isHeroLost = false;
         isGotoLastHeroPos = false;
         currMovePointTargetInd = pointIndToGoIfDoorIsLock;
-        walk(speedWalk);
         if (pointIndToGoIfDoorIsLock >= 0 && pointIndToGoIfDoorIsLock < movePointsEnemie.Length)
-            changeTargetToMove(movePointsEnemie[pointIndToGoIfDoorIsLock]);
+            walkTo(movePointsEnemie[pointIndToGoIfDoorIsLock]);
+        else walk(speedWalk);
         if (skeleton is not null && breakPoseUntil >= 0f) skeleton.pose = EnemieSkeleton.poseBreakDoor;
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class LocationScript1 : LocationScriptBasic
     public GameObject? firstHintGO;
     public int currGameSlot;
 
-    public const string achievementOutOfCell = "achievement_get_out_of_cell";
+    public static string achievementOutOfCell => Services.GPGSIds.achievement_get_out_of_cell;
     public const string firstStartGameKey = "firstStartGameKey";
 
     // doors whose opening changes the monsters' ways through the building

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public string? Language { get; set; }
     /// <summary>No network: the backend and web requests stay local.</summary>
     public bool Offline { get; set; }
+    /// <summary>A shared game server (http or https) to use instead of the embedded backend and games service.</summary>
+    public Uri? BackendUrl { get; set; }
     public bool Headless { get; set; }
     public bool Fullscreen { get; set; }
     public int Width { get; set; } = 1280;

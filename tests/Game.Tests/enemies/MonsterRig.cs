@@ -21,7 +21,9 @@ public sealed class MonsterRig : IDisposable
     public static MonsterRig Start(GameSettings.GameStateDifficulty diff = GameSettings.GameStateDifficulty.veryhard,
         GameSettings.GameStateEnemieType slotType = GameSettings.GameStateEnemieType.comingSoon, int seed = ZonePlayer.GameFixtureSeed, string? recordTo = null)
     {
-        var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, slotType, diff), seed: seed, recordTo: recordTo);
+        // the player's counters too: a dead monster's coins go to them
+        var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, slotType, diff), seed: seed, recordTo: recordTo,
+            configure: b => b.WithRoot(root => root.AddComponent<Nightcell.Game.Services.PlayFabManager>()));
         try
         {
             p.waitAwake();
