@@ -50,7 +50,7 @@ public static class Scene1Builder
         var session = GameRoot.forZone(world);
         PanelTemplates.register(world);
         UI.EscapeRouter.ensure(session);
-        var building = ZoneSceneBuilder.Build(layout, world);
+        var building = ZoneSceneBuilder.build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 
         var level = new GameObject(levelName, world);
