@@ -27,7 +27,7 @@ public static class SafeFile
     /// </summary>
     public static string? SetAside(string path, string what, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = SystemBackendClock.Instance.Now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = path + ".damaged-" + stamp;
         for (int i = 1; File.Exists(aside); i++) aside = path + ".damaged-" + stamp + "-" + i;
         try
