@@ -4,26 +4,63 @@ using Nightcell.Desktop.Audio;
 using Nightcell.Desktop.Input;
 using Nightcell.Desktop.Rendering;
 using Nightcell.Game;
+using Nightcell.Game.Content;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop;
 
 /// <summary>
-/// The desktop program: builds the world, then runs the frame loop (poll input, tick, draw, present)
-/// in a window, or the same loop without one for headless runs and replays.
+/// The desktop program: builds the world, then runs its frames through a <see cref="Host"/> (poll
+/// input, tick, draw, present) in a window, or the same loop without one for headless runs and replays.
 /// </summary>
 public static class DesktopApp
 {
     public const string Title = "Nightcell";
 
+    /// <summary>How long the exit waits for the last save to reach the disk.</summary>
+    public static readonly TimeSpan ExitSaveTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Every scene the program can start in.</summary>
+    public static IReadOnlyCollection<string> SceneNames()
+    {
+        var probe = new World();
+        RegisterScenes(probe, new LaunchOptions());
+        var sceneOptions = new GameSceneOptions();
+        GameBootstrap.RegisterScenes(probe, sceneOptions);
+        RegisterDevScenes(probe, sceneOptions);
+        return probe.Scenes.Names.ToArray();
+    }
+
+    private static void RegisterScenes(World world, LaunchOptions options)
+    {
+        world.Scenes.Register(OrientationCheck.SceneName, OrientationCheck.Build);
+        world.Scenes.Register(BenchRoom.SceneName, BenchRoom.Build);
+    }
+
+    /// <summary>
+    /// Makes the data folder and locks it for this run, before anything in it is read or written.
+    /// A second copy on the same folder stops here, having written nothing.
+    /// </summary>
+    public static DataFolderLock LockDataFolder(LaunchOptions options)
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+            return DataFolderLock.Acquire(options.DataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            throw new LaunchException(e.Message, Program.ExitDataFolderInUse);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"cannot use the data folder '{options.DataDir}': {e.Message}", Program.ExitFailed);
+        }
+    }
+
     /// <summary>Builds the world the game runs in, with the data folder's preferences and the given audio.</summary>
     public static World CreateWorld(LaunchOptions options, IAudioBackend audio, int seed)
     {
-        try { Directory.CreateDirectory(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot create the data folder '{options.DataDir}': {e.Message}");
-        }
         var world = new World(new WorldOptions
         {
             Seed = seed,
@@ -34,6 +71,8 @@ public static class DesktopApp
             ScreenHeight = options.Height,
         });
         World.Current = world;
+        // the desktop window may be closed from the game's own quit button
+        world.CanQuit = true;
         LaunchOptions.Current = options;
         world.Services.Set(options);
         return world;
@@ -42,14 +81,23 @@ public static class DesktopApp
     /// <summary>Registers the scenes and loads the first one.</summary>
     public static void StartGame(World world, LaunchOptions options)
     {
-        world.Scenes.Register(OrientationCheck.SceneName, OrientationCheck.Build);
+        RegisterScenes(world, options);
         if (options.BenchRoom)
         {
-            world.Scenes.Register(BenchRoom.SceneName, BenchRoom.Build);
             world.Scenes.LoadSceneNow(BenchRoom.SceneName);
             return;
         }
-        GameBootstrap.Configure(world, options);
+        GameBootstrap.Configure(world, options, RegisterDevScenes);
+    }
+
+    /// <summary>The developer's scenes for judging one thing at a time with <c>--scene NAME</c>.</summary>
+    private static void RegisterDevScenes(World world, GameSceneOptions options)
+    {
+        MenuPreviewScenes.Register(world, options);
+        InventoryPreviewScene.Register(world);
+        ZonePreviewScenes.Register(world);
+        PanelPreviewScenes.Register(world);
+        world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
     }
 
     private static int NewSeed(SessionReplay? replay) => replay is { Seed: not 0 } r ? r.Seed : Environment.TickCount & 0x7FFFFFFF | 1;
@@ -69,9 +117,12 @@ public static class DesktopApp
     {
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
+        using var folderLock = LockDataFolder(o);
         var world = CreateWorld(o, new SilentAudioBackend(), seed);
-        SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(replay, rp, seed) : null;
+        SessionRecorder? recorder = OpenRecorder(o, replay, seed);
         world.InputSource = (IInputSource?)recorder ?? replay;
+        bool saved = false;
+        var host = new Host(world);
         try
         {
             StartGame(world, o);
@@ -82,50 +133,89 @@ public static class DesktopApp
                 double dt = 1.0 / 60;
                 if (replay is not null && !replay.TryNextDelta(out dt)) break;
                 recorder?.BeginFrame(dt);
-                world.Tick(dt);
+                host.Tick(dt);
             }
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
-            return 0;
         }
         finally
         {
             recorder?.Dispose();
-            world.Prefs.Save();
-            world.Shutdown();
+            host.Dispose();
+            // after the shutdown, so whatever the last components wrote is saved too
+            saved = FinishSave(world);
         }
+        return saved ? 0 : Program.ExitFailed;
+    }
+
+    private static SessionRecorder? OpenRecorder(LaunchOptions o, IInputSource? source, int seed)
+    {
+        if (o.RecordPath is not { } rp) return null;
+        try { return SessionRecorder.ToFile(source, rp, seed); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"cannot record to '{rp}': {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Hands the last changes to the store and waits for them to reach the disk. A save that fails at
+    /// exit is one clear line and a failed exit, never a stack trace.
+    /// </summary>
+    public static bool FinishSave(World world)
+    {
+        world.Prefs.Save();
+        bool ok = world.Prefs.Flush(ExitSaveTimeout, out var error);
+        if (!ok)
+        {
+            var where = world.Prefs is FilePreferenceStore f ? $" to '{f.FilePath}'" : "";
+            Console.Error.WriteLine($"nightcell: your progress could not be saved{where}: {error}");
+        }
+        (world.Prefs as IDisposable)?.Dispose();
+        return ok;
     }
 
     public static int RunWindow(LaunchOptions o, TextWriter output)
     {
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
+        using var folderLock = LockDataFolder(o);
+        DisplayCheck.EnsureDisplay();
         bool measuring = o.BenchRoom || o.Stats || o.ScreenshotPath is not null;
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
+        var start = new StartClock(o.Stats ? output : null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
-        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)");
+        start.Mark("window");
+        DisplayCheck.Release();
+        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
+        DisplayCheck.EnsureGraphics();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
         Raylib.SetWindowMinSize(320, 180);
         if (!measuring) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         if (o.Fullscreen) ToggleFullscreen(null);
 
         var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
+        start.Mark("sound");
         var font = new FontSet();
         font.Load(o.FontPath);
+        start.Mark("font");
         var renderer = new SceneRenderer(font);
-        renderer.Load();
-        var canvas = new CanvasRenderer(font);
-        canvas.Load();
+        renderer.Load(o.CacheDir);
+        start.Mark("scene textures");
 
+        var canvas = new CanvasRenderer(font);
         var world = CreateWorld(o, audio, seed);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
-        SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(source, rp, seed) : null;
+        SessionRecorder? recorder = OpenRecorder(o, source, seed);
         world.InputSource = (IInputSource?)recorder ?? source;
+        var host = new Host(world);
 
         int frame = 0;
+        bool saved = false;
+        int code = 0;
         bool screenshotDue = false, screenshotWritten = false;
         var bench = o.BenchRoom || o.Stats ? new BenchMeter(output) : null;
         world.DrawHook = w =>
@@ -147,13 +237,18 @@ public static class DesktopApp
             }
             Raylib.EndDrawing();
             bench?.Times(t1 - t0, Stopwatch.GetTimestamp() - t1);
+            start.FirstFrame();
         };
 
         try
         {
             StartGame(world, o);
+            start.Mark("first scene built");
+            // after the game registered its pictures, so the atlas is built once
+            canvas.Load(o.CacheDir);
+            start.Mark("canvas atlas");
             bool captured = false, focused = true, minimised = false;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
                 if (replay is null)
                 {
@@ -168,8 +263,8 @@ public static class DesktopApp
                 screenshotDue = o.ScreenshotPath is not null && frame >= Math.Max(1, o.Frames);
                 recorder?.BeginFrame(dt);
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-                world.Tick(dt);
-                bench?.Frame(renderer);
+                host.Tick(dt);
+                bench?.Frame(renderer, canvas.DrawCalls, world.Ui.LayoutCount);
 
                 if (world.Input.MouseCaptured != captured)
                 {
@@ -185,22 +280,23 @@ public static class DesktopApp
             bench?.Report(renderer);
             if (o.ScreenshotPath is not null)
             {
-                if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); return 1; }
-                output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls)");
+                if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); code = Program.ExitFailed; }
+                else output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls, {canvas.DrawCalls} on the canvas)");
             }
-            return 0;
         }
         finally
         {
             recorder?.Dispose();
-            world.Prefs.Save();
-            world.Shutdown();
+            host.Dispose();
+            // after the shutdown, so whatever the last components wrote is saved too
+            saved = FinishSave(world);
             canvas.Dispose();
             renderer.Dispose();
             font.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }
+        return saved ? code : Program.ExitFailed;
     }
 
     private static int _windowedW = 1280, _windowedH = 720;
@@ -234,6 +330,30 @@ public static class DesktopApp
         return ok;
     }
 
+    /// <summary>With --stats, how long each step of the start took, and when the first frame was on screen.</summary>
+    private sealed class StartClock(TextWriter? output)
+    {
+        private readonly Stopwatch _step = Stopwatch.StartNew();
+        private readonly System.Text.StringBuilder _line = new();
+        private bool _done;
+
+        public void Mark(string step)
+        {
+            if (output is null) return;
+            _line.Append(step).Append(' ').Append(_step.Elapsed.TotalMilliseconds.ToString("F0")).Append(" ms, ");
+            _step.Restart();
+        }
+
+        public void FirstFrame()
+        {
+            if (_done || output is null) return;
+            _done = true;
+            Mark("first frame");
+            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            output.WriteLine($"start: {_line}drawn {sinceLaunch:F0} ms after launch");
+        }
+    }
+
     /// <summary>Frame rate and draw calls of the benchmark room, printed once a second and at the end.</summary>
     private sealed class BenchMeter(TextWriter output)
     {
@@ -241,19 +361,21 @@ public static class DesktopApp
         private readonly Stopwatch _total = new();
         private int _frames, _measured;
         private double _lastReport;
-        private long _drawCallSum;
+        private long _drawCallSum, _canvasCallSum;
+        private int _layoutsStart, _layouts;
         private TimeSpan _cpuStart;
         private long _allocStart;
 
-        public void Frame(SceneRenderer r)
+        public void Frame(SceneRenderer r, int canvasCalls, int layouts)
         {
             _frames++;
-            if (_frames == 60) { _total.Start(); _cpuStart = Process.GetCurrentProcess().TotalProcessorTime; _allocStart = GC.GetAllocatedBytesForCurrentThread(); } // skip the warm-up
-            if (_frames > 60) { _measured++; _drawCallSum += r.DrawCalls; }
+            _layouts = layouts;
+            if (_frames == 60) { _total.Start(); _cpuStart = Process.GetCurrentProcess().TotalProcessorTime; _allocStart = GC.GetAllocatedBytesForCurrentThread(); _layoutsStart = layouts; } // skip the warm-up
+            if (_frames > 60) { _measured++; _drawCallSum += r.DrawCalls; _canvasCallSum += canvasCalls; }
             double now = _clock.Elapsed.TotalSeconds;
             if (now - _lastReport >= 1)
             {
-                output.WriteLine($"bench: {Raylib.GetFPS()} fps, {r.DrawCalls} draw calls, {r.DrawnRenderers} renderers drawn");
+                output.WriteLine($"bench: {Raylib.GetFPS()} fps, {r.DrawCalls} draw calls, {r.DrawnRenderers} renderers drawn, {canvasCalls} canvas draw calls, {layouts} canvas layouts so far");
                 _lastReport = now;
             }
         }
@@ -270,12 +392,16 @@ public static class DesktopApp
             double fps = _measured / _total.Elapsed.TotalSeconds;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / _measured;
             double alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)_measured;
-            output.WriteLine($"bench result: {fps:F1} fps average over {_measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {_drawCallSum / (double)_measured:F1} draw calls per frame; " +
+            output.WriteLine($"bench result: {fps:F1} fps average over {_measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {_drawCallSum / (double)_measured:F1} draw calls per frame " +
+                $"and {_canvasCallSum / (double)_measured:F1} on the canvas, {(_layouts - _layoutsStart) / (double)_measured:F2} canvas layouts per frame; " +
                 $"scene submit {_sceneTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms, finish and present {_presentTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms per frame; " +
                 $"{cpu:F1} ms of CPU (all threads, software GL included) per frame; {alloc:F0} bytes allocated per frame by the frame loop");
         }
     }
 }
 
-/// <summary>A launch that cannot go ahead, with the reason for the player.</summary>
-public sealed class LaunchException(string message) : Exception(message);
+/// <summary>A launch that cannot go ahead, with the reason for the player and the exit code (2: a bad command line).</summary>
+public sealed class LaunchException(string message, int exitCode = Program.ExitBadCommandLine) : Exception(message)
+{
+    public int ExitCode { get; } = exitCode;
+}

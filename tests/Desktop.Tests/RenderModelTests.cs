@@ -141,6 +141,7 @@ public class SpriteTests
     public static TheoryData<string> Names()
     {
         Nightcell.Game.Inventory.InventoryHudBuilder.registerItemSprites();
+        Nightcell.Game.Puzzles.PanelTemplates.registerSprites();
         return new(Nightcell.Platform.SpriteCatalog.Names);
     }
 
@@ -154,13 +155,14 @@ public class SpriteTests
         for (int i = 3; i < px.Length; i += 4) { if (px[i] > 100) covered++; else if (px[i] < 30) clear++; }
         int n = ProceduralSprites.Size * ProceduralSprites.Size;
         Assert.True(covered > n / 50, $"{name} is nearly empty");
-        if (name is not ("gradient" or "panel" or "bar")) Assert.True(clear > n / 20, $"{name} fills its whole square");
+        if (name is not ("gradient" or "panel" or "bar" or "noise")) Assert.True(clear > n / 20, $"{name} fills its whole square");
     }
 
     [Fact]
     public void PicturesDifferAndIdsMatchNames()
     {
         Nightcell.Game.Inventory.InventoryHudBuilder.registerItemSprites();
+        Nightcell.Game.Puzzles.PanelTemplates.registerSprites();
         var seen = new Dictionary<string, string>();
         foreach (var name in Nightcell.Platform.SpriteCatalog.Names)
         {

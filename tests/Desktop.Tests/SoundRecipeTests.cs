@@ -103,4 +103,25 @@ public class SoundRecipeTests
         b.Stop(loop);
         Assert.False(b.IsPlaying(loop));
     }
+
+    /// <summary>Every clip a monster of the zone plays: its one-shots and its type's movement loops.</summary>
+    [Fact]
+    public void EveryMonsterClipHasARecipe()
+    {
+        var names = new List<string>();
+        foreach (var type in new[] { 0, 1, 2 })
+        {
+            var template = Nightcell.Game.Enemies.EnemieTemplates.build(type);
+            var e = template.GetComponent<Nightcell.Game.Enemies.EnemieScript>()!;
+            names.AddRange(new[] { e.startHuntAudioClip, e.attackHeroAudioClip, e.openDoorWoodAudioClip, e.openDoorMetalAudioClip,
+                e.doorIsLockWoodAudioClip, e.doorIsLockMetalAudioClip, e.destroyDoor, e.enemieDeadAudioClip, e.enemieUpalSkolyevAudioClip,
+                e.skripDerevoAudioClip }.OfType<string>());
+        }
+        names.AddRange(new[] { "dementor_loop", new Nightcell.Game.Enemies.VenomHoditScript().stayGoClip, "venom_run", "shiva_stay", "shiva_go", "shiva_run" });
+        foreach (var n in names.Distinct())
+        {
+            var pcm = SoundRecipes.Build(n);
+            Assert.True(pcm is { Length: > 0 } && Rms(pcm) > 0.01, $"no audible sound for '{n}'");
+        }
+    }
 }

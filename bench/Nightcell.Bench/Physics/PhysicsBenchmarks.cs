@@ -98,3 +98,59 @@ public class PhysicsStepBenchmark
     [Benchmark(Description = "frame with one physics step: capsule + 50 volumes + 500 boxes")]
     public void OneStep() => _host.World.Tick(0.02);
 }
+
+/// <summary>
+/// A ray right after the monsters moved: <see cref="Movers"/> capsules step along in the building
+/// of <see cref="Boxes"/> boxes, then one ray is cast. The "none" case casts without moving anything.
+/// </summary>
+[MemoryDiagnoser]
+public class RayAfterMoveBenchmark
+{
+    [Params(500, 8000)] public int Boxes;
+    [Params(0, 2, 32)] public int Movers;
+
+    private Host _host = null!;
+    private PhysicsWorld _physics = null!;
+    private Transform[] _movers = null!;
+    private readonly Vector3[] _origins = new Vector3[256];
+    private readonly Vector3[] _dirs = new Vector3[256];
+    private int _i;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = HostBuilder.Headless().Start();
+        BenchBuilding.BuildColliders(_host.World, Boxes);
+        _physics = _host.World.Physics;
+        var rnd = new System.Random(5);
+        _movers = new Transform[Movers];
+        for (int m = 0; m < Movers; m++)
+        {
+            var go = new GameObject("monster", _host.World);
+            go.Transform.Position = new Vector3(2 + (float)rnd.NextDouble() * 56, 1f, 2 + (float)rnd.NextDouble() * 36);
+            go.AddComponent<CapsuleCollider>(c => { c.Height = 2f; c.Radius = 0.4f; });
+            _movers[m] = go.Transform;
+        }
+        for (int k = 0; k < _origins.Length; k++)
+        {
+            _origins[k] = new Vector3(1 + (float)rnd.NextDouble() * 58, 1.5f, 1 + (float)rnd.NextDouble() * 38);
+            float a = (float)(rnd.NextDouble() * Math.PI * 2);
+            _dirs[k] = new Vector3(MathF.Sin(a), -0.05f, MathF.Cos(a));
+        }
+        _host.Step(2);
+        _physics.Raycast(_origins[0], _dirs[0], out _, 30f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "move the monsters, then one ray")]
+    public float MoveThenRay()
+    {
+        int k = _i++ & 255;
+        // a small step to and fro, as a walking monster makes every frame
+        var step = new Vector3((k & 1) == 0 ? 0.05f : -0.05f, 0f, 0f);
+        for (int m = 0; m < _movers.Length; m++) _movers[m].LocalPosition += step;
+        return _physics.Raycast(_origins[k], _dirs[k], out var hit, 30f) ? hit.Distance : -1f;
+    }
+}

@@ -11,6 +11,8 @@ public static class SoundRecipes
     public static readonly string[] NamedClips =
     {
         "fire", "monster_stay", "monster_go", "monster_run", "monster_attack", "ambience_wind", "heartbeat",
+        "dementor_loop", "venom_staygo", "venom_run", "shiva_stay", "shiva_go", "shiva_run",
+        "enemie_hunt", "enemie_attack", "enemie_lock_wood", "enemie_lock_metal", "enemie_door_break", "enemie_dead", "enemie_fall",
     };
 
     /// <summary>All clip names that <see cref="Build"/> knows: S1..S130, the named loops and the music.</summary>
@@ -32,6 +34,19 @@ public static class SoundRecipes
             "monster_go" => MonsterLoop(1),
             "monster_run" => MonsterLoop(2),
             "monster_attack" => Roar(new Synth(901), 1.4f, 70f, 1.2f),
+            "dementor_loop" => DementorLoop(),
+            "venom_staygo" => VenomLoop(false),
+            "venom_run" => VenomLoop(true),
+            "shiva_stay" => ShivaLoop(0),
+            "shiva_go" => ShivaLoop(1),
+            "shiva_run" => ShivaLoop(2),
+            "enemie_hunt" => HuntSting(),
+            "enemie_attack" => Roar(new Synth(911), 1.2f, 95f, 1.4f),
+            "enemie_lock_wood" => DoorRattle(false),
+            "enemie_lock_metal" => DoorRattle(true),
+            "enemie_door_break" => DoorBreak(),
+            "enemie_dead" => Roar(new Synth(913), 2.2f, 55f, 0.8f),
+            "enemie_fall" => Thud(),
             "ambience_wind" => Wind(),
             "heartbeat" => Heartbeat(),
             "music_menu" => MusicMenu(),
@@ -247,6 +262,105 @@ public static class SoundRecipes
         s.NoiseBurst(b, 0, len, 250, 250, pace == 2 ? 0.35f : 0.25f, 0.2f, 0f); // breathing
         for (float t = 0.2f; t < len; t += 1.5f) s.Tone(b, t, 0.8f, 70 + pace * 10, 55, 0.3f, Wave.Saw, 0.2f, 2f);
         return Loopable(Synth.Normalize(b, 0.7f));
+    }
+
+    // ------------------------------------------------------------------ the three monsters
+
+    /// <summary>No steps at all: a low moan that rises and falls, with rags dragging over stone.</summary>
+    private static float[] DementorLoop()
+    {
+        var s = new Synth(410);
+        float len = 6f;
+        var b = s.Buffer(len);
+        s.Tone(b, 0f, 3f, 92, 70, 0.35f, Wave.Triangle, 1.2f, 0.4f);
+        s.Tone(b, 3f, 3f, 84, 98, 0.3f, Wave.Triangle, 1.2f, 0.4f);
+        for (float t = 0.4f; t < len - 0.8f; t += 1.9f) s.NoiseBurst(b, t, 0.8f, 1800, 900, 0.25f, 0.3f, 2f);
+        s.NoiseBurst(b, 0, len, 400, 300, 0.12f, 0.5f, 0f);
+        return Loopable(Synth.Normalize(b, 0.6f));
+    }
+
+    /// <summary>Heavy wet footfalls and a gurgle in the throat; running, twice as fast and harder.</summary>
+    private static float[] VenomLoop(bool run)
+    {
+        var s = new Synth(run ? 421 : 420);
+        float len = 3f, every = run ? 0.3f : 0.8f;
+        var b = s.Buffer(len);
+        for (float t = 0; t < len - 0.1f; t += every)
+        {
+            s.Tone(b, t, 0.25f, 55, 32, run ? 0.95f : 0.8f, Wave.Sine, 0.002f, 14f);
+            s.NoiseBurst(b, t + 0.01f, 0.18f, 1400, 500, 0.45f, 0.002f, 16f);
+        }
+        for (float t = 0.3f; t < len; t += run ? 0.75f : 1.5f) s.Tone(b, t, 0.6f, 48, 60, 0.25f, Wave.Saw, 0.05f, 3f);
+        return Loopable(Synth.Normalize(b, 0.75f));
+    }
+
+    /// <summary>A man's breathing through a mask; walking adds boots, running boots and the blade scraping the wall.</summary>
+    private static float[] ShivaLoop(int pace)
+    {
+        var s = new Synth(430 + pace);
+        float len = 3f;
+        var b = s.Buffer(len);
+        float breath = pace == 2 ? 0.5f : 1.5f;
+        for (float t = 0; t < len - 0.3f; t += breath) s.NoiseBurst(b, t, breath * 0.45f, 700, 500, 0.22f, breath * 0.2f, 3f);
+        if (pace > 0)
+        {
+            float every = pace == 1 ? 0.6f : 0.33f;
+            for (float t = 0.05f; t < len - 0.1f; t += every)
+            {
+                s.NoiseBurst(b, t, 0.07f, 2500, 900, 0.6f, 0.001f, 40f);
+                s.Tone(b, t, 0.08f, 120, 80, 0.35f, Wave.Sine, 0.001f, 30f);
+            }
+        }
+        if (pace == 2) s.NoiseBurst(b, 1.1f, 0.9f, 5000, 3000, 0.18f, 0.05f, 2f, true);
+        return Loopable(Synth.Normalize(b, 0.7f));
+    }
+
+    /// <summary>The sting when a monster sees the hero: a shriek sliding up over a low hit.</summary>
+    private static float[] HuntSting()
+    {
+        var s = new Synth(440);
+        var b = s.Buffer(1.4f);
+        s.Tone(b, 0f, 0.5f, 50, 35, 0.9f, Wave.Sine, 0.002f, 6f);
+        s.Tone(b, 0.02f, 1.2f, 700, 1500, 0.3f, Wave.Saw, 0.05f, 2.5f);
+        s.Tone(b, 0.02f, 1.2f, 745, 1580, 0.25f, Wave.Saw, 0.05f, 2.5f);
+        s.NoiseBurst(b, 0f, 0.8f, 3000, 6000, 0.3f, 0.01f, 4f, true);
+        return Synth.Normalize(b, 0.85f);
+    }
+
+    /// <summary>A shut door shaken: the handle and the leaf in its frame, metal ringing or wood knocking.</summary>
+    private static float[] DoorRattle(bool metal)
+    {
+        var s = new Synth(metal ? 451 : 450);
+        var b = s.Buffer(0.9f);
+        for (int i = 0; i < 5; i++)
+        {
+            float t = i * 0.15f + s.Next() * 0.03f;
+            if (metal) s.Ring(b, t, 0.3f, 320 + 40 * i, 0.35f, new[] { 1f, 2.7f, 5.1f }, 12f);
+            else s.Tone(b, t, 0.12f, 140, 90, 0.6f, Wave.Triangle, 0.001f, 25f);
+            s.NoiseBurst(b, t, 0.06f, metal ? 4000 : 1200, 800, 0.4f, 0.001f, 40f);
+        }
+        return Synth.Normalize(b, 0.8f);
+    }
+
+    /// <summary>A door giving way: the blow, splintering, planks falling.</summary>
+    private static float[] DoorBreak()
+    {
+        var s = new Synth(460);
+        var b = s.Buffer(1.8f);
+        s.Tone(b, 0f, 0.4f, 70, 30, 1f, Wave.Sine, 0.001f, 8f);
+        s.NoiseBurst(b, 0f, 0.6f, 3000, 700, 0.9f, 0.001f, 5f);
+        for (int i = 0; i < 12; i++) s.NoiseBurst(b, 0.05f + s.Next() * 0.5f, 0.05f, 5000, 2000, 0.5f * s.Next(), 0.001f, 60f, true);
+        for (int i = 0; i < 4; i++) s.Tone(b, 0.6f + i * 0.22f + s.Next() * 0.05f, 0.2f, 160 - i * 15, 90, 0.5f, Wave.Triangle, 0.001f, 18f);
+        return Synth.Normalize(b, 0.9f);
+    }
+
+    private static float[] Thud()
+    {
+        var s = new Synth(470);
+        var b = s.Buffer(0.7f);
+        s.Tone(b, 0f, 0.5f, 65, 28, 1f, Wave.Sine, 0.001f, 9f);
+        s.NoiseBurst(b, 0f, 0.3f, 800, 200, 0.6f, 0.001f, 12f);
+        return Synth.Normalize(b, 0.85f);
     }
 
     private static float[] Wind()

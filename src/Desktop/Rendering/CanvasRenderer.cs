@@ -8,51 +8,61 @@ namespace Nightcell.Desktop.Rendering;
 /// Draws the engine's canvas draw list over the scene: images (flat, sprite, nine-sliced, filled),
 /// texts laid out in the TTF (wrapping, nine alignments, best fit, line spacing), rotation and
 /// clipping. Every element goes through its own element-to-screen matrix, so scaled and turned
-/// panels draw as the layout says. Nothing here allocates per frame.
+/// panels draw as the layout says. Pictures and glyphs share one atlas texture, so a canvas costs a
+/// draw call per clipping change, not per element. Nothing here allocates per frame.
 /// </summary>
 internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 {
     private readonly FontSet _font = font;
-    // grows when the game registers more pictures; painting happens then, never in a steady frame
-    private readonly List<Texture2D> _sprites = new(SpriteCatalog.Count);
+    private readonly CanvasAtlas _atlas = new();
     private readonly Dictionary<string, int> _spriteIndex = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
-    private Texture2D _white;
+    // where the current element's texture coordinates 0..1 land in the atlas (u0, v0, u1, v1)
+    private Vector4 _uv = new(0, 0, 1, 1);
+    private uint _texture;
+    private bool _runOpen;
     private readonly List<(int Start, int End, float Width)> _lines = new(32);
     private int _screenH;
     // best fit searches sizes; remember the result while the text and its box stay the same
     private readonly Dictionary<UiText, (string Text, float W, float H, int Min, int Max, bool Wrap, float Spacing, float Size)> _fit = new();
     private bool _scissor;
 
-    public void Load()
+    private string? _cacheDir;
+    private int _atlasPictures = -1;
+
+    /// <summary>Builds the atlas of the interface pictures (from <paramref name="cacheDir"/> when they were made before) and the glyphs.</summary>
+    public void Load(string? cacheDir = null)
     {
-        LoadNewSprites();
-        var white = new byte[16 * 4];
-        Array.Fill(white, (byte)255);
-        _white = SceneRenderer.Upload(white, 4, false);
+        _cacheDir = cacheDir;
+        BuildAtlas();
     }
 
-    /// <summary>Paints the catalogue's pictures this renderer has not painted yet.</summary>
-    private void LoadNewSprites()
+    /// <summary>Paints what the catalogue holds into a new atlas; again only when the game registers more pictures, never in a steady frame.</summary>
+    private void BuildAtlas()
     {
-        for (int i = _sprites.Count; i < SpriteCatalog.Count; i++)
-        {
-            var name = SpriteCatalog.Names[i];
-            var tex = SceneRenderer.Upload(ProceduralSprites.Generate(name), ProceduralSprites.Size, false);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            _sprites.Add(tex);
-            _spriteIndex[name] = i;
-        }
+        var names = SpriteCatalog.Names;
+        var pictures = PictureCache.Load(_cacheDir, "sprites", names, ProceduralSprites.Size * ProceduralSprites.Size * 4,
+            PictureCache.BuildOf(typeof(ProceduralSprites)), ProceduralSprites.Generate);
+        // an atlas holding the glyphs belongs to the font, which lets go of it when it takes the next
+        if (_atlasPictures >= 0 && !_atlas.HoldsGlyphs && _atlas.Texture.Id != 0) Raylib.UnloadTexture(_atlas.Texture);
+        _atlas.Build(pictures.Pictures, ProceduralSprites.Size, _font);
+        for (int i = 0; i < names.Count; i++) _spriteIndex[names[i]] = i;
+        _atlasPictures = names.Count;
     }
+
+    /// <summary>Draw calls the canvas issued in the last frame: one per run of quads with one texture and one clip.</summary>
+    public int DrawCalls { get; private set; }
 
     public void Draw(World world, int width, int height)
     {
         _screenH = height;
-        if (_sprites.Count != SpriteCatalog.Count) LoadNewSprites();
+        DrawCalls = 0;
+        if (_atlasPictures != SpriteCatalog.Count) BuildAtlas();
         if (_fit.Count > 4096) _fit.Clear(); // texts of past scenes
         var items = world.Ui.GetDrawList();
         if (items.Length == 0) return;
+        _texture = uint.MaxValue;
+        _runOpen = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -63,6 +73,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
             if (item.IsClipped != _scissor || (item.IsClipped && item.Clip != clip))
             {
                 Rlgl.DrawRenderBatchActive();
+                _runOpen = false;
                 if (_scissor) Raylib.EndScissorMode();
                 _scissor = item.IsClipped;
                 clip = item.Clip;
@@ -81,14 +92,30 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private bool TrySprite(UiImage img, out Texture2D tex, out string? name)
+    private bool TrySprite(UiImage img, out string? name)
     {
         name = img.SpriteId >= 0 ? SpriteCatalog.NameOf(img.SpriteId) : img.Sprite.Length > 0 ? img.Sprite : null;
-        if (name is not null && _spriteIndex.TryGetValue(name, out int i)) { tex = _sprites[i]; return true; }
+        if (name is not null && _spriteIndex.TryGetValue(name, out int i)) { _uv = _atlas.Picture(i); return true; }
         if (name is not null && _warned.Add(name)) Log.Warn($"no picture named '{name}'; drawing a flat rectangle");
-        tex = _white;
+        _uv = new Vector4(_atlas.White, _atlas.White.X, _atlas.White.Y);
         name = null;
         return false;
+    }
+
+    private void UseTexture(uint id)
+    {
+        if (id == _texture) return;
+        _texture = id;
+        _runOpen = false;
+        Rlgl.SetTexture(id);
+    }
+
+    /// <summary>Counts a draw call when a quad starts a new run of one texture and clip.</summary>
+    private void CountRun()
+    {
+        if (_runOpen) return;
+        _runOpen = true;
+        DrawCalls++;
     }
 
     private Vector2 ToScreen(in UiDrawItem item, Vector2 local)
@@ -104,7 +131,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         var tl = ToScreen(item, new Vector2(min.X + slant, max.Y));
         var tr = ToScreen(item, new Vector2(max.X + slant, max.Y));
         var br = ToScreen(item, new Vector2(max.X, min.Y));
-        Rlgl.CheckRenderBatchLimit(4);
+        if (Rlgl.CheckRenderBatchLimit(4)) _runOpen = false;
+        CountRun();
         Rlgl.Begin(DrawMode.Quads);
         Vertex(c, tl, uvMin.X, uvMin.Y);
         Vertex(c, bl, uvMin.X, uvMax.Y);
@@ -113,10 +141,10 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Rlgl.End();
     }
 
-    private static void Vertex(Color c, Vector2 p, float u, float v)
+    private void Vertex(Color c, Vector2 p, float u, float v)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
+        Rlgl.TexCoord2f(_uv.X + u * (_uv.Z - _uv.X), _uv.Y + v * (_uv.W - _uv.Y));
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -124,8 +152,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     {
         var img = item.Image!;
         var color = SceneRenderer.ToColor(item.Color);
-        TrySprite(img, out var tex, out var name);
-        Rlgl.SetTexture(tex.Id);
+        TrySprite(img, out var name);
+        UseTexture(_atlas.Texture.Id);
         var r = item.LocalRect;
         var min = r.Min; var max = r.Max;
         if (img.PreserveAspect && name is not null)
@@ -202,7 +230,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
             float a0 = start + dir * total * i / n, a1 = start + dir * total * (i + 1) / n;
             var p0 = EdgePoint(a0); var p1 = EdgePoint(a1);
             var s0 = ToScreen(item, centre + p0 * half); var s1 = ToScreen(item, centre + p1 * half);
-            Rlgl.CheckRenderBatchLimit(4);
+            if (Rlgl.CheckRenderBatchLimit(4)) _runOpen = false;
+            CountRun();
             Rlgl.Begin(DrawMode.Quads);
             Vertex(color, c, uvc.X, uvc.Y);
             Vertex(color, s0, 0.5f + p0.X / 2, 0.5f - p0.Y / 2);
@@ -308,7 +337,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         bool italic = t.FontStyle is UiFontStyle.Italic or UiFontStyle.BoldItalic;
         float pad = fnt.GlyphPadding;
         float tw = fnt.Texture.Width, th = fnt.Texture.Height;
-        Rlgl.SetTexture(fnt.Texture.Id);
+        _uv = new Vector4(0, 0, 1, 1);   // glyph rectangles are in the font's texture already
+        UseTexture(fnt.Texture.Id);
 
         for (int li = 0; li < _lines.Count; li++)
         {
@@ -339,10 +369,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _sprites) if (t.Id != 0) Raylib.UnloadTexture(t);
-        if (_white.Id != 0) Raylib.UnloadTexture(_white);
-        _sprites.Clear();
-        _spriteIndex.Clear();
-        _white = default;
+        // an atlas holding the glyphs belongs to the font, which unloads it
+        if (!_atlas.HoldsGlyphs && _atlas.Texture.Id != 0) Raylib.UnloadTexture(_atlas.Texture);
     }
 }

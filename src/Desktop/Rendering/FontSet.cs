@@ -77,9 +77,8 @@ internal sealed unsafe class FontSet : IDisposable
             var f = Raylib.LoadFontEx(Path, BaseSize, cps, cps.Length);
             if (Raylib.IsFontValid(f) && f.GlyphCount > 100)
             {
-                Font = f;
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                // mip levels come with the canvas atlas the glyphs move into
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                 Font = f;
                 Log.Info($"font: {Path}");
                 return;
@@ -122,6 +121,17 @@ internal sealed unsafe class FontSet : IDisposable
         float w = 0;
         foreach (char c in text) w += Advance(Glyph(c));
         return w;
+    }
+
+    /// <summary>The glyphs now live in <paramref name="atlas"/> at <paramref name="recs"/>; the font's own texture goes, and the font owns the atlas from here.</summary>
+    internal void AdoptAtlas(Texture2D atlas, Rectangle[] recs)
+    {
+        var f = Font;
+        if (recs.Length != f.GlyphCount) throw new ArgumentException("one rectangle per glyph", nameof(recs));
+        if (f.Texture.Id != 0) Raylib.UnloadTexture(f.Texture);
+        for (int i = 0; i < recs.Length; i++) f.Recs[i] = recs[i];
+        f.Texture = atlas;
+        Font = f;
     }
 
     public void Dispose()

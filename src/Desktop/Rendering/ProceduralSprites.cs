@@ -344,6 +344,67 @@ public static class ProceduralSprites
                 float d = Union(Union(shaft, head), fl);
                 return (d, fl < 0 ? 0.7f : head < 0 ? 1f : 0.8f);
             }
+            case "lockOpen":
+            {
+                float body = Box(p, new(0, -0.3f), new(0.6f, 0.45f), 0.08f);
+                float shackle = MathF.Abs(Circle(p, new(0, 0.45f), 0.38f)) - 0.1f;
+                shackle = Union(MathF.Max(shackle, -(p.Y - 0.4f)), Box(p, new(-0.38f, 0.3f), new(0.1f, 0.15f)));
+                float hole = Union(Circle(p, new(0, -0.22f), 0.1f), Box(p, new(0, -0.4f), new(0.04f, 0.15f)));
+                return (Cut(Union(body, shackle), hole), top);
+            }
+            case "candle":
+            {
+                float body = Box(p, new(0, -0.35f), new(0.3f, 0.6f), 0.05f);
+                float drip = Union(Circle(p, new(-0.18f, 0.2f), 0.1f), Box(p, new(-0.18f, 0.1f), new(0.07f, 0.12f)));
+                float wick = Box(p, new(0, 0.35f), new(0.03f, 0.12f));
+                float d = Union(Union(body, drip), wick);
+                return (d, wick < 0 ? 0.25f : 0.8f + 0.2f * (1 - MathF.Abs(p.X) / 0.3f));
+            }
+            case "flame":
+            {
+                float tear = Union(Circle(p, new(0, -0.3f), 0.45f), Triangle(p, new(-0.42f, -0.15f), new(0.42f, -0.15f), new(0, 0.95f)));
+                float core = Circle(p, new(0, -0.35f), 0.22f);
+                return (tear, core < 0 ? 1f : 0.75f);
+            }
+            case "knob":
+            {
+                float d = Circle(p, Vector2.Zero, 0.9f);
+                float mark = Box(p, new(0, 0.55f), new(0.09f, 0.3f), 0.04f);
+                float rim = MathF.Abs(Circle(p, Vector2.Zero, 0.78f)) - 0.05f;
+                return (d, mark < 0 ? 0.2f : rim < 0 ? 0.65f : 0.85f + 0.15f * p.Y);
+            }
+            case "lever":
+            {
+                float rod = Box(p, new(0, -0.05f), new(0.08f, 0.72f), 0.04f);
+                float ball = Circle(p, new(0, 0.72f), 0.22f);
+                float pin = Circle(p, new(0, -0.8f), 0.16f);
+                return (Union(Union(rod, ball), pin), ball < 0 ? 0.95f : pin < 0 ? 0.5f : 0.8f);
+            }
+            case "pipeStraight": return (Box(p, Vector2.Zero, new(1.0f, 0.34f)), MathF.Abs(p.Y) > 0.24f ? 0.6f : 0.9f - 0.3f * MathF.Abs(p.Y));
+            case "pipeStraightWater": return (Box(p, Vector2.Zero, new(1.0f, 0.18f)), 1f);
+            case "pipeElbow":
+            case "pipeElbowWater":
+            {
+                // joins the left edge and the bottom edge round the bottom-left corner
+                float r = Circle(p, new(-1, -1), 1.0f);
+                float w = name == "pipeElbow" ? 0.34f : 0.18f;
+                float d = MathF.Max(MathF.Abs(r) - w, MathF.Max(-(p.X + 1), -(p.Y + 1)));
+                return (d, name == "pipeElbow" && MathF.Abs(r) > 0.24f ? 0.6f : 0.9f);
+            }
+            case "screw":
+            {
+                float d = Circle(p, Vector2.Zero, 0.9f);
+                float slot = Union(Box(Rot(p, 45), Vector2.Zero, new(0.65f, 0.1f)), Box(Rot(p, -45), Vector2.Zero, new(0.65f, 0.1f)));
+                return (d, slot < 0 ? 0.3f : 0.75f + 0.25f * p.Y);
+            }
+            case "noise":
+            {
+                int gx = (int)((p.X + 1) * 32), gy = (int)((p.Y + 1) * 32);
+                uint h = (uint)(gx * 374761393 + gy * 668265263);
+                h = (h ^ (h >> 13)) * 1274126177u;
+                return (-1f, ((h >> 8) & 255) / 255f);
+            }
+            case "keyhole": return (Union(Circle(p, new(0, 0.25f), 0.32f), Triangle(p, new(-0.22f, 0.1f), new(0.22f, 0.1f), new(0, -0.75f)) - 0.04f), 1f);
             default: return (Box(p, Vector2.Zero, new(1, 1)), 1f);
         }
     }

@@ -50,7 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int DrawnRenderers { get; private set; }
 
-    public void Load()
+    /// <summary>Compiles the shader and uploads the surface textures (from <paramref name="cacheDir"/> when they were made before).</summary>
+    public void Load(string? cacheDir = null)
     {
         _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         if (!Raylib.IsShaderValid(_shader)) Log.Error("scene shader failed to compile; drawing with raylib's default shader");
@@ -65,7 +66,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         *_batch = Rlgl.LoadRenderBatch(8, 8192);
         Rlgl.SetRenderBatchActive(_batch);
 
-        foreach (var name in ProceduralTextures.Names) _textures[name] = Upload(ProceduralTextures.Generate(name), ProceduralTextures.Size, true);
+        var surfaces = PictureCache.Load(cacheDir, "surfaces", ProceduralTextures.Names, ProceduralTextures.Size * ProceduralTextures.Size * 4,
+            PictureCache.BuildOf(typeof(ProceduralTextures)), ProceduralTextures.Generate);
+        for (int i = 0; i < ProceduralTextures.Names.Length; i++)
+            _textures[ProceduralTextures.Names[i]] = Upload(surfaces.Pictures[i], ProceduralTextures.Size, true);
         var white = new byte[4 * 4 * 4]; Array.Fill(white, (byte)255);
         _white = Upload(white, 4, false);
         _particle = Upload(SoftDot(64), 64, false);

@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Nightcell.Game.Core;
+using Nightcell.Game.Enemies;
+using Nightcell.Game.WorldObjects;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Location;
 using Nightcell.Game.Menus;
@@ -32,6 +35,14 @@ public sealed class HeroScript : Component
     public GameObject? targetHeroToGoNavigationGO;
     public int passDoorInd;
     public int passDoorDirection;
+    public doorTrigger? doorTriggerHeroEntry;
+    public int doorHeroEntryDirection = 1;
+    public bool rotateToEnemie;
+    public Vector3 targetDeadPos;
+    public int speedRotateToEnemie = 15;
+    public GameObject? camearDeadPrefab;
+    /// <summary>How the hero died last: "enemy", "Fire", "Kolya", "Kolya1", "Platforma", "Upal", "TimeOut".</summary>
+    public string lastDeathCause = "";
 
     public const float groundProbeLength = 0.8f;
     public const string sitUpTag = "sitUp";
@@ -54,6 +65,11 @@ public sealed class HeroScript : Component
     {
         EventManager.StartListening(MyEventsNames.UP_DOWN_PRESSED, upDownPressed);
         EventManager.StartListening(MyEventsNames.CONTINUE_GAME_AFTER_DEAD, continueAfterDead);
+    }
+
+    protected override void Start()
+    {
+        targetHeroToGoNavigationGO ??= World.FindWithTag(EnemieScript.heroNavigationTag);
     }
 
     protected override void OnDisable()
@@ -148,22 +164,239 @@ public sealed class HeroScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == exitTriggerTag)
+        var go = other.GameObject;
+        var lvl = level;
+        switch (go.Tag)
         {
-            // out of the building: the finish scene takes over
-            MenuMain.Instance?.showFinishScene();
-            return;
+            case exitTriggerTag:
+                // out of the building: the finish scene takes over
+                MenuMain.Instance?.showFinishScene();
+                return;
+            case sitUpTag:
+                mayUpHero = false;
+                EventManager.TriggerEvent(MyEventsNames.HIDE_UP_DOWN, false);
+                return;
+            case "DoorL": passDoorway(go, 1); return;
+            case "DoorR": passDoorway(go, 2); return;
+            case "heroInFireCameraTrigger": lvl?.heroInFireCameraTrigger_Enter_Loc1(); return;
+            case "heroInGuardZoneTrigger": lvl?.heroInGuardZoneTrigger_Enter_Loc1(); return;
+            case EnemieScript.noiseTriggerTag:
+                int kind = go.GetComponent<CallEnemieTriggerScript>()?.type ?? 0;
+                World.Audio.PlayEffect(36, kind == 0 ? 0.7f : 0.3f);
+                lvl?.callEnemieTrigger_Enter_Loc1(go.Transform);
+                return;
         }
-        if (other.GameObject.Tag != sitUpTag) return;
-        mayUpHero = false;
-        EventManager.TriggerEvent(MyEventsNames.HIDE_UP_DOWN, false);
+        if (!isAlive) return;
+        switch (go.Tag)
+        {
+            case "fireActivateTag": lvl?.showKillFireEffect(0.5f); playActivation(go); return;
+            case "kolyaActivateTag": lvl?.showKillKolyaEffect(0.5f); playActivation(go); return;
+            case "kolyaActivate1Tag": lvl?.showKillKolya1Effect(0.5f); playActivation(go); return;
+            case "heroTouchDoski": lvl?.heroTouchDoski_Loc1(); World.Audio.PlayEffect(64); return;
+            case "fireKillTag": trapDeath("Fire"); return;
+            case "kolyaKillTag": trapDeath("Kolya"); return;
+            case "kolyaKill1Tag": trapDeath("Kolya1"); return;
+            case "platformaKillTag": trapDeath("Platforma"); return;
+            case "herostartPadaetKolya": trapDeath("Upal"); return;
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.Tag != sitUpTag) return;
-        mayUpHero = true;
-        EventManager.TriggerEvent(MyEventsNames.SHOW_UP, false);
+        switch (other.GameObject.Tag)
+        {
+            case sitUpTag:
+                mayUpHero = true;
+                EventManager.TriggerEvent(MyEventsNames.SHOW_UP, false);
+                return;
+            case "heroInFireCameraTrigger": level?.heroInFireCameraTrigger_Exit_Loc1(); return;
+            case "heroInGuardZoneTrigger": level?.heroInGuardZoneTrigger_Exit_Loc1(); return;
+        }
+    }
+
+    private static void playActivation(GameObject volume)
+    {
+        var audio = volume.World!.Audio;
+        if (volume.GetComponent<AudioSource>() is { } s && !audio.EffectsMuted)
+        {
+            s.Volume = audio.EffectsVolume;
+            s.Play();
+        }
+    }
+
+    // ---- doorways ----
+
+    /// <summary>Entering one side of a doorway, then the other, is a crossing: the zone index follows the hero.</summary>
+    private void passDoorway(GameObject volume, int side)
+    {
+        var door = volume.Transform.Parent?.GameObject.GetComponent<doorTrigger>();
+        if (door is null) return;
+        if (door.doorInd != passDoorInd)
+        {
+            passDoorInd = door.doorInd;
+            passDoorDirection = side;
+            return;
+        }
+        if (passDoorDirection == side) return;
+        passDoorDirection = side;
+        doorTriggerHeroEntry = door;
+        doorHeroEntryDirection = side;
+        EventManager.TriggerEvent(MyEventsNames.HERO_PASS_THE_DOOR, true);
+        int change = side == 1 ? door.changeCurrZoneLeft : door.changeCurrZoneRight;
+        if (change == -2) return;
+        if (GetComponent<ZoneIndScript>() is { } mine) mine.currZoneInd = change;
+        if (targetHeroToGoNavigationGO?.GetComponent<ZoneIndScript>() is { } nav) nav.currZoneInd = change;
+    }
+
+    // ---- dying ----
+
+    /// <summary>A monster has reached the hero: he turns to face it, and the death camera follows.</summary>
+    public void killHero(Transform enemieTransform, int type)
+    {
+        if (!isAlive) return;
+        lastDeathCause = "enemy";
+        closePanels();
+        level?.stopHuntMisic();
+        commonDeathStart();
+        rotateToEnemie = true;
+        float lift = type switch { 0 => 1f, 1 => 0f, _ => 0.5f };
+        targetDeadPos = enemieTransform.Position + new Vector3(0f, lift, 0f);
+        float delay = type == (int)GameSettings.GameStateEnemieType.shiva ? 1.5f : 1f;
+        logDeath("Hero_killed_enemy");
+        StartCoroutine(afterSeconds(delay, finishKillHero));
+    }
+
+    private void trapDeath(string cause)
+    {
+        lastDeathCause = cause;
+        commonDeathStart();
+        level?.stopHuntMisic();
+        World.Audio.PlayEffect(65);
+        logDeath("Hero_killed_" + cause);
+        switch (cause)
+        {
+            case "Fire":
+                StartCoroutine(afterSeconds(2f, finishKillHero));
+                break;
+            case "Kolya":
+                MenuMain.Instance?.showDamage();
+                StartCoroutine(afterSeconds(7.5f, () => { makeDeathCamera(false); StartCoroutine(afterSeconds(3f, endDeath)); }));
+                break;
+            case "Kolya1":
+                MenuMain.Instance?.showDamage();
+                makeDeathCamera(false);
+                StartCoroutine(afterSeconds(3f, endDeath));
+                break;
+            case "Upal":
+                makeDeathCamera(true);
+                StartCoroutine(afterSeconds(2f, () => { MenuMain.Instance?.showDamage(); StartCoroutine(afterSeconds(3f, endDeath)); }));
+                break;
+            default:
+                finishKillHero();
+                break;
+        }
+    }
+
+    /// <summary>The survival clock ran out.</summary>
+    public void surviveModeTimeLess()
+    {
+        if (!isAlive) return;
+        isAlive = false;
+        lastDeathCause = "TimeOut";
+        closePanels();
+        level?.stopHuntMisic();
+        commonDeathStart();
+        makeDeathCamera(false);
+        MenuMain.Instance?.showDamage();
+        StartCoroutine(afterSeconds(3f, endDeath));
+        World.Audio.PlayEffect(128);
+    }
+
+    private void commonDeathStart()
+    {
+        EventManager.TriggerEvent(MyEventsNames.HERO_IS_DEAD, true);
+        if (!(MenuMain.Instance?.isStoryMode ?? true)) level?.heroIsdeadSurvive();
+        InventoryManager.Instance?.totalHide();
+        InventoryManager.Instance?.initInvisibleHud();
+        isAlive = false;
+        if (level is { } l) l.currControlMode = ControlTypeLoc.disable;
+    }
+
+    private static void closePanels()
+    {
+        // an open puzzle goes at once: the death takes the whole screen
+        var container = World.Current?.Find("LocationPanelCanvasContainer", true);
+        if (container is null) return;
+        for (int i = container.Transform.ChildCount - 1; i >= 0; i--) Destroy(container.Transform.GetChild(i).GameObject);
+    }
+
+    public void finishKillHero()
+    {
+        rotateToEnemie = false;
+        makeDeathCamera(false);
+        MenuMain.Instance?.showDamage();
+        StartCoroutine(afterSeconds(3f, endDeath));
+    }
+
+    private void makeDeathCamera(bool fallsOnStakes)
+    {
+        var cam = mainCameraGO?.Transform;
+        var rot = cam?.Rotation ?? Transform.Rotation;
+        if (camearDeadPrefab is not null)
+        {
+            if (cameraDeadGO is { IsDestroyed: false }) Destroy(cameraDeadGO);
+            cameraDeadGO = Instantiate(camearDeadPrefab, Transform.Position + new Vector3(0f, 1f, 0f), rot, currLocationGO?.Transform);
+            cameraDeadGO.Name = camearDeadPrefab.Name;
+            if (cameraDeadGO.GetComponent<CameraAnimDeadScript>() is { } dead) dead.isHeroUpalKolya = fallsOnStakes;
+        }
+        level?.hideMainCamera();
+    }
+
+    /// <summary>Three seconds after the death camera: the overlay goes and the death menu takes over.</summary>
+    private void endDeath()
+    {
+        MenuMain.Instance?.hideDamage();
+        InventoryManager.Instance?.pauseGame();
+        var menu = MenuMain.Instance;
+        if (menu is null) Log.Warn("hero died with no main menu to show the death menu");
+        else if (menu.isStoryMode) menu.daedHeroStory();
+        else menu.daedHeroSurvive();
+        move?.deadHero();
+        World.Audio.PlayEffect(103);
+    }
+
+    private IEnumerator afterSeconds(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
+    }
+
+    private void logDeath(string name)
+    {
+        try
+        {
+            var slot = GameSettings.Instance?.getCurrSaveSlot();
+            World.Services.Get<IAnalytics>()?.LogEvent(name, new Dictionary<string, object?>
+            {
+                ["enemy_type"] = slot?.enemieType ?? 0,
+                ["difficulty"] = slot?.difficulty ?? 0,
+                ["game_type"] = (MenuMain.Instance?.isStoryMode ?? true) ? "True" : "False",
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"analytics: {name} not logged: {e.Message}");
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!rotateToEnemie || mainCameraGO is not { IsDestroyed: false } cam) return;
+        var t = cam.Transform;
+        var to = targetDeadPos - t.Position;
+        if (to.LengthSquared() < 1e-6f) return;
+        var want = MathX.LookRotation(to);
+        t.Rotation = Quaternion.Slerp(t.Rotation, want, Math.Clamp(World.Time.DeltaTime * speedRotateToEnemie, 0f, 1f));
     }
 
     // ---- ground probe ----

@@ -74,7 +74,8 @@ public sealed class LocationController2 : Component
     {
         var input = World.Input;
         if (input.GetKeyDown(captureKey) || input.GetMouseButtonDown(1)) setCaptured(!input.MouseCaptured);
-        else if (input.MouseCaptured && input.GetKeyDown(KeyCode.Escape)) setCaptured(false);
+        // Escape closes an open panel first (EscapeRouter); only with none does it release the mouse
+        else if (input.MouseCaptured && input.GetKeyDown(KeyCode.Escape) && !UI.CloseOnEscape.anyOpen) setCaptured(false);
         if (crosshairGO is not null && crosshairGO.ActiveSelf != input.MouseCaptured) crosshairGO.SetActive(input.MouseCaptured);
 
         if (input.MouseCaptured)

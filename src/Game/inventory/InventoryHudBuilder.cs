@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightcell.Game.Core;
 using Nightcell.Game.Localization;
 using Nightcell.Game.UI;
 using Nightcell.Platform;
@@ -36,6 +37,9 @@ public static class InventoryHudBuilder
         ("item_crowbar", new(0.85f, 0.32f, 0.26f)), ("skull", new(0.9f, 0.87f, 0.76f)), ("item_arrow", new(0.78f, 0.64f, 0.44f)),
         ("item_key4", new(0.6f, 0.62f, 0.7f)),
     };
+
+    /// <summary>The picture and tint of an item, for panels that draw the pieces they hold.</summary>
+    public static (string sprite, Rgba color) itemLook(Items.gameItems item) => itemLooks[(int)item];
 
     /// <summary>Adds the item pictures to the engine's picture names, so the front end paints them.</summary>
     public static void registerItemSprites()
@@ -291,6 +295,7 @@ public static class InventoryHudBuilder
         inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
 
         glyph(plainButton(element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backFromCellPanel)), "mark", "X", 30);
+        CloseOnEscape.addTo(panel, inv, nameof(InventoryManager.backFromCellPanel), inv.cellPanelAnimator);
     }
 
     static void buildConfirmation(Ctx ctx, InventoryManager inv, GameObject root)
@@ -300,6 +305,7 @@ public static class InventoryHudBuilder
         label(ctx, element("question", box).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 100)).GameObject, textLeave, 22, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);
+        CloseOnEscape.addTo(dim, inv, nameof(InventoryManager.areYouSurePanelNO));
         inv.areYouSurePanelInventoryGO = dim;
         dim.SetActive(false);
     }
@@ -338,8 +344,8 @@ public static class InventoryHudBuilder
         var handle = element("handle", go).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24, 36)).GameObject;
         image(handle, Theme.hudText);
         var s = go.AddComponent<UiSlider>();
-        s.MinValue = 0.5f;
-        s.MaxValue = 6f;
+        s.MinValue = GameSettings.sensitivityMin;
+        s.MaxValue = GameSettings.sensitivityMax;
         s.FillRect = fill.GetComponent<UiRect>();
         s.HandleRect = handle.GetComponent<UiRect>();
         s.OnValueChanged.AddPersistentWithValue(inv, nameof(InventoryManager.sensitivityChanged));

@@ -39,9 +39,9 @@ public sealed partial class InventoryManager
         if (s >= 3600) achievements.unlockAchivment(achievement_survive_60_minutes);
     }
 
-    public const string achievement_survive_15_minutes = "achievement_survive_15_minutes";
-    public const string achievement_survive_30_minutes = "achievement_survive_30_minutes";
-    public const string achievement_survive_60_minutes = "achievement_survive_60_minutes";
+    public static string achievement_survive_15_minutes => Services.GPGSIds.achievement_survive_15_minutes;
+    public static string achievement_survive_30_minutes => Services.GPGSIds.achievement_survive_30_minutes;
+    public static string achievement_survive_60_minutes => Services.GPGSIds.achievement_survive_60_minutes;
 
     public string scoreSurviveText(int s)
     {

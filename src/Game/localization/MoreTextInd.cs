@@ -13,4 +13,53 @@ public static class MoreTextInd
     public const int diaryTitle = 2, diaryEmpty = 3;
     /// <summary>The five notes of zone 0; note i is <see cref="diaryNote0"/> + i.</summary>
     public const int diaryNote0 = 4, diaryNote1 = 5, diaryNote2 = 6, diaryNote3 = 7, diaryNote4 = 8;
+    /// <summary>Main menu: the quit question and the Quit button.</summary>
+    public const int quitQuestion = 9, quit = 10;
+
+    /// <summary>The wanted poster's headline.</summary>
+    public const int wantedTitle = 11;
+    /// <summary>You: the player's own row on a board.</summary>
+    public const int lbYou = 12;
+    /// <summary>Leaderboard screen: opens the whole board.</summary>
+    public const int lbAllResults = 13;
+    /// <summary>Achievements: button and screen title.</summary>
+    public const int gsAchievements = 14;
+    /// <summary>Achievements screen: an unlocked one.</summary>
+    public const int gsUnlocked = 15;
+    /// <summary>Achievements screen: one still to earn.</summary>
+    public const int gsLocked = 16;
+    /// <summary>Board screen: the player's place (+ ": " + rank).</summary>
+    public const int gsYourPlace = 17;
+    /// <summary>Achievement: out of the cell.</summary>
+    public const int achOutOfCell = 18;
+    /// <summary>Achievement: a monster burnt by the fire trap.</summary>
+    public const int achFlamethrower = 19;
+    /// <summary>Achievement: a monster killed by the stakes.</summary>
+    public const int achMetalStakes = 20;
+    /// <summary>Achievement: a monster crushed by the press.</summary>
+    public const int achPress = 21;
+    /// <summary>Achievement: a monster shot with the ballista.</summary>
+    public const int achBallista = 22;
+    /// <summary>Achievement: 20 monsters killed.</summary>
+    public const int achKill20 = 23;
+    /// <summary>Achievement: 50 monsters killed.</summary>
+    public const int achKill50 = 24;
+    /// <summary>Achievement: 100 monsters killed.</summary>
+    public const int achKill100 = 25;
+    /// <summary>Achievement: 15 minutes of survival.</summary>
+    public const int achSurvive15 = 26;
+    /// <summary>Achievement: 30 minutes of survival.</summary>
+    public const int achSurvive30 = 27;
+    /// <summary>Achievement: 60 minutes of survival.</summary>
+    public const int achSurvive60 = 28;
+    /// <summary>Achievement: escaped on Sandbox.</summary>
+    public const int achEscapeSandbox = 29;
+    /// <summary>Achievement: escaped on Easy.</summary>
+    public const int achEscapeEasy = 30;
+    /// <summary>Achievement: escaped on Normal.</summary>
+    public const int achEscapeNormal = 31;
+    /// <summary>Achievement: escaped on Hard.</summary>
+    public const int achEscapeHard = 32;
+    /// <summary>Achievement: escaped on Very hard.</summary>
+    public const int achEscapeVeryHard = 33;
 }

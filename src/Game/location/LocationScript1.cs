@@ -8,7 +8,7 @@ using Nightcell.Platform;
 namespace Nightcell.Game.Location;
 
 /// <summary>The level script of zone 0: start-up, the hero camera, and the quest hooks of the building.</summary>
-public sealed class LocationScript1 : LocationScriptBasic
+public sealed partial class LocationScript1 : LocationScriptBasic
 {
     public GameObject? mainCameraHeroGO;
     public HeroScript? heroScript;
@@ -18,11 +18,11 @@ public sealed class LocationScript1 : LocationScriptBasic
     public GameObject? firstHintGO;
     public int currGameSlot;
 
-    public const string achievementOutOfCell = "achievement_get_out_of_cell";
+    public static string achievementOutOfCell => Services.GPGSIds.achievement_get_out_of_cell;
     public const string firstStartGameKey = "firstStartGameKey";
 
     // doors whose opening changes the monsters' ways through the building
-    private static readonly int[] navMeshDoors =
+    public static readonly int[] navMeshDoors =
     {
         (int)GameStates.gameStates.doorStete9, (int)GameStates.gameStates.doorStete12, (int)GameStates.gameStates.doorStete14,
         (int)GameStates.gameStates.doorStete23, (int)GameStates.gameStates.doorStete28,
@@ -49,6 +49,12 @@ public sealed class LocationScript1 : LocationScriptBasic
             firstHintGO?.SetActive(firstGame);
         }
         else firstHintGO?.SetActive(false);
+        if (story) scheduleEnemies();
+    }
+
+    public override void myUpdate()
+    {
+        if (MenuMain.Instance?.isStoryMode ?? true) runEnemieQueue();
     }
 
     private static void setOff(GameObject? go)

@@ -26,6 +26,11 @@ public sealed class ZoneDirectStart : Component
                 menu.currLang = options.forcedLang;
             }
         }
+        if (GameSettings.Instance is { } settings && settings.getSaveSlot(slot).isEmpty == (int)GameSettings.GameStateIsEmpty.empty)
+        {
+            // an empty slot plays as a new game would: a dementor on the middle difficulty
+            settings.saveSlots[slot] = new SaveSlotState(GameSettings.GameStateZoneInd.zone1, GameSettings.GameStateEnemieType.dementor, GameSettings.GameStateDifficulty.middle);
+        }
         GameSettings.Instance?.setCurrSlotInd(slot);
         GameStates.Instance?.initStatesOnCurrGameSlot(slot);
     }

@@ -13,11 +13,11 @@ public partial class MenuMain
     /// <summary>Pause between hiding one menu and showing the next (real time: deaths pause the game).</summary>
     public const float menuSwitchDelay = 0.5f;
 
-    public const string achievement_complete_game_on_sandbox_difficulty = "achievement_complete_game_on_sandbox_difficulty";
-    public const string achievement_complete_game_on_easy_difficulty = "achievement_complete_game_on_easy_difficulty";
-    public const string achievement_complete_game_on_middle_difficulty = "achievement_complete_game_on_middle_difficulty";
-    public const string achievement_complete_game_on_hard_difficulty = "achievement_complete_game_on_hard_difficulty";
-    public const string achievement_complete_game_on_very_hard_difficulty = "achievement_complete_game_on_very_hard_difficulty";
+    public static string achievement_complete_game_on_sandbox_difficulty => Services.GPGSIds.achievement_complete_game_on_sandbox_difficulty;
+    public static string achievement_complete_game_on_easy_difficulty => Services.GPGSIds.achievement_complete_game_on_easy_difficulty;
+    public static string achievement_complete_game_on_middle_difficulty => Services.GPGSIds.achievement_complete_game_on_middle_difficulty;
+    public static string achievement_complete_game_on_hard_difficulty => Services.GPGSIds.achievement_complete_game_on_hard_difficulty;
+    public static string achievement_complete_game_on_very_hard_difficulty => Services.GPGSIds.achievement_complete_game_on_very_hard_difficulty;
 
     readonly WaitForSecondsRealtime menuSwitchWait = new(menuSwitchDelay);
 

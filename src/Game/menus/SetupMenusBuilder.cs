@@ -20,7 +20,7 @@ public static class SetupMenusBuilder
     public const string listObj3dName = "listObj3d";
 
     /// <summary>The slot menu under the setup container, and the three list templates on the menu.</summary>
-    public static void Build(MenuMain menu, TextDataSO texts)
+    public static void build(MenuMain menu, TextDataSO texts)
     {
         var parent = menu.conFigSlotContainerGO ?? throw new InvalidOperationException("the setup container must exist first");
         menu.menuSetSlotGO = buildSlotMenu(parent, menu, texts);
@@ -65,6 +65,7 @@ public static class SetupMenusBuilder
         var back = button("BtnBack", go, texts, 31, slots, nameof(MenuSetSlotScript.pressedClozePanel), 22, plate: Theme.cardPlate);
         back.GetComponent<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(200f, 52f), new Vector2(0f, 0f));
 
+        CloseOnEscape.addTo(go, slots, nameof(MenuSetSlotScript.pressedClozePanel), slots.animator);
         buildConfirmation(go, slots, texts);
         return go;
     }
@@ -119,6 +120,7 @@ public static class SetupMenusBuilder
     {
         var sure = shade("YouSure", menuGo, Theme.dialogShade);
         slots.animatorYouSure = PanelAnimations.Attach(sure, new PanelAnimationOptions { Duration = 0.2f, Slide = Vector2.Zero });
+        CloseOnEscape.addTo(sure, slots, nameof(MenuSetSlotScript.pressedSureNo), slots.animatorYouSure);
         var box = framed("Box", sure, Theme.edge, Theme.dialogPlate, 2f);
         box.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 240f));
         var q = bound(label("Question", box, string.Empty, 22, Theme.text, TextAnchor.MiddleCenter), texts, 24);
@@ -176,6 +178,7 @@ public static class SetupMenusBuilder
         list.btnNextGO = next;
         var back = button("BtnBack", go, texts, 31, list, nameof(MenuSelectListScript.pressedBack), 22, plate: Theme.cardPlate);
         back.GetComponent<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(200f, 52f), new Vector2(0f, 0f));
+        CloseOnEscape.addTo(go, list, nameof(MenuSelectListScript.pressedBack), list.animator);
         return cont;
     }
 

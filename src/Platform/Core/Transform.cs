@@ -170,15 +170,42 @@ public sealed class Transform
 
     internal void DetachChildrenList() => _children.Clear();
 
-    /// <summary>Bumped on every change of any transform; lets caches over many transforms skip a scan when nothing moved.</summary>
-    internal static int ChangeStamp;
+    // colliders and carving obstacles on this object, told of every move so they need not poll
+    private ITransformListener[]? _listeners;
+    private int _listenerCount;
+    internal bool UiListened;   // the canvas layout listens to this one
+
+    internal void AddListener(ITransformListener l)
+    {
+        for (int i = 0; i < _listenerCount; i++) if (ReferenceEquals(_listeners![i], l)) return;
+        _listeners ??= new ITransformListener[2];
+        if (_listenerCount == _listeners.Length) Array.Resize(ref _listeners, _listenerCount * 2);
+        _listeners[_listenerCount++] = l;
+    }
+
+    internal void RemoveListener(ITransformListener l)
+    {
+        for (int i = 0; i < _listenerCount; i++)
+        {
+            if (!ReferenceEquals(_listeners![i], l)) continue;
+            _listeners[i] = _listeners[--_listenerCount];
+            _listeners[_listenerCount] = null!;
+            return;
+        }
+    }
 
     private void MarkDirty()
     {
         Version++;
-        ChangeStamp++;
+        for (int i = 0; i < _listenerCount; i++) _listeners![i].TransformChanged();
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
+}
+
+/// <summary>Told when a transform or one of its ancestors changed.</summary>
+internal interface ITransformListener
+{
+    void TransformChanged();
 }

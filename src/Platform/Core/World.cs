@@ -86,6 +86,8 @@ public sealed partial class World
     public void Tick(double realDeltaSeconds)
     {
         if (_current != this) _current = this;
+        // a frame time that is not a number (a damaged replay) counts as no time at all
+        if (!double.IsFinite(realDeltaSeconds)) realDeltaSeconds = 0;
         var t = Time;
         float unscaled = (float)Math.Clamp(realDeltaSeconds, 0, t.MaxDeltaTime);
         t.FrameCount++;
@@ -191,6 +193,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
+        Ui.MarkLayoutDirty();
         var go = c.GameObject;
         if (!go.ActiveInHierarchyCached) return;
         if (_suspend > 0) { _pendingWake.Add(c); return; }
@@ -233,6 +236,7 @@ public sealed partial class World
 
     internal void RefreshComponent(Component c)
     {
+        Ui.MarkLayoutDirty();
         var go = c.GameObject;
         if (!go.ActiveInHierarchyCached || !c.Awoken || c.IsDestroyed) return;
         if (c.Enabled && !c.EnabledInEffect) EnableNow(c);
@@ -241,6 +245,7 @@ public sealed partial class World
 
     internal void RefreshActivation(GameObject go)
     {
+        Ui.MarkLayoutDirty();
         bool now = go.ComputeActiveInHierarchy();
         if (now == go.ActiveInHierarchyCached) return;
         ApplyActivation(go, now);
@@ -431,6 +436,7 @@ public sealed partial class World
     private void DestroyObject(GameObject go)
     {
         if (go.IsDestroyed) return;
+        Ui.MarkLayoutDirty();
         DisableTree(go);
         DestroyTree(go);
         go.Transform.SetParent(null, false);
@@ -464,6 +470,7 @@ public sealed partial class World
 
     private void DestroyComponent(Component c)
     {
+        Ui.MarkLayoutDirty();
         if (c.EnabledInEffect) DisableNow(c);
         if (c.Awoken) Guard(c, static x => x.CallOnDestroy());
         c.StopAllCoroutines();

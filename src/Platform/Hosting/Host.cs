@@ -1,8 +1,11 @@
 namespace Nightcell.Platform;
 
 /// <summary>
-/// Owns one world and drives its frames. The desktop front end and the headless runs use the same
-/// host; only the clock, the input source, the audio backend and the draw hook differ.
+/// Owns one world, drives its frames and tears it down. The desktop's window loop, its headless
+/// loop and every test run their frames through a host: the window passes each frame's measured
+/// length to <see cref="Tick"/>, replays their recorded lengths, tests fixed steps; the input
+/// source, the audio backend and the draw hook are the world's. Disposing shuts the world down
+/// and resets every single instance, so a run or a test leaves nothing behind.
 /// </summary>
 public sealed class Host : IDisposable
 {
@@ -17,6 +20,13 @@ public sealed class Host : IDisposable
     /// <summary>Frame length used by <see cref="Step"/> and <see cref="RunFor"/>.</summary>
     public float FrameTime { get; set; }
     public ScriptedInput? Script => World.InputSource as ScriptedInput;
+
+    /// <summary>One frame of the given length (the window's measured time, a replay's recorded one).</summary>
+    public void Tick(double dt)
+    {
+        World.Current = World;
+        World.Tick(dt);
+    }
 
     /// <summary>Advances the given number of frames of <see cref="FrameTime"/> each.</summary>
     public Host Step(int frames = 1)

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public string? Language { get; set; }
     /// <summary>No network: the backend and web requests stay local.</summary>
     public bool Offline { get; set; }
+    /// <summary>A shared game server (http or https) to use instead of the embedded backend and games service.</summary>
+    public Uri? BackendUrl { get; set; }
     public bool Headless { get; set; }
     public bool Fullscreen { get; set; }
     public int Width { get; set; } = 1280;
@@ -35,6 +37,21 @@ public sealed class LaunchOptions
     public string? Scene { get; set; }
 
     public string PrefsPath => Path.Combine(DataDir, "prefs.json");
+
+    /// <summary>Folder for things the program can always make again (generated pictures); never player data.</summary>
+    public string CacheDir { get; set; } = DefaultCacheDir();
+
+    /// <summary>$XDG_CACHE_HOME/nightcell, else ~/.cache/nightcell on Unix; the local app-data folder elsewhere.</summary>
+    public static string DefaultCacheDir()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Nightcell", "Cache");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches", "Nightcell");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "nightcell");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "nightcell");
+    }
 
     /// <summary>$XDG_DATA_HOME/nightcell, else ~/.local/share/nightcell on Unix; the roaming app-data folder elsewhere.</summary>
     public static string DefaultDataDir()

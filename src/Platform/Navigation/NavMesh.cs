@@ -5,8 +5,8 @@ namespace Nightcell.Platform;
 /// <summary>
 /// The walkable floor as a grid of cells merged into rectangles. Paths search the graph of rectangles
 /// (A* between the midpoints of their shared edges) and are then pulled tight through those edges
-/// (funnel), so corners sit only where the path turns round something. Carving marks cells blocked
-/// and merges the rectangles again.
+/// (funnel), so corners sit only where the path turns round something. Carving counts the
+/// obstacles over each cell and merges again only the rectangles under the cells that changed.
 /// </summary>
 public sealed class NavMesh
 {
@@ -18,18 +18,27 @@ public sealed class NavMesh
     private readonly int _w, _h;
     private readonly float[] _height;        // floor height per cell (NaN: no floor)
     private readonly bool[] _baseWalkable;   // after walls and erosion, before carving
-    private readonly bool[] _carved;
+    private readonly int[] _carveCount;      // carving obstacles over each cell
     private readonly bool[] _walkable;
     private int[] _region;                   // rectangle id per cell, -1 none
 
-    // rectangles
-    private int _regionCount;
+    // rectangles; ids of dissolved ones are reused
+    private int _regionCount, _idCount;
     private int[] _rx0 = Array.Empty<int>(), _rz0 = Array.Empty<int>(), _rx1 = Array.Empty<int>(), _rz1 = Array.Empty<int>();
     private float[] _rh = Array.Empty<float>();
-    // adjacency (CSR): neighbours of region r are _adj[_adjStart[r] .. _adjStart[r+1])
-    private int[] _adjStart = Array.Empty<int>();
-    private int[] _adjRegion = Array.Empty<int>();
-    private Vector2[] _adjA = Array.Empty<Vector2>(), _adjB = Array.Empty<Vector2>();   // shared edge ends (x, z)
+    private readonly Stack<int> _freeIds = new();
+    // neighbours of region r: _adj[r][0 .. _adjCount[r]), each with the shared edge's ends (x, z)
+    private Edge[][] _adj = Array.Empty<Edge[]>();
+    private int[] _adjCount = Array.Empty<int>();
+
+    private struct Edge
+    {
+        public int Region;
+        public Vector2 A, B;
+    }
+
+    // cells whose carving changed since the last commit
+    private int _dx0 = int.MaxValue, _dz0 = int.MaxValue, _dx1 = -1, _dz1 = -1;
 
     // search scratch, sized per rebuild
     private float[] _g = Array.Empty<float>();
@@ -46,9 +55,10 @@ public sealed class NavMesh
         _settings = settings; _cell = settings.CellSize; _originX = originX; _originZ = originZ; _w = w; _h = h;
         _height = new float[w * h];
         _baseWalkable = new bool[w * h];
-        _carved = new bool[w * h];
+        _carveCount = new int[w * h];
         _walkable = new bool[w * h];
         _region = new int[w * h];
+        Array.Fill(_region, -1);
     }
 
     public NavMeshBuildSettings Settings => _settings;
@@ -73,9 +83,10 @@ public sealed class NavMesh
         foreach (var b in sources.Walkable)
         {
             if (!IsFinite(b.Center) || !IsFinite(b.Half) || !float.IsFinite(b.Yaw)) throw new ArgumentException("a walkable box is not finite", nameof(sources));
-            float r = Footprint(b);
-            minX = MathF.Min(minX, b.Center.X - r); maxX = MathF.Max(maxX, b.Center.X + r);
-            minZ = MathF.Min(minZ, b.Center.Z - r); maxZ = MathF.Max(maxZ, b.Center.Z + r);
+            // an unturned box covers just its own sides; a turned one, the circle round it
+            float rx = b.Yaw == 0f ? b.Half.X : Footprint(b), rz = b.Yaw == 0f ? b.Half.Z : Footprint(b);
+            minX = MathF.Min(minX, b.Center.X - rx); maxX = MathF.Max(maxX, b.Center.X + rx);
+            minZ = MathF.Min(minZ, b.Center.Z - rz); maxZ = MathF.Max(maxZ, b.Center.Z + rz);
         }
         float cell = settings.CellSize;
         int w = (int)MathF.Ceiling((maxX - minX) / cell) + 2;
@@ -83,7 +94,7 @@ public sealed class NavMesh
         if ((long)w * h > 4_000_000) throw new ArgumentException($"floor of {w} x {h} cells is too large; use larger cells");
         var mesh = new NavMesh(settings, minX - cell, minZ - cell, w, h);
         mesh.Rasterize(sources);
-        mesh.Rebuild();
+        mesh.Rebuild(0, 0, w - 1, h - 1);
         return mesh;
     }
 
@@ -115,13 +126,16 @@ public sealed class NavMesh
 
     /// <summary>Visits the cells whose centres lie inside a box's footprint grown by a margin.</summary>
     private void ForCells<T>(in NavBox b, float margin, ref T visitor) where T : struct, ICellVisitor
+        => ForCells(b, margin, ref visitor, out _, out _, out _, out _);
+
+    private void ForCells<T>(in NavBox b, float margin, ref T visitor, out int x0, out int z0, out int x1, out int z1) where T : struct, ICellVisitor
     {
         float reach = (b.Yaw == 0f ? 0f : Footprint(b)) + margin;
         float ex = b.Yaw == 0f ? b.Half.X + margin : reach, ez = b.Yaw == 0f ? b.Half.Z + margin : reach;
-        int x0 = Math.Max(0, (int)MathF.Floor((b.Center.X - ex - _originX) / _cell));
-        int x1 = Math.Min(_w - 1, (int)MathF.Floor((b.Center.X + ex - _originX) / _cell));
-        int z0 = Math.Max(0, (int)MathF.Floor((b.Center.Z - ez - _originZ) / _cell));
-        int z1 = Math.Min(_h - 1, (int)MathF.Floor((b.Center.Z + ez - _originZ) / _cell));
+        x0 = Math.Max(0, (int)MathF.Floor((b.Center.X - ex - _originX) / _cell));
+        x1 = Math.Min(_w - 1, (int)MathF.Floor((b.Center.X + ex - _originX) / _cell));
+        z0 = Math.Max(0, (int)MathF.Floor((b.Center.Z - ez - _originZ) / _cell));
+        z1 = Math.Min(_h - 1, (int)MathF.Floor((b.Center.Z + ez - _originZ) / _cell));
         float rad = -b.Yaw * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         for (int z = z0; z <= z1; z++)
@@ -191,60 +205,142 @@ public sealed class NavMesh
 
     // ------------------------------------------------------------------ carving
 
-    /// <summary>Recomputes carving from the given obstacles and merges the rectangles again.</summary>
-    internal void ApplyCarving(List<NavBox> obstacles)
+    /// <summary>Counts a carving box over its cells (<paramref name="delta"/> +1 to add it, -1 to take it away again).</summary>
+    private struct CarveCount : ICellVisitor
     {
-        Array.Clear(_carved);
-        foreach (var b in obstacles) MarkBlocked(b, _carved);
-        bool changed = false;
-        for (int i = 0; i < _walkable.Length; i++)
+        public float[] Height; public int[] Count; public float Top, Bottom, Climb, AgentHeight; public int Delta;
+        public readonly void Visit(int i)
         {
-            bool now = _baseWalkable[i] && !_carved[i];
-            if (now != _walkable[i]) { _walkable[i] = now; changed = true; }
+            float floor = Height[i];
+            if (!float.IsNaN(floor) && Top > floor + Climb && Bottom < floor + AgentHeight) Count[i] += Delta;
         }
-        if (changed) Rebuild();
+    }
+
+    /// <summary>
+    /// Adds (+1) or takes away (-1) one obstacle's box; the floor under it changes at the next
+    /// <see cref="CommitCarving"/>. Taking away must pass the very box that was added.
+    /// </summary>
+    internal void Carve(in NavBox b, int delta)
+    {
+        var v = new CarveCount
+        {
+            Height = _height, Count = _carveCount, Top = b.Top, Bottom = b.Bottom,
+            Climb = _settings.MaxClimb, AgentHeight = _settings.AgentHeight, Delta = delta,
+        };
+        ForCells(b, _settings.AgentRadius, ref v, out int x0, out int z0, out int x1, out int z1);
+        if (x1 < x0 || z1 < z0) return;
+        _dx0 = Math.Min(_dx0, x0); _dz0 = Math.Min(_dz0, z0);
+        _dx1 = Math.Max(_dx1, x1); _dz1 = Math.Max(_dz1, z1);
+    }
+
+    /// <summary>Applies the carving counted since the last commit; true when the walkable floor changed.</summary>
+    internal bool CommitCarving()
+    {
+        if (_dx1 < 0) return false;
+        int x0 = _dx0, z0 = _dz0, x1 = _dx1, z1 = _dz1;
+        _dx0 = _dz0 = int.MaxValue; _dx1 = _dz1 = -1;
+        int cx0 = int.MaxValue, cz0 = int.MaxValue, cx1 = -1, cz1 = -1;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = z * _w + x;
+                bool now = _baseWalkable[i] && _carveCount[i] == 0;
+                if (now == _walkable[i]) continue;
+                _walkable[i] = now;
+                cx0 = Math.Min(cx0, x); cz0 = Math.Min(cz0, z); cx1 = Math.Max(cx1, x); cz1 = Math.Max(cz1, z);
+            }
+        if (cx1 < 0) return false;
+        Rebuild(cx0, cz0, cx1, cz1);
+        return true;
     }
 
     // rebuild scratch, kept between carves so a door opening or closing does not churn memory
-    private readonly List<int> _bx0 = new(), _bz0 = new(), _bx1 = new(), _bz1 = new();
-    private readonly List<float> _bh = new();
-    private readonly Dictionary<long, (Vector2 a, Vector2 b)> _edges = new();
-    private int[] _fill = Array.Empty<int>();
+    private readonly List<int> _dissolved = new(), _created = new();
+    private int[] _mark = Array.Empty<int>();   // per region id: the rebuild that dissolved or made it
+    private int _rebuildStamp;
 
     private static void Fit<T>(ref T[] array, int n) { if (array.Length < n) array = new T[Math.Max(n, array.Length * 2)]; }
+    private static void Grow<T>(ref T[] array, int n) { if (array.Length < n) Array.Resize(ref array, Math.Max(n, array.Length * 2)); }
 
-    private void Rebuild()
+    /// <summary>
+    /// Dissolves the rectangles over the changed cells and merges their cells again; the rest of the
+    /// floor and its adjacency stay as they are. The first build passes the whole grid.
+    /// </summary>
+    private void Rebuild(int x0, int z0, int x1, int z1)
     {
         Version++;
-        Array.Fill(_region, -1);
-        _bx0.Clear(); _bz0.Clear(); _bx1.Clear(); _bz1.Clear(); _bh.Clear();
-        for (int z = 0; z < _h; z++)
-            for (int x = 0; x < _w; x++)
+        int stamp = ++_rebuildStamp;
+        _dissolved.Clear(); _created.Clear();
+        // every rectangle over the changed cells goes, and the area to merge grows to cover it
+        int ax0 = x0, az0 = z0, ax1 = x1, az1 = z1;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int r = _region[z * _w + x];
+                if (r < 0 || _mark[r] == stamp) continue;
+                _mark[r] = stamp;
+                _dissolved.Add(r);
+                ax0 = Math.Min(ax0, _rx0[r]); az0 = Math.Min(az0, _rz0[r]);
+                ax1 = Math.Max(ax1, _rx1[r]); az1 = Math.Max(az1, _rz1[r]);
+            }
+        for (int k = 0; k < _dissolved.Count; k++)
+        {
+            int d = _dissolved[k];
+            for (int zz = _rz0[d]; zz <= _rz1[d]; zz++)
+                for (int xx = _rx0[d]; xx <= _rx1[d]; xx++) _region[zz * _w + xx] = -1;
+            var list = _adj[d];
+            for (int e = 0; e < _adjCount[d]; e++)
+            {
+                int nb = list[e].Region;
+                if (_mark[nb] != stamp) RemoveEdge(nb, d);
+            }
+            _adjCount[d] = 0;
+            _freeIds.Push(d);
+            _regionCount--;
+        }
+        for (int z = az0; z <= az1; z++)
+            for (int x = ax0; x <= ax1; x++)
             {
                 int i = z * _w + x;
                 if (!_walkable[i] || _region[i] >= 0) continue;
                 float hh = _height[i];
                 int ex = x;
-                while (ex + 1 < _w && Free(ex + 1, z, hh)) ex++;
+                while (ex + 1 <= ax1 && Free(ex + 1, z, hh)) ex++;
                 int ez = z;
-                while (ez + 1 < _h)
+                while (ez + 1 <= az1)
                 {
                     bool row = true;
                     for (int k = x; k <= ex && row; k++) row = Free(k, ez + 1, hh);
                     if (!row) break;
                     ez++;
                 }
-                int id = _bx0.Count;
+                int id = NewRegion(x, z, ex, ez, hh);
+                _mark[id] = stamp;
+                _created.Add(id);
                 for (int zz = z; zz <= ez; zz++)
                     for (int xx = x; xx <= ex; xx++) _region[zz * _w + xx] = id;
-                _bx0.Add(x); _bz0.Add(z); _bx1.Add(ex); _bz1.Add(ez); _bh.Add(hh);
             }
-        int n = _regionCount = _bx0.Count;
-        Fit(ref _rx0, n); Fit(ref _rz0, n); Fit(ref _rx1, n); Fit(ref _rz1, n); Fit(ref _rh, n);
-        _bx0.CopyTo(_rx0); _bz0.CopyTo(_rz0); _bx1.CopyTo(_rx1); _bz1.CopyTo(_rz1); _bh.CopyTo(_rh);
-        BuildAdjacency();
-        // search scratch only grows; stamps keep counting up, so old marks never match a new search
-        Fit(ref _g, n); Fit(ref _parent, n); Fit(ref _parentEdge, n); Fit(ref _stamp, n); Fit(ref _closedStamp, n); Fit(ref _entry, n);
+        for (int k = 0; k < _created.Count; k++) Connect(_created[k], stamp);
+    }
+
+    private int NewRegion(int x0, int z0, int x1, int z1, float h)
+    {
+        int id;
+        if (_freeIds.Count > 0) id = _freeIds.Pop();
+        else
+        {
+            id = _idCount++;
+            int n = _idCount;
+            Grow(ref _rx0, n); Grow(ref _rz0, n); Grow(ref _rx1, n); Grow(ref _rz1, n); Grow(ref _rh, n);
+            Grow(ref _adjCount, n); Grow(ref _mark, n);
+            if (_adj.Length < n) { int old = _adj.Length; Array.Resize(ref _adj, Math.Max(n, old * 2)); for (int i = old; i < _adj.Length; i++) _adj[i] = new Edge[4]; }
+            // search scratch only grows; stamps keep counting up, so old marks never match a new search
+            Fit(ref _g, n); Fit(ref _parent, n); Fit(ref _parentEdge, n); Grow(ref _stamp, n); Grow(ref _closedStamp, n); Fit(ref _entry, n);
+        }
+        _rx0[id] = x0; _rz0[id] = z0; _rx1[id] = x1; _rz1[id] = z1; _rh[id] = h;
+        _adjCount[id] = 0;
+        _regionCount++;
+        return id;
     }
 
     private bool Free(int x, int z, float h)
@@ -253,61 +349,65 @@ public sealed class NavMesh
         return _walkable[i] && _region[i] < 0 && MathF.Abs(_height[i] - h) <= SameHeight;
     }
 
-    private void BuildAdjacency()
+    /// <summary>Finds a new rectangle's neighbours round its sides; neighbours that were there before learn of it too.</summary>
+    private void Connect(int r, int stamp)
     {
-        // shared edges between neighbouring rectangles, merged along each run
-        var edges = _edges;
-        edges.Clear();
-        void Touch(int ra, int rb, Vector2 p, Vector2 q)
+        int x0 = _rx0[r], z0 = _rz0[r], x1 = _rx1[r], z1 = _rz1[r];
+        // west and east sides: edges across X
+        for (int side = 0; side < 2; side++)
         {
-            long key = ((long)ra << 32) | (uint)rb;
-            if (edges.TryGetValue(key, out var e))
-                edges[key] = (Vector2.Min(e.a, Vector2.Min(p, q)), Vector2.Max(e.b, Vector2.Max(p, q)));
-            else edges[key] = (Vector2.Min(p, q), Vector2.Max(p, q));
+            int nx = side == 0 ? x0 - 1 : x1 + 1;
+            if (nx < 0 || nx >= _w) continue;
+            float ex = _originX + (side == 0 ? x0 : x1 + 1) * _cell;
+            for (int z = z0; z <= z1; z++)
+                Link(r, z * _w + (side == 0 ? x0 : x1), z * _w + nx, new Vector2(ex, _originZ + z * _cell), new Vector2(ex, _originZ + (z + 1) * _cell), stamp);
         }
-        float climb = _settings.MaxClimb;
-        for (int z = 0; z < _h; z++)
-            for (int x = 0; x < _w; x++)
-            {
-                int i = z * _w + x;
-                int ra = _region[i];
-                if (ra < 0) continue;
-                if (x + 1 < _w)
-                {
-                    int rb = _region[i + 1];
-                    if (rb >= 0 && rb != ra && MathF.Abs(_height[i] - _height[i + 1]) <= climb)
-                    {
-                        float ex = _originX + (x + 1) * _cell;
-                        var p = new Vector2(ex, _originZ + z * _cell); var q = new Vector2(ex, _originZ + (z + 1) * _cell);
-                        Touch(ra, rb, p, q); Touch(rb, ra, p, q);
-                    }
-                }
-                if (z + 1 < _h)
-                {
-                    int rb = _region[i + _w];
-                    if (rb >= 0 && rb != ra && MathF.Abs(_height[i] - _height[i + _w]) <= climb)
-                    {
-                        float ez = _originZ + (z + 1) * _cell;
-                        var p = new Vector2(_originX + x * _cell, ez); var q = new Vector2(_originX + (x + 1) * _cell, ez);
-                        Touch(ra, rb, p, q); Touch(rb, ra, p, q);
-                    }
-                }
-            }
-        int n = _regionCount;
-        Fit(ref _adjStart, n + 1);
-        var counts = _adjStart;
-        Array.Clear(counts, 0, n + 1);
-        foreach (var k in edges.Keys) counts[(int)(k >> 32) + 1]++;
-        for (int r = 0; r < n; r++) counts[r + 1] += counts[r];
-        Fit(ref _adjRegion, edges.Count); Fit(ref _adjA, edges.Count); Fit(ref _adjB, edges.Count);
-        Fit(ref _fill, n);
-        var fill = _fill;
-        Array.Clear(fill, 0, n);
-        foreach (var (k, e) in edges)
+        // south and north sides: edges across Z
+        for (int side = 0; side < 2; side++)
         {
-            int ra = (int)(k >> 32), rb = (int)(uint)k;
-            int slot = _adjStart[ra] + fill[ra]++;
-            _adjRegion[slot] = rb; _adjA[slot] = e.a; _adjB[slot] = e.b;
+            int nz = side == 0 ? z0 - 1 : z1 + 1;
+            if (nz < 0 || nz >= _h) continue;
+            float ez = _originZ + (side == 0 ? z0 : z1 + 1) * _cell;
+            for (int x = x0; x <= x1; x++)
+                Link(r, (side == 0 ? z0 : z1) * _w + x, nz * _w + x, new Vector2(_originX + x * _cell, ez), new Vector2(_originX + (x + 1) * _cell, ez), stamp);
+        }
+    }
+
+    private void Link(int r, int inside, int outside, Vector2 p, Vector2 q, int stamp)
+    {
+        int nb = _region[outside];
+        if (nb < 0 || nb == r || MathF.Abs(_height[inside] - _height[outside]) > _settings.MaxClimb) return;
+        AddEdge(r, nb, p, q);
+        // a new neighbour finds this edge from its own side
+        if (_mark[nb] != stamp) AddEdge(nb, r, p, q);
+    }
+
+    private void AddEdge(int from, int to, Vector2 p, Vector2 q)
+    {
+        var list = _adj[from];
+        int n = _adjCount[from];
+        for (int i = 0; i < n; i++)
+        {
+            if (list[i].Region != to) continue;
+            list[i].A = Vector2.Min(list[i].A, Vector2.Min(p, q));
+            list[i].B = Vector2.Max(list[i].B, Vector2.Max(p, q));
+            return;
+        }
+        if (n == list.Length) { Array.Resize(ref list, n * 2); _adj[from] = list; }
+        list[n] = new Edge { Region = to, A = Vector2.Min(p, q), B = Vector2.Max(p, q) };
+        _adjCount[from] = n + 1;
+    }
+
+    private void RemoveEdge(int from, int to)
+    {
+        var list = _adj[from];
+        int n = _adjCount[from];
+        for (int i = 0; i < n; i++)
+        {
+            if (list[i].Region != to) continue;
+            list[i] = list[--n];
+            _adjCount[from] = n;
+            return;
         }
     }
 
@@ -446,12 +546,13 @@ public sealed class NavMesh
             float d = Vector2.Distance(ClosestInRegion(r, target), target);
             if (d < bestDist) { bestDist = d; best = r; }
             var from = _entry[r];
-            for (int k = _adjStart[r]; k < _adjStart[r + 1]; k++)
+            var list = _adj[r];
+            for (int k = 0; k < _adjCount[r]; k++)
             {
-                int nb = _adjRegion[k];
+                int nb = list[k].Region;
                 if (_closedStamp[nb] == stamp) continue;
                 // enter through the point of the shared edge nearest the straight line onward
-                var a = _adjA[k]; var b = _adjB[k];
+                var a = list[k].A; var b = list[k].B;
                 var p = ClosestOnSegment(a, b, from, target);
                 float g = _g[r] + Vector2.Distance(from, p);
                 if (_stamp[nb] == stamp && g >= _g[nb]) continue;
@@ -489,8 +590,8 @@ public sealed class NavMesh
         for (int i = 0; i < _chain.Count; i++)
         {
             int r = _chain[i];
-            int k = _parentEdge[r];
-            var a = _adjA[k]; var b = _adjB[k];
+            ref readonly var edge = ref _adj[_parent[r]][_parentEdge[r]];
+            var a = edge.A; var b = edge.B;
             // order the edge ends as seen when walking from prev into r (left-handed: walking +Z, left is -X)
             var c = RegionCenter(prev);
             bool aIsLeft;
@@ -567,6 +668,57 @@ public sealed class NavMesh
 
     /// <summary>Twice the signed area of the triangle a, b, c in the ground plane (x, z); the funnel's side test.</summary>
     private static float Area(Vector2 a, Vector2 b, Vector2 c) => (c.X - a.X) * (b.Y - a.Y) - (b.X - a.X) * (c.Y - a.Y);
+
+    /// <summary>
+    /// Checks what local merging must keep true: every walkable cell lies in exactly one live
+    /// rectangle of its own height, and each rectangle's neighbour list is exactly the rectangles
+    /// across its sides. Null when all holds, else what broke (for tests).
+    /// </summary>
+    internal string? CheckConsistency()
+    {
+        int live = 0;
+        var alive = new bool[_idCount];
+        foreach (int id in _freeIds) alive[id] = true;
+        for (int r = 0; r < _idCount; r++) alive[r] = !alive[r];
+        for (int r = 0; r < _idCount; r++)
+        {
+            if (!alive[r]) continue;
+            live++;
+            for (int z = _rz0[r]; z <= _rz1[r]; z++)
+                for (int x = _rx0[r]; x <= _rx1[r]; x++)
+                {
+                    int i = z * _w + x;
+                    if (_region[i] != r) return $"cell {x},{z} of rectangle {r} is marked {_region[i]}";
+                    if (!_walkable[i]) return $"cell {x},{z} of rectangle {r} is not walkable";
+                }
+        }
+        if (live != _regionCount) return $"{live} live rectangles, {_regionCount} counted";
+        for (int i = 0; i < _region.Length; i++)
+        {
+            if (_walkable[i] && (_region[i] < 0 || !alive[_region[i]])) return $"walkable cell {i % _w},{i / _w} is in no rectangle";
+            if (!_walkable[i] && _region[i] >= 0) return $"blocked cell {i % _w},{i / _w} is in rectangle {_region[i]}";
+        }
+        var expected = new HashSet<(int, int)>();
+        for (int z = 0; z < _h; z++)
+            for (int x = 0; x < _w; x++)
+            {
+                int i = z * _w + x, ra = _region[i];
+                if (ra < 0) continue;
+                if (x + 1 < _w && _region[i + 1] is int rb && rb >= 0 && rb != ra && MathF.Abs(_height[i] - _height[i + 1]) <= _settings.MaxClimb) { expected.Add((ra, rb)); expected.Add((rb, ra)); }
+                if (z + 1 < _h && _region[i + _w] is int rc && rc >= 0 && rc != ra && MathF.Abs(_height[i] - _height[i + _w]) <= _settings.MaxClimb) { expected.Add((ra, rc)); expected.Add((rc, ra)); }
+            }
+        int edges = 0;
+        for (int r = 0; r < _idCount; r++)
+        {
+            if (!alive[r]) continue;
+            for (int k = 0; k < _adjCount[r]; k++)
+            {
+                edges++;
+                if (!expected.Contains((r, _adj[r][k].Region))) return $"rectangle {r} lists {_adj[r][k].Region}, which is not beside it";
+            }
+        }
+        return edges == expected.Count ? null : $"{edges} neighbour entries, {expected.Count} expected";
+    }
 
     /// <summary>Whether a point is over a walkable cell (for tests and debugging views).</summary>
     public bool IsWalkable(Vector3 p) => CellOf(p.X, p.Z, out int x, out int z) && _walkable[z * _w + x];

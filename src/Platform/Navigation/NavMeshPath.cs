@@ -15,7 +15,8 @@ public enum NavMeshPathStatus
 /// <summary>A computed path: its status and its corner points after string pulling. Reusable; queries refill it.</summary>
 public sealed class NavMeshPath
 {
-    private readonly List<Vector3> _corners = new();
+    // room for the longest paths of a building, so a longer path than the last grows nothing
+    private readonly List<Vector3> _corners = new(64);
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 

@@ -5,15 +5,15 @@ namespace Nightcell.Platform;
 /// <summary>
 /// The navigation mesh of the loaded zone, its carving obstacles and its agents. Agents move in
 /// <see cref="Update"/>, once per frame after the components' Update. Carving is applied lazily:
-/// the first query or frame after an obstacle appears, leaves or moves sees the new floor.
+/// the first query or frame after an obstacle appears, leaves or moves sees the new floor. Obstacles
+/// that did not change cost nothing: they are told of their own moves and queue themselves.
 /// </summary>
 public sealed partial class NavigationWorld
 {
     private readonly World _world;
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
-    private readonly List<NavBox> _carveBoxes = new();
-    private bool _carveDirty;
+    private readonly List<NavMeshObstacle> _pending = new();
 
     internal NavigationWorld(World world) { _world = world; }
 
@@ -36,7 +36,8 @@ public sealed partial class NavigationWorld
     public void SetMesh(NavMesh? mesh)
     {
         Mesh = mesh;
-        _carveDirty = true;
+        // the old mesh goes with what was cut out of it; every obstacle carves the new one
+        for (int i = 0; i < _obstacles.Count; i++) MarkPending(_obstacles[i]);
         ApplyCarving();
         for (int i = 0; i < _agents.Count; i++) _agents[i].OnMeshReplaced();
     }
@@ -60,25 +61,51 @@ public sealed partial class NavigationWorld
     internal void Register(NavMeshAgent a) { if (!_agents.Contains(a)) _agents.Add(a); }
     internal void Unregister(NavMeshAgent a) => _agents.Remove(a);
 
-    internal void Register(NavMeshObstacle o) { if (!_obstacles.Contains(o)) _obstacles.Add(o); _carveDirty = true; }
-    internal void Unregister(NavMeshObstacle o) { if (_obstacles.Remove(o)) _carveDirty = true; }
-    internal void MarkCarveDirty() => _carveDirty = true;
+    internal void Register(NavMeshObstacle o)
+    {
+        if (!_obstacles.Contains(o)) _obstacles.Add(o);
+        o.CarvedInto = null;   // a copy made by Instantiate may carry its original's marks
+        o.Pending = false;
+        MarkPending(o);
+    }
+
+    internal void Unregister(NavMeshObstacle o)
+    {
+        if (!_obstacles.Remove(o)) return;
+        Uncarve(o);
+        // it stays queued (if it was) so the floor it left is merged again at the next query
+        if (!o.Pending) { o.Pending = true; _pending.Add(o); }
+    }
+
+    internal void MarkPending(NavMeshObstacle o)
+    {
+        if (o.Pending) return;
+        o.Pending = true;
+        _pending.Add(o);
+    }
+
+    private void Uncarve(NavMeshObstacle o)
+    {
+        if (o.CarvedInto is { } m && ReferenceEquals(m, Mesh)) m.Carve(o.CarvedBox, -1);
+        o.CarvedInto = null;
+    }
 
     private void ApplyCarving()
     {
-        for (int i = 0; i < _obstacles.Count; i++) if (_obstacles[i].HasMoved) _carveDirty = true;
-        if (!_carveDirty) return;
-        _carveDirty = false;
-        if (Mesh is null) return;
-        _carveBoxes.Clear();
-        for (int i = 0; i < _obstacles.Count; i++)
+        if (_pending.Count == 0) return;
+        for (int i = 0; i < _pending.Count; i++)
         {
-            var o = _obstacles[i];
-            if (o.Carving) _carveBoxes.Add(o.TakeBox());
+            var o = _pending[i];
+            o.Pending = false;
+            Uncarve(o);
+            if (Mesh is null || !o.Carving || !o.IsActiveAndEnabled || !_obstacles.Contains(o)) continue;
+            var box = o.TakeBox();
+            Mesh.Carve(box, +1);
+            o.CarvedBox = box;
+            o.CarvedInto = Mesh;
         }
-        int before = Mesh.Version;
-        Mesh.ApplyCarving(_carveBoxes);
-        if (Mesh.Version != before)
+        _pending.Clear();
+        if (Mesh is not null && Mesh.CommitCarving())
         {
             try { MeshChanged?.Invoke(); }
             catch (Exception e) { Log.Error($"navigation mesh change listener failed: {e}"); }

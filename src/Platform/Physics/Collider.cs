@@ -6,7 +6,7 @@ namespace Nightcell.Platform;
 /// Base of box, sphere and capsule colliders; solid or a trigger volume, on its object's layer.
 /// A collider takes part in physics while it is enabled on an active object.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformListener
 {
     private bool _isTrigger;
     private Vector3 _center;
@@ -17,6 +17,8 @@ public abstract class Collider : Component
     internal int ShapeVersion = int.MinValue;
     internal WorldShape Shape;
     internal Component? BodyOwner;     // Rigidbody, CharacterController or agent that moves this collider
+    internal bool MoveQueued;          // waiting in the world's list of moved colliders
+    internal Transform? Watched;       // the transform whose moves reach this collider
 
     /// <summary>A trigger volume reports contacts but blocks nothing.</summary>
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger != value) { _isTrigger = value; Owner?.MarkContactsDirty(); } } }
@@ -35,8 +37,10 @@ public abstract class Collider : Component
     internal void Invalidate()
     {
         ShapeVersion = int.MinValue;
-        Owner?.MarkShapesDirty();
+        Owner?.NoteMoved(this);
     }
+
+    void ITransformListener.TransformChanged() => Owner?.NoteMoved(this);
 
     internal void Refresh()
     {

@@ -4,7 +4,7 @@ namespace Nightcell.Platform;
 
 /// <summary>
 /// Bounding-volume tree over the collider slots of a physics world. Rebuilt when colliders join or
-/// leave, refitted in place when they move; a ray or box query visits only the branches it touches.
+/// leave, refitted branch by branch when they move; a ray or box query visits only the branches it touches.
 /// </summary>
 internal sealed class ColliderTree
 {
@@ -22,10 +22,14 @@ internal sealed class ColliderTree
     internal int[] Large = new int[16];
     internal int LargeCount;
     private float[] _keys = new float[16];
+    private int[] _parent = new int[16];
+    private int[] _leafOf = new int[16];    // leaf node per collider slot, -1 for the large ones
 
     public void Build(Bounds[] bounds, int count)
     {
         if (Items.Length < count) { Items = new int[count * 2]; _keys = new float[count * 2]; Large = new int[count * 2]; }
+        if (_leafOf.Length < count) _leafOf = new int[count * 2];
+        Array.Fill(_leafOf, -1, 0, count);
         int n = 0;
         LargeCount = 0;
         for (int i = 0; i < count; i++)
@@ -36,7 +40,8 @@ internal sealed class ColliderTree
         }
         NodeCount = 0;
         if (n == 0) return;
-        BuildNode(bounds, 0, n);
+        int root = BuildNode(bounds, 0, n);
+        _parent[root] = -1;
     }
 
     private int BuildNode(Bounds[] bounds, int start, int count)
@@ -53,18 +58,25 @@ internal sealed class ColliderTree
             cmin = Vector3.Min(cmin, c); cmax = Vector3.Max(cmax, c);
         }
         NodeBounds[node] = b;
-        if (count <= LeafSize) return node;
+        if (count <= LeafSize) return Leaf(node, start, count);
 
         // split at the median of the centres along their widest spread
         var spread = cmax - cmin;
         int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
-        if (Geometry.Comp(spread, axis) <= 1e-6f) return node;   // all in one place: keep as a big leaf
+        if (Geometry.Comp(spread, axis) <= 1e-6f) return Leaf(node, start, count);   // all in one place: keep as a big leaf
         for (int i = start; i < start + count; i++) _keys[i] = Geometry.Comp(bounds[Items[i]].Center, axis);
         Array.Sort(_keys, Items, start, count);
         int half = count / 2;
         int l = BuildNode(bounds, start, half);
         int r = BuildNode(bounds, start + half, count - half);
         Left[node] = l; Right[node] = r;
+        _parent[l] = node; _parent[r] = node;
+        return node;
+    }
+
+    private int Leaf(int node, int start, int count)
+    {
+        for (int i = start; i < start + count; i++) _leafOf[Items[i]] = node;
         return node;
     }
 
@@ -74,24 +86,29 @@ internal sealed class ColliderTree
         {
             int n = NodeCount * 2;
             Array.Resize(ref NodeBounds, n); Array.Resize(ref Left, n); Array.Resize(ref Right, n);
-            Array.Resize(ref Start, n); Array.Resize(ref Count, n);
+            Array.Resize(ref Start, n); Array.Resize(ref Count, n); Array.Resize(ref _parent, n);
         }
         return NodeCount++;
     }
 
-    /// <summary>Children are always built after their parent, so a backward pass refits bottom-up.</summary>
-    public void Refit(Bounds[] bounds)
+    /// <summary>
+    /// One collider's bounds changed: its leaf and the nodes above it are refitted, and the walk
+    /// stops where a node's bounds come out as before.
+    /// </summary>
+    public void Refit(int slot, Bounds[] bounds)
     {
-        for (int n = NodeCount - 1; n >= 0; n--)
+        if ((uint)slot >= (uint)_leafOf.Length) return;
+        int n = _leafOf[slot];
+        if (n < 0 || n >= NodeCount) return;   // a large one: tested from its own list, no branch to fit
+        int s = Start[n];
+        var b = bounds[Items[s]];
+        for (int i = s + 1; i < s + Count[n]; i++) b = Bounds.Union(b, bounds[Items[i]]);
+        NodeBounds[n] = b;
+        for (n = _parent[n]; n >= 0; n = _parent[n])
         {
-            if (Left[n] < 0)
-            {
-                int s = Start[n];
-                var b = bounds[Items[s]];
-                for (int i = s + 1; i < s + Count[n]; i++) b = Bounds.Union(b, bounds[Items[i]]);
-                NodeBounds[n] = b;
-            }
-            else NodeBounds[n] = Bounds.Union(NodeBounds[Left[n]], NodeBounds[Right[n]]);
+            var u = Bounds.Union(NodeBounds[Left[n]], NodeBounds[Right[n]]);
+            if (u.Min == NodeBounds[n].Min && u.Max == NodeBounds[n].Max) break;
+            NodeBounds[n] = u;
         }
     }
 

@@ -7,7 +7,8 @@ namespace Nightcell.Platform;
 /// Colliders, bodies, rays and trigger contacts of a world. Stepped at the fixed rate: rigid bodies
 /// move first, then trigger contacts between every collider that belongs to a body (rigid body,
 /// character controller or navigation agent) and every trigger volume are raised.
-/// A building is a few hundred boxes, so the colliders sit in a flat array of bounds.
+/// Colliders sit in a bounding-volume tree; a collider that moves tells the world through its
+/// transform, and the next query refits only the branches of the colliders that moved.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -20,9 +21,8 @@ public sealed partial class PhysicsWorld
     private int _count;
     private int _nextId = 1;
     private bool _ownersDirty = true;
-    private bool _shapesDirty = true;
     private bool _treeDirty = true;
-    private int _seenStamp;
+    private readonly List<Collider> _moved = new();
     private readonly ColliderTree _tree = new();
     private readonly List<int> _hits = new();
     private readonly List<int> _pairHits = new();
@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld
         if (IsRegistered(c)) return;
         c.Owner = this;
         c.Id = _nextId++;
+        c.MoveQueued = false;   // a copy made by Instantiate may carry its original's flag
+        c.Watched = c.Transform;
+        c.Watched.AddListener(c);
         c.Invalidate();
         if (_count == _colliders.Length)
         {
@@ -66,7 +69,6 @@ public sealed partial class PhysicsWorld
         c.Slot = _count;
         _colliders[_count++] = c;
         _ownersDirty = true;
-        _shapesDirty = true;
         _treeDirty = true;
     }
 
@@ -88,6 +90,8 @@ public sealed partial class PhysicsWorld
         _count--;
         c.Slot = -1;
         c.Owner = null;
+        c.Watched?.RemoveListener(c);
+        c.Watched = null;
         _ownersDirty = true;
         _treeDirty = true;
         ExitPairsOf(c);
@@ -129,28 +133,41 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>A collider joined, left or changed its own size; the next query rescans every shape.</summary>
-    internal void MarkShapesDirty() => _shapesDirty = true;
+    /// <summary>A collider moved or changed its own size; the next query refits its branch of the tree.</summary>
+    internal void NoteMoved(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        _moved.Add(c);
+    }
 
     private void RefreshShapes()
     {
-        // nothing moved anywhere since the last scan: every cached shape is still right
-        if (!_shapesDirty && !_treeDirty && Transform.ChangeStamp == _seenStamp) return;
-        _shapesDirty = false;
-        _seenStamp = Transform.ChangeStamp;
-        bool moved = false;
-        for (int i = 0; i < _count; i++)
+        if (_treeDirty)
         {
-            var c = _colliders[i];
-            if (c.Transform.Version != c.ShapeVersion)
+            for (int i = 0; i < _count; i++)
             {
+                var c = _colliders[i];
                 c.Refresh();
                 _bounds[i] = c.Shape.Bounds;
-                moved = true;
             }
+            _tree.Build(_bounds, _count);
+            _treeDirty = false;
+            for (int i = 0; i < _moved.Count; i++) _moved[i].MoveQueued = false;
+            _moved.Clear();
+            return;
         }
-        if (_treeDirty) { _tree.Build(_bounds, _count); _treeDirty = false; }
-        else if (moved) _tree.Refit(_bounds);
+        if (_moved.Count == 0) return;
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c.MoveQueued = false;
+            if (!IsRegistered(c)) continue;
+            c.Refresh();
+            _bounds[c.Slot] = c.Shape.Bounds;
+            _tree.Refit(c.Slot, _bounds);
+        }
+        _moved.Clear();
     }
 
     // ---------------------------------------------------------------- queries

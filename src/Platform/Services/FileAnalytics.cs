@@ -31,7 +31,9 @@ public sealed class FileAnalytics : IAnalytics
             var text = JsonSerializer.Serialize(line) + "\n";
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(FilePath, text);
+            // a link planted in the data folder must not make us append to a file outside it
+            using var fs = SafeFile.OpenAppend(FilePath);
+            fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or JsonException)
         {

@@ -8,6 +8,8 @@ namespace Nightcell.Platform;
 public sealed class FrameDispatcher
 {
     private readonly List<Pending> _pending = new(32);
+    // answers that complete on a worker thread (HTTP) wait here until the frame loop takes them
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _fromOtherThreads = new();
     private readonly List<Pending> _due = new(32);
     private World? _world;
     private int _frame;
@@ -33,7 +35,7 @@ public sealed class FrameDispatcher
     }
 
     /// <summary>Number of callbacks waiting.</summary>
-    public int PendingCount => _pending.Count;
+    public int PendingCount => _pending.Count + _fromOtherThreads.Count;
 
     /// <summary>The frame a posted callback counts from.</summary>
     public int CurrentFrame => _world?.Time.FrameCount ?? _frame;
@@ -56,12 +58,23 @@ public sealed class FrameDispatcher
         _pending.Add(new Pending(CurrentFrame + Math.Max(0, frames), action));
     }
 
+    /// <summary>
+    /// Safe from any thread: <paramref name="action"/> runs on the frame loop at the end of the next
+    /// frame that ends after the call.
+    /// </summary>
+    public void PostFromAnyThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _fromOtherThreads.Enqueue(action);
+    }
+
     private void OnFrameEnded(World world) => RunDue(world.Time.FrameCount);
 
     /// <summary>Runs every callback due by <paramref name="frame"/>; callbacks posted meanwhile wait for the next call.</summary>
     public void RunDue(int frame)
     {
         _frame = frame;
+        while (_fromOtherThreads.TryDequeue(out var a)) _pending.Add(new Pending(frame, a));
         if (_pending.Count == 0) return;
         int w = 0;
         for (int i = 0; i < _pending.Count; i++)

@@ -13,10 +13,13 @@ public sealed class Canvas : Component
     public const float DefaultReferenceWidth = 1024f;
     public const float DefaultReferenceHeight = 576f;
 
-    public float ReferenceWidth = DefaultReferenceWidth;
-    public float ReferenceHeight = DefaultReferenceHeight;
+    public float ReferenceWidth { get => _referenceWidth; set { if (_referenceWidth != value) { _referenceWidth = value; GameObjectOrNull?.World?.Ui.MarkLayoutDirty(); } } }
+    private float _referenceWidth = DefaultReferenceWidth;
+    public float ReferenceHeight { get => _referenceHeight; set { if (_referenceHeight != value) { _referenceHeight = value; GameObjectOrNull?.World?.Ui.MarkLayoutDirty(); } } }
+    private float _referenceHeight = DefaultReferenceHeight;
     /// <summary>Higher orders draw on top and take touches first.</summary>
-    public int SortOrder;
+    public int SortOrder { get => _sortOrder; set { if (_sortOrder != value) { _sortOrder = value; GameObjectOrNull?.World?.Ui.MarkLayoutDirty(); } } }
+    private int _sortOrder;
 
     /// <summary>Screen pixels per canvas unit for the world's current screen.</summary>
     public float ScaleFactor => ScaleFor(ScreenSize());

@@ -4,13 +4,16 @@ namespace Nightcell.Platform;
 public sealed class CanvasGroup : Component
 {
     /// <summary>Multiplies the alpha of every graphic below (nested groups multiply).</summary>
-    public float Alpha = 1f;
+    public float Alpha { get => _alpha; set { if (_alpha != value) { _alpha = value; GameObjectOrNull?.World?.Ui.MarkLayoutDirty(); } } }
+    private float _alpha = 1f;
     /// <summary>False: buttons and sliders below ignore presses (they still block touches).</summary>
     public bool Interactable = true;
     /// <summary>False: graphics below are not hit at all, touches reach what lies beneath.</summary>
-    public bool BlocksRaycasts = true;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { if (_blocksRaycasts != value) { _blocksRaycasts = value; GameObjectOrNull?.World?.Ui.MarkLayoutDirty(); } } }
+    private bool _blocksRaycasts = true;
     /// <summary>Start fresh here instead of inheriting the groups above.</summary>
-    public bool IgnoreParentGroups;
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; GameObjectOrNull?.World?.Ui.MarkLayoutDirty(); } } }
+    private bool _ignoreParentGroups;
 
     /// <summary>Fades the group's alpha to a value over a time (real time by default).</summary>
     public Tween FadeAlpha(float to, float duration, bool unscaledTime = true) =>

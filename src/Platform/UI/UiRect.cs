@@ -12,11 +12,15 @@ namespace Nightcell.Platform;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Relayout(); } } }
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Relayout(); } } }
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; Relayout(); } } }
+    private Vector2 _pivot = new(0.5f, 0.5f);
     /// <summary>Size minus the anchors' span: the size itself for point anchors, a margin when stretched.</summary>
-    public Vector2 SizeDelta = new(100f, 100f);
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; Relayout(); } } }
+    private Vector2 _sizeDelta = new(100f, 100f);
 
     public Vector2 AnchoredPosition
     {
@@ -25,6 +29,8 @@ public sealed class UiRect : Component
     }
 
     /// <summary>Point anchors at one fraction of the parent, a position from there and a size.</summary>
+    private void Relayout() => GameObjectOrNull?.World?.Ui.MarkLayoutDirty();
+
     public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         AnchorMin = anchor; AnchorMax = anchor;

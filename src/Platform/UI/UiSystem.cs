@@ -5,9 +5,11 @@ namespace Nightcell.Platform;
 /// <summary>
 /// Canvases of a world: layout in reference units, the draw list for the front end, and pointer
 /// events routed to the topmost control under each touch. Later canvases (higher sort order) and
-/// later siblings draw on top and take touches first.
+/// later siblings draw on top and take touches first. The layout is kept until something it reads
+/// changes: a UI transform, a rectangle, a group, a canvas, an object or component switched on or
+/// off, added or destroyed, or the screen size.
 /// </summary>
-public sealed partial class UiSystem
+public sealed partial class UiSystem : ITransformListener
 {
     private readonly World _world;
     private readonly List<Canvas> _registered = new();
@@ -17,7 +19,18 @@ public sealed partial class UiSystem
     private UiDrawItem[] _draw = new UiDrawItem[256];
     private readonly List<PointerState> _pointers = new();
 
+    private bool _layoutDirty = true;
+    private Vector2 _laidOutScreen;
+
     internal UiSystem(World world) { _world = world; }
+
+    /// <summary>How many times the canvases were laid out so far (for the frame statistics).</summary>
+    public int LayoutCount { get; private set; }
+
+    /// <summary>Something the layout reads changed; the next input step or draw list lays out again.</summary>
+    internal void MarkLayoutDirty() => _layoutDirty = true;
+
+    void ITransformListener.TransformChanged() => _layoutDirty = true;
 
     /// <summary>Pixels a press must travel before it becomes a drag.</summary>
     public float DragThresholdPixels { get; set; } = 10f;
@@ -25,13 +38,14 @@ public sealed partial class UiSystem
     /// <summary>The active outermost canvases as of the last layout, back to front.</summary>
     public IReadOnlyList<Canvas> Canvases => _sorted;
 
-    internal void Register(Canvas c) { if (!_registered.Contains(c)) _registered.Add(c); }
-    internal void Unregister(Canvas c) => _registered.Remove(c);
+    internal void Register(Canvas c) { if (!_registered.Contains(c)) _registered.Add(c); _layoutDirty = true; }
+    internal void Unregister(Canvas c) { _registered.Remove(c); _layoutDirty = true; }
 
     private struct UiNode
     {
         public GameObject Go;
         public UiGraphic? Graphic;
+        public UiButton? Button;
         public RectF Rect;
         public Matrix3x2 ToScreen;
         public float Alpha;
@@ -51,9 +65,12 @@ public sealed partial class UiSystem
 
     // ------------------------------------------------------------------ layout
 
-    /// <summary>Lays out every active canvas now (the input step and the draw list do this themselves).</summary>
+    /// <summary>Lays out every active canvas now (the input step and the draw list do this themselves when something changed).</summary>
     public void Refresh()
     {
+        _layoutDirty = false;
+        _laidOutScreen = new Vector2(_world.Screen.Width, _world.Screen.Height);
+        LayoutCount++;
         _sorted.Clear();
         for (int i = 0; i < _registered.Count; i++)
         {
@@ -74,12 +91,21 @@ public sealed partial class UiSystem
         }
     }
 
+    private void RefreshIfChanged()
+    {
+        if (_layoutDirty || _laidOutScreen.X != _world.Screen.Width || _laidOutScreen.Y != _world.Screen.Height) Refresh();
+    }
+
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.GameObject.CreationIndex < b.GameObject.CreationIndex);
 
     private void Visit(GameObject go, in RectF rect, in Matrix3x2 m, float alpha, bool blocks, int canvas, float scale, RectF clip, bool clipped)
     {
         UiGraphic? graphic = null;
+        UiButton? button = null;
+        // a move of this element must reach the layout
+        var tr = go.Transform;
+        if (!tr.UiListened) { tr.UiListened = true; tr.AddListener(this); }
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -91,6 +117,7 @@ public sealed partial class UiSystem
                 else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
             }
             else if (graphic is null && c is UiGraphic gr) graphic = gr;
+            else if (button is null && c is UiButton bt) button = bt;
             else if (c is UiRectMask)
             {
                 var b = UiLayout.Bounds(rect, m);
@@ -100,7 +127,7 @@ public sealed partial class UiSystem
         }
         if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         ref var n = ref _nodes[_nodeCount++];
-        n.Go = go; n.Graphic = graphic; n.Rect = rect; n.ToScreen = m; n.Alpha = alpha; n.Blocks = blocks;
+        n.Go = go; n.Graphic = graphic; n.Button = button; n.Rect = rect; n.ToScreen = m; n.Alpha = alpha; n.Blocks = blocks;
         n.Canvas = canvas; n.CanvasScale = scale; n.Clip = clip; n.Clipped = clipped;
 
         var children = go.Transform.Children;
@@ -128,7 +155,7 @@ public sealed partial class UiSystem
     /// </summary>
     public ReadOnlySpan<UiDrawItem> GetDrawList()
     {
-        Refresh();
+        RefreshIfChanged();
         int count = 0;
         for (int i = 0; i < _nodeCount; i++)
         {
@@ -136,8 +163,8 @@ public sealed partial class UiSystem
             if (n.Graphic is null) continue;
             var color = n.Graphic.Color;
             color.A *= n.Alpha;
-            var button = n.Go.GetComponent<UiButton>();
-            if (button is not null && button.Enabled) color *= button.CurrentTint;
+            var button = n.Button;
+            if (button is not null && button.Enabled && !button.IsDestroyed) color *= button.CurrentTint;
             if (color.A <= 0f) continue;
             if (count == _draw.Length) Array.Resize(ref _draw, _draw.Length * 2);
             _draw[count++] = new UiDrawItem(n.Graphic, n.Canvas, _sorted[n.Canvas].SortOrder, n.Rect, n.ToScreen, n.CanvasScale, color, n.Clip, n.Clipped);
@@ -176,7 +203,7 @@ public sealed partial class UiSystem
     /// <summary>Routes this frame's touches to controls; runs right after input is read.</summary>
     internal void ProcessInput()
     {
-        Refresh();
+        RefreshIfChanged();
         for (int i = 0; i < _pointers.Count; i++) _pointers[i].Seen = false;
         var touches = _world.Input.Touches;
         for (int i = 0; i < touches.Length; i++)

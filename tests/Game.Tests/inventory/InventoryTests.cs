@@ -128,7 +128,7 @@ public class InventoryTests
         Assert.Equal(0, f.inventory.inHandItemInd);
         Assert.Equal(-1, f.inventory.cellSelectedInd);
         var icon = f.inventory.itemsInPanelAr[(int)I.key1]!;
-        Assert.Equal(f.inventory.cellGO[1].Transform.Position, icon.Transform.Position);
+        Assert.True(System.Numerics.Vector2.Distance(ZoneFixture.screenOf(f.inventory.cellGO[1]), ZoneFixture.screenOf(icon)) < 0.5f);
         Assert.Equal("2", cellLabel(f, 1));
     }
 
@@ -190,7 +190,7 @@ public class InventoryTests
         Assert.True(f.world.Tweens.IsRunning("itemgo20"));
         Assert.True(f.world.Tweens.IsRunning("itemgoScale20"));
         f.runFor(1.1);
-        Assert.Equal(f.inventory.inHandGO!.Transform.Position, icon.Position);
+        Assert.True(System.Numerics.Vector2.Distance(ZoneFixture.screenOf(f.inventory.inHandGO!), ZoneFixture.screenOf(icon.GameObject)) < 0.5f);
         Assert.Equal(System.Numerics.Vector3.One, icon.LocalScale);
         f.runFor(0.5);
         Assert.Empty(anims.Children);

@@ -32,14 +32,21 @@ public sealed class ZonePlayer : IDisposable
     }
 
     public static ZonePlayer Start(int slot = 0, int width = defaultWidth, int height = defaultHeight, string? recordTo = null,
-        Action<GameFixtureBuilder>? configure = null)
+        Action<GameFixtureBuilder>? configure = null, SaveSlotState? slotRecord = null, int seed = GameFixtureSeed)
     {
         var builder = GameFixture.Build()
             .WithScreen(width, height)
+            .WithSeed(seed)
             .WithScene(Scene1Builder.sceneName, Scene1Builder.build)
             .StoryGame(slot);
         configure?.Invoke(builder);
         var game = builder.Start();
+        // the slot's monster and difficulty, as the new-game menus would have written them
+        if (slotRecord is not null)
+        {
+            game.settings.getSaveSlot(slot);
+            game.settings.saveSlots[slot] = slotRecord;
+        }
         var p = new ZonePlayer(game, width, height, recordTo is null ? null : new SessionWriter(recordTo, GameFixtureSeed));
         try
         {

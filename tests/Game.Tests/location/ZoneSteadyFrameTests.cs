@@ -1,3 +1,5 @@
+using Nightcell.Game.Core;
+using Nightcell.Game.Enemies;
 using Nightcell.Platform;
 using Xunit;
 
@@ -45,7 +47,8 @@ public class ZoneSteadyFrameTests
     [Fact]
     public void Walking_while_turning_into_walls_allocates_nothing_per_frame()
     {
-        using var p = ZonePlayer.Start();
+        // no monster comes in: this one is about the walls
+        using var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, GameSettings.GameStateEnemieType.comingSoon, GameSettings.GameStateDifficulty.easy));
         p.waitAwake();
         p.world.Audio.EffectsMuted = true;
         var touching = p.body.GetComponent<Rigidbody>()!.Touching;
@@ -82,6 +85,51 @@ public class ZoneSteadyFrameTests
         // the measured walk really pressed against walls and met new surfaces, not open floor only
         Assert.True(wallFrames > 20, $"touched a wall in {wallFrames} frames");
         Assert.True(contactChanges > 2, $"contacts changed {contactChanges} times");
+        Assert.Equal(0, used);
+    }
+
+    /// <summary>
+    /// The slot's pair of monsters comes in and patrols the building (arrivals, waits, new
+    /// targets, doors, the hearing probe and the jointed figures) while the hero walks in his cell.
+    /// </summary>
+    [Fact]
+    public void two_patrolling_monsters_allocate_nothing_per_frame()
+    {
+        using var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, GameSettings.GameStateEnemieType.venomShiva, GameSettings.GameStateDifficulty.easy));
+        p.waitAwake();
+        p.world.Audio.EffectsMuted = true;
+        // the doors monsters open stand open already, as after a while of play: opening one is a
+        // saved quest-state write with its leaf's swing, not the patrol measured here
+        foreach (var d in p.world.FindObjectsOfType<Nightcell.Game.WorldObjects.doorTrigger>())
+            if (d.stateEnemieCanUnlock != -2 && p.states.getGameStateValue((int)d.actionID) == d.stateEnemieCanUnlock)
+                p.states.setGameStateValue((int)d.actionID, d.stateEnemieCanGo, true, false);
+        double end = p.world.Time.GameTime + 40;
+        while (EnemieScript.inLevel.Count < 2 && p.world.Time.GameTime < end) p.step();
+        Assert.Equal(2, EnemieScript.inLevel.Count);
+        void walk(int frames)
+        {
+            p.input.KeyDown(KeyCode.S);
+            p.step(frames);
+            p.input.KeyUp(KeyCode.S);
+            p.step(frames);
+        }
+        // warm every path: several arrivals and waits of both
+        for (int i = 0; i < 25; i++) walk(60);
+        int arrivals = 0;
+        var targets = new Nightcell.Platform.Transform?[2];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            walk(60);
+            for (int k = 0; k < 2; k++)
+            {
+                var t = EnemieScript.inLevel[k].targetToMove;
+                if (t != targets[k]) { arrivals++; targets[k] = t; }
+            }
+        }
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(arrivals >= 4, $"the monsters changed targets {arrivals} times");
+        Assert.All(EnemieScript.inLevel, e => Assert.False(e.instartMode));
         Assert.Equal(0, used);
     }
 }

@@ -7,42 +7,35 @@ using Nightcell.Platform.Testing;
 namespace Nightcell.Game.Tests.Menus;
 
 /// <summary>
-/// The game as it starts: the registered scenes, "sceneMain" built by its real builder (kept-alive
-/// root, managers, menu canvas, menu monster) from the repository's texts, a device with a chosen
-/// system language, a counting preference store and recording audio. Nothing is stepped yet.
+/// The game as it starts: the test world (<see cref="GameFixture"/>) with the game's registered
+/// scenes, "sceneMain" built by its real builder (kept-alive root, managers, menu canvas, menu
+/// monster) from the repository's texts, a device with a chosen system language, a counting
+/// preference store and recording audio. Nothing is stepped yet.
 /// </summary>
 public sealed class MenuSceneRig : IDisposable
 {
-    public readonly Host host;
-    public readonly CountingPreferenceStore prefs;
+    public readonly GameFixture game;
     public readonly RecordingAudioBackend audio = new();
     public readonly RecordingDeviceServices device;
-    public readonly List<string> errors = new();
-    readonly Action<Log.Level, string> previousSink;
 
     public MenuSceneRig(string systemLanguage = "en", Action<CountingPreferenceStore>? stored = null, int forcedLang = -1,
         Action<World>? setup = null)
     {
-        prefs = new CountingPreferenceStore();
-        stored?.Invoke(prefs);
         device = new RecordingDeviceServices(systemLanguage, "menu-test-device");
-        previousSink = Log.Sink;
-        Log.Sink = (level, message) =>
-        {
-            if (level == Log.Level.Error) errors.Add(message);
-            previousSink(level, message);
-        };
-        host = HostBuilder.Headless().WithSeed(3).WithPrefs(prefs).WithAudio(audio).WithRepositoryContent()
+        var build = GameFixture.Build().WithSeed(3).WithScreen(1280, 720).WithAudio(audio).WithRepositoryContent()
+            .WithGameScenes(new GameSceneOptions { forcedLang = forcedLang })
             .Setup(w =>
             {
                 w.Services.Set<IDeviceServices>(device);
-                GameScenes.register(w, new GameSceneOptions { forcedLang = forcedLang });
                 setup?.Invoke(w);
-            })
-            .WithScene(GameScenes.sceneMain)
-            .Start();
+            });
+        if (stored is not null) build.WithPrefs(stored);
+        game = build.Start();
     }
 
+    public Host host => game.Host;
+    public CountingPreferenceStore prefs => game.Prefs;
+    public IReadOnlyList<string> errors => game.Errors;
     public World world => host.World;
     public MenuMain menu => MenuMain.Instance ?? throw new InvalidOperationException("no main menu");
     public ScriptedInput script => host.Script!;
@@ -54,9 +47,5 @@ public sealed class MenuSceneRig : IDisposable
 
     public string text(string path) => find(path).GetComponent<UiText>()!.Text;
 
-    public void Dispose()
-    {
-        try { host.Dispose(); }
-        finally { Log.Sink = previousSink; }
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -97,4 +97,41 @@ public class FirstStepsTests
         Assert.Equal(0, f.prefs.GetInt("itemAmount00", -1));
         Assert.False(f.prefs.HasKey("cellState01"));
     }
+
+    // the same first steps as the zone's file wires them, built by the zone's object builder
+    const string firstCellLines = """
+        prop matrac_1 at=4.5,0.2,3.0 size=1.0,0.3,1.9 model=mattress state=matrac_1 open=2,3 openMove=0,0.45,-0.7 tween=0.8 sound=2:87
+        action matrac_1 change when=1 set=2 hint=0
+        item noj1 at=4.5,0.025,3.2 size=0.25,0.05,0.08 item=noj1 state=matrac_1 show=2 sound=3:12 in=matrac_1
+        action noj1 addItem when=2 set=3 give=noj1 hint=1
+        prop hleb_1 at=1.6,0.79,5.2 size=0.35,0.18,0.2 model=loaf state=hleb_1 show=1 sound=2:88
+        action hleb_1 useItem when=1 set=2 item=noj1 hint=2
+        item key1 at=1.6,0.84,5.2 size=0.12,0.04,0.05 item=key1 state=hleb_1 show=2 sound=3:12 in=hleb_1
+        action key1 addItem when=2 set=3 give=key1 hint=3
+        """;
+
+    [Fact]
+    public void the_placed_first_cell_takes_the_same_taps_from_the_mattress_to_the_key()
+    {
+        using var f = ZoneFixture.FromPlacement(firstCellLines);
+        var hints = new HintRecorder();
+        f.world.Services.Set<IHintLink>(hints);
+
+        f.tap("matrac_1");
+        f.runFor(1.0);
+        f.tap("noj1");
+        f.runFor(0.1);
+        Assert.False(f.placed["noj1"].ActiveSelf);
+        f.hold(I.noj1);
+        f.tap("hleb_1");
+        f.runFor(0.1);
+        f.tap("key1");
+        // the mattress shows -1 while it settles after the knife's change
+        f.runFor(1.0);
+
+        Assert.Equal(new[] { 0, 1, 2, 3 }, hints.done);
+        Assert.Equal((3, 3), (f.state(S.matrac_1), f.state(S.hleb_1)));
+        Assert.Equal((0, 1), (f.amountOf(I.noj1), f.amountOf(I.key1)));
+        Assert.Equal(1, f.sounds(87));
+    }
 }

@@ -1,119 +1,90 @@
-using System.Numerics;
+using Nightcell.Game.Content;
 using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
+using Nightcell.Game.Location;
 using Nightcell.Game.Menus;
-using Nightcell.Game.Services;
+using Nightcell.Game.Tests.Support;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Tests.WorldObjects;
 
 /// <summary>
-/// A headless run with the persistent managers (state table, settings, menu, inventory with its
-/// cells and hand) and a small zone scene built by the test. Taps are raised on the bus as the
-/// camera would raise them.
+/// The test world (<see cref="GameFixture"/>) with the backend client and the real HUD on the game's
+/// root, a story game in a slot, and a small zone scene: built by the test, or from placement
+/// lines by the zone's own object builder (<see cref="FromPlacement"/>). Taps are raised on the
+/// bus as the camera would raise them.
 /// </summary>
 public sealed class ZoneFixture : IDisposable
 {
     public const string zoneScene = "zone";
     public const string panelContainerName = "LocationPanelCanvasContainer";
 
-    public Host host = null!;
-    public MemoryPreferenceStore prefs = new();
-    public RecordingAudioBackend audio = new();
-    public InventoryManager inventory = null!;
-    public GameObject menuRoot = null!;
-    public int slot;
+    /// <summary>The floor of a placement fixture: one room of 8 x 6 cells.</summary>
+    public const string roomPlan = "plan room\ngrid\n##########\n#........#\n#........#\n#........#\n#........#\n#........#\n#........#\n##########\nend\n";
 
-    public World world => host.World;
+    public GameFixture game = null!;
+    public readonly RecordingAudioBackend audio = new();
+    public int slot;
+    /// <summary>The objects a placement fixture made, by their names in the placement lines.</summary>
+    public IReadOnlyDictionary<string, GameObject> placed = new Dictionary<string, GameObject>();
+
+    public Host host => game.Host;
+    public World world => game.World;
+    public CountingPreferenceStore prefs => game.Prefs;
+    public InventoryManager inventory => game.inventory;
+    public GameObject menuRoot => game.Root;
 
     public static ZoneFixture Start(Action<World>? buildZone = null, Action<IPreferenceStore>? seed = null, int cells = 4, int slot = 0)
     {
         var f = new ZoneFixture { slot = slot };
-        seed?.Invoke(f.prefs);
-        f.host = HostBuilder.Headless()
+        f.game = GameFixture.Build()
             .WithFrameTime(1f / 60f)
-            .WithPrefs(f.prefs)
             .WithAudio(f.audio)
-            .Setup(w =>
+            .WithPrefs(p => seed?.Invoke(p))
+            .WithBackend()
+            .WithRoot(root => new GameObject(panelContainerName).Transform.SetParent(root.Transform, false))
+            .WithHud(cells)
+            .WithScene(zoneScene, zw =>
             {
-                for (int n = 1; n < Items.itemValueCount; n++)
-                {
-                    string name = "item" + n;
-                    w.Resources.Register(InventoryManager.itemTemplatePath(n), () => new GameObject(name));
-                }
-                using (w.BeginBatch()) f.buildManagers(w, cells);
-                w.Scenes.Register(zoneScene, zw =>
-                {
-                    new GameObject("VC_container");
-                    buildZone?.Invoke(zw);
-                });
+                new GameObject("VC_container");
+                buildZone?.Invoke(zw);
             })
             .Start();
-        f.host.Step();
-        f.beginSlot();
-        f.host.World.Scenes.LoadSceneNow(zoneScene);
-        f.host.Step();
-        f.audio.Played.Clear();
-        return f;
-    }
-
-    private void buildManagers(World w, int cells)
-    {
-        menuRoot = new GameObject("MenuRoot");
-        w.DontDestroyOnLoad(menuRoot);
-        menuRoot.AddComponent<MenuMain>();
-        menuRoot.AddComponent<GameSettings>();
-        menuRoot.AddComponent<GameStates>();
-        menuRoot.AddComponent<Items>();
-        menuRoot.AddComponent<PlayFabManager>();
-        var container = new GameObject(panelContainerName);
-        container.Transform.SetParent(menuRoot.Transform, false);
-
-        var hud = new GameObject("Hud");
-        hud.Transform.SetParent(menuRoot.Transform, false);
-        var hand = new GameObject("InHand");
-        hand.Transform.SetParent(hud.Transform, false);
-        hand.Transform.Position = new Vector3(900, 80, 0);
-        var handScript = hand.AddComponent<InvInHandScript>();
-        handScript.inHandContainer = child(hand, "container");
-        handScript.amountTextGO = label(hand, "amount");
-
-        var cellObjects = new GameObject[cells];
-        for (int i = 0; i < cells; i++)
+        try
         {
-            var c = new GameObject("cell" + i);
-            c.Transform.SetParent(hud.Transform, false);
-            c.Transform.Position = new Vector3(100 + 60 * i, 300, 0);
-            var cs = c.AddComponent<cellScript>();
-            cs.ind = i;
-            cs.activeState = child(c, "active");
-            cs.notActiveState = child(c, "normal");
-            cs.amountTextGO = label(c, "amount");
-            cellObjects[i] = c;
+            f.host.Step();
+            f.beginSlot();
+            f.world.Scenes.LoadSceneNow(zoneScene);
+            f.host.Step();
+            f.audio.Played.Clear();
+            return f;
         }
-        var icons = child(hud, "icons");
-        var anims = child(hud, "anims");
-        inventory = hud.AddComponent<InventoryManager>(m =>
+        catch
         {
-            m.cellGO = cellObjects;
-            m.inHandGO = hand;
-            m.itemInPanelContainer = icons;
-            m.itemAnimContainer = anims;
-        });
+            f.Dispose();
+            throw;
+        }
     }
 
-    private static GameObject child(GameObject parent, string name)
+    /// <summary>
+    /// A zone made from placement lines by the zone's object builder, on <see cref="roomPlan"/>
+    /// (a hero line in the room's corner is added when the lines have none).
+    /// </summary>
+    public static ZoneFixture FromPlacement(string placementLines, Action<IPreferenceStore>? seed = null, int cells = 4, int slot = 0)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
-
-    private static GameObject label(GameObject parent, string name)
-    {
-        var go = child(parent, name);
-        go.AddComponent<UiText>();
-        return go;
+        var text = placementLines.Contains("hero ") ? placementLines : "hero h at=1.5,0,1.5 zone=1\n" + placementLines;
+        // a broken line fails here, at its line, before any world exists
+        var layout = ZoneLayout.Build(FloorPlan.Parse(roomPlan, "plan"), PlacementFile.Parse(text, "placement"), Scene1Builder.vocabulary());
+        IReadOnlyDictionary<string, GameObject>? placed = null;
+        var made = Start(w =>
+        {
+            var level = new GameObject(Scene1Builder.levelName, w);
+            var objects = new ZoneObjectsBuilder(layout, w, level);
+            objects.buildAll();
+            placed = objects.Objects;
+        }, seed, cells, slot);
+        made.placed = placed!;
+        return made;
     }
 
     /// <summary>What the main menu does before loading a zone: the table, then the inventory of the slot.</summary>
@@ -130,24 +101,14 @@ public sealed class ZoneFixture : IDisposable
 
     public static Animator animated(string name) => animated(new GameObject(name));
 
-    public void tap(string objectName) => EventManager.TriggerEvent(objectName, true);
+    public void tap(string objectName) => game.tap(objectName);
 
-    public int state(GameStates.gameStates s) => GameStates.Instance!.getGameStateValue((int)s);
+    public int state(GameStates.gameStates s) => game.state(s);
 
-    public void setState(GameStates.gameStates s, int value, bool isHeroMadeEvent = true) =>
-        GameStates.Instance!.setGameStateValue((int)s, value, true, isHeroMadeEvent);
+    public void setState(GameStates.gameStates s, int value, bool isHeroMadeEvent = true) => game.setState(s, value, isHeroMadeEvent);
 
     /// <summary>Takes the item into the inventory and selects its cell, as a player would.</summary>
-    public void hold(Items.gameItems item)
-    {
-        int cell = Array.IndexOf(inventory.cellState, (int)item);
-        if (cell < 0)
-        {
-            inventory.addItemToInventory((int)item);
-            cell = Array.IndexOf(inventory.cellState, (int)item);
-        }
-        if (inventory.cellSelectedInd != cell) inventory.itemPrecced(cell);
-    }
+    public void hold(Items.gameItems item) => game.hold(item);
 
     public int amountOf(Items.gameItems item)
     {
@@ -157,8 +118,11 @@ public sealed class ZoneFixture : IDisposable
 
     public int sounds(int number) => audio.CountOf(AudioSystem.EffectClip(number));
 
-    public void step(int frames = 1) => host.Step(frames);
-    public void runFor(double seconds) => host.RunFor(seconds);
+    /// <summary>Where a canvas element's pivot is on the screen, pixels.</summary>
+    public static System.Numerics.Vector2 screenOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenPosition;
 
-    public void Dispose() => host.Dispose();
+    public void step(int frames = 1) => game.Step(frames);
+    public void runFor(double seconds) => game.RunFor(seconds);
+
+    public void Dispose() => game?.Dispose();
 }

@@ -77,6 +77,72 @@ public class NavigationTests
         AssertClearOf(path, walls);
     }
 
+    /// <summary>
+    /// Obstacles appear, move, turn, switch carving and leave, round after round; each time the
+    /// mesh merged locally must be whole and walk exactly like one baked afresh with the obstacles
+    /// standing as walls.
+    /// </summary>
+    [Fact]
+    public void Carving_round_after_round_walks_like_a_fresh_bake()
+    {
+        using var host = TestWorld.Start();
+        var nav = host.World.Navigation;
+        var settings = new NavMeshBuildSettings { AgentRadius = R };
+        nav.Bake(Room(DoorWalls), settings);
+        var rnd = new Random(5);
+        var obstacles = new List<NavMeshObstacle>();
+        var path = new NavMeshPath();
+        var fresh = new NavMeshPath();
+        int partial = 0;
+        // half of the places are in or by the doorway, where a box cuts the room in two
+        Vector3 spot() => rnd.Next(2) == 0
+            ? new Vector3(4.5f + rnd.NextSingle(), 1f, 4.6f + rnd.NextSingle() * 0.8f)
+            : new Vector3(rnd.NextSingle() * 10f, 1f, rnd.NextSingle() * 10f);
+        for (int round = 0; round < 60; round++)
+        {
+            int pick = rnd.Next(5);
+            if (pick == 0 || obstacles.Count < 2)
+            {
+                var go = new GameObject($"o{round}");
+                go.Transform.Position = spot();
+                obstacles.Add(go.AddComponent<NavMeshObstacle>(o => o.Size = new Vector3(0.3f + rnd.NextSingle() * 2.5f, 2f, 0.2f + rnd.NextSingle())));
+            }
+            else
+            {
+                var o = obstacles[rnd.Next(obstacles.Count)];
+                switch (pick)
+                {
+                    case 1: o.Transform.Position = spot(); break;
+                    case 2: o.Transform.Rotation = MathX.Euler(0, rnd.NextSingle() * 90f, 0); break;
+                    case 3: o.Carving = !o.Carving; break;
+                    default: obstacles.Remove(o); host.World.Destroy(o.GameObject); break;
+                }
+            }
+            host.Step();
+            nav.SamplePosition(Vector3.Zero, out _, 0f);   // carving is applied at the first query
+            var mesh = nav.Mesh!;
+            Assert.Null(mesh.CheckConsistency());
+
+            var sources = Room(DoorWalls);
+            foreach (var o in obstacles)
+                if (o.Carving && o.IsActiveAndEnabled) sources.AddBlocker(o.TakeBox());
+            var baked = NavMesh.Bake(sources, settings);
+            for (float z = 0.125f; z < 10f; z += 0.25f)
+                for (float x = 0.125f; x < 10f; x += 0.25f)
+                    Assert.Equal(baked.IsWalkable(new Vector3(x, 0, z)), mesh.IsWalkable(new Vector3(x, 0, z)));
+            for (int q = 0; q < 10; q++)
+            {
+                var a = new Vector3(rnd.NextSingle() * 10f, 0, rnd.NextSingle() * 10f);
+                var b = new Vector3(rnd.NextSingle() * 10f, 0, rnd.NextSingle() * 10f);
+                nav.CalculatePath(a, b, path);
+                baked.CalculatePath(a, b, fresh);
+                Assert.Equal(fresh.Status, path.Status);
+                if (path.Status == NavMeshPathStatus.PathPartial) partial++;
+            }
+        }
+        Assert.True(partial > 5, $"{partial} partial paths: the obstacles never cut the room");
+    }
+
     [Fact]
     public void Carved_door_makes_the_path_partial_and_opening_it_makes_it_whole_again()
     {

@@ -108,6 +108,73 @@ public class RaycastTests
         Assert.Same(moved, again.GameObject);
     }
 
+    /// <summary>
+    /// Boxes wander far across a field, some through a moving parent, some by changing their own
+    /// size, between rounds of rays; every ray must find what testing every box one by one finds.
+    /// </summary>
+    [Fact]
+    public void Rays_after_many_moves_agree_with_testing_every_box()
+    {
+        using var host = TestWorld.Start();
+        var rnd = new Random(11);
+        var carrier = new GameObject("carrier");
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 300; i++)
+        {
+            var b = PhysicsScene.Box($"b{i}", new Vector3(rnd.NextSingle() * 40f, 0, rnd.NextSingle() * 40f), new Vector3(0.6f, 2, 0.6f));
+            if (i % 10 == 0) b.Transform.SetParent(carrier.Transform);
+            boxes.Add(b);
+        }
+        var physics = host.World.Physics;
+        int hits = 0;
+        for (int round = 0; round < 20; round++)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                var b = boxes[rnd.Next(boxes.Count)];
+                if (k == 0) b.Size = new Vector3(0.2f + rnd.NextSingle() * 3f, 2, 0.6f);
+                else b.Transform.Position = new Vector3(rnd.NextSingle() * 40f, 0, rnd.NextSingle() * 40f);
+            }
+            carrier.Transform.Position = new Vector3(rnd.NextSingle() * 10f - 5f, 0, rnd.NextSingle() * 10f - 5f);
+            for (int r = 0; r < 30; r++)
+            {
+                var origin = new Vector3(rnd.NextSingle() * 40f, 0.5f, rnd.NextSingle() * 40f);
+                float a = rnd.NextSingle() * MathF.Tau;
+                var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                Collider? expected = null;
+                float best = 30f;
+                foreach (var b in boxes)
+                {
+                    var bounds = b.Bounds;
+                    if (bounds.Contains(origin)) continue;
+                    if (RayBox(origin, dir, bounds, out float t) && t < best) { best = t; expected = b; }
+                }
+                bool hit = physics.Raycast(origin, dir, out var h, 30f);
+                Assert.Equal(expected is not null, hit);
+                if (!hit) continue;
+                hits++;
+                Assert.Equal(best, h.Distance, 3);
+            }
+        }
+        Assert.True(hits > 200, $"{hits} rays hit");
+    }
+
+    private static bool RayBox(Vector3 o, Vector3 d, Bounds b, out float t)
+    {
+        float t0 = 0f, t1 = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z, da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z, hi = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
+            if (MathF.Abs(da) < 1e-9f) { if (oa < lo || oa > hi) { t = 0; return false; } continue; }
+            float a = (lo - oa) / da, c = (hi - oa) / da;
+            if (a > c) (a, c) = (c, a);
+            t0 = MathF.Max(t0, a); t1 = MathF.Min(t1, c);
+        }
+        t = t0;
+        return t0 <= t1;
+    }
+
     [Fact]
     public void Moved_disabled_and_relayered_colliders_are_seen_as_they_are_now()
     {

@@ -163,4 +163,73 @@ public class UiLayoutTests
         Assert.Equal(new[] { "outer" }, host.World.Ui.Canvases.Select(c => c.Name).ToArray());
         Assert.Equal(new RectF(20, 20, 20, 20), img.GetComponent<UiRect>()!.GetScreenRect());
     }
+
+    public enum Change { None, Size, Move, Scale, Hide, GroupFade, GroupBlocks, ImageOff, NewImage, Destroy, SortOrder, Screen, ColorOnly }
+
+    /// <summary>
+    /// A still canvas is laid out once and then only drawn; each kind of change is seen in the very
+    /// next draw list (and only a change lays out again), and a colour alone needs no layout.
+    /// </summary>
+    [Theory]
+    [InlineData(Change.None, false, 2)]
+    [InlineData(Change.ColorOnly, false, 2)]
+    [InlineData(Change.Size, true, 2)]
+    [InlineData(Change.Move, true, 2)]
+    [InlineData(Change.Scale, true, 2)]
+    [InlineData(Change.Hide, true, 1)]
+    [InlineData(Change.GroupFade, true, 1)]
+    [InlineData(Change.GroupBlocks, true, 2)]
+    [InlineData(Change.ImageOff, true, 1)]
+    [InlineData(Change.NewImage, true, 3)]
+    [InlineData(Change.Destroy, true, 1)]
+    [InlineData(Change.SortOrder, true, 2)]
+    [InlineData(Change.Screen, true, 2)]
+    public void Layout_runs_again_only_when_something_it_reads_changed(Change change, bool laysOut, int drawn)
+    {
+        using var host = Ui.Start();
+        var canvas = Ui.Canvas();
+        var panel = new GameObject("panel");
+        panel.Transform.SetParent(canvas.Transform, false);
+        panel.AddComponent<UiRect>().Stretch(100, 100, 100, 100);
+        var group = panel.AddComponent<CanvasGroup>();
+        var img = Ui.Image(panel.Transform, "img", 10, 10, 50, 40);
+        var other = Ui.Image(canvas.Transform, "other", 0, 0, 20, 20);
+        var ui = host.World.Ui;
+        for (int i = 0; i < 3; i++) { host.Step(); ui.GetDrawList(); }
+        int before = ui.LayoutCount;
+        for (int i = 0; i < 5; i++) { host.Step(); ui.GetDrawList(); }
+        Assert.Equal(before, ui.LayoutCount);   // nothing changed: drawn from the kept layout
+
+        var rect = img.GetComponent<UiRect>()!;
+        switch (change)
+        {
+            case Change.Size: rect.SizeDelta = new Vector2(70, 40); break;
+            case Change.Move: panel.Transform.LocalPosition = new Vector3(30, 0, 0); break;
+            case Change.Scale: img.Transform.LocalScale = new Vector3(2, 2, 1); break;
+            case Change.Hide: img.GameObject.SetActive(false); break;
+            case Change.GroupFade: group.Alpha = 0f; break;
+            case Change.GroupBlocks: group.BlocksRaycasts = false; break;
+            case Change.ImageOff: img.Enabled = false; break;
+            case Change.NewImage: Ui.Image(panel.Transform, "new", 0, 0, 5, 5); break;
+            case Change.Destroy: host.World.DestroyImmediate(img.GameObject); break;
+            case Change.SortOrder: canvas.SortOrder = 4; break;
+            case Change.Screen: host.World.Screen.Width = 2048; host.World.Screen.Height = 1152; break;
+            case Change.ColorOnly: img.Color = new Rgba(1, 0, 0, 1); break;
+        }
+        var list = ui.GetDrawList();
+        Assert.Equal(laysOut ? before + 1 : before, ui.LayoutCount);
+        Assert.Equal(drawn, list.Length);
+        // what the kept layout would have drawn for the image, and what it draws now
+        var expected = rect.IsActiveAndEnabled && img.IsActiveAndEnabled ? rect.GetScreenRect() : default;
+        foreach (var item in list)
+        {
+            if (item.Graphic != img) continue;
+            AssertRect(expected, UiLayout.Bounds(item.LocalRect, item.ToScreen));
+            if (change == Change.ColorOnly) Assert.Equal(new Rgba(1, 0, 0, 1), item.Color);
+        }
+        // and a touch where the image is now finds it there
+        if (change is Change.Move or Change.Size && rect.GetScreenRect() is var r)
+            Assert.Same(img.GameObject, ui.RaycastTop(new Vector2(r.XMax - 1, r.YMax - 1)));
+        _ = other;
+    }
 }

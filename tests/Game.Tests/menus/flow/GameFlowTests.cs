@@ -127,11 +127,11 @@ public sealed class GameFlowTests
     }
 
     [Theory]
-    [InlineData(0, MenuMain.achievement_complete_game_on_sandbox_difficulty)]
-    [InlineData(1, MenuMain.achievement_complete_game_on_easy_difficulty)]
-    [InlineData(2, MenuMain.achievement_complete_game_on_middle_difficulty)]
-    [InlineData(3, MenuMain.achievement_complete_game_on_hard_difficulty)]
-    [InlineData(4, MenuMain.achievement_complete_game_on_very_hard_difficulty)]
+    [InlineData(0, "nightcell.complete_sandbox")]
+    [InlineData(1, "nightcell.complete_easy")]
+    [InlineData(2, "nightcell.complete_middle")]
+    [InlineData(3, "nightcell.complete_hard")]
+    [InlineData(4, "nightcell.complete_very_hard")]
     [InlineData(7, null)]
     public void The_finish_unlocks_the_achievement_of_the_difficulty_and_plays_the_finish_music(int difficulty, string? achievement)
     {

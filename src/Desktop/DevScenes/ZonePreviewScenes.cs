@@ -1,0 +1,68 @@
+using System.Numerics;
+using Nightcell.Game.Content;
+using Nightcell.Game.Core;
+using Nightcell.Game.Hero;
+using Nightcell.Game.Location;
+using Nightcell.Platform;
+
+namespace Nightcell.Desktop;
+
+/// <summary>
+/// Scenes for judging one spot of the building with <c>--scene NAME --screenshot</c>: zone 0 with
+/// some quest values already set (not stored), and the hero put on a spot looking at a point once
+/// the wake-up has handed him control.
+/// </summary>
+public static class ZonePreviewScenes
+{
+    public sealed record View(string scene, (GameStates.gameStates state, int value)[] values, Vector3 stand, Vector3 lookAt);
+
+    public static readonly View[] views =
+    {
+        // the star chest in the treasury, open, with the star piece on its bottom
+        new("starChestPreview", new[] { (GameStates.gameStates.stenaKirkaState, 2), (GameStates.gameStates.sunduk5_detZvazda_State, 3) },
+            new Vector3(4.5f, 0f, 18.45f), new Vector3(4.5f, 0.1f, 19.5f)),
+        // the television box with its flap down and the second pendant inside
+        new("tvBoxPreview", new[] { (GameStates.gameStates.tvYashikState, 3) }, new Vector3(44.2f, 0f, 12.9f), new Vector3(44.5f, 0.15f, 11.5f)),
+        // the fourth cabinet with its screwdriver door open
+        new("cabinetPreview", new[] { (GameStates.gameStates.yashik3krutilki_Tumba4_Door2, 3) }, new Vector3(4.6f, 0f, 23.0f), new Vector3(4.9f, 0.5f, 21.4f)),
+    };
+
+    public static void Register(World world)
+    {
+        foreach (var v in views)
+            world.Scenes.Register(v.scene, w =>
+            {
+                Scene1Builder.build(w);
+                new GameObject("ZonePreview", w).AddComponent<Hold>(h => h.view = v);
+            });
+    }
+
+    sealed class Hold : Component
+    {
+        public View? view;
+        bool placed;
+
+        protected override void Awake()
+        {
+            if (view is null || GameStates.Instance is not { gameStatesValue: not null } table) return;
+            foreach (var (state, value) in view.values) table.setGameStateValue((int)state, value, false, false);
+        }
+
+        protected override void Update()
+        {
+            if (placed || view is null || LocationScriptBasic.Instance?.currControlMode != ControlTypeLoc.hero) return;
+            var hero = World.Find(HeroMoveController.heroName);
+            var yaw = World.Find("rotateContY")?.Transform;
+            var pitch = World.Find("rotateContX")?.Transform;
+            if (hero is null || yaw is null || pitch is null) return;
+            placed = true;
+            hero.Transform.Position = view.stand + new Vector3(0, Scene1Builder.bodyLift, 0);
+            var eye = view.stand + new Vector3(0, Scene1Builder.bodyLift + Scene1Builder.eyeStanding, 0);
+            var d = view.lookAt - eye;
+            float y = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
+            float x = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathX.Rad2Deg;
+            yaw.Rotation = MathX.Euler(0, y, 0);
+            pitch.Rotation = MathX.Euler(x, y, 0);
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Nightcell.Desktop.Rendering;
+
+/// <summary>
+/// One texture for everything the canvas draws: the interface pictures, a white patch for flat
+/// rectangles, and the font's glyphs, so a menu of pictures and texts is a single run of quads.
+/// Each picture sits in a cell with its edge pixels repeated round it and the glyphs keep a gap,
+/// so the smaller mip levels (made here, on the CPU) do not bleed one picture into the next.
+/// </summary>
+internal sealed unsafe class CanvasAtlas
+{
+    public const int Width = 2048;
+    private const int Border = 8;      // repeated edge round each picture
+    private const int GlyphGap = 4;    // empty texels between glyphs, beyond the font's own padding
+
+    private Vector4[] _pictures = Array.Empty<Vector4>();   // u0, v0, u1, v1
+
+    public Texture2D Texture { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>Texture coordinates of a texel in the middle of the white patch.</summary>
+    public Vector2 White { get; private set; }
+    /// <summary>Whether the font's glyphs were moved in here (not for raylib's built-in font).</summary>
+    public bool HoldsGlyphs { get; private set; }
+
+    /// <summary>Texture rectangle (u0, v0, u1, v1) of picture <paramref name="index"/>.</summary>
+    public Vector4 Picture(int index) => _pictures[index];
+
+    /// <summary>Lays out and uploads the pictures (square, <paramref name="size"/> texels, RGBA) and the font's glyphs.</summary>
+    public void Build(byte[][] pictures, int size, FontSet font)
+    {
+        int cell = size + 2 * Border;
+        int perRow = Width / cell;
+        int cells = pictures.Length + 1;   // and the white patch
+        int pictureRows = (cells + perRow - 1) / perRow;
+        int top = pictureRows * cell;
+
+        // glyphs on shelves below the pictures, tallest first
+        var f = font.Font;
+        bool glyphs = !font.IsFallback && f.GlyphCount > 0 && f.Glyphs[0].Image.Data != null;
+        int pad = glyphs ? f.GlyphPadding : 0;
+        var place = glyphs ? new (int X, int Y)[f.GlyphCount] : Array.Empty<(int X, int Y)>();
+        int glyphBottom = top;
+        if (glyphs)
+        {
+            var order = new int[f.GlyphCount];
+            for (int i = 0; i < order.Length; i++) order[i] = i;
+            Array.Sort(order, (a, b) => f.Recs[b].Height.CompareTo(f.Recs[a].Height));
+            int x = 0, y = top, shelf = 0;
+            foreach (int g in order)
+            {
+                int w = (int)f.Recs[g].Width + 2 * pad + GlyphGap, h = (int)f.Recs[g].Height + 2 * pad + GlyphGap;
+                if (x + w > Width) { x = 0; y += shelf; shelf = 0; }
+                place[g] = (x + pad + GlyphGap / 2, y + pad + GlyphGap / 2);
+                x += w;
+                shelf = Math.Max(shelf, h);
+            }
+            glyphBottom = y + shelf;
+        }
+        Height = (glyphBottom + 15) / 16 * 16;
+
+        var px = new byte[Width * Height * 4];
+        // white with no alpha round the glyphs, so filtering does not darken their edges
+        for (int i = top * Width * 4; i < px.Length; i += 4) { px[i] = px[i + 1] = px[i + 2] = 255; }
+        _pictures = new Vector4[pictures.Length];
+        for (int p = 0; p < cells; p++)
+        {
+            int cx = p % perRow * cell, cy = p / perRow * cell;
+            if (p == pictures.Length)
+            {
+                for (int y = cy; y < cy + cell; y++) px.AsSpan((y * Width + cx) * 4, cell * 4).Fill(255);
+                White = new Vector2((cx + cell / 2f) / Width, (cy + cell / 2f) / Height);
+                continue;
+            }
+            var src = pictures[p];
+            for (int y = 0; y < cell; y++)
+            {
+                int sy = Math.Clamp(y - Border, 0, size - 1);
+                for (int x = 0; x < cell; x++)
+                {
+                    int sx = Math.Clamp(x - Border, 0, size - 1);
+                    int s = (sy * size + sx) * 4, d = ((cy + y) * Width + cx + x) * 4;
+                    px[d] = src[s]; px[d + 1] = src[s + 1]; px[d + 2] = src[s + 2]; px[d + 3] = src[s + 3];
+                }
+            }
+            _pictures[p] = new Vector4((float)(cx + Border) / Width, (float)(cy + Border) / Height,
+                (float)(cx + Border + size) / Width, (float)(cy + Border + size) / Height);
+        }
+        if (glyphs)
+        {
+            for (int g = 0; g < f.GlyphCount; g++)
+            {
+                var img = Raylib.ImageCopy(f.Glyphs[g].Image);
+                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                var data = (byte*)img.Data;
+                var (gx, gy) = place[g];
+                for (int y = 0; y < img.Height; y++)
+                    for (int x = 0; x < img.Width; x++)
+                    {
+                        int s = (y * img.Width + x) * 4, d = ((gy + y) * Width + gx + x) * 4;
+                        // the glyph's coverage is its alpha; the colour stays white
+                        px[d + 3] = data[s + 3];
+                    }
+                Raylib.UnloadImage(img);
+            }
+        }
+
+        Texture = Upload(px, Width, Height);
+        if (glyphs)
+        {
+            var recs = new Rectangle[f.GlyphCount];
+            for (int g = 0; g < recs.Length; g++) recs[g] = new Rectangle(place[g].X, place[g].Y, f.Recs[g].Width, f.Recs[g].Height);
+            font.AdoptAtlas(Texture, recs);
+        }
+        HoldsGlyphs = glyphs;
+    }
+
+    /// <summary>Uploads the picture with every mip level averaged here, which software GL would otherwise do slowly at first use.</summary>
+    private static Texture2D Upload(byte[] level0, int w, int h)
+    {
+        int levels = 1, total = level0.Length;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += lw * lh * 4;
+        }
+        var all = new byte[total];
+        MipChain(level0, w, h, all, levels);
+        fixed (byte* p = all)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    /// <summary>Writes level 0 and each halved level after it into <paramref name="all"/> (a 2 x 2 box filter).</summary>
+    internal static void MipChain(byte[] level0, int w, int h, byte[] all, int levels)
+    {
+        level0.CopyTo(all, 0);
+        int src = 0, dst = level0.Length;
+        for (int l = 1; l < levels; l++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    int a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4, c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
+                    int o = dst + (y * nw + x) * 4;
+                    for (int k = 0; k < 4; k++) all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += nw * nh * 4;
+            w = nw; h = nh;
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Security.Cryptography;
+using System.Text;
+using Nightcell.Platform;
+
+namespace Nightcell.Desktop.Rendering;
+
+/// <summary>
+/// Generated pictures kept between runs: one file per set, holding a hash of what every picture
+/// depends on besides its name (its size and the build of the generator code itself), the names,
+/// the pixels, and a hash over names and pixels. Pictures missing from the file are generated (in
+/// parallel) and the file is written anew with them; a stale or damaged file counts as empty, and a
+/// cache folder that cannot be written only costs time.
+/// </summary>
+internal static class PictureCache
+{
+    private static ReadOnlySpan<byte> Magic => "NCPIC2\n"u8;
+
+    /// <summary>Every picture asked for, in order, and how many of them had to be generated.</summary>
+    public readonly record struct Result(byte[][] Pictures, int Generated);
+
+    /// <summary>
+    /// The pictures <paramref name="generate"/> makes for <paramref name="names"/>, each
+    /// <paramref name="bytesEach"/> long, from <paramref name="dir"/> where a good file has them.
+    /// </summary>
+    public static Result Load(string? dir, string set, IReadOnlyList<string> names, int bytesEach, string generatorBuild, Func<string, byte[]> generate)
+    {
+        var key = Key(set, bytesEach, generatorBuild);
+        string? path = dir is null ? null : Path.Combine(dir, set + ".pictures");
+        var stored = path is null ? null : TryRead(path, key, bytesEach);
+        var pictures = new byte[names.Count][];
+        var missing = new List<int>();
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (stored is not null && stored.TryGetValue(names[i], out var px)) pictures[i] = px;
+            else missing.Add(i);
+        }
+        if (missing.Count == 0) return new Result(pictures, 0);
+        Parallel.For(0, missing.Count, k =>
+        {
+            int i = missing[k];
+            var px = generate(names[i]);
+            if (px.Length != bytesEach) throw new InvalidOperationException($"picture '{names[i]}' is {px.Length} bytes, not {bytesEach}");
+            pictures[i] = px;
+        });
+        if (path is not null)
+        {
+            // keep what the file had for names not asked for this time
+            var all = new Dictionary<string, byte[]>(stored ?? new Dictionary<string, byte[]>(), StringComparer.Ordinal);
+            for (int i = 0; i < names.Count; i++) all[names[i]] = pictures[i];
+            TryWrite(path, key, all);
+        }
+        return new Result(pictures, missing.Count);
+    }
+
+    /// <summary>The build of the code that draws the pictures: a changed generator never reads an old file.</summary>
+    public static string BuildOf(Type generator) => generator.Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    private static byte[] Key(string set, int bytesEach, string generatorBuild) =>
+        SHA256.HashData(Encoding.UTF8.GetBytes($"{set}|{bytesEach}|{generatorBuild}"));
+
+    private static Dictionary<string, byte[]>? TryRead(string path, byte[] key, int bytesEach)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var r = new BinaryReader(f, Encoding.UTF8, leaveOpen: true);
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || !r.ReadBytes(32).AsSpan().SequenceEqual(key)) return null;
+            var sum = r.ReadBytes(32);
+            int count = r.ReadInt32();
+            if (count < 0 || (long)count * bytesEach > f.Length) return null;
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var names = new string[count];
+            for (int i = 0; i < count; i++)
+            {
+                names[i] = r.ReadString();
+                hash.AppendData(Encoding.UTF8.GetBytes(names[i]));
+            }
+            if (f.Length - f.Position != (long)count * bytesEach) return null;
+            var result = new Dictionary<string, byte[]>(count, StringComparer.Ordinal);
+            for (int i = 0; i < count; i++)
+            {
+                var px = new byte[bytesEach];
+                f.ReadExactly(px);
+                hash.AppendData(px);
+                result[names[i]] = px;
+            }
+            return hash.GetHashAndReset().AsSpan().SequenceEqual(sum) ? result : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
+    private static void TryWrite(string path, byte[] key, Dictionary<string, byte[]> pictures)
+    {
+        string temp = path + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            foreach (var name in pictures.Keys) hash.AppendData(Encoding.UTF8.GetBytes(name));
+            foreach (var px in pictures.Values) hash.AppendData(px);
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var w = new BinaryWriter(f, Encoding.UTF8))
+            {
+                w.Write(Magic);
+                w.Write(key);
+                w.Write(hash.GetHashAndReset());
+                w.Write(pictures.Count);
+                foreach (var name in pictures.Keys) w.Write(name);
+                foreach (var px in pictures.Values) w.Write(px);
+            }
+            // a reader sees the old file or the whole new one, never half of it
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"generated pictures not kept in '{path}': {e.Message}");
+            try { File.Delete(temp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Nightcell.Game.Core;
+using Nightcell.Game.Enemies;
+using Nightcell.Game.Inventory;
+using Nightcell.Game.Menus;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Location;
+
+/// <summary>The zone's monsters: the story schedule, the spawn queue, spawning, noises, and what a dead monster leaves.</summary>
+public sealed partial class LocationScript1
+{
+    public const int DEMENTOR = 0, VENOM = 1, SHIVA = 2;
+
+    public GameObject? enemiePrefabDementor, enemiePrefabVenom, enemiePrefabShiva;
+    public GameObject? enemieSpawnPositionGO, enemieSpawnPosition1GO;
+    public Transform[] movePointsEnemie = Array.Empty<Transform>();
+    public Transform[] mainMovePointsEnemie = Array.Empty<Transform>();
+    public Transform? enemieStartMovePointGO;
+    public Transform? enemieMaySoundSpawnPositionGO;
+    /// <summary>Per zone index, the move point a monster takes when a target there cannot be reached.</summary>
+    public int[] pointIndZone = Array.Empty<int>();
+    public int startZoneInd = 1;
+    public GameObject? coinPickupPrefab;
+    public float timeToRespawnEnemie = 30f;
+    public readonly List<int> enemieNeddAdd = new();
+    public float lastaAddEnemieTime;
+    public bool inshowControlCoroutine;
+
+    private float levelTime => (float)World.Time.GameTime;
+
+    /// <summary>The slot's monster type (or pair) is queued 10 and 13 seconds into the level.</summary>
+    private void scheduleEnemies()
+    {
+        var slot = GameSettings.Instance?.getCurrSaveSlot();
+        if (slot is null) return;
+        var t = (GameSettings.GameStateEnemieType)slot.enemieType;
+        (int first, int second) = t switch
+        {
+            GameSettings.GameStateEnemieType.dementor => (DEMENTOR, -1),
+            GameSettings.GameStateEnemieType.venom => (VENOM, -1),
+            GameSettings.GameStateEnemieType.shiva => (SHIVA, -1),
+            GameSettings.GameStateEnemieType.dementorVenom => (DEMENTOR, VENOM),
+            GameSettings.GameStateEnemieType.venomShiva => (VENOM, SHIVA),
+            GameSettings.GameStateEnemieType.dementorShiva => (DEMENTOR, SHIVA),
+            _ => (-1, -1),
+        };
+        if (first >= 0) Invoke(() => queueEnemie(first), 10f);
+        if (second >= 0) Invoke(() => queueEnemie(second), 13f);
+    }
+
+    public void queueEnemie(int type)
+    {
+        lastaAddEnemieTime = levelTime;
+        enemieNeddAdd.Add(type);
+    }
+
+    private void runEnemieQueue()
+    {
+        if (enemieNeddAdd.Count == 0) return;
+        if (InventoryManager.Instance?.isPaused == true || currControlMode == ControlTypeLoc.disable) return;
+        if (levelTime - lastaAddEnemieTime <= 3f) return;
+        lastaAddEnemieTime = levelTime;
+        int type = enemieNeddAdd[0];
+        enemieNeddAdd.RemoveAt(0);
+        spawnEnemie(type);
+    }
+
+    /// <summary>Creates a monster of the type at the spawn point with the level's move points and the slot's difficulty.</summary>
+    public EnemieScript? spawnEnemie(int enemieType)
+    {
+        var template = enemieType switch { DEMENTOR => enemiePrefabDementor, VENOM => enemiePrefabVenom, _ => enemiePrefabShiva };
+        var at = enemieSpawnPositionGO?.Transform;
+        if (template is null || at is null)
+        {
+            Log.Warn($"no monster of type {enemieType} can be spawned: the zone has no template or spawn point");
+            return null;
+        }
+        // the spawn cut scene comes with the traps and the ballista; until then the monster simply walks in
+        EventManager.TriggerEvent(MyEventsNames.ENEMIE_START_INSTANTIATE, false);
+        var go = Instantiate(template, at.Position, at.Rotation, Transform);
+        var e = go.GetComponent<EnemieScript>()!;
+        e.movePointsEnemie = movePointsEnemie;
+        e.mainMovePointsEnemie = mainMovePointsEnemie;
+        e.enemieStartMovePointGO = enemieStartMovePointGO;
+        e.enemieMaySoundSpawnPositionGO = enemieMaySoundSpawnPositionGO;
+        e.pointIndZone = pointIndZone;
+        e.diff = GameSettings.Instance?.getCurrSaveSlot().difficulty ?? 1;
+        if (go.GetComponent<ZoneIndScript>() is { } z) z.currZoneInd = startZoneInd;
+        World.Audio.PlayEffect(99);
+        EventManager.TriggerEvent(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, false);
+        return e;
+    }
+
+    /// <summary>The hero stepped into a noise trigger: it is remembered and every monster hears of it.</summary>
+    public override void callEnemieTrigger_Enter_Loc1(Transform callTriggerPosition)
+    {
+        lastCallEnemeiePosition = callTriggerPosition;
+        EventManager.TriggerEvent(MyEventsNames.CALL_ENEMIE_TYIGGER_ENTER, false);
+    }
+
+    /// <summary>A dead monster was removed: another of its type is queued after a while.</summary>
+    public override void enemieIsDead(int deadType, Transform enemieTransform)
+    {
+        Invoke(() => queueEnemie(deadType), timeToRespawnEnemie);
+    }
+
+    public override void instantiateCoinsOnEnemyDead(Vector3 instPos)
+    {
+        if (coinPickupPrefab is null)
+        {
+            Log.Warn("no coin pickup template in this zone");
+            return;
+        }
+        var go = Instantiate(coinPickupPrefab, instPos, Quaternion.Identity, Transform);
+        go.SetActive(true);
+    }
+}

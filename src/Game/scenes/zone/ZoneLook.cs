@@ -1,0 +1,325 @@
+using System.Globalization;
+using System.Numerics;
+using Nightcell.Game.Content;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Location;
+
+/// <summary>
+/// What the zone looks like: textured boxes over the building's solids, furniture made of
+/// primitives by model name, barred cell doors with handles, and the lamps of the placement.
+/// Looks sit on child objects so the colliders keep their own sizes.
+/// </summary>
+public static class ZoneLook
+{
+    static readonly Rgba plaster = new(0.55f, 0.53f, 0.48f), brick = new(0.5f, 0.33f, 0.27f), stone = new(0.42f, 0.41f, 0.4f),
+        wood = new(0.45f, 0.31f, 0.2f), darkWood = new(0.3f, 0.2f, 0.13f), iron = new(0.3f, 0.3f, 0.32f), rust = new(0.45f, 0.28f, 0.18f),
+        cloth = new(0.5f, 0.46f, 0.36f), bread = new(0.72f, 0.5f, 0.25f), brass = new(0.85f, 0.68f, 0.25f), paper = new(0.85f, 0.82f, 0.7f),
+        bone = new(0.85f, 0.82f, 0.72f), ceiling = new(0.35f, 0.34f, 0.32f), duct = new(0.5f, 0.52f, 0.55f);
+
+    public static void apply(Scene1Parts parts)
+    {
+        var level = parts.Level;
+        level.AddComponent<RenderSettings>(s =>
+        {
+            s.AmbientColor = new Rgba(0.05f, 0.05f, 0.065f);
+            s.FogColor = new Rgba(0.01f, 0.01f, 0.015f);
+            s.FogDensity = 0.05f;
+        });
+        parts.HeroCamera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Flashlight = true; c.FlashlightIntensity = 1.5f; c.Depth = 1; });
+        building(parts.Building);
+        foreach (var r in parts.Layout.Placement.Records)
+        {
+            if (r.Kind == "light") lamp(level, r);
+            else if (parts.Objects.TryGetValue(r.Name, out var go)) dress(go, r, parts.Layout);
+        }
+    }
+
+    /// <summary>The wake-up camera's view: the same torch as the hero's, drawn over it.</summary>
+    public static void wakeUpCamera(GameObject go) =>
+        go.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Flashlight = true; c.FlashlightIntensity = 0.7f; c.Depth = 2; });
+
+    // ---- the building ----
+
+    static void building(GameObject root)
+    {
+        foreach (var group in root.Transform.Children)
+        {
+            if (group.GameObject.Name == "SitUp") continue;
+            foreach (var box in group.Children)
+            {
+                var col = box.GameObject.GetComponent<BoxCollider>();
+                if (col is null) continue;
+                string n = box.GameObject.Name;
+                if (n.StartsWith("WindowBars", StringComparison.Ordinal)) bars(box.GameObject, col.Size, vertical: true);
+                else if (n.StartsWith("Floor", StringComparison.Ordinal))
+                {
+                    var (c, tex) = box.GameObject.Tag switch { "floorDerev" => (wood, "wood"), "floorVent" => (duct, "metal"), _ => (stone, "concrete") };
+                    part(box.GameObject, PrimitiveMesh.Box, col.Center, col.Size, c, tex);
+                }
+                else if (n.StartsWith("Ceiling", StringComparison.Ordinal)) part(box.GameObject, PrimitiveMesh.Box, col.Center, col.Size, ceiling, "plaster");
+                else if (n.StartsWith("LowRoof", StringComparison.Ordinal)) part(box.GameObject, PrimitiveMesh.Box, col.Center, col.Size, duct, "metal");
+                else if (n.StartsWith("Pit", StringComparison.Ordinal)) part(box.GameObject, PrimitiveMesh.Box, col.Center, col.Size, stone, "dirt");
+                else
+                {
+                    // walls alternate brick and plaster by where they stand, so rooms differ
+                    var p = box.Position;
+                    bool isBrick = ((int)(p.X / 7f) + (int)(p.Z / 9f)) % 2 == 0;
+                    part(box.GameObject, PrimitiveMesh.Box, col.Center, col.Size, isBrick ? brick : plaster, isBrick ? "brick" : "plaster");
+                }
+            }
+        }
+    }
+
+    // ---- lamps ----
+
+    static void lamp(GameObject level, PlacementRecord r)
+    {
+        var go = new GameObject(r.Name);
+        go.Transform.SetParent(level.Transform);
+        go.Transform.Position = r.At;
+        var color = hex(r.Text("color") ?? "ffd9a0");
+        go.AddComponent<Light>(l => { l.Color = color; l.Range = r.Float("range", 6f); l.Intensity = r.Float("intensity", 0.5f) * 2.2f; });
+        var bulb = part(go, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.06f), color, null);
+        bulb.Material.Emissive = new Rgba(color.R * 0.9f, color.G * 0.9f, color.B * 0.9f);
+        bulb.Material.Unlit = true;
+        if (r.At.Y > 2.2f) part(go, PrimitiveMesh.Cylinder, new Vector3(0, 0.2f, 0), new Vector3(0.015f, 0.2f, 0.015f), iron, null);
+    }
+
+    static Rgba hex(string s)
+    {
+        if (s.Length != 6 || !int.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int v)) return new Rgba(1f, 0.85f, 0.6f);
+        return Rgba.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+
+    // ---- objects ----
+
+    static void dress(GameObject go, PlacementRecord r, ZoneLayout layout)
+    {
+        string model = r.Text("model") ?? r.Text("item") ?? r.Kind;
+        if (r.Kind is "trigger" or "startpoint") return;
+        if (layout.FindDoor(r.Name) is { } door)
+        {
+            doorLeaf(go, door, model);
+            return;
+        }
+        if (r.Name == "firstHint" || model == "marker")
+        {
+            if (r.Text("role") != "firstHint") return;
+            var glow = part(go, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.12f), new Rgba(1f, 0.9f, 0.5f), null);
+            glow.Material.Emissive = new Rgba(1.5f, 1.2f, 0.5f);
+            glow.Material.Unlit = true;
+            return;
+        }
+        var s = ZoneObjectsBuilder.localSize(r.Vector("size", new Vector3(0.3f)), r.Rotation().Y);
+        if (r.Kind == "hideshkaf")
+        {
+            wardrobeBody(go, s);
+            return;
+        }
+        if (r.Kind == "prop" && r.Text("collider") == "hollow")
+        {
+            container(go, model);
+            return;
+        }
+        // a small door's box sits beside its hinge
+        var o = go.GetComponent<BoxCollider>()?.Center ?? Vector3.Zero;
+        switch (model)
+        {
+            case "mattress":
+                part(go, PrimitiveMesh.Box, Vector3.Zero, s, cloth, "fabric");
+                for (int i = -1; i <= 1; i++)
+                    part(go, PrimitiveMesh.Box, new Vector3(0, s.Y / 2f + 0.002f, i * s.Z / 3f), new Vector3(s.X * 0.98f, 0.004f, 0.05f), new Rgba(0.38f, 0.34f, 0.26f), null);
+                break;
+            case "cot":
+                part(go, PrimitiveMesh.Box, Vector3.Zero, s, rust, "rust");
+                break;
+            case "loaf":
+                part(go, PrimitiveMesh.Sphere, Vector3.Zero, s, bread, "noise");
+                break;
+            case "loafCut":
+                part(go, PrimitiveMesh.Sphere, new Vector3(-s.X * 0.28f, 0, 0), new Vector3(s.X * 0.45f, s.Y, s.Z * 0.8f), bread, "noise");
+                part(go, PrimitiveMesh.Sphere, new Vector3(s.X * 0.28f, 0, 0), new Vector3(s.X * 0.45f, s.Y, s.Z * 0.8f), bread, "noise");
+                part(go, PrimitiveMesh.Box, new Vector3(0, -s.Y * 0.2f, 0), new Vector3(s.X * 0.1f, s.Y * 0.5f, s.Z * 0.7f), new Rgba(0.9f, 0.85f, 0.7f), null);
+                break;
+            case "noj1":
+            case "knife":
+                part(go, PrimitiveMesh.Box, new Vector3(s.X * 0.2f, 0, 0), new Vector3(s.X * 0.6f, s.Y * 0.3f, s.Z * 0.6f), new Rgba(0.8f, 0.82f, 0.85f), "metal");
+                part(go, PrimitiveMesh.Box, new Vector3(-s.X * 0.3f, 0, 0), new Vector3(s.X * 0.4f, s.Y * 0.8f, s.Z), darkWood, "wood");
+                break;
+            case "stool":
+                part(go, PrimitiveMesh.Box, new Vector3(0, s.Y / 2f - 0.03f, 0), new Vector3(s.X, 0.06f, s.Z), wood, "wood");
+                for (int i = 0; i < 4; i++)
+                    part(go, PrimitiveMesh.Box, new Vector3((i % 2 == 0 ? -1 : 1) * (s.X / 2f - 0.05f), -0.03f, (i < 2 ? -1 : 1) * (s.Z / 2f - 0.05f)),
+                        new Vector3(0.05f, s.Y - 0.06f, 0.05f), darkWood, "wood");
+                break;
+            case "table":
+            case "desk":
+                part(go, PrimitiveMesh.Box, new Vector3(0, s.Y / 2f - 0.03f, 0), new Vector3(s.X, 0.06f, s.Z), wood, "wood");
+                for (int i = 0; i < 4; i++)
+                    part(go, PrimitiveMesh.Box, new Vector3((i % 2 == 0 ? -1 : 1) * (s.X / 2f - 0.06f), -0.03f, (i < 2 ? -1 : 1) * (s.Z / 2f - 0.06f)),
+                        new Vector3(0.06f, s.Y - 0.06f, 0.06f), darkWood, "wood");
+                break;
+            case "bones":
+            case "skeleton":
+                part(go, PrimitiveMesh.Capsule, Vector3.Zero, new Vector3(s.X * 0.3f, s.Y * 0.5f, s.Z * 0.3f), bone, "noise");
+                part(go, PrimitiveMesh.Sphere, new Vector3(0, s.Y * 0.4f, 0), new Vector3(0.2f), bone, "noise");
+                break;
+            case "note":
+            case "scratchedNote":
+            case "poster":
+            case "book":
+                part(go, PrimitiveMesh.Box, Vector3.Zero, s, paper, null);
+                break;
+            case "detZvezda":
+                // two squares a quarter-turn apart read as an eight-pointed star
+                part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.7f, s.Y, s.Z * 0.7f), brass, "metal");
+                part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.7f, s.Y, s.Z * 0.7f), brass, "metal").Transform.LocalRotation = MathX.Euler(0, 45, 0);
+                break;
+            case "detKrug":
+                part(go, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(s.X, s.Y / 2f, s.Z), brass, "metal");
+                break;
+            case "detKvadrat":
+                part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), brass, "metal");
+                break;
+            case "gateBars":
+            case "grateBars":
+                bars(go, s, vertical: true);
+                break;
+            default:
+                if (r.Kind == "item" && r.Text("item") is { } item && item.StartsWith("key", StringComparison.Ordinal)) key(go, s);
+                else part(go, PrimitiveMesh.Box, o, s, look(model), texture(model));
+                break;
+        }
+    }
+
+    /// <summary>A container is drawn as its walls, and its hinged lid or door as the plate on that child.</summary>
+    static void container(GameObject go, string model)
+    {
+        var c = look(model);
+        string? tex = texture(model);
+        foreach (var b in go.GetComponents<BoxCollider>()) part(go, PrimitiveMesh.Box, b.Center, b.Size, c, tex);
+        foreach (var child in go.Transform.Children)
+            if (child.GameObject.Name == go.Name && child.GameObject.GetComponent<BoxCollider>() is { } lid)
+            {
+                part(child.GameObject, PrimitiveMesh.Box, lid.Center, lid.Size, darker(c), tex);
+                // a brass fitting marks the free edge
+                var edge = lid.Center * 2f;
+                var fit = new Vector3(edge.X == 0 ? 0 : edge.X * 0.92f, edge.Y == 0 ? 0 : edge.Y * 0.85f, edge.Z == 0 ? 0 : edge.Z * 0.92f);
+                part(child.GameObject, PrimitiveMesh.Box, fit + new Vector3(0, 0, lid.Size.Z < 0.1f ? 0.03f : 0), new Vector3(0.08f, 0.08f, 0.03f), brass, "metal");
+            }
+    }
+
+    static Rgba darker(Rgba c) => new(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f);
+
+    static Rgba look(string model) => model switch
+    {
+        _ when model.Contains("door", StringComparison.OrdinalIgnoreCase) || model.Contains("wardrobe", StringComparison.OrdinalIgnoreCase)
+            || model.StartsWith("chest", StringComparison.Ordinal) || model is "cabinet" or "shelves" or "drawer" or "crate" or "coffin" or "boards" or "looseBoards" or "lectern" => wood,
+        "lever" or "leverHandle" or "leverSocket" or "bolt" or "padlock" or "pipe" or "pipeStub" or "tap" or "press" or "stakes" or "boiler" or "fireJets" => iron,
+        "rubble" or "crackedWall" or "brick" or "fireplaceBack" => stone,
+        "television" or "tvBox" or "monitor" => new Rgba(0.15f, 0.15f, 0.16f),
+        _ => new Rgba(0.5f, 0.47f, 0.42f),
+    };
+
+    static string? texture(string model)
+    {
+        var c = look(model);
+        return c == wood ? "wood" : c == iron ? "metal" : c == stone ? "concrete" : null;
+    }
+
+    static void key(GameObject go, Vector3 s)
+    {
+        part(go, PrimitiveMesh.Box, new Vector3(s.X * 0.15f, 0, 0), new Vector3(s.X * 0.7f, s.Y * 0.35f, s.Z * 0.3f), brass, "metal");
+        part(go, PrimitiveMesh.Cylinder, new Vector3(-s.X * 0.35f, 0, 0), new Vector3(s.Z, s.Y * 0.25f, s.Z), brass, "metal");
+        part(go, PrimitiveMesh.Box, new Vector3(s.X * 0.42f, 0, s.Z * 0.2f), new Vector3(s.X * 0.12f, s.Y * 0.3f, s.Z * 0.4f), brass, "metal");
+    }
+
+    /// <summary>A door leaf on its hinge object: cell doors are barred with a frame, other doors are planks; each has a handle.</summary>
+    static void doorLeaf(GameObject hinge, ZoneDoor door, string model)
+    {
+        var col = hinge.GetComponent<BoxCollider>();
+        if (col is null) return;
+        var c = col.Center;
+        var s = col.Size;
+        bool acrossZ = s.X > s.Z;
+        if (model is "doorCell" or "gateBars" or "grateBars" or "ventGrate")
+        {
+            var leaf = new GameObject("bars");
+            leaf.Transform.SetParent(hinge.Transform, false);
+            leaf.Transform.LocalPosition = c;
+            bars(leaf, s, vertical: true);
+            // the frame around the bars
+            float t = 0.06f;
+            var along = acrossZ ? new Vector3(s.X, t, s.Z) : new Vector3(s.X, t, s.Z);
+            part(hinge, PrimitiveMesh.Box, c + new Vector3(0, s.Y / 2f - t / 2f, 0), along, iron, "rust");
+            part(hinge, PrimitiveMesh.Box, c - new Vector3(0, s.Y / 2f - t / 2f, 0), along, iron, "rust");
+            part(hinge, PrimitiveMesh.Box, c + new Vector3(0, -0.15f, 0), along, iron, "rust");
+        }
+        else part(hinge, PrimitiveMesh.Box, c, s, model == "doorMetal" || model == "doorMain" ? iron : wood, model == "doorMetal" ? "rust" : "wood");
+        // handle near the free edge, on both faces
+        var edge = acrossZ ? new Vector3(s.X / 2f - 0.12f, -0.1f, 0) : new Vector3(0, -0.1f, s.Z / 2f - 0.12f);
+        var off = acrossZ ? new Vector3(0, 0, s.Z / 2f + 0.03f) : new Vector3(s.X / 2f + 0.03f, 0, 0);
+        var hs = acrossZ ? new Vector3(0.04f, 0.16f, 0.04f) : new Vector3(0.04f, 0.16f, 0.04f);
+        part(hinge, PrimitiveMesh.Box, c + edge + off, hs, brass, "metal");
+        part(hinge, PrimitiveMesh.Box, c + edge - off, hs, brass, "metal");
+        _ = door;
+    }
+
+    /// <summary>A hiding wardrobe's carcass, open at the front for its door: back, sides, top, floor and a cornice.</summary>
+    static void wardrobeBody(GameObject go, Vector3 s)
+    {
+        var h = s / 2f;
+        const float t = 0.04f;
+        part(go, PrimitiveMesh.Box, new Vector3(0, 0, -h.Z + t / 2), new Vector3(s.X, s.Y, t), darkWood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(-h.X + t / 2, 0, 0), new Vector3(t, s.Y, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(h.X - t / 2, 0, 0), new Vector3(t, s.Y, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, h.Y - t / 2, 0), new Vector3(s.X, t, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, -h.Y + t / 2, 0), new Vector3(s.X, t, s.Z), wood, "wood");
+        part(go, PrimitiveMesh.Box, new Vector3(0, h.Y + 0.03f, 0.02f), new Vector3(s.X + 0.08f, 0.06f, s.Z + 0.06f), darkWood, "wood");
+        // a rail with an old coat, so the inside is no empty box
+        part(go, PrimitiveMesh.Cylinder, new Vector3(0, h.Y - 0.2f, -h.Z * 0.2f), new Vector3(0.02f, s.X * 0.48f, 0.02f), iron, "metal").Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
+        part(go, PrimitiveMesh.Box, new Vector3(-s.X * 0.28f, h.Y - 0.65f, -h.Z * 0.25f), new Vector3(0.3f, 0.85f, 0.1f), new Rgba(0.2f, 0.18f, 0.15f), "fabric");
+    }
+
+    /// <summary>A wardrobe door of vertical planks with gaps between them: from inside, the room shows through the slits.</summary>
+    public static void wardrobeDoor(GameObject door, Vector3 wardrobeSize)
+    {
+        float w = wardrobeSize.X - 0.02f, hgt = wardrobeSize.Y - 0.04f;
+        int planks = 5;
+        float pw = w / planks;
+        for (int i = 0; i < planks; i++)
+            part(door, PrimitiveMesh.Box, new Vector3(-w / 2f + pw * (i + 0.5f), 0, 0), new Vector3(pw - 0.025f, hgt, 0.03f), i % 2 == 0 ? wood : darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(0, hgt * 0.35f, 0.01f), new Vector3(w, 0.08f, 0.04f), darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(0, -hgt * 0.35f, 0.01f), new Vector3(w, 0.08f, 0.04f), darkWood, "wood");
+        part(door, PrimitiveMesh.Box, new Vector3(w / 2f - 0.08f, 0, 0.03f), new Vector3(0.03f, 0.14f, 0.03f), brass, "metal");
+        part(door, PrimitiveMesh.Box, new Vector3(w / 2f - 0.08f, 0, -0.03f), new Vector3(0.03f, 0.14f, 0.03f), brass, "metal");
+    }
+
+    /// <summary>Vertical bars filling a box (window bars, barred doors and gates).</summary>
+    static void bars(GameObject go, Vector3 s, bool vertical)
+    {
+        bool alongX = s.X >= s.Z;
+        float length = alongX ? s.X : s.Z;
+        int n = Math.Max(2, (int)(length / 0.14f));
+        for (int i = 0; i < n; i++)
+        {
+            float u = -length / 2f + (i + 0.5f) * length / n;
+            var at = alongX ? new Vector3(u, 0, 0) : new Vector3(0, 0, u);
+            part(go, PrimitiveMesh.Cylinder, at, new Vector3(0.03f, s.Y / 2f, 0.03f), iron, "rust");
+        }
+        _ = vertical;
+    }
+
+    static MeshRenderer part(GameObject parent, PrimitiveMesh mesh, Vector3 localPos, Vector3 scale, Rgba color, string? texture)
+    {
+        var go = new GameObject("look");
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPos;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color, texture);
+        return r;
+    }
+}

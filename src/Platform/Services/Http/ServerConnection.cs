@@ -1,0 +1,169 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Nightcell.Platform.Http;
+
+/// <summary>
+/// One device's connection to the game server: the login, the device's secret (kept in the data
+/// folder, readable by its owner only, sent on every later call) and the requests themselves.
+/// Requests run on worker threads; every answer is handed to the frame loop through the dispatcher,
+/// so callers see the same single-threaded callbacks as with the embedded backend.
+/// </summary>
+public sealed class ServerConnection : IDisposable
+{
+    private readonly HttpClient _http;
+    private readonly FrameDispatcher _dispatcher;
+    private readonly string _secretPath;
+    private string? _secret;
+
+    public ServerConnection(Uri baseAddress, string secretPath, FrameDispatcher dispatcher, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
+    {
+        if (baseAddress.Scheme != Uri.UriSchemeHttp && baseAddress.Scheme != Uri.UriSchemeHttps)
+            throw new ArgumentException($"the server address must be http or https, got '{baseAddress}'", nameof(baseAddress));
+        _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        _http.BaseAddress = baseAddress;
+        _http.Timeout = timeout ?? TimeSpan.FromSeconds(10);
+        _dispatcher = dispatcher;
+        _secretPath = secretPath;
+        _secret = ReadSecret(secretPath);
+    }
+
+    public Uri BaseAddress => _http.BaseAddress!;
+
+    /// <summary>The logged-in player's id, once a login has answered.</summary>
+    public string? PlayerId { get; private set; }
+
+    public bool LoggedIn => PlayerId is not null && _secret is not null;
+
+    /// <summary>The file that keeps a device's secret for one server address, inside the data folder.</summary>
+    public static string SecretPathFor(string dataDir, Uri server)
+    {
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(server.GetLeftPart(UriPartial.Authority).ToLowerInvariant())))[..12];
+        return Path.Combine(dataDir, BackendFactory.FolderName, $"server-{hash}.secret");
+    }
+
+    public void Login(string deviceId, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onError)
+    {
+        var request = new LoginRequest(deviceId, createAccount, _secret);
+        Send(HttpMethod.Post, ServerRoutes.Login, request, ServerJson.Default.LoginRequest, ServerJson.Default.LoginResponse,
+            answer =>
+            {
+                if (answer.Secret is not null && answer.Secret != _secret)
+                {
+                    if (!StoreSecret(answer.Secret))
+                    {
+                        onError(new BackendError(BackendError.StorageFailed, "the device's server secret could not be kept"));
+                        return;
+                    }
+                    _secret = answer.Secret;
+                }
+                if (_secret is null)
+                {
+                    onError(new BackendError(BackendError.InvalidRequest, "the server gave no secret for this device"));
+                    return;
+                }
+                PlayerId = answer.PlayerId;
+                onSuccess(new LoginResult(answer.PlayerId, answer.NewlyCreated));
+            }, onError, needsLogin: false);
+    }
+
+    /// <summary>Sends one call; exactly one callback runs later on the frame loop.</summary>
+    public void Send<TRequest, TAnswer>(HttpMethod method, string path, TRequest? body, JsonTypeInfo<TRequest>? requestType,
+        JsonTypeInfo<TAnswer>? answerType, Action<TAnswer> onSuccess, Action<BackendError> onError, bool needsLogin = true)
+        where TRequest : class where TAnswer : class
+    {
+        if (needsLogin && !LoggedIn)
+        {
+            _dispatcher.Post(() => onError(new BackendError(BackendError.NotLoggedIn, "log in first")));
+            return;
+        }
+        _ = SendAsync(method, path, body, requestType, answerType, _secret, onSuccess, onError);
+    }
+
+    private async Task SendAsync<TRequest, TAnswer>(HttpMethod method, string path, TRequest? body, JsonTypeInfo<TRequest>? requestType,
+        JsonTypeInfo<TAnswer>? answerType, string? secret, Action<TAnswer> onSuccess, Action<BackendError> onError)
+        where TRequest : class where TAnswer : class
+    {
+        BackendError? error = null;
+        TAnswer? answer = null;
+        try
+        {
+            using var request = new HttpRequestMessage(method, path);
+            if (secret is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", secret);
+            if (body is not null && requestType is not null)
+                request.Content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, requestType))
+                { Headers = { ContentType = new MediaTypeHeaderValue("application/json") } };
+            using var response = await _http.SendAsync(request).ConfigureAwait(false);
+            var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode) error = ErrorOf(response.StatusCode, bytes);
+            else if (answerType is null) answer = null;
+            else answer = JsonSerializer.Deserialize(bytes, answerType) ?? throw new JsonException("empty answer");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException or NotSupportedException)
+        {
+            error = new BackendError(BackendError.ServiceUnavailable, $"{method} {path}: {e.Message}");
+        }
+        if (error is not null) _dispatcher.PostFromAnyThread(() => onError(error));
+        else _dispatcher.PostFromAnyThread(() => onSuccess(answer!));
+    }
+
+    private static BackendError ErrorOf(HttpStatusCode status, byte[] body)
+    {
+        string? code = null, message = null;
+        try
+        {
+            var e = JsonSerializer.Deserialize(body, ServerJson.Default.ErrorResponse);
+            code = e?.Code;
+            message = e?.Message;
+        }
+        catch (JsonException) { }
+        code ??= status switch
+        {
+            HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden => BackendError.NotLoggedIn,
+            HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge => BackendError.InvalidRequest,
+            HttpStatusCode.NotFound => BackendError.AccountNotFound,
+            _ => BackendError.ServiceUnavailable,
+        };
+        return new BackendError(code, message ?? $"the server answered {(int)status}");
+    }
+
+    private static string? ReadSecret(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var text = File.ReadAllText(path).Trim();
+            return text.Length is > 0 and <= 256 ? text : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the server secret could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private bool StoreSecret(string secret)
+    {
+        try
+        {
+            SafeFile.WriteAtomic(_secretPath, fs =>
+            {
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(((FileStream)fs).Name, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                var bytes = Encoding.ASCII.GetBytes(secret);
+                fs.Write(bytes, 0, bytes.Length);
+            });
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidCastException)
+        {
+            Log.Error($"the server secret could not be stored: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose() => _http.Dispose();
+}
