@@ -1,11 +1,12 @@
 using System.Numerics;
+using Nightcell.Game.Content;
 using Nightcell.Game.Core;
 using Nightcell.Game.Enemies;
 using Nightcell.Game.Hero;
 using Nightcell.Game.Location;
 using Nightcell.Platform;
 
-namespace Nightcell.Game.Content;
+namespace Nightcell.Desktop;
 
 /// <summary>
 /// Scenes for judging the monsters with <c>--scene NAME --screenshot</c>: zone 0 once the hero is
@@ -40,7 +41,7 @@ public static class MonsterPreviewScenes
         return list.ToArray();
     }
 
-    public static void register(World world)
+    public static void Register(World world)
     {
         foreach (var v in views)
             world.Scenes.Register(v.scene, w =>
