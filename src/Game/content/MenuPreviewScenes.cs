@@ -19,36 +19,42 @@ public static class MenuPreviewScenes
             MainSceneBuilder.Build(w, options);
             new GameObject("LoadingPreview").AddComponent<HoldLoading>();
         });
-        world.Scenes.Register(leaderboardPreview, w => withScreen(w, options, OpenScreen.Leaderboard));
-        world.Scenes.Register(boardPreview, w => withScreen(w, options, OpenScreen.Board));
-        world.Scenes.Register(achievementsPreview, w => withScreen(w, options, OpenScreen.Achievements));
+        foreach (var (name, open) in opened)
+            world.Scenes.Register(name, w =>
+            {
+                MainSceneBuilder.Build(w, options);
+                new GameObject("MenuPreview").AddComponent<OpenLater>().open = open;
+            });
     }
 
-    enum OpenScreen { Leaderboard, Board, Achievements }
-
-    static void withScreen(World w, GameSceneOptions options, OpenScreen which)
+    /// <summary>Main-scene previews with one menu opened once the start-up has answered: the scene name and what it opens.</summary>
+    public static readonly (string name, Action<MenuMain> open)[] opened =
     {
-        MainSceneBuilder.Build(w, options);
-        new GameObject("ScreenPreview").AddComponent<OpenWhenSignedIn>().which = which;
-    }
+        (leaderboardPreview, m => m.showLBMenu()),
+        (boardPreview, m => { m.showLBMenu(); Services.SocialManager.Instance?.ShowLeaderboardHunterUI(); }),
+        (achievementsPreview, m => { m.showLBMenu(); Services.SocialManager.Instance?.ShowAchievementsUI(); }),
+        ("livesMenuPreview", m => m.showGetLivesMenu()),
+        ("hintsMenuPreview", m => m.showGetHintsMenu(false)),
+        ("coinsMenuPreview", m => m.showGetCoinsMenu()),
+        ("arrowsMenuPreview", m => m.showGetArrowMenu()),
+        ("invisibilityMenuPreview", m => m.showGetInvisibleMenu(false)),
+        ("arrowsAddedPreview", m => m.showAddArrowsMsg(20)),
+        ("messagePreview", m => m.showMenuMsg("No video is ready right now. Please try again later.")),
+        ("consentPreview", _ => Services.AdsManager.Instance?.showGdprInfoPanelPressed()),
+        ("promotionPreview", _ => Services.AdsManager.Instance?.showRewardVideo(2)),
+    };
 
-    /// <summary>Opens a games-service screen once the sign-in and the first board load have answered.</summary>
-    sealed class OpenWhenSignedIn : Component
+    /// <summary>Opens its menu 60 frames in, when the sign-in, the boards and the first adverts have answered.</summary>
+    sealed class OpenLater : Component
     {
-        public OpenScreen which;
+        public Action<MenuMain>? open;
         int frames;
 
         protected override void Update()
         {
-            var social = Services.SocialManager.Instance;
-            if (++frames < 30 || social is null || MenuMain.Instance is not { } menu) return;
+            if (++frames < 60 || MenuMain.Instance is not { } menu) return;
             Enabled = false;
-            switch (which)
-            {
-                case OpenScreen.Leaderboard: menu.showLBMenu(); break;
-                case OpenScreen.Board: menu.showLBMenu(); social.ShowLeaderboardHunterUI(); break;
-                case OpenScreen.Achievements: menu.showLBMenu(); social.ShowAchievementsUI(); break;
-            }
+            open?.Invoke(menu);
         }
     }
 

@@ -57,7 +57,7 @@ public static class ResourceMenusBuilder
         one.Text = "1";
         m.worldHints0 = label("Unit", card, string.Empty, 18, Theme.text, TextAnchor.MiddleLeft).GetComponent<UiText>()!;
         m.worldHints0.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(90f, 40f), new Vector2(0f, 0.5f));
-        m.price0 = price(card, new Vector2(230f, 0f));
+        m.price0 = price(card, new Vector2(210f, 0f));
         place(button("BtnBuy", card, texts, buy, m, nameof(MenuGetHintsScript.pressedHintsForCoins), 20), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, 50f));
         closeButtons(box, texts, m, nameof(MenuGetHintsScript.pressedBackBtn));
         CloseOnEscape.addTo(go, m, nameof(MenuGetHintsScript.pressedBackBtn), m.animator);
@@ -84,11 +84,11 @@ public static class ResourceMenusBuilder
         m.coinsTextGO = counter(box, "coin", Theme.coins, new Vector2(90f, 90f));
         var small = offerCard(box, "Pack1", "item_arrow", Theme.text, new Vector2(0f, 5f), out var count1);
         m.count1 = count1;
-        m.price1 = price(small, new Vector2(230f, 0f));
+        m.price1 = price(small, new Vector2(200f, 0f));
         place(button("BtnBuy1", small, texts, buy, m, nameof(MenuGetArrowScript.pressedBtnPurch1), 20), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, 50f));
         var large = offerCard(box, "Pack2", "item_arrow", Theme.text, new Vector2(0f, -85f), out var count2);
         m.count2 = count2;
-        m.price2 = price(large, new Vector2(230f, 0f));
+        m.price2 = price(large, new Vector2(200f, 0f));
         place(button("BtnBuy2", large, texts, buy, m, nameof(MenuGetArrowScript.pressedBtnPurch2), 20), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, 50f));
         closeButtons(box, texts, m, nameof(MenuGetArrowScript.pressedBtnCloze));
         CloseOnEscape.addTo(go, m, nameof(MenuGetArrowScript.pressedBtnCloze), m.animator);

@@ -46,7 +46,8 @@ public static class AdsPanelsBuilder
         var canvasGo = child("PromotionCanvas", root);
         canvasGo.AddComponent<Canvas>().SortOrder = promotionSortOrder;
         var player = canvasGo.AddComponent<PromotionPlayer>();
-        var panel = shade("Promotion", canvasGo, new Rgba(0f, 0f, 0f, 1f));
+        // the room behind (the menu monster, or the building) shows dimly through, like a trailer shot
+        var panel = shade("Promotion", canvasGo, new Rgba(0f, 0f, 0f, 0.82f));
         player.panel = panel;
         var vignette = element("Vignette", panel).Stretch().GameObject;
         vignette.AddComponent<UiImage>(i => { i.Sprite = "vignette"; i.Color = new Rgba(0.35f, 0.02f, 0.02f, 0.6f); i.RaycastTarget = false; });
