@@ -4,6 +4,7 @@ using Nightcell.Desktop.Audio;
 using Nightcell.Desktop.Input;
 using Nightcell.Desktop.Rendering;
 using Nightcell.Game;
+using Nightcell.Game.Content;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop;
@@ -16,14 +17,50 @@ public static class DesktopApp
 {
     public const string Title = "Nightcell";
 
+    /// <summary>How long the exit waits for the last save to reach the disk.</summary>
+    public static readonly TimeSpan ExitSaveTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Every scene the program can start in.</summary>
+    public static IReadOnlyCollection<string> SceneNames()
+    {
+        var probe = new World();
+        RegisterScenes(probe, new LaunchOptions());
+        var sceneOptions = new GameSceneOptions();
+        GameBootstrap.RegisterScenes(probe, sceneOptions);
+        RegisterDevScenes(probe, sceneOptions);
+        return probe.Scenes.Names.ToArray();
+    }
+
+    private static void RegisterScenes(World world, LaunchOptions options)
+    {
+        world.Scenes.Register(OrientationCheck.SceneName, OrientationCheck.Build);
+        world.Scenes.Register(BenchRoom.SceneName, BenchRoom.Build);
+    }
+
+    /// <summary>
+    /// Makes the data folder and locks it for this run, before anything in it is read or written.
+    /// A second copy on the same folder stops here, having written nothing.
+    /// </summary>
+    public static DataFolderLock LockDataFolder(LaunchOptions options)
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+            return DataFolderLock.Acquire(options.DataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            throw new LaunchException(e.Message, Program.ExitDataFolderInUse);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"cannot use the data folder '{options.DataDir}': {e.Message}", Program.ExitFailed);
+        }
+    }
+
     /// <summary>Builds the world the game runs in, with the data folder's preferences and the given audio.</summary>
     public static World CreateWorld(LaunchOptions options, IAudioBackend audio, int seed)
     {
-        try { Directory.CreateDirectory(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot create the data folder '{options.DataDir}': {e.Message}");
-        }
         var world = new World(new WorldOptions
         {
             Seed = seed,
@@ -44,14 +81,23 @@ public static class DesktopApp
     /// <summary>Registers the scenes and loads the first one.</summary>
     public static void StartGame(World world, LaunchOptions options)
     {
-        world.Scenes.Register(OrientationCheck.SceneName, OrientationCheck.Build);
+        RegisterScenes(world, options);
         if (options.BenchRoom)
         {
-            world.Scenes.Register(BenchRoom.SceneName, BenchRoom.Build);
             world.Scenes.LoadSceneNow(BenchRoom.SceneName);
             return;
         }
-        GameBootstrap.Configure(world, options);
+        GameBootstrap.Configure(world, options, RegisterDevScenes);
+    }
+
+    /// <summary>The developer's scenes for judging one thing at a time with <c>--scene NAME</c>.</summary>
+    private static void RegisterDevScenes(World world, GameSceneOptions options)
+    {
+        MenuPreviewScenes.Register(world, options);
+        InventoryPreviewScene.Register(world);
+        ZonePreviewScenes.Register(world);
+        PanelPreviewScenes.Register(world);
+        world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
     }
 
     private static int NewSeed(SessionReplay? replay) => replay is { Seed: not 0 } r ? r.Seed : Environment.TickCount & 0x7FFFFFFF | 1;
@@ -71,37 +117,73 @@ public static class DesktopApp
     {
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
+        using var folderLock = LockDataFolder(o);
         var world = CreateWorld(o, new SilentAudioBackend(), seed);
-        SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(replay, rp, seed) : null;
+        SessionRecorder? recorder = OpenRecorder(o, replay, seed);
         world.InputSource = (IInputSource?)recorder ?? replay;
+        bool saved = false;
         var host = new Host(world);
         try
         {
             StartGame(world, o);
             int frames = o.Frames > 0 ? o.Frames : replay?.FrameCount ?? 600;
+            var costs = o.Stats ? new FrameCosts(frames) : null;
             int ran = 0;
             for (; ran < frames; ran++)
             {
                 double dt = 1.0 / 60;
                 if (replay is not null && !replay.TryNextDelta(out dt)) break;
                 recorder?.BeginFrame(dt);
+                costs?.Begin();
                 host.Tick(dt);
+                costs?.End(world.Time.RealTime);
             }
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
-            return 0;
+            costs?.Report(output);
         }
         finally
         {
             recorder?.Dispose();
-            world.Prefs.Save();
             host.Dispose();
+            // after the shutdown, so whatever the last components wrote is saved too
+            saved = FinishSave(world);
         }
+        return saved ? 0 : Program.ExitFailed;
+    }
+
+    private static SessionRecorder? OpenRecorder(LaunchOptions o, IInputSource? source, int seed)
+    {
+        if (o.RecordPath is not { } rp) return null;
+        try { return SessionRecorder.ToFile(source, rp, seed); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"cannot record to '{rp}': {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Hands the last changes to the store and waits for them to reach the disk. A save that fails at
+    /// exit is one clear line and a failed exit, never a stack trace.
+    /// </summary>
+    public static bool FinishSave(World world)
+    {
+        world.Prefs.Save();
+        bool ok = world.Prefs.Flush(ExitSaveTimeout, out var error);
+        if (!ok)
+        {
+            var where = world.Prefs is FilePreferenceStore f ? $" to '{f.FilePath}'" : "";
+            Console.Error.WriteLine($"nightcell: your progress could not be saved{where}: {error}");
+        }
+        (world.Prefs as IDisposable)?.Dispose();
+        return ok;
     }
 
     public static int RunWindow(LaunchOptions o, TextWriter output)
     {
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
+        using var folderLock = LockDataFolder(o);
+        DisplayCheck.EnsureDisplay();
         bool measuring = o.BenchRoom || o.Stats || o.ScreenshotPath is not null;
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
@@ -110,7 +192,9 @@ public static class DesktopApp
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
         start.Mark("window");
-        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)");
+        DisplayCheck.Release();
+        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
+        DisplayCheck.EnsureGraphics();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
         Raylib.SetWindowMinSize(320, 180);
         if (!measuring) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
@@ -129,11 +213,13 @@ public static class DesktopApp
         var world = CreateWorld(o, audio, seed);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
-        SessionRecorder? recorder = o.RecordPath is { } rp ? SessionRecorder.ToFile(source, rp, seed) : null;
+        SessionRecorder? recorder = OpenRecorder(o, source, seed);
         world.InputSource = (IInputSource?)recorder ?? source;
         var host = new Host(world);
 
         int frame = 0;
+        bool saved = false;
+        int code = 0;
         bool screenshotDue = false, screenshotWritten = false;
         var bench = o.BenchRoom || o.Stats ? new BenchMeter(output) : null;
         world.DrawHook = w =>
@@ -196,24 +282,26 @@ public static class DesktopApp
                 if (o.Frames > 0 && frame >= o.Frames) break;
             }
             bench?.Report(renderer);
+            if (o.Stats) output.WriteLine($"memory: {Environment.WorkingSet / (1024.0 * 1024.0):F0} MiB resident after {frame} frames in '{world.Scenes.ActiveScene}'");
             if (o.ScreenshotPath is not null)
             {
-                if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); return 1; }
-                output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls, {canvas.DrawCalls} on the canvas)");
+                if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); code = Program.ExitFailed; }
+                else output.WriteLine($"screenshot: {o.ScreenshotPath} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frame} frames, {renderer.DrawCalls} draw calls, {canvas.DrawCalls} on the canvas)");
             }
-            return 0;
         }
         finally
         {
             recorder?.Dispose();
-            world.Prefs.Save();
             host.Dispose();
+            // after the shutdown, so whatever the last components wrote is saved too
+            saved = FinishSave(world);
             canvas.Dispose();
             renderer.Dispose();
             font.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }
+        return saved ? code : Program.ExitFailed;
     }
 
     private static int _windowedW = 1280, _windowedH = 720;
@@ -245,6 +333,50 @@ public static class DesktopApp
         bool ok = Raylib.ExportImage(img, Path.GetFullPath(path));
         Raylib.UnloadImage(img);
         return ok;
+    }
+
+    /// <summary>
+    /// With --stats in a headless run: the cost of every frame and what it allocated, reported as
+    /// percentiles and as the frames after the first second that allocated anything.
+    /// </summary>
+    private sealed class FrameCosts(int capacity)
+    {
+        private readonly double[] _ms = new double[Math.Max(1, capacity)];
+        private readonly long[] _bytes = new long[Math.Max(1, capacity)];
+        private readonly double[] _at = new double[Math.Max(1, capacity)];
+        private int _n;
+        private long _t0, _a0;
+
+        public void Begin() { _a0 = GC.GetAllocatedBytesForCurrentThread(); _t0 = Stopwatch.GetTimestamp(); }
+
+        public void End(double realTime)
+        {
+            long t = Stopwatch.GetTimestamp();
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            if (_n == _ms.Length) return;
+            _ms[_n] = (t - _t0) * 1000.0 / Stopwatch.Frequency;
+            _bytes[_n] = a - _a0;
+            _at[_n] = realTime;
+            _n++;
+        }
+
+        public void Report(TextWriter output)
+        {
+            if (_n == 0) return;
+            // the first second builds and warms everything; the budget is for what follows
+            int first = 0;
+            while (first < _n && _at[first] - _at[0] < 1.0) first++;
+            var steady = _ms.AsSpan(first, _n - first).ToArray();
+            Array.Sort(steady);
+            double P(double q) => steady.Length == 0 ? 0 : steady[Math.Min(steady.Length - 1, (int)(q * steady.Length))];
+            int allocating = 0; long most = 0, total = 0;
+            for (int i = first; i < _n; i++)
+                if (_bytes[i] > 0) { allocating++; most = Math.Max(most, _bytes[i]); total += _bytes[i]; }
+            output.WriteLine($"frames after the first second: {steady.Length}, median {P(0.5):F3} ms, p99 {P(0.99):F3} ms, worst {(steady.Length > 0 ? steady[^1] : 0):F3} ms; " +
+                $"{allocating} of them allocated ({total} bytes in all, at most {most} in one frame)");
+            for (int i = first, shown = 0; i < _n && shown < 10; i++)
+                if (_bytes[i] > 0) { output.WriteLine($"  frame {i}: {_bytes[i]} bytes, {_ms[i]:F3} ms"); shown++; }
+        }
     }
 
     /// <summary>With --stats, how long each step of the start took, and when the first frame was on screen.</summary>
@@ -317,5 +449,8 @@ public static class DesktopApp
     }
 }
 
-/// <summary>A launch that cannot go ahead, with the reason for the player.</summary>
-public sealed class LaunchException(string message) : Exception(message);
+/// <summary>A launch that cannot go ahead, with the reason for the player and the exit code (2: a bad command line).</summary>
+public sealed class LaunchException(string message, int exitCode = Program.ExitBadCommandLine) : Exception(message)
+{
+    public int ExitCode { get; } = exitCode;
+}

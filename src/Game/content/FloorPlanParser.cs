@@ -45,11 +45,11 @@ internal static class FloorPlanParser
                     break;
                 case "cell":
                     Expect(tokens, 2, source, lineNo, "cell <size in metres>");
-                    cellSize = PositiveFloat(tokens[1], source, lineNo);
+                    cellSize = PositiveFloat(tokens[1], source, lineNo, 20f);
                     break;
                 case "ceiling":
                     Expect(tokens, 2, source, lineNo, "ceiling <height in metres>");
-                    ceiling = PositiveFloat(tokens[1], source, lineNo);
+                    ceiling = PositiveFloat(tokens[1], source, lineNo, 100f);
                     if (ceiling <= 2.4f) throw new ContentFormatException(source, lineNo, tokens[1].Column, "the ceiling must be higher than 2.4 m (the tallest doorway)");
                     break;
                 case "grid":
@@ -185,10 +185,12 @@ internal static class FloorPlanParser
         throw new ContentFormatException(source, line, col, $"expected '{form}'");
     }
 
-    private static float PositiveFloat(Token t, string source, int line)
+    private static float PositiveFloat(Token t, string source, int line, float max)
     {
         if (!float.TryParse(t.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || float.IsInfinity(v))
             throw new ContentFormatException(source, line, t.Column, $"'{t.Text}' is not a positive number");
+        if (v > max)
+            throw new ContentFormatException(source, line, t.Column, $"{t.Text} is outside 0 to {max.ToString(CultureInfo.InvariantCulture)} m");
         return v;
     }
 }

@@ -123,6 +123,33 @@ public sealed class PlacementFile
             case PlacementValueType.ValueMap: v.AsValueMap(); break;
             case PlacementValueType.NameValue: v.AsNameValue(); break;
         }
+        if (PlacementSchema.Ranges.TryGetValue(v.Key, out var range)) CheckRange(v, type, range);
+    }
+
+    private static void CheckRange(PlacementValue v, PlacementValueType type, (double Min, double Max) r)
+    {
+        switch (type)
+        {
+            case PlacementValueType.Int: In(v, v.AsInt(), r); break;
+            case PlacementValueType.Float: In(v, v.AsFloat(), r); break;
+            case PlacementValueType.Vector:
+            case PlacementValueType.Rotation:
+                var vec = type == PlacementValueType.Vector ? v.AsVector3() : v.AsRotation();
+                In(v, vec.X, r); In(v, vec.Y, r); In(v, vec.Z, r);
+                break;
+            case PlacementValueType.IntList: foreach (var n in v.AsIntList()) In(v, n, r); break;
+            case PlacementValueType.ValueMap:
+                foreach (var (value, number) in v.AsValueMap()) { In(v, value, PlacementSchema.StateValues); In(v, number, r); }
+                break;
+            case PlacementValueType.NameValue: In(v, v.AsNameValue().Value, r); break;
+        }
+    }
+
+    private static void In(PlacementValue v, double n, (double Min, double Max) r)
+    {
+        if (n >= r.Min && n <= r.Max) return;
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        throw v.Error($"{n.ToString(ci)} is outside {r.Min.ToString(ci)} to {r.Max.ToString(ci)}");
     }
 
     private readonly record struct Token(string Text, int Column, string Key, int ValueColumn, bool Quoted)

@@ -50,6 +50,27 @@ public static class PlacementSchema
         ["note"] = PlacementValueType.Int, ["keep"] = PlacementValueType.Bool, ["unsaved"] = PlacementValueType.Bool,
     };
 
+    /// <summary>Quest state values as the placement writes and tests them.</summary>
+    public static readonly (double Min, double Max) StateValues = (-1, 1000);
+
+    /// <summary>
+    /// The range of every number of every numeric key (each component of a vector, each entry of a
+    /// list; for value maps the number after the colon, the value before it being a state value).
+    /// A number outside is a content error, so a typo cannot build a million objects or a negative box.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (double Min, double Max)> Ranges = new Dictionary<string, (double, double)>
+    {
+        ["at"] = (-10000, 10000), ["stand"] = (-10000, 10000), ["size"] = (0, 1000),
+        ["rot"] = (-3600, 3600), ["openRot"] = (-3600, 3600), ["openMove"] = (-100, 100),
+        ["show"] = StateValues, ["open"] = StateValues, ["broken"] = StateValues,
+        ["when"] = StateValues, ["set"] = StateValues, ["ifNot"] = StateValues, ["also"] = StateValues,
+        ["canGo"] = StateValues, ["canUnlock"] = StateValues, ["canUnlock2"] = StateValues, ["destroyed"] = StateValues,
+        ["anim"] = (0, 100), ["sound"] = (0, 999), ["tapSound"] = (0, 999), ["effect"] = (0, 999),
+        ["tween"] = (0, 60), ["zone"] = (0, 99), ["ind"] = (0, 99), ["zoneL"] = (0, 99), ["zoneR"] = (0, 99),
+        ["destroySide"] = (0, 9), ["type"] = (0, 99), ["index"] = (0, 99), ["freq"] = (0, 1000), ["prop"] = (0, 1),
+        ["range"] = (0, 1000), ["intensity"] = (0, 100), ["hint"] = (0, 999), ["panelHints"] = (0, 999), ["note"] = (0, 99),
+    };
+
     /// <summary>Kinds whose place comes from an opening of the floor plan.</summary>
     public static readonly IReadOnlySet<string> OpeningKindNames =
         new HashSet<string> { "door", "gate", "vent", "passage", "grate", "breach", "arch", "exit" };

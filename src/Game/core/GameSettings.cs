@@ -29,6 +29,11 @@ public sealed class GameSettings : Component
     public const string stickPosXKey = "stickPosXKey";
     public const string stickPosYKey = "stickPosYKey";
 
+    /// <summary>The look sensitivity the sliders offer; a stored value outside falls back to the default.</summary>
+    public const float sensitivityMin = 0.5f, sensitivityMax = 6f;
+    /// <summary>How far from the HUD's centre a stored stick position may lie (reference pixels).</summary>
+    public const float stickPosLimit = 4096f;
+
     /// <summary>Coins in the pickup a killed monster leaves.</summary>
     public static readonly int coinsAddedOnEnemyDead = 10;
     /// <summary>Arrows in the small and the large pack bought with coins.</summary>
@@ -87,7 +92,18 @@ public sealed class GameSettings : Component
         initSlots();
         initUnlockZonesEnemies();
         readControlSettings();
-        screenK = computeScreenK(World.Screen.Width, World.Screen.Height);
+        screenK = computeScreenK(screenW = World.Screen.Width, screenH = World.Screen.Height);
+    }
+
+    private int screenW, screenH;
+
+    // a resized window or F11 changes the factor the look and the drag thresholds use
+    protected override void Update()
+    {
+        if (Instance != this) return;
+        var screen = World.Screen;
+        if (screen.Width == screenW && screen.Height == screenH) return;
+        screenK = computeScreenK(screenW = screen.Width, screenH = screen.Height);
     }
 
     protected override void OnDestroy()
@@ -237,11 +253,21 @@ public sealed class GameSettings : Component
     void readControlSettings()
     {
         var store = prefs;
-        sensitivityControl = store.GetFloat(sensitivityControlKey, sensitivityControl);
-        alphaHud = store.GetFloat(alphaHudKey, alphaHud);
+        // a hand-edited or damaged value must not reach the camera or the HUD
+        sensitivityControl = inRange(sensitivityControlKey, store.GetFloat(sensitivityControlKey, sensitivityControl), sensitivityMin, sensitivityMax, sensitivityControl);
+        alphaHud = inRange(alphaHudKey, store.GetFloat(alphaHudKey, alphaHud), 0f, 1f, alphaHud);
         wasSaveStickPos = store.GetInt(wasSaveStickPosKey, wasSaveStickPos);
         if (wasSaveStickPos == 1)
-            stickPos = new Vector3(store.GetFloat(stickPosXKey, 0f), store.GetFloat(stickPosYKey, 0f), 0f);
+            stickPos = new Vector3(
+                inRange(stickPosXKey, store.GetFloat(stickPosXKey, 0f), -stickPosLimit, stickPosLimit, 0f),
+                inRange(stickPosYKey, store.GetFloat(stickPosYKey, 0f), -stickPosLimit, stickPosLimit, 0f), 0f);
+    }
+
+    static float inRange(string key, float value, float min, float max, float fallback)
+    {
+        if (float.IsFinite(value) && value >= min && value <= max) return value;
+        Log.Warn($"setting '{key}' = {value.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
     }
 
     public float getSensitivityControl() => sensitivityControl;

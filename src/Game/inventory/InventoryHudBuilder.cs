@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightcell.Game.Core;
 using Nightcell.Game.Localization;
 using Nightcell.Game.UI;
 using Nightcell.Platform;
@@ -343,11 +344,12 @@ public static class InventoryHudBuilder
         var handle = element("handle", go).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24, 36)).GameObject;
         image(handle, Theme.hudText);
         var s = go.AddComponent<UiSlider>();
-        s.MinValue = 0.5f;
-        s.MaxValue = 6f;
+        s.MinValue = GameSettings.sensitivityMin;
+        s.MaxValue = GameSettings.sensitivityMax;
         s.FillRect = fill.GetComponent<UiRect>();
         s.HandleRect = handle.GetComponent<UiRect>();
         s.OnValueChanged.AddPersistentWithValue(inv, nameof(InventoryManager.sensitivityChanged));
+        s.OnRelease.AddPersistentWithValue(inv, nameof(InventoryManager.sensitivityReleased));
         return go;
     }
 }

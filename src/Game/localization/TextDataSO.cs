@@ -49,7 +49,7 @@ public sealed class TextDataSO
 
     /// <summary>
     /// Builds <see cref="textItems"/> from <see cref="textAssets"/>. Throws <see cref="TextTableException"/>
-    /// when a file is missing or has fewer lines than the first; the previous table is then left as it was.
+    /// when a file is missing or its line count differs from the others; the previous table is then left as it was.
     /// </summary>
     public void initTextItems()
     {
@@ -66,13 +66,20 @@ public sealed class TextDataSO
             parts[j] = text.Split('\n', maxPartsPerFile);
         }
 
-        int count = parts[0].Length + 1;
-        for (int j = 1; j < langCount; j++)
+        // Every file must have as many lines as the others, whichever language is short: a shorter
+        // file would otherwise blank the missing texts in every language without a word.
+        int lines = commonLineCount(parts);
+        for (int j = 0; j < langCount; j++)
         {
-            if (parts[j].Length < count - 1)
+            if (parts[j].Length != lines)
+            {
+                int other = j == 0 ? 1 : 0;
+                if (parts[other].Length != lines) other = Array.FindIndex(parts, p => p.Length == lines);
                 throw new TextTableException(
-                    $"text file '{assetName(j)}' has {parts[j].Length} lines, fewer than the {count - 1} lines of '{assetName(0)}'");
+                    $"text file '{assetName(j)}' has {parts[j].Length} lines, but '{assetName(other)}' has {lines} lines; every language needs the same lines");
+            }
         }
+        int count = lines + 1;
 
         var items = new TextItem[count];
         items[0] = TextItem.empty();
@@ -236,6 +243,19 @@ public sealed class TextDataSO
         }
 
         public void reset() { table = null; tableStore = null; }
+    }
+
+    /// <summary>The line count most files share (the first such on a tie).</summary>
+    static int commonLineCount(string[][] parts)
+    {
+        int best = parts[0].Length, bestVotes = 0;
+        foreach (var p in parts)
+        {
+            int votes = 0;
+            foreach (var q in parts) if (q.Length == p.Length) votes++;
+            if (votes > bestVotes) { best = p.Length; bestVotes = votes; }
+        }
+        return best;
     }
 
     string assetName(int j) => j < textAssetNames.Length ? textAssetNames[j] : "language " + j;

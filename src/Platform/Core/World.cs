@@ -86,6 +86,8 @@ public sealed partial class World
     public void Tick(double realDeltaSeconds)
     {
         if (_current != this) _current = this;
+        // a frame time that is not a number (a damaged replay) counts as no time at all
+        if (!double.IsFinite(realDeltaSeconds)) realDeltaSeconds = 0;
         var t = Time;
         float unscaled = (float)Math.Clamp(realDeltaSeconds, 0, t.MaxDeltaTime);
         t.FrameCount++;

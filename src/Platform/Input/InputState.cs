@@ -61,13 +61,31 @@ public sealed class InputState
         _frame.Clear();
         _frame.ScreenWidth = screen.Width;
         _frame.ScreenHeight = screen.Height;
+        var lastPointer = _frame.MousePosition;
         source?.Poll(_frame);
+        DropNonFinite(lastPointer);
         if (_frame.ScreenWidth > 0 && _frame.ScreenHeight > 0)
         {
             screen.Width = _frame.ScreenWidth;
             screen.Height = _frame.ScreenHeight;
         }
         BuildTouches();
+    }
+
+    // A NaN or infinite value from a device or a replay would poison the view and the hero for good.
+    private void DropNonFinite(Vector2 lastPointer)
+    {
+        var f = _frame;
+        if (!float.IsFinite(f.MouseDelta.X) || !float.IsFinite(f.MouseDelta.Y)) f.MouseDelta = Vector2.Zero;
+        if (!float.IsFinite(f.MousePosition.X) || !float.IsFinite(f.MousePosition.Y)) f.MousePosition = lastPointer;
+        if (!float.IsFinite(f.Wheel)) f.Wheel = 0;
+        int kept = 0;
+        for (int i = 0; i < f.ContactCount; i++)
+        {
+            var c = f.Contacts[i];
+            if (float.IsFinite(c.Position.X) && float.IsFinite(c.Position.Y)) f.Contacts[kept++] = c;
+        }
+        f.ContactCount = kept;
     }
 
     private void BuildTouches()

@@ -1,78 +1,156 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Nightcell.Platform;
 
 /// <summary>
-/// Preferences in one JSON file. Writes go to a temporary file that replaces the old one by rename,
-/// so a crash mid-write never leaves a half file. A file that cannot be read is moved aside (never
-/// overwritten) and the store starts empty.
+/// Preferences in one JSON file. <see cref="PreferenceStoreBase.Save"/> only turns the table into a
+/// snapshot; a writer thread puts it on disk through a temporary file that replaces the old one by
+/// rename, keeping the previous file as "prefs.json.bak". The file is read entry by entry: a bad
+/// entry is dropped on its own, a damaged file is moved aside (never overwritten), and the backup is
+/// read when the main file is missing or unreadable.
 /// </summary>
-public sealed class FilePreferenceStore : PreferenceStoreBase
+public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 {
     public const string FileName = "prefs.json";
+    private const string What = "preferences";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly SnapshotWriter _writer;
+    private readonly ByteBuffer _snapshot = new();
+    private Utf8JsonWriter? _json;
+    private long _version;
+    /// <summary>Set when a damaged file could not be moved aside: writing would destroy it.</summary>
+    private string? _writeBlocked;
 
     public FilePreferenceStore(string path)
     {
-        FilePath = path;
+        FilePath = Path.GetFullPath(path);
+        _writer = new SnapshotWriter(What, WriteToDisk);
         Load();
     }
 
     public string FilePath { get; }
+    public string BackupPath => SafeFile.BackupPath(FilePath);
 
     /// <summary>Where a damaged file was moved, if one was found at start.</summary>
     public string? SetAsidePath { get; private set; }
 
-    /// <summary>Test seam: runs after the temporary file is written and before it replaces the real one.</summary>
+    /// <summary>What the start found: entries kept and dropped, and whether the backup was used.</summary>
+    public PreferenceLoadReport LoadReport { get; private set; }
+
+    /// <summary>The newest snapshot known to be on disk (0 before the first write).</summary>
+    public long DurableVersion => _writer.DurableVersion;
+
+    /// <summary>The newest snapshot handed to the writer.</summary>
+    public long SubmittedVersion => _version;
+
+    /// <summary>Test seam: runs on the writer thread after the temporary file is written and before it replaces the real one.</summary>
     internal Action? BeforeReplace { get; set; }
+
+    // ------------------------------------------------------------------ writing
+
+    protected override void Write()
+    {
+        var json = _json ??= new Utf8JsonWriter(_snapshot, WriterOptions);
+        _snapshot.Clear();
+        json.Reset(_snapshot);
+        json.WriteStartObject();
+        foreach (var (key, e) in Values)
+        {
+            json.WriteStartObject(key);
+            switch (e.Kind)
+            {
+                case Kind.Int: json.WriteString("t", "i"); json.WriteNumber("v", e.I); break;
+                case Kind.Float: json.WriteString("t", "f"); json.WriteNumber("v", float.IsFinite(e.F) ? e.F : 0f); break;
+                default: json.WriteString("t", "s"); json.WriteString("v", e.S); break;
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.Flush();
+        _writer.Submit(_snapshot, ++_version);
+    }
+
+    private void WriteToDisk(ReadOnlyMemory<byte> bytes)
+    {
+        if (_writeBlocked is not null) throw new IOException(_writeBlocked);
+        var dir = Path.GetDirectoryName(FilePath)!;
+        // the folder can vanish while the game runs; make it again rather than lose the save
+        if (!Directory.Exists(dir)) Directory.CreateDirectory(dir);
+        SafeFile.WriteAtomic(FilePath, bytes, BeforeReplace, keepBackup: true);
+    }
+
+    public override bool Flush(TimeSpan timeout, out string? error) => _writer.Flush(timeout, out error);
+
+    /// <summary>Writes what was handed over and stops the writer thread.</summary>
+    public void Dispose()
+    {
+        _writer.Dispose();
+        _json?.Dispose();
+    }
+
+    // ------------------------------------------------------------------ reading
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        try
+        SafeFile.RemoveStaleTemps(FilePath);
+        var main = PreferenceFileReader.Read(FilePath);
+        PreferenceFileReader.Result? bak = null;
+        var chosen = main;
+        bool fromBackup = false;
+        if (main.Status is PreferenceFileStatus.Missing or PreferenceFileStatus.Unreadable)
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
+            bak = PreferenceFileReader.Read(BackupPath);
+            if (bak.Status is PreferenceFileStatus.Good or PreferenceFileStatus.SomeEntriesBad)
             {
-                var v = p.Value;
-                if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("t", out var t) || !v.TryGetProperty("v", out var val))
-                    throw new FormatException($"entry '{p.Name}' is malformed");
-                Values[p.Name] = t.GetString() switch
-                {
-                    "i" => new Entry(Kind.Int, val.GetInt32(), 0, null),
-                    "f" => new Entry(Kind.Float, 0, val.GetSingle(), null),
-                    "s" => new Entry(Kind.String, 0, 0, val.GetString() ?? string.Empty),
-                    var other => throw new FormatException($"entry '{p.Name}' has unknown type '{other}'"),
-                };
+                chosen = bak;
+                fromBackup = true;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        foreach (var (k, e) in chosen.Entries) Values[k] = e;
+        LoadReport = new PreferenceLoadReport(chosen.Entries.Count, main.Dropped, fromBackup, main.Status);
+
+        if (main.Status == PreferenceFileStatus.Missing)
         {
-            Values.Clear();
-            SetAside(e.Message);
+            if (fromBackup) Log.Warn($"{FileName} is missing; read {chosen.Entries.Count} entries from {Path.GetFileName(BackupPath)}");
+            return;
         }
+        if (main.Status == PreferenceFileStatus.Good) return;
+
+        // Damaged: keep the original byte for byte beside the new file, then write the good entries.
+        var aside = SafeFile.SetAsideQuiet(FilePath, out var moveError);
+        SetAsidePath = aside;
+        string kept = fromBackup
+            ? $"read {chosen.Entries.Count} entries from {Path.GetFileName(BackupPath)}"
+            : $"kept {chosen.Entries.Count} good entries, dropped {main.Dropped}";
+        if (aside is null)
+        {
+            _writeBlocked = $"{FileName} is damaged and could not be moved aside ({moveError}); not writing over it";
+            Log.Error($"{FileName} is damaged ({main.Problem}); {kept}; it could not be moved aside ({moveError}), so preferences will not be written this run");
+            return;
+        }
+        Log.Warn($"{FileName} is damaged ({main.Problem}); {kept}; the original is kept as {Path.GetFileName(aside)}");
+        IsDirty = true;
+        Save();
     }
-
-    private void SetAside(string reason) =>
-        SetAsidePath = SafeFile.SetAside(FilePath, "preferences file", reason + "; starting with empty preferences");
-
-    protected override void Write() => SafeFile.WriteAtomic(FilePath, fs =>
-    {
-        using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-        w.WriteStartObject();
-        foreach (var (key, e) in Values)
-        {
-            w.WriteStartObject(key);
-            switch (e.Kind)
-            {
-                case Kind.Int: w.WriteString("t", "i"); w.WriteNumber("v", e.I); break;
-                case Kind.Float: w.WriteString("t", "f"); w.WriteNumber("v", float.IsFinite(e.F) ? e.F : 0f); break;
-                default: w.WriteString("t", "s"); w.WriteString("v", e.S); break;
-            }
-            w.WriteEndObject();
-        }
-        w.WriteEndObject();
-    }, BeforeReplace);
 }
+
+public enum PreferenceFileStatus
+{
+    /// <summary>No file.</summary>
+    Missing,
+    /// <summary>Every entry was read.</summary>
+    Good,
+    /// <summary>The file is whole, but some entries were dropped (wrong type, out of range).</summary>
+    SomeEntriesBad,
+    /// <summary>The file cannot be read to its end (not JSON, cut short, a folder or link in its place).</summary>
+    Unreadable,
+}
+
+/// <summary>What a store found when it started.</summary>
+public readonly record struct PreferenceLoadReport(int EntriesKept, int EntriesDropped, bool FromBackup, PreferenceFileStatus MainFile);

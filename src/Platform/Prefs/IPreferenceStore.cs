@@ -12,8 +12,10 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
-    /// <summary>Writes pending changes to storage. Does nothing when nothing changed.</summary>
+    /// <summary>Hands pending changes to storage without waiting for the disk. Does nothing when nothing changed.</summary>
     void Save();
+    /// <summary>Waits until everything saved so far is in storage; false with the reason when it could not be written (exit uses this).</summary>
+    bool Flush(TimeSpan timeout, out string? error);
     /// <summary>True while changes wait for <see cref="Save"/>.</summary>
     bool IsDirty { get; }
     /// <summary>How many times the store was actually written; lets tests check the once-per-frame rule.</summary>

@@ -5,8 +5,8 @@ namespace Nightcell.Platform;
 /// <summary>The in-memory table shared by the memory and file stores.</summary>
 public abstract class PreferenceStoreBase : IPreferenceStore
 {
-    protected enum Kind { Int, Float, String }
-    protected readonly record struct Entry(Kind Kind, int I, float F, string? S);
+    protected internal enum Kind { Int, Float, String }
+    protected internal readonly record struct Entry(Kind Kind, int I, float F, string? S);
 
     protected readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
 
@@ -57,6 +57,13 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     }
 
     protected abstract void Write();
+
+    /// <summary>Waits until everything saved so far is in storage; false with the reason when it could not be written.</summary>
+    public virtual bool Flush(TimeSpan timeout, out string? error)
+    {
+        error = null;
+        return true;
+    }
 
     public IReadOnlyCollection<string> Keys => Values.Keys;
 

@@ -62,7 +62,7 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
         FilePath = path;
         _dispatcher = dispatcher;
         _content = content;
-        _clock = clock ?? new SystemBackendClock();
+        _clock = clock ?? SystemBackendClock.Instance;
         Load();
     }
 
@@ -294,52 +294,126 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        SafeFile.RemoveStaleTemps(FilePath);
+        var main = ReadFile(FilePath);
+        if (main.Status == PreferenceFileStatus.Missing) main = FromBackup(main, "missing");
+        if (main.Status == PreferenceFileStatus.Good) return;
+        if (main.Status == PreferenceFileStatus.Missing) return;
+
+        string problem = main.Problem ?? "damaged";
+        var usable = main;
+        if (main.Status == PreferenceFileStatus.Unreadable)
+        {
+            usable = FromBackup(main, "unreadable");
+            problem = main.Problem + (usable.FromBackup ? $"; read {usable.Players} accounts from {Path.GetFileName(SafeFile.BackupPath(FilePath))}" : "; starting with no accounts");
+        }
+        else problem += $"; kept {usable.Players} accounts";
+        // the damaged original stays beside the new file, byte for byte
+        SetAside(problem);
+        if (!_broken && (usable.Players > 0 || _devices.Count > 0)) Save();
+    }
+
+    private readonly record struct ReadReport(PreferenceFileStatus Status, string? Problem, int Players, bool FromBackup);
+
+    private ReadReport FromBackup(ReadReport main, string why)
+    {
+        var bak = SafeFile.BackupPath(FilePath);
+        _players.Clear();
+        _devices.Clear();
+        var r = ReadFile(bak);
+        if (r.Status is PreferenceFileStatus.Good or PreferenceFileStatus.SomeEntriesBad)
+        {
+            if (main.Status == PreferenceFileStatus.Missing)
+                Log.Warn($"backend file is {why}; read {r.Players} accounts from {Path.GetFileName(bak)}");
+            return main with { Players = r.Players, FromBackup = true };
+        }
+        _players.Clear();
+        _devices.Clear();
+        return main;
+    }
+
+    // Reads accounts one by one: a player, a user-data record or a device that is malformed is left out
+    // on its own; only a file that is not a backend at all is unreadable as a whole.
+    private ReadReport ReadFile(string path)
+    {
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var doc = JsonDocument.Parse(bytes);
+            if (SafeFile.IsLink(path)) return new(PreferenceFileStatus.Unreadable, "it is a symbolic link, not followed", 0, false);
+            if (Directory.Exists(path)) return new(PreferenceFileStatus.Unreadable, "a folder stands in its place", 0, false);
+            if (!File.Exists(path)) return new(PreferenceFileStatus.Missing, null, 0, false);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new(PreferenceFileStatus.Unreadable, e.Message, 0, false);
+        }
+        int dropped = 0;
+        string? first = null;
+        void Drop(string what) { dropped++; first ??= what; }
+        try
+        {
+            var span = bytes.AsMemory();
+            if (span.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+            using var doc = JsonDocument.Parse(span, new JsonDocumentOptions { MaxDepth = 256 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("top level is not an object");
             var devices = Need(root, "devices", JsonValueKind.Object);
             var players = Need(root, "players", JsonValueKind.Object);
             foreach (var pe in players.EnumerateObject())
             {
-                var v = pe.Value;
-                if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"player '{pe.Name}' is not an object");
-                var p = new Player { Created = Need(v, "created", JsonValueKind.String).GetDateTimeOffset() };
-                if (v.TryGetProperty("pushToken", out var pt) && pt.ValueKind == JsonValueKind.String) p.PushToken = pt.GetString();
-                if (v.TryGetProperty("internal", out var ie))
-                {
-                    if (ie.ValueKind != JsonValueKind.Object) throw new FormatException($"internal data of '{pe.Name}' is not an object");
-                    foreach (var ke in ie.EnumerateObject())
-                    {
-                        if (ke.Value.ValueKind != JsonValueKind.String) throw new FormatException($"internal data '{ke.Name}' of '{pe.Name}' is not text");
-                        p.Internal[ke.Name] = ke.Value.GetString()!;
-                    }
-                }
-                foreach (var de in Need(v, "data", JsonValueKind.Object).EnumerateObject())
-                {
-                    var r = de.Value;
-                    if (r.ValueKind != JsonValueKind.Object) throw new FormatException($"user data '{de.Name}' of '{pe.Name}' is not an object");
-                    p.Data[de.Name] = new UserDataRecord(Need(r, "value", JsonValueKind.String).GetString(), Need(r, "updated", JsonValueKind.String).GetDateTimeOffset());
-                }
-                _players[pe.Name] = p;
+                try { _players[pe.Name] = ReadPlayer(pe, Drop); }
+                catch (Exception e) when (e is FormatException or InvalidOperationException) { Drop($"player '{pe.Name}': {e.Message}"); }
             }
             foreach (var de in devices.EnumerateObject())
             {
-                if (de.Value.ValueKind != JsonValueKind.String) throw new FormatException($"device '{de.Name}' has no player");
+                if (de.Value.ValueKind != JsonValueKind.String) { Drop($"device '{de.Name}' has no player"); continue; }
                 var id = de.Value.GetString()!;
-                if (!_players.ContainsKey(id)) throw new FormatException($"device '{de.Name}' names an unknown player");
+                if (!_players.ContainsKey(id)) { Drop($"device '{de.Name}' names an unknown player"); continue; }
                 _devices[de.Name] = id;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _players.Clear();
             _devices.Clear();
-            SetAside(e.Message);
+            return new(PreferenceFileStatus.Unreadable, e.Message, 0, false);
         }
+        return dropped == 0
+            ? new(PreferenceFileStatus.Good, null, _players.Count, false)
+            : new(PreferenceFileStatus.SomeEntriesBad, $"{dropped} bad {(dropped == 1 ? "entry" : "entries")} left out, first: {first}", _players.Count, false);
+    }
+
+    private static Player ReadPlayer(JsonProperty pe, Action<string> drop)
+    {
+        var v = pe.Value;
+        if (v.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
+        var p = new Player { Created = Need(v, "created", JsonValueKind.String).GetDateTimeOffset() };
+        if (v.TryGetProperty("pushToken", out var pt) && pt.ValueKind == JsonValueKind.String) p.PushToken = pt.GetString();
+        if (v.TryGetProperty("internal", out var ie))
+        {
+            if (ie.ValueKind != JsonValueKind.Object) drop($"internal data of '{pe.Name}' is not an object");
+            else
+                foreach (var ke in ie.EnumerateObject())
+                {
+                    if (ke.Value.ValueKind != JsonValueKind.String) { drop($"internal data '{ke.Name}' of '{pe.Name}' is not text"); continue; }
+                    p.Internal[ke.Name] = ke.Value.GetString()!;
+                }
+        }
+        foreach (var de in Need(v, "data", JsonValueKind.Object).EnumerateObject())
+        {
+            var r = de.Value;
+            if (r.ValueKind != JsonValueKind.Object
+                || !r.TryGetProperty("value", out var value) || value.ValueKind != JsonValueKind.String
+                || !r.TryGetProperty("updated", out var updated) || updated.ValueKind != JsonValueKind.String
+                || !updated.TryGetDateTimeOffset(out var when))
+            {
+                drop($"user data '{de.Name}' of '{pe.Name}'");
+                continue;
+            }
+            p.Data[de.Name] = new UserDataRecord(value.GetString(), when);
+        }
+        return p;
     }
 
     private static JsonElement Need(JsonElement obj, string name, JsonValueKind kind)
@@ -350,7 +424,7 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
 
     private void SetAside(string reason)
     {
-        SetAsidePath = SafeFile.SetAside(FilePath, "backend file", reason + "; starting with no accounts");
+        SetAsidePath = SafeFile.SetAside(FilePath, "backend file", reason);
         // never write over a file we could not keep; every call fails instead
         if (SetAsidePath is null) _broken = true;
     }
@@ -359,7 +433,7 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
     {
         try
         {
-            SafeFile.WriteAtomic(FilePath, fs =>
+            SafeFile.WriteAtomic(FilePath, keepBackup: true, write: fs =>
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
                 {

@@ -7,9 +7,14 @@ public sealed class FileAnalytics : IAnalytics
 {
     public const string FileName = "analytics.log";
 
+    private readonly IBackendClock _clock;
     private bool _warned;
 
-    public FileAnalytics(string path) { FilePath = path; }
+    public FileAnalytics(string path, IBackendClock? clock = null)
+    {
+        FilePath = path;
+        _clock = clock ?? SystemBackendClock.Instance;
+    }
 
     public string FilePath { get; }
 
@@ -19,14 +24,16 @@ public sealed class FileAnalytics : IAnalytics
         {
             var line = new Dictionary<string, object?>
             {
-                ["time"] = DateTimeOffset.UtcNow.ToString("O"),
+                ["time"] = _clock.Now.ToUniversalTime().ToString("O"),
                 ["name"] = name,
             };
             if (parameters is { Count: > 0 }) line["params"] = parameters;
             var text = JsonSerializer.Serialize(line) + "\n";
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(FilePath, text);
+            // a link planted in the data folder must not make us append to a file outside it
+            using var fs = SafeFile.OpenAppend(FilePath);
+            fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or JsonException)
         {

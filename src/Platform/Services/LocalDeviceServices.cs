@@ -25,6 +25,9 @@ public sealed class LocalDeviceServices : IDeviceServices
 
     public string SystemLanguage { get; }
 
+    /// <summary>With <c>--offline</c> nothing outside the game is opened: no browser, no store.</summary>
+    public bool Offline { get; init; }
+
     public string DeviceId => _deviceId ??= LoadOrCreateId();
 
     /// <summary>Test seam: replaces starting the system's opener.</summary>
@@ -32,6 +35,11 @@ public sealed class LocalDeviceServices : IDeviceServices
 
     public bool OpenUrl(string url)
     {
+        if (Offline)
+        {
+            Log.Info($"offline: not opening '{url}'");
+            return false;
+        }
         if (!IsOpenable(url))
         {
             Log.Warn($"refused to open '{url}': only http and https addresses are opened");
@@ -60,9 +68,9 @@ public sealed class LocalDeviceServices : IDeviceServices
     {
         try
         {
-            if (File.Exists(_idPath))
+            if (File.Exists(_idPath) || SafeFile.IsLink(_idPath))
             {
-                var text = File.ReadAllText(_idPath).Trim();
+                var text = SafeFile.IsLink(_idPath) ? string.Empty : File.ReadAllText(_idPath).Trim();
                 if (IsValidId(text)) return text;
                 if (SafeFile.SetAside(_idPath, "device id file", "not an id; making a new one") is null)
                     return Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();

@@ -18,7 +18,7 @@ public static class PlatformServices
         IReadOnlyDictionary<string, BoardKind>? boards = null, Uri? server = null)
     {
         var dispatcher = FrameDispatcher.For(world);
-        var device = new LocalDeviceServices(dataDir, systemLanguage);
+        var device = new LocalDeviceServices(dataDir, systemLanguage) { Offline = offline };
         world.Services.Set<IDeviceServices>(device);
         world.Services.Set<IAnalytics>(new FileAnalytics(Path.Combine(dataDir, FileAnalytics.FileName)));
         world.Services.Set<IWebRequests>(new WebRequests(dispatcher, offline));

@@ -54,4 +54,31 @@ public class PlacementFileTests
         Assert.Equal((line, column), (e.Line, e.Column));
         Assert.Contains(problem, e.Message);
     }
+
+    [Theory]
+    [InlineData("prop p at=1,0,1 model=box state=doorStete1 show=2147483647", 1, 49, "2147483647 is outside -1 to 1000")]
+    [InlineData("trigger t at=1,0,1 size=1,-2,1 tag=x", 1, 25, "-2 is outside 0 to 1000")]
+    [InlineData("prop p at=1,0,1e6 model=box", 1, 11, "1000000 is outside -10000 to 10000")]
+    [InlineData("prop p at=1,0,1 model=box state=s sound=2:5000", 1, 41, "5000 is outside 0 to 999")]
+    [InlineData("prop p at=1,0,1 model=box state=s sound=99999:5", 1, 41, "99999 is outside -1 to 1000")]
+    [InlineData("prop p at=1,0,1 model=box state=s tween=-1", 1, 41, "-1 is outside 0 to 60")]
+    [InlineData("room r at=1,0,1 zone=100 title=\"x\"", 1, 22, "100 is outside 0 to 99")]
+    [InlineData("action p change when=1 set=2 also=doorStete1:5000", 1, 35, "5000 is outside -1 to 1000")]
+    public void Numbers_outside_their_range_are_reported_with_line_and_column(string text, int line, int column, string problem)
+    {
+        var e = Assert.Throws<ContentFormatException>(() => PlacementFile.Parse(text, "test"));
+        Assert.Equal((line, column), (e.Line, e.Column));
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Every_numeric_key_has_a_range()
+    {
+        var numeric = PlacementSchema.Types
+            .Where(t => t.Value is not (PlacementValueType.Name or PlacementValueType.Text or PlacementValueType.Bool or PlacementValueType.NameList))
+            .Select(t => t.Key)
+            .Where(k => !PlacementSchema.Ranges.ContainsKey(k))
+            .ToList();
+        Assert.True(numeric.Count == 0, "keys without a range: " + string.Join(", ", numeric));
+    }
 }

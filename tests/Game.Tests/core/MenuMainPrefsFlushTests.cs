@@ -64,6 +64,7 @@ public sealed class MenuMainPrefsFlushTests
 
                 Assert.Equal(1, store.WriteCount);
                 Assert.False(store.IsDirty);
+                Assert.True(store.Flush(TimeSpan.FromSeconds(10), out var error), error);
             }
             Assert.Equal(2, new FilePreferenceStore(file).GetInt("emptyDoorAlwaysOpen0"));
         }

@@ -87,7 +87,7 @@ public class HintManagerTests
 
     [Theory]
     [MemberData(nameof(offers))]
-    public void hint_button_offers_the_first_open_step_and_charges_once(string why, int[] done, int paid, int hints, bool asks, int shows, int hintsAfter)
+    public void Hint_button_offers_the_first_open_step_and_charges_once(string why, int[] done, int paid, int hints, bool asks, int shows, int hintsAfter)
     {
         using var r = new Rig(done, hints, paid);
         r.pressHint();
@@ -117,7 +117,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void a_hint_moves_the_view_shows_its_markers_and_frames_and_closing_gives_the_view_back()
+    public void A_hint_moves_the_view_shows_its_markers_and_frames_and_closing_gives_the_view_back()
     {
         using var r = new Rig(upTo(5), hints: 2);
         var heroView = r.p.camera.GetComponent<Camera>()!;
@@ -158,7 +158,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void a_hint_of_one_frame_shows_no_paging_buttons_and_an_item_hint_shows_the_item()
+    public void A_hint_of_one_frame_shows_no_paging_buttons_and_an_item_hint_shows_the_item()
     {
         using var r = new Rig(upTo(2), hints: 1);
         r.pressHint();
@@ -172,7 +172,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void declining_resumes_and_costs_nothing_and_doing_the_step_ends_the_free_hint()
+    public void Declining_resumes_and_costs_nothing_and_doing_the_step_ends_the_free_hint()
     {
         using var r = new Rig(upTo(5), hints: 2);
         r.pressHint();
@@ -205,7 +205,7 @@ public class HintManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void with_no_hints_left_the_hints_menu_opens_from_play(bool menuBuilt)
+    public void With_no_hints_left_the_hints_menu_opens_from_play(bool menuBuilt)
     {
         using var r = new Rig(upTo(5), hints: 0, withHintsMenu: menuBuilt);
         r.pressHint();
@@ -222,7 +222,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void deleting_a_slot_deletes_its_hint_keys_only()
+    public void Deleting_a_slot_deletes_its_hint_keys_only()
     {
         using var r = new Rig(upTo(7), hints: 1, paid: 9);
         r.p.game.Prefs.SetInt(HintManager.completeKey(2, 3), 1);
@@ -233,7 +233,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void in_survival_reports_and_requests_leave_the_story_progress_alone()
+    public void In_survival_reports_and_requests_leave_the_story_progress_alone()
     {
         using var r = new Rig(upTo(5), hints: 2);
         r.p.game.menu.isStoryMode = false;
@@ -249,11 +249,62 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void a_stored_paid_hint_outside_the_chain_is_no_paid_hint()
+    public void A_stored_paid_hint_outside_the_chain_is_no_paid_hint()
     {
         using var r = new Rig(upTo(5), hints: 1, paid: 99);
         Assert.Equal(-1, r.hints.currAction);
         r.pressHint();
         Assert.True(r.asking);
+    }
+}
+
+/// <summary>A hint as the player sees it at 1280 x 720: every marker of every frame lands on the screen.</summary>
+public class HintOnScreenTests
+{
+    /// <summary>Set to a file path to record this run for a replay in the window (screenshots at its marks).</summary>
+    public const string recordVariable = "NIGHTCELL_HINT_SESSION";
+
+    [Fact]
+    public void the_markers_of_every_frame_of_the_step_after_the_cell_are_on_screen()
+    {
+        const int width = 1280, height = 720;
+        using var p = ZonePlayer.Start(0, width, height, Environment.GetEnvironmentVariable(recordVariable), b =>
+        {
+            foreach (int a in Enumerable.Range(0, 5)) b.WithPref(HintManager.completeKey(0, a), 1);
+            b.WithRoot(r => r.AddComponent<PlayFabManager>());
+        });
+        p.waitAwake();
+        p.step(30);
+        p.press(p.world.Find("hintBtn", true)!);
+        p.step(30);
+        p.mark("ask");
+        p.press(p.world.Find("askUseHintPanel", true)!.Transform.Find("box")!.Find("yes")!.GameObject);
+        p.step(90);
+        var hints = HintManager.Instance!;
+        for (int frame = 0; frame < hints.hintFrameCount; frame++)
+        {
+            if (frame > 0) p.press(hints.btnRight!);
+            p.step(20);
+            p.mark("frame" + frame);
+            var cam = hints.hintCamera!;
+            foreach (var m in hints.indicatorGO)
+            {
+                var local = Vector3.Transform(m.Transform.Position - cam.Transform.Position, Quaternion.Inverse(cam.Transform.Rotation));
+                float t = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+                var screen = new Vector2((local.X / local.Z / (t * width / height) + 1f) * width / 2f, (local.Y / local.Z / t + 1f) * height / 2f);
+                Assert.True(local.Z > 0 && screen.X > 0 && screen.X < width && screen.Y > 0 && screen.Y < height, $"frame {frame}: marker at {screen}");
+            }
+        }
+        p.press(p.world.Find("btnClose", true)!);
+        p.step(60);
+        p.mark("closed");
+        Assert.False(hints.inHintState);
+        // the scratched note on the cell wall, then the diary
+        p.walkTo(2.2f, 35.5f);
+        p.tap(p.at("note0"));
+        p.press(p.world.Find(DiaryBuilder.buttonName, true)!);
+        p.step(10);
+        p.mark("diary");
+        Assert.Equal(1, DiaryManager.Instance!.getPageCount());
     }
 }

@@ -56,20 +56,22 @@ public sealed class ContentPathsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(TextDataSO.mainTextsFolder)]
-    [InlineData(TextDataSO.moreTextsFolder)]
-    public void OverrideRootServesTheTablesAndReportsBadFilesAsTextTableErrors(string folder)
+    [InlineData(TextDataSO.mainTextsFolder, "ital.txt")]
+    [InlineData(TextDataSO.moreTextsFolder, "ital.txt")]
+    [InlineData(TextDataSO.mainTextsFolder, "rus.txt")]
+    [InlineData(TextDataSO.moreTextsFolder, "rus.txt")]
+    public void OverrideRootServesTheTablesAndReportsBadFilesAsTextTableErrors(string folder, string shortFile)
     {
         Func<TextDataSO> load = folder == TextDataSO.moreTextsFolder ? TextDataSO.loadMoreTexts : TextDataSO.loadGameTexts;
         Func<TextDataSO> loadOrEmpty = folder == TextDataSO.moreTextsFolder ? TextDataSO.loadMoreTextsOrEmpty : TextDataSO.loadGameTextsOrEmpty;
         string texts = dir(new[] { "mounted" }.Concat(folder.Split('/')).ToArray());
         foreach (var name in TextDataSO.textFileNames)
-            File.WriteAllText(Path.Combine(texts, name), name == "ital.txt" ? "one" : "one\ntwo");
+            File.WriteAllText(Path.Combine(texts, name), name == shortFile ? "one" : "one\ntwo");
         ContentPaths.setContentRoot(Path.Combine(root, "mounted"));
         TextDataSO.resetGameTexts();
 
         var e = Assert.Throws<TextTableException>(() => load());
-        Assert.Contains("ital.txt", e.Message);
+        Assert.Contains($"'{shortFile}' has 1 lines", e.Message);
 
         var logged = new List<string>();
         var sink = Log.Sink;
@@ -83,10 +85,10 @@ public sealed class ContentPathsTests : IDisposable
         {
             Log.Sink = sink;
         }
-        Assert.Contains(logged, line => line.Contains("ital.txt"));
+        Assert.Contains(logged, line => line.Contains(shortFile));
 
-        File.WriteAllText(Path.Combine(texts, "ital.txt"), "uno\ndue");
-        Assert.Equal("due", load().getText(2, languages.ital));
+        File.WriteAllText(Path.Combine(texts, shortFile), "uno\ndue");
+        Assert.Equal("due", load().getText(2, shortFile == "rus.txt" ? languages.rus : languages.ital));
     }
 
     [Fact]

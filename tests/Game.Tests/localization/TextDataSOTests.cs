@@ -40,6 +40,7 @@ public sealed class TextDataSOTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, "rus.txt")]
     [InlineData(1, "eng.txt")]
     [InlineData(2, "ger.txt")]
     [InlineData(5, "fra.txt")]
@@ -54,6 +55,19 @@ public sealed class TextDataSOTests : IDisposable
         Assert.Contains("2 lines", e.Message);
         Assert.Contains("5 lines", e.Message);
         Assert.Contains("rus.txt", e.Message);
+    }
+
+    [Theory]
+    [InlineData(0, "rus.txt", "eng.txt")]
+    [InlineData(3, "esp.txt", "rus.txt")]
+    public void FileLongerThanTheOthersIsRejectedToo(int longLang, string fileName, string other)
+    {
+        var texts = files(5);
+        texts[longLang] = files(7)[longLang];
+
+        var e = Assert.Throws<TextTableException>(() => TextDataSO.fromStrings(texts));
+
+        Assert.Contains($"'{fileName}' has 7 lines, but '{other}' has 5 lines", e.Message);
     }
 
     [Fact]
@@ -91,26 +105,12 @@ public sealed class TextDataSOTests : IDisposable
     [InlineData("", 2, 1, "")]              // an empty file is one empty text
     public void SplittingFollowsLineFeedsOnly(string russian, int textCount, int ind, string text)
     {
-        var texts = files(4);
-        texts[0] = russian;
+        var texts = Enumerable.Repeat(russian, 6).ToArray();
 
         var data = TextDataSO.fromStrings(texts);
 
         Assert.Equal(textCount, data.textCount);
         Assert.Equal(text, data.getText(ind, languages.rus));
-    }
-
-    [Fact]
-    public void LongerFilesThanTheFirstAreCutToItsCount()
-    {
-        var texts = files(6);
-        texts[0] = "x\ny";
-
-        var data = TextDataSO.fromStrings(texts);
-
-        Assert.Equal(3, data.textCount);
-        Assert.Equal("fr1", data.getText(2, languages.fra));
-        Assert.Equal(string.Empty, data.getText(3, languages.fra));
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         s.SetString("gone", "x");
         s.DeleteKey("gone");
         s.Save();
+        Assert.True(s.Flush(TimeSpan.FromSeconds(10), out var error), error);
 
         var r = new FilePreferenceStore(PrefsPath);
         Assert.Equal(5, r.GetInt("lives"));
@@ -51,10 +52,14 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var s = new FilePreferenceStore(PrefsPath);
         s.SetInt("coins", 10);
         s.Save();
+        Assert.True(s.Flush(TimeSpan.FromSeconds(10), out _));
         s.SetInt("coins", 99);
         s.BeforeReplace = () => throw new IOException("power cut");
-        Assert.Throws<IOException>(() => s.Save());
+        s.Save(); // the frame never sees the failure
+        Assert.False(s.Flush(TimeSpan.FromSeconds(10), out var error));
+        Assert.Contains("power cut", error);
         Assert.Equal(10, new FilePreferenceStore(PrefsPath).GetInt("coins"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
     [Theory]
@@ -71,6 +76,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(s.SetAsidePath!));
         s.SetInt("coins", 1);
         s.Save();
+        Assert.True(s.Flush(TimeSpan.FromSeconds(10), out _));
         Assert.Equal(content, File.ReadAllText(s.SetAsidePath!)); // never overwritten
         Assert.Equal(1, new FilePreferenceStore(PrefsPath).GetInt("coins"));
     }

@@ -1,7 +1,9 @@
+using Nightcell.Game.Content;
 using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
 using Nightcell.Platform;
 
-namespace Nightcell.Game.Content;
+namespace Nightcell.Desktop;
 
 /// <summary>
 /// Scenes for looking at one menu state with <c>--scene NAME --screenshot</c>: the main scene with
@@ -9,20 +11,20 @@ namespace Nightcell.Game.Content;
 /// </summary>
 public static class MenuPreviewScenes
 {
-    public const string loadingPreview = "loadingPreview";
-    public const string leaderboardPreview = "leaderboardPreview", achievementsPreview = "achievementsPreview", boardPreview = "boardPreview";
+    public const string LoadingPreview = "loadingPreview";
+    public const string LeaderboardPreview = "leaderboardPreview", AchievementsPreview = "achievementsPreview", BoardPreview = "boardPreview";
 
-    public static void register(World world, GameSceneOptions options)
+    public static void Register(World world, GameSceneOptions options)
     {
-        world.Scenes.Register(loadingPreview, w =>
+        world.Scenes.Register(LoadingPreview, w =>
         {
-            MainSceneBuilder.Build(w, options);
+            MainSceneBuilder.build(w, options);
             new GameObject("LoadingPreview").AddComponent<HoldLoading>();
         });
         foreach (var (name, open) in opened)
             world.Scenes.Register(name, w =>
             {
-                MainSceneBuilder.Build(w, options);
+                MainSceneBuilder.build(w, options);
                 new GameObject("MenuPreview").AddComponent<OpenLater>().open = open;
             });
     }
@@ -30,9 +32,9 @@ public static class MenuPreviewScenes
     /// <summary>Main-scene previews with one menu opened once the start-up has answered: the scene name and what it opens.</summary>
     public static readonly (string name, Action<MenuMain> open)[] opened =
     {
-        (leaderboardPreview, m => m.showLBMenu()),
-        (boardPreview, m => { m.showLBMenu(); Services.SocialManager.Instance?.ShowLeaderboardHunterUI(); }),
-        (achievementsPreview, m => { m.showLBMenu(); Services.SocialManager.Instance?.ShowAchievementsUI(); }),
+        (LeaderboardPreview, m => m.showLBMenu()),
+        (BoardPreview, m => { m.showLBMenu(); SocialManager.Instance?.ShowLeaderboardHunterUI(); }),
+        (AchievementsPreview, m => { m.showLBMenu(); SocialManager.Instance?.ShowAchievementsUI(); }),
         ("livesMenuPreview", m => m.showGetLivesMenu()),
         ("hintsMenuPreview", m => m.showGetHintsMenu(false)),
         ("coinsMenuPreview", m => m.showGetCoinsMenu()),
@@ -40,8 +42,8 @@ public static class MenuPreviewScenes
         ("invisibilityMenuPreview", m => m.showGetInvisibleMenu(false)),
         ("arrowsAddedPreview", m => m.showAddArrowsMsg(20)),
         ("messagePreview", m => m.showMenuMsg("No video is ready right now. Please try again later.")),
-        ("consentPreview", _ => Services.AdsManager.Instance?.showGdprInfoPanelPressed()),
-        ("promotionPreview", _ => Services.AdsManager.Instance?.showRewardVideo(2)),
+        ("consentPreview", _ => AdsManager.Instance?.showGdprInfoPanelPressed()),
+        ("promotionPreview", _ => AdsManager.Instance?.showRewardVideo(2)),
     };
 
     /// <summary>Opens its menu 60 frames in, when the sign-in, the boards and the first adverts have answered.</summary>
