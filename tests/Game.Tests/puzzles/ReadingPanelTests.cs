@@ -88,4 +88,20 @@ public class ReadingPanelTests
         g.p.step();
         Assert.Empty(g.p.game.Errors);
     }
+
+    [Fact]
+    public void a_monster_killing_the_hero_takes_an_open_puzzle_away_without_the_close_sound()
+    {
+        using var g = PanelPlayer.Start();
+        g.standAt(4.75f, 23.0f);
+        var panel = g.open<MiniGameRichagiThree>("Tumba4_Door2");
+        var killer = new Nightcell.Platform.GameObject("killer", g.world);
+        killer.Transform.Position = new Vector3(4.75f, 0f, 24.5f);
+
+        g.p.body.GetComponent<Nightcell.Game.Hero.HeroScript>()!.killHero(killer.Transform, 0);
+        g.p.step();
+        Assert.True(panel.IsDestroyed);
+        Assert.Equal(0, g.effects(CanvasPanelBasic.soundClose));
+        Assert.Equal(1, g.state(S.yashik3krutilki_Tumba4_Door2));
+    }
 }
