@@ -104,4 +104,21 @@ public class ReadingPanelTests
         Assert.Equal(0, g.effects(CanvasPanelBasic.soundClose));
         Assert.Equal(1, g.state(S.yashik3krutilki_Tumba4_Door2));
     }
+
+    [Fact]
+    public void escape_closes_the_open_panel_like_its_close_button()
+    {
+        using var g = PanelPlayer.Start();
+        g.standAt(28.6f, 24.0f);
+        var resumed = g.p.game.Listen(MyEventsNames.RESUME_GAME);
+        var panel = g.open<PanelWantedScript>("wantedPoster");
+        int from = g.mark;
+        g.p.input.KeyDown(Nightcell.Platform.KeyCode.Escape);
+        g.p.step();
+        g.p.input.KeyUp(Nightcell.Platform.KeyCode.Escape);
+        g.p.step(2);
+        Assert.True(panel.IsDestroyed);
+        Assert.Equal(new[] { CanvasPanelBasic.soundClose }, g.effectsSince(from));
+        Assert.Single(resumed);
+    }
 }
