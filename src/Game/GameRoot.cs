@@ -120,8 +120,8 @@ public sealed class GameRoot
         if (lang >= 0) menu.currLang = lang;
         TextDataSO.currLangSource = menu.getCurrLang;
 
-        MenuCanvasBuilder.Build(root, menu, texts ?? TextDataSO.loadGameTextsOrEmpty());
-        Menu3dContainers.Build(root, menu);
+        MenuCanvasBuilder.build(root, menu, texts ?? TextDataSO.loadGameTextsOrEmpty());
+        Menu3dContainers.build(root, menu);
         return this;
     }
 

@@ -22,7 +22,7 @@ public class HeroInputTests
     [Theory]
     [InlineData(12f, true)]   // a small wobble is still a tap
     [InlineData(45f, false)]  // beyond 30 reference pixels it is a look drag
-    public void a_touch_that_drifts_is_a_look_and_taps_nothing(float drift, bool tapped)
+    public void A_touch_that_drifts_is_a_look_and_taps_nothing(float drift, bool tapped)
     {
         using var p = awake();
         p.walkTo(3.5f, 37.0f);
@@ -44,7 +44,7 @@ public class HeroInputTests
     }
 
     [Fact]
-    public void press_and_release_on_different_objects_tap_nothing()
+    public void Press_and_release_on_different_objects_tap_nothing()
     {
         using var p = awake();
         p.walkTo(2.4f, 34.3f);
@@ -68,7 +68,7 @@ public class HeroInputTests
     [Theory]
     [InlineData(2.4f, true)]
     [InlineData(3.6f, false)]
-    public void nothing_farther_than_three_units_is_tapped(float distance, bool reached)
+    public void Nothing_farther_than_three_units_is_tapped(float distance, bool reached)
     {
         using var p = awake();
         var door = p.world.Find("doorStete1")!.Transform.Position;
@@ -87,7 +87,7 @@ public class HeroInputTests
     [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(5f)]
-    public void a_look_drag_of_any_speed_turns_at_most_thirty_times_sensitivity_per_frame(float sensitivity)
+    public void A_look_drag_of_any_speed_turns_at_most_thirty_times_sensitivity_per_frame(float sensitivity)
     {
         using var p = awake();
         p.game.settings.sensitivityControl = sensitivity;
@@ -112,7 +112,7 @@ public class HeroInputTests
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))))) * MathX.Rad2Deg;
 
     [Fact]
-    public void a_touch_on_the_stick_walks_and_never_takes_the_look_finger()
+    public void A_touch_on_the_stick_walks_and_never_takes_the_look_finger()
     {
         using var p = awake();
         var stick = p.world.Find("moveJoystick")!;
@@ -132,7 +132,7 @@ public class HeroInputTests
     }
 
     [Fact]
-    public void in_the_wake_up_neither_keys_nor_drags_move_the_hero()
+    public void In_the_wake_up_neither_keys_nor_drags_move_the_hero()
     {
         using var p = ZonePlayer.Start();
         p.step(30);
@@ -146,5 +146,104 @@ public class HeroInputTests
         p.step(30);
         Assert.True(Vector3.Distance(pos, p.body.Transform.Position) < 0.01f);
         Assert.Equal(yaw, p.world.Find("rotateContY")!.Transform.Rotation);
+    }
+
+    [Fact]
+    public void the_keys_walk_the_hero_only_while_the_game_runs()
+    {
+        using var p = awake();
+        float walked(int frames)
+        {
+            var from = p.body.Transform.Position;
+            p.input.KeyDown(KeyCode.W);
+            p.step(frames);
+            p.input.KeyUp(KeyCode.W);
+            p.step(10);
+            var d = p.body.Transform.Position - from;
+            return new Vector2(d.X, d.Z).Length();
+        }
+
+        // the inventory panel pauses the game: a second of W goes nowhere
+        p.press(p.world.Find("inHandFrame", true)!);
+        p.step(30);
+        Assert.True(p.inventory.isPaused);
+        Assert.True(walked(60) < 0.05f);
+
+        p.press(p.world.Find("close", true)!);
+        p.step(30);
+        Assert.False(p.inventory.isPaused);
+        Assert.True(walked(20) > 0.3f);
+    }
+
+    [Fact]
+    public void invisibility_without_charges_and_without_its_menu_leaves_the_game_running()
+    {
+        using var p = awake();
+        var warnings = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, m) => { if (level == Log.Level.Warning) warnings.Add(m); previous(level, m); };
+        try
+        {
+            p.press(p.inventory.invisibleBtnGO!);
+            p.step(30);
+        }
+        finally { Log.Sink = previous; }
+        Assert.False(p.inventory.isPaused);
+        Assert.Equal(1, p.inventory.gameControlAnimator!.GetInteger("intPar"));
+        Assert.True(p.inventory.joystickGO!.ActiveSelf);
+        Assert.Single(warnings, w => w.Contains("invisib", StringComparison.OrdinalIgnoreCase));
+        // and the keys still walk
+        p.input.KeyDown(KeyCode.W);
+        var from = p.body.Transform.Position;
+        p.step(20);
+        p.input.KeyUp(KeyCode.W);
+        Assert.True(Vector3.Distance(from, p.body.Transform.Position) > 0.3f);
+    }
+
+    [Fact]
+    public void the_sensitivity_set_in_the_inventory_panel_is_stored_when_the_slider_is_let_go()
+    {
+        using var p = awake();
+        p.press(p.world.Find("inHandFrame", true)!);
+        p.step(30);
+        var r = p.inventory.sensitivitySliderGO!.GetComponent<UiRect>()!.GetScreenRect();
+        float y = r.Y + r.Height / 2f;
+        p.input.Press(r.X + r.Width * 0.5f, y, 4);
+        p.step();
+        p.input.Move(r.X + r.Width * 0.9f, y, 4);
+        p.step();
+        // while the finger holds it nothing is written yet
+        Assert.Null(p.game.Prefs.PersistedFloat(GameSettings.sensitivityControlKey));
+        p.input.Release(4);
+        p.step(2);
+        float set = p.game.settings.sensitivityControl;
+        Assert.InRange(set, 4.5f, 6f);
+        Assert.Equal(set, p.game.Prefs.PersistedFloat(GameSettings.sensitivityControlKey));
+    }
+
+    [Fact]
+    public void a_flat_button_placed_in_the_zone_is_pressed_by_a_touch_on_it()
+    {
+        using var p = awake();
+        // the level has no flat buttons of its own: one put in front of the hero works as it would
+        var cam = p.camera.Transform;
+        var tile = new GameObject("flatTile", p.world);
+        tile.Transform.Position = cam.Position + cam.Forward * 1.2f;
+        tile.Transform.Rotation = cam.Rotation;
+        tile.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.4f, 0.4f, 0.02f); b.IsTrigger = true; });
+        tile.AddComponent<Nightcell.Game.WorldObjects.Btn2d>();
+        tile.AddComponent<Nightcell.Game.WorldObjects.ChangeState>(a => { a.actionID = S.hleb_1; a.currtState = 1; a.targetState = 2; });
+        p.step(2);
+
+        p.input.Press(20, 20, 0);   // off the tile
+        p.step();
+        p.input.Release(0);
+        p.step(2);
+        Assert.Equal(1, p.states.getGameStateValue(S.hleb_1));
+        p.input.Press(p.width / 2f, p.height / 2f, 0);
+        p.step();
+        p.input.Release(0);
+        p.step(2);
+        Assert.Equal(2, p.states.getGameStateValue(S.hleb_1));
     }
 }

@@ -12,7 +12,7 @@ public class ZoneSteadyFrameTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void looking_around_and_walking_allocate_nothing_per_frame(bool look, bool walk)
+    public void Looking_around_and_walking_allocate_nothing_per_frame(bool look, bool walk)
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();
@@ -45,7 +45,7 @@ public class ZoneSteadyFrameTests
     /// the cell's walls and slides along them, so contacts keep starting and ending.
     /// </summary>
     [Fact]
-    public void walking_while_turning_into_walls_allocates_nothing_per_frame()
+    public void Walking_while_turning_into_walls_allocates_nothing_per_frame()
     {
         // no monster comes in: this one is about the walls
         using var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, GameSettings.GameStateEnemieType.comingSoon, GameSettings.GameStateDifficulty.easy));
@@ -131,5 +131,32 @@ public class ZoneSteadyFrameTests
         Assert.True(arrivals >= 4, $"the monsters changed targets {arrivals} times");
         Assert.All(EnemieScript.inLevel, e => Assert.False(e.instartMode));
         Assert.Equal(0, used);
+    }
+
+    public static TheoryData<string, float, float, int> OpenPanels() => new()
+    {
+        // opener, where the hero stands, and the television's noise (1: no antenna)
+        { "Tumba4_Door3", 5.25f, 23.0f, 1 },
+        { "tv", 44.5f, 12.8f, 1 },
+        { "sunduk2", 32.0f, 2.9f, 1 },
+        { "pipeBoard", 37.3f, 4.5f, 1 },
+        { "Tumba_2_door2", 22.3f, 13.0f, 1 },
+    };
+
+    /// <summary>A panel open over the zone, the pointer resting on one of its pieces, costs nothing per frame.</summary>
+    [Theory]
+    [MemberData(nameof(OpenPanels))]
+    public void an_open_panel_allocates_nothing_per_frame_while_idle(string opener, float x, float z, int screen)
+    {
+        using var g = Nightcell.Game.Tests.Puzzles.PanelPlayer.Start(new[] { (Nightcell.Game.Core.GameStates.gameStates.tvEkranState, screen) });
+        g.standAt(x, z);
+        g.open<Nightcell.Game.Puzzles.CanvasPanelBasic>(opener);
+        g.world.Audio.EffectsMuted = true;
+        // the desktop pointer over the panel's middle: hover highlights are looked up every frame
+        g.p.input.Hover(g.p.width / 2f, g.p.height / 2f);
+        g.p.step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.p.step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
