@@ -271,7 +271,7 @@ public class ChainPlaythroughTests
     internal static ZonePlayer start(string? record = null, Action<Nightcell.Game.Tests.Support.GameFixtureBuilder>? more = null) =>
         ZonePlayer.Start(slot, 1280, 720, record, b =>
         {
-            b.WithScene(MenuMain.sceneFinishName, Nightcell.Game.Content.HouseSceneBuilder.Build);
+            b.WithScene(MenuMain.sceneFinishName, Nightcell.Game.Content.HouseSceneBuilder.build);
             b.WithRoot(r => r.AddComponent<PlayFabManager>());
             more?.Invoke(b);
         });
