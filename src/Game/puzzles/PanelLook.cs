@@ -25,7 +25,7 @@ public static class PanelLook
         var go = new GameObject(name);
         go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         go.AddComponent<UiRect>().Stretch();
-        go.AddComponent<UiImage>(i => i.Color = Theme.panelShade);
+        go.AddComponent<UiImage>(i => i.Color = Theme.dialogShade);
         card = image(go, "card", "panel", cardColor, Vector2.Zero, size ?? cardSize);
         card.GetComponent<UiImage>()!.RaycastTarget = true;
         return go;
@@ -48,8 +48,8 @@ public static class PanelLook
     {
         var size = card.GetComponent<UiRect>()!.SizeDelta;
         var pos = new Vector2(size.X / 2 - 8, size.Y / 2 - 8);
-        var b = button(card, "btnCloze", "roundButton", Theme.closeButton, pos, new Vector2(64, 64), panel, method);
-        image(b, "cross", "close", Theme.closeMark, Vector2.Zero, new Vector2(30, 30));
+        var b = button(card, "btnCloze", "roundButton", Theme.blood, pos, new Vector2(64, 64), panel, method);
+        image(b, "cross", "close", Theme.text, Vector2.Zero, new Vector2(30, 30));
         // Escape on the desktop does what the close button does
         UI.CloseOnEscape.addTo(panel.GameObject, panel, method);
         return b;

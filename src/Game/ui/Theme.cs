@@ -49,9 +49,6 @@ public static class Theme
         parchment = new(0.88f, 0.8f, 0.62f), ink = new(0.22f, 0.13f, 0.07f), brass = new(0.86f, 0.68f, 0.32f);
     /// <summary>The warm highlight of a pressable picture under the mouse.</summary>
     public static readonly Rgba pictureHover = new(1f, 0.86f, 0.55f);
-    /// <summary>The darkness behind a panel, keeping taps off the world.</summary>
-    public static readonly Rgba panelShade = new(0f, 0f, 0f, 0.72f);
-    public static readonly Rgba closeButton = new(0.55f, 0.12f, 0.1f), closeMark = new(1f, 0.92f, 0.85f);
     public static readonly Rgba checkButton = new(0.2f, 0.45f, 0.22f), checkMark = new(0.92f, 1f, 0.9f);
     public static readonly Rgba lockShut = new(0.75f, 0.25f, 0.2f), lockOpen = new(0.35f, 0.85f, 0.35f);
 }
