@@ -4,6 +4,7 @@ using Nightcell.Desktop.Audio;
 using Nightcell.Desktop.Input;
 using Nightcell.Desktop.Rendering;
 using Nightcell.Game;
+using Nightcell.Game.Content;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop;
@@ -24,7 +25,9 @@ public static class DesktopApp
     {
         var probe = new World();
         RegisterScenes(probe, new LaunchOptions());
-        GameBootstrap.RegisterScenes(probe, new Game.Content.GameSceneOptions());
+        var sceneOptions = new GameSceneOptions();
+        GameBootstrap.RegisterScenes(probe, sceneOptions);
+        RegisterDevScenes(probe, sceneOptions);
         return probe.Scenes.Names.ToArray();
     }
 
@@ -84,7 +87,17 @@ public static class DesktopApp
             world.Scenes.LoadSceneNow(BenchRoom.SceneName);
             return;
         }
-        GameBootstrap.Configure(world, options);
+        GameBootstrap.Configure(world, options, RegisterDevScenes);
+    }
+
+    /// <summary>The developer's scenes for judging one thing at a time with <c>--scene NAME</c>.</summary>
+    private static void RegisterDevScenes(World world, GameSceneOptions options)
+    {
+        MenuPreviewScenes.Register(world, options);
+        InventoryPreviewScene.Register(world);
+        ZonePreviewScenes.Register(world);
+        PanelPreviewScenes.Register(world);
+        world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
     }
 
     private static int NewSeed(SessionReplay? replay) => replay is { Seed: not 0 } r ? r.Seed : Environment.TickCount & 0x7FFFFFFF | 1;

@@ -7,9 +7,11 @@ namespace Nightcell.Game;
 /// <summary>The game's one entry point: the front end builds the world, then hands it here to register scenes and start.</summary>
 public static class GameBootstrap
 {
-    public const string TestRoomScene = "testRoom";
-
-    public static void Configure(World world, LaunchOptions options)
+    /// <summary>
+    /// Installs the game's services, registers its scenes (and the front end's own, through
+    /// <paramref name="moreScenes"/>, before the first one loads) and loads the first scene.
+    /// </summary>
+    public static void Configure(World world, LaunchOptions options, Action<World, GameSceneOptions>? moreScenes = null)
     {
         // the backend, the device (system language, id) and the analytics log of a normal run
         Services.GPGSIds.load(world.Content);
@@ -28,21 +30,15 @@ public static class GameBootstrap
         // a zone started on its own reads the run's language from here (ZoneDirectStart)
         world.Services.Set(sceneOptions);
         RegisterScenes(world, sceneOptions);
+        moreScenes?.Invoke(world, sceneOptions);
 
         var first = options.Scene is { } s && world.Scenes.IsRegistered(s) ? s : GameScenes.sceneMain;
         world.Scenes.LoadSceneNow(first);
     }
 
-    /// <summary>Every scene a run can start in (the command line checks <c>--scene</c> against these).</summary>
+    /// <summary>The game's own scenes (the front end adds its developer scenes; the command line checks <c>--scene</c> against both).</summary>
     public static void RegisterScenes(World world, GameSceneOptions sceneOptions)
     {
         GameScenes.register(world, sceneOptions);
-        MenuPreviewScenes.register(world, sceneOptions);
-        InventoryPreviewScene.register(world);
-        ZonePreviewScenes.register(world);
-        PanelPreviewScenes.register(world);
-        world.Scenes.Register(TestRoomScene, TestRoom.Build);
-        // zone 0 is the building itself once its builder exists
-        world.Scenes.Register(Location.Scene1Builder.sceneName, Location.Scene1Builder.build);
     }
 }

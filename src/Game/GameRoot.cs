@@ -120,8 +120,8 @@ public sealed class GameRoot
         if (lang >= 0) menu.currLang = lang;
         TextDataSO.currLangSource = menu.getCurrLang;
 
-        MenuCanvasBuilder.Build(root, menu, texts ?? TextDataSO.loadGameTextsOrEmpty());
-        Menu3dContainers.Build(root, menu);
+        MenuCanvasBuilder.build(root, menu, texts ?? TextDataSO.loadGameTextsOrEmpty());
+        Menu3dContainers.build(root, menu);
         return this;
     }
 
@@ -157,6 +157,8 @@ public sealed class GameRoot
             if (MenuMain.Instance is null && root.GetComponent<MenuMain>() is null) root.AddComponent<MenuMain>();
             if (GameSettings.Instance is null && root.GetComponent<GameSettings>() is null) root.AddComponent<GameSettings>();
             root.AddComponent<GameStates>();
+            // the player's stock of hints and the rest lives here
+            if (PlayFabManager.Instance is null) root.AddComponent<PlayFabManager>();
             root.AddComponent<ZoneDirectStart>();
         }
         return root;

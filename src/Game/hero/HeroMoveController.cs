@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightcell.Game.Inventory;
 using Nightcell.Game.Location;
 using Nightcell.Platform;
 
@@ -85,6 +86,12 @@ public sealed class HeroMoveController : Component
     {
         followBody();
         if (rotateContY is not null) Transform.Rotation = rotateContY.Rotation;
+        if (body is not null && InventoryManager.Instance is { isPaused: true })
+        {
+            // paused (a panel, a hint, a menu): nothing walks the hero, he only keeps falling
+            body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+            return;
+        }
         var input = World.Input;
         float stickH = joystick is { IsActiveAndEnabled: true } ? joystick.Horizontal : 0f;
         float stickV = joystick is { IsActiveAndEnabled: true } ? joystick.Vertical : 0f;

@@ -128,7 +128,7 @@ public sealed class HeroScript : Component
         }
         heroVertState = 1;
         move?.fastUpState();
-        EventManager.TriggerEvent(MyEventsNames.SHOW_DOWN, false);
+        EventManager.TriggerEvent(MyEventsNames.SHOW_DOWN, true);
         mayUpHero = true;
         isFinishSpawnAnim = true;
         lookInput?.resetNewCoord();
@@ -152,15 +152,18 @@ public sealed class HeroScript : Component
         {
             heroVertState = 2;
             move.sitAndUp(false);
-            EventManager.TriggerEvent(MyEventsNames.SHOW_UP, false);
+            EventManager.TriggerEvent(MyEventsNames.SHOW_UP, true);
         }
         else if (mayUpHero)
         {
             heroVertState = 1;
             move.sitAndUp(true);
-            EventManager.TriggerEvent(MyEventsNames.SHOW_DOWN, false);
+            EventManager.TriggerEvent(MyEventsNames.SHOW_DOWN, true);
         }
     }
+
+    /// <summary>The low volumes the hero is inside now.</summary>
+    private readonly List<Collider> lowVolumesInside = new(4);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -173,8 +176,11 @@ public sealed class HeroScript : Component
                 MenuMain.Instance?.showFinishScene();
                 return;
             case sitUpTag:
+                if (lowVolumesInside.Contains(other)) return;
+                lowVolumesInside.Add(other);
+                if (lowVolumesInside.Count > 1) return;
                 mayUpHero = false;
-                EventManager.TriggerEvent(MyEventsNames.HIDE_UP_DOWN, false);
+                EventManager.TriggerEvent(MyEventsNames.HIDE_UP_DOWN, true);
                 return;
             case "DoorL": passDoorway(go, 1); return;
             case "DoorR": passDoorway(go, 2); return;
@@ -206,8 +212,10 @@ public sealed class HeroScript : Component
         switch (other.GameObject.Tag)
         {
             case sitUpTag:
+                // where two low volumes touch, leaving one still leaves him under the other
+                if (!lowVolumesInside.Remove(other) || lowVolumesInside.Count > 0) return;
                 mayUpHero = true;
-                EventManager.TriggerEvent(MyEventsNames.SHOW_UP, false);
+                EventManager.TriggerEvent(MyEventsNames.SHOW_UP, true);
                 return;
             case "heroInFireCameraTrigger": level?.heroInFireCameraTrigger_Exit_Loc1(); return;
             case "heroInGuardZoneTrigger": level?.heroInGuardZoneTrigger_Exit_Loc1(); return;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Nightcell.Game.Content;
 using Nightcell.Game.Localization;
+using Nightcell.Game.UI;
+using static Nightcell.Game.UI.Widgets;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Hints;
@@ -20,11 +22,8 @@ public static class HintManagerBuilder
     public static readonly string[] markerNames = { "arrow", "ring" };
 
     const int textYes = 25, textNo = 26;
-    static readonly Rgba panelColor = new(0.05f, 0.05f, 0.06f, 0.92f);
-    static readonly Rgba buttonColor = new(0.16f, 0.15f, 0.14f, 0.9f);
-    static readonly Rgba frameColor = new(0.55f, 0.5f, 0.42f, 0.95f);
-    static readonly Rgba textColor = new(0.92f, 0.9f, 0.85f, 1f);
     static readonly Rgba markerGlow = new(2.4f, 1.7f, 0.35f);
+    static readonly Rgba hintGold = Theme.hints;
 
     public static HintManager build(World world, Transform root, TextDataSO? texts)
     {
@@ -74,10 +73,9 @@ public static class HintManagerBuilder
         // dark edges round the hint camera's view; it also keeps touches off the world
         var back = element("hintBackPanel", canvas).Stretch().GameObject;
         back.AddComponent<UiImage>(i => { i.Sprite = "vignette"; i.Color = new Rgba(0f, 0f, 0f, 0.85f); });
-        var band = element("band", back).Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(220, 44)).GameObject;
-        band.AddComponent<UiImage>(i => { i.Sprite = "panel"; i.Color = panelColor; i.RaycastTarget = false; });
+        var band = frame(back, "band", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(120, 48));
         var icon = element("icon", band).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34)).GameObject;
-        icon.AddComponent<UiImage>(i => { i.Sprite = "hint"; i.Color = new Rgba(1f, 0.8f, 0.3f, 1f); i.RaycastTarget = false; i.PreserveAspect = true; });
+        icon.AddComponent<UiImage>(i => { i.Sprite = "hint"; i.Color = hintGold; i.RaycastTarget = false; i.PreserveAspect = true; });
         hints.backPanel = back;
         back.SetActive(false);
     }
@@ -102,64 +100,44 @@ public static class HintManagerBuilder
 
     static void buildAsk(HintManager hints, GameObject canvas, TextDataSO? texts)
     {
-        var dim = element("askUseHintPanel", canvas).Stretch().GameObject;
-        dim.AddComponent<UiImage>(i => i.Color = new Rgba(0, 0, 0, 0.55f));
+        var dim = shade("askUseHintPanel", canvas, Theme.hudShade);
         hints.askUseHintPanelAnimator = PanelAnimations.Attach(dim);
-        var box = element("box", dim).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 300)).GameObject;
-        box.AddComponent<UiImage>(i => { i.Sprite = "panel"; i.Color = panelColor; });
+        var box = framed("box", dim, Theme.hudFrame, Theme.hudPanel, 3f);
+        box.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 300));
         var icon = element("icon", box).Place(new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(56, 56)).GameObject;
-        icon.AddComponent<UiImage>(i => { i.Sprite = "hint"; i.Color = new Rgba(1f, 0.8f, 0.3f, 1f); i.PreserveAspect = true; i.RaycastTarget = false; });
-        hints.askUseHintPanelTextGO = label(element("line1", box).Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(560, 40)).GameObject, 26);
-        hints.askUseHintPanelText1GO = label(element("line2", box).Place(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(560, 60)).GameObject, 19);
-        var yes = button(box, "yes", new Vector2(0.3f, 0), new Vector2(0, 52), new Vector2(170, 60), hints, nameof(HintManager.askUsePanelYes));
-        caption(yes, texts, textYes);
-        var no = button(box, "no", new Vector2(0.7f, 0), new Vector2(0, 52), new Vector2(170, 60), hints, nameof(HintManager.askUsePanelCloze));
-        caption(no, texts, textNo);
+        icon.AddComponent<UiImage>(i => { i.Sprite = "hint"; i.Color = hintGold; i.PreserveAspect = true; i.RaycastTarget = false; });
+        hints.askUseHintPanelTextGO = label("line1", box, string.Empty, 26, Theme.hudText, TextAnchor.MiddleCenter);
+        hints.askUseHintPanelTextGO.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(560, 40));
+        hints.askUseHintPanelText1GO = label("line2", box, string.Empty, 19, Theme.hudText, TextAnchor.MiddleCenter);
+        hints.askUseHintPanelText1GO.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(560, 60));
+        var yes = Widgets.button("yes", box, texts, textYes, hints, nameof(HintManager.askUsePanelYes), 24);
+        yes.GetComponent<UiRect>()!.Place(new Vector2(0.3f, 0), new Vector2(0, 52), new Vector2(170, 60));
+        var no = Widgets.button("no", box, texts, textNo, hints, nameof(HintManager.askUsePanelCloze), 24);
+        no.GetComponent<UiRect>()!.Place(new Vector2(0.7f, 0), new Vector2(0, 52), new Vector2(170, 60));
     }
 
     // ---- widgets ----
 
-    static UiRect element(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<UiRect>();
-    }
-
     static GameObject frame(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
     {
-        var go = element(name, parent).Place(anchor, pos, size).GameObject;
-        go.AddComponent<UiImage>(i => { i.Sprite = "frame"; i.Color = frameColor; i.RaycastTarget = false; });
-        var inner = element("inner", go).Stretch(5, 5, 5, 5).GameObject;
-        inner.AddComponent<UiImage>(i => { i.Color = panelColor; i.RaycastTarget = false; });
+        var go = framed(name, parent, Theme.hudFrame, Theme.hudPanel, 5f);
+        go.GetComponent<UiRect>()!.Place(anchor, pos, size);
+        go.GetComponent<UiImage>()!.RaycastTarget = false;
         return go;
     }
 
     static GameObject button(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Component target, string method)
     {
         var go = element(name, parent).Place(anchor, pos, size).GameObject;
-        go.AddComponent<UiImage>(i => { i.Sprite = "panel"; i.Color = buttonColor; });
-        go.AddComponent<UiButton>().OnClick.AddPersistent(target, method);
+        plainButton(go, Theme.hudButton, target, method);
         return go;
     }
 
     static GameObject picture(GameObject parent, string name, string sprite)
     {
         var go = element(name, parent).Stretch(14, 12, 14, 12).GameObject;
-        go.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = textColor; i.PreserveAspect = true; i.RaycastTarget = false; });
+        go.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = Theme.hudText; i.PreserveAspect = true; i.RaycastTarget = false; });
         return go;
-    }
-
-    static GameObject label(GameObject go, int size)
-    {
-        go.AddComponent<UiText>(t => { t.FontSize = size; t.Alignment = TextAnchor.MiddleCenter; t.Color = textColor; });
-        return go;
-    }
-
-    static void caption(GameObject parent, TextDataSO? texts, int textInd)
-    {
-        var go = label(element("caption", parent).Stretch().GameObject, 24);
-        go.AddComponent<TextChangeLanguageListener>(l => { l.textData = texts; l.targetGO = go; l.textInd = textInd; });
     }
 
     // ---- templates ----

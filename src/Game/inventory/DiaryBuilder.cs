@@ -1,5 +1,7 @@
 using System.Numerics;
 using Nightcell.Game.Localization;
+using Nightcell.Game.UI;
+using static Nightcell.Game.UI.Widgets;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Inventory;
@@ -13,8 +15,8 @@ public static class DiaryBuilder
     public const string panelName = "diaryPanel", buttonName = "diaryBtn";
     public const int noteCount = 5;
 
-    static readonly Rgba dim = new(0f, 0f, 0f, 0.7f), buttonColor = new(0.16f, 0.15f, 0.14f, 0.85f), frameColor = new(0.55f, 0.5f, 0.42f, 0.9f),
-        paper = new(0.86f, 0.81f, 0.68f, 1f), ink = new(0.16f, 0.12f, 0.09f, 1f), textColor = new(0.92f, 0.9f, 0.85f, 1f);
+    // the sheet and its ink are a drawing of their own; the rest is the HUD's palette
+    static readonly Rgba paper = new(0.86f, 0.81f, 0.68f, 1f), ink = new(0.16f, 0.12f, 0.09f, 1f);
 
     public static DiaryManager build(World world, GameObject hudRoot, GameObject playControls, TextDataSO more)
     {
@@ -23,33 +25,26 @@ public static class DiaryBuilder
         go.Transform.SetParent(hudRoot.Transform, false);
         var diary = go.AddComponent<DiaryManager>(d => d.instructionCount = noteCount);
 
-        var frame = element("diaryFrame", playControls).Place(new Vector2(1, 1), new Vector2(-160, -60), new Vector2(84, 84)).GameObject;
-        frame.AddComponent<UiImage>(i => i.Color = frameColor);
-        var btn = element(buttonName, frame).Stretch(6, 6, 6, 6).GameObject;
-        btn.AddComponent<UiImage>(i => i.Color = buttonColor);
-        btn.AddComponent<UiButton>().OnClick.AddPersistent(diary, nameof(DiaryManager.showDiaryPanel));
+        var frame = image(element("diaryFrame", playControls).Place(new Vector2(1, 1), new Vector2(-160, -60), new Vector2(84, 84)).GameObject, Theme.hudFrame);
+        var btn = plainButton(element(buttonName, frame).Stretch(6, 6, 6, 6).GameObject, Theme.hudButton, diary, nameof(DiaryManager.showDiaryPanel));
         bookIcon(btn);
 
-        var panel = element(panelName, hudRoot).Stretch().GameObject;
-        panel.AddComponent<UiImage>(i => i.Color = dim);
+        var panel = shade(panelName, hudRoot, Theme.dialogShade);
         diary.diaryPanelGO = panel;
-        var title = label(element("title", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(500, 50)).GameObject, 34, textColor);
-        bind(title, more, MoreTextInd.diaryTitle);
-        var sheet = element("sheet", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(560, 380)).GameObject;
-        sheet.AddComponent<UiImage>(i => { i.Sprite = "panel"; i.Color = paper; });
+        var title = bound(label("title", panel, string.Empty, 34, Theme.hudText, TextAnchor.MiddleCenter), more, MoreTextInd.diaryTitle);
+        title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(500, 50));
+        var sheet = image(element("sheet", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(560, 380)).GameObject, paper);
         diary.containerGO = element("pages", sheet).Stretch(40, 50, 40, 40).GameObject;
-        diary.emptyPageGO = label(element("empty", sheet).Stretch(40, 50, 40, 40).GameObject, 24, ink);
-        diary.emptyPageGO.GetComponent<UiText>()!.Alignment = TextAnchor.MiddleCenter;
-        bind(diary.emptyPageGO, more, MoreTextInd.diaryEmpty);
-        diary.pageIndTextGO = label(element("pageInd", sheet).Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(120, 30)).GameObject, 20, ink);
-        diary.pageIndTextGO.GetComponent<UiText>()!.Alignment = TextAnchor.MiddleCenter;
+        diary.emptyPageGO = bound(label("empty", sheet, string.Empty, 24, ink, TextAnchor.MiddleCenter), more, MoreTextInd.diaryEmpty);
+        diary.emptyPageGO.GetComponent<UiRect>()!.Stretch(40, 50, 40, 40);
+        diary.pageIndTextGO = label("pageInd", sheet, string.Empty, 20, ink, TextAnchor.MiddleCenter);
+        diary.pageIndTextGO.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(120, 30));
         diary.btnLeftGO = arrow(panel, "btnLeft", -340, "arrowLeft", diary, nameof(DiaryManager.btnLeftPressed));
         diary.btnRightGO = arrow(panel, "btnRight", 340, "arrowRight", diary, nameof(DiaryManager.btnRightPressed));
-        var close = element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject;
-        close.AddComponent<UiImage>(i => { i.Sprite = "panel"; i.Color = buttonColor; });
-        close.AddComponent<UiButton>().OnClick.AddPersistent(diary, nameof(DiaryManager.hideDiaryPanel));
+        var close = plainButton(element("close", sheet).Place(new Vector2(1, 1), new Vector2(24, 24), new Vector2(64, 64)).GameObject,
+            Theme.hudButton, diary, nameof(DiaryManager.hideDiaryPanel));
         var x = element("mark", close).Stretch(14, 14, 14, 14).GameObject;
-        x.AddComponent<UiImage>(i => { i.Sprite = "close"; i.Color = textColor; i.PreserveAspect = true; i.RaycastTarget = false; });
+        x.AddComponent<UiImage>(i => { i.Sprite = "close"; i.Color = Theme.hudText; i.PreserveAspect = true; i.RaycastTarget = false; });
         panel.SetActive(false);
         return diary;
     }
@@ -65,10 +60,8 @@ public static class DiaryBuilder
             {
                 var page = new GameObject("instruction" + note);
                 page.AddComponent<UiRect>().Stretch();
-                var text = label(page, 24, ink);
-                text.GetComponent<UiText>()!.FontStyle = UiFontStyle.Italic;
-                bind(text, more, MoreTextInd.diaryNote0 + note);
-                return page;
+                text_(page, string.Empty, 24, ink, TextAnchor.UpperLeft).GetComponent<UiText>()!.FontStyle = UiFontStyle.Italic;
+                return bound(page, more, MoreTextInd.diaryNote0 + note);
             });
         }
     }
@@ -90,27 +83,9 @@ public static class DiaryBuilder
 
     static GameObject arrow(GameObject panel, string name, float x, string sprite, DiaryManager diary, string method)
     {
-        var go = element(name, panel).Place(new Vector2(0.5f, 0.5f), new Vector2(x, -10), new Vector2(80, 100)).GameObject;
-        go.AddComponent<UiImage>(i => { i.Sprite = "panel"; i.Color = buttonColor; });
-        go.AddComponent<UiButton>().OnClick.AddPersistent(diary, method);
+        var go = plainButton(element(name, panel).Place(new Vector2(0.5f, 0.5f), new Vector2(x, -10), new Vector2(80, 100)).GameObject, Theme.hudButton, diary, method);
         var img = element("image", go).Stretch(16, 20, 16, 20).GameObject;
-        img.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = textColor; i.PreserveAspect = true; i.RaycastTarget = false; });
+        img.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = Theme.hudText; i.PreserveAspect = true; i.RaycastTarget = false; });
         return go;
     }
-
-    static UiRect element(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<UiRect>();
-    }
-
-    static GameObject label(GameObject go, int size, Rgba color)
-    {
-        go.AddComponent<UiText>(t => { t.FontSize = size; t.Alignment = TextAnchor.UpperLeft; t.Color = color; t.Wrap = true; });
-        return go;
-    }
-
-    static void bind(GameObject go, TextDataSO more, int textInd) =>
-        go.AddComponent<TextChangeLanguageListener>(l => { l.textData = more; l.targetGO = go; l.textInd = textInd; });
 }

@@ -349,6 +349,7 @@ public static class InventoryHudBuilder
         s.FillRect = fill.GetComponent<UiRect>();
         s.HandleRect = handle.GetComponent<UiRect>();
         s.OnValueChanged.AddPersistentWithValue(inv, nameof(InventoryManager.sensitivityChanged));
+        s.OnRelease.AddPersistentWithValue(inv, nameof(InventoryManager.sensitivityReleased));
         return go;
     }
 }

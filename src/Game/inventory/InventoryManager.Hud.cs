@@ -283,8 +283,19 @@ public sealed partial class InventoryManager
         int charges = playFab?.invisibilityCount ?? 0;
         if (charges <= 0 || playFab is null)
         {
-            pauseGame();
-            MenuMain.Instance?.GameObject.SendMessage("showGetInvisibleMenu", 1);
+            var menu = MenuMain.Instance;
+            if (menu is not null && menu.MenuGetInvisibilityGO.Alive())
+            {
+                // the invisibility menu resumes the game when it closes
+                pauseGame();
+                menu.showGetInvisibleMenu(true);
+            }
+            else
+            {
+                // no menu to get more yet: the main menu logs it and play goes on untouched
+                if (menu is null) Log.Warn("no invisibility left and no main menu to get more");
+                else menu.showGetInvisibleMenu(true);
+            }
         }
         else if (!inInvisibleMode)
         {

@@ -130,14 +130,21 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     }
 
     /// <summary>Deletes the slot's inventory keys.</summary>
-    public void deleteSlot(int slot)
+    public void deleteSlot(int slot) => deleteSlotKeys(prefs, slot, cellGO.Length);
+
+    /// <summary>
+    /// Deletes a slot's inventory keys straight from the store: the main menu deletes slots before
+    /// any zone has built the inventory. Every cell a HUD could have is covered.
+    /// </summary>
+    public static void deleteSlotKeys(IPreferenceStore store, int slot, int cells = 0)
     {
         bool any = false;
-        for (int i = 0; i < cellGO.Length; i++)
+        int n = Math.Max(cells, Math.Max(InventoryHudBuilder.defaultCellCount, Items.itemValueCount));
+        for (int i = 0; i < n; i++)
         {
             string s = cellStateKey(slot, i), a = itemAmountKey(slot, i);
-            if (prefs.HasKey(s)) { prefs.DeleteKey(s); any = true; }
-            if (prefs.HasKey(a)) { prefs.DeleteKey(a); any = true; }
+            if (store.HasKey(s)) { store.DeleteKey(s); any = true; }
+            if (store.HasKey(a)) { store.DeleteKey(a); any = true; }
         }
         // deleting happens in the menu, whatever kind of game was played last
         if (any) MenuMain.Instance?.prefsChanged();
@@ -305,8 +312,16 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         setStick(true);
     }
 
-    /// <summary>The panel's sensitivity slider moved: the look follows at once; the settings menu stores it.</summary>
+    /// <summary>The panel's sensitivity slider moved: the look follows at once.</summary>
     public void sensitivityChanged(float value) => GameSettings.Instance?.setSensitivityControl(value);
+
+    /// <summary>The slider was let go: the control settings are stored, so the next start keeps them.</summary>
+    public void sensitivityReleased(float value)
+    {
+        if (GameSettings.Instance is not { } settings) return;
+        settings.setSensitivityControl(value);
+        settings.saveControlSettings();
+    }
 
     /// <summary>Difficulty | monster | kill count of the current slot, in the current language.</summary>
     public string headerText()

@@ -164,7 +164,9 @@ public partial class MenuMain
         GameSettings.Instance?.deleteSlot(slotInd);
         hintSlots()?.deleteSlot(slotInd);
         GameStates.Instance?.deleteSlot(slotInd);
-        InventoryManager.Instance?.deleteSlot(slotInd);
+        // the inventory is built with the first zone; its keys go even if none has been loaded
+        if (InventoryManager.Instance is { } inventory) inventory.deleteSlot(slotInd);
+        else InventoryManager.deleteSlotKeys(World.Prefs, slotInd);
         prefsChanged();
     }
 
@@ -238,7 +240,7 @@ public partial class MenuMain
         later(() =>
         {
             forward(MenuYouDeadGO, "hide");
-            EventManager.TriggerEvent(MyEventsNames.CONTINUE_GAME_AFTER_DEAD, false);
+            EventManager.TriggerEvent(MyEventsNames.CONTINUE_GAME_AFTER_DEAD, true);
         });
     }
 

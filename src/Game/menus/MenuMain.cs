@@ -158,14 +158,14 @@ public partial class MenuMain : Component
         if (forcedLang >= 0 && forcedLang < langNames.Length)
         {
             currLang = forcedLang;
-            EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, false);
+            EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, true);
             return;
         }
         var prefs = World.Prefs;
         if (prefs.HasKey(CURR_LANG_KEY))
         {
             currLang = validLang(prefs.GetInt(CURR_LANG_KEY, currLang));
-            EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, false);
+            EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, true);
             return;
         }
         string system = World.Services.Get<IDeviceServices>()?.SystemLanguage ?? string.Empty;
@@ -207,7 +207,7 @@ public partial class MenuMain : Component
         currLang = validLang(lang);
         World.Prefs.SetInt(CURR_LANG_KEY, currLang);
         prefsChanged();
-        EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, false);
+        EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, true);
         StartCoroutine(saveLangLater());
     }
 

@@ -20,7 +20,7 @@ public static class SetupMenusBuilder
     public const string listObj3dName = "listObj3d";
 
     /// <summary>The slot menu under the setup container, and the three list templates on the menu.</summary>
-    public static void Build(MenuMain menu, TextDataSO texts)
+    public static void build(MenuMain menu, TextDataSO texts)
     {
         var parent = menu.conFigSlotContainerGO ?? throw new InvalidOperationException("the setup container must exist first");
         menu.menuSetSlotGO = buildSlotMenu(parent, menu, texts);

@@ -21,6 +21,8 @@ public sealed class MiniGameCvechiScript : CanvasPanelBasic
     public int[] targetStates = (int[])defaultTargetStates.Clone();
     public int StateVint1, StateVint2, StateVint3, StateVint4;
     public bool isCompleteMiniGame;
+    /// <summary>The plate has been sent away: screws taken out within one second of each other remove it once.</summary>
+    public bool isPlateRemoved;
 
     public static readonly int[] defaultTargetStates = { 0, 0, 0, 0, 0, 1, 0, 1, 1, 0, 1, 1, 0 };
     public const int screwIn = 1, screwOut = 2, hintPlate = 7, hintSolved = 8;
@@ -75,7 +77,8 @@ public sealed class MiniGameCvechiScript : CanvasPanelBasic
     {
         yield return screwFalls;
         setActive(screw(n), false);
-        if (!allOut()) yield break;
+        if (!allOut() || isPlateRemoved) yield break;
+        isPlateRemoved = true;
         PanelVintu?.GetComponent<AllRotateMove>()?.moveTo(-2000, 0, 0, 0.5f);
         removeItem(Items.gameItems.otvertka);
         completeHint(hintPlate);

@@ -66,7 +66,7 @@ public static class PanelLook
     {
         var size = card.GetComponent<UiRect>()!.SizeDelta;
         var pos = new Vector2(size.X / 2 - 8, size.Y / 2 - 8);
-        var b = button(card, "close", "roundButton", new Rgba(0.55f, 0.12f, 0.1f), pos, new Vector2(64, 64), panel, method);
+        var b = button(card, "btnCloze", "roundButton", new Rgba(0.55f, 0.12f, 0.1f), pos, new Vector2(64, 64), panel, method);
         image(b, "cross", "close", new Rgba(1f, 0.92f, 0.85f), Vector2.Zero, new Vector2(30, 30));
         // Escape on the desktop does what the close button does
         UI.CloseOnEscape.addTo(panel.GameObject, panel, method);

@@ -31,6 +31,14 @@ public sealed class PanelPyatnashkiScript : CanvasPanelBasic
 
     public override void myStart() => links = neighbourTable;
 
+    // shown again by its opener: the start step does not run twice, so hide the controls here
+    public override void myOnEnable()
+    {
+        if (links.Length == 0) return;
+        currCanvasPanelGO = GameObject;
+        Inventory.InventoryManager.Instance?.hideUpDownOnShowCanvasPanel();
+    }
+
     public void buttonPressed(int k)
     {
         if (!canMove || isComplete || (uint)k >= 16 || currPosition[k] == 0) return;

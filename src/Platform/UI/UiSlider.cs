@@ -9,7 +9,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// rectangle stretches to the value and the handle's anchors follow it. The track is the handle's
 /// parent (or the fill's parent, or the slider itself).
 /// </summary>
-public sealed class UiSlider : Component, IPointerDownHandler, IDragHandler, IInitializePotentialDragHandler
+public sealed class UiSlider : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializePotentialDragHandler
 {
     public float MinValue;
     public float MaxValue = 1f;
@@ -19,6 +19,8 @@ public sealed class UiSlider : Component, IPointerDownHandler, IDragHandler, IIn
     public UiRect? FillRect;
     public UiRect? HandleRect;
     public readonly UiEvent<float> OnValueChanged = new();
+    /// <summary>Raised with the value when the finger that moved the slider lets go (a good moment to store it).</summary>
+    public readonly UiEvent<float> OnRelease = new();
 
     private float _value;
     private float _grabOffset; // keeps a grabbed handle from jumping to the finger
@@ -107,6 +109,12 @@ public sealed class UiSlider : Component, IPointerDownHandler, IDragHandler, IIn
             return;
         }
         SetFromScreen(eventData.Position);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!MayDrag()) return;
+        OnRelease.Invoke(_value);
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -13,7 +13,7 @@ public class ZoneSceneBuilderTests
     {
         var layout = ZoneFiles.Load(ContentPaths.contentRoot(), "scene1", ZoneVocabulary.ForGame());
         using var host = HostBuilder.Headless().WithFrameTime(0.02f).Start();
-        var root = ZoneSceneBuilder.Build(layout, host.World);
+        var root = ZoneSceneBuilder.build(layout, host.World);
         host.Step();
         var physics = host.World.Physics;
 

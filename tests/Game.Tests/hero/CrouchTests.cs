@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Hero;
+using Nightcell.Game.Location;
 using Nightcell.Game.Tests.Location;
 using Nightcell.Platform;
 using Xunit;
@@ -49,6 +50,37 @@ public class CrouchTests
         Assert.Equal(1, hero.heroVertState);
         Assert.Equal(move.topPosY, eye.LocalPosition.Y, 3);
         Assert.Equal(move.topColHeight, capsule.Height, 3);
-        Assert.Equal(new[] { "ShowUp:False", "HideUpDown:False", "ShowUp:False", "ShowDown:False" }, faces);
+        Assert.Equal(new[] { "ShowUp:True", "HideUpDown:True", "ShowUp:True", "ShowDown:True" }, faces);
+    }
+
+    [Fact]
+    public void crawling_from_the_fireplace_passage_into_the_low_hearth_the_hero_cannot_stand()
+    {
+        // the fire is out and the fireplace back is down: passage f opens the library onto the hearth
+        using var p = ZonePlayer.Start(configure: b => b
+            .WithPref(GameStates.stateKey((int)GameStates.gameStates.kaminState, 0), 2)
+            .WithPref(GameStates.stateKey((int)GameStates.gameStates.doorStete32, 0), 2));
+        p.waitAwake();
+        var hero = p.body.GetComponent<HeroScript>()!;
+        var eye = p.world.Find("sitUpCont")!.Transform;
+        var button = p.world.Find("sitUp", true)!;
+        p.body.Transform.Position = new Vector3(24.4f, Scene1Builder.bodyLift, 13.5f);
+        p.step(5);
+        p.press(button);
+        p.step(15);
+        Assert.Equal(2, hero.heroVertState);
+
+        // through f (its own low volume) into the hearth's column (another one), clear of f again
+        p.walkTo(26.6f, 13.5f, tolerance: 0.15f);
+        Assert.InRange(p.body.Transform.Position.X, 26.3f, 26.9f);
+        Assert.False(hero.mayUpHero);
+        p.press(button);
+        p.step(15);
+        Assert.Equal(2, hero.heroVertState);
+        Assert.True(eye.LocalPosition.Y < 0.8f);
+
+        // out into the hall the roof is high again
+        p.walkTo(28.5f, 13.5f);
+        Assert.True(hero.mayUpHero);
     }
 }

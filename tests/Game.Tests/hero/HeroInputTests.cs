@@ -147,4 +147,77 @@ public class HeroInputTests
         Assert.True(Vector3.Distance(pos, p.body.Transform.Position) < 0.01f);
         Assert.Equal(yaw, p.world.Find("rotateContY")!.Transform.Rotation);
     }
+
+    [Fact]
+    public void the_keys_walk_the_hero_only_while_the_game_runs()
+    {
+        using var p = awake();
+        float walked(int frames)
+        {
+            var from = p.body.Transform.Position;
+            p.input.KeyDown(KeyCode.W);
+            p.step(frames);
+            p.input.KeyUp(KeyCode.W);
+            p.step(10);
+            var d = p.body.Transform.Position - from;
+            return new Vector2(d.X, d.Z).Length();
+        }
+
+        // the inventory panel pauses the game: a second of W goes nowhere
+        p.press(p.world.Find("inHandFrame", true)!);
+        p.step(30);
+        Assert.True(p.inventory.isPaused);
+        Assert.True(walked(60) < 0.05f);
+
+        p.press(p.world.Find("close", true)!);
+        p.step(30);
+        Assert.False(p.inventory.isPaused);
+        Assert.True(walked(20) > 0.3f);
+    }
+
+    [Fact]
+    public void invisibility_without_charges_and_without_its_menu_leaves_the_game_running()
+    {
+        using var p = awake();
+        var warnings = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, m) => { if (level == Log.Level.Warning) warnings.Add(m); previous(level, m); };
+        try
+        {
+            p.press(p.inventory.invisibleBtnGO!);
+            p.step(30);
+        }
+        finally { Log.Sink = previous; }
+        Assert.False(p.inventory.isPaused);
+        Assert.Equal(1, p.inventory.gameControlAnimator!.GetInteger("intPar"));
+        Assert.True(p.inventory.joystickGO!.ActiveSelf);
+        Assert.Single(warnings, w => w.Contains("invisib", StringComparison.OrdinalIgnoreCase));
+        // and the keys still walk
+        p.input.KeyDown(KeyCode.W);
+        var from = p.body.Transform.Position;
+        p.step(20);
+        p.input.KeyUp(KeyCode.W);
+        Assert.True(Vector3.Distance(from, p.body.Transform.Position) > 0.3f);
+    }
+
+    [Fact]
+    public void the_sensitivity_set_in_the_inventory_panel_is_stored_when_the_slider_is_let_go()
+    {
+        using var p = awake();
+        p.press(p.world.Find("inHandFrame", true)!);
+        p.step(30);
+        var r = p.inventory.sensitivitySliderGO!.GetComponent<UiRect>()!.GetScreenRect();
+        float y = r.Y + r.Height / 2f;
+        p.input.Press(r.X + r.Width * 0.5f, y, 4);
+        p.step();
+        p.input.Move(r.X + r.Width * 0.9f, y, 4);
+        p.step();
+        // while the finger holds it nothing is written yet
+        Assert.Null(p.game.Prefs.PersistedFloat(GameSettings.sensitivityControlKey));
+        p.input.Release(4);
+        p.step(2);
+        float set = p.game.settings.sensitivityControl;
+        Assert.InRange(set, 4.5f, 6f);
+        Assert.Equal(set, p.game.Prefs.PersistedFloat(GameSettings.sensitivityControlKey));
+    }
 }

@@ -257,3 +257,54 @@ public class HintManagerTests
         Assert.True(r.asking);
     }
 }
+
+/// <summary>A hint as the player sees it at 1280 x 720: every marker of every frame lands on the screen.</summary>
+public class HintOnScreenTests
+{
+    /// <summary>Set to a file path to record this run for a replay in the window (screenshots at its marks).</summary>
+    public const string recordVariable = "NIGHTCELL_HINT_SESSION";
+
+    [Fact]
+    public void the_markers_of_every_frame_of_the_step_after_the_cell_are_on_screen()
+    {
+        const int width = 1280, height = 720;
+        using var p = ZonePlayer.Start(0, width, height, Environment.GetEnvironmentVariable(recordVariable), b =>
+        {
+            foreach (int a in Enumerable.Range(0, 5)) b.WithPref(HintManager.completeKey(0, a), 1);
+            b.WithRoot(r => r.AddComponent<PlayFabManager>());
+        });
+        p.waitAwake();
+        p.step(30);
+        p.press(p.world.Find("hintBtn", true)!);
+        p.step(30);
+        p.mark("ask");
+        p.press(p.world.Find("askUseHintPanel", true)!.Transform.Find("box")!.Find("yes")!.GameObject);
+        p.step(90);
+        var hints = HintManager.Instance!;
+        for (int frame = 0; frame < hints.hintFrameCount; frame++)
+        {
+            if (frame > 0) p.press(hints.btnRight!);
+            p.step(20);
+            p.mark("frame" + frame);
+            var cam = hints.hintCamera!;
+            foreach (var m in hints.indicatorGO)
+            {
+                var local = Vector3.Transform(m.Transform.Position - cam.Transform.Position, Quaternion.Inverse(cam.Transform.Rotation));
+                float t = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+                var screen = new Vector2((local.X / local.Z / (t * width / height) + 1f) * width / 2f, (local.Y / local.Z / t + 1f) * height / 2f);
+                Assert.True(local.Z > 0 && screen.X > 0 && screen.X < width && screen.Y > 0 && screen.Y < height, $"frame {frame}: marker at {screen}");
+            }
+        }
+        p.press(p.world.Find("btnClose", true)!);
+        p.step(60);
+        p.mark("closed");
+        Assert.False(hints.inHintState);
+        // the scratched note on the cell wall, then the diary
+        p.walkTo(2.2f, 35.5f);
+        p.tap(p.at("note0"));
+        p.press(p.world.Find(DiaryBuilder.buttonName, true)!);
+        p.step(10);
+        p.mark("diary");
+        Assert.Equal(1, DiaryManager.Instance!.getPageCount());
+    }
+}

@@ -22,7 +22,7 @@ public class DiaryTests
         Assert.Equal("No notes found yet.", text(diary.emptyPageGO));
         Assert.False(diary.btnLeftGO!.ActiveSelf);
         Assert.False(diary.btnRightGO!.ActiveSelf);
-        p.press(diary.diaryPanelGO.Transform.Find("close")!.GameObject);
+        p.press(diary.diaryPanelGO.Transform.Find("sheet")!.Find("close")!.GameObject);
         Assert.False(diary.diaryPanelGO.ActiveSelf);
 
         var note = p.at("note0");

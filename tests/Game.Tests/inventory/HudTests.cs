@@ -1,5 +1,6 @@
 using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
+using Nightcell.Game.Menus;
 using Nightcell.Game.Services;
 using Nightcell.Game.Tests.WorldObjects;
 using Nightcell.Platform;
@@ -73,15 +74,27 @@ public class HudTests
         Assert.False(f.inventory.inInvisibleMode);
     }
 
-    [Fact]
-    public void with_no_charge_the_button_pauses_and_takes_nothing()
+    /// <summary>A resource menu that counts its openings.</summary>
+    public sealed class CountingMenu : Component
+    {
+        public int shows;
+        public void show(bool isFromGame) => shows++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void with_no_charge_the_button_opens_the_menu_paused_or_with_no_menu_leaves_play_alone(bool menuBuilt)
     {
         using var f = startWithCharges(0);
         using var log = new EventLog();
+        var menu = menuBuilt ? new GameObject("menuGetInvisibility").AddComponent<CountingMenu>() : null;
+        MenuMain.Instance!.MenuGetInvisibilityGO = menu?.GameObject;
         Assert.Equal("+", f.inventory.TextInvisibleCount!.GetComponent<UiText>()!.Text);
         f.inventory.pressedInvisibleBtn();
-        Assert.True(f.inventory.isPaused);
-        Assert.Equal(new[] { MyEventsNames.PAUSE_GAME }, log.seen);
+        Assert.Equal(menuBuilt, f.inventory.isPaused);
+        Assert.Equal(menuBuilt ? new[] { MyEventsNames.PAUSE_GAME } : Array.Empty<string>(), log.seen);
+        Assert.Equal(menuBuilt ? 1 : 0, menu?.shows ?? 0);
         Assert.Equal(0, PlayFabManager.Instance!.invisibilityCount);
         Assert.Equal(1, f.sounds(77));
     }

@@ -132,4 +132,31 @@ public class ZoneSteadyFrameTests
         Assert.All(EnemieScript.inLevel, e => Assert.False(e.instartMode));
         Assert.Equal(0, used);
     }
+
+    public static TheoryData<string, float, float, int> OpenPanels() => new()
+    {
+        // opener, where the hero stands, and the television's noise (1: no antenna)
+        { "Tumba4_Door3", 5.25f, 23.0f, 1 },
+        { "tv", 44.5f, 12.8f, 1 },
+        { "sunduk2", 32.0f, 2.9f, 1 },
+        { "pipeBoard", 37.3f, 4.5f, 1 },
+        { "Tumba_2_door2", 22.3f, 13.0f, 1 },
+    };
+
+    /// <summary>A panel open over the zone, the pointer resting on one of its pieces, costs nothing per frame.</summary>
+    [Theory]
+    [MemberData(nameof(OpenPanels))]
+    public void an_open_panel_allocates_nothing_per_frame_while_idle(string opener, float x, float z, int screen)
+    {
+        using var g = Nightcell.Game.Tests.Puzzles.PanelPlayer.Start(new[] { (Nightcell.Game.Core.GameStates.gameStates.tvEkranState, screen) });
+        g.standAt(x, z);
+        g.open<Nightcell.Game.Puzzles.CanvasPanelBasic>(opener);
+        g.world.Audio.EffectsMuted = true;
+        // the desktop pointer over the panel's middle: hover highlights are looked up every frame
+        g.p.input.Hover(g.p.width / 2f, g.p.height / 2f);
+        g.p.step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.p.step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -27,6 +27,8 @@ public sealed class MenuMainLanguageTests
         Assert.Equal(expectLang, rig.menu.currLang);
         Assert.Equal(expectStored, rig.prefs.PersistedInt(MenuMain.CURR_LANG_KEY));
         Assert.Equal(expectEvents, heard.Count);
+        // the event table raises it with the hero flag set
+        Assert.All(heard, h => Assert.Equal(MyEventsNames.LANGUAGE_CHANGED + ":True", h));
         Assert.Empty(rig.errors);
     }
 
@@ -114,7 +116,7 @@ public sealed class MenuMainLanguageTests
     static List<string> listen()
     {
         var heard = new List<string>();
-        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, (n, _) => heard.Add(n));
+        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, (n, hero) => heard.Add(n + ":" + hero));
         return heard;
     }
 }

@@ -106,12 +106,12 @@ public sealed class PanelPlayer : IDisposable
 
     public int effects(int number) => audio.CountOf("S" + number);
 
-    /// <summary>The numbered effects played since <paramref name="from"/>, in order.</summary>
+    /// <summary>The numbered effects played since <paramref name="from"/>, in order (a prop's "no sound", S0, left out).</summary>
     public List<int> effectsSince(int from)
     {
         var list = new List<int>();
         for (int i = from; i < audio.Played.Count; i++)
-            if (audio.Played[i].Clip is ['S', .. var n] && int.TryParse(n, out int k)) list.Add(k);
+            if (audio.Played[i].Clip is ['S', .. var n] && int.TryParse(n, out int k) && k != 0) list.Add(k);
         return list;
     }
 

@@ -31,7 +31,7 @@ public class ReadingPanelTests
         Assert.False(g.p.inventory.sitUpBtn!.ActiveSelf);
         Assert.Equal(new[] { CanvasPanelBasic.soundReadingOpen }, g.effectsSince(from));
 
-        g.press(panel, "card/close");
+        g.press(panel, "card/btnCloze");
         Assert.True(panel.IsDestroyed);
         Assert.Null(CanvasPanelBasic.currCanvasPanelGO);
         Assert.Equal(new[] { CanvasPanelBasic.soundReadingOpen, CanvasPanelBasic.soundClose }, g.effectsSince(from));
@@ -60,7 +60,7 @@ public class ReadingPanelTests
         page.detalPressed();
         Assert.Single(g.hints.done);
 
-        g.press(page, "card/close");
+        g.press(page, "card/btnCloze");
         g.wait(0.5f);
         var again = g.open<PanelKniga2>("kniga2");
         Assert.False(g.piece(again, "card/detal").ActiveSelf);

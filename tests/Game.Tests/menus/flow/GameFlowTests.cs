@@ -110,7 +110,8 @@ public sealed class GameFlowTests
     {
         using var f = new FlowRig(lives: 2);
         int resumed = 0;
-        Action<string, bool> onContinue = (_, _) => resumed++;
+        bool heroFlag = false;
+        Action<string, bool> onContinue = (_, hero) => { resumed++; heroFlag = hero; };
         EventManager.StartListening(MyEventsNames.CONTINUE_GAME_AFTER_DEAD, onContinue);
         try
         {
@@ -121,6 +122,7 @@ public sealed class GameFlowTests
             Assert.Equal(1, f.playFab.livesCount);
             f.Settle();
             Assert.Equal(1, resumed);
+            Assert.True(heroFlag);
             Assert.Equal(1, f.youDead.hides);
         }
         finally { EventManager.StopListening(MyEventsNames.CONTINUE_GAME_AFTER_DEAD, onContinue); }

@@ -50,7 +50,7 @@ public static class Scene1Builder
         var session = GameRoot.forZone(world);
         PanelTemplates.register(world);
         UI.EscapeRouter.ensure(session);
-        var building = ZoneSceneBuilder.Build(layout, world);
+        var building = ZoneSceneBuilder.build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 
         var level = new GameObject(levelName, world);
@@ -80,7 +80,11 @@ public static class Scene1Builder
             go.Transform.SetParent(level.Transform);
             go.Transform.Position = m.At;
             objects.Objects[m.Name] = go;
-            if (m.Text("role") == "firstHint") script.firstHintGO = go;
+            if (m.Text("role") == "firstHint")
+            {
+                script.firstHintGO = go;
+                firstHintArrow(world, go, rig.body);
+            }
         }
 
         var hud = GameRoot.hudForZone(world, session);
@@ -197,6 +201,16 @@ public static class Scene1Builder
         });
     }
 
+
+    /// <summary>The first-play marker over the mattress: the hints' arrow, turned to the hero.</summary>
+    private static void firstHintArrow(World world, GameObject marker, GameObject hero)
+    {
+        HintManagerBuilder.registerTemplates(world);
+        marker.AddComponent<StartHintScript>(s => s.heroGO = hero);
+        var arrow = world.InstantiateResource(HintManager.markerPath + "arrow", marker.Transform);
+        if (arrow?.GetComponentInChildren<HintMarkerBob>() is { } bob) bob.faceCamera = false;
+        if (arrow is not null) arrow.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+    }
 
     private static FixedJoystick? attachStick(InventoryManager hud)
     {

@@ -17,7 +17,7 @@ public static class ZoneSceneBuilder
 
     private readonly record struct Group(string Name, int Layer, bool Trigger);
 
-    public static GameObject Build(ZoneLayout layout, World world)
+    public static GameObject build(ZoneLayout layout, World world)
     {
         var g = layout.Geometry;
         var root = new GameObject(RootName, world);

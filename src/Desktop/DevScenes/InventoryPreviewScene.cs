@@ -3,7 +3,7 @@ using Nightcell.Game.Inventory;
 using Nightcell.Game.UI;
 using Nightcell.Platform;
 
-namespace Nightcell.Game.Content;
+namespace Nightcell.Desktop;
 
 /// <summary>
 /// A scene for judging the item pictures with <c>--scene inventoryPreview --screenshot</c>: every
@@ -11,13 +11,13 @@ namespace Nightcell.Game.Content;
 /// </summary>
 public static class InventoryPreviewScene
 {
-    public const string sceneName = "inventoryPreview";
+    public const string SceneName = "inventoryPreview";
     const int columns = 7;
     const float step = 100f;
 
-    public static void register(World world) => world.Scenes.Register(sceneName, build);
+    public static void Register(World world) => world.Scenes.Register(SceneName, Build);
 
-    static void build(World world)
+    static void Build(World world)
     {
         if (!world.Resources.Has(InventoryManager.itemTemplatePath(1))) InventoryHudBuilder.registerItemTemplates(world);
         var root = new GameObject("InventoryPreview");

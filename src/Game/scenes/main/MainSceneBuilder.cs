@@ -9,9 +9,9 @@ namespace Nightcell.Game.Content;
 /// </summary>
 public static class MainSceneBuilder
 {
-    public static void Build(World world, GameSceneOptions options)
+    public static void build(World world, GameSceneOptions options)
     {
         if (!DoNotDestroyOnLoad2.created) GameRoot.buildApp(world, options);
-        MenuBackdropBuilder.Build(world);
+        MenuBackdropBuilder.build(world);
     }
 }

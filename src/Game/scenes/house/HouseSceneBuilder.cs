@@ -12,7 +12,7 @@ public static class HouseSceneBuilder
 {
     public const string RootName = "House";
 
-    public static void Build(World world)
+    public static void build(World world)
     {
         var root = new GameObject(RootName);
         var settings = root.AddComponent<RenderSettings>();

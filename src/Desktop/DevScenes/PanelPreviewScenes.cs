@@ -7,7 +7,7 @@ using Nightcell.Game.Puzzles;
 using Nightcell.Platform;
 using S = Nightcell.Game.Core.GameStates.gameStates;
 
-namespace Nightcell.Game.Content;
+namespace Nightcell.Desktop;
 
 /// <summary>
 /// Developer scenes for judging the panels with <c>--scene panel_NAME</c> (as the player first
@@ -18,7 +18,7 @@ public static class PanelPreviewScenes
 {
     public const int scratchSlot = 9;
 
-    public static void register(World world)
+    public static void Register(World world)
     {
         foreach (var (name, _) in PanelTemplates.all)
         {

@@ -7,7 +7,7 @@ namespace Nightcell.Game.Content;
 /// <summary>The 3D holders the monster list and the shop fill with models; kept alive with the menus.</summary>
 public static class Menu3dContainers
 {
-    public static void Build(GameObject root, MenuMain menu)
+    public static void build(GameObject root, MenuMain menu)
     {
         menu.listObj3dGoContGO = holder("listObj3dGoCont", root, new Vector3(1.2f, 0f, 3.2f));
         menu.listObj3dGoContINGO = holder("listObj3dGoContIN", menu.listObj3dGoContGO, Vector3.Zero);

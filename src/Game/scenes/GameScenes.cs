@@ -11,8 +11,8 @@ public sealed class GameSceneOptions
 }
 
 /// <summary>
-/// The game's scenes by name: the main menu scene, zone 0 and the finish scene. Each builder sits
-/// in its own file; the zone builder is a field so the zone's own builder can take its place.
+/// The game's scenes by name: the main menu scene, zone 0 and the finish scene, each built by its
+/// builder under scenes/.
 /// </summary>
 public static class GameScenes
 {
@@ -20,14 +20,11 @@ public static class GameScenes
     public const string scene1 = "scene1";
     public const string house = MenuMain.sceneFinishName;
 
-    /// <summary>Builds zone 0; replaced by the zone's builder once the building exists.</summary>
-    public static Action<World> scene1Builder = Scene1RoomBuilder.Build;
-
     public static void register(World world, GameSceneOptions? options = null)
     {
         var o = options ?? new GameSceneOptions();
-        world.Scenes.Register(sceneMain, w => MainSceneBuilder.Build(w, o));
-        world.Scenes.Register(scene1, w => scene1Builder(w));
-        world.Scenes.Register(house, HouseSceneBuilder.Build);
+        world.Scenes.Register(sceneMain, w => MainSceneBuilder.build(w, o));
+        world.Scenes.Register(scene1, Location.Scene1Builder.build);
+        world.Scenes.Register(house, HouseSceneBuilder.build);
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Nightcell.Game.Content;
 using Nightcell.Game.Core;
 using Nightcell.Game.Hero;
 using Nightcell.Game.Location;
 using Nightcell.Platform;
 
-namespace Nightcell.Game.Content;
+namespace Nightcell.Desktop;
 
 /// <summary>
 /// Scenes for judging one spot of the building with <c>--scene NAME --screenshot</c>: zone 0 with
@@ -26,7 +27,7 @@ public static class ZonePreviewScenes
         new("cabinetPreview", new[] { (GameStates.gameStates.yashik3krutilki_Tumba4_Door2, 3) }, new Vector3(4.6f, 0f, 23.0f), new Vector3(4.9f, 0.5f, 21.4f)),
     };
 
-    public static void register(World world)
+    public static void Register(World world)
     {
         foreach (var v in views)
             world.Scenes.Register(v.scene, w =>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nightcell.Platform;
 
-namespace Nightcell.Game;
+namespace Nightcell.Desktop;
 
 /// <summary>
 /// A small lit room for judging the renderer, the fonts and the sound: plaster and brick walls, a
@@ -10,6 +10,7 @@ namespace Nightcell.Game;
 /// </summary>
 public static class TestRoom
 {
+    public const string SceneName = "testRoom";
     public const float Width = 8f, Depth = 10f, Height = 3.2f;
 
     public static void Build(World world)

@@ -38,7 +38,7 @@ public static partial class MenuCanvasBuilder
     };
 
     /// <summary>Builds the canvas under <paramref name="root"/> and fills the menu's references.</summary>
-    public static Canvas Build(GameObject root, MenuMain menu, TextDataSO texts)
+    public static Canvas build(GameObject root, MenuMain menu, TextDataSO texts)
     {
         var canvasGo = child(CanvasName, root);
         var canvas = canvasGo.AddComponent<Canvas>();
@@ -48,7 +48,7 @@ public static partial class MenuCanvasBuilder
 
         menu.LocationPanelCanvasContainer = container("LocationPanelCanvasContainer", canvasGo);
         menu.conFigSlotContainerGO = container("conFigSlotContainer", canvasGo);
-        SetupMenusBuilder.Build(menu, texts);
+        SetupMenusBuilder.build(menu, texts);
         menu.menuShopContainerGO = container("menuShopContainer", canvasGo);
         menu.crossAdContGO = container("crossAdCont", canvasGo);
         menu.crossAdContGO.AddComponent<CrossAdScript>();

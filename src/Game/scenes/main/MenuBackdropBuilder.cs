@@ -14,7 +14,7 @@ public static class MenuBackdropBuilder
     public const string RoomName = "MenuRoom";
     public static readonly Vector3 monsterPosition = new(1.15f, 0f, 3.3f);
 
-    public static void Build(World world)
+    public static void build(World world)
     {
         var room = new GameObject(RoomName);
         var settings = room.AddComponent<RenderSettings>();

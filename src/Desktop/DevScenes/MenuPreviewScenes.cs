@@ -1,7 +1,9 @@
+using Nightcell.Game.Content;
 using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
 using Nightcell.Platform;
 
-namespace Nightcell.Game.Content;
+namespace Nightcell.Desktop;
 
 /// <summary>
 /// Scenes for looking at one menu state with <c>--scene NAME --screenshot</c>: the main scene with
@@ -9,26 +11,26 @@ namespace Nightcell.Game.Content;
 /// </summary>
 public static class MenuPreviewScenes
 {
-    public const string loadingPreview = "loadingPreview";
-    public const string leaderboardPreview = "leaderboardPreview", achievementsPreview = "achievementsPreview", boardPreview = "boardPreview";
+    public const string LoadingPreview = "loadingPreview";
+    public const string LeaderboardPreview = "leaderboardPreview", AchievementsPreview = "achievementsPreview", BoardPreview = "boardPreview";
 
-    public static void register(World world, GameSceneOptions options)
+    public static void Register(World world, GameSceneOptions options)
     {
-        world.Scenes.Register(loadingPreview, w =>
+        world.Scenes.Register(LoadingPreview, w =>
         {
-            MainSceneBuilder.Build(w, options);
+            MainSceneBuilder.build(w, options);
             new GameObject("LoadingPreview").AddComponent<HoldLoading>();
         });
-        world.Scenes.Register(leaderboardPreview, w => withScreen(w, options, OpenScreen.Leaderboard));
-        world.Scenes.Register(boardPreview, w => withScreen(w, options, OpenScreen.Board));
-        world.Scenes.Register(achievementsPreview, w => withScreen(w, options, OpenScreen.Achievements));
+        world.Scenes.Register(LeaderboardPreview, w => withScreen(w, options, OpenScreen.Leaderboard));
+        world.Scenes.Register(BoardPreview, w => withScreen(w, options, OpenScreen.Board));
+        world.Scenes.Register(AchievementsPreview, w => withScreen(w, options, OpenScreen.Achievements));
     }
 
     enum OpenScreen { Leaderboard, Board, Achievements }
 
     static void withScreen(World w, GameSceneOptions options, OpenScreen which)
     {
-        MainSceneBuilder.Build(w, options);
+        MainSceneBuilder.build(w, options);
         new GameObject("ScreenPreview").AddComponent<OpenWhenSignedIn>().which = which;
     }
 
@@ -40,7 +42,7 @@ public static class MenuPreviewScenes
 
         protected override void Update()
         {
-            var social = Services.SocialManager.Instance;
+            var social = SocialManager.Instance;
             if (++frames < 30 || social is null || MenuMain.Instance is not { } menu) return;
             Enabled = false;
             switch (which)
