@@ -127,15 +127,19 @@ public static class DesktopApp
         {
             StartGame(world, o);
             int frames = o.Frames > 0 ? o.Frames : replay?.FrameCount ?? 600;
+            var costs = o.Stats ? new FrameCosts(frames) : null;
             int ran = 0;
             for (; ran < frames; ran++)
             {
                 double dt = 1.0 / 60;
                 if (replay is not null && !replay.TryNextDelta(out dt)) break;
                 recorder?.BeginFrame(dt);
+                costs?.Begin();
                 host.Tick(dt);
+                costs?.End(world.Time.RealTime);
             }
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
+            costs?.Report(output);
         }
         finally
         {
@@ -278,6 +282,7 @@ public static class DesktopApp
                 if (o.Frames > 0 && frame >= o.Frames) break;
             }
             bench?.Report(renderer);
+            if (o.Stats) output.WriteLine($"memory: {Environment.WorkingSet / (1024.0 * 1024.0):F0} MiB resident after {frame} frames in '{world.Scenes.ActiveScene}'");
             if (o.ScreenshotPath is not null)
             {
                 if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); code = Program.ExitFailed; }
@@ -328,6 +333,50 @@ public static class DesktopApp
         bool ok = Raylib.ExportImage(img, Path.GetFullPath(path));
         Raylib.UnloadImage(img);
         return ok;
+    }
+
+    /// <summary>
+    /// With --stats in a headless run: the cost of every frame and what it allocated, reported as
+    /// percentiles and as the frames after the first second that allocated anything.
+    /// </summary>
+    private sealed class FrameCosts(int capacity)
+    {
+        private readonly double[] _ms = new double[Math.Max(1, capacity)];
+        private readonly long[] _bytes = new long[Math.Max(1, capacity)];
+        private readonly double[] _at = new double[Math.Max(1, capacity)];
+        private int _n;
+        private long _t0, _a0;
+
+        public void Begin() { _a0 = GC.GetAllocatedBytesForCurrentThread(); _t0 = Stopwatch.GetTimestamp(); }
+
+        public void End(double realTime)
+        {
+            long t = Stopwatch.GetTimestamp();
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            if (_n == _ms.Length) return;
+            _ms[_n] = (t - _t0) * 1000.0 / Stopwatch.Frequency;
+            _bytes[_n] = a - _a0;
+            _at[_n] = realTime;
+            _n++;
+        }
+
+        public void Report(TextWriter output)
+        {
+            if (_n == 0) return;
+            // the first second builds and warms everything; the budget is for what follows
+            int first = 0;
+            while (first < _n && _at[first] - _at[0] < 1.0) first++;
+            var steady = _ms.AsSpan(first, _n - first).ToArray();
+            Array.Sort(steady);
+            double P(double q) => steady.Length == 0 ? 0 : steady[Math.Min(steady.Length - 1, (int)(q * steady.Length))];
+            int allocating = 0; long most = 0, total = 0;
+            for (int i = first; i < _n; i++)
+                if (_bytes[i] > 0) { allocating++; most = Math.Max(most, _bytes[i]); total += _bytes[i]; }
+            output.WriteLine($"frames after the first second: {steady.Length}, median {P(0.5):F3} ms, p99 {P(0.99):F3} ms, worst {(steady.Length > 0 ? steady[^1] : 0):F3} ms; " +
+                $"{allocating} of them allocated ({total} bytes in all, at most {most} in one frame)");
+            for (int i = first, shown = 0; i < _n && shown < 10; i++)
+                if (_bytes[i] > 0) { output.WriteLine($"  frame {i}: {_bytes[i]} bytes, {_ms[i]:F3} ms"); shown++; }
+        }
     }
 
     /// <summary>With --stats, how long each step of the start took, and when the first frame was on screen.</summary>
