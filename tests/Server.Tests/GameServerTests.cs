@@ -32,7 +32,7 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         Assert.False(found.NewlyCreated);
         Assert.Equal(made.PlayerId, found.PlayerId);
 
-        var missing = Assert.Throws<ServerRefused>(() => server.NewDevice().Login(create: false));
+        var missing = Assert.Throws<ServerRefusedException>(() => server.NewDevice().Login(create: false));
         Assert.Equal(BackendError.AccountNotFound, missing.Error.Code);
     }
 
@@ -45,7 +45,7 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
 
         // another copy of the device id without its secret cannot take the account over
         using var thief = new Device(server, owner.DeviceId, Path.Combine(server.DataRoot, "thief"));
-        Assert.Equal(BackendError.NotLoggedIn, Assert.Throws<ServerRefused>(() => thief.Login()).Error.Code);
+        Assert.Equal(BackendError.NotLoggedIn, Assert.Throws<ServerRefusedException>(() => thief.Login()).Error.Code);
 
         using var http = Raw("00" + SecretOf(owner)[2..]);
         var answers = new[]
@@ -78,7 +78,7 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         Assert.Equal("changed", got.Data["k3"].Value);
         Assert.Equal("v9 ünï", got.Data["k9"].Value);
 
-        var refused = Assert.Throws<ServerRefused>(() => b.Call<UserDataResult>((ok, err) => b.Backend.GetUserData(idA, ok, err)));
+        var refused = Assert.Throws<ServerRefusedException>(() => b.Call<UserDataResult>((ok, err) => b.Backend.GetUserData(idA, ok, err)));
         Assert.Equal(BackendError.NotLoggedIn, refused.Error.Code);
     }
 
@@ -202,7 +202,7 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         d.Login();
         d.Call<bool>((ok, err) => d.Games.Authenticate(ok));
         foreach (var v in before) d.Call((ok, err) => d.Games.ReportScore(board, v, ok, err));
-        var refused = Assert.Throws<ServerRefused>(() => d.Call((ok, err) => d.Games.ReportScore(board, value, ok, err)));
+        var refused = Assert.Throws<ServerRefusedException>(() => d.Call((ok, err) => d.Games.ReportScore(board, value, ok, err)));
         Assert.Contains(why, refused.Error.Message);
         if (before.Length > 0)
             Assert.Equal(before[^1], d.Call<BoardScores>((ok, err) => d.Games.LoadScores(board, 1, ok, err)).Own!.Value);

@@ -77,7 +77,7 @@ public sealed class Device : IDisposable
             Dispatcher.RunDue(_frame++);
             if (!done) Thread.Sleep(1);
         }
-        if (error is not null) throw new ServerRefused(error);
+        if (error is not null) throw new ServerRefusedException(error);
         return ok!;
     }
 
@@ -88,7 +88,7 @@ public sealed class Device : IDisposable
     public void Dispose() => Connection.Dispose();
 }
 
-public sealed class ServerRefused(BackendError error) : Exception(error.ToString())
+public sealed class ServerRefusedException(BackendError error) : Exception(error.ToString())
 {
     public BackendError Error { get; } = error;
 }

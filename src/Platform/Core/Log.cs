@@ -14,7 +14,9 @@ public static class Log
     public static void DefaultSink(Level level, string message)
     {
         if (level == Level.Info && !Verbose) return;
+#pragma warning disable RS0030 // the default sink is the one writer to the console
         Console.Error.WriteLine($"[{level}] {message}");
+#pragma warning restore RS0030
     }
 
     public static bool Verbose { get; set; }

@@ -125,7 +125,7 @@ public static partial class SafeFile
     /// <summary>The move of <see cref="SetAside"/> without its log line.</summary>
     public static string? SetAsideQuiet(string path, out string? error)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = SystemBackendClock.Instance.Now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = path + ".damaged-" + stamp;
         for (int i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = path + ".damaged-" + stamp + "-" + i;
         try

@@ -9,7 +9,7 @@ namespace Nightcell.Platform;
 /// </summary>
 public static class SpriteCatalog
 {
-    private static readonly List<string> _names = new()
+    private static readonly List<string> AllNames = new()
     {
         "circle", "ring", "roundButton", "panel", "frame", "bar", "heart", "coin", "hint", "eye", "invisibility",
         "arrowLeft", "arrowRight", "arrowUp", "arrowDown", "close", "pause", "play", "gear", "lock", "key",
@@ -18,26 +18,26 @@ public static class SpriteCatalog
     };
 
     /// <summary>Every picture name, in index order.</summary>
-    public static IReadOnlyList<string> Names => _names;
+    public static IReadOnlyList<string> Names => AllNames;
 
     /// <summary>Number of pictures so far; a front end that sees it grow paints the new ones.</summary>
-    public static int Count => _names.Count;
+    public static int Count => AllNames.Count;
 
     /// <summary>Adds a picture name (a known one keeps its index) and returns its index.</summary>
     public static int Register(string name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        int id = _names.IndexOf(name);
+        int id = AllNames.IndexOf(name);
         if (id >= 0) return id;
-        _names.Add(name);
-        return _names.Count - 1;
+        AllNames.Add(name);
+        return AllNames.Count - 1;
     }
 
     /// <summary>Nine-sliced pictures: the outer quarter of each edge keeps its size.</summary>
     public static bool IsSliced(string name) => name is "panel" or "frame" or "bar";
 
     /// <summary>Index of a picture for <see cref="UiImage.SpriteId"/>, -1 when there is none of that name.</summary>
-    public static int IdOf(string name) => _names.IndexOf(name);
+    public static int IdOf(string name) => AllNames.IndexOf(name);
 
-    public static string? NameOf(int id) => (uint)id < (uint)_names.Count ? _names[id] : null;
+    public static string? NameOf(int id) => (uint)id < (uint)AllNames.Count ? AllNames[id] : null;
 }

@@ -62,7 +62,7 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
         FilePath = path;
         _dispatcher = dispatcher;
         _content = content;
-        _clock = clock ?? new SystemBackendClock();
+        _clock = clock ?? SystemBackendClock.Instance;
         Load();
     }
 

@@ -7,9 +7,14 @@ public sealed class FileAnalytics : IAnalytics
 {
     public const string FileName = "analytics.log";
 
+    private readonly IBackendClock _clock;
     private bool _warned;
 
-    public FileAnalytics(string path) { FilePath = path; }
+    public FileAnalytics(string path, IBackendClock? clock = null)
+    {
+        FilePath = path;
+        _clock = clock ?? SystemBackendClock.Instance;
+    }
 
     public string FilePath { get; }
 
@@ -19,7 +24,7 @@ public sealed class FileAnalytics : IAnalytics
         {
             var line = new Dictionary<string, object?>
             {
-                ["time"] = DateTimeOffset.UtcNow.ToString("O"),
+                ["time"] = _clock.Now.ToUniversalTime().ToString("O"),
                 ["name"] = name,
             };
             if (parameters is { Count: > 0 }) line["params"] = parameters;

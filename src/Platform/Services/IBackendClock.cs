@@ -7,10 +7,14 @@ public interface IBackendClock
     DateTimeOffset Now { get; }
 }
 
-/// <summary>The machine's clock in its local time zone.</summary>
+/// <summary>The machine's clock in its local time zone: the one place that reads the wall clock.</summary>
 public sealed class SystemBackendClock : IBackendClock
 {
+    public static readonly SystemBackendClock Instance = new();
+
+#pragma warning disable RS0030 // the wall clock is read here and nowhere else
     public DateTimeOffset Now => DateTimeOffset.Now;
+#pragma warning restore RS0030
 }
 
 /// <summary>A clock that only moves when told.</summary>

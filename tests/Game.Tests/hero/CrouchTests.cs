@@ -12,7 +12,7 @@ namespace Nightcell.Game.Tests.Hero;
 public class CrouchTests
 {
     [Fact]
-    public void the_button_crouches_and_stands_but_not_inside_a_low_passage()
+    public void The_button_crouches_and_stands_but_not_inside_a_low_passage()
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();

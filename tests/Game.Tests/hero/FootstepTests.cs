@@ -8,7 +8,7 @@ namespace Nightcell.Game.Tests.Hero;
 public class FootstepTests
 {
     [Fact]
-    public void walking_the_stone_floor_plays_quiet_stone_steps_and_standing_plays_none()
+    public void Walking_the_stone_floor_plays_quiet_stone_steps_and_standing_plays_none()
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();

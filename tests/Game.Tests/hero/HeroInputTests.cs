@@ -22,7 +22,7 @@ public class HeroInputTests
     [Theory]
     [InlineData(12f, true)]   // a small wobble is still a tap
     [InlineData(45f, false)]  // beyond 30 reference pixels it is a look drag
-    public void a_touch_that_drifts_is_a_look_and_taps_nothing(float drift, bool tapped)
+    public void A_touch_that_drifts_is_a_look_and_taps_nothing(float drift, bool tapped)
     {
         using var p = awake();
         p.walkTo(3.5f, 37.0f);
@@ -44,7 +44,7 @@ public class HeroInputTests
     }
 
     [Fact]
-    public void press_and_release_on_different_objects_tap_nothing()
+    public void Press_and_release_on_different_objects_tap_nothing()
     {
         using var p = awake();
         p.walkTo(2.4f, 34.3f);
@@ -68,7 +68,7 @@ public class HeroInputTests
     [Theory]
     [InlineData(2.4f, true)]
     [InlineData(3.6f, false)]
-    public void nothing_farther_than_three_units_is_tapped(float distance, bool reached)
+    public void Nothing_farther_than_three_units_is_tapped(float distance, bool reached)
     {
         using var p = awake();
         var door = p.world.Find("doorStete1")!.Transform.Position;
@@ -87,7 +87,7 @@ public class HeroInputTests
     [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(5f)]
-    public void a_look_drag_of_any_speed_turns_at_most_thirty_times_sensitivity_per_frame(float sensitivity)
+    public void A_look_drag_of_any_speed_turns_at_most_thirty_times_sensitivity_per_frame(float sensitivity)
     {
         using var p = awake();
         p.game.settings.sensitivityControl = sensitivity;
@@ -112,7 +112,7 @@ public class HeroInputTests
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))))) * MathX.Rad2Deg;
 
     [Fact]
-    public void a_touch_on_the_stick_walks_and_never_takes_the_look_finger()
+    public void A_touch_on_the_stick_walks_and_never_takes_the_look_finger()
     {
         using var p = awake();
         var stick = p.world.Find("moveJoystick")!;
@@ -132,7 +132,7 @@ public class HeroInputTests
     }
 
     [Fact]
-    public void in_the_wake_up_neither_keys_nor_drags_move_the_hero()
+    public void In_the_wake_up_neither_keys_nor_drags_move_the_hero()
     {
         using var p = ZonePlayer.Start();
         p.step(30);

@@ -12,7 +12,7 @@ public class MouseLookTests
     [Theory]
     [InlineData(KeyCode.E)]
     [InlineData(KeyCode.None)]   // a left click
-    public void captured_mouse_looks_and_taps_what_is_under_the_crosshair(KeyCode tapKey)
+    public void Captured_mouse_looks_and_taps_what_is_under_the_crosshair(KeyCode tapKey)
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();

@@ -20,7 +20,7 @@ public class HintDataTests
         HintsFile.Load(ContentPaths.contentRoot(), HintManagerBuilder.zoneName, HintManager.actionList.Length, HintManagerBuilder.markerNames);
 
     [Fact]
-    public void every_steps_first_frame_looks_at_its_target_through_no_wall_with_markers_at_it()
+    public void Every_steps_first_frame_looks_at_its_target_through_no_wall_with_markers_at_it()
     {
         var data = shipped();
         using var p = ZonePlayer.Start();
@@ -53,7 +53,7 @@ public class HintDataTests
     }
 
     [Fact]
-    public void every_step_that_uses_an_item_shows_that_item()
+    public void Every_step_that_uses_an_item_shows_that_item()
     {
         var data = shipped();
         var layout = ZoneFiles.Load(ContentPaths.contentRoot(), Scene1Builder.sceneName, Scene1Builder.vocabulary());
@@ -101,7 +101,7 @@ public class HintDataTests
 
     [Theory]
     [MemberData(nameof(badFiles))]
-    public void a_bad_hint_file_names_the_place_of_its_fault(string lines, string error)
+    public void A_bad_hint_file_names_the_place_of_its_fault(string lines, string error)
     {
         // a file with one frame for every step but the second, then the faulty lines
         var text = "camera c at=0,0,0 rot=0\n" + lines + "\n" + string.Join("\n", Enumerable.Range(0, 48).Where(a => a != 1).Select(a => $"frame {a} camera=c target=x"));
@@ -111,7 +111,7 @@ public class HintDataTests
     }
 
     [Fact]
-    public void a_good_file_gives_every_step_its_frames_and_the_cameras_their_places()
+    public void A_good_file_gives_every_step_its_frames_and_the_cameras_their_places()
     {
         var good = HintsFile.Parse("camera c at=1,2,3 rot=10,20,0\n" + string.Join("\n", Enumerable.Range(0, 48).Select(a => $"frame {a} camera=c target=x")),
             "hints.txt", 48, HintManagerBuilder.markerNames);

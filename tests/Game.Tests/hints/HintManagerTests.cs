@@ -87,7 +87,7 @@ public class HintManagerTests
 
     [Theory]
     [MemberData(nameof(offers))]
-    public void hint_button_offers_the_first_open_step_and_charges_once(string why, int[] done, int paid, int hints, bool asks, int shows, int hintsAfter)
+    public void Hint_button_offers_the_first_open_step_and_charges_once(string why, int[] done, int paid, int hints, bool asks, int shows, int hintsAfter)
     {
         using var r = new Rig(done, hints, paid);
         r.pressHint();
@@ -117,7 +117,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void a_hint_moves_the_view_shows_its_markers_and_frames_and_closing_gives_the_view_back()
+    public void A_hint_moves_the_view_shows_its_markers_and_frames_and_closing_gives_the_view_back()
     {
         using var r = new Rig(upTo(5), hints: 2);
         var heroView = r.p.camera.GetComponent<Camera>()!;
@@ -158,7 +158,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void a_hint_of_one_frame_shows_no_paging_buttons_and_an_item_hint_shows_the_item()
+    public void A_hint_of_one_frame_shows_no_paging_buttons_and_an_item_hint_shows_the_item()
     {
         using var r = new Rig(upTo(2), hints: 1);
         r.pressHint();
@@ -172,7 +172,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void declining_resumes_and_costs_nothing_and_doing_the_step_ends_the_free_hint()
+    public void Declining_resumes_and_costs_nothing_and_doing_the_step_ends_the_free_hint()
     {
         using var r = new Rig(upTo(5), hints: 2);
         r.pressHint();
@@ -205,7 +205,7 @@ public class HintManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void with_no_hints_left_the_hints_menu_opens_from_play(bool menuBuilt)
+    public void With_no_hints_left_the_hints_menu_opens_from_play(bool menuBuilt)
     {
         using var r = new Rig(upTo(5), hints: 0, withHintsMenu: menuBuilt);
         r.pressHint();
@@ -222,7 +222,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void deleting_a_slot_deletes_its_hint_keys_only()
+    public void Deleting_a_slot_deletes_its_hint_keys_only()
     {
         using var r = new Rig(upTo(7), hints: 1, paid: 9);
         r.p.game.Prefs.SetInt(HintManager.completeKey(2, 3), 1);
@@ -233,7 +233,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void in_survival_reports_and_requests_leave_the_story_progress_alone()
+    public void In_survival_reports_and_requests_leave_the_story_progress_alone()
     {
         using var r = new Rig(upTo(5), hints: 2);
         r.p.game.menu.isStoryMode = false;
@@ -249,7 +249,7 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void a_stored_paid_hint_outside_the_chain_is_no_paid_hint()
+    public void A_stored_paid_hint_outside_the_chain_is_no_paid_hint()
     {
         using var r = new Rig(upTo(5), hints: 1, paid: 99);
         Assert.Equal(-1, r.hints.currAction);

@@ -12,7 +12,7 @@ public class DiaryTests
     static string text(GameObject? go) => go!.GetComponentInChildren<UiText>(true)!.Text;
 
     [Fact]
-    public void tapping_the_scratched_note_twice_adds_one_page_that_the_hud_button_shows()
+    public void Tapping_the_scratched_note_twice_adds_one_page_that_the_hud_button_shows()
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();
@@ -40,7 +40,7 @@ public class DiaryTests
     }
 
     [Fact]
-    public void notes_are_paged_in_the_order_found_and_the_arrows_show_only_where_there_is_a_page()
+    public void Notes_are_paged_in_the_order_found_and_the_arrows_show_only_where_there_is_a_page()
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();
@@ -61,7 +61,7 @@ public class DiaryTests
     }
 
     [Fact]
-    public void a_slot_loaded_again_starts_with_an_empty_diary()
+    public void A_slot_loaded_again_starts_with_an_empty_diary()
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();

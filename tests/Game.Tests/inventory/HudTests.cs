@@ -36,7 +36,7 @@ public class HudTests
     }
 
     [Fact]
-    public void pausing_during_invisibility_leaves_the_remaining_time_unchanged()
+    public void Pausing_during_invisibility_leaves_the_remaining_time_unchanged()
     {
         using var f = startWithCharges(2);
         using var log = new EventLog();
@@ -62,7 +62,7 @@ public class HudTests
     }
 
     [Fact]
-    public void a_spawn_scene_also_holds_the_invisibility_time()
+    public void A_spawn_scene_also_holds_the_invisibility_time()
     {
         using var f = startWithCharges(1);
         f.inventory.pressedInvisibleBtn();
@@ -84,7 +84,7 @@ public class HudTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void with_no_charge_the_button_opens_the_menu_paused_or_with_no_menu_leaves_play_alone(bool menuBuilt)
+    public void With_no_charge_the_button_opens_the_menu_paused_or_with_no_menu_leaves_play_alone(bool menuBuilt)
     {
         using var f = startWithCharges(0);
         using var log = new EventLog();
@@ -100,7 +100,7 @@ public class HudTests
     }
 
     [Fact]
-    public void dying_while_invisible_resets_the_controls_without_ending_invisibility_on_the_bus()
+    public void Dying_while_invisible_resets_the_controls_without_ending_invisibility_on_the_bus()
     {
         using var f = startWithCharges(3);
         using var log = new EventLog();
@@ -115,7 +115,7 @@ public class HudTests
     }
 
     [Fact]
-    public void every_pause_and_resume_is_raised_whatever_the_flag_was()
+    public void Every_pause_and_resume_is_raised_whatever_the_flag_was()
     {
         using var f = ZoneFixture.Start();
         using var log = new EventLog();
@@ -127,7 +127,7 @@ public class HudTests
     }
 
     [Fact]
-    public void total_hide_hides_every_group_at_once_and_show_in_hand_brings_play_back()
+    public void Total_hide_hides_every_group_at_once_and_show_in_hand_brings_play_back()
     {
         using var f = ZoneFixture.Start();
         var inv = f.inventory;
@@ -157,7 +157,7 @@ public class HudTests
     }
 
     [Fact]
-    public void the_inventory_panel_pauses_and_hides_the_play_controls_until_closed()
+    public void The_inventory_panel_pauses_and_hides_the_play_controls_until_closed()
     {
         using var f = ZoneFixture.Start();
         var inv = f.inventory;
@@ -177,7 +177,7 @@ public class HudTests
     }
 
     [Fact]
-    public void crouch_faces_follow_the_hero_events()
+    public void Crouch_faces_follow_the_hero_events()
     {
         using var f = ZoneFixture.Start();
         var up = new GameObject("up");
@@ -205,7 +205,7 @@ public class HudTests
     [InlineData(75, "01:15")]
     [InlineData(600, "10:00")]
     [InlineData(5, "00:05")]
-    public void time_to_the_next_monster_reads_minutes_and_seconds(float t, string shown)
+    public void Time_to_the_next_monster_reads_minutes_and_seconds(float t, string shown)
     {
         using var f = ZoneFixture.Start();
         Assert.EndsWith("\n" + shown, f.inventory.timeToSpawnText(t));
@@ -217,7 +217,7 @@ public class HudTests
     [InlineData(899, "00:14:59", 0)]
     [InlineData(1800, "00:30:00", 2)]
     [InlineData(36000, "10:00:00", 3)]
-    public void survival_score_reads_hours_minutes_seconds_and_unlocks_its_achievements(int s, string shown, int unlocked)
+    public void Survival_score_reads_hours_minutes_seconds_and_unlocks_its_achievements(int s, string shown, int unlocked)
     {
         using var f = ZoneFixture.Start();
         var achievements = new Achievements();
@@ -230,7 +230,7 @@ public class HudTests
     }
 
     [Fact]
-    public void falling_energy_shows_message_1_at_92_and_message_2_at_60_and_5()
+    public void Falling_energy_shows_message_1_at_92_and_message_2_at_60_and_5()
     {
         using var f = ZoneFixture.Start();
         var inv = f.inventory;

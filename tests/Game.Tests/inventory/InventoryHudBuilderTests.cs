@@ -47,7 +47,7 @@ public class InventoryHudBuilderTests
     static Vector2 screenOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenPosition;
 
     [Fact]
-    public void the_panel_opens_from_the_hand_frame_and_a_press_on_a_cell_takes_its_item_in_hand()
+    public void The_panel_opens_from_the_hand_frame_and_a_press_on_a_cell_takes_its_item_in_hand()
     {
         var (host, inv) = start();
         using var _ = host;
@@ -76,7 +76,7 @@ public class InventoryHudBuilderTests
     }
 
     [Fact]
-    public void every_item_has_a_picture_and_the_hand_shows_it_at_the_hud_opacity()
+    public void Every_item_has_a_picture_and_the_hand_shows_it_at_the_hud_opacity()
     {
         var (host, inv) = start();
         using var _ = host;
@@ -91,7 +91,7 @@ public class InventoryHudBuilderTests
     }
 
     [Fact]
-    public void the_leave_confirmation_opens_from_the_hud_and_no_closes_it()
+    public void The_leave_confirmation_opens_from_the_hud_and_no_closes_it()
     {
         var (host, inv) = start();
         using var _ = host;
@@ -106,7 +106,7 @@ public class InventoryHudBuilderTests
     }
 
     [Fact]
-    public void showing_the_play_hud_applies_the_hud_opacity_and_keeps_the_colours()
+    public void Showing_the_play_hud_applies_the_hud_opacity_and_keeps_the_colours()
     {
         var (host, inv) = start();
         using var _ = host;
@@ -127,7 +127,7 @@ public class InventoryHudBuilderTests
     }
 
     [Fact]
-    public void the_hint_and_crouch_buttons_reach_the_hint_manager_and_the_hero()
+    public void The_hint_and_crouch_buttons_reach_the_hint_manager_and_the_hero()
     {
         var (host, inv) = start();
         using var _ = host;
@@ -145,7 +145,7 @@ public class InventoryHudBuilderTests
     }
 
     [Fact]
-    public void the_ballista_fire_button_reads_its_caption_from_the_second_table_in_the_current_language()
+    public void The_ballista_fire_button_reads_its_caption_from_the_second_table_in_the_current_language()
     {
         var (host, inv) = start();
         using var _ = host;

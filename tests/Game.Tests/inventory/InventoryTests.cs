@@ -13,7 +13,7 @@ public class InventoryTests
     static string? cellLabel(ZoneFixture f, int cell) => label(f.inventory.cellGO[cell].GetComponent<cellScript>()!.amountTextGO);
 
     [Fact]
-    public void a_second_key_adds_to_its_cell_and_the_label_reads_2()
+    public void A_second_key_adds_to_its_cell_and_the_label_reads_2()
     {
         using var f = ZoneFixture.Start();
         f.inventory.addItemToInventory((int)I.noj1);
@@ -30,7 +30,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void with_every_cell_taken_a_new_item_is_not_added_and_nothing_is_written()
+    public void With_every_cell_taken_a_new_item_is_not_added_and_nothing_is_written()
     {
         using var f = ZoneFixture.Start(cells: 2);
         f.inventory.addItemToInventory((int)I.noj1);
@@ -45,7 +45,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void using_the_last_item_of_a_cell_empties_the_cell_removes_its_icon_and_empties_the_hand()
+    public void Using_the_last_item_of_a_cell_empties_the_cell_removes_its_icon_and_empties_the_hand()
     {
         using var f = ZoneFixture.Start();
         f.hold(I.key1);
@@ -75,7 +75,7 @@ public class InventoryTests
     [InlineData(99, "99")]
     [InlineData(100, "99+")]
     [InlineData(150, "99+")]
-    public void amount_labels_show_nothing_for_one_and_99_plus_from_a_hundred(int amount, string? shown)
+    public void Amount_labels_show_nothing_for_one_and_99_plus_from_a_hundred(int amount, string? shown)
     {
         using var f = ZoneFixture.Start(seed: p => { p.SetInt("cellState02", (int)I.arrow); p.SetInt("itemAmount02", amount); });
         Assert.Equal(shown, cellLabel(f, 2));
@@ -84,7 +84,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void pressing_an_empty_cell_does_nothing_and_pressing_the_selected_cell_puts_the_item_back()
+    public void Pressing_an_empty_cell_does_nothing_and_pressing_the_selected_cell_puts_the_item_back()
     {
         using var f = ZoneFixture.Start();
         f.inventory.addItemToInventory((int)I.noj1);
@@ -103,7 +103,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void a_continued_slot_shows_the_same_items_in_the_same_cells_and_nothing_in_hand()
+    public void A_continued_slot_shows_the_same_items_in_the_same_cells_and_nothing_in_hand()
     {
         var store = new MemoryPreferenceStore();
         using (var first = ZoneFixture.Start(slot: 1))
@@ -133,7 +133,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void loading_a_slot_again_replaces_the_icons_and_drops_the_hand()
+    public void Loading_a_slot_again_replaces_the_icons_and_drops_the_hand()
     {
         using var f = ZoneFixture.Start();
         f.hold(I.key1);
@@ -147,7 +147,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void damaged_stored_cells_load_as_empty_instead_of_failing()
+    public void Damaged_stored_cells_load_as_empty_instead_of_failing()
     {
         using var f = ZoneFixture.Start(seed: p =>
         {
@@ -162,7 +162,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void removing_an_arrow_also_takes_one_from_the_arrow_stock()
+    public void Removing_an_arrow_also_takes_one_from_the_arrow_stock()
     {
         using var f = ZoneFixture.Start();
         int before = PlayFabManager.Instance!.arrowCount;
@@ -174,7 +174,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void a_taken_item_flies_from_the_pointer_to_the_inventory_and_on_to_the_hand_then_goes()
+    public void A_taken_item_flies_from_the_pointer_to_the_inventory_and_on_to_the_hand_then_goes()
     {
         using var f = ZoneFixture.Start();
         var anims = f.inventory.itemAnimContainer!.Transform;
@@ -197,7 +197,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void items_taken_in_a_survival_run_leave_the_story_slot_stored_as_it_was()
+    public void Items_taken_in_a_survival_run_leave_the_story_slot_stored_as_it_was()
     {
         using var f = ZoneFixture.Start(slot: 1, seed: p => { p.SetInt("cellState10", (int)I.key2); p.SetInt("itemAmount10", 1); });
         Nightcell.Game.Menus.MenuMain.Instance!.isStoryMode = false;
@@ -214,7 +214,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void deleting_a_slot_removes_its_cells_only_and_marks_the_store_changed()
+    public void Deleting_a_slot_removes_its_cells_only_and_marks_the_store_changed()
     {
         using var f = ZoneFixture.Start(seed: p =>
         {

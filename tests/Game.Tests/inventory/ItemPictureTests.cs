@@ -8,7 +8,7 @@ namespace Nightcell.Game.Tests.Inventory;
 public class ItemPictureTests
 {
     [Fact]
-    public void every_item_has_its_own_catalogued_picture_and_no_words()
+    public void Every_item_has_its_own_catalogued_picture_and_no_words()
     {
         using var host = HostBuilder.Headless().Setup(InventoryHudBuilder.registerItemTemplates).Start();
         var world = host.World;

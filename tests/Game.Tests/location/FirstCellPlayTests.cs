@@ -16,7 +16,7 @@ public class FirstCellPlayTests
     [Theory]
     [InlineData(1024, 576, 1)]
     [InlineData(1280, 720, 0)]
-    public void wake_lift_the_mattress_take_the_knife_cut_the_bread_take_the_key_and_open_the_cell_door(int width, int height, int slot)
+    public void Wake_lift_the_mattress_take_the_knife_cut_the_bread_take_the_key_and_open_the_cell_door(int width, int height, int slot)
     {
         string? record = width == 1280 ? Environment.GetEnvironmentVariable(recordVariable) : null;
         using var p = ZonePlayer.Start(slot, width, height, record);

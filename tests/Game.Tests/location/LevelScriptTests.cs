@@ -25,7 +25,7 @@ public class LevelScriptTests
     }
 
     [Fact]
-    public void every_state_change_reaches_the_hook_exactly_once_with_its_index()
+    public void Every_state_change_reaches_the_hook_exactly_once_with_its_index()
     {
         using var game = Support.GameFixture.Build()
             .WithScene("z", w => new GameObject("Location").AddComponent<CountingLevel>())
@@ -45,7 +45,7 @@ public class LevelScriptTests
     [Theory]
     [InlineData(0.5, false)]
     [InlineData(1.5, true)]
-    public void hunt_music_starts_only_when_the_hunt_lasts_a_second(double stopAfter, bool playing)
+    public void Hunt_music_starts_only_when_the_hunt_lasts_a_second(double stopAfter, bool playing)
     {
         using var p = ZonePlayer.Start();
         p.step();
@@ -59,7 +59,7 @@ public class LevelScriptTests
     }
 
     [Fact]
-    public void cell_door_opening_unlocks_the_achievement_and_listed_doors_change_the_navmesh()
+    public void Cell_door_opening_unlocks_the_achievement_and_listed_doors_change_the_navmesh()
     {
         using var p = ZonePlayer.Start();
         var achievements = new Achievements();
@@ -79,7 +79,7 @@ public class LevelScriptTests
     }
 
     [Fact]
-    public void lifting_the_mattress_hides_the_first_play_hint()
+    public void Lifting_the_mattress_hides_the_first_play_hint()
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();

@@ -10,7 +10,7 @@ namespace Nightcell.Game.Tests.Location;
 public class ZoneFromMenuTests
 {
     [Fact]
-    public void the_zone_loaded_from_the_main_scene_wakes_the_hero_with_a_table_and_a_hud()
+    public void The_zone_loaded_from_the_main_scene_wakes_the_hero_with_a_table_and_a_hud()
     {
         var errors = new List<string>();
         var previous = Log.Sink;
@@ -35,7 +35,7 @@ public class ZoneFromMenuTests
     }
 
     [Fact]
-    public void walking_into_the_exit_volume_shows_the_finish_scene()
+    public void Walking_into_the_exit_volume_shows_the_finish_scene()
     {
         using var host = HostBuilder.Headless().WithScreen(1280, 720).WithFrameTime(1f / 60f).WithRepositoryContent()
             .Setup(w => GameBootstrap.Configure(w, new LaunchOptions { Offline = true })).Start();

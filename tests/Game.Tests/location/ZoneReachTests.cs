@@ -145,7 +145,7 @@ public class ZoneReachTests
     }
 
     [Fact]
-    public void every_touchable_of_the_building_can_be_tapped_from_a_free_spot_once_its_container_is_open()
+    public void Every_touchable_of_the_building_can_be_tapped_from_a_free_spot_once_its_container_is_open()
     {
         using var probe = new Probe();
         var missed = new List<string>();
@@ -159,7 +159,7 @@ public class ZoneReachTests
     }
 
     [Fact]
-    public void what_lies_in_a_container_is_taken_easily_once_it_is_open()
+    public void What_lies_in_a_container_is_taken_easily_once_it_is_open()
     {
         using var probe = new Probe();
         var hard = new List<string>();
@@ -189,7 +189,7 @@ public class ZoneReachTests
 
     [Theory]
     [MemberData(nameof(closedCases))]
-    public void what_lies_in_a_closed_container_is_hit_by_no_tap_and_its_tap_is_refused(string content, int closedValue)
+    public void What_lies_in_a_closed_container_is_hit_by_no_tap_and_its_tap_is_refused(string content, int closedValue)
     {
         var r = placement.Find(content)!;
         var holder = holderOf(r)!;

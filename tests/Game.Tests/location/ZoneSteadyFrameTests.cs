@@ -12,7 +12,7 @@ public class ZoneSteadyFrameTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void looking_around_and_walking_allocate_nothing_per_frame(bool look, bool walk)
+    public void Looking_around_and_walking_allocate_nothing_per_frame(bool look, bool walk)
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();
@@ -45,7 +45,7 @@ public class ZoneSteadyFrameTests
     /// the cell's walls and slides along them, so contacts keep starting and ending.
     /// </summary>
     [Fact]
-    public void walking_while_turning_into_walls_allocates_nothing_per_frame()
+    public void Walking_while_turning_into_walls_allocates_nothing_per_frame()
     {
         // no monster comes in: this one is about the walls
         using var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, GameSettings.GameStateEnemieType.comingSoon, GameSettings.GameStateDifficulty.easy));

@@ -62,7 +62,7 @@ public class UiBindingTests
     }
 
     [Fact]
-    public void every_button_of_the_main_scene_the_hud_and_the_menu_templates_reaches_its_handler()
+    public void Every_button_of_the_main_scene_the_hud_and_the_menu_templates_reaches_its_handler()
     {
         var (bindings, broken) = mainSceneAndHud();
         Assert.Empty(broken);
@@ -71,7 +71,7 @@ public class UiBindingTests
     }
 
     [Fact]
-    public void a_misspelt_handler_is_found()
+    public void A_misspelt_handler_is_found()
     {
         var (_, broken) = mainSceneAndHud(inv =>
         {

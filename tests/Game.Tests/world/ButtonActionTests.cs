@@ -42,7 +42,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void door_with_unlock_and_open_on_one_button_unlocks_on_the_first_touch_and_opens_on_the_second()
+    public void Door_with_unlock_and_open_on_one_button_unlocks_on_the_first_touch_and_opens_on_the_second()
     {
         using var f = ZoneFixture.Start(cellDoor);
         var hints = new HintRecorder();
@@ -64,7 +64,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void without_the_key_the_locked_door_stays_locked_and_the_open_action_does_not_run()
+    public void Without_the_key_the_locked_door_stays_locked_and_the_open_action_does_not_run()
     {
         using var f = ZoneFixture.Start(cellDoor);
         f.tap("cellDoor");
@@ -73,7 +73,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void touching_a_moving_door_does_nothing_until_its_move_time_has_passed()
+    public void Touching_a_moving_door_does_nothing_until_its_move_time_has_passed()
     {
         using var f = ZoneFixture.Start(cellDoor, p => p.SetInt("doorStete10", 2));
         var door = f.world.Find("cellDoor")!.Transform;
@@ -97,7 +97,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void a_value_written_while_the_door_moves_is_not_undone_when_the_move_time_ends()
+    public void A_value_written_while_the_door_moves_is_not_undone_when_the_move_time_ends()
     {
         using var f = ZoneFixture.Start(cellDoor, p => p.SetInt("doorStete10", 2));
         f.tap("cellDoor");
@@ -125,7 +125,7 @@ public class ButtonActionTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void the_wrong_item_in_hand_claims_the_press_and_writes_only_the_not_value(bool needTriggerStateEvent, int eventsRaised)
+    public void The_wrong_item_in_hand_claims_the_press_and_writes_only_the_not_value(bool needTriggerStateEvent, int eventsRaised)
     {
         using var f = ZoneFixture.Start(grate(needTriggerStateEvent));
         var hints = new HintRecorder();
@@ -145,7 +145,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void a_3d_use_action_uses_the_item_up_and_a_2d_one_keeps_it_by_default()
+    public void A_3d_use_action_uses_the_item_up_and_a_2d_one_keeps_it_by_default()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -168,7 +168,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void a_take_action_adds_its_item_and_the_second_state()
+    public void A_take_action_adds_its_item_and_the_second_state()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -192,7 +192,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void the_press_reaction_runs_after_the_press_and_a_renamed_button_no_longer_hears_its_old_name()
+    public void The_press_reaction_runs_after_the_press_and_a_renamed_button_no_longer_hears_its_old_name()
     {
         int reactions = 0;
         using var f = ZoneFixture.Start(w =>
@@ -216,7 +216,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void a_press_reaction_bound_in_the_scene_writes_a_state_through_change_game_states()
+    public void A_press_reaction_bound_in_the_scene_writes_a_state_through_change_game_states()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -232,7 +232,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void copies_of_a_button_template_work_on_their_own_and_an_action_added_before_its_button_still_joins()
+    public void Copies_of_a_button_template_work_on_their_own_and_an_action_added_before_its_button_still_joins()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -267,7 +267,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void a_failing_action_stops_the_rest_of_that_press_only()
+    public void A_failing_action_stops_the_rest_of_that_press_only()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -289,7 +289,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void step_button_reacts_once_within_a_quarter_second()
+    public void Step_button_reacts_once_within_a_quarter_second()
     {
         int presses = 0;
         using var f = ZoneFixture.Start(w =>
@@ -312,7 +312,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void sound_on_concrete_state_plays_only_at_its_listed_values()
+    public void Sound_on_concrete_state_plays_only_at_its_listed_values()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -332,7 +332,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void a_flat_button_is_pressed_only_when_the_pointer_goes_down_on_its_own_object()
+    public void A_flat_button_is_pressed_only_when_the_pointer_goes_down_on_its_own_object()
     {
         GameObject? under = null;
         using var f = ZoneFixture.Start(w =>
@@ -362,7 +362,7 @@ public class ButtonActionTests
     }
 
     [Fact]
-    public void the_ray_picker_finds_the_flat_shape_under_the_camera_ray()
+    public void The_ray_picker_finds_the_flat_shape_under_the_camera_ray()
     {
         using var f = ZoneFixture.Start(w =>
         {

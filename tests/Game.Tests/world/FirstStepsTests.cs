@@ -63,7 +63,7 @@ public class FirstStepsTests
     }
 
     [Fact]
-    public void lift_the_mattress_take_the_knife_cut_the_bread_take_the_key_and_open_the_cell_door()
+    public void Lift_the_mattress_take_the_knife_cut_the_bread_take_the_key_and_open_the_cell_door()
     {
         using var f = ZoneFixture.Start(firstCell);
         var hints = new HintRecorder();

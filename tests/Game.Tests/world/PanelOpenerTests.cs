@@ -35,7 +35,7 @@ public class PanelOpenerTests
     });
 
     [Fact]
-    public void the_opener_makes_its_panel_under_the_container_and_writes_its_states_when_the_panel_is_solved()
+    public void The_opener_makes_its_panel_under_the_container_and_writes_its_states_when_the_panel_is_solved()
     {
         using var f = start();
         f.tap("sunduk3");
@@ -50,7 +50,7 @@ public class PanelOpenerTests
     }
 
     [Fact]
-    public void a_hidden_panel_is_shown_again_and_a_closed_one_is_made_anew()
+    public void A_hidden_panel_is_shown_again_and_a_closed_one_is_made_anew()
     {
         using var f = start();
         var opener = f.world.Find("sunduk3")!.GetComponent<ShowCanvasPanel3d>()!;
@@ -69,7 +69,7 @@ public class PanelOpenerTests
     }
 
     [Fact]
-    public void a_disabled_opener_leaves_the_panel_and_subscribes_once_again_when_enabled()
+    public void A_disabled_opener_leaves_the_panel_and_subscribes_once_again_when_enabled()
     {
         using var f = start();
         var opener = f.world.Find("sunduk3")!.GetComponent<ShowCanvasPanel3d>()!;

@@ -51,7 +51,7 @@ public class PropBindingTests
     }
 
     [Fact]
-    public void prop_at_value_3_when_the_zone_loads_shows_value_3_at_once_and_silently()
+    public void Prop_at_value_3_when_the_zone_loads_shows_value_3_at_once_and_silently()
     {
         using var f = ZoneFixture.Start(cellProps, p => p.SetInt("matrac_10", 3));
 
@@ -70,7 +70,7 @@ public class PropBindingTests
     }
 
     [Fact]
-    public void delay_on_start_waits_and_sounds_only_when_the_entry_asks_for_it()
+    public void Delay_on_start_waits_and_sounds_only_when_the_entry_asks_for_it()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -92,7 +92,7 @@ public class PropBindingTests
     [Theory]
     [InlineData(true, 1, 1, 1)]
     [InlineData(false, 0, 1, 0)]
-    public void a_change_made_by_the_world_is_silent_except_an_undelayed_animation(bool byHero, int showSounds, int animSounds, int moveSounds)
+    public void A_change_made_by_the_world_is_silent_except_an_undelayed_animation(bool byHero, int showSounds, int animSounds, int moveSounds)
     {
         using var f = ZoneFixture.Start(cellProps);
         f.setState(S.matrac_1, 2, byHero);
@@ -122,7 +122,7 @@ public class PropBindingTests
     }
 
     [Fact]
-    public void an_immediate_change_does_not_cancel_a_pending_delayed_one()
+    public void An_immediate_change_does_not_cancel_a_pending_delayed_one()
     {
         using var f = ZoneFixture.Start(blinkingLamp);
         var lamp = f.world.Find("lamp", true)!;
@@ -137,7 +137,7 @@ public class PropBindingTests
     }
 
     [Fact]
-    public void a_later_delayed_change_cancels_the_earlier_delayed_one()
+    public void A_later_delayed_change_cancels_the_earlier_delayed_one()
     {
         using var f = ZoneFixture.Start(blinkingLamp);
         var lamp = f.world.Find("lamp", true)!;
@@ -149,7 +149,7 @@ public class PropBindingTests
     }
 
     [Fact]
-    public void a_value_without_an_entry_and_an_entry_with_no_time_leave_the_prop_alone()
+    public void A_value_without_an_entry_and_an_entry_with_no_time_leave_the_prop_alone()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -170,7 +170,7 @@ public class PropBindingTests
     }
 
     [Fact]
-    public void a_hidden_prop_keeps_following_its_state()
+    public void A_hidden_prop_keeps_following_its_state()
     {
         using var f = ZoneFixture.Start(blinkingLamp);
         var lamp = f.world.Find("lamp", true)!;
@@ -181,7 +181,7 @@ public class PropBindingTests
     }
 
     [Fact]
-    public void bindings_on_objects_that_start_hidden_are_moved_when_the_zone_asks()
+    public void Bindings_on_objects_that_start_hidden_are_moved_when_the_zone_asks()
     {
         using var f = ZoneFixture.Start(w =>
         {
@@ -204,7 +204,7 @@ public class PropBindingTests
     }
 
     [Fact]
-    public void authoring_makes_one_entry_per_value_of_the_state_comment_row()
+    public void Authoring_makes_one_entry_per_value_of_the_state_comment_row()
     {
         using var f = ZoneFixture.Start();
         var go = new GameObject("authoring");

@@ -11,7 +11,7 @@ namespace Nightcell.Game.Tests.WorldObjects;
 public class SteadyFrameTests
 {
     [Fact]
-    public void frames_with_props_buttons_a_running_turn_and_the_invisibility_countdown_allocate_nothing()
+    public void Frames_with_props_buttons_a_running_turn_and_the_invisibility_countdown_allocate_nothing()
     {
         using var f = ZoneFixture.Start(w =>
         {
