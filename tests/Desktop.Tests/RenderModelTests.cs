@@ -123,6 +123,38 @@ public class RenderModelTests
         Assert.True(Col(n - 1, 0) <= inside + 1, $"{name} shows a seam when repeated");
     }
 
+    /// <summary>Reports a tap of the right arrow that began and ended between two polls, once.</summary>
+    sealed class ShortTap : IInputSource
+    {
+        public bool due = true;
+        public void Poll(InputFrame frame)
+        {
+            if (due) RaylibInput.markPressed(frame, (int)Raylib_cs.KeyboardKey.Right);
+            due = false;
+        }
+    }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesIsPressedInTheNextOne()
+    {
+        var world = new World(new WorldOptions { ScreenWidth = 640, ScreenHeight = 360 });
+        try
+        {
+            world.InputSource = new ShortTap();
+            world.Tick(1.0 / 60);
+            Assert.True(world.Input.GetKeyDown(KeyCode.RightArrow));
+            world.Tick(1.0 / 60);
+            Assert.False(world.Input.GetKeyDown(KeyCode.RightArrow));
+            Assert.True(world.Input.GetKeyUp(KeyCode.RightArrow));
+            // an unknown raylib key changes nothing
+            var frame = new InputFrame();
+            RaylibInput.markPressed(frame, 100000);
+            RaylibInput.markPressed(frame, -1);
+            Assert.DoesNotContain(true, frame.Keys);
+        }
+        finally { world.Shutdown(); }
+    }
+
     [Fact]
     public void EveryKeyIsMappedOnce()
     {

@@ -35,6 +35,27 @@ internal sealed class RaylibInput : IInputSource
             frame.AddContact(i, new Vector2(tp.X, h - tp.Y));
         }
         foreach (var (code, key) in Map) frame.Keys[(int)code] = Raylib.IsKeyDown(key);
+        // a key pressed and let go again between two frames is held in no poll; raylib's queue still has it
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) markPressed(frame, k);
+    }
+
+    private static readonly KeyCode[] ByRaylibKey = BuildReverse();
+
+    static KeyCode[] BuildReverse()
+    {
+        int max = 0;
+        foreach (var (_, key) in Map) max = Math.Max(max, (int)key);
+        var codes = new KeyCode[max + 1];
+        foreach (var (code, key) in Map) codes[(int)key] = code;
+        return codes;
+    }
+
+    /// <summary>Counts a key raylib saw pressed since the last poll as held for this frame, so its press is not lost.</summary>
+    internal static void markPressed(InputFrame frame, int raylibKey)
+    {
+        if ((uint)raylibKey >= (uint)ByRaylibKey.Length) return;
+        var code = ByRaylibKey[raylibKey];
+        if (code != KeyCode.None) frame.Keys[(int)code] = true;
     }
 
     /// <summary>Every engine key code with its raylib key.</summary>

@@ -92,7 +92,18 @@ public sealed class GameSettings : Component
         initSlots();
         initUnlockZonesEnemies();
         readControlSettings();
-        screenK = computeScreenK(World.Screen.Width, World.Screen.Height);
+        screenK = computeScreenK(screenW = World.Screen.Width, screenH = World.Screen.Height);
+    }
+
+    private int screenW, screenH;
+
+    // a resized window or F11 changes the factor the look and the drag thresholds use
+    protected override void Update()
+    {
+        if (Instance != this) return;
+        var screen = World.Screen;
+        if (screen.Width == screenW && screen.Height == screenH) return;
+        screenK = computeScreenK(screenW = screen.Width, screenH = screen.Height);
     }
 
     protected override void OnDestroy()

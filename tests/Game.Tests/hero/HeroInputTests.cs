@@ -220,4 +220,30 @@ public class HeroInputTests
         Assert.InRange(set, 4.5f, 6f);
         Assert.Equal(set, p.game.Prefs.PersistedFloat(GameSettings.sensitivityControlKey));
     }
+
+    [Fact]
+    public void a_flat_button_placed_in_the_zone_is_pressed_by_a_touch_on_it()
+    {
+        using var p = awake();
+        // the level has no flat buttons of its own: one put in front of the hero works as it would
+        var cam = p.camera.Transform;
+        var tile = new GameObject("flatTile", p.world);
+        tile.Transform.Position = cam.Position + cam.Forward * 1.2f;
+        tile.Transform.Rotation = cam.Rotation;
+        tile.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.4f, 0.4f, 0.02f); b.IsTrigger = true; });
+        tile.AddComponent<Nightcell.Game.WorldObjects.Btn2d>();
+        tile.AddComponent<Nightcell.Game.WorldObjects.ChangeState>(a => { a.actionID = S.hleb_1; a.currtState = 1; a.targetState = 2; });
+        p.step(2);
+
+        p.input.Press(20, 20, 0);   // off the tile
+        p.step();
+        p.input.Release(0);
+        p.step(2);
+        Assert.Equal(1, p.states.getGameStateValue(S.hleb_1));
+        p.input.Press(p.width / 2f, p.height / 2f, 0);
+        p.step();
+        p.input.Release(0);
+        p.step(2);
+        Assert.Equal(2, p.states.getGameStateValue(S.hleb_1));
+    }
 }

@@ -51,4 +51,31 @@ public class MouseLookTests
         Assert.False(p.world.Input.MouseCaptured);
         Assert.False(crosshair.ActiveSelf);
     }
+
+    [Fact]
+    public void after_the_window_grows_the_same_drag_in_pixels_turns_the_view_less()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        float dragYaw()
+        {
+            p.input.Press(600, 300, 1);
+            p.step();
+            p.input.Move(640, 300, 1);
+            p.step();
+            float yaw = p.look.NewCoord.Y;
+            p.input.Release(1);
+            p.step(2);
+            return yaw;
+        }
+        float small = dragYaw();
+        Assert.True(small > 0f);
+
+        // the window is resized to twice the size (or F11 to a bigger screen)
+        p.world.Screen.Width = 2048;
+        p.world.Screen.Height = 1152;
+        p.step();
+        Assert.Equal(0.5f, p.game.settings.screenK, 4);
+        Assert.Equal(small / 2f, dragYaw(), 3);
+    }
 }

@@ -92,6 +92,7 @@ public static class Scene1Builder
         var stick = attachStick(hud);
         rig.move.joystick = stick;
         look.crosshairGO = crosshair(world);
+        registerPicker2d(world, rig.camera);
 
         bakeNavigation(world, layout);
         ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);
@@ -228,6 +229,25 @@ public static class Scene1Builder
             s.handle = go.Transform.Find("stickHandle")?.GameObject.GetComponent<UiRect>();
             s.handleLimit = 0.6f;
         });
+    }
+
+    /// <summary>
+    /// Flat buttons (<see cref="Btn2d"/>) are found through the hero's camera, with the same ray
+    /// as a tap; once the zone is gone its camera is too and nothing is picked.
+    /// </summary>
+    private static void registerPicker2d(World world, GameObject camera)
+    {
+        world.Services.Set<IPointerPicker2d>(new RayPointerPicker2d(world, (Vector2 point, out Vector3 origin, out Vector3 dir) =>
+        {
+            origin = default;
+            dir = default;
+            if (camera.IsDestroyed || !camera.ActiveInHierarchy) return false;
+            var t = camera.Transform;
+            float fov = camera.GetComponent<Camera>()?.FieldOfView ?? 60f;
+            origin = t.Position;
+            dir = Vector3.Normalize(ScreenRay.direction(t.Rotation, fov, point, world.Screen.Width, world.Screen.Height));
+            return true;
+        }, maxDistance: 3f, layerMask: LocationController2.tapMask));
     }
 
     private static GameObject crosshair(World world)
