@@ -129,7 +129,7 @@ public class RenderModelTests
         public bool due = true;
         public void Poll(InputFrame frame)
         {
-            if (due) RaylibInput.markPressed(frame, (int)Raylib_cs.KeyboardKey.Right);
+            if (due) RaylibInput.MarkPressed(frame, (int)Raylib_cs.KeyboardKey.Right);
             due = false;
         }
     }
@@ -148,8 +148,8 @@ public class RenderModelTests
             Assert.True(world.Input.GetKeyUp(KeyCode.RightArrow));
             // an unknown raylib key changes nothing
             var frame = new InputFrame();
-            RaylibInput.markPressed(frame, 100000);
-            RaylibInput.markPressed(frame, -1);
+            RaylibInput.MarkPressed(frame, 100000);
+            RaylibInput.MarkPressed(frame, -1);
             Assert.DoesNotContain(true, frame.Keys);
         }
         finally { world.Shutdown(); }

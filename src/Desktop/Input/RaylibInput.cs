@@ -36,7 +36,7 @@ internal sealed class RaylibInput : IInputSource
         }
         foreach (var (code, key) in Map) frame.Keys[(int)code] = Raylib.IsKeyDown(key);
         // a key pressed and let go again between two frames is held in no poll; raylib's queue still has it
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) markPressed(frame, k);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) MarkPressed(frame, k);
     }
 
     private static readonly KeyCode[] ByRaylibKey = BuildReverse();
@@ -51,7 +51,7 @@ internal sealed class RaylibInput : IInputSource
     }
 
     /// <summary>Counts a key raylib saw pressed since the last poll as held for this frame, so its press is not lost.</summary>
-    internal static void markPressed(InputFrame frame, int raylibKey)
+    internal static void MarkPressed(InputFrame frame, int raylibKey)
     {
         if ((uint)raylibKey >= (uint)ByRaylibKey.Length) return;
         var code = ByRaylibKey[raylibKey];
