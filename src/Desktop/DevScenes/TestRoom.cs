@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightcell.Game.Content;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop;
@@ -171,24 +172,11 @@ public static class TestRoom
         return go;
     }
 
-    private static MeshRenderer Box(GameObject parent, string name, Vector3 pos, Vector3 size, Rgba color, string? texture, float yaw = 0f)
-    {
-        var r = Prim(parent, name, PrimitiveMesh.Box, pos, size, color, texture);
-        r.Transform.LocalRotation = MathX.Euler(0, yaw, 0);
-        return r;
-    }
+    private static MeshRenderer Box(GameObject parent, string name, Vector3 pos, Vector3 size, Rgba color, string? texture, float yaw = 0f) =>
+        ScenePrims.box(parent, name, pos, size, color, texture, new Vector3(0, yaw, 0));
 
-    private static MeshRenderer Prim(GameObject parent, string name, PrimitiveMesh mesh, Vector3 pos, Vector3 scale, Rgba color, string? texture)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = pos;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color, texture);
-        return r;
-    }
+    private static MeshRenderer Prim(GameObject parent, string name, PrimitiveMesh mesh, Vector3 pos, Vector3 scale, Rgba color, string? texture) =>
+        ScenePrims.shape(parent, name, mesh, pos, scale, color, texture);
 
     private static void Text(GameObject parent, string text, Vector3 pos, Rgba color)
     {

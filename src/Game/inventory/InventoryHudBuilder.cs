@@ -22,30 +22,15 @@ public static class InventoryHudBuilder
     // text table entries used by the labels
     const int textYes = 25, textNo = 26, textLeave = 72, textInventory = 73, textSensitivity = 36, textResume = 71, textMainMenu = 64, textPause = 70;
 
-    /// <summary>Short labels and colours of the 25 item pictures, indexed by item value.</summary>
-    // one picture and tint per item, indexed by the item's number; the pictures are light, the tint colours them
-    static readonly (string sprite, Rgba color)[] itemLooks =
-    {
-        ("", Rgba.Clear),
-        ("item_key1", new(0.95f, 0.78f, 0.3f)), ("item_knife", new(0.8f, 0.84f, 0.9f)), ("item_cog", new(0.6f, 0.66f, 0.72f)),
-        ("item_nut", new(0.72f, 0.62f, 0.5f)), ("item_screwdriver", new(0.9f, 0.42f, 0.3f)), ("item_key2", new(0.78f, 0.82f, 0.88f)),
-        ("item_antenna", new(0.68f, 0.7f, 0.78f)), ("item_battery", new(0.4f, 0.8f, 0.42f)), ("item_lever", new(0.78f, 0.55f, 0.32f)),
-        ("item_mugEmpty", new(0.88f, 0.88f, 0.82f)), ("item_mugFull", new(0.5f, 0.7f, 0.95f)), ("item_key3", new(0.8f, 0.55f, 0.3f)),
-        ("item_spanner", new(0.7f, 0.72f, 0.78f)), ("item_tap", new(0.85f, 0.72f, 0.38f)), ("item_pendant1", new(0.92f, 0.32f, 0.36f)),
-        ("item_pendant2", new(0.38f, 0.6f, 0.98f)), ("item_disc", new(0.85f, 0.76f, 0.4f)), ("item_triangle", new(0.6f, 0.8f, 0.42f)),
-        ("item_square", new(0.66f, 0.58f, 0.88f)), ("item_starPiece", new(0.98f, 0.86f, 0.35f)), ("item_pickaxe", new(0.75f, 0.62f, 0.52f)),
-        ("item_crowbar", new(0.85f, 0.32f, 0.26f)), ("skull", new(0.9f, 0.87f, 0.76f)), ("item_arrow", new(0.78f, 0.64f, 0.44f)),
-        ("item_key4", new(0.6f, 0.62f, 0.7f)),
-    };
-
     /// <summary>The picture and tint of an item, for panels that draw the pieces they hold.</summary>
-    public static (string sprite, Rgba color) itemLook(Items.gameItems item) => itemLooks[(int)item];
+    public static (string sprite, Rgba color) itemLook(Items.gameItems item) => ItemLooks.all()[(int)item];
 
     /// <summary>Adds the item pictures to the engine's picture names, so the front end paints them.</summary>
     public static void registerItemSprites()
     {
-        for (int n = 1; n < itemLooks.Length; n++)
-            SpriteCatalog.Register(itemLooks[n].sprite);
+        var looks = ItemLooks.all();
+        for (int n = 1; n < looks.Length; n++)
+            if (looks[n].sprite.Length > 0) SpriteCatalog.Register(looks[n].sprite);
     }
 
     /// <summary>Registers the picture template of every item: its drawn picture in its own tint.</summary>
@@ -61,7 +46,7 @@ public static class InventoryHudBuilder
 
     static GameObject itemPicture(int item)
     {
-        var (sprite, color) = itemLooks[item];
+        var (sprite, color) = ItemLooks.all()[item];
         var go = new GameObject("item" + item);
         go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
         go.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = color; i.PreserveAspect = true; i.RaycastTarget = false; });

@@ -311,15 +311,6 @@ public static class ZoneLook
         _ = vertical;
     }
 
-    static MeshRenderer part(GameObject parent, PrimitiveMesh mesh, Vector3 localPos, Vector3 scale, Rgba color, string? texture)
-    {
-        var go = new GameObject("look");
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPos;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color, texture);
-        return r;
-    }
+    static MeshRenderer part(GameObject parent, PrimitiveMesh mesh, Vector3 localPos, Vector3 scale, Rgba color, string? texture) =>
+        ScenePrims.shape(parent, "look", mesh, localPos, scale, color, texture);
 }
