@@ -15,10 +15,14 @@ public static class GameBootstrap
     {
         // the backend, the device (system language, id) and the analytics log of a normal run
         Services.GPGSIds.load(world.Content);
+        Services.AdsSettings.load(world.Content);
         if (world.Services.Get<IDeviceServices>() is null)
             PlatformServices.InstallDefaults(world, options, Services.GPGSIds.boards());
         // the game's own half of the engine: its cloud functions, layers and pictures
         Services.BackendCloudFunctions.registerOn(world);
+        // the geolocation the ads ask is answered inside the game unless a real host is set
+        (world.Services.Get<IWebRequests>() as WebRequests)?.AnswerLocally(EmbeddedGeolocation.Host,
+            new EmbeddedGeolocation(() => Services.AdsSettings.country.Length > 0 ? Services.AdsSettings.country : null));
         Core.GameLayers.define();
         Inventory.InventoryHudBuilder.registerItemSprites();
         Puzzles.PanelTemplates.registerSprites();

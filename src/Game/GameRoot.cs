@@ -76,6 +76,7 @@ public sealed class GameRoot
     {
         root.AddComponent<AdsManager>();
         root.AddComponent<PanelRateScript>();
+        AdsPanelsBuilder.buildPromotion(root);
         return this;
     }
 

@@ -21,36 +21,42 @@ public static class MenuPreviewScenes
             MainSceneBuilder.build(w, options);
             new GameObject("LoadingPreview").AddComponent<HoldLoading>();
         });
-        world.Scenes.Register(LeaderboardPreview, w => withScreen(w, options, OpenScreen.Leaderboard));
-        world.Scenes.Register(BoardPreview, w => withScreen(w, options, OpenScreen.Board));
-        world.Scenes.Register(AchievementsPreview, w => withScreen(w, options, OpenScreen.Achievements));
+        foreach (var (name, open) in opened)
+            world.Scenes.Register(name, w =>
+            {
+                MainSceneBuilder.build(w, options);
+                new GameObject("MenuPreview").AddComponent<OpenLater>().open = open;
+            });
     }
 
-    enum OpenScreen { Leaderboard, Board, Achievements }
-
-    static void withScreen(World w, GameSceneOptions options, OpenScreen which)
+    /// <summary>Main-scene previews with one menu opened once the start-up has answered: the scene name and what it opens.</summary>
+    public static readonly (string name, Action<MenuMain> open)[] opened =
     {
-        MainSceneBuilder.build(w, options);
-        new GameObject("ScreenPreview").AddComponent<OpenWhenSignedIn>().which = which;
-    }
+        (LeaderboardPreview, m => m.showLBMenu()),
+        (BoardPreview, m => { m.showLBMenu(); SocialManager.Instance?.ShowLeaderboardHunterUI(); }),
+        (AchievementsPreview, m => { m.showLBMenu(); SocialManager.Instance?.ShowAchievementsUI(); }),
+        ("livesMenuPreview", m => m.showGetLivesMenu()),
+        ("hintsMenuPreview", m => m.showGetHintsMenu(false)),
+        ("coinsMenuPreview", m => m.showGetCoinsMenu()),
+        ("arrowsMenuPreview", m => m.showGetArrowMenu()),
+        ("invisibilityMenuPreview", m => m.showGetInvisibleMenu(false)),
+        ("arrowsAddedPreview", m => m.showAddArrowsMsg(20)),
+        ("messagePreview", m => m.showMenuMsg("No video is ready right now. Please try again later.")),
+        ("consentPreview", _ => AdsManager.Instance?.showGdprInfoPanelPressed()),
+        ("promotionPreview", _ => AdsManager.Instance?.showRewardVideo(2)),
+    };
 
-    /// <summary>Opens a games-service screen once the sign-in and the first board load have answered.</summary>
-    sealed class OpenWhenSignedIn : Component
+    /// <summary>Opens its menu 60 frames in, when the sign-in, the boards and the first adverts have answered.</summary>
+    sealed class OpenLater : Component
     {
-        public OpenScreen which;
+        public Action<MenuMain>? open;
         int frames;
 
         protected override void Update()
         {
-            var social = SocialManager.Instance;
-            if (++frames < 30 || social is null || MenuMain.Instance is not { } menu) return;
+            if (++frames < 60 || MenuMain.Instance is not { } menu) return;
             Enabled = false;
-            switch (which)
-            {
-                case OpenScreen.Leaderboard: menu.showLBMenu(); break;
-                case OpenScreen.Board: menu.showLBMenu(); social.ShowLeaderboardHunterUI(); break;
-                case OpenScreen.Achievements: menu.showLBMenu(); social.ShowAchievementsUI(); break;
-            }
+            open?.Invoke(menu);
         }
     }
 

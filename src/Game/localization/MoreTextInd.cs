@@ -62,4 +62,18 @@ public static class MoreTextInd
     public const int achEscapeHard = 32;
     /// <summary>Achievement: escaped on Very hard.</summary>
     public const int achEscapeVeryHard = 33;
+    /// <summary>Promotion advert: the corner label.</summary>
+    public const int adLabel = 34;
+    /// <summary>Promotion advert: above the countdown of a rewarded one.</summary>
+    public const int adRewardIn = 35;
+    /// <summary>Promotion advert: above the countdown of an interstitial.</summary>
+    public const int adCloseIn = 36;
+    /// <summary>Promotion advert: first line.</summary>
+    public const int promoLine1 = 37;
+    /// <summary>Promotion advert: second line.</summary>
+    public const int promoLine2 = 38;
+    /// <summary>Promotion advert: third line.</summary>
+    public const int promoLine3 = 39;
+    /// <summary>Promotion advert: the reward is earned.</summary>
+    public const int adRewardEarned = 40;
 }

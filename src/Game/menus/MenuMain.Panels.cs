@@ -48,7 +48,7 @@ public partial class MenuMain
         }
         var box = World.Instantiate(menuMsgPrefab, menuMsgCont?.Transform);
         box.SetActive(true);
-        forward(box, "show", textIn);
+        forward(box, "showMsg", textIn);
         return box;
     }
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Services;
@@ -56,30 +55,7 @@ public static class GPGSIds
     };
 
     /// <summary>Takes the ids the settings file gives; a missing or bad file keeps the defaults with one log line.</summary>
-    public static void load(ContentStore? content)
-    {
-        var text = content?.ReadText(settingsPath);
-        if (text is null) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(p.Value.GetString()))
-                {
-                    Log.Warn($"{settingsPath}: '{p.Name}' is not a non-empty text; its default stays");
-                    continue;
-                }
-                var field = typeof(GPGSIds).GetField(p.Name);
-                if (field is null || field.IsLiteral) Log.Warn($"{settingsPath}: no id named '{p.Name}'");
-                else field.SetValue(null, p.Value.GetString());
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            Log.Warn($"{settingsPath} is unreadable ({e.Message}); the default ids stay");
-        }
-    }
+    public static void load(ContentStore? content) => ServiceSettings.apply(content, settingsPath, typeof(GPGSIds));
 
     private static void setDefaults()
     {

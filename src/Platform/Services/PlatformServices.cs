@@ -21,6 +21,9 @@ public static class PlatformServices
         var device = new LocalDeviceServices(dataDir, systemLanguage) { Offline = offline };
         world.Services.Set<IDeviceServices>(device);
         world.Services.Set<IAnalytics>(new FileAnalytics(Path.Combine(dataDir, FileAnalytics.FileName)));
+        world.Services.Set<IWebRequests>(new WebRequests(dispatcher, offline));
+        // our own ads network: the game's promotion, shown by whatever presenter the game registers
+        world.Services.Set<IAdsService>(new LocalAdsService(dispatcher, () => world.Services.Get<IAdPresenter>()));
         if (server is not null && !offline)
         {
             var connection = new ServerConnection(server, ServerConnection.SecretPathFor(dataDir, server), dispatcher);

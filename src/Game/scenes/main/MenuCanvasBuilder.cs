@@ -54,6 +54,8 @@ public static partial class MenuCanvasBuilder
         menu.crossAdContGO.AddComponent<CrossAdScript>();
 
         LeaderboardScreensBuilder.Build(canvasGo, menu, texts);
+        ResourceMenusBuilder.Build(canvasGo, menu, texts);
+        if (menu.GetComponent<AdsManager>() is { } ads) AdsPanelsBuilder.buildConsent(canvasGo, ads, texts);
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
         buildBackendPanels(canvasGo, menu, texts);

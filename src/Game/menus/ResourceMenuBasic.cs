@@ -1,0 +1,69 @@
+using Nightcell.Game.Inventory;
+using Nightcell.Game.Localization;
+using Nightcell.Game.Services;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Menus;
+
+/// <summary>
+/// What the five resource menus share: the animator, the shown flag, offer labels set at start and
+/// at every show, and counters written each frame while shown (only when they change, so an open
+/// menu allocates nothing).
+/// </summary>
+public abstract class ResourceMenuBasic : Component
+{
+    public Animator? animator;
+    public bool isShow;
+    public TextDataSO? textData;
+
+    protected override void Start()
+    {
+        animator ??= GetComponent<Animator>();
+        setLabels();
+    }
+
+    protected override void Update()
+    {
+        if (isShow) refreshCounters();
+    }
+
+    protected void showMenu()
+    {
+        setLabels();
+        animator?.SetInteger("intPar", MenuMain.menuShown);
+        isShow = true;
+        refreshCounters();
+    }
+
+    protected void hideMenu()
+    {
+        animator?.SetInteger("intPar", MenuMain.menuHidden);
+        isShow = false;
+    }
+
+    protected virtual void setLabels() { }
+    protected abstract void refreshCounters();
+
+    protected static PlayFabManager? counters => PlayFabManager.Instance;
+
+    protected string text(int ind)
+    {
+        var t = textData ??= TextDataSO.loadGameTextsOrEmpty();
+        return t.hasText(ind) ? t.getText(ind) : "";
+    }
+
+    protected static void set(UiText? label, string value)
+    {
+        if (label is not null && !ReferenceEquals(label.Text, value) && label.Text != value) label.Text = value;
+    }
+
+    protected static void setCount(UiText? label, int value) => set(label, NumberText.of(value));
+
+    protected static void pauseFromMenu() => InventoryManager.Instance?.pauseGame();
+    protected static void resumeFromMenu() => InventoryManager.Instance?.resumeGame();
+
+    protected static void setActive(GameObject? go, bool active)
+    {
+        if (go != null && !go.IsDestroyed && go.ActiveSelf != active) go.SetActive(active);
+    }
+}
