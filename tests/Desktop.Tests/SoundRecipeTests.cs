@@ -104,6 +104,24 @@ public class SoundRecipeTests
         Assert.False(b.IsPlaying(loop));
     }
 
+    /// <summary>
+    /// The lengths are worked out beside the frame loop: once they are known, asking for any clip's
+    /// length (what every played effect does) allocates nothing on the asking thread.
+    /// </summary>
+    [Fact]
+    public void SilentBackendKnowsEveryLengthWithoutSynthesizingInTheFrame()
+    {
+        var b = new SilentAudioBackend();
+        Assert.True(b.WaitForLengths(TimeSpan.FromMinutes(2)));
+        var clips = SoundRecipes.AllClips().ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float total = 0;
+        foreach (var clip in clips) total += b.ClipLength(clip);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(SoundRecipes.Build("S81")!.Length / (float)Synth.Rate, b.ClipLength("S81"));
+        Assert.True(total > clips.Length * 0.05f, $"{clips.Length} clips last {total} s in all");
+    }
+
     /// <summary>Every clip a monster of the zone plays: its one-shots and its type's movement loops.</summary>
     [Fact]
     public void EveryMonsterClipHasARecipe()

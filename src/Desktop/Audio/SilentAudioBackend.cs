@@ -1,19 +1,41 @@
+using System.Collections.Concurrent;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop.Audio;
 
 /// <summary>
 /// Plays nothing but keeps time as if it did: a voice lasts its clip's real length (from the
-/// recipes, worked out on first use), so headless runs, replays and machines without a sound device
-/// see the same "is it still playing" answers.
+/// recipes), so headless runs, replays and machines without a sound device see the same "is it
+/// still playing" answers. The lengths are worked out on a worker thread from the start, so the
+/// first footstep or click does not synthesize its clip inside a frame.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<string, float> _lengths = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, float> _lengths = new(StringComparer.Ordinal);
     private readonly Dictionary<int, (double End, bool Loop)> _voices = new();
     private readonly List<int> _ended = new(16);
     private int _next = 1;
     private double _now;
+
+    private readonly Thread _worker;
+
+    public SilentAudioBackend()
+    {
+        _worker = new Thread(() =>
+        {
+            foreach (var clip in SoundRecipes.AllClips()) _lengths.GetOrAdd(clip, Measure);
+        }) { IsBackground = true, Name = "clip lengths", Priority = ThreadPriority.BelowNormal };
+        _worker.Start();
+    }
+
+    /// <summary>Waits until every clip's length is known (for tests).</summary>
+    internal bool WaitForLengths(TimeSpan timeout) => _worker.Join(timeout);
+
+    private static float Measure(string clip)
+    {
+        var pcm = SoundRecipes.Build(clip);
+        return pcm is null ? 0f : pcm.Length / (float)Synth.Rate;
+    }
 
     public int Play(string clip, float volume, bool loop, float pitch = 1f)
     {
@@ -28,14 +50,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void SetVolume(int voice, float volume) { }
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.End > _now);
 
-    public float ClipLength(string clip)
-    {
-        if (_lengths.TryGetValue(clip, out var l)) return l;
-        var pcm = SoundRecipes.Build(clip);
-        l = pcm is null ? 0f : pcm.Length / (float)Synth.Rate;
-        _lengths[clip] = l;
-        return l;
-    }
+    public float ClipLength(string clip) => _lengths.TryGetValue(clip, out var l) ? l : _lengths.GetOrAdd(clip, Measure);
 
     public void Update(float dt)
     {

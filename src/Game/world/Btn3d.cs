@@ -12,11 +12,15 @@ public sealed class Btn3d : BtnBasic
     public ContainerContent? insideContainer;
 
     private bool listening;
+    // made once: a method group would be a new delegate at every enable and disable. A copy made
+    // by Instantiate carries its original's, so it is checked to be this button's own.
+    private Action<string, bool>? tapHandler;
+    private Action<string, bool> onTap => tapHandler is { } h && ReferenceEquals(h.Target, this) ? h : tapHandler = touchMeAction;
 
     protected override void OnEnable()
     {
         objNameToListeningPress = Name;
-        EventManager.StartListening(objNameToListeningPress, touchMeAction);
+        EventManager.StartListening(objNameToListeningPress, onTap);
         listening = true;
     }
 
@@ -24,7 +28,7 @@ public sealed class Btn3d : BtnBasic
     {
         if (!listening) return;
         listening = false;
-        EventManager.StopListening(objNameToListeningPress, touchMeAction);
+        EventManager.StopListening(objNameToListeningPress, onTap);
     }
 
     public void touchMeAction(string name, bool isHeroMadeEvent)
@@ -36,12 +40,12 @@ public sealed class Btn3d : BtnBasic
     /// <summary>Renames the object and moves the button's listening to the new name.</summary>
     public void changeobjNameToListeningPress(string newName)
     {
-        if (listening) EventManager.StopListening(objNameToListeningPress, touchMeAction);
+        if (listening) EventManager.StopListening(objNameToListeningPress, onTap);
         objNameToListeningPress = newName;
         Name = newName;
         if (IsActiveAndEnabled)
         {
-            EventManager.StartListening(objNameToListeningPress, touchMeAction);
+            EventManager.StartListening(objNameToListeningPress, onTap);
             listening = true;
         }
         else listening = false;

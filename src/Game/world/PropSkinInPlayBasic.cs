@@ -14,6 +14,10 @@ public abstract class PropSkinInPlayBasic : BasicSkinComponent
     public GameObject? targetGO;
 
     private bool listening;
+    // made once: a method group would be a new delegate at every enable and disable. A copy made
+    // by Instantiate carries its original's, so it is checked to be this binding's own.
+    private Action<string, bool>? stateHandler;
+    private Action<string, bool> onState => stateHandler is { } h && ReferenceEquals(h.Target, this) ? h : stateHandler = changeStateFunction;
 
     /// <summary>Handles the followed state's event; events of other states are ignored.</summary>
     public abstract void changeStateFunction(string name, bool isHeroMadeEvent);
@@ -22,7 +26,7 @@ public abstract class PropSkinInPlayBasic : BasicSkinComponent
     protected void startListening()
     {
         int id = (int)actionID;
-        EventManager.StartListening(stateEventName(id), changeStateFunction);
+        EventManager.StartListening(stateEventName(id), onState);
         listening = true;
         loadState(id);
     }
@@ -44,7 +48,7 @@ public abstract class PropSkinInPlayBasic : BasicSkinComponent
     {
         if (!listening) return;
         listening = false;
-        EventManager.StopListening(stateEventName((int)actionID), changeStateFunction);
+        EventManager.StopListening(stateEventName((int)actionID), onState);
     }
 
     protected bool isOwnEvent(string name) => isStateEvent(name, (int)actionID);

@@ -30,7 +30,8 @@ public abstract class TouchActionBasic : Component
     protected override void OnEnable()
     {
         myOnEnable();
-        pressHandler = onPressed;
+        // made once, not at every enable; a copy made by Instantiate makes its own
+        if (pressHandler is null || !ReferenceEquals(pressHandler.Target, this)) pressHandler = onPressed;
         joinButton(warn: false);
     }
 

@@ -170,26 +170,37 @@ public sealed class Transform
 
     internal void DetachChildrenList() => _children.Clear();
 
-    // colliders and carving obstacles on this object, told of every move so they need not poll
-    private ITransformListener[]? _listeners;
-    private int _listenerCount;
+    // colliders, carving obstacles and the canvas layout, told of every move so they need not poll;
+    // the first in a field of its own, so the usual single listener costs no array
+    private ITransformListener? _listener;
+    private ITransformListener[]? _more;
+    private int _moreCount;
     internal bool UiListened;   // the canvas layout listens to this one
 
     internal void AddListener(ITransformListener l)
     {
-        for (int i = 0; i < _listenerCount; i++) if (ReferenceEquals(_listeners![i], l)) return;
-        _listeners ??= new ITransformListener[2];
-        if (_listenerCount == _listeners.Length) Array.Resize(ref _listeners, _listenerCount * 2);
-        _listeners[_listenerCount++] = l;
+        if (ReferenceEquals(_listener, l)) return;
+        for (int i = 0; i < _moreCount; i++) if (ReferenceEquals(_more![i], l)) return;
+        if (_listener is null) { _listener = l; return; }
+        _more ??= new ITransformListener[2];
+        if (_moreCount == _more.Length) Array.Resize(ref _more, _moreCount * 2);
+        _more[_moreCount++] = l;
     }
 
     internal void RemoveListener(ITransformListener l)
     {
-        for (int i = 0; i < _listenerCount; i++)
+        if (ReferenceEquals(_listener, l))
         {
-            if (!ReferenceEquals(_listeners![i], l)) continue;
-            _listeners[i] = _listeners[--_listenerCount];
-            _listeners[_listenerCount] = null!;
+            // the last of the others moves up, so the field stays the one to fill first
+            if (_moreCount > 0) { _listener = _more![--_moreCount]; _more[_moreCount] = null!; }
+            else _listener = null;
+            return;
+        }
+        for (int i = 0; i < _moreCount; i++)
+        {
+            if (!ReferenceEquals(_more![i], l)) continue;
+            _more[i] = _more[--_moreCount];
+            _more[_moreCount] = null!;
             return;
         }
     }
@@ -197,7 +208,11 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        for (int i = 0; i < _listenerCount; i++) _listeners![i].TransformChanged();
+        if (_listener is not null)
+        {
+            _listener.TransformChanged();
+            for (int i = 0; i < _moreCount; i++) _more![i].TransformChanged();
+        }
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
