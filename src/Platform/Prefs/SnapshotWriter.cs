@@ -84,13 +84,13 @@ internal sealed class SnapshotWriter : IDisposable
     /// </summary>
     public bool Flush(TimeSpan timeout, out string? error)
     {
-        lock (_gate)
-        {
-            // whoever waits reports a failure; the writer need not say it again
-            _callerReports = true;
-            try { return WaitForDisk(timeout, out error); }
-            finally { _callerReports = false; }
-        }
+        lock (_gate) return WaitForDisk(timeout, out error);
+    }
+
+    /// <summary>While set, failures are left for the caller to report (the exit's one line) instead of logged here.</summary>
+    public void CallerReports(bool on)
+    {
+        lock (_gate) _callerReports = on;
     }
 
     private bool WaitForDisk(TimeSpan timeout, out string? error)
