@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightcell.Game.Content;
 using Nightcell.Game.Core;
 using Nightcell.Game.Hero;
+using Nightcell.Game.Inventory;
 using Nightcell.Game.Location;
 using Nightcell.Platform;
 
@@ -14,7 +15,8 @@ namespace Nightcell.Desktop;
 /// </summary>
 public static class ZonePreviewScenes
 {
-    public sealed record View(string scene, (GameStates.gameStates state, int value)[] values, Vector3 stand, Vector3 lookAt);
+    /// <param name="hud">An operation of the HUD called once the hero stands there (a panel to open), or null.</param>
+    public sealed record View(string scene, (GameStates.gameStates state, int value)[] values, Vector3 stand, Vector3 lookAt, string? hud = null);
 
     public static readonly View[] views =
     {
@@ -25,6 +27,9 @@ public static class ZonePreviewScenes
         new("tvBoxPreview", new[] { (GameStates.gameStates.tvYashikState, 3) }, new Vector3(44.2f, 0f, 12.9f), new Vector3(44.5f, 0.15f, 11.5f)),
         // the fourth cabinet with its screwdriver door open
         new("cabinetPreview", new[] { (GameStates.gameStates.yashik3krutilki_Tumba4_Door2, 3) }, new Vector3(4.6f, 0f, 23.0f), new Vector3(4.9f, 0.5f, 21.4f)),
+        // the pause button's question in the first cell
+        new("pauseDialogPreview", Array.Empty<(GameStates.gameStates, int)>(), new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f),
+            nameof(InventoryManager.backToMenuPressed)),
     };
 
     public static void Register(World world)
@@ -63,6 +68,7 @@ public static class ZonePreviewScenes
             float x = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathX.Rad2Deg;
             yaw.Rotation = MathX.Euler(0, y, 0);
             pitch.Rotation = MathX.Euler(x, y, 0);
+            if (view.hud is { } op) InventoryManager.Instance?.GameObject.SendMessage(op);
         }
     }
 }

@@ -131,6 +131,8 @@ public static class InventoryHudBuilder
         // the in-hand frame doubles as the inventory button
         var handFrame = plainButton(element("inHandFrame", group).Place(new Vector2(1, 0), new Vector2(-190, 80), new Vector2(96, 96)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.showCellPanel));
         inv.inHandFonHudGo = handFrame;
+        // an empty hand shows nothing in the frame: the caption says what it opens
+        label(ctx, element("caption", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, textInventory, 12, TextAnchor.UpperCenter);
         var hand = element("InHand", handFrame).Stretch().GameObject;
         var handScript = hand.AddComponent<InvInHandScript>();
         handScript.inHandContainer = element("inHandContainer", hand).Stretch().GameObject;
@@ -317,6 +319,8 @@ public static class InventoryHudBuilder
     /// <summary>A label; with a text index it follows the language, with -1 the code fills it.</summary>
     static GameObject label(Ctx ctx, GameObject go, int textInd, int size, TextAnchor alignment)
     {
+        // an object draws one graphic: a button's caption goes on a child above its plate
+        if (go.GetComponent<UiGraphic>() is not null) go = element("Text", go).Stretch(6, 2, 6, 2).GameObject;
         text_(go, string.Empty, size, Theme.hudText, alignment);
         return textInd >= 0 ? bound(go, ctx.texts, textInd) : go;
     }
