@@ -97,6 +97,7 @@ public static class DesktopApp
         InventoryPreviewScene.Register(world);
         ZonePreviewScenes.Register(world);
         PanelPreviewScenes.Register(world);
+        MonsterPreviewScenes.Register(world);
         world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
     }
 

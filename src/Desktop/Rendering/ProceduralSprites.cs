@@ -394,8 +394,10 @@ public static class ProceduralSprites
             case "screw":
             {
                 float d = Circle(p, Vector2.Zero, 0.9f);
-                float slot = Union(Box(Rot(p, 45), Vector2.Zero, new(0.65f, 0.1f)), Box(Rot(p, -45), Vector2.Zero, new(0.65f, 0.1f)));
-                return (d, slot < 0 ? 0.3f : 0.75f + 0.25f * p.Y);
+                // a cross head with a bevelled rim
+                float slot = Union(Box(p, Vector2.Zero, new(0.55f, 0.1f)), Box(p, Vector2.Zero, new(0.1f, 0.55f)));
+                float rim = MathF.Abs(Circle(p, Vector2.Zero, 0.78f)) - 0.06f;
+                return (d, slot < 0 ? 0.3f : rim < 0 ? 0.6f : 0.8f + 0.2f * p.Y);
             }
             case "noise":
             {

@@ -18,7 +18,7 @@ public static class DoorBreakEffect
             e.Speed = 1.6f;
             e.Lifetime = 1.6f;
         });
-        dust.Emit(60);
+        dust.Emit(120);
         var chips = new GameObject("splinters", doorway.World);
         chips.Transform.SetParent(go.Transform, false);
         chips.AddComponent<ParticleEmitter>(e =>

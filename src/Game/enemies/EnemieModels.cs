@@ -16,7 +16,7 @@ public static class EnemieModels
     static readonly Rgba bone = new(0.7f, 0.66f, 0.56f), darkBone = new(0.42f, 0.38f, 0.31f);
     static readonly Rgba tar = new(0.035f, 0.035f, 0.045f), tarWet = new(0.06f, 0.06f, 0.08f);
     static readonly Rgba gum = new(0.35f, 0.03f, 0.05f), throat = new(0.12f, 0.0f, 0.02f);
-    static readonly Rgba coat = new(0.2f, 0.16f, 0.12f), skin = new(0.42f, 0.34f, 0.3f), mask = new(0.84f, 0.81f, 0.73f), blood = new(0.4f, 0.02f, 0.02f);
+    static readonly Rgba coat = new(0.2f, 0.16f, 0.12f), skin = new(0.42f, 0.34f, 0.3f), mask = new(0.66f, 0.63f, 0.56f), blood = new(0.16f, 0.01f, 0.01f);
 
     /// <summary>Builds the figure of a type (0 dementor, 1 venom, 2 shiva) under <paramref name="root"/>.</summary>
     public static EnemieSkeleton build(GameObject root, int type)
@@ -153,15 +153,17 @@ public static class EnemieModels
         piece(b.chest, PrimitiveMesh.Sphere, new Vector3(0, 0.38f, -0.06f), new Vector3(0.78f, 0.3f, 0.5f), ragEdge, "fabric");
         // the hood: deep, pointed, hanging forward over an empty black face
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.14f, -0.02f), new Vector3(0.44f, 0.56f, 0.5f), rag, "fabric");
-        piece(b.head, PrimitiveMesh.Cylinder, new Vector3(0, 0.38f, -0.14f), new Vector3(0.16f, 0.14f, 0.16f), rag, "fabric", new Vector3(-35f, 0f, 0f));
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.3f, -0.2f), new Vector3(0.26f, 0.3f, 0.3f), rag, "fabric", new Vector3(-50f, 0f, 0f));
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.18f, -0.3f), new Vector3(0.16f, 0.22f, 0.2f), ragEdge, "fabric", new Vector3(-70f, 0f, 0f));
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.1f, 0.12f), new Vector3(0.3f, 0.38f, 0.26f), new Rgba(0.004f, 0.004f, 0.006f));
-        // a skull's jaw in the dark of the hood, hanging open
-        piece(b.jaw, PrimitiveMesh.Box, new Vector3(0, -0.06f, 0.15f), new Vector3(0.13f, 0.035f, 0.09f), darkBone);
+        // a skull's jaw deep in the dark of the hood, hanging open under the eyes
+        b.jaw.Transform.LocalPosition = new Vector3(0, 0.06f, 0.06f);
+        piece(b.jaw, PrimitiveMesh.Box, new Vector3(0, -0.04f, 0.1f), new Vector3(0.11f, 0.025f, 0.08f), new Rgba(0.2f, 0.19f, 0.16f));
         for (int k = 0; k < 5; k++)
-            piece(b.jaw, PrimitiveMesh.Box, new Vector3(-0.05f + k * 0.025f, -0.03f, 0.19f), new Vector3(0.012f, 0.03f, 0.01f), bone);
-        glowEye(b.head, new Vector3(-0.06f, 0.13f, 0.22f), new Vector3(0.05f, 0.028f, 0.03f), new Rgba(1.2f, 1.8f, 2.6f));
-        glowEye(b.head, new Vector3(0.06f, 0.13f, 0.22f), new Vector3(0.05f, 0.028f, 0.03f), new Rgba(1.2f, 1.8f, 2.6f));
-        faceLight(b.head, new Vector3(0, 0.1f, 0.55f), new Rgba(0.55f, 0.75f, 1f), 0.45f, 1.8f);
+            piece(b.jaw, PrimitiveMesh.Box, new Vector3(-0.04f + k * 0.02f, -0.02f, 0.135f), new Vector3(0.01f, 0.022f, 0.008f), darkBone);
+        glowEye(b.head, new Vector3(-0.07f, 0.15f, 0.21f), new Vector3(0.08f, 0.04f, 0.03f), new Rgba(2.4f, 3.6f, 5f));
+        glowEye(b.head, new Vector3(0.07f, 0.15f, 0.21f), new Vector3(0.08f, 0.04f, 0.03f), new Rgba(2.4f, 3.6f, 5f));
+        faceLight(b.head, new Vector3(0, 0.1f, 0.55f), new Rgba(0.55f, 0.75f, 1f), 0.6f, 2.6f);
         // sleeves that widen and tear, bone hands with fingers longer than a man's
         foreach (var (sh, el, ha) in new[] { (b.shL, b.elL, b.haL), (b.shR, b.elR, b.haR) })
         {
@@ -256,13 +258,17 @@ public static class EnemieModels
             if (MathF.Cos(a) > 0.85f) continue; // open at the front
             piece(b.hips, PrimitiveMesh.Box, new Vector3(MathF.Sin(a) * 0.2f, -0.38f, MathF.Cos(a) * 0.15f), new Vector3(0.16f, 0.72f - (k % 3) * 0.08f, 0.02f), coat, "fabric", new Vector3(-8f * MathF.Cos(a), a * MathX.Rad2Deg, 0f));
         }
-        piece(b.chest, PrimitiveMesh.Box, new Vector3(0.06f, 0.1f, 0.14f), new Vector3(0.12f, 0.2f, 0.01f), blood);
+        piece(b.chest, PrimitiveMesh.Sphere, new Vector3(0.07f, 0.12f, 0.135f), new Vector3(0.1f, 0.16f, 0.02f), blood, "noise", new Vector3(0f, 0f, 20f));
+        piece(b.chest, PrimitiveMesh.Sphere, new Vector3(-0.05f, 0.02f, 0.14f), new Vector3(0.05f, 0.09f, 0.015f), blood, "noise");
         piece(b.neck, PrimitiveMesh.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(0.11f, 0.05f, 0.11f), skin);
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.13f, -0.01f), new Vector3(0.22f, 0.27f, 0.24f), skin, "noise");
         // matted hair behind the mask
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.18f, -0.04f), new Vector3(0.25f, 0.24f, 0.25f), new Rgba(0.06f, 0.05f, 0.04f), "fabric");
         piece(b.head, PrimitiveMesh.Box, new Vector3(0, 0.14f, 0.11f), new Vector3(0.18f, 0.24f, 0.03f), mask, "plaster");
-        piece(b.head, PrimitiveMesh.Box, new Vector3(0.04f, 0.07f, 0.125f), new Vector3(0.06f, 0.09f, 0.008f), blood);
+        // dark holes for the eyes, and a drip from one of them
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(-0.045f, 0.17f, 0.124f), new Vector3(0.055f, 0.035f, 0.01f), new Rgba(0.02f, 0.015f, 0.01f));
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0.045f, 0.17f, 0.124f), new Vector3(0.055f, 0.035f, 0.01f), new Rgba(0.02f, 0.015f, 0.01f));
+        piece(b.head, PrimitiveMesh.Box, new Vector3(0.05f, 0.11f, 0.126f), new Vector3(0.012f, 0.08f, 0.006f), blood);
         glowEye(b.head, new Vector3(-0.045f, 0.17f, 0.13f), new Vector3(0.035f, 0.02f, 0.02f), new Rgba(2.6f, 0.25f, 0.1f));
         glowEye(b.head, new Vector3(0.045f, 0.17f, 0.13f), new Vector3(0.035f, 0.02f, 0.02f), new Rgba(2.6f, 0.25f, 0.1f));
         faceLight(b.head, new Vector3(0, 0.15f, 0.45f), new Rgba(1f, 0.35f, 0.25f), 0.4f, 1.4f);
@@ -279,7 +285,7 @@ public static class EnemieModels
         var blade = new GameObject("blade");
         blade.Transform.SetParent(b.haR.Transform, false);
         blade.Transform.LocalPosition = new Vector3(0, -0.07f, 0.02f);
-        blade.Transform.LocalRotation = MathX.Euler(70f, 0f, 0f);
+        blade.Transform.LocalRotation = MathX.Euler(115f, 0f, 0f);
         piece(blade, PrimitiveMesh.Box, new Vector3(0, 0, 0), new Vector3(0.04f, 0.14f, 0.04f), new Rgba(0.15f, 0.1f, 0.07f), "wood");
         piece(blade, PrimitiveMesh.Box, new Vector3(0, 0.08f, 0), new Vector3(0.12f, 0.02f, 0.04f), new Rgba(0.3f, 0.3f, 0.32f), "metal");
         var steel = piece(blade, PrimitiveMesh.Box, new Vector3(0, 0.42f, 0), new Vector3(0.016f, 0.64f, 0.11f), new Rgba(0.72f, 0.73f, 0.76f), "metal");

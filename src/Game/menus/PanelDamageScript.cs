@@ -14,10 +14,20 @@ public sealed class PanelDamageScript : Component
     public int intPar = 2;
     private float alpha;
 
+    /// <summary>The red images, on while the overlay shows or fades.</summary>
+    public GameObject[] layers = Array.Empty<GameObject>();
+
     public void show()
     {
         intPar = 1;
-        GameObject.SetActive(true);
+        foreach (var l in layers) l.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        // the zone builds the overlay before the menu controller has woken: it takes it here
+        if (MenuMain.Instance is { } menu && menu.PanelDamageGO is not { IsDestroyed: false }) menu.PanelDamageGO = GameObject;
+        foreach (var l in layers) l.SetActive(intPar == 1);
     }
 
     public void hide() => intPar = 2;
@@ -35,7 +45,8 @@ public sealed class PanelDamageScript : Component
             float pulse = intPar == 1 ? 0.06f * MathF.Sin((float)World.Time.RealTime * 5f) : 0f;
             image.Color = new Rgba(0.55f, 0.01f, 0.01f, Math.Clamp(alpha + pulse * alpha, 0f, 1f));
         }
-        if (intPar == 2 && alpha <= 0f) GameObject.SetActive(false);
+        if (intPar == 2 && alpha <= 0f && layers.Length > 0 && layers[0].ActiveSelf)
+            foreach (var l in layers) l.SetActive(false);
     }
 
     /// <summary>A full-screen red panel on its own canvas above the HUD, hidden until a death.</summary>
@@ -51,9 +62,8 @@ public sealed class PanelDamageScript : Component
         wash.Transform.SetParent(canvas.Transform, false);
         wash.AddComponent<UiRect>().Stretch();
         var flat = wash.AddComponent<UiImage>(i => { i.Color = new Rgba(0.4f, 0f, 0f, 0f); i.RaycastTarget = false; });
-        var panel = canvas.AddComponent<PanelDamageScript>(p => p.image = img);
+        var panel = canvas.AddComponent<PanelDamageScript>(p => { p.image = img; p.layers = new[] { go, wash }; });
         canvas.AddComponent<PanelDamageWash>(w => { w.panel = panel; w.wash = flat; });
-        canvas.SetActive(false);
         return canvas;
     }
 }

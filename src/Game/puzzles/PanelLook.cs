@@ -23,7 +23,7 @@ public static class PanelLook
         var go = new GameObject(name);
         go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         go.AddComponent<UiRect>().Stretch();
-        go.AddComponent<UiImage>(i => i.Color = new Rgba(0f, 0f, 0f, 0.72f));
+        go.AddComponent<UiImage>(i => i.Color = UI.Theme.dialogShade);
         card = image(go, "card", "panel", cardColor, Vector2.Zero, size ?? cardSize);
         card.GetComponent<UiImage>()!.RaycastTarget = true;
         return go;
@@ -31,8 +31,7 @@ public static class PanelLook
 
     public static GameObject image(GameObject parent, string name, string sprite, Rgba color, Vector2 pos, Vector2 size, float rotation = 0f)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
+        var go = UI.Widgets.child(name, parent);
         go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), pos, size);
         go.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = color; i.RaycastTarget = false; });
         if (rotation != 0f) go.Transform.LocalRotation = MathX.Euler(0, 0, rotation);
@@ -54,8 +53,7 @@ public static class PanelLook
     public static GameObject text(GameObject parent, string name, string value, int size, Rgba color, Vector2 pos, Vector2 box,
         TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
+        var go = UI.Widgets.child(name, parent);
         go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), pos, box);
         go.AddComponent<UiText>(t => { t.Text = value; t.FontSize = size; t.Color = color; t.Alignment = align; t.Wrap = true; });
         return go;
@@ -66,8 +64,8 @@ public static class PanelLook
     {
         var size = card.GetComponent<UiRect>()!.SizeDelta;
         var pos = new Vector2(size.X / 2 - 8, size.Y / 2 - 8);
-        var b = button(card, "btnCloze", "roundButton", new Rgba(0.55f, 0.12f, 0.1f), pos, new Vector2(64, 64), panel, method);
-        image(b, "cross", "close", new Rgba(1f, 0.92f, 0.85f), Vector2.Zero, new Vector2(30, 30));
+        var b = button(card, "btnCloze", "roundButton", UI.Theme.blood, pos, new Vector2(64, 64), panel, method);
+        image(b, "cross", "close", UI.Theme.text, Vector2.Zero, new Vector2(30, 30));
         // Escape on the desktop does what the close button does
         UI.CloseOnEscape.addTo(panel.GameObject, panel, method);
         return b;

@@ -70,7 +70,7 @@ public class EnemieSightTests
         Assert.Equal(Nightcell.Game.Location.ControlTypeLoc.disable, r.level.currControlMode);
         r.runFor(1.2);
         Assert.NotNull(r.world.Find(Nightcell.Game.Location.ZoneEnemiesBuilder.deadCameraName));
-        Assert.True(r.world.Find("PanelDamage", true)!.ActiveSelf);
+        Assert.True(r.world.Find("PanelDamage", true)!.GetComponent<Nightcell.Game.Menus.PanelDamageScript>()!.currentAlpha > 0.3f);
         r.runFor(3.2);
         Assert.True(r.p.inventory.isPaused);
         // the killer stands 3 s, then patrols again

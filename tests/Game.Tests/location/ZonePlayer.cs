@@ -179,7 +179,10 @@ public sealed class ZonePlayer : IDisposable
             step(6);
         }
         var end = body.Transform.Position;
-        throw new InvalidOperationException($"could not walk to ({x}, {z}); stuck at ({end.X:0.00}, {end.Z:0.00})");
+        var ahead = new Vector3(x - end.X, 0, z - end.Z);
+        string what = ahead.LengthSquared() > 1e-6f && world.Physics.Raycast(end, Vector3.Normalize(ahead), out var hit, 2f, ~(1 << GameLayers.hero))
+            ? $"; in the way: {hit.Collider.GameObject.Name}" : "";
+        throw new InvalidOperationException($"could not walk to ({x}, {z}); stuck at ({end.X:0.00}, {end.Z:0.00}){what}");
     }
 
     // ---- tapping ----

@@ -79,8 +79,7 @@ public static class ZoneEnemiesBuilder
             if (objects.TryGetValue(r.Name, out var go)) wardrobe(world, go, r);
 
         hero.camearDeadPrefab = deadCamera();
-        if (MenuMain.Instance is { } menu && menu.PanelDamageGO is not { IsDestroyed: false })
-            menu.PanelDamageGO = PanelDamageScript.build(world);
+        if (MenuMain.Instance?.PanelDamageGO is not { IsDestroyed: false }) PanelDamageScript.build(world);
     }
 
     private static GameObject? spawnPoint(World world, LocationScript1 level, PlacementRecord? r)

@@ -26,7 +26,8 @@ public static class ZoneLook
             s.FogColor = new Rgba(0.01f, 0.01f, 0.015f);
             s.FogDensity = 0.05f;
         });
-        parts.HeroCamera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Flashlight = true; c.FlashlightIntensity = 1.5f; c.Depth = 1; });
+        // the torch reaches far enough down a corridor to show what is coming
+        parts.HeroCamera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Flashlight = true; c.FlashlightIntensity = 1.5f; c.FlashlightRange = 24f; c.Depth = 1; });
         building(parts.Building);
         foreach (var r in parts.Layout.Placement.Records)
         {
@@ -298,10 +299,10 @@ public static class ZoneLook
     public static void wardrobeDoor(GameObject door, Vector3 wardrobeSize)
     {
         float w = wardrobeSize.X - 0.02f, hgt = wardrobeSize.Y - 0.04f;
-        int planks = 5;
+        int planks = 6;
         float pw = w / planks;
         for (int i = 0; i < planks; i++)
-            part(door, PrimitiveMesh.Box, new Vector3(-w / 2f + pw * (i + 0.5f), 0, 0), new Vector3(pw - 0.025f, hgt, 0.03f), i % 2 == 0 ? wood : darkWood, "wood");
+            part(door, PrimitiveMesh.Box, new Vector3(-w / 2f + pw * (i + 0.5f), 0, 0), new Vector3(pw - 0.045f, hgt, 0.03f), i % 2 == 0 ? darkWood : new Rgba(0.24f, 0.16f, 0.1f), "wood");
         part(door, PrimitiveMesh.Box, new Vector3(0, hgt * 0.35f, 0.01f), new Vector3(w, 0.08f, 0.04f), darkWood, "wood");
         part(door, PrimitiveMesh.Box, new Vector3(0, -hgt * 0.35f, 0.01f), new Vector3(w, 0.08f, 0.04f), darkWood, "wood");
         part(door, PrimitiveMesh.Box, new Vector3(w / 2f - 0.08f, 0, 0.03f), new Vector3(0.03f, 0.14f, 0.03f), brass, "metal");
