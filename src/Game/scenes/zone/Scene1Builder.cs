@@ -38,7 +38,8 @@ public static class Scene1Builder
         {
             // files gone since the start was checked, or a zone started on its own: back to the menu
             Log.Error($"zone {sceneName} cannot be built: {e.Message}");
-            MenuMain.Instance?.zoneCouldNotBeBuilt();
+            if (MenuMain.Instance is { } menu) menu.zoneCouldNotBeBuilt();
+            else MenuMain.zoneCouldNotBeBuiltWithoutMenu(world);
             return;
         }
         build(world, layout);
