@@ -96,6 +96,8 @@ public static class Scene1Builder
         rig.move.joystick = stick;
         look.crosshairGO = crosshair(world);
         registerPicker2d(world, rig.camera);
+        // a screen narrower than 16:9 still shows the whole reference width
+        rig.camera.AddComponent<CameraResize>();
 
         bakeNavigation(world, layout);
         ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);
