@@ -23,6 +23,8 @@ public class ChainPlaythroughTests
     /// <summary>Set to a file path to record the run (1280 x 720) for a replay.</summary>
     public const string recordVariable = "NIGHTCELL_CHAIN_SESSION";
     public const int slot = 0;
+    /// <summary>The slot record's difficulty key; a replay in the window needs it at 0 in its data folder.</summary>
+    public static readonly string sandboxKey = GameSettings.slotKey("SlotStatedifficulty", slot), usedKey = GameSettings.slotKey("SlotStateisEmpty", slot);
 
     readonly ITestOutputHelper output;
     public ChainPlaythroughTests(ITestOutputHelper output) => this.output = output;
@@ -273,6 +275,9 @@ public class ChainPlaythroughTests
         {
             b.WithScene(MenuMain.sceneFinishName, Nightcell.Game.Content.HouseSceneBuilder.build);
             b.WithRoot(r => r.AddComponent<PlayFabManager>());
+            // a sandbox game, as the slot record of an earlier start left it: monsters patrol, never hunt
+            b.WithPref(sandboxKey, (int)GameSettings.GameStateDifficulty.sandbox);
+            b.WithPref(usedKey, (int)GameSettings.GameStateIsEmpty.notEmpty);
             more?.Invoke(b);
         });
 
@@ -281,8 +286,7 @@ public class ChainPlaythroughTests
     {
         var wall = Stopwatch.StartNew();
         using var p = start(Environment.GetEnvironmentVariable(recordVariable));
-        p.game.settings.userBeginGameInNewSlot(slot, new SaveSlotState(GameSettings.GameStateZoneInd.zone1,
-            GameSettings.GameStateEnemieType.dementor, GameSettings.GameStateDifficulty.sandbox));
+        Assert.Equal((int)GameSettings.GameStateDifficulty.sandbox, p.game.settings.getCurrSaveSlot().difficulty);
         p.waitAwake();
         var c = new ChainPlayer(p);
         play(c, after: s => { output.WriteLine($"{p.world.Time.GameTime,7:0.0} s  step {s.number} {s.name}"); p.mark("step" + s.number); });
@@ -307,5 +311,23 @@ public class ChainPlaythroughTests
         for (int a = 0; a < 48; a++) Assert.Equal(1, p.game.Prefs.PersistedInt(HintManager.completeKey(slot, a)));
         Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)GameStates.gameStates.doorStete17, slot)));
         output.WriteLine($"game time {p.world.Time.GameTime:0.0} s, wall time {wall.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>The recorded run of the test above, kept with the tests (re-record with <see cref="recordVariable"/> and gzip it).</summary>
+    public static string recordedSession => Path.Combine(Path.GetDirectoryName(Nightcell.Game.Content.ContentPaths.contentRoot())!,
+        "tests", "Game.Tests", "location", "sessions", "chain.session.gz");
+
+    [Fact]
+    public void the_recorded_playthrough_replayed_reaches_the_finish_scene()
+    {
+        var session = SessionReader.FromFile(recordedSession);
+        Assert.Equal(ZonePlayer.GameFixtureSeed, session.Seed);
+        using var p = start();
+        // the start has played the recording's first frame already; from here on only the file's input counts
+        session.skip(1);
+        p.world.InputSource = session;
+        while (!session.Finished && p.world.Scenes.ActiveScene != MenuMain.sceneFinishName) p.step();
+        Assert.Equal(MenuMain.sceneFinishName, p.world.Scenes.ActiveScene);
+        Assert.True(HintManager.Instance!.isGameComplete());
     }
 }
