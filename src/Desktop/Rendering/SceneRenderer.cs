@@ -95,13 +95,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static Texture2D Upload(byte[] rgba, int size, bool repeat, int height = 0)
     {
         if (height == 0) height = size;
+        int levels = 1;
+        if (repeat)
+        {
+            // mip levels averaged here: software GL builds them slowly, and very slowly the first time
+            var all = new byte[CanvasAtlas.MipChainLength(size, height, out levels)];
+            rgba.AsSpan(0, size * height * 4).CopyTo(all);
+            CanvasAtlas.MipChain(all, size, height, levels);
+            rgba = all;
+        }
         fixed (byte* p = rgba)
         {
-            var img = new Image { Data = p, Width = size, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = size, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (repeat)
             {
-                Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); // nearest mip level: trilinear costs too much in software GL
                 Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
             }
@@ -359,7 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             Matrix4x4.Invert(m, out var inv);
             var scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
-            _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip, M(_eye));
+            _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip, M(_eye), mat.Offset);
             DrawnRenderers++;
         }
         _batcher.Flush(_shader, _locEmissive, _locUnlit);
@@ -418,6 +426,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (v.UAxis >= 0) u *= Comp(scale, v.UAxis);
                 if (v.VAxis >= 0) w *= Comp(scale, v.VAxis);
             }
+            u += mat.Offset.X;
+            w += mat.Offset.Y;
             // rlgl keeps one colour/normal/uv per vertex slot, so every vertex gets all of them
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.Normal3f(n.X, n.Y, -n.Z);

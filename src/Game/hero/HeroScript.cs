@@ -333,6 +333,7 @@ public sealed class HeroScript : Component
     private static void closePanels()
     {
         // an open puzzle goes at once: the death takes the whole screen
+        Puzzles.CanvasPanelBasic.fastDestroy();
         var container = World.Current?.Find("LocationPanelCanvasContainer", true);
         if (container is null) return;
         for (int i = container.Transform.ChildCount - 1; i >= 0; i--) Destroy(container.Transform.GetChild(i).GameObject);

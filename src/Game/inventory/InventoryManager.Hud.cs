@@ -214,6 +214,7 @@ public sealed partial class InventoryManager
     {
         totalHide();
         MenuMain.Instance?.GameObject.SendMessage("backFromZone");
+        Puzzles.CanvasPanelBasic.fastDestroy();
         destroyOpenPanels();
     }
 

@@ -12,6 +12,8 @@ public sealed class PanelTVScript : KnobPanelBasic
     public GameObject? pomehiGO;
     /// <summary>The picture shown once the antenna is fitted.</summary>
     public GameObject? pictureGO;
+    /// <summary>What the picture turns to when the box below opens.</summary>
+    public GameObject? lockedGO, openedGO;
 
     public static readonly int[] defaultCompleteState = { 3, 0, 1 };
     public const int hintSolved = 31, noAntenna = 1;
@@ -37,6 +39,8 @@ public sealed class PanelTVScript : KnobPanelBasic
         if (isCompleteMiniGame || !atTarget()) return;
         playSound(soundSolved);
         isCompleteMiniGame = true;
+        setActive(lockedGO, false);
+        setActive(openedGO, true);
         completeHint(hintSolved);
         raiseComplete();
     }

@@ -160,7 +160,9 @@ public static partial class PanelTemplates
         _ = body;
         var screen = image(card, "screen", "panel", new Rgba(0.1f, 0.12f, 0.12f), new Vector2(-60, 10), new Vector2(300, 250));
         var picture = image(screen, "picture", "panel", new Rgba(0.45f, 0.6f, 0.58f), Vector2.Zero, new Vector2(280, 230));
-        image(picture, "box", "lock", new Rgba(0.2f, 0.28f, 0.27f), Vector2.Zero, new Vector2(110, 110));
+        panel.lockedGO = image(picture, "locked", "lock", new Rgba(0.2f, 0.28f, 0.27f), Vector2.Zero, new Vector2(110, 110));
+        panel.openedGO = image(picture, "opened", "lockOpen", new Rgba(0.85f, 1f, 0.8f), Vector2.Zero, new Vector2(110, 110));
+        panel.openedGO.SetActive(false);
         panel.pictureGO = picture;
         panel.pomehiGO = image(screen, "pomehi", "noise", new Rgba(0.85f, 0.85f, 0.85f), Vector2.Zero, new Vector2(280, 230));
         for (int k = 0; k < 3; k++)

@@ -75,15 +75,15 @@ public static partial class PanelTemplates
         var root = page<PanelKniga2>(nameof(PanelKniga2), out var panel, out var card);
         for (int k = 1; k <= 3; k++)
         {
-            var pos = new Vector2(-150 + (k - 1) * 150, 60);
+            var pos = new Vector2(-150 + (k - 1) * 150, 125);
             image(card, "dial" + k, "ring", ink, pos, new Vector2(110, 110));
             float angle = Panel3DetalsScript.positionAngle(Panel3DetalsScript.defaultTargetPosition[k]);
             image(card, "hand" + k, "arrowRight", ink, pos, new Vector2(80, 80), angle);
             text(card, "n" + k, romans[k], 26, ink, pos + new Vector2(0, -85), new Vector2(80, 36));
         }
-        verse(card, textKniga2, new Vector2(-65, -150), new Vector2(320, 200));
+        verse(card, textKniga2, new Vector2(-65, -115), new Vector2(320, 230));
         var (sprite, color) = InventoryHudBuilder.itemLook(Items.gameItems.detal3);
-        panel.detalGO = button(card, "detal", sprite, color, new Vector2(160, -150), new Vector2(110, 110), panel, nameof(PanelKniga2.detalPressed));
+        panel.detalGO = button(card, "detal", sprite, color, new Vector2(165, -115), new Vector2(120, 120), panel, nameof(PanelKniga2.detalPressed));
         return root;
     }
 
@@ -105,8 +105,8 @@ public static partial class PanelTemplates
     static GameObject kniga3()
     {
         var root = page<PanelKniga3>(nameof(PanelKniga3), out _, out var card);
-        text(card, "code", string.Join("  ", PanelZamokCifriScript.defaultCombination), 54, new Rgba(0.5f, 0.08f, 0.05f), new Vector2(0, 40), new Vector2(460, 90));
-        verse(card, textKniga3, new Vector2(0, -120), new Vector2(430, 180));
+        text(card, "code", string.Join("  ", PanelZamokCifriScript.defaultCombination), 58, new Rgba(0.5f, 0.08f, 0.05f), new Vector2(0, 110), new Vector2(460, 100));
+        verse(card, textKniga3, new Vector2(0, -80), new Vector2(430, 220));
         return root;
     }
 

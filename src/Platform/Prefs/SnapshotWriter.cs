@@ -40,7 +40,7 @@ internal sealed class SnapshotWriter : IDisposable
     private long _pendingVersion, _submitted, _durable, _failedVersion;
     private long _started, _failedAttempt;
     private string? _error;
-    private bool _stop, _retryNow;
+    private bool _stop, _retryNow, _callerReports;
     private Thread? _thread;
 
     public SnapshotWriter(string what, Action<ReadOnlyMemory<byte>> write)
@@ -84,31 +84,39 @@ internal sealed class SnapshotWriter : IDisposable
     /// </summary>
     public bool Flush(TimeSpan timeout, out string? error)
     {
+        lock (_gate) return WaitForDisk(timeout, out error);
+    }
+
+    /// <summary>While set, failures are left for the caller to report (the exit's one line) instead of logged here.</summary>
+    public void CallerReports(bool on)
+    {
+        lock (_gate) _callerReports = on;
+    }
+
+    private bool WaitForDisk(TimeSpan timeout, out string? error)
+    {
         long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        lock (_gate)
+        // only an attempt begun after this call can fail it: an older one may predate a fix
+        long target = _submitted, startedBefore = _started;
+        _retryNow = true;
+        Monitor.PulseAll(_gate);
+        while (_durable < target)
         {
-            // only an attempt begun after this call can fail it: an older one may predate a fix
-            long target = _submitted, startedBefore = _started;
-            _retryNow = true;
-            Monitor.PulseAll(_gate);
-            while (_durable < target)
+            if (_failedVersion >= target && _failedAttempt > startedBefore && _error is not null)
             {
-                if (_failedVersion >= target && _failedAttempt > startedBefore && _error is not null)
-                {
-                    error = _error;
-                    return false;
-                }
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0 || _thread is null)
-                {
-                    error = _error ?? "the write did not finish in time";
-                    return false;
-                }
-                Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+                error = _error;
+                return false;
             }
-            error = null;
-            return true;
+            long left = deadline - Environment.TickCount64;
+            if (left <= 0 || _thread is null)
+            {
+                error = _error ?? "the write did not finish in time";
+                return false;
+            }
+            Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
         }
+        error = null;
+        return true;
     }
 
     private void Run()
@@ -131,6 +139,7 @@ internal sealed class SnapshotWriter : IDisposable
                 attempt = ++_started;
             }
             string? failure = null;
+            bool quiet = false;
             try { _write(new ReadOnlyMemory<byte>(writing, 0, length)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure = e.Message; }
 
@@ -146,6 +155,8 @@ internal sealed class SnapshotWriter : IDisposable
                     _error = failure;
                     _failedVersion = version;
                     _failedAttempt = attempt;
+                    // decided before the waiting caller wakes, so its own line is the only one
+                    quiet = _callerReports;
                     // keep the snapshot for the retry unless a newer one already replaced it
                     if (!_hasPending)
                     {
@@ -165,7 +176,7 @@ internal sealed class SnapshotWriter : IDisposable
                 continue;
             }
             // one line per run of failures: a full disk must not flood the log
-            if (failures == 0) Log.Error($"could not write {_what}, will retry: {failure}");
+            if (failures == 0 && !quiet) Log.Error($"could not write {_what}, will retry: {failure}");
             int pause = RetryMilliseconds[Math.Min(failures, RetryMilliseconds.Length - 1)];
             failures++;
             lock (_gate)

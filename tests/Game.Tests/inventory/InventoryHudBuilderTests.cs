@@ -3,6 +3,7 @@ using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
 using Nightcell.Game.Services;
+using Nightcell.Game.Tests.Support;
 using Nightcell.Platform;
 using Xunit;
 using I = Nightcell.Game.Inventory.Items.gameItems;
@@ -12,36 +13,17 @@ namespace Nightcell.Game.Tests.Inventory;
 /// <summary>The built HUD worked through real pointer presses on the canvas.</summary>
 public class InventoryHudBuilderTests
 {
-    static (Host host, InventoryManager inv) start()
+    // the test world with the backend client and the real HUD, a story game in slot 0
+    static (GameFixture game, InventoryManager inv) start()
     {
-        InventoryManager? inv = null;
-        var host = HostBuilder.Headless().WithScreen(1280, 720).Setup(w =>
-        {
-            using (w.BeginBatch())
-            {
-                var root = new GameObject("MenuRoot");
-                w.DontDestroyOnLoad(root);
-                root.AddComponent<MenuMain>();
-                root.AddComponent<GameSettings>();
-                root.AddComponent<GameStates>();
-                root.AddComponent<PlayFabManager>();
-                inv = InventoryHudBuilder.build(w, root.Transform);
-            }
-        }).Start();
-        host.Step();
-        MenuMain.Instance!.isStoryMode = true;
-        GameStates.Instance!.initStatesOnCurrGameSlot(0);
-        inv!.initStatesOnCurrGameSlot(0);
-        host.Step();
-        return (host, inv);
-    }
-
-    static void click(Host host, Vector2 screen)
-    {
-        host.Script!.Press(screen.X, screen.Y);
-        host.Step();
-        host.Script!.Release();
-        host.Step();
+        var game = GameFixture.Build().WithScreen(1280, 720).WithBackend().WithHud().Start();
+        game.Step();
+        game.menu.isStoryMode = true;
+        game.states.initStatesOnCurrGameSlot(0);
+        var inv = game.inventory;
+        inv.initStatesOnCurrGameSlot(0);
+        game.Step();
+        return (game, inv);
     }
 
     static Vector2 screenOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenPosition;
@@ -49,15 +31,16 @@ public class InventoryHudBuilderTests
     [Fact]
     public void The_panel_opens_from_the_hand_frame_and_a_press_on_a_cell_takes_its_item_in_hand()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         inv.showInHand();
         host.RunFor(0.5);
         inv.addItemToInventory((int)I.noj1);
         inv.addItemToInventory((int)I.key1);
         inv.addItemToInventory((int)I.key1);
 
-        click(host, screenOf(inv.inHandFonHudGo!));
+        game.press(inv.inHandFonHudGo!);
         Assert.True(inv.isPaused);
         host.RunFor(0.5);
         Assert.Equal(1, inv.cellPanelAnimator!.GetInteger("intPar"));
@@ -65,21 +48,22 @@ public class InventoryHudBuilderTests
         // the icon sits on its cell and lets the press through to it
         var icon = inv.itemsInPanelAr[(int)I.key1]!;
         Assert.True(Vector2.Distance(screenOf(icon), screenOf(inv.cellGO[1])) < 0.5f);
-        click(host, screenOf(inv.cellGO[1]));
+        game.press(inv.cellGO[1]);
         Assert.Equal((int)I.key1, inv.inHandItemInd);
         var amount = inv.cellGO[1].GetComponent<cellScript>()!.amountTextGO!;
         Assert.True(amount.ActiveSelf);
         Assert.Equal("2", amount.GetComponent<UiText>()!.Text);
 
-        click(host, screenOf(inv.cellGO[5]));
+        game.press(inv.cellGO[5]);
         Assert.Equal((int)I.key1, inv.inHandItemInd);
     }
 
     [Fact]
     public void Every_item_has_a_picture_and_the_hand_shows_it_at_the_hud_opacity()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         for (int n = 1; n < Items.itemValueCount; n++)
             Assert.NotNull(host.World.Resources.Load(InventoryManager.itemTemplatePath(n)));
         GameSettings.Instance!.alphaHud = 0.4f;
@@ -93,23 +77,25 @@ public class InventoryHudBuilderTests
     [Fact]
     public void The_leave_confirmation_opens_from_the_hud_and_no_closes_it()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         inv.showInHand();
         host.RunFor(0.5);
         var back = inv.gameControlAnimator!.GameObject.Transform.Find("backToMenu")!.GameObject;
-        click(host, screenOf(back));
+        game.press(back);
         Assert.True(inv.areYouSurePanelInventoryGO!.ActiveSelf);
         var no = inv.areYouSurePanelInventoryGO.Transform.Find("box/no")!.GameObject;
-        click(host, screenOf(no));
+        game.press(no);
         Assert.False(inv.areYouSurePanelInventoryGO.ActiveSelf);
     }
 
     [Fact]
     public void Showing_the_play_hud_applies_the_hud_opacity_and_keeps_the_colours()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         var sit = inv.sitHudGo!.GetComponent<UiImage>()!;
         var before = sit.Color;
         GameSettings.Instance!.alphaHud = 0.35f;
@@ -129,8 +115,9 @@ public class InventoryHudBuilderTests
     [Fact]
     public void The_hint_and_crouch_buttons_reach_the_hint_manager_and_the_hero()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         var hints = new HintButton();
         host.World.Services.Set<Nightcell.Game.WorldObjects.IHintLink>(hints);
         int crouches = 0;
@@ -138,8 +125,8 @@ public class InventoryHudBuilderTests
         EventManager.StartListening(MyEventsNames.UP_DOWN_PRESSED, hero);
         inv.showInHand();
         host.RunFor(0.5);
-        click(host, screenOf(inv.hintBtnGo!));
-        click(host, screenOf(inv.sitUpBtn!));
+        game.press(inv.hintBtnGo!);
+        game.press(inv.sitUpBtn!);
         Assert.Equal(1, hints.asked);
         Assert.Equal(1, crouches);
     }
@@ -147,8 +134,9 @@ public class InventoryHudBuilderTests
     [Fact]
     public void The_ballista_fire_button_reads_its_caption_from_the_second_table_in_the_current_language()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         var caption = inv.balistaControlAnimator!.GameObject.Transform.Find("fire/mark")!.GameObject.GetComponent<UiText>()!;
         Assert.Equal("FIRE", caption.Text);
         MenuMain.Instance!.setLang((int)Nightcell.Game.Localization.languages.rus);

@@ -88,4 +88,37 @@ public class ReadingPanelTests
         g.p.step();
         Assert.Empty(g.p.game.Errors);
     }
+
+    [Fact]
+    public void a_monster_killing_the_hero_takes_an_open_puzzle_away_without_the_close_sound()
+    {
+        using var g = PanelPlayer.Start();
+        g.standAt(4.75f, 23.0f);
+        var panel = g.open<MiniGameRichagiThree>("Tumba4_Door2");
+        var killer = new Nightcell.Platform.GameObject("killer", g.world);
+        killer.Transform.Position = new Vector3(4.75f, 0f, 24.5f);
+
+        g.p.body.GetComponent<Nightcell.Game.Hero.HeroScript>()!.killHero(killer.Transform, 0);
+        g.p.step();
+        Assert.True(panel.IsDestroyed);
+        Assert.Equal(0, g.effects(CanvasPanelBasic.soundClose));
+        Assert.Equal(1, g.state(S.yashik3krutilki_Tumba4_Door2));
+    }
+
+    [Fact]
+    public void escape_closes_the_open_panel_like_its_close_button()
+    {
+        using var g = PanelPlayer.Start();
+        g.standAt(28.6f, 24.0f);
+        var resumed = g.p.game.Listen(MyEventsNames.RESUME_GAME);
+        var panel = g.open<PanelWantedScript>("wantedPoster");
+        int from = g.mark;
+        g.p.input.KeyDown(Nightcell.Platform.KeyCode.Escape);
+        g.p.step();
+        g.p.input.KeyUp(Nightcell.Platform.KeyCode.Escape);
+        g.p.step(2);
+        Assert.True(panel.IsDestroyed);
+        Assert.Equal(new[] { CanvasPanelBasic.soundClose }, g.effectsSince(from));
+        Assert.Single(resumed);
+    }
 }
