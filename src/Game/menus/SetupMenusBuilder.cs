@@ -56,8 +56,8 @@ public static class SetupMenusBuilder
         var count = label("LivesCountText", lives, string.Empty, 24, Theme.text, TextAnchor.MiddleLeft);
         count.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 36f), new Vector2(0f, 0.5f));
         slots.livesCountText = count.GetComponent<UiText>();
-        var wait = label("TimeToAddLives", lives, string.Empty, 12, Theme.dimText, TextAnchor.MiddleCenter);
-        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -2f), new Vector2(220f, 22f), new Vector2(0.5f, 1f));
+        var wait = label("TimeToAddLives", lives, string.Empty, 17, Theme.text, TextAnchor.MiddleCenter);
+        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(240f, 26f), new Vector2(0.5f, 1f));
         slots.timeToAddLives = wait.GetComponent<UiText>();
 
         for (int i = 0; i < GameSettings.slotsCount; i++) buildSlotCard(go, slots, texts, i);
@@ -135,7 +135,7 @@ public static class SetupMenusBuilder
     // ---- list menus ----
 
     /// <summary>The parts every list menu has: backdrop, title, list area with its moving container, marker, arrows, next and back.</summary>
-    static GameObject listMenu(string name, MenuSelectListScript list, GameObject go, TextDataSO texts, int titleInd, Vector2 markerSize, bool transparent)
+    internal static GameObject listMenu(string name, MenuSelectListScript list, GameObject go, TextDataSO texts, int titleInd, Vector2 markerSize, bool transparent)
     {
         go.AddComponent<UiRect>().Stretch();
         if (!transparent) go.AddComponent<UiImage>().Color = Theme.backdrop;
@@ -263,22 +263,27 @@ public static class SetupMenusBuilder
     static GameObject build3dList()
     {
         var go = new GameObject(listObj3dName);
+        var list = go.AddComponent<MenuSelectEnemies3dScript>();
+        list.listObjGO = monsterRow(go, 0, Enum.GetValues<GameSettings.GameStateEnemieType>().Length, out list.listObjContGO);
+        return go;
+    }
+
+    /// <summary>The models of <paramref name="count"/> monster types from <paramref name="first"/> on, one per entry, in a container under <paramref name="go"/>.</summary>
+    internal static GameObject?[] monsterRow(GameObject go, int first, int count, out GameObject? cont)
+    {
         // in front of the menu camera, a little lower than the menu monster
         go.Transform.LocalPosition = new Vector3(-1.6f, 0.1f, 1.3f);
-        var list = go.AddComponent<MenuSelectEnemies3dScript>();
-        var cont = new GameObject("listObjCont");
+        cont = new GameObject("listObjCont");
         cont.Transform.SetParent(go.Transform, false);
-        list.listObjContGO = cont;
-        int count = Enum.GetValues<GameSettings.GameStateEnemieType>().Length;
-        list.listObjGO = new GameObject?[count];
+        var entries = new GameObject?[count];
         for (int i = 0; i < count; i++)
         {
-            var entry = new GameObject("enemie" + i);
+            var entry = new GameObject("enemie" + (first + i));
             entry.Transform.SetParent(cont.Transform, false);
-            buildModel(entry, (GameSettings.GameStateEnemieType)i);
-            list.listObjGO[i] = entry;
+            buildModel(entry, (GameSettings.GameStateEnemieType)(first + i));
+            entries[i] = entry;
         }
-        return go;
+        return entries;
     }
 
     static void buildModel(GameObject entry, GameSettings.GameStateEnemieType type)
