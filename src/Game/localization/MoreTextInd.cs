@@ -76,4 +76,32 @@ public static class MoreTextInd
     public const int promoLine3 = 39;
     /// <summary>Promotion advert: the reward is earned.</summary>
     public const int adRewardEarned = 40;
+    /// <summary>Settings tab: video.</summary>
+    public const int cfgVideo = 41;
+    /// <summary>Settings video: window mode.</summary>
+    public const int cfgWindow = 42;
+    /// <summary>Window mode: in a window.</summary>
+    public const int cfgWindowed = 43;
+    /// <summary>Window mode: borderless full screen.</summary>
+    public const int cfgBorderless = 44;
+    /// <summary>Window mode: full screen.</summary>
+    public const int cfgFullscreen = 45;
+    /// <summary>Settings video: resolution.</summary>
+    public const int cfgResolution = 46;
+    /// <summary>Settings video: vertical sync.</summary>
+    public const int cfgVSync = 47;
+    /// <summary>A setting switched on.</summary>
+    public const int cfgOn = 48;
+    /// <summary>A setting switched off.</summary>
+    public const int cfgOff = 49;
+    /// <summary>Settings video: frame-rate limit.</summary>
+    public const int cfgFpsCap = 50;
+    /// <summary>Frame-rate limit: none.</summary>
+    public const int cfgUnlimited = 51;
+    /// <summary>Settings video: field of view.</summary>
+    public const int cfgFieldOfView = 52;
+    /// <summary>Settings video: brightness.</summary>
+    public const int cfgBrightness = 53;
+    /// <summary>Brightness calibration hint beside its picture.</summary>
+    public const int cfgCalibration = 54;
 }
