@@ -76,32 +76,34 @@ public static class MoreTextInd
     public const int promoLine3 = 39;
     /// <summary>Promotion advert: the reward is earned.</summary>
     public const int adRewardEarned = 40;
+    /// <summary>Main menu message: the chosen zone cannot be built; no life was taken.</summary>
+    public const int zoneCannotBeBuilt = 41;
     /// <summary>Settings tab: video.</summary>
-    public const int cfgVideo = 41;
+    public const int cfgVideo = 42;
     /// <summary>Settings video: window mode.</summary>
-    public const int cfgWindow = 42;
+    public const int cfgWindow = 43;
     /// <summary>Window mode: in a window.</summary>
-    public const int cfgWindowed = 43;
+    public const int cfgWindowed = 44;
     /// <summary>Window mode: borderless full screen.</summary>
-    public const int cfgBorderless = 44;
+    public const int cfgBorderless = 45;
     /// <summary>Window mode: full screen.</summary>
-    public const int cfgFullscreen = 45;
+    public const int cfgFullscreen = 46;
     /// <summary>Settings video: resolution.</summary>
-    public const int cfgResolution = 46;
+    public const int cfgResolution = 47;
     /// <summary>Settings video: vertical sync.</summary>
-    public const int cfgVSync = 47;
+    public const int cfgVSync = 48;
     /// <summary>A setting switched on.</summary>
-    public const int cfgOn = 48;
+    public const int cfgOn = 49;
     /// <summary>A setting switched off.</summary>
-    public const int cfgOff = 49;
+    public const int cfgOff = 50;
     /// <summary>Settings video: frame-rate limit.</summary>
-    public const int cfgFpsCap = 50;
+    public const int cfgFpsCap = 51;
     /// <summary>Frame-rate limit: none.</summary>
-    public const int cfgUnlimited = 51;
+    public const int cfgUnlimited = 52;
     /// <summary>Settings video: field of view.</summary>
-    public const int cfgFieldOfView = 52;
+    public const int cfgFieldOfView = 53;
     /// <summary>Settings video: brightness.</summary>
-    public const int cfgBrightness = 53;
+    public const int cfgBrightness = 54;
     /// <summary>Brightness calibration hint beside its picture.</summary>
-    public const int cfgCalibration = 54;
+    public const int cfgCalibration = 55;
 }
