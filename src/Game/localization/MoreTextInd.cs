@@ -78,32 +78,36 @@ public static class MoreTextInd
     public const int adRewardEarned = 40;
     /// <summary>Main menu message: the chosen zone cannot be built; no life was taken.</summary>
     public const int zoneCannotBeBuilt = 41;
+    /// <summary>Share: the game's link is on the clipboard (the link follows on the next line).</summary>
+    public const int shareCopied = 42;
+    /// <summary>Share: there was no clipboard to put the link on.</summary>
+    public const int shareFailed = 43;
     /// <summary>Settings tab: video.</summary>
-    public const int cfgVideo = 42;
+    public const int cfgVideo = 44;
     /// <summary>Settings video: window mode.</summary>
-    public const int cfgWindow = 43;
+    public const int cfgWindow = 45;
     /// <summary>Window mode: in a window.</summary>
-    public const int cfgWindowed = 44;
+    public const int cfgWindowed = 46;
     /// <summary>Window mode: borderless full screen.</summary>
-    public const int cfgBorderless = 45;
+    public const int cfgBorderless = 47;
     /// <summary>Window mode: full screen.</summary>
-    public const int cfgFullscreen = 46;
+    public const int cfgFullscreen = 48;
     /// <summary>Settings video: resolution.</summary>
-    public const int cfgResolution = 47;
+    public const int cfgResolution = 49;
     /// <summary>Settings video: vertical sync.</summary>
-    public const int cfgVSync = 48;
+    public const int cfgVSync = 50;
     /// <summary>A setting switched on.</summary>
-    public const int cfgOn = 49;
+    public const int cfgOn = 51;
     /// <summary>A setting switched off.</summary>
-    public const int cfgOff = 50;
+    public const int cfgOff = 52;
     /// <summary>Settings video: frame-rate limit.</summary>
-    public const int cfgFpsCap = 51;
+    public const int cfgFpsCap = 53;
     /// <summary>Frame-rate limit: none.</summary>
-    public const int cfgUnlimited = 52;
+    public const int cfgUnlimited = 54;
     /// <summary>Settings video: field of view.</summary>
-    public const int cfgFieldOfView = 53;
+    public const int cfgFieldOfView = 55;
     /// <summary>Settings video: brightness.</summary>
-    public const int cfgBrightness = 54;
+    public const int cfgBrightness = 56;
     /// <summary>Brightness calibration hint beside its picture.</summary>
-    public const int cfgCalibration = 55;
+    public const int cfgCalibration = 57;
 }
