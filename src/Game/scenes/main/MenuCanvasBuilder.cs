@@ -56,6 +56,8 @@ public static partial class MenuCanvasBuilder
         menu.crossAdContGO.AddComponent<CrossAdScript>();
 
         LeaderboardScreensBuilder.build(canvasGo, menu, texts);
+        // the lives menu opened from these lies over them
+        DeathMenusBuilder.build(canvasGo, menu, texts);
         ResourceMenusBuilder.build(canvasGo, menu, texts);
         SettingsMenuBuilder.build(canvasGo, menu, texts);
         DailyPrizeMenuBuilder.build(canvasGo, menu, texts);
