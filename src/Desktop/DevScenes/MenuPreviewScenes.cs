@@ -55,6 +55,7 @@ public static class MenuPreviewScenes
         ("ratingPreview", _ => { for (int i = 0; i < PanelRateScript.startsPerOffer; i++) PanelRateScript.Instance?.initPanelRateOnStart(); }),
         ("settingsLanguagePreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedLangPanel(); }),
         ("settingsSoundPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedSoundPanel(); }),
+        ("settingsVideoPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedVideoPanel(); }),
         ("settingsControlPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedConfigPanel(); }),
     };
 
