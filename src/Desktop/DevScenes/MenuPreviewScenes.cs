@@ -48,6 +48,8 @@ public static class MenuPreviewScenes
         ("consentPreview", _ => AdsManager.Instance?.showGdprInfoPanelPressed()),
         ("promotionPreview", _ => AdsManager.Instance?.showRewardVideo(2)),
         ("shopPreview", m => m.showShopMenu()),
+        ("enemyMenuPreview", m => { m.startConfigNewGameInSlot(0); m.MenuSelectEnemieGO?.SendMessage("show"); }),
+        ("difficultyMenuPreview", m => { m.startConfigNewGameInSlot(0); m.MenuSelectDifficultyGO?.SendMessage("show"); }),
         ("dailyPrizePreview", m => m.showDailyPrizeMenu(20)),
         ("dailyPrizeOpenedPreview", m => { m.showDailyPrizeMenu(20); m.DailyPrizMenuGO?.GetComponent<MenuDailyPrizeScript>()?.pressed2(); }),
         ("dialogPreview", _ => showDialogLine(2)),
