@@ -110,4 +110,36 @@ public static class MoreTextInd
     public const int cfgBrightness = 56;
     /// <summary>Brightness calibration hint beside its picture.</summary>
     public const int cfgCalibration = 57;
+    /// <summary>Settings tab: keys.</summary>
+    public const int cfgKeys = 58;
+    /// <summary>Keys: walk forward.</summary>
+    public const int keyForward = 59;
+    /// <summary>Keys: walk back.</summary>
+    public const int keyBack = 60;
+    /// <summary>Keys: step left.</summary>
+    public const int keyLeft = 61;
+    /// <summary>Keys: step right.</summary>
+    public const int keyRight = 62;
+    /// <summary>Keys: crouch.</summary>
+    public const int keyCrouch = 63;
+    /// <summary>Keys: use what is under the crosshair.</summary>
+    public const int keyInteract = 64;
+    /// <summary>Keys: inventory.</summary>
+    public const int keyInventory = 65;
+    /// <summary>Keys: hint.</summary>
+    public const int keyHint = 66;
+    /// <summary>Keys: invisibility.</summary>
+    public const int keyInvisibility = 67;
+    /// <summary>Keys: pause.</summary>
+    public const int keyPause = 68;
+    /// <summary>Keys: mouse-look on and off.</summary>
+    public const int keyMouseLook = 69;
+    /// <summary>Keys: a row waits for its key.</summary>
+    public const int keyPress = 70;
+    /// <summary>Keys: the key is taken; the holder's name follows.</summary>
+    public const int keyTaken = 71;
+    /// <summary>Keys: Escape, or an arrow for an action other than walking.</summary>
+    public const int keyReserved = 72;
+    /// <summary>Keys: back to the default keys.</summary>
+    public const int keyDefaults = 73;
 }
