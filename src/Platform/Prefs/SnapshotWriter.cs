@@ -40,7 +40,7 @@ internal sealed class SnapshotWriter : IDisposable
     private long _pendingVersion, _submitted, _durable, _failedVersion;
     private long _started, _failedAttempt;
     private string? _error;
-    private bool _stop, _retryNow;
+    private bool _stop, _retryNow, _callerReports;
     private Thread? _thread;
 
     public SnapshotWriter(string what, Action<ReadOnlyMemory<byte>> write)
@@ -84,31 +84,39 @@ internal sealed class SnapshotWriter : IDisposable
     /// </summary>
     public bool Flush(TimeSpan timeout, out string? error)
     {
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
         {
-            // only an attempt begun after this call can fail it: an older one may predate a fix
-            long target = _submitted, startedBefore = _started;
-            _retryNow = true;
-            Monitor.PulseAll(_gate);
-            while (_durable < target)
-            {
-                if (_failedVersion >= target && _failedAttempt > startedBefore && _error is not null)
-                {
-                    error = _error;
-                    return false;
-                }
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0 || _thread is null)
-                {
-                    error = _error ?? "the write did not finish in time";
-                    return false;
-                }
-                Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
-            }
-            error = null;
-            return true;
+            // whoever waits reports a failure; the writer need not say it again
+            _callerReports = true;
+            try { return WaitForDisk(timeout, out error); }
+            finally { _callerReports = false; }
         }
+    }
+
+    private bool WaitForDisk(TimeSpan timeout, out string? error)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        // only an attempt begun after this call can fail it: an older one may predate a fix
+        long target = _submitted, startedBefore = _started;
+        _retryNow = true;
+        Monitor.PulseAll(_gate);
+        while (_durable < target)
+        {
+            if (_failedVersion >= target && _failedAttempt > startedBefore && _error is not null)
+            {
+                error = _error;
+                return false;
+            }
+            long left = deadline - Environment.TickCount64;
+            if (left <= 0 || _thread is null)
+            {
+                error = _error ?? "the write did not finish in time";
+                return false;
+            }
+            Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+        }
+        error = null;
+        return true;
     }
 
     private void Run()
@@ -165,7 +173,9 @@ internal sealed class SnapshotWriter : IDisposable
                 continue;
             }
             // one line per run of failures: a full disk must not flood the log
-            if (failures == 0) Log.Error($"could not write {_what}, will retry: {failure}");
+            bool quiet;
+            lock (_gate) quiet = _callerReports;
+            if (failures == 0 && !quiet) Log.Error($"could not write {_what}, will retry: {failure}");
             int pause = RetryMilliseconds[Math.Min(failures, RetryMilliseconds.Length - 1)];
             failures++;
             lock (_gate)
