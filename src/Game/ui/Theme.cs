@@ -43,4 +43,12 @@ public static class Theme
     public static readonly Rgba hudFrame = new(0.55f, 0.5f, 0.42f, 0.9f);
     public static readonly Rgba hudText = new(0.92f, 0.9f, 0.85f, 1f);
     public static readonly Rgba hudShade = new(0f, 0f, 0f, 0.6f);
+
+    // ---- puzzle panels: the materials of the locks and boards, and their buttons ----
+    public static readonly Rgba wood = new(0.42f, 0.28f, 0.16f), darkWood = new(0.26f, 0.17f, 0.1f), iron = new(0.36f, 0.37f, 0.4f),
+        parchment = new(0.88f, 0.8f, 0.62f), ink = new(0.22f, 0.13f, 0.07f), brass = new(0.86f, 0.68f, 0.32f);
+    /// <summary>The warm highlight of a pressable picture under the mouse.</summary>
+    public static readonly Rgba pictureHover = new(1f, 0.86f, 0.55f);
+    public static readonly Rgba checkButton = new(0.2f, 0.45f, 0.22f), checkMark = new(0.92f, 1f, 0.9f);
+    public static readonly Rgba lockShut = new(0.75f, 0.25f, 0.2f), lockOpen = new(0.35f, 0.85f, 0.35f);
 }

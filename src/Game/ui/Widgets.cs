@@ -85,7 +85,37 @@ public static class Widgets
         return go;
     }
 
+    /// <summary>A picture centred on its parent at <paramref name="pos"/>, letting touches through.</summary>
+    public static GameObject picture(GameObject parent, string name, string sprite, Rgba color, Vector2 pos, Vector2 size, float rotation = 0f)
+    {
+        var go = element(name, parent).Place(new Vector2(0.5f, 0.5f), pos, size).GameObject;
+        go.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = color; i.RaycastTarget = false; });
+        if (rotation != 0f) go.Transform.LocalRotation = MathX.Euler(0, 0, rotation);
+        return go;
+    }
+
+    /// <summary>A wrapping text centred on its parent at <paramref name="pos"/> in a box of <paramref name="box"/>.</summary>
+    public static GameObject textBox(GameObject parent, string name, string value, int size, Rgba color, Vector2 pos, Vector2 box,
+        TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var go = element(name, parent).Place(new Vector2(0.5f, 0.5f), pos, box).GameObject;
+        go.AddComponent<UiText>(t => { t.Text = value; t.FontSize = size; t.Color = color; t.Alignment = align; t.Wrap = true; });
+        return go;
+    }
+
     // ---- buttons ----
+
+    /// <summary>A picture that calls <paramref name="method"/> on <paramref name="target"/> when clicked, warm under the mouse.</summary>
+    public static GameObject pictureButton(GameObject parent, string name, string sprite, Rgba color, Vector2 pos, Vector2 size,
+        EngineObject target, string method, object? argument = null)
+    {
+        var go = picture(parent, name, sprite, color, pos, size);
+        go.GetComponent<UiImage>()!.RaycastTarget = true;
+        var b = go.AddComponent<UiButton>();
+        b.HoverTint = Theme.pictureHover;
+        b.OnClick.AddPersistent(target, method, argument);
+        return go;
+    }
 
     /// <summary>Makes the object a button in one flat colour that calls <paramref name="method"/> on <paramref name="target"/>.</summary>
     public static GameObject plainButton(GameObject go, Rgba color, EngineObject target, string method, object? argument = null)

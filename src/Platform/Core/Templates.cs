@@ -19,6 +19,9 @@ public sealed class TemplateRegistry
 
     public bool Has(string path) => _builders.ContainsKey(path);
 
+    /// <summary>Every registered path, for checks over all templates.</summary>
+    public IEnumerable<string> Paths => _builders.Keys;
+
     public GameObject? Load(string path)
     {
         if (_built.TryGetValue(path, out var t)) return t;

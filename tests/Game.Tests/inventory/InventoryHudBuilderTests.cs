@@ -3,6 +3,7 @@ using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
 using Nightcell.Game.Services;
+using Nightcell.Game.Tests.Support;
 using Nightcell.Platform;
 using Xunit;
 using I = Nightcell.Game.Inventory.Items.gameItems;
@@ -12,28 +13,17 @@ namespace Nightcell.Game.Tests.Inventory;
 /// <summary>The built HUD worked through real pointer presses on the canvas.</summary>
 public class InventoryHudBuilderTests
 {
-    static (Host host, InventoryManager inv) start()
+    // the test world with the backend client and the real HUD, a story game in slot 0
+    static (GameFixture game, InventoryManager inv) start()
     {
-        InventoryManager? inv = null;
-        var host = HostBuilder.Headless().WithScreen(1280, 720).Setup(w =>
-        {
-            using (w.BeginBatch())
-            {
-                var root = new GameObject("MenuRoot");
-                w.DontDestroyOnLoad(root);
-                root.AddComponent<MenuMain>();
-                root.AddComponent<GameSettings>();
-                root.AddComponent<GameStates>();
-                root.AddComponent<PlayFabManager>();
-                inv = InventoryHudBuilder.build(w, root.Transform);
-            }
-        }).Start();
-        host.Step();
-        MenuMain.Instance!.isStoryMode = true;
-        GameStates.Instance!.initStatesOnCurrGameSlot(0);
-        inv!.initStatesOnCurrGameSlot(0);
-        host.Step();
-        return (host, inv);
+        var game = GameFixture.Build().WithScreen(1280, 720).WithBackend().WithHud().Start();
+        game.Step();
+        game.menu.isStoryMode = true;
+        game.states.initStatesOnCurrGameSlot(0);
+        var inv = game.inventory;
+        inv.initStatesOnCurrGameSlot(0);
+        game.Step();
+        return (game, inv);
     }
 
     static void click(Host host, Vector2 screen)
@@ -49,8 +39,9 @@ public class InventoryHudBuilderTests
     [Fact]
     public void The_panel_opens_from_the_hand_frame_and_a_press_on_a_cell_takes_its_item_in_hand()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         inv.showInHand();
         host.RunFor(0.5);
         inv.addItemToInventory((int)I.noj1);
@@ -78,8 +69,9 @@ public class InventoryHudBuilderTests
     [Fact]
     public void Every_item_has_a_picture_and_the_hand_shows_it_at_the_hud_opacity()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         for (int n = 1; n < Items.itemValueCount; n++)
             Assert.NotNull(host.World.Resources.Load(InventoryManager.itemTemplatePath(n)));
         GameSettings.Instance!.alphaHud = 0.4f;
@@ -93,8 +85,9 @@ public class InventoryHudBuilderTests
     [Fact]
     public void The_leave_confirmation_opens_from_the_hud_and_no_closes_it()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         inv.showInHand();
         host.RunFor(0.5);
         var back = inv.gameControlAnimator!.GameObject.Transform.Find("backToMenu")!.GameObject;
@@ -108,8 +101,9 @@ public class InventoryHudBuilderTests
     [Fact]
     public void Showing_the_play_hud_applies_the_hud_opacity_and_keeps_the_colours()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         var sit = inv.sitHudGo!.GetComponent<UiImage>()!;
         var before = sit.Color;
         GameSettings.Instance!.alphaHud = 0.35f;
@@ -129,8 +123,9 @@ public class InventoryHudBuilderTests
     [Fact]
     public void The_hint_and_crouch_buttons_reach_the_hint_manager_and_the_hero()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         var hints = new HintButton();
         host.World.Services.Set<Nightcell.Game.WorldObjects.IHintLink>(hints);
         int crouches = 0;
@@ -147,8 +142,9 @@ public class InventoryHudBuilderTests
     [Fact]
     public void The_ballista_fire_button_reads_its_caption_from_the_second_table_in_the_current_language()
     {
-        var (host, inv) = start();
-        using var _ = host;
+        var (game, inv) = start();
+        using var _ = game;
+        var host = game.Host;
         var caption = inv.balistaControlAnimator!.GameObject.Transform.Find("fire/mark")!.GameObject.GetComponent<UiText>()!;
         Assert.Equal("FIRE", caption.Text);
         MenuMain.Instance!.setLang((int)Nightcell.Game.Localization.languages.rus);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
+using Nightcell.Game.Puzzles;
 using Nightcell.Game.Tests.Menus;
 using Nightcell.Platform;
 using Xunit;
@@ -51,14 +52,17 @@ public class UiBindingTests
         return (bindings, broken);
     }
 
+    // the main scene, the HUD, the puzzle panels the zone registers, and every template registered by path
     static (int, List<string>) mainSceneAndHud(Action<InventoryManager>? spoil = null)
     {
         using var rig = new MenuSceneRig();
         var root = MenuMain.Instance!.GameObject;
         var inv = InventoryHudBuilder.build(rig.world, root.Transform);
+        PanelTemplates.register(rig.world);
         spoil?.Invoke(inv);
         rig.Step();
-        return check(rig.world.RootObjects());
+        var templates = rig.world.Resources.Paths.ToList().Select(p => rig.world.Resources.Load(p)!);
+        return check(rig.world.RootObjects().Concat(templates));
     }
 
     [Fact]
@@ -66,8 +70,8 @@ public class UiBindingTests
     {
         var (bindings, broken) = mainSceneAndHud();
         Assert.Empty(broken);
-        // the main menu, the slot menu, the three list templates and the HUD all bind buttons
-        Assert.True(bindings > 50, $"only {bindings} bindings found");
+        // the main menu, the slot menu, the three list templates, the HUD and the panels all bind buttons
+        Assert.True(bindings > 80, $"only {bindings} bindings found");
     }
 
     [Fact]
