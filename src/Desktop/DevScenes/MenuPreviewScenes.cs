@@ -44,6 +44,9 @@ public static class MenuPreviewScenes
         ("messagePreview", m => m.showMenuMsg("No video is ready right now. Please try again later.")),
         ("consentPreview", _ => AdsManager.Instance?.showGdprInfoPanelPressed()),
         ("promotionPreview", _ => AdsManager.Instance?.showRewardVideo(2)),
+        ("settingsLanguagePreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedLangPanel(); }),
+        ("settingsSoundPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedSoundPanel(); }),
+        ("settingsControlPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedConfigPanel(); }),
     };
 
     /// <summary>Opens its menu 60 frames in, when the sign-in, the boards and the first adverts have answered.</summary>

@@ -18,6 +18,8 @@ public sealed class FixedJoystick : OnScreenStick
         // the stick's own area takes touches but is not drawn
         areaImage = GetComponent<UiImage>();
         if (areaImage is not null) areaImage.Color = new Rgba(1, 1, 1, 0f);
+        // the stick stands where the player put it in the settings
+        if (GameSettings.Instance is { wasSaveStickPos: 1 } gs) setStickPos(new Vector2(gs.stickPos.X, gs.stickPos.Y));
         if (background is not null) joystickPosition = background.ScreenPosition;
     }
 

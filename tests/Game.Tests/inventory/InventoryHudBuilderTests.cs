@@ -26,14 +26,6 @@ public class InventoryHudBuilderTests
         return (game, inv);
     }
 
-    static void click(Host host, Vector2 screen)
-    {
-        host.Script!.Press(screen.X, screen.Y);
-        host.Step();
-        host.Script!.Release();
-        host.Step();
-    }
-
     static Vector2 screenOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenPosition;
 
     [Fact]
@@ -48,7 +40,7 @@ public class InventoryHudBuilderTests
         inv.addItemToInventory((int)I.key1);
         inv.addItemToInventory((int)I.key1);
 
-        click(host, screenOf(inv.inHandFonHudGo!));
+        game.press(inv.inHandFonHudGo!);
         Assert.True(inv.isPaused);
         host.RunFor(0.5);
         Assert.Equal(1, inv.cellPanelAnimator!.GetInteger("intPar"));
@@ -56,13 +48,13 @@ public class InventoryHudBuilderTests
         // the icon sits on its cell and lets the press through to it
         var icon = inv.itemsInPanelAr[(int)I.key1]!;
         Assert.True(Vector2.Distance(screenOf(icon), screenOf(inv.cellGO[1])) < 0.5f);
-        click(host, screenOf(inv.cellGO[1]));
+        game.press(inv.cellGO[1]);
         Assert.Equal((int)I.key1, inv.inHandItemInd);
         var amount = inv.cellGO[1].GetComponent<cellScript>()!.amountTextGO!;
         Assert.True(amount.ActiveSelf);
         Assert.Equal("2", amount.GetComponent<UiText>()!.Text);
 
-        click(host, screenOf(inv.cellGO[5]));
+        game.press(inv.cellGO[5]);
         Assert.Equal((int)I.key1, inv.inHandItemInd);
     }
 
@@ -91,10 +83,10 @@ public class InventoryHudBuilderTests
         inv.showInHand();
         host.RunFor(0.5);
         var back = inv.gameControlAnimator!.GameObject.Transform.Find("backToMenu")!.GameObject;
-        click(host, screenOf(back));
+        game.press(back);
         Assert.True(inv.areYouSurePanelInventoryGO!.ActiveSelf);
         var no = inv.areYouSurePanelInventoryGO.Transform.Find("box/no")!.GameObject;
-        click(host, screenOf(no));
+        game.press(no);
         Assert.False(inv.areYouSurePanelInventoryGO.ActiveSelf);
     }
 
@@ -133,8 +125,8 @@ public class InventoryHudBuilderTests
         EventManager.StartListening(MyEventsNames.UP_DOWN_PRESSED, hero);
         inv.showInHand();
         host.RunFor(0.5);
-        click(host, screenOf(inv.hintBtnGo!));
-        click(host, screenOf(inv.sitUpBtn!));
+        game.press(inv.hintBtnGo!);
+        game.press(inv.sitUpBtn!);
         Assert.Equal(1, hints.asked);
         Assert.Equal(1, crouches);
     }

@@ -73,11 +73,7 @@ public sealed class MenuMainCountersAndMonsterTests
         var before = monster.Transform.LocalRotation;
 
         // a drag over the monster's side of the screen
-        rig.script.Press(800, 300);
-        rig.Step();
-        for (int i = 1; i <= 6; i++) { rig.script.Move(800 + i * 20, 300); rig.Step(); }
-        rig.script.Release();
-        rig.Step();
+        rig.game.drag(new System.Numerics.Vector2(800, 300), new System.Numerics.Vector2(920, 300), frames: 6, finger: 0);
         Assert.NotEqual(before, monster.Transform.LocalRotation);
         Assert.False(shown.isAttacking);
 

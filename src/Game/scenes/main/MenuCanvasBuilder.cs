@@ -55,6 +55,7 @@ public static partial class MenuCanvasBuilder
 
         LeaderboardScreensBuilder.Build(canvasGo, menu, texts);
         ResourceMenusBuilder.Build(canvasGo, menu, texts);
+        SettingsMenuBuilder.Build(canvasGo, menu, texts);
         if (menu.GetComponent<AdsManager>() is { } ads) AdsPanelsBuilder.buildConsent(canvasGo, ads, texts);
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);

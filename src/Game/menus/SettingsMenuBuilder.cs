@@ -1,0 +1,196 @@
+using System.Numerics;
+using Nightcell.Game.Localization;
+using Nightcell.Game.UI;
+using Nightcell.Platform;
+using static Nightcell.Game.UI.Widgets;
+
+namespace Nightcell.Game.Menus;
+
+/// <summary>
+/// The settings menu on the menu canvas. The control tab is a life-size picture of the in-game
+/// controls at their places (crouch and item frames lower right, hint upper right, stick lower
+/// left), so the transparency slider and the stick's drag show exactly what play will show.
+/// </summary>
+public static class SettingsMenuBuilder
+{
+    const int titleInd = 6, langTab = 33, soundTab = 34, controlTab = 35, sensitivityInd = 36, transparencyInd = 37,
+        stickCaptionInd = 38, musicInd = 39, effectsInd = 40, backInd = 31;
+
+    /// <summary>Each language in its own name, in the order of the languages.</summary>
+    public static readonly string[] languageNames = { "Русский", "English", "Deutsch", "Español", "Italiano", "Français" };
+
+    /// <summary>Where the stick preview stands before the player moves it, and the corners it may reach (canvas units from the lower left).</summary>
+    public static readonly Vector2 stickHome = new(150f, 150f), stickMin = new(120f, 120f), stickMax = new(280f, 230f);
+
+    public static GameObject Build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    {
+        var go = shade("menuConfig", canvasGo, Theme.backdrop);
+        var m = go.AddComponent<MenoConfig>();
+        m.animator = PanelAnimations.Attach(go, new PanelAnimationOptions { Duration = 0.25f, Slide = new Vector2(0f, -30f) });
+        var title = bound(label("Title", go, string.Empty, 36, Theme.blood, TextAnchor.MiddleCenter), texts, titleInd);
+        title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(500f, 50f));
+        title.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
+
+        m.activeColor = Theme.brightBlood;
+        m.notActiveColor = Theme.dimText;
+        tab(go, texts, m, langTab, -230f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
+        tab(go, texts, m, soundTab, 0f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
+        tab(go, texts, m, controlTab, 230f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
+
+        m.langPanelGo = languagePage(go, m);
+        m.soundPanelGo = soundPage(go, texts, m);
+        m.controlPanelGo = controlPage(go, texts, m);
+
+        var back = button("BtnBack", go, texts, backInd, m, nameof(MenoConfig.hidePanel), 22);
+        back.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(220f, 52f));
+        var cross = smallButton("BtnClose", go, "Glyph", "×", 30, true, m, nameof(MenoConfig.hidePanel));
+        // left of the hint button's place, which the control tab shows
+        cross.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(-150f, -34f), new Vector2(42f, 42f));
+        CloseOnEscape.addTo(go, m, nameof(MenoConfig.hidePanel), m.animator);
+        menu.menuConfigGO = go;
+        return go;
+    }
+
+    static void tab(GameObject parent, TextDataSO texts, MenoConfig m, int textInd, float x, string method, out GameObject? back, out GameObject? active, out UiText? caption)
+    {
+        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(210f, 48f)).GameObject;
+        plainButton(go, new Rgba(0f, 0f, 0f, 0.001f), m, method);
+        back = framed("Back", go, Theme.edge, Theme.buttonPlate, 1f);
+        back.GetComponent<UiRect>()!.Stretch();
+        back.GetComponent<UiImage>()!.RaycastTarget = false;
+        active = framed("BackActive", go, Theme.brightBlood, Theme.cardPlate, 2f);
+        active.GetComponent<UiRect>()!.Stretch();
+        active.GetComponent<UiImage>()!.RaycastTarget = false;
+        var t = bound(label("Caption", go, string.Empty, 22, Theme.dimText, TextAnchor.MiddleCenter), texts, textInd);
+        t.GetComponent<UiRect>()!.Stretch(6f, 2f, 6f, 2f);
+        caption = t.GetComponent<UiText>();
+        caption!.RaycastTarget = false;
+    }
+
+    static GameObject page(GameObject parent, string name) => element(name, parent).Stretch(0f, 100f, 0f, 130f).GameObject;
+
+    static GameObject languagePage(GameObject parent, MenoConfig m)
+    {
+        var p = page(parent, "LangPanel");
+        for (int i = 0; i < languageNames.Length; i++)
+        {
+            int col = i % 3, row = i / 3;
+            var b = framed("Lang" + i, p, Theme.edge, Theme.cardPlate, 2f);
+            b.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2((col - 1) * 250f, 60f - row * 110f), new Vector2(220f, 80f));
+            b.AddComponent<UiButton>().OnClick.AddPersistent(m, nameof(MenoConfig.btnLangPressed), i);
+            var name = label("Name", b, languageNames[i], 24, Theme.text, TextAnchor.MiddleCenter);
+            name.GetComponent<UiRect>()!.Stretch(40f, 4f, 10f, 4f);
+            var mark = element("Mark", b).Place(new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(30f, 30f)).GameObject;
+            mark.AddComponent<UiImage>(img => { img.Sprite = "check"; img.Color = Theme.brightBlood; img.RaycastTarget = false; });
+            m.langIndicators[i] = mark;
+        }
+        return p;
+    }
+
+    static GameObject soundPage(GameObject parent, TextDataSO texts, MenoConfig m)
+    {
+        var p = page(parent, "SoundPanel");
+        m.soundSliderGO = volumeRow(p, texts, m, effectsInd, 60f, nameof(MenoConfig.effectsVolumeChanged),
+            nameof(MenoConfig.pressedEffectsOff), nameof(MenoConfig.pressedEffectsOn), out m.sOnGO, out m.sOffGO);
+        m.musicSliderGO = volumeRow(p, texts, m, musicInd, -50f, nameof(MenoConfig.musicVolumeChanged),
+            nameof(MenoConfig.pressedMusicOff), nameof(MenoConfig.pressedMusicOn), out m.mOnGO, out m.mOffGO);
+        return p;
+    }
+
+    // a caption, a slider and the mute button: "on" shown while sounding (pressing it mutes), "off" while muted
+    static UiSlider volumeRow(GameObject page, TextDataSO texts, MenoConfig m, int textInd, float y, string changed, string mute, string unmute,
+        out GameObject? on, out GameObject? off)
+    {
+        var row = element("Row" + textInd, page).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 70f)).GameObject;
+        var caption = bound(label("Caption", row, string.Empty, 24, Theme.text, TextAnchor.MiddleLeft), texts, textInd);
+        caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f), new Vector2(0f, 0.5f));
+        var s = slider(row, m, changed, null, new Vector2(220f, 0f), 0f, 1f);
+        on = soundButton(row, m, "soundOn", mute, "On");
+        off = soundButton(row, m, "soundOff", unmute, "Off");
+        return s;
+    }
+
+    static GameObject soundButton(GameObject row, MenoConfig m, string sprite, string method, string name)
+    {
+        var b = smallButton("Btn" + name, row, "Glyph", "", 10, false, m, method);
+        b.GetComponent<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(56f, 56f));
+        var icon = element("Icon", b).Stretch(8f, 8f, 8f, 8f).GameObject;
+        icon.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = Theme.text; i.RaycastTarget = false; });
+        return b;
+    }
+
+    static UiSlider slider(GameObject row, EngineObject target, string changed, string? released, Vector2 at, float min, float max)
+    {
+        var go = element("Slider", row).Place(new Vector2(0f, 0.5f), at, new Vector2(420f, 26f), new Vector2(0f, 0.5f)).GameObject;
+        image(go, Theme.buttonPlate);
+        var fill = element("Fill", go).Stretch().GameObject;
+        image(fill, Theme.blood).GetComponent<UiImage>()!.RaycastTarget = false;
+        var handle = element("Handle", go).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 40f)).GameObject;
+        image(handle, Theme.text);
+        var s = go.AddComponent<UiSlider>();
+        s.MinValue = min;
+        s.MaxValue = max;
+        s.FillRect = fill.GetComponent<UiRect>();
+        s.HandleRect = handle.GetComponent<UiRect>();
+        s.OnValueChanged.AddPersistentWithValue(target, changed);
+        if (released is not null) s.OnRelease.AddPersistentWithValue(target, released);
+        return s;
+    }
+
+    static GameObject controlPage(GameObject parent, TextDataSO texts, MenoConfig m)
+    {
+        // the whole screen: the controls' preview stands where the HUD puts them
+        var p = element("ControlPanel", parent).Stretch().GameObject;
+        var sliders = element("Sliders", p).Place(new Vector2(0.5f, 1f), new Vector2(160f, -190f), new Vector2(520f, 130f)).GameObject;
+        var sens = bound(label("Sensitivity", sliders, string.Empty, 20, Theme.text, TextAnchor.MiddleLeft), texts, sensitivityInd);
+        sens.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, -18f), new Vector2(540f, 30f), new Vector2(0f, 0.5f));
+        m.sensitivitySliderGO = slider(sliders, m, nameof(MenoConfig.sensitivityChanged), null, new Vector2(0f, 32f), Core.GameSettings.sensitivityMin, Core.GameSettings.sensitivityMax);
+        m.sensitivitySliderGO.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, -52f), new Vector2(520f, 26f), new Vector2(0f, 0.5f));
+        var alpha = bound(label("Transparency", sliders, string.Empty, 20, Theme.text, TextAnchor.MiddleLeft), texts, transparencyInd);
+        alpha.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, -92f), new Vector2(540f, 30f), new Vector2(0f, 0.5f));
+        m.transparenceSliderGO = slider(sliders, m, nameof(MenoConfig.alphaHudChanged), null, Vector2.Zero, 0f, 1f);
+        m.transparenceSliderGO.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(0f, -126f), new Vector2(520f, 26f), new Vector2(0f, 0.5f));
+
+        m.sitHudGo = hudPreview(p, "sitHud", new Vector2(1f, 0f), new Vector2(-80f, 80f), 96f, "v");
+        m.inHandFonHudGo = hudPreview(p, "inHandFonHud", new Vector2(1f, 0f), new Vector2(-190f, 80f), 96f, "");
+        m.hintFonHudGo = hudPreview(p, "hintFonHud", new Vector2(1f, 1f), new Vector2(-60f, -60f), 84f, "?");
+
+        m.cornerLeftBottomGo = marker(p, "CornerLeftBottom", stickMin);
+        m.cornerRightTopGo = marker(p, "CornerRightTop", stickMax);
+        m.cornerCentreGo = marker(p, "CornerCentre", (stickMin + stickMax) / 2f);
+        var area = element("StickArea", p).Place(Vector2.Zero, (stickMin + stickMax) / 2f, stickMax - stickMin + new Vector2(220f, 220f)).GameObject;
+        outline("Edge", area, Theme.edge, 1f);
+
+        var stick = element("StickPreview", p).Place(Vector2.Zero, stickHome, new Vector2(220f, 220f)).GameObject;
+        m.stickGO = stick;
+        m.stickBackHugGo = stick.AddComponent<UiImage>(i => { i.Sprite = "ring"; i.Color = new Rgba(0.55f, 0.55f, 0.52f, 1f); });
+        var knob = element("Knob", stick).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f)).GameObject;
+        m.stickHandleHugGo = knob.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = new Rgba(0.4f, 0.4f, 0.38f, 1f); i.RaycastTarget = false; });
+        var press = stick.AddComponent<UiEventTrigger>();
+        press.PointerDown.AddPersistent(m, nameof(MenoConfig.pressedStick));
+
+        m.tittleRT = caption(stick, texts, "TittleRT", new Vector2(1f, 1f), new Vector2(0f, 0f), TextAnchor.LowerLeft);
+        m.tittleRB = caption(stick, texts, "TittleRB", new Vector2(1f, 0f), new Vector2(0f, 1f), TextAnchor.UpperLeft);
+        m.tittleLT = caption(stick, texts, "TittleLT", new Vector2(0f, 1f), new Vector2(1f, 0f), TextAnchor.LowerRight);
+        m.tittleLB = caption(stick, texts, "TittleLB", new Vector2(0f, 0f), new Vector2(1f, 1f), TextAnchor.UpperRight);
+        return p;
+    }
+
+    static UiImage hudPreview(GameObject p, string name, Vector2 anchor, Vector2 at, float size, string symbol)
+    {
+        var go = element(name, p).Place(anchor, at, new Vector2(size, size)).GameObject;
+        var img = go.AddComponent<UiImage>(i => { i.Color = Theme.hudButton; i.RaycastTarget = false; });
+        if (symbol.Length > 0) glyph(go, "Glyph", symbol, 40, Theme.hudText);
+        return img;
+    }
+
+    static GameObject marker(GameObject p, string name, Vector2 at) => element(name, p).Place(Vector2.Zero, at, Vector2.One).GameObject;
+
+    static GameObject caption(GameObject stick, TextDataSO texts, string name, Vector2 anchor, Vector2 pivot, TextAnchor align)
+    {
+        var go = bound(label(name, stick, string.Empty, 17, Theme.text, align), texts, stickCaptionInd);
+        go.GetComponent<UiRect>()!.Place(anchor, Vector2.Zero, new Vector2(300f, 60f), pivot);
+        go.GetComponent<UiText>()!.RaycastTarget = false;
+        return go;
+    }
+}

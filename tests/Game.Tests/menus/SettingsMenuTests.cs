@@ -1,0 +1,128 @@
+using System.Numerics;
+using Nightcell.Game.Core;
+using Nightcell.Game.Hero;
+using Nightcell.Game.Menus;
+using Nightcell.Platform;
+using Xunit;
+
+namespace Nightcell.Game.Tests.Menus;
+
+/// <summary>The settings menu of the real main scene, opened by its button and worked through input.</summary>
+public sealed class SettingsMenuTests
+{
+    const string menuPath = "GameRoot/MenuCanvas/menuConfig";
+
+    static (MenuSceneRig rig, MenoConfig config) open(Action<Support.CountingPreferenceStore>? stored = null)
+    {
+        var rig = new MenuSceneRig(stored: stored);
+        rig.Step(5);
+        rig.game.press(rig.find("GameRoot/MenuCanvas/MenuMainPanel/Buttons/BtnSettings"));
+        rig.Step(20);
+        var config = rig.find(menuPath).GetComponent<MenoConfig>()!;
+        Assert.True(config.isShow);
+        return (rig, config);
+    }
+
+    static Vector2 centre(MenuSceneRig rig, string path)
+    {
+        var r = rig.find(path).GetComponent<UiRect>()!.GetScreenRect();
+        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
+    [Fact]
+    public void The_first_opening_puts_the_real_stick_where_the_preview_stands_and_closing_stores_it()
+    {
+        var (rig, config) = open();
+        using var _ = rig;
+        var gs = GameSettings.Instance!;
+        Assert.Equal(new Vector2(150f, 150f), new Vector2(gs.stickPos.X, gs.stickPos.Y));
+        rig.game.press(rig.find(menuPath + "/BtnBack"));
+        Assert.False(config.isShow);
+        Assert.Equal(1, rig.prefs.GetInt(GameSettings.wasSaveStickPosKey));
+        Assert.Equal(150f, rig.prefs.GetFloat(GameSettings.stickPosXKey));
+        Assert.Equal(2f, rig.prefs.GetFloat(GameSettings.sensitivityControlKey));
+    }
+
+    // pixels dragged on a 1280 x 720 screen (y up): where the preview ends (canvas units) and which caption shows
+    [Theory]
+    [InlineData(0f, 0f, 150f, 150f, "TittleRT")]
+    [InlineData(-400f, -400f, 120f, 120f, "TittleRT")]
+    [InlineData(1000f, 1000f, 280f, 230f, "TittleLB")]
+    [InlineData(60f, 60f, 219.74f, 219.74f, "TittleLB")]
+    [InlineData(30f, -100f, 184.87f, 120f, "TittleRT")]
+    public void Dragging_the_stick_preview_stays_inside_its_corners_and_turns_its_caption_inwards(float dx, float dy, float x, float y, string caption)
+    {
+        var (rig, config) = open();
+        using var _ = rig;
+        var realStick = rig.find(menuPath + "/ControlPanel");
+        var stickGo = new GameObject("moveJoystick");
+        stickGo.Transform.SetParent(realStick.Transform, false);
+        stickGo.AddComponent<UiRect>();
+        var real = stickGo.AddComponent<FixedJoystick>();
+        rig.Step(2);
+        var from = centre(rig, menuPath + "/ControlPanel/StickPreview");
+        // input and canvas y both grow upwards
+        rig.game.drag(from, from + new Vector2(dx, dy), frames: 8);
+        rig.Step(3);
+        var p = config.stickGO!.Transform.LocalPosition;
+        Assert.Equal(x, p.X, 1f);
+        Assert.Equal(y, p.Y, 1f);
+        foreach (var name in new[] { "TittleRT", "TittleRB", "TittleLT", "TittleLB" })
+            Assert.Equal(name == caption, rig.find(menuPath + "/ControlPanel/StickPreview/" + name).ActiveSelf);
+        // the real stick follows only once the finger is lifted, and to the same place
+        Assert.Equal(new Vector2(p.X, p.Y), new Vector2(real.Transform.LocalPosition.X, real.Transform.LocalPosition.Y));
+        Assert.Equal(p.X, GameSettings.Instance!.stickPos.X, 0.01f);
+    }
+
+    [Fact]
+    public void Choosing_french_marks_the_sixth_language_and_changes_every_bound_text_at_once()
+    {
+        var (rig, _) = open();
+        using var __ = rig;
+        rig.game.press(rig.find(menuPath + "/Tab33"));
+        rig.game.press(rig.find(menuPath + "/LangPanel/Lang5"));
+        Assert.Equal((int)Nightcell.Game.Localization.languages.fra, rig.menu.currLang);
+        for (int i = 0; i < 6; i++) Assert.Equal(i == 5, rig.find($"{menuPath}/LangPanel/Lang{i}/Mark").ActiveSelf);
+        Assert.Equal("Paramètres", rig.text(menuPath + "/Title"));
+        Assert.Equal("Retour", rig.text(menuPath + "/BtnBack/Text"));
+    }
+
+    [Fact]
+    public void Transparency_sets_the_alpha_of_the_five_previews_and_keeps_their_colours_and_is_stored_on_closing()
+    {
+        var (rig, config) = open();
+        using var _ = rig;
+        var before = config.stickBackHugGo!.Color;
+        var slider = config.transparenceSliderGO!.GetComponent<UiRect>()!.GetScreenRect();
+        // a press at 30 % of the slider's width
+        rig.script.Press(slider.X + slider.Width * 0.3f, slider.Y + slider.Height / 2f, 3);
+        rig.Step();
+        rig.script.Release(3);
+        rig.Step(2);
+        float a = GameSettings.Instance!.alphaHud;
+        Assert.Equal(0.3f, a, 0.03f);
+        foreach (var img in new[] { config.sitHudGo, config.hintFonHudGo, config.inHandFonHudGo, config.stickBackHugGo, config.stickHandleHugGo })
+            Assert.Equal(a, img!.Color.A, 0.001f);
+        Assert.Equal((before.R, before.G, before.B), (config.stickBackHugGo.Color.R, config.stickBackHugGo.Color.G, config.stickBackHugGo.Color.B));
+        Assert.False(rig.prefs.HasKey(GameSettings.alphaHudKey));
+        config.hidePanel();
+        Assert.Equal(a, rig.prefs.GetFloat(GameSettings.alphaHudKey), 0.001f);
+    }
+
+    [Fact]
+    public void The_mute_buttons_toggle_the_effects_and_their_look_follows()
+    {
+        var (rig, config) = open();
+        using var _ = rig;
+        rig.game.press(rig.find(menuPath + "/Tab34"));
+        var on = config.sOnGO!;
+        var off = config.sOffGO!;
+        rig.game.press(on);
+        Assert.True(rig.world.Audio.EffectsMuted);
+        Assert.True(off.ActiveSelf);
+        Assert.False(on.ActiveSelf);
+        rig.game.press(off);
+        Assert.False(rig.world.Audio.EffectsMuted);
+        Assert.True(on.ActiveSelf);
+    }
+}
