@@ -15,7 +15,7 @@ public static class LeaderboardScreensBuilder
 {
     const int killsTextInd = 20, survivalTextInd = 2, titleTextInd = 7, backTextInd = 31;
 
-    public static void Build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    public static void build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
     {
         var more = TextDataSO.loadMoreTextsOrEmpty();
         menu.MenuLeaderBoardGO = buildLeaderBoard(canvasGo, menu, texts, more);

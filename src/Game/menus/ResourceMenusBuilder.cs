@@ -15,7 +15,7 @@ public static class ResourceMenusBuilder
 {
     const int livesTitle = 41, hintsTitle = 42, coinsTitle = 45, arrowsTitle = 46, invisibilityTitle = 47, watchVideo = 55, buy = 56, back = 31;
 
-    public static void Build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    public static void build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
     {
         menu.menuGetLivesGO = lives(canvasGo, texts);
         menu.getHintsMenuGO = hints(canvasGo, texts);

@@ -22,7 +22,7 @@ public static class SettingsMenuBuilder
     /// <summary>Where the stick preview stands before the player moves it, and the corners it may reach (canvas units from the lower left).</summary>
     public static readonly Vector2 stickHome = new(150f, 150f), stickMin = new(120f, 120f), stickMax = new(280f, 230f);
 
-    public static GameObject Build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    public static GameObject build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
     {
         var go = shade("menuConfig", canvasGo, Theme.backdrop);
         var m = go.AddComponent<MenoConfig>();

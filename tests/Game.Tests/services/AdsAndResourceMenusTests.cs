@@ -212,7 +212,7 @@ public sealed class AdsAndResourceMenusTests
         using var f = Support.GameFixture.Build().WithScreen(1280, 720).WithHud().WithRepositoryContent().Start();
         var canvasGo = new GameObject("MenuCanvas");
         canvasGo.AddComponent<Canvas>().SortOrder = 10;
-        ResourceMenusBuilder.Build(canvasGo, f.menu, Nightcell.Game.Localization.TextDataSO.loadGameTextsOrEmpty());
+        ResourceMenusBuilder.build(canvasGo, f.menu, Nightcell.Game.Localization.TextDataSO.loadGameTextsOrEmpty());
         f.Step(2);
         var resumed = f.Listen(Nightcell.Game.Core.MyEventsNames.RESUME_GAME);
         f.inventory.pauseGame();

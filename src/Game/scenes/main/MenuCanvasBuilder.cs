@@ -53,9 +53,9 @@ public static partial class MenuCanvasBuilder
         menu.crossAdContGO = container("crossAdCont", canvasGo);
         menu.crossAdContGO.AddComponent<CrossAdScript>();
 
-        LeaderboardScreensBuilder.Build(canvasGo, menu, texts);
-        ResourceMenusBuilder.Build(canvasGo, menu, texts);
-        SettingsMenuBuilder.Build(canvasGo, menu, texts);
+        LeaderboardScreensBuilder.build(canvasGo, menu, texts);
+        ResourceMenusBuilder.build(canvasGo, menu, texts);
+        SettingsMenuBuilder.build(canvasGo, menu, texts);
         if (menu.GetComponent<AdsManager>() is { } ads) AdsPanelsBuilder.buildConsent(canvasGo, ads, texts);
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
