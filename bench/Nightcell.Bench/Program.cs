@@ -4,5 +4,13 @@ namespace Nightcell.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "hunt-frames")
+        {
+            Enemies.HuntFrames.Run(args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 20000);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -251,6 +251,9 @@ public static class DesktopApp
             start.Mark("first scene built");
             // after the game registered its pictures, so the atlas is built once
             canvas.Load(o.CacheDir);
+            // the pictures' pixel buffers were only needed for the upload: hand their memory back now
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             start.Mark("canvas atlas");
             bool captured = false, focused = true, minimised = false;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)

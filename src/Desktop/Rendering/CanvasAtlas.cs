@@ -61,9 +61,10 @@ internal sealed unsafe class CanvasAtlas
         }
         Height = (glyphBottom + 15) / 16 * 16;
 
-        var px = new byte[Width * Height * 4];
+        // level 0 is written straight into the buffer that takes the mip levels after it
+        var px = new byte[MipChainLength(Width, Height, out int levels)];
         // white with no alpha round the glyphs, so filtering does not darken their edges
-        for (int i = top * Width * 4; i < px.Length; i += 4) { px[i] = px[i + 1] = px[i + 2] = 255; }
+        for (int i = top * Width * 4; i < Width * Height * 4; i += 4) { px[i] = px[i + 1] = px[i + 2] = 255; }
         _pictures = new Vector4[pictures.Length];
         for (int p = 0; p < cells; p++)
         {
@@ -107,7 +108,7 @@ internal sealed unsafe class CanvasAtlas
             }
         }
 
-        Texture = Upload(px, Width, Height);
+        Texture = Upload(px, Width, Height, levels);
         if (glyphs)
         {
             var recs = new Rectangle[f.GlyphCount];
@@ -117,17 +118,23 @@ internal sealed unsafe class CanvasAtlas
         HoldsGlyphs = glyphs;
     }
 
-    /// <summary>Uploads the picture with every mip level averaged here, which software GL would otherwise do slowly at first use.</summary>
-    private static Texture2D Upload(byte[] level0, int w, int h)
+    /// <summary>Bytes of a picture with all its mip levels down to 1 x 1, one after the other.</summary>
+    internal static int MipChainLength(int w, int h, out int levels)
     {
-        int levels = 1, total = level0.Length;
+        levels = 1;
+        int total = w * h * 4;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
             total += lw * lh * 4;
         }
-        var all = new byte[total];
-        MipChain(level0, w, h, all, levels);
+        return total;
+    }
+
+    /// <summary>Uploads the picture with every mip level averaged here, which software GL would otherwise do slowly at first use.</summary>
+    private static Texture2D Upload(byte[] all, int w, int h, int levels)
+    {
+        MipChain(all, w, h, levels);
         fixed (byte* p = all)
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -138,11 +145,10 @@ internal sealed unsafe class CanvasAtlas
         }
     }
 
-    /// <summary>Writes level 0 and each halved level after it into <paramref name="all"/> (a 2 x 2 box filter).</summary>
-    internal static void MipChain(byte[] level0, int w, int h, byte[] all, int levels)
+    /// <summary>Fills each halved level after level 0 (at the start of <paramref name="all"/>) with a 2 x 2 box filter.</summary>
+    internal static void MipChain(byte[] all, int w, int h, int levels)
     {
-        level0.CopyTo(all, 0);
-        int src = 0, dst = level0.Length;
+        int src = 0, dst = w * h * 4;
         for (int l = 1; l < levels; l++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);

@@ -95,13 +95,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static Texture2D Upload(byte[] rgba, int size, bool repeat, int height = 0)
     {
         if (height == 0) height = size;
+        int levels = 1;
+        if (repeat)
+        {
+            // mip levels averaged here: software GL builds them slowly, and very slowly the first time
+            var all = new byte[CanvasAtlas.MipChainLength(size, height, out levels)];
+            rgba.AsSpan(0, size * height * 4).CopyTo(all);
+            CanvasAtlas.MipChain(all, size, height, levels);
+            rgba = all;
+        }
         fixed (byte* p = rgba)
         {
-            var img = new Image { Data = p, Width = size, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = size, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (repeat)
             {
-                Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); // nearest mip level: trilinear costs too much in software GL
                 Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
             }

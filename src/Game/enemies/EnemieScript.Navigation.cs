@@ -147,7 +147,7 @@ public sealed partial class EnemieScript
         if (targetToMove?.GameObject.GetComponent<enemieMovePoint>() is { IsMainPoint: true } main
             && targetToMove.GameObject.Tag == enemieMovePoint.movePointTag)
         {
-            int d = main.getNearMovePoint(World.Random);
+            int d = main.getNearMovePoint(random);
             if (d >= 0 && d < movePointsEnemie.Length) next = movePointsEnemie[d];
         }
         if (next is null && mainMovePointsEnemie.Length > 0)
@@ -156,7 +156,7 @@ public sealed partial class EnemieScript
             // the draw repeats until it finds another point (a level has at least two)
             for (int guard = 0; guard < 64; guard++)
             {
-                var t = mainMovePointsEnemie[World.Random.Range(0, mainMovePointsEnemie.Length)];
+                var t = mainMovePointsEnemie[random.Range(0, mainMovePointsEnemie.Length)];
                 int ind = t.GameObject.GetComponent<enemieMovePoint>()?.pointInd ?? -1;
                 if (ind != currMovePointTargetInd || mainMovePointsEnemie.Length < 2) { pick = ind; break; }
             }

@@ -96,6 +96,13 @@ public sealed partial class EnemieScript : Component
         & ~(1 << GameLayers.ignoreNavMesh) & ~(1 << Layers.IgnoreRaycast) & ~(1 << GameLayers.enemieBody) & ~(1 << GameLayers.hitEnemie);
 
     private LocationScriptBasic? level => LocationScriptBasic.Instance;
+
+    /// <summary>
+    /// The monsters' own draws (patrol points, detours, noises), seeded from the world's seed when the
+    /// zone starts: what the menus and services draw never changes where a monster walks, so a
+    /// recorded session plays back to the same chase.
+    /// </summary>
+    private Rand random => level?.enemieRandom ?? World.Random;
     private bool storyMode => MenuMain.Instance?.isStoryMode ?? true;
 
     /// <summary>The monster's own clock: game time that stood still while it was paused.</summary>
@@ -432,7 +439,7 @@ public sealed partial class EnemieScript : Component
         if (!a.CalculatePath(noise.Position, scratchPath) || scratchPath.Status != NavMeshPathStatus.PathComplete) return;
         float length = PathLength(scratchPath);
         if (length >= disiToCallEnemie) return;
-        if (World.Random.Value >= propToCallEnemie) return;
+        if (random.Value >= propToCallEnemie) return;
         run(speedHunt);
         changeTargetToMove(noise);
         isGotoLastHeroPos = false;

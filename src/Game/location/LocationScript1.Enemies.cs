@@ -29,6 +29,18 @@ public sealed partial class LocationScript1
 
     private float levelTime => (float)World.Time.GameTime;
 
+    /// <summary>
+    /// Finds the way between every two move points once at the start, so the path search has grown
+    /// its buffers to the building's longest routes before a monster walks one (a few milliseconds).
+    /// </summary>
+    private void warmEnemiePaths()
+    {
+        var path = new NavMeshPath();
+        for (int i = 0; i < movePointsEnemie.Length; i++)
+            for (int j = 0; j < movePointsEnemie.Length; j++)
+                if (i != j) World.Navigation.CalculatePath(movePointsEnemie[i].Position, movePointsEnemie[j].Position, path);
+    }
+
     /// <summary>The slot's monster type (or pair) is queued 10 and 13 seconds into the level.</summary>
     private void scheduleEnemies()
     {

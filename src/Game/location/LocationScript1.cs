@@ -49,6 +49,7 @@ public sealed partial class LocationScript1 : LocationScriptBasic
             firstHintGO?.SetActive(firstGame);
         }
         else firstHintGO?.SetActive(false);
+        warmEnemiePaths();
         if (story) scheduleEnemies();
     }
 

@@ -28,6 +28,8 @@ public class LocationScriptBasic : Component
     public Vector3 balistaRotationZ;
     public Transform? lastCallEnemeiePosition;
     public bool isPlayHuntMusic;
+    /// <summary>The monsters' random source, seeded from the world's seed when the level is created.</summary>
+    public Rand? enemieRandom;
     public bool needStartHuntMusic;
 
     private bool listening;
@@ -37,6 +39,7 @@ public class LocationScriptBasic : Component
     protected override void Awake()
     {
         Instance = this;
+        enemieRandom = new Rand(World.Random.Seed * 7919 + 18);
         myAwake();
     }
 

@@ -113,8 +113,9 @@ public class ZoneSteadyFrameTests
             p.input.KeyUp(KeyCode.S);
             p.step(frames);
         }
-        // warm every path: several arrivals and waits of both
-        for (int i = 0; i < 25; i++) walk(60);
+        // warm every path: many arrivals and waits of both, the engine's contact and search buffers
+        // grown to the building's busiest doorways and longest routes
+        for (int i = 0; i < 60; i++) walk(60);
         int arrivals = 0;
         var targets = new Nightcell.Platform.Transform?[2];
         long before = GC.GetAllocatedBytesForCurrentThread();
