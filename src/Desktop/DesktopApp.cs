@@ -168,7 +168,6 @@ public static class DesktopApp
     /// </summary>
     public static bool FinishSave(World world)
     {
-        world.Prefs.Save();
         bool ok = world.Prefs.Flush(ExitSaveTimeout, out var error);
         if (!ok)
         {

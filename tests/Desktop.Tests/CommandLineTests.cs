@@ -19,9 +19,16 @@ public sealed class CommandLineTests : IDisposable
 
     private string Data => Path.Combine(_dir, "data");
 
-    private static (int code, string output) Run(params string[] args)
+    private static (int code, string output) Run(params string[] args) => RunWith(null, args);
+
+    private static (int code, string output) RunWith(string? display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display is not null)
+        {
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display.Length == 0) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightcell.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -102,6 +109,17 @@ public sealed class CommandLineTests : IDisposable
                 // the lock file cannot be read while it is held; its size and time show a write
                 (Path.GetFileName(f) == DataFolderLock.FileName ? new FileInfo(f).Length.ToString() : Convert.ToHexString(File.ReadAllBytes(f)))
                 + "@" + File.GetLastWriteTimeUtc(f).Ticks);
+
+    [Theory]
+    [InlineData("", "no display: DISPLAY is not set")]
+    [InlineData(":9731", "no display: cannot open the display ':9731'")]
+    public void A_missing_display_is_one_line_and_exit_code_1(string display, string message)
+    {
+        var (code, output) = RunWith(display, "--frames", "2", "--data-dir", Data);
+        Assert.True(code == 1, $"exit code {code}: {output}");
+        Assert.Contains(message, output);
+        Assert.DoesNotContain("Segmentation", output);
+    }
 
     [Fact]
     public void A_save_that_fails_at_exit_is_one_line_and_a_failed_exit()

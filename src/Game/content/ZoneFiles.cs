@@ -22,6 +22,23 @@ public static class ZoneFiles
     /// <summary>The game's zone from the content folder, checked against the game's own states and items.</summary>
     public static ZoneLayout LoadGameZone(string scene) => Load(ContentPaths.contentRoot(), scene, ZoneVocabulary.ForGame());
 
+    /// <summary>
+    /// Why the game's zone <paramref name="scene"/> cannot be built now (its content folder or files
+    /// missing or damaged), or null when it can. Checked before a start is paid for.
+    /// </summary>
+    public static string? problem(string scene)
+    {
+        try
+        {
+            LoadGameZone(scene);
+            return null;
+        }
+        catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     private static string Read(string path)
     {
         try { return File.ReadAllText(path); }

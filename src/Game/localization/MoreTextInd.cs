@@ -76,4 +76,6 @@ public static class MoreTextInd
     public const int promoLine3 = 39;
     /// <summary>Promotion advert: the reward is earned.</summary>
     public const int adRewardEarned = 40;
+    /// <summary>Main menu message: the chosen zone cannot be built; no life was taken.</summary>
+    public const int zoneCannotBeBuilt = 41;
 }

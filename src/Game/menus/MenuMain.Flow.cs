@@ -1,4 +1,5 @@
 using System.Collections;
+using Nightcell.Game.Content;
 using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Services;
@@ -119,7 +120,7 @@ public partial class MenuMain
             Log.Error("main menu: a game was started without a configured slot");
             return false;
         }
-        if (!payLife()) return false;
+        if (!zoneCanBeBuilt(record.zoneInd) || !payLife()) return false;
         int slot = slotIndToStartNewGame;
         later(() =>
         {
@@ -140,7 +141,8 @@ public partial class MenuMain
     /// <summary>A used slot was chosen: pays a life and continues it; false (get-lives menu) without one.</summary>
     public bool continueGameInSlot(int slotInd)
     {
-        if (!payLife()) return false;
+        var slotRecord = GameSettings.Instance?.getSaveSlot(slotInd);
+        if ((slotRecord != null && !zoneCanBeBuilt(slotRecord.zoneInd)) || !payLife()) return false;
         later(() =>
         {
             isStoryMode = true;
@@ -183,7 +185,7 @@ public partial class MenuMain
     /// <summary>The survival menu's play button: pays a life and starts survival in zone 0; false without a life.</summary>
     public bool startSurvivalGame()
     {
-        if (!payLife()) return false;
+        if (!zoneCanBeBuilt(0) || !payLife()) return false;
         later(() =>
         {
             forward(MenuSurviveGO, "hide");
@@ -253,7 +255,7 @@ public partial class MenuMain
 
     public void pressedMenuYouDeadSurviveContinueGame()
     {
-        if (!haveLivesOrAsk() || !mayContAfterSurvive) return;
+        if (!haveLivesOrAsk() || !mayContAfterSurvive || !zoneCanBeBuilt(0)) return;
         mayContAfterSurvive = false;
         PlayFabManager.Instance?.decLivesCount();
         later(() =>
@@ -390,7 +392,33 @@ public partial class MenuMain
     {
         if (!haveLivesOrAsk()) return false;
         PlayFabManager.Instance?.decLivesCount();
+        lifePaidForZone = true;
         return true;
+    }
+
+    /// <summary>Set from a paid start until its zone is in: a zone that fails to build gives the life back.</summary>
+    bool lifePaidForZone;
+
+    /// <summary>Reads the zone's files before anything is paid; a zone that cannot be built leaves the player in the menu with a message.</summary>
+    bool zoneCanBeBuilt(int zoneInd)
+    {
+        var scene = GameSettings.Instance?.getSceneName(zoneInd);
+        string? problem = scene == null ? $"zone {zoneInd} has no scene"
+            : !World.Scenes.IsRegistered(scene) ? $"scene '{scene}' is not part of this build"
+            : ZoneFiles.problem(scene);
+        if (problem == null) return true;
+        Log.Error($"main menu: zone {zoneInd} cannot be built, nothing paid: {problem}");
+        showMenuMsg(Localization.TextDataSO.loadMoreTextsOrEmpty().getText(Localization.MoreTextInd.zoneCannotBeBuilt, currLang));
+        return false;
+    }
+
+    /// <summary>The zone scene failed to build after all (its files went away): back to the main menu, the life returned.</summary>
+    public void zoneCouldNotBeBuilt()
+    {
+        if (lifePaidForZone) PlayFabManager.Instance?.addLives(1);
+        lifePaidForZone = false;
+        backFromZone();
+        showMenuMsg(Localization.TextDataSO.loadMoreTextsOrEmpty().getText(Localization.MoreTextInd.zoneCannotBeBuilt, currLang));
     }
 
     bool haveLivesOrAsk()

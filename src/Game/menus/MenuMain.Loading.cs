@@ -86,6 +86,8 @@ public partial class MenuMain
             }
             yield return null;
         }
+        // the scene is built (a zone that failed has given its life back already)
+        lifePaidForZone = false;
         if (sceneAO == op) sceneAO = null;
     }
 

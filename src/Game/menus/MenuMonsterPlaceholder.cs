@@ -47,6 +47,7 @@ public sealed class MenuMonsterPlaceholder : Component
     {
         if (!isMeCurrEnemie || attackLeft > 0f) return;
         attackLeft = attackTime;
+        GetComponent<Nightcell.Game.Enemies.EnemieSkeleton>()?.holdPose(Nightcell.Game.Enemies.EnemieSkeleton.poseAttack, 0f);
         var audio = World.Audio;
         if (soundAtakaInd > 0) audio.PlayEffect(soundAtakaInd, 0.4f);
         else if (attackClip.Length > 0 && !audio.EffectsMuted) audio.Backend.Play(attackClip, audio.EffectsVolume * 0.4f, false);
@@ -64,6 +65,7 @@ public sealed class MenuMonsterPlaceholder : Component
         if (attackLeft > 0f)
         {
             attackLeft = MathF.Max(0f, attackLeft - World.Time.UnscaledDeltaTime);
+            if (attackLeft <= 0f && GetComponent<Nightcell.Game.Enemies.EnemieSkeleton>() is { } body) body.pose = Nightcell.Game.Enemies.EnemieSkeleton.poseStand;
             float phase = 1f - attackLeft / attackTime;
             // quick strike, slower return
             float reach = phase < 0.3f ? phase / 0.3f : 1f - (phase - 0.3f) / 0.7f;

@@ -85,7 +85,17 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         SafeFile.WriteAtomic(FilePath, bytes, BeforeReplace, keepBackup: true);
     }
 
-    public override bool Flush(TimeSpan timeout, out string? error) => _writer.Flush(timeout, out error);
+    public override bool Flush(TimeSpan timeout, out string? error)
+    {
+        // the caller says what went wrong in its own words; the writer keeps quiet meanwhile
+        _writer.CallerReports(true);
+        try
+        {
+            Save();
+            return _writer.Flush(timeout, out error);
+        }
+        finally { _writer.CallerReports(false); }
+    }
 
     /// <summary>Writes what was handed over and stops the writer thread.</summary>
     public void Dispose()

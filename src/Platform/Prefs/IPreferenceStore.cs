@@ -14,7 +14,7 @@ public interface IPreferenceStore
     void DeleteAll();
     /// <summary>Hands pending changes to storage without waiting for the disk. Does nothing when nothing changed.</summary>
     void Save();
-    /// <summary>Waits until everything saved so far is in storage; false with the reason when it could not be written (exit uses this).</summary>
+    /// <summary>Saves pending changes and waits until they are in storage; false with the reason when they could not be written (exit uses this).</summary>
     bool Flush(TimeSpan timeout, out string? error);
     /// <summary>True while changes wait for <see cref="Save"/>.</summary>
     bool IsDirty { get; }

@@ -58,9 +58,10 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     protected abstract void Write();
 
-    /// <summary>Waits until everything saved so far is in storage; false with the reason when it could not be written.</summary>
+    /// <summary>Saves pending changes and waits until they are in storage; false with the reason when they could not be written.</summary>
     public virtual bool Flush(TimeSpan timeout, out string? error)
     {
+        Save();
         error = null;
         return true;
     }

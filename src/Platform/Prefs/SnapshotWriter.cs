@@ -84,13 +84,13 @@ internal sealed class SnapshotWriter : IDisposable
     /// </summary>
     public bool Flush(TimeSpan timeout, out string? error)
     {
-        lock (_gate)
-        {
-            // whoever waits reports a failure; the writer need not say it again
-            _callerReports = true;
-            try { return WaitForDisk(timeout, out error); }
-            finally { _callerReports = false; }
-        }
+        lock (_gate) return WaitForDisk(timeout, out error);
+    }
+
+    /// <summary>While set, failures are left for the caller to report (the exit's one line) instead of logged here.</summary>
+    public void CallerReports(bool on)
+    {
+        lock (_gate) _callerReports = on;
     }
 
     private bool WaitForDisk(TimeSpan timeout, out string? error)
@@ -139,6 +139,7 @@ internal sealed class SnapshotWriter : IDisposable
                 attempt = ++_started;
             }
             string? failure = null;
+            bool quiet = false;
             try { _write(new ReadOnlyMemory<byte>(writing, 0, length)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure = e.Message; }
 
@@ -154,6 +155,8 @@ internal sealed class SnapshotWriter : IDisposable
                     _error = failure;
                     _failedVersion = version;
                     _failedAttempt = attempt;
+                    // decided before the waiting caller wakes, so its own line is the only one
+                    quiet = _callerReports;
                     // keep the snapshot for the retry unless a newer one already replaced it
                     if (!_hasPending)
                     {
@@ -173,8 +176,6 @@ internal sealed class SnapshotWriter : IDisposable
                 continue;
             }
             // one line per run of failures: a full disk must not flood the log
-            bool quiet;
-            lock (_gate) quiet = _callerReports;
             if (failures == 0 && !quiet) Log.Error($"could not write {_what}, will retry: {failure}");
             int pause = RetryMilliseconds[Math.Min(failures, RetryMilliseconds.Length - 1)];
             failures++;

@@ -147,6 +147,23 @@ public sealed class GameSettingsControlTests
         Assert.True(game.settings.isStickPos());
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity, 0.4f, 120f)]   // a stored 1e40 reads back as infinity
+    [InlineData(float.NaN, 7f, float.NaN)]
+    [InlineData(100f, -1f, 1e9f)]
+    [InlineData(0.1f, float.NegativeInfinity, float.PositiveInfinity)]
+    public void StoredControlSettingsOutOfRangeFallBackToTheirDefaults(float sensitivity, float alpha, float stickX)
+    {
+        using var game = GameFixture.Build()
+            .WithPref(sensitivityControlKey, sensitivity).WithPref(alphaHudKey, alpha)
+            .WithPref(wasSaveStickPosKey, 1).WithPref(stickPosXKey, stickX).WithPref(stickPosYKey, -40f)
+            .Start();
+
+        Assert.Equal(2f, game.settings.getSensitivityControl());
+        Assert.Equal(alpha is >= 0f and <= 1f ? alpha : 1f, game.settings.getAlphaHud());
+        Assert.Equal(new Vector3(float.IsFinite(stickX) && Math.Abs(stickX) <= stickPosLimit ? stickX : 0f, -40f, 0f), game.settings.getStickPos());
+    }
+
     [Fact]
     public void StickFlagWithoutXGivesXZero()
     {

@@ -72,6 +72,19 @@ public sealed class LocalDeviceServicesTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
+    public void Offline_opens_nothing_outside_the_game()
+    {
+        var world = new World();
+        PlatformServices.InstallDefaults(world, _dir, offline: true, systemLanguage: "en");
+        var device = Assert.IsType<LocalDeviceServices>(world.Services.Get<IDeviceServices>());
+        var launched = new List<ProcessStartInfo>();
+        device.Launcher = i => { launched.Add(i); return true; };
+
+        Assert.False(device.OpenUrl("https://example.com/more-games"));
+        Assert.Empty(launched);
+    }
+
+    [Fact]
     public void Device_id_is_random_and_stays_the_same_from_run_to_run()
     {
         var id = new LocalDeviceServices(_dir).DeviceId;

@@ -82,7 +82,8 @@ public static class MenuBackdropBuilder
             figure.Transform.LocalRotation = MathX.Euler(0f, 196f, 0f);
             var placeholder = figure.AddComponent<MenuMonsterPlaceholder>();
             placeholder.kind = i;
-            MenuMonsterFigures.build(figure, i);
+            // the same jointed figures as in the building
+            Nightcell.Game.Enemies.EnemieModels.build(figure, i).fakeSpeed = 0f;
             figure.SetActive(false);
             script.enArGO[i] = figure;
         }

@@ -34,9 +34,11 @@ public static class Scene1Builder
         {
             layout = ZoneFiles.Load(ContentPaths.contentRoot(), sceneName, vocabulary());
         }
-        catch (ContentFormatException e)
+        catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException)
         {
+            // files gone since the start was checked, or a zone started on its own: back to the menu
             Log.Error($"zone {sceneName} cannot be built: {e.Message}");
+            MenuMain.Instance?.zoneCouldNotBeBuilt();
             return;
         }
         build(world, layout);
