@@ -141,8 +141,10 @@ public sealed class CommandLineTests : IDisposable
         finally { Console.SetError(old); }
 
         Assert.False(saved);
-        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // the store's background writer may log its own retry line ("[Error] ...") at the same moment
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith('[')).ToArray();
         Assert.Single(lines);
+        Assert.DoesNotContain("   at ", err.ToString());
         Assert.StartsWith("nightcell: your progress could not be saved to ", lines[0]);
     }
 }

@@ -76,7 +76,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private struct Corner { public Vector3 P, N; public Vector2 Uv; }
 
     /// <summary>Adds one renderer's quads (world transform applied, Z mirrored) to the current run.</summary>
-    public void Add(ReadOnlySpan<MeshVertex> verts, in Matrix4x4 m, in Matrix4x4 normalMatrix, Vector3 scale, Color c, Vector2 tiling, bool tileScale, bool flipV, Vector3 eye)
+    public void Add(ReadOnlySpan<MeshVertex> verts, in Matrix4x4 m, in Matrix4x4 normalMatrix, Vector3 scale, Color c, Vector2 tiling, bool tileScale, bool flipV, Vector3 eye,
+        Vector2 offset = default)
     {
         Span<Corner> q = stackalloc Corner[4];
         for (int k = 0; k + 3 < verts.Length; k += 4)
@@ -94,6 +95,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
                     if (v.VAxis >= 0) w *= v.VAxis == 0 ? scale.X : v.VAxis == 1 ? scale.Y : scale.Z;
                 }
                 var p = Vector3.Transform(v.Position, m);
+                u += offset.X;
+                w += offset.Y;
                 q[j] = new Corner { P = new(p.X, p.Y, -p.Z), N = new(n.X, n.Y, -n.Z), Uv = new(u, flipV ? 1 - w : w) };
             }
             // faces turned away from the camera are dropped here: software GL sets up every triangle

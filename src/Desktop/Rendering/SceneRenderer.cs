@@ -367,7 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             Matrix4x4.Invert(m, out var inv);
             var scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
-            _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip, M(_eye));
+            _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip, M(_eye), mat.Offset);
             DrawnRenderers++;
         }
         _batcher.Flush(_shader, _locEmissive, _locUnlit);
@@ -426,6 +426,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (v.UAxis >= 0) u *= Comp(scale, v.UAxis);
                 if (v.VAxis >= 0) w *= Comp(scale, v.VAxis);
             }
+            u += mat.Offset.X;
+            w += mat.Offset.Y;
             // rlgl keeps one colour/normal/uv per vertex slot, so every vertex gets all of them
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.Normal3f(n.X, n.Y, -n.Z);

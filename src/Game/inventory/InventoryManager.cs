@@ -193,7 +193,9 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         itemAmount[i]--;
         store(itemAmountKey(currGameSlot, i), itemAmount[i]);
         cell(i)?.setAmount(itemAmount[i]);
-        inHand?.setAmount(itemAmount[i]);
+        // the hand shows what it holds: another item used up (a panel's pieces) leaves it alone
+        bool held = i == cellSelectedInd;
+        if (held) inHand?.setAmount(itemAmount[i]);
         if (itemAmount[i] <= 0)
         {
             itemAmount[i] = 0;
@@ -201,9 +203,12 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
             if (itemsInPanelAr[n].Alive()) Destroy(itemsInPanelAr[n]);
             itemsInPanelAr[n] = null;
             store(cellStateKey(currGameSlot, i), 0);
-            emptyHand();
             cell(i)?.setState(2);
-            cellSelectedInd = -1;
+            if (held)
+            {
+                emptyHand();
+                cellSelectedInd = -1;
+            }
         }
         markDirty();
     }

@@ -408,8 +408,24 @@ public partial class MenuMain
             : ZoneFiles.problem(scene);
         if (problem == null) return true;
         Log.Error($"main menu: zone {zoneInd} cannot be built, nothing paid: {problem}");
-        showMenuMsg(Localization.TextDataSO.loadMoreTextsOrEmpty().getText(Localization.MoreTextInd.zoneCannotBeBuilt, currLang));
+        showMenuMsg(zoneCannotBeBuiltText());
         return false;
+    }
+
+    string zoneCannotBeBuiltText() =>
+        Localization.TextDataSO.loadMoreTextsOrEmpty().getText(Localization.MoreTextInd.zoneCannotBeBuilt, currLang);
+
+    /// <summary>A zone started on its own (no menu yet) that cannot be built: the main menu loads instead, with the message.</summary>
+    public static void zoneCouldNotBeBuiltWithoutMenu(World world)
+    {
+        void loaded(string scene)
+        {
+            if (scene != sceneMainName) return;
+            world.Scenes.SceneLoaded -= loaded;
+            if (Instance is { } menu) menu.showMenuMsg(menu.zoneCannotBeBuiltText());
+        }
+        world.Scenes.SceneLoaded += loaded;
+        world.Scenes.LoadScene(sceneMainName);
     }
 
     /// <summary>The zone scene failed to build after all (its files went away): back to the main menu, the life returned.</summary>
@@ -418,7 +434,7 @@ public partial class MenuMain
         if (lifePaidForZone) PlayFabManager.Instance?.addLives(1);
         lifePaidForZone = false;
         backFromZone();
-        showMenuMsg(Localization.TextDataSO.loadMoreTextsOrEmpty().getText(Localization.MoreTextInd.zoneCannotBeBuilt, currLang));
+        showMenuMsg(zoneCannotBeBuiltText());
     }
 
     bool haveLivesOrAsk()

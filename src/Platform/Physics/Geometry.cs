@@ -70,25 +70,34 @@ internal static class Geometry
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayAabb(Vector3 o, Vector3 invDir, float maxT, in Bounds b)
     {
-        float t1 = (b.Min.X - o.X) * invDir.X, t2 = (b.Max.X - o.X) * invDir.X;
-        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
-        t1 = (b.Min.Y - o.Y) * invDir.Y; t2 = (b.Max.Y - o.Y) * invDir.Y;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        t1 = (b.Min.Z - o.Z) * invDir.Z; t2 = (b.Max.Z - o.Z) * invDir.Z;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
+        Slab(b.Min.X, b.Max.X, o.X, invDir.X, ref tmin, ref tmax);
+        Slab(b.Min.Y, b.Max.Y, o.Y, invDir.Y, ref tmin, ref tmax);
+        Slab(b.Min.Z, b.Max.Z, o.Z, invDir.Z, ref tmin, ref tmax);
         return tmax >= MathF.Max(tmin, 0f) && tmin <= maxT;
+    }
+
+    /// <summary>
+    /// Narrows [tmin, tmax] by one axis. A ray that runs along a face plane (0 × infinity, NaN) is
+    /// not limited by that axis: a probe straight down a seam between two floor slabs hits them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Slab(float min, float max, float o, float inv, ref float tmin, ref float tmax)
+    {
+        float t1 = (min - o) * inv, t2 = (max - o) * inv;
+        if (float.IsNaN(t1) || float.IsNaN(t2)) return;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2));
+        tmax = MathF.Min(tmax, MathF.Max(t1, t2));
     }
 
     /// <summary>Slab test that also gives the entry distance (0 when the origin is inside).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayAabbEntry(Vector3 o, Vector3 invDir, float maxT, in Bounds b, out float entry)
     {
-        float t1 = (b.Min.X - o.X) * invDir.X, t2 = (b.Max.X - o.X) * invDir.X;
-        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
-        t1 = (b.Min.Y - o.Y) * invDir.Y; t2 = (b.Max.Y - o.Y) * invDir.Y;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        t1 = (b.Min.Z - o.Z) * invDir.Z; t2 = (b.Max.Z - o.Z) * invDir.Z;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
+        Slab(b.Min.X, b.Max.X, o.X, invDir.X, ref tmin, ref tmax);
+        Slab(b.Min.Y, b.Max.Y, o.Y, invDir.Y, ref tmin, ref tmax);
+        Slab(b.Min.Z, b.Max.Z, o.Z, invDir.Z, ref tmin, ref tmax);
         entry = MathF.Max(tmin, 0f);
         return tmax >= entry && tmin <= maxT;
     }

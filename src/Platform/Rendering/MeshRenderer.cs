@@ -29,6 +29,8 @@ public sealed class Material : ICloneForInstance
     public bool Unlit { get; set; }
     /// <summary>Texture repeats per unit of the face (or per face when <see cref="TileWithScale"/> is off).</summary>
     public Vector2 Tiling { get; set; } = Vector2.One;
+    /// <summary>Shift of the texture, in texture widths (a scrolling picture).</summary>
+    public Vector2 Offset { get; set; }
     /// <summary>Repeat the texture with the object's size so a long wall keeps square bricks.</summary>
     public bool TileWithScale { get; set; } = true;
 
@@ -41,7 +43,7 @@ public sealed class Material : ICloneForInstance
     public Material Clone() => new()
     {
         Color = Color, Texture = Texture, Emissive = Emissive, Transparent = Transparent, Unlit = Unlit,
-        Tiling = Tiling, TileWithScale = TileWithScale,
+        Tiling = Tiling, Offset = Offset, TileWithScale = TileWithScale,
     };
 
     object ICloneForInstance.CloneForInstance(Func<object?, object?> remap) => Clone();

@@ -180,6 +180,35 @@ public sealed class MenuMainPrefsFlushTests
     }
 
     [Fact]
+    public void AStateChangeSavedToTheFileAllocatesNothingOnTheFrame()
+    {
+        var dir = Directory.CreateTempSubdirectory("nightcell-flush-alloc-");
+        try
+        {
+            using var store = new FilePreferenceStore(Path.Combine(dir.FullName, FilePreferenceStore.FileName));
+            using (var host = HostBuilder.Headless().WithPrefs(store).Start())
+            {
+                var root = new GameObject("GameRoot");
+                root.AddComponent<MenuMain>().isStoryMode = true;
+                var states = root.AddComponent<GameStates>();
+                states.initStatesOnCurrGameSlot(0);
+                for (int i = 0; i < 30; i++) { states.setGameStateValue(i % 5, i, true, true); host.Step(); }
+                Assert.True(store.Flush(TimeSpan.FromSeconds(10), out _));
+
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) { states.setGameStateValue(i % 5, 100 + i, true, true); host.Step(); }
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+                Assert.Equal(0, allocated);
+                Assert.True(store.WriteCount >= 100);
+                Assert.True(store.Flush(TimeSpan.FromSeconds(10), out var error), error);
+            }
+            Assert.Equal(199, new FilePreferenceStore(Path.Combine(dir.FullName, FilePreferenceStore.FileName)).GetInt(GameStates.stateKey(4, 0)));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void TheFlushAllocatesNothingInSteadyState()
     {
         using var game = GameFixture.Build().StoryGame(slot: 0).Start();

@@ -83,6 +83,31 @@ public class InventoryTests
         Assert.Equal(shown, label(f.inventory.inHandGO!.GetComponent<InvInHandScript>()!.amountTextGO));
     }
 
+    /// <summary>
+    /// The full mug in hand, taken once; meanwhile several other items come and go (a panel takes
+    /// its pieces, a stack of three loses one). The hand shows the mug's own amount throughout.
+    /// </summary>
+    [Fact]
+    public void The_hand_shows_the_amount_of_what_it_holds_while_other_items_come_and_go()
+    {
+        using var f = ZoneFixture.Start(cells: 8);
+        var hand = f.inventory.inHandGO!.GetComponent<InvInHandScript>()!;
+        foreach (var item in new[] { I.detKrug, I.detTreug, I.key3, I.key3, I.key3, I.krujkaPoln, I.detKvadrat })
+            f.inventory.addItemToInventory((int)item);
+        f.hold(I.krujkaPoln);
+        Assert.Equal(1, f.amountOf(I.krujkaPoln));
+        Assert.Null(label(hand.amountTextGO));
+
+        f.inventory.removeItemFromInventory((int)I.key3);
+        f.inventory.removeItemFromInventory((int)I.detKrug);
+        f.inventory.addItemToInventory((int)I.detZvezda);
+        f.inventory.removeItemFromInventory((int)I.detTreug);
+        Assert.Equal(2, f.amountOf(I.key3));
+        Assert.Equal((int)I.krujkaPoln, f.inventory.inHandItemInd);
+        Assert.Null(label(hand.amountTextGO));
+        Assert.True(hand.inHandContainer!.ActiveSelf);
+    }
+
     [Fact]
     public void Pressing_an_empty_cell_does_nothing_and_pressing_the_selected_cell_puts_the_item_back()
     {

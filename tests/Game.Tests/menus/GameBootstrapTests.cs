@@ -52,4 +52,27 @@ public sealed class GameBootstrapTests : IDisposable
         }
         finally { Log.Sink = previous; }
     }
+
+    [Fact]
+    public void A_zone_started_on_its_own_that_cannot_be_built_opens_the_main_menu_with_a_message()
+    {
+        ContentPaths.setContentRoot(Path.Combine(dataDir, "no-content"));
+        try
+        {
+            using var host = HostBuilder.Headless().WithRepositoryContent()
+                .Setup(w =>
+                {
+                    w.Services.Set<IDeviceServices>(new Nightcell.Platform.Testing.RecordingDeviceServices("en"));
+                    GameBootstrap.Configure(w, new LaunchOptions { DataDir = dataDir, Offline = true, Scene = GameScenes.scene1 });
+                })
+                .Start();
+            host.Step(5);
+
+            Assert.Equal(GameScenes.sceneMain, host.World.Scenes.ActiveScene);
+            var menu = MenuMain.Instance!;
+            var shown = menu.menuMsgCont!.Transform.Children.Select(c => c.GameObject.GetComponent<MsgMenu>()?.textMsg?.Text).LastOrDefault(t => t is not null);
+            Assert.Equal(Nightcell.Game.Localization.TextDataSO.loadMoreTexts().getText(Nightcell.Game.Localization.MoreTextInd.zoneCannotBeBuilt, menu.currLang), shown);
+        }
+        finally { ContentPaths.setContentRoot(null); }
+    }
 }

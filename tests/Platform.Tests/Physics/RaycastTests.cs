@@ -41,6 +41,23 @@ public class RaycastTests
         Assert.Equal(-1f, h.Normal.Z, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]     // straight down the seam where two slabs meet
+    [InlineData(-1f)]    // down the outer face of the western slab
+    [InlineData(0.3f)]   // inside the eastern slab, away from any face
+    public void A_ray_down_a_face_plane_still_hits_the_slab(float x)
+    {
+        using var host = TestWorld.Start();
+        foreach (var (name, cx) in new[] { ("west", -0.5f), ("east", 0.5f) })
+        {
+            var slab = new GameObject(name);
+            slab.Transform.Position = new Vector3(cx, -0.05f, 0);
+            slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 0.1f, 2));
+        }
+        Assert.True(host.World.Physics.Raycast(new Vector3(x, 0.5f, 0.2f), -Vector3.UnitY, out var h, 1f));
+        Assert.Equal(0.5f, h.Distance, 3);
+    }
+
     public enum Shape { RotatedBox, TurnedBox, ScaledSphere, CapsuleSide, CapsuleCap }
 
     [Theory]

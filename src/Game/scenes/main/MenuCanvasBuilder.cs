@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightcell.Game.Localization;
+using Nightcell.Game.Location;
 using Nightcell.Game.Menus;
 using Nightcell.Game.Services;
 using Nightcell.Game.UI;
@@ -295,6 +296,11 @@ public static partial class MenuCanvasBuilder
         percent.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         var mark = spinner("Spinner", panel, 44f, Theme.dimText);
         mark.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(44f, 44f));
+        // a signal lamp beside the caption blinks while the zone loads
+        var lamp = element("LoadingLamp", panel);
+        lamp.Place(new Vector2(0.5f, 0.5f), new Vector2(-330f, 58f), new Vector2(18f, 18f));
+        lamp.GameObject.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = Theme.blood; i.RaycastTarget = false; });
+        lamp.GameObject.AddComponent<ChangeImageByTimer>(c => { c.imageAr = new[] { "circle", "ring" }; c.timeToChangeImage = 0.5f; });
         menu.loadingSceneMenu = panel;
         menu.loadingSceneMenuText = percent.GetComponent<UiText>();
     }

@@ -38,7 +38,8 @@ public static class Scene1Builder
         {
             // files gone since the start was checked, or a zone started on its own: back to the menu
             Log.Error($"zone {sceneName} cannot be built: {e.Message}");
-            MenuMain.Instance?.zoneCouldNotBeBuilt();
+            if (MenuMain.Instance is { } menu) menu.zoneCouldNotBeBuilt();
+            else MenuMain.zoneCouldNotBeBuiltWithoutMenu(world);
             return;
         }
         build(world, layout);
@@ -95,6 +96,8 @@ public static class Scene1Builder
         rig.move.joystick = stick;
         look.crosshairGO = crosshair(world);
         registerPicker2d(world, rig.camera);
+        // a screen narrower than 16:9 still shows the whole reference width
+        rig.camera.AddComponent<CameraResize>();
 
         bakeNavigation(world, layout);
         ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);

@@ -112,6 +112,7 @@ public static class ZoneLook
             glow.Material.Unlit = true;
             return;
         }
+        if (model == "sound") return;   // only a sound: nothing to see
         var s = ZoneObjectsBuilder.localSize(r.Vector("size", new Vector3(0.3f)), r.Rotation().Y);
         if (r.Kind == "hideshkaf")
         {
@@ -182,6 +183,17 @@ public static class ZoneLook
                 break;
             case "detKvadrat":
                 part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), brass, "metal");
+                break;
+            case "tvScreenNoise":
+                // snow on a dead screen; its picture scrolls (TvEkranOffScript)
+                var snow = part(go, PrimitiveMesh.Box, o, s, new Rgba(0.7f, 0.72f, 0.75f), "noise");
+                snow.Material.Emissive = new Rgba(0.35f, 0.36f, 0.4f);
+                break;
+            case "bucket":
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X, s.Y / 2f, s.Z), iron, "rust");
+                break;
+            case "sign":
+                part(go, PrimitiveMesh.Box, o, s, new Rgba(0.55f, 0.08f, 0.06f), null);
                 break;
             case "gateBars":
             case "grateBars":

@@ -100,7 +100,33 @@ public sealed class ZoneObjectsBuilder
         }
         wireState(r, go, go, pivot, rot);
         wireTouch(r, go);
+        addBehaviour(r, go);
         return go;
+    }
+
+    /// <summary>The small scene components a prop can carry (<c>behave=</c>): a sound of its own, a loose object, a flickering screen, a sign.</summary>
+    private static void addBehaviour(PlacementRecord r, GameObject go)
+    {
+        switch (r.Text("behave"))
+        {
+            case null: return;
+            case "ambient":
+                go.AddComponent<AudioSource>(a => { a.Clip = r.Text("clip"); a.Loop = true; a.PlayOnAwake = true; });
+                go.AddComponent<SimpleAudioScript>();
+                return;
+            case "loose":
+                go.AddComponent<Rigidbody>(b => b.Mass = 2f);
+                go.AddComponent<DynamicBoxScript>();
+                return;
+            case "flicker":
+                go.AddComponent<TvEkranOffScript>();
+                return;
+            case "sign":
+                go.AddComponent<BtnChangeLocation>();
+                return;
+            default:
+                throw r.Get("behave")!.Error($"unknown behaviour '{r.Text("behave")}'");
+        }
     }
 
     private static bool isDoorLike(PlacementRecord r, Vector3 size) =>
@@ -425,6 +451,12 @@ public sealed class ZoneObjectsBuilder
     {
         var go = volume(r.Name, tag, r.At, r.Vector("size", Vector3.One), parent);
         Objects[r.Name] = go;
+        // a sound that loops while the hero is inside the volume
+        if (r.Text("clip") is { } clip)
+        {
+            go.AddComponent<AudioSource>(a => { a.Clip = clip; a.Loop = true; });
+            go.AddComponent<LoopSoundScrript>();
+        }
         if (tag == "callEnemieTrigger") go.AddComponent<CallEnemieTriggerScript>(c => c.type = r.Int("type", 0));
         if (r.Has("effect")) go.AddComponent<AudioSource>(a => a.Clip = AudioSystem.EffectClip(r.Int("effect", 0)));
     }
