@@ -75,6 +75,7 @@ public static class DesktopApp
         world.CanQuit = true;
         LaunchOptions.Current = options;
         world.Services.Set(options);
+        world.Services.Set<IClipboard>(new RaylibClipboard());
         return world;
     }
 

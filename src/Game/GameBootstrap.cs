@@ -16,6 +16,7 @@ public static class GameBootstrap
         // the backend, the device (system language, id) and the analytics log of a normal run
         Services.GPGSIds.load(world.Content);
         Services.AdsSettings.load(world.Content);
+        Services.SocialSettings.load(world.Content);
         if (world.Services.Get<IDeviceServices>() is null)
             PlatformServices.InstallDefaults(world, options, Services.GPGSIds.boards());
         // the game's own half of the engine: its cloud functions, layers and pictures

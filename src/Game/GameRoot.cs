@@ -80,10 +80,11 @@ public sealed class GameRoot
         return this;
     }
 
-    /// <summary>The games service client: the two boards, the achievements and the cached own scores.</summary>
+    /// <summary>The games service client (the two boards, the achievements and the cached own scores) and sharing.</summary>
     public GameRoot social()
     {
         root.AddComponent<SocialManager>();
+        root.AddComponent<FBManager>();
         return this;
     }
 

@@ -110,6 +110,37 @@ public sealed class CommandLineTests : IDisposable
                 (Path.GetFileName(f) == DataFolderLock.FileName ? new FileInfo(f).Length.ToString() : Convert.ToHexString(File.ReadAllBytes(f)))
                 + "@" + File.GetLastWriteTimeUtc(f).Ticks);
 
+    /// <summary>The game itself on a damaged folder: it starts, says one line about it and keeps every slot.</summary>
+    [Theory]
+    [InlineData("bom")]
+    [InlineData("bad entry")]
+    [InlineData("random bytes, backup")]
+    [InlineData("folder in place, backup")]
+    public void The_game_starts_on_a_damaged_data_folder_with_one_line_and_every_slot(string damage)
+    {
+        Directory.CreateDirectory(Data);
+        var prefs = Path.Combine(Data, FilePreferenceStore.FileName);
+        const string slots = "\"SlotStateisEmpty0\":{\"t\":\"i\",\"v\":1},\"SlotStateprogress0\":{\"t\":\"i\",\"v\":4},"
+            + "\"SlotStateisEmpty2\":{\"t\":\"i\",\"v\":1},\"SlotStateprogress2\":{\"t\":\"i\",\"v\":9}";
+        var good = "{" + slots + "}";
+        switch (damage)
+        {
+            case "bom": File.WriteAllBytes(prefs, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(good)]); break;
+            case "bad entry": File.WriteAllText(prefs, "{" + slots + ",\"sensitivityControlKey\":{\"t\":\"f\",\"v\":\"fast\"}}"); break;
+            case "random bytes, backup": File.WriteAllText(prefs + ".bak", good); File.WriteAllBytes(prefs, [.. Enumerable.Range(0, 900).Select(i => (byte)(i * 37 + 11))]); break;
+            default: File.WriteAllText(prefs + ".bak", good); Directory.CreateDirectory(Path.Combine(prefs, "x")); break;
+        }
+
+        var (code, output) = Run("--headless", "--frames", "10", "--data-dir", Data);
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var about = output.Split('\n').Where(l => l.Contains(FilePreferenceStore.FileName)).ToList();
+        Assert.True(about.Count == (damage == "bom" ? 0 : 1), string.Join("\n", about));
+        var store = new FilePreferenceStore(prefs);
+        Assert.Equal((4, 9), (store.GetInt("SlotStateprogress0"), store.GetInt("SlotStateprogress2")));
+        store.Dispose();
+    }
+
     [Theory]
     [InlineData("", "no display: DISPLAY is not set")]
     [InlineData(":9731", "no display: cannot open the display ':9731'")]

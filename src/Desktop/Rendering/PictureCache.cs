@@ -52,8 +52,37 @@ internal static class PictureCache
         return new Result(pictures, missing.Count);
     }
 
-    /// <summary>The build of the code that draws the pictures: a changed generator never reads an old file.</summary>
-    public static string BuildOf(Type generator) => generator.Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    /// <summary>
+    /// What the pictures depend on besides their names: the code of the generator (the IL of every
+    /// method of its type and the types nested in it, where the compiler puts lambdas) and the
+    /// runtime that runs it. A changed generator never reads an old file, and a rebuild that
+    /// leaves the generator alone keeps the cache.
+    /// </summary>
+    public static string BuildOf(Type generator)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription));
+        AddCode(hash, generator);
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
+    private static void AddCode(IncrementalHash hash, Type type)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+            System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly;
+        hash.AppendData(Encoding.UTF8.GetBytes(type.FullName ?? type.Name));
+        foreach (var m in type.GetMethods(all).OrderBy(m => m.ToString(), StringComparer.Ordinal))
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(m.ToString() ?? string.Empty));
+            if (m.GetMethodBody()?.GetILAsByteArray() is { } il) hash.AppendData(il);
+        }
+        foreach (var f in type.GetFields(all).OrderBy(f => f.Name, StringComparer.Ordinal))
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(f.Name));
+            if (f.IsLiteral && f.GetRawConstantValue() is { } v) hash.AppendData(Encoding.UTF8.GetBytes(Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty));
+        }
+        foreach (var n in type.GetNestedTypes(all).OrderBy(n => n.Name, StringComparer.Ordinal)) AddCode(hash, n);
+    }
 
     private static byte[] Key(string set, int bytesEach, string generatorBuild) =>
         SHA256.HashData(Encoding.UTF8.GetBytes($"{set}|{bytesEach}|{generatorBuild}"));

@@ -182,6 +182,28 @@ public static class ProceduralSprites
                 return (Cut(Cut(head, eyes), Triangle(p, new(-0.07f, -0.25f), new(0.07f, -0.25f), new(0, -0.1f))), top);
             }
             case "door": return (Cut(Box(p, Vector2.Zero, new(0.55f, 0.9f), 0.05f), Circle(p, new(0.3f, 0), 0.07f)), top);
+            case "chestClosed":
+            {
+                float body = Box(p, new(0, -0.3f), new(0.86f, 0.42f), 0.06f);
+                float lid = Box(p, new(0, 0.28f), new(0.86f, 0.24f), 0.2f);
+                float d = Union(body, lid);
+                float shade = 0.62f + 0.12f * p.Y;
+                if (MathF.Abs(MathF.Abs(p.X) - 0.55f) < 0.08f) shade = 0.95f;      // iron bands
+                if (MathF.Abs(p.Y - 0.06f) < 0.04f) shade = 0.25f;                  // the lid's seam
+                if (Box(p, new(0, -0.02f), new(0.13f, 0.16f), 0.03f) < 0) shade = Circle(p, new(0, -0.02f), 0.05f) < 0 ? 0.1f : 1f;   // the lock
+                return (d, shade);
+            }
+            case "chestOpen":
+            {
+                float body = Box(p, new(0, -0.34f), new(0.86f, 0.38f), 0.06f);
+                // the lid thrown back, seen from inside, behind the open mouth
+                float lid = Box(p, new(0, 0.5f), new(0.8f, 0.28f), 0.18f);
+                float d = Union(body, lid);
+                float shade = p.Y > 0.1f ? 0.42f + 0.1f * p.Y : 0.62f + 0.12f * p.Y;
+                if (MathF.Abs(MathF.Abs(p.X) - 0.55f) < 0.08f) shade += 0.3f;
+                if (p.Y > -0.04f && p.Y < 0.16f && MathF.Abs(p.X) < 0.8f) shade = 0.12f;   // the dark inside
+                return (d, Math.Clamp(shade, 0f, 1f));
+            }
             case "item_key1": return Key(Rot(p, -35), 1);
             case "item_key2": return Key(Rot(p, -35), 2);
             case "item_key3": return Key(Rot(p, -35), 3);

@@ -78,6 +78,9 @@ public sealed partial class EnemieScript : Component
     public string? enemieDeadAudioClip = "enemie_dead", enemieUpalSkolyevAudioClip = "enemie_fall";
     public string? skripDerevoAudioClip = "S5";
 
+    /// <summary>Safety zones the monster stands in (never counted for the venom, which ignores them).</summary>
+    public int safetyZonesIn;
+
     /// <summary>Distance at which the hero was last seen this frame (for tests and the death camera).</summary>
     public float heroSeenDistance;
 
@@ -229,7 +232,8 @@ public sealed partial class EnemieScript : Component
         bool heroAlive = heroScript?.isAlive ?? false;
         if (!isHuntMode)
         {
-            if (isHeroRayHit && heroAlive) startHunt();
+            // inside a safety zone it starts no hunt, or the zone would save no one
+            if (isHeroRayHit && heroAlive && safetyZonesIn == 0) startHunt();
             return;
         }
         if (!isHeroLost)
@@ -578,6 +582,7 @@ public sealed partial class EnemieScript : Component
                 return;
             case safetyZoneTag:
                 if (type == GameSettings.GameStateEnemieType.venom) return;
+                safetyZonesIn++;
                 if (isHuntMode || isHeroLost || isGotoLastHeroPos) giveUp(2f, stopMusic: true);
                 return;
             case noiseTriggerTag:
@@ -605,7 +610,9 @@ public sealed partial class EnemieScript : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.Tag == "DoorC") inTrigC = false;
+        string tag = other.GameObject.Tag;
+        if (tag == "DoorC") inTrigC = false;
+        else if (tag == safetyZoneTag && type != GameSettings.GameStateEnemieType.venom && safetyZonesIn > 0) safetyZonesIn--;
     }
 
     private static void playActivation(GameObject volume)

@@ -78,4 +78,8 @@ public static class MoreTextInd
     public const int adRewardEarned = 40;
     /// <summary>Main menu message: the chosen zone cannot be built; no life was taken.</summary>
     public const int zoneCannotBeBuilt = 41;
+    /// <summary>Share: the game's link is on the clipboard (the link follows on the next line).</summary>
+    public const int shareCopied = 42;
+    /// <summary>Share: there was no clipboard to put the link on.</summary>
+    public const int shareFailed = 43;
 }

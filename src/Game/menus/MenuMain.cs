@@ -461,10 +461,9 @@ public partial class MenuMain : Component
 
     public void btnShareFBPressed()
     {
-        // The sharing manager arrives with the social features; reach it by name until then.
-        var fb = World.Find("FBManager", includeInactive: true);
-        if (fb == null || !fb.SendMessage("sharePressed"))
-            Log.Warn("share: no sharing service in this build");
+        var fb = FBManager.Instance;
+        if (fb == null) Log.Warn("share: no sharing service in this build");
+        else fb.sharePressed();
     }
 
     static void setActive(GameObject? go, bool active)

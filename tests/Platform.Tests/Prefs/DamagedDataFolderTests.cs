@@ -164,6 +164,10 @@ public sealed class DamagedDataFolderTests : IDisposable
             foreach (var name in new[] { "prefs.json.tmp", FileAnalytics.FileName, "prefs.json.bak.tmp", LocalDeviceServices.DeviceIdFileName })
                 File.CreateSymbolicLink(Path.Combine(_dir, name), victim);
             File.CreateSymbolicLink(Main, victim);
+            var backendFile = Path.Combine(_dir, "backend", EmbeddedBackend.FileName);
+            Directory.CreateDirectory(Path.GetDirectoryName(backendFile)!);
+            File.CreateSymbolicLink(backendFile, victim);
+            File.CreateSymbolicLink(backendFile + ".tmp", victim);
 
             var s = new FilePreferenceStore(Main);
             Assert.False(s.HasKey("anything"));
@@ -172,6 +176,13 @@ public sealed class DamagedDataFolderTests : IDisposable
             Assert.True(s.Flush(TimeSpan.FromSeconds(10), out var err), err);
             new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName)).LogEvent("Game_Start");
             _ = new LocalDeviceServices(_dir).DeviceId;
+            var dispatcher = new FrameDispatcher();
+            var backend = new EmbeddedBackend(backendFile, dispatcher, null);
+            string? player = null;
+            backend.LoginWithDeviceId("device-a", true, r => player = r.PlayerId, e => Assert.Fail(e.ToString()));
+            dispatcher.RunDue(1);
+            Assert.NotNull(player);
+            Assert.False(SafeFile.IsLink(backendFile));
 
             Assert.Equal("precious", File.ReadAllText(victim));
             Assert.False(SafeFile.IsLink(Main));

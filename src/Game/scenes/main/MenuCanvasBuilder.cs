@@ -57,7 +57,9 @@ public static partial class MenuCanvasBuilder
         LeaderboardScreensBuilder.build(canvasGo, menu, texts);
         ResourceMenusBuilder.build(canvasGo, menu, texts);
         SettingsMenuBuilder.build(canvasGo, menu, texts);
+        DailyPrizeMenuBuilder.build(canvasGo, menu, texts);
         if (menu.GetComponent<AdsManager>() is { } ads) AdsPanelsBuilder.buildConsent(canvasGo, ads, texts);
+        if (menu.GetComponent<PanelRateScript>() is { } rate) RatePanelBuilder.build(canvasGo, rate, texts);
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
         buildBackendPanels(canvasGo, menu, texts);

@@ -1,0 +1,68 @@
+using System.Collections;
+using Nightcell.Game.Services;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.Menus;
+
+/// <summary>
+/// The daily prize: three closed chests, any one of them holds the prize the backend granted. The
+/// first chest opened pays; the menu closes a few seconds later and hands over to the rating offer.
+/// </summary>
+public class MenuDailyPrizeScript : Component
+{
+    public const int soundShow = 116, soundOpen = 117;
+    public const float closeDelay = 3f;
+
+    public GameObject? s1Cloze, s2Cloze, s3Cloze;
+    public GameObject? s1Open, s2Open, s3Open;
+    public UiText? coinsText;
+    /// <summary>Never cleared: one prize per run, as the backend asks once per start.</summary>
+    public bool isOpenSunduk;
+    public Animator? menuAnimator;
+    public Animator? showAnimAnimator;
+    public int prizeCount;
+
+    readonly WaitForSecondsRealtime closeWait = new(closeDelay);
+
+    protected override void Start() => menuAnimator ??= GetComponent<Animator>();
+
+    public void show(int prizeCount)
+    {
+        this.prizeCount = prizeCount;
+        if (coinsText != null) coinsText.Text = "+ " + NumberText.of(prizeCount);
+        setActive(s1Cloze, true); setActive(s2Cloze, true); setActive(s3Cloze, true);
+        setActive(s1Open, false); setActive(s2Open, false); setActive(s3Open, false);
+        (menuAnimator ??= GetComponent<Animator>())?.SetInteger("intPar", MenuMain.menuShown);
+        World.Audio.PlayEffect(soundShow);
+    }
+
+    public void pressed1() => open(s1Cloze, s1Open);
+    public void pressed2() => open(s2Cloze, s2Open);
+    public void pressed3() => open(s3Cloze, s3Open);
+
+    void open(GameObject? closed, GameObject? opened)
+    {
+        if (isOpenSunduk) return;
+        isOpenSunduk = true;
+        setActive(closed, false);
+        setActive(opened, true);
+        showAnimAnimator?.SetInteger("intPar", MenuMain.menuShown);
+        var pf = PlayFabManager.Instance;
+        if (pf == null) Log.Warn($"daily prize: no resource keeper, {prizeCount} coins not added");
+        else pf.addCoins(prizeCount);
+        StartCoroutine(closeLater());
+        World.Audio.PlayEffect(soundOpen);
+    }
+
+    IEnumerator closeLater()
+    {
+        yield return closeWait;
+        menuAnimator?.SetInteger("intPar", MenuMain.menuHidden);
+        PanelRateScript.Instance?.initPanelRateOnStart();
+    }
+
+    static void setActive(GameObject? go, bool active)
+    {
+        if (go != null && !go.IsDestroyed && go.ActiveSelf != active) go.SetActive(active);
+    }
+}
