@@ -135,7 +135,7 @@ public static class SetupMenusBuilder
     // ---- list menus ----
 
     /// <summary>The parts every list menu has: backdrop, title, list area with its moving container, marker, arrows, next and back.</summary>
-    static GameObject listMenu(string name, MenuSelectListScript list, GameObject go, TextDataSO texts, int titleInd, Vector2 markerSize, bool transparent)
+    internal static GameObject listMenu(string name, MenuSelectListScript list, GameObject go, TextDataSO texts, int titleInd, Vector2 markerSize, bool transparent)
     {
         go.AddComponent<UiRect>().Stretch();
         if (!transparent) go.AddComponent<UiImage>().Color = Theme.backdrop;
@@ -263,22 +263,27 @@ public static class SetupMenusBuilder
     static GameObject build3dList()
     {
         var go = new GameObject(listObj3dName);
+        var list = go.AddComponent<MenuSelectEnemies3dScript>();
+        list.listObjGO = monsterRow(go, 0, Enum.GetValues<GameSettings.GameStateEnemieType>().Length, out list.listObjContGO);
+        return go;
+    }
+
+    /// <summary>The models of <paramref name="count"/> monster types from <paramref name="first"/> on, one per entry, in a container under <paramref name="go"/>.</summary>
+    internal static GameObject?[] monsterRow(GameObject go, int first, int count, out GameObject? cont)
+    {
         // in front of the menu camera, a little lower than the menu monster
         go.Transform.LocalPosition = new Vector3(-1.6f, 0.1f, 1.3f);
-        var list = go.AddComponent<MenuSelectEnemies3dScript>();
-        var cont = new GameObject("listObjCont");
+        cont = new GameObject("listObjCont");
         cont.Transform.SetParent(go.Transform, false);
-        list.listObjContGO = cont;
-        int count = Enum.GetValues<GameSettings.GameStateEnemieType>().Length;
-        list.listObjGO = new GameObject?[count];
+        var entries = new GameObject?[count];
         for (int i = 0; i < count; i++)
         {
-            var entry = new GameObject("enemie" + i);
+            var entry = new GameObject("enemie" + (first + i));
             entry.Transform.SetParent(cont.Transform, false);
-            buildModel(entry, (GameSettings.GameStateEnemieType)i);
-            list.listObjGO[i] = entry;
+            buildModel(entry, (GameSettings.GameStateEnemieType)(first + i));
+            entries[i] = entry;
         }
-        return go;
+        return entries;
     }
 
     static void buildModel(GameObject entry, GameSettings.GameStateEnemieType type)

@@ -15,3 +15,36 @@ public sealed class MenuSteadyStateTests
         Assert.True(spent == 0, $"{spent} bytes allocated in 300 idle menu frames");
     }
 }
+
+public sealed class OpenMenuSteadyStateTests
+{
+    // a menu opened over the main menu, left alone once its animations have played
+    public static TheoryData<string> Menus => new() { "shop", "dailyPrize", "dailyPrizeOpened", "rating" };
+
+    [Theory]
+    [MemberData(nameof(Menus))]
+    public void An_open_menu_left_alone_allocates_nothing(string menu)
+    {
+        using var rig = new MenuSceneRig();
+        rig.RunFor(3);
+        switch (menu)
+        {
+            case "shop": rig.menu.showShopMenu(); break;
+            case "dailyPrize": rig.menu.showDailyPrizeMenu(20); break;
+            case "dailyPrizeOpened":
+                rig.menu.showDailyPrizeMenu(20);
+                rig.Step(30);
+                rig.find("GameRoot/MenuCanvas/DailyPrizMenu").GetComponent<Nightcell.Game.Menus.MenuDailyPrizeScript>()!.pressed2();
+                break;
+            case "rating":
+                for (int i = 0; i < 3; i++) Nightcell.Game.Services.PanelRateScript.Instance!.initPanelRateOnStart();
+                break;
+        }
+        // past the opened prize's closing after 3 s too
+        rig.RunFor(4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(300);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(spent == 0, $"{spent} bytes allocated in 300 frames of the open {menu} menu");
+    }
+}

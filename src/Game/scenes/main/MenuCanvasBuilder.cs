@@ -51,6 +51,7 @@ public static partial class MenuCanvasBuilder
         menu.conFigSlotContainerGO = container("conFigSlotContainer", canvasGo);
         SetupMenusBuilder.build(menu, texts);
         menu.menuShopContainerGO = container("menuShopContainer", canvasGo);
+        ShopMenuBuilder.build(menu, texts);
         menu.crossAdContGO = container("crossAdCont", canvasGo);
         menu.crossAdContGO.AddComponent<CrossAdScript>();
 
