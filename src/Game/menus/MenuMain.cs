@@ -411,7 +411,8 @@ public partial class MenuMain : Component
         string wait = pf.waitLives == 1 ? pf.timeToAddLive : string.Empty;
         if (timeToAddLives != null && !ReferenceEquals(wait, shownTimeToAdd))
         {
-            timeToAddLives.Text = wait;
+            // "+1 in" and the time share one line here; it changes once a second
+            timeToAddLives.Text = wait.Replace('\n', ' ');
             shownTimeToAdd = wait;
         }
 

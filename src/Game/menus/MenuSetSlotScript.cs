@@ -100,7 +100,7 @@ public class MenuSetSlotScript : Component
         if (timeToAddLives != null && !ReferenceEquals(wait, shownTimeToAdd))
         {
             shownTimeToAdd = wait;
-            timeToAddLives.Text = wait;
+            timeToAddLives.Text = wait.Replace('\n', ' ');
         }
     }
 

@@ -56,8 +56,8 @@ public static class SetupMenusBuilder
         var count = label("LivesCountText", lives, string.Empty, 24, Theme.text, TextAnchor.MiddleLeft);
         count.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 36f), new Vector2(0f, 0.5f));
         slots.livesCountText = count.GetComponent<UiText>();
-        var wait = label("TimeToAddLives", lives, string.Empty, 12, Theme.dimText, TextAnchor.MiddleCenter);
-        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -2f), new Vector2(220f, 22f), new Vector2(0.5f, 1f));
+        var wait = label("TimeToAddLives", lives, string.Empty, 17, Theme.text, TextAnchor.MiddleCenter);
+        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(240f, 26f), new Vector2(0.5f, 1f));
         slots.timeToAddLives = wait.GetComponent<UiText>();
 
         for (int i = 0; i < GameSettings.slotsCount; i++) buildSlotCard(go, slots, texts, i);

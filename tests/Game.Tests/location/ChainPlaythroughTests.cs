@@ -23,6 +23,8 @@ public class ChainPlaythroughTests
     /// <summary>Set to a file path to record the run (1280 x 720) for a replay.</summary>
     public const string recordVariable = "NIGHTCELL_CHAIN_SESSION";
     public const int slot = 0;
+    /// <summary>The slot record's difficulty key; a replay in the window needs it at 0 in its data folder.</summary>
+    public static readonly string sandboxKey = GameSettings.slotKey("SlotStatedifficulty", slot), usedKey = GameSettings.slotKey("SlotStateisEmpty", slot);
 
     readonly ITestOutputHelper output;
     public ChainPlaythroughTests(ITestOutputHelper output) => this.output = output;
@@ -273,6 +275,9 @@ public class ChainPlaythroughTests
         {
             b.WithScene(MenuMain.sceneFinishName, Nightcell.Game.Content.HouseSceneBuilder.build);
             b.WithRoot(r => r.AddComponent<PlayFabManager>());
+            // a sandbox game, as the slot record of an earlier start left it: monsters patrol, never hunt
+            b.WithPref(sandboxKey, (int)GameSettings.GameStateDifficulty.sandbox);
+            b.WithPref(usedKey, (int)GameSettings.GameStateIsEmpty.notEmpty);
             more?.Invoke(b);
         });
 
@@ -281,19 +286,123 @@ public class ChainPlaythroughTests
     {
         var wall = Stopwatch.StartNew();
         using var p = start(Environment.GetEnvironmentVariable(recordVariable));
-        p.game.settings.userBeginGameInNewSlot(slot, new SaveSlotState(GameSettings.GameStateZoneInd.zone1,
-            GameSettings.GameStateEnemieType.dementor, GameSettings.GameStateDifficulty.sandbox));
+        Assert.Equal((int)GameSettings.GameStateDifficulty.sandbox, p.game.settings.getCurrSaveSlot().difficulty);
         p.waitAwake();
         var c = new ChainPlayer(p);
-        play(c, after: s => { output.WriteLine($"{p.world.Time.GameTime,7:0.0} s  step {s.number} {s.name}"); p.mark("step" + s.number); });
+        play(c, after: s =>
+        {
+            output.WriteLine($"{p.world.Time.GameTime,7:0.0} s  step {s.number} {s.name}");
+            p.mark("step" + s.number);
+            // the main exit stays shut until the final lock is solved
+            if (s.number < 47) Assert.Equal(1, c.state("doorStete17"));
+        });
 
         var hints = HintManager.Instance!;
         Assert.True(hints.isGameComplete());
         Assert.Equal(2, c.state("doorStete17"));
+        walkOut(c);
+        Assert.Equal(MenuMain.sceneFinishName, p.world.Scenes.ActiveScene);
+        p.step();
+        for (int a = 0; a < 48; a++) Assert.Equal(1, p.game.Prefs.PersistedInt(HintManager.completeKey(slot, a)));
+        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)GameStates.gameStates.doorStete17, slot)));
+        output.WriteLine($"game time {p.world.Time.GameTime:0.0} s, wall time {wall.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>
+    /// Determinism: the playthrough recorded as the desktop records a session (input and frame
+    /// times only), then replayed into a fresh game, reaches the finish scene at the same moment.
+    /// </summary>
+    [Fact]
+    public void the_recorded_playthrough_replayed_headless_reaches_the_finish_scene()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"nightcell-chain-{Guid.NewGuid():N}.session");
+        try
+        {
+            double recordedEnd;
+            using (var p = start(file))
+            {
+                p.waitAwake();
+                play(new ChainPlayer(p));
+                walkOut(new ChainPlayer(p));
+                recordedEnd = p.world.Time.GameTime;
+            }
+            var session = SessionReader.FromFile(file);
+            Assert.Equal(ZonePlayer.GameFixtureSeed, session.Seed);
+            using var replay = start();
+            // the start has played the recording's first frame already; from here on only the file's input counts
+            session.skip(1);
+            replay.world.InputSource = session;
+            while (!session.Finished) replay.step();
+            Assert.Equal(MenuMain.sceneFinishName, replay.world.Scenes.ActiveScene);
+            Assert.True(HintManager.Instance!.isGameComplete());
+            Assert.Equal(recordedEnd, replay.world.Time.GameTime, 6);
+        }
+        finally
+        {
+            File.Delete(file);
+            File.Delete(file + ".marks");
+        }
+    }
+
+    [Fact]
+    public void a_game_left_after_step_24_continues_with_its_items_states_and_paid_hint_and_plays_on_to_the_end()
+    {
+        Dictionary<string, object> saved;
+        using (var first = start())
+        {
+            first.waitAwake();
+            play(new ChainPlayer(first), to: 24);
+            // a hint bought for the next step, then the game is left
+            first.press(first.world.Find("hintBtn", true)!);
+            first.press(first.world.Find("askUseHintPanel", true)!.Transform.Find("box")!.Find("yes")!.GameObject);
+            first.step(90);
+            first.press(first.world.Find("btnClose", true)!);
+            first.step(40);
+            Assert.Equal(25, HintManager.Instance!.currAction);
+            first.step();
+            saved = new Dictionary<string, object>(first.game.Prefs.Persisted);
+        }
+
+        using var p = start(more: b =>
+        {
+            foreach (var (key, value) in saved)
+            {
+                if (value is int i) b.WithPref(key, i);
+                else if (value is float f) b.WithPref(key, f);
+                else if (value is string t) b.WithPref(key, t);
+            }
+        });
+        p.waitAwake();
+        var c = new ChainPlayer(p);
+        var hints = HintManager.Instance!;
+        Assert.Equal(25, hints.currAction);
+        Assert.All(Enumerable.Range(0, 25), a => Assert.Equal(1, hints.isActionCompleteList[a]));
+        Assert.Equal(0, hints.isActionCompleteList[25]);
+        Assert.True(c.holds(I.gaechniuKluch));
+        Assert.Equal(3, c.state("doorStete1"));
+        Assert.Equal(3, c.state("Tumba_2_door2_gaechniuKluch"));
+        Assert.Equal(2, c.state("tvEkranState"));
+        // the paid hint shows again without asking and without cost
+        int hintsLeft = PlayFabManager.Instance!.hintsCount;
+        p.press(p.world.Find("hintBtn", true)!);
+        p.step(90);
+        Assert.True(hints.inHintState);
+        Assert.Equal(hintsLeft, PlayFabManager.Instance.hintsCount);
+        p.press(p.world.Find("btnClose", true)!);
+        p.step(40);
+
+        play(c, from: 25);
+        walkOut(c);
+        Assert.Equal(MenuMain.sceneFinishName, p.world.Scenes.ActiveScene);
+    }
+
+    /// <summary>Opens the main exit, walks into the yard and waits for the finish scene.</summary>
+    static void walkOut(ChainPlayer c)
+    {
+        var p = c.p;
         // the door itself, well above the lock
         c.tap("doorStete17", new Vector3(0, 0.6f, -0.5f));
         c.wait(2.5f);
-        Assert.Equal(3, c.state("doorStete17"));
         p.mark("exitOpen");
         // through the doorway and on into the yard until the finish scene takes over
         c.goTo(52.5f, 5.0f);
@@ -302,10 +411,5 @@ public class ChainPlaythroughTests
         for (int f = 0; f < 400 && p.world.Scenes.ActiveScene != MenuMain.sceneFinishName; f++) p.step();
         p.input.KeyUp(KeyCode.W);
         p.step(30);
-        Assert.Equal(MenuMain.sceneFinishName, p.world.Scenes.ActiveScene);
-        p.step();
-        for (int a = 0; a < 48; a++) Assert.Equal(1, p.game.Prefs.PersistedInt(HintManager.completeKey(slot, a)));
-        Assert.Equal(3, p.game.Prefs.PersistedInt(GameStates.stateKey((int)GameStates.gameStates.doorStete17, slot)));
-        output.WriteLine($"game time {p.world.Time.GameTime:0.0} s, wall time {wall.Elapsed.TotalSeconds:0.0} s");
     }
 }

@@ -27,7 +27,8 @@ public sealed class MenuMainCountersAndMonsterTests
         Assert.Equal("2", rig.text(counters + "Lives/LivesCountText"));
         Assert.Equal("7", rig.text(counters + "Hints/HintsCountText"));
         Assert.Equal("4", rig.text(counters + "Invisibility/InvisibilityCountText"));
-        Assert.Equal("+1 in\n12:00", rig.text(counters + "Lives/TimeToAddLives"));
+        // the menu shows the two parts on one line
+        Assert.Equal("+1 in 12:00", rig.text(counters + "Lives/TimeToAddLives"));
 
         pf.waitLives = 0;
         rig.Step();

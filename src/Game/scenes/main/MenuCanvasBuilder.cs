@@ -151,9 +151,9 @@ public static partial class MenuCanvasBuilder
 
         var lives = counter("Lives", row, 0, "heart", Theme.lives, menu, nameof(MenuMain.showGetLivesMenu),
             out menu.livesCountText, out menu.btnGetLivesGO, out menu.ImageLivesPlusGO);
-        var wait = label("TimeToAddLives", lives, string.Empty, 11, Theme.dimText, TextAnchor.UpperCenter);
-        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(-12f, 2f), new Vector2(150f, 30f), new Vector2(0.5f, 1f));
-        wait.GetComponent<UiText>()!.LineSpacing = 0.9f;
+        // the countdown reads on one line under the lives, large enough for a phone held at arm's length
+        var wait = label("TimeToAddLives", lives, string.Empty, 17, Theme.text, TextAnchor.UpperCenter);
+        wait.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(200f, 24f), new Vector2(0.5f, 1f));
         menu.timeToAddLives = wait.GetComponent<UiText>();
 
         counter("Hints", row, 1, "hint", Theme.hints, menu, nameof(MenuMain.showGetHintsMenu),
