@@ -47,11 +47,31 @@ public static class MenuPreviewScenes
         ("shopPreview", m => m.showShopMenu()),
         ("dailyPrizePreview", m => m.showDailyPrizeMenu(20)),
         ("dailyPrizeOpenedPreview", m => { m.showDailyPrizeMenu(20); m.DailyPrizMenuGO?.GetComponent<MenuDailyPrizeScript>()?.pressed2(); }),
+        ("dialogPreview", _ => showDialogLine(2)),
+        ("dialogHeroPreview", _ => showDialogLine(1)),
         ("ratingPreview", _ => { for (int i = 0; i < PanelRateScript.startsPerOffer; i++) PanelRateScript.Instance?.initPanelRateOnStart(); }),
         ("settingsLanguagePreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedLangPanel(); }),
         ("settingsSoundPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedSoundPanel(); }),
         ("settingsControlPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedConfigPanel(); }),
     };
+
+    // a two-line exchange for judging the bubbles: the hero asks, the voice behind the wall answers
+    static readonly string[] previewDialog =
+    {
+        "Кто здесь? Я слышу тебя за стеной.\nТише. Он идёт по коридору. Спрячься в шкаф, пока лампы мигают.",
+        "Who's there? I can hear you behind the wall.\nQuiet. It's coming down the corridor. Hide in the wardrobe while the lamps flicker.",
+        "Wer ist da? Ich höre dich hinter der Wand.\nLeise. Es kommt den Gang entlang. Versteck dich im Schrank, solange die Lampen flackern.",
+        "¿Quién está ahí? Te oigo detrás de la pared.\nSilencio. Viene por el pasillo. Escóndete en el armario mientras parpadean las lámparas.",
+        "Chi c'è? Ti sento dietro il muro.\nZitto. Sta arrivando lungo il corridoio. Nasconditi nell'armadio finché le lampade tremolano.",
+        "Qui est là ? Je t'entends derrière le mur.\nChut. Il arrive par le couloir. Cache-toi dans l'armoire tant que les lampes clignotent.",
+    };
+
+    static void showDialogLine(int line)
+    {
+        var manager = new GameObject("DialogPreview").AddComponent<DialogManagerLoc3>();
+        manager.data = DialogData.from(previewDialog, heroLines: 1);
+        manager.showDialogItem(line, 1f);
+    }
 
     /// <summary>Opens its menu 60 frames in, when the sign-in, the boards and the first adverts have answered.</summary>
     sealed class OpenLater : Component

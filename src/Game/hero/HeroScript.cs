@@ -364,14 +364,20 @@ public sealed class HeroScript : Component
     /// <summary>Three seconds after the death camera: the overlay goes and the death menu takes over.</summary>
     private void endDeath()
     {
-        MenuMain.Instance?.hideDamage();
-        InventoryManager.Instance?.pauseGame();
         var menu = MenuMain.Instance;
-        if (menu is null) Log.Warn("hero died with no main menu to show the death menu");
-        else if (menu.isStoryMode) menu.daedHeroStory();
-        else menu.daedHeroSurvive();
+        menu?.hideDamage();
         move?.deadHero();
         World.Audio.PlayEffect(103);
+        if (menu is null || (menu.isStoryMode && menu.MenuYouDeadGO is not { IsDestroyed: false }))
+        {
+            // no death menu to decide about lives yet: the game goes on, the hero wakes in his cell again
+            Log.Info("no death menu yet: the hero wakes again");
+            EventManager.TriggerEvent(MyEventsNames.CONTINUE_GAME_AFTER_DEAD, false);
+            return;
+        }
+        InventoryManager.Instance?.pauseGame();
+        if (menu.isStoryMode) menu.daedHeroStory();
+        else menu.daedHeroSurvive();
     }
 
     private IEnumerator afterSeconds(float seconds, Action then)

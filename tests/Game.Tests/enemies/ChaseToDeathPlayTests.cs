@@ -70,10 +70,12 @@ public class ChaseToDeathPlayTests
         }
         Assert.False(hero.isAlive);
         Assert.Equal("enemy", hero.lastDeathCause);
-        // the death plays out: the death camera, and the death menu asked for (it comes with the menus)
-        p.step(5 * 60);
-        Assert.True(p.inventory.isPaused);
+        // the death plays out: the death camera, then (no death menu yet) he wakes in his cell again
+        p.step(2 * 60);
         Assert.NotNull(p.world.Find(ZoneEnemiesBuilder.deadCameraName));
+        p.step(3 * 60);
+        Assert.False(p.inventory.isPaused);
+        p.waitAwake();
     }
 
     /// <summary>The first cell, as the first-cell play does it: mattress, knife, bread, key, the door.</summary>

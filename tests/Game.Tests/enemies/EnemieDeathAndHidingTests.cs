@@ -72,6 +72,10 @@ public class EnemieDeathAndHidingTests
     public void the_hero_continues_after_a_death_and_wakes_again()
     {
         using var r = MonsterRig.Start();
+        // a death menu stands by, so the death waits for the player's choice
+        var deathMenu = new GameObject("MenuYouDead", r.world);
+        deathMenu.AddComponent<DeathMenuStandIn>();
+        r.p.game.menu.MenuYouDeadGO = deathMenu;
         var e = r.monster(2, 14.5f, 18.5f, 90f, zone: 3);
         r.placeHero(15.6f, 18.5f);
         Assert.True(r.runUntil(() => !r.hero.isAlive, 1));
@@ -84,7 +88,15 @@ public class EnemieDeathAndHidingTests
         r.p.waitAwake();
         Assert.True(r.hero.isAlive);
         Assert.True(MonsterRig.flat(r.p.body.Transform.Position, r.level.heroSpawnPositionGO!.Position) < 0.5f);
+        Assert.Equal(1, deathMenu.GetComponent<DeathMenuStandIn>()!.shown);
         _ = e;
+    }
+
+    private sealed class DeathMenuStandIn : Component
+    {
+        public int shown;
+        public void show() => shown++;
+        public void hide() { }
     }
 
     [Fact]

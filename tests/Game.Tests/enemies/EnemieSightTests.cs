@@ -72,9 +72,12 @@ public class EnemieSightTests
         Assert.NotNull(r.world.Find(Nightcell.Game.Location.ZoneEnemiesBuilder.deadCameraName));
         Assert.True(r.world.Find("PanelDamage", true)!.GetComponent<Nightcell.Game.Menus.PanelDamageScript>()!.currentAlpha > 0.3f);
         r.runFor(3.2);
-        Assert.True(r.p.inventory.isPaused);
         // the killer stands 3 s, then patrols again
         Assert.False(e.iKillHero);
+        // no death menu yet: the game goes on and the hero wakes again, unpaused
+        Assert.False(r.p.inventory.isPaused);
+        r.p.waitAwake();
+        Assert.True(r.hero.isAlive);
     }
 
     [Fact]

@@ -61,6 +61,7 @@ public static partial class MenuCanvasBuilder
         DailyPrizeMenuBuilder.build(canvasGo, menu, texts);
         if (menu.GetComponent<AdsManager>() is { } ads) AdsPanelsBuilder.buildConsent(canvasGo, ads, texts);
         if (menu.GetComponent<PanelRateScript>() is { } rate) RatePanelBuilder.build(canvasGo, rate, texts);
+        DialogPanelBuilder.build(canvasGo);
         menu.finalPanelGO = buildFinishPanel(canvasGo, menu, texts);
         menu.menuMsgCont = container("menuMsgCont", canvasGo);
         buildBackendPanels(canvasGo, menu, texts);
