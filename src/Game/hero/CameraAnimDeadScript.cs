@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Hero;
@@ -9,6 +10,19 @@ public sealed class CameraAnimDeadScript : Component
     public const int stakesImpactSound = 66;
 
     public bool isHeroUpalKolya;
+    /// <summary>Killed by a monster: the fallen view stays on the killer, rolling over as it falls.</summary>
+    public Vector3? killerPoint;
+    private float since;
+
+    protected override void LateUpdate()
+    {
+        if (killerPoint is not { } at) return;
+        since += World.Time.DeltaTime;
+        var to = at - Transform.Position;
+        if (to.LengthSquared() < 1e-4f) return;
+        float roll = 70f * Math.Clamp(since / 1.1f, 0f, 1f);
+        Transform.Rotation = MathX.LookRotation(to) * MathX.Euler(0f, 0f, roll);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -356,7 +356,11 @@ public sealed class HeroScript : Component
             if (cameraDeadGO is { IsDestroyed: false }) Destroy(cameraDeadGO);
             cameraDeadGO = Instantiate(camearDeadPrefab, Transform.Position + new Vector3(0f, 1f, 0f), rot, currLocationGO?.Transform);
             cameraDeadGO.Name = camearDeadPrefab.Name;
-            if (cameraDeadGO.GetComponent<CameraAnimDeadScript>() is { } dead) dead.isHeroUpalKolya = fallsOnStakes;
+            if (cameraDeadGO.GetComponent<CameraAnimDeadScript>() is { } dead)
+            {
+                dead.isHeroUpalKolya = fallsOnStakes;
+                if (lastDeathCause == "enemy") dead.killerPoint = targetDeadPos + new Vector3(0f, 0.6f, 0f);
+            }
         }
         level?.hideMainCamera();
     }

@@ -39,10 +39,10 @@ public partial class MenuMain
         return StartCoroutine(LoadingSceneMainRealProgress(mainScene));
     }
 
-    /// <summary>Loads a zone scene; at 90 per cent the panel goes and the game resumes.</summary>
+    /// <summary>Loads a zone scene; at 90 per cent it is let in and the game resumes; the panel goes after its first frame.</summary>
     public IEnumerator LoadingSceneRealProgress(string sceneName) => loadWithProgress(sceneName, onZoneReady);
 
-    /// <summary>Loads the main scene; at 90 per cent the panel goes, the menu shows, a waiting prize opens and the menu music plays.</summary>
+    /// <summary>Loads the main scene; at 90 per cent the menu shows, a waiting prize opens and the menu music plays; the panel goes after the scene's first frame.</summary>
     public IEnumerator LoadingSceneMainRealProgress(string sceneName) => loadWithProgress(sceneName, onMainReady);
 
     IEnumerator loadWithProgress(string scene, Action ready)
@@ -76,7 +76,6 @@ public partial class MenuMain
             if (op.Progress >= loadingActivateProgress)
             {
                 op.AllowSceneActivation = true;
-                hideLoadingPanel();
                 // Once per load: repeating would restart the music every frame until activation.
                 if (!readyDone)
                 {
@@ -88,7 +87,11 @@ public partial class MenuMain
         }
         // the scene is built (a zone that failed has given its life back already)
         lifePaidForZone = false;
-        if (sceneAO == op) sceneAO = null;
+        if (sceneAO != op) yield break;
+        sceneAO = null;
+        // the panel goes once the new scene has run its first frame: nothing half-built is ever drawn
+        yield return null;
+        if (sceneAO is null) hideLoadingPanel();
     }
 
     void onZoneReady() => InventoryManager.Instance?.resumeGame();

@@ -17,7 +17,7 @@ public sealed class MenuMainLoadingTests
     [Theory]
     [InlineData(GameScenes.scene1, true)]
     [InlineData(GameScenes.sceneMain, false)]
-    public void Loading_text_starts_at_ten_per_cent_and_the_panel_goes_at_ninety(string scene, bool zone)
+    public void Loading_text_starts_at_ten_per_cent_and_the_panel_goes_after_the_new_scenes_first_frame(string scene, bool zone)
     {
         using var rig = new MenuSceneRig();
         rig.world.Scenes.AsyncLoadFrames = 20;
@@ -37,10 +37,16 @@ public sealed class MenuMainLoadingTests
             float before = op.Progress;
             rig.Step();
             seen.Add(menu.loadingSceneMenuText.Text);
-            Assert.Equal(before < 0.9f, panel.ActiveSelf);
+            // nothing of the new scene shows until it is complete
+            Assert.True(panel.ActiveSelf);
         }
 
         Assert.Equal(scene, rig.world.Scenes.ActiveScene);
+        // the new scene's first frame runs behind the panel, then the panel goes
+        Assert.True(panel.ActiveSelf);
+        rig.Step();
+        Assert.True(panel.ActiveSelf);
+        rig.Step();
         Assert.False(panel.ActiveSelf);
         var values = seen.Select(s => { Assert.EndsWith(" %", s); return int.Parse(s[..^2]); }).ToList();
         Assert.Equal(10, values[0]);
@@ -122,7 +128,8 @@ static class MenuSceneRigLoading
     {
         var op = rig.menu.sceneAO ?? throw new InvalidOperationException("nothing is loading");
         rig.host.StepUntil(() => op.IsDone, 600);
-        rig.Step();
+        // the new scene's first frame runs behind the panel; the panel goes in the next
+        rig.Step(2);
     }
 }
 
