@@ -59,12 +59,12 @@ public static class DesktopApp
     }
 
     /// <summary>Builds the world the game runs in, with the data folder's preferences and the given audio.</summary>
-    public static World CreateWorld(LaunchOptions options, IAudioBackend audio, int seed)
+    public static World CreateWorld(LaunchOptions options, IAudioBackend audio, int seed, IPreferenceStore? prefs = null)
     {
         var world = new World(new WorldOptions
         {
             Seed = seed,
-            Prefs = new FilePreferenceStore(options.PrefsPath),
+            Prefs = prefs ?? new FilePreferenceStore(options.PrefsPath),
             Content = new ContentStore(ContentStore.Locate()),
             AudioBackend = audio,
             ScreenWidth = options.Width,
@@ -189,17 +189,24 @@ public static class DesktopApp
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         var start = new StartClock(o.Stats ? output : null);
+        // the player's video settings are read before the window opens, so it opens as he chose;
+        // measured and screenshot runs keep the command line's window, so they look the same everywhere
+        var prefs = new FilePreferenceStore(o.PrefsPath);
+        var video = VideoSettings.Load(prefs);
+        bool stored = !measuring && prefs.HasKey(VideoSettings.ModeKey);
+        if (stored && !video.VSync) flags &= ~ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(o.Width, o.Height, Title);
+        Raylib.InitWindow(stored ? video.Width : o.Width, stored ? video.Height : o.Height, Title);
         start.Mark("window");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
         DisplayCheck.EnsureGraphics();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
         Raylib.SetWindowMinSize(320, 180);
-        if (!measuring) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        if (o.Fullscreen) ToggleFullscreen(null);
+        if (!measuring) Raylib.SetTargetFPS(stored ? video.FpsCap : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        if (o.Fullscreen || (stored && video.Mode == WindowMode.Borderless)) ToggleFullscreen(null);
+        else if (stored && video.Mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
 
         var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
         start.Mark("sound");
@@ -211,7 +218,9 @@ public static class DesktopApp
         start.Mark("scene textures");
 
         var canvas = new CanvasRenderer(font);
-        var world = CreateWorld(o, audio, seed);
+        var world = CreateWorld(o, audio, seed, prefs);
+        world.Services.Set(video);
+        var videoApplied = new VideoApplier(video, measuring);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
         SessionRecorder? recorder = OpenRecorder(o, source, seed);
@@ -231,6 +240,7 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             renderer.RenderMain(w, sw, sh);
+            VideoApplier.DrawBrightness(video.Brightness, sw, sh);
             long t1 = Stopwatch.GetTimestamp();
             canvas.Draw(w, sw, sh);
             bench?.Overlay(renderer);
@@ -272,6 +282,7 @@ public static class DesktopApp
                 recorder?.BeginFrame(dt);
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
                 host.Tick(dt);
+                videoApplied.Apply();
                 bench?.Frame(renderer, canvas.DrawCalls, world.Ui.LayoutCount);
 
                 if (world.Input.MouseCaptured != captured)
@@ -280,7 +291,11 @@ public static class DesktopApp
                     if (captured) Raylib.DisableCursor(); else Raylib.EnableCursor();
                 }
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen(o);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                {
+                    ToggleFullscreen(o);
+                    videoApplied.Noted(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless : WindowMode.Windowed);
+                }
 
                 if (o.ScreenshotPath is not null && frame >= Math.Max(1, o.Frames)) break;
                 if (o.Frames > 0 && frame >= o.Frames) break;
@@ -309,6 +324,53 @@ public static class DesktopApp
     }
 
     private static int _windowedW = 1280, _windowedH = 720;
+
+    /// <summary>Applies the video settings the game changed, once per change.</summary>
+    private sealed class VideoApplier(VideoSettings video, bool measuring)
+    {
+        private int _version = video.Version;
+
+        /// <summary>The window changed by a key (F11): the settings follow without applying it again.</summary>
+        public void Noted(WindowMode mode)
+        {
+            video.SetMode(mode);
+            _version = video.Version;
+        }
+
+        public void Apply()
+        {
+            if (video.Version == _version || measuring) return;
+            _version = video.Version;
+            bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), full = Raylib.IsWindowFullscreen();
+            if (full && video.Mode != WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+            if (borderless && video.Mode != WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+            if (video.Mode == WindowMode.Windowed && (Raylib.GetScreenWidth() != video.Width || Raylib.GetScreenHeight() != video.Height))
+                Raylib.SetWindowSize(video.Width, video.Height);
+            if (video.Mode == WindowMode.Borderless && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            if (video.Mode == WindowMode.Fullscreen && !Raylib.IsWindowFullscreen())
+            {
+                Raylib.SetWindowSize(video.Width, video.Height);
+                Raylib.ToggleFullscreen();
+            }
+            if (video.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(video.FpsCap);
+        }
+
+        /// <summary>Darkens with a black veil below 1, brightens by adding grey above it, over the 3D picture only.</summary>
+        public static void DrawBrightness(float b, int w, int h)
+        {
+            if (MathF.Abs(b - 1f) < 0.01f) return;
+            if (b < 1f)
+            {
+                Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, (int)(255 * (1f - b))));
+                return;
+            }
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            int g = (int)(255 * (b - 1f) * 0.35f);
+            Raylib.DrawRectangle(0, 0, w, h, new Color(g, g, g, 255));
+            Raylib.EndBlendMode();
+        }
+    }
 
     /// <summary>Borderless full screen on the current monitor and back to the previous window size.</summary>
     private static void ToggleFullscreen(LaunchOptions? o)

@@ -45,6 +45,8 @@ public static class MenuPreviewScenes
         ("consentPreview", _ => AdsManager.Instance?.showGdprInfoPanelPressed()),
         ("promotionPreview", _ => AdsManager.Instance?.showRewardVideo(2)),
         ("shopPreview", m => m.showShopMenu()),
+        ("enemyMenuPreview", m => { m.startConfigNewGameInSlot(0); m.MenuSelectEnemieGO?.SendMessage("show"); }),
+        ("difficultyMenuPreview", m => { m.startConfigNewGameInSlot(0); m.MenuSelectDifficultyGO?.SendMessage("show"); }),
         ("dailyPrizePreview", m => m.showDailyPrizeMenu(20)),
         ("dailyPrizeOpenedPreview", m => { m.showDailyPrizeMenu(20); m.DailyPrizMenuGO?.GetComponent<MenuDailyPrizeScript>()?.pressed2(); }),
         ("dialogPreview", _ => showDialogLine(2)),
@@ -52,6 +54,7 @@ public static class MenuPreviewScenes
         ("ratingPreview", _ => { for (int i = 0; i < PanelRateScript.startsPerOffer; i++) PanelRateScript.Instance?.initPanelRateOnStart(); }),
         ("settingsLanguagePreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedLangPanel(); }),
         ("settingsSoundPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedSoundPanel(); }),
+        ("settingsVideoPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedVideoPanel(); }),
         ("settingsControlPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedConfigPanel(); }),
     };
 

@@ -26,6 +26,10 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     // best fit searches sizes; remember the result while the text and its box stay the same
     private readonly Dictionary<UiText, (string Text, float W, float H, int Min, int Max, bool Wrap, float Spacing, float Size)> _fit = new();
     private bool _scissor;
+    // pictures that arrived while running, each in a texture of its own
+    private readonly Dictionary<string, (Texture2D Texture, int Version)> _runtime = new(StringComparer.Ordinal);
+    private uint _spriteTexture;
+    private Vector2 _runtimeSize;
 
     private string? _cacheDir;
     private int _atlasPictures = -1;
@@ -94,12 +98,44 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 
     private bool TrySprite(UiImage img, out string? name)
     {
+        _spriteTexture = _atlas.Texture.Id;
+        _runtimeSize = Vector2.Zero;
         name = img.SpriteId >= 0 ? SpriteCatalog.NameOf(img.SpriteId) : img.Sprite.Length > 0 ? img.Sprite : null;
         if (name is not null && _spriteIndex.TryGetValue(name, out int i)) { _uv = _atlas.Picture(i); return true; }
+        if (name is not null && RuntimeTexture(name) is { } t)
+        {
+            // a downloaded picture has a texture of its own
+            _uv = new Vector4(0, 0, 1, 1);
+            _spriteTexture = t.Id;
+            _runtimeSize = new Vector2(t.Width, t.Height);
+            name = null;
+            return true;
+        }
         if (name is not null && _warned.Add(name)) Log.Warn($"no picture named '{name}'; drawing a flat rectangle");
         _uv = new Vector4(_atlas.White, _atlas.White.X, _atlas.White.Y);
         name = null;
         return false;
+    }
+
+    /// <summary>The texture of a runtime picture, decoded when first drawn or replaced; null when there is none or it does not decode.</summary>
+    private Texture2D? RuntimeTexture(string name)
+    {
+        if (!RuntimePictures.TryGet(name, out var data, out int version)) return null;
+        if (_runtime.TryGetValue(name, out var known) && known.Version == version) return known.Texture.Id != 0 ? known.Texture : null;
+        if (known.Texture.Id != 0) Raylib.UnloadTexture(known.Texture);
+        var image = Raylib.LoadImageFromMemory(RuntimePictures.IsPng(data) ? ".png" : ".jpg", data);
+        Texture2D texture = default;
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            Log.Warn($"picture '{name}' could not be decoded; drawing a flat rectangle");
+        else
+        {
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        }
+        if (image.Data != null) Raylib.UnloadImage(image);
+        _runtime[name] = (texture, version);
+        return texture.Id != 0 ? texture : null;
     }
 
     private void UseTexture(uint id)
@@ -153,10 +189,17 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         var img = item.Image!;
         var color = SceneRenderer.ToColor(item.Color);
         TrySprite(img, out var name);
-        UseTexture(_atlas.Texture.Id);
+        UseTexture(_spriteTexture);
         var r = item.LocalRect;
         var min = r.Min; var max = r.Max;
-        if (img.PreserveAspect && name is not null)
+        if (img.PreserveAspect && _runtimeSize.X > 0)
+        {
+            // a runtime picture keeps its own proportions, centred
+            float k = MathF.Min(r.Width / _runtimeSize.X, r.Height / _runtimeSize.Y);
+            var half = _runtimeSize * k / 2;
+            min = r.Center - half; max = r.Center + half;
+        }
+        else if (img.PreserveAspect && name is not null)
         {
             // the pictures are square: fit a square in the rectangle, centred
             float s = MathF.Min(r.Width, r.Height);
@@ -371,5 +414,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     {
         // an atlas holding the glyphs belongs to the font, which unloads it
         if (!_atlas.HoldsGlyphs && _atlas.Texture.Id != 0) Raylib.UnloadTexture(_atlas.Texture);
+        foreach (var (texture, _) in _runtime.Values)
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
     }
 }

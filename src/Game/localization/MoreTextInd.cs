@@ -82,4 +82,32 @@ public static class MoreTextInd
     public const int shareCopied = 42;
     /// <summary>Share: there was no clipboard to put the link on.</summary>
     public const int shareFailed = 43;
+    /// <summary>Settings tab: video.</summary>
+    public const int cfgVideo = 44;
+    /// <summary>Settings video: window mode.</summary>
+    public const int cfgWindow = 45;
+    /// <summary>Window mode: in a window.</summary>
+    public const int cfgWindowed = 46;
+    /// <summary>Window mode: borderless full screen.</summary>
+    public const int cfgBorderless = 47;
+    /// <summary>Window mode: full screen.</summary>
+    public const int cfgFullscreen = 48;
+    /// <summary>Settings video: resolution.</summary>
+    public const int cfgResolution = 49;
+    /// <summary>Settings video: vertical sync.</summary>
+    public const int cfgVSync = 50;
+    /// <summary>A setting switched on.</summary>
+    public const int cfgOn = 51;
+    /// <summary>A setting switched off.</summary>
+    public const int cfgOff = 52;
+    /// <summary>Settings video: frame-rate limit.</summary>
+    public const int cfgFpsCap = 53;
+    /// <summary>Frame-rate limit: none.</summary>
+    public const int cfgUnlimited = 54;
+    /// <summary>Settings video: field of view.</summary>
+    public const int cfgFieldOfView = 55;
+    /// <summary>Settings video: brightness.</summary>
+    public const int cfgBrightness = 56;
+    /// <summary>Brightness calibration hint beside its picture.</summary>
+    public const int cfgCalibration = 57;
 }

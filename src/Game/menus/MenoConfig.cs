@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Hero;
+using Nightcell.Game.Localization;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Menus;
@@ -17,7 +18,11 @@ public class MenoConfig : Component
     /// <summary>How far the preview moves per pointer pixel, times the screen factor.</summary>
     public const float stickDragScale = 1.453066f;
 
-    public GameObject? langPanelGo, soundPanelGo, controlPanelGo;
+    public GameObject? langPanelGo, soundPanelGo, controlPanelGo, videoPanelGo;
+    public GameObject? backVideoGO, backVideoActiveGO;
+    public UiText? videoTextGO, modeValueText, resolutionValueText, vsyncValueText, fpsValueText;
+    public UiSlider? fieldOfViewSliderGO, brightnessSliderGO;
+    public TextDataSO? moreTexts;
     public GameObject? backLangGO, backSoundGO, backControlGO;
     public GameObject? backLangActiveGO, backSoundActiveGO, backControlActiveGO;
     public UiText? langTextGO, soundTextGO, controlTextGO;
@@ -34,7 +39,7 @@ public class MenoConfig : Component
     public GameObject? tittleRT, tittleRB, tittleLT, tittleLB;
     public UiImage? sitHudGo, hintFonHudGo, inHandFonHudGo, stickBackHugGo, stickHandleHugGo;
 
-    /// <summary>Which tab is open: 0 language, 1 sound, 2 control.</summary>
+    /// <summary>Which tab is open: 0 language, 1 sound, 2 control, 3 video.</summary>
     public int currentTab { get; private set; } = 2;
 
     static GameSettings? settings => GameSettings.Instance;
@@ -63,6 +68,7 @@ public class MenoConfig : Component
     public void hide()
     {
         settings?.saveControlSettings();
+        video.Save(World.Prefs);
         animator?.SetInteger("intPar", MenuMain.menuHidden);
         if (isShow) MenuMain.Instance?.show(false);
         isShow = false;
@@ -83,6 +89,7 @@ public class MenoConfig : Component
         placeStick();
         setAlphaHud(settings?.alphaHud ?? 1f);
         setStickTittlePos();
+        refreshVideo();
     }
 
     // ------------------------------------------------------------------ tabs
@@ -90,6 +97,7 @@ public class MenoConfig : Component
     public void pressedLangPanel() => openTab(0);
     public void pressedSoundPanel() => openTab(1);
     public void pressedConfigPanel() => openTab(2);
+    public void pressedVideoPanel() => openTab(3);
 
     void openTab(int tab)
     {
@@ -97,6 +105,10 @@ public class MenoConfig : Component
         setActive(langPanelGo, tab == 0);
         setActive(soundPanelGo, tab == 1);
         setActive(controlPanelGo, tab == 2);
+        setActive(videoPanelGo, tab == 3);
+        setActive(backVideoActiveGO, tab == 3);
+        setActive(backVideoGO, tab != 3);
+        if (videoTextGO is not null) videoTextGO.Color = tab == 3 ? activeColor : notActiveColor;
         setActive(backLangActiveGO, tab == 0);
         setActive(backLangGO, tab != 0);
         setActive(backSoundActiveGO, tab == 1);
@@ -114,6 +126,7 @@ public class MenoConfig : Component
     {
         MenuMain.Instance?.setLang(ind);
         markLanguage();
+        refreshVideo();
     }
 
     void markLanguage()
@@ -174,6 +187,68 @@ public class MenoConfig : Component
         setActive(sOffGO, audio.EffectsMuted);
         setActive(mOnGO, !audio.MusicMuted);
         setActive(mOffGO, audio.MusicMuted);
+    }
+
+    // ------------------------------------------------------------------ video
+
+    /// <summary>The run's video settings; a run without a window keeps its own from the store.</summary>
+    public VideoSettings video
+    {
+        get
+        {
+            var v = World.Services.Get<VideoSettings>();
+            if (v is null) World.Services.Set(v = VideoSettings.Load(World.Prefs));
+            return v;
+        }
+    }
+
+    public void pressedModeNext() { video.SetMode((WindowMode)(((int)video.Mode + 1) % 3)); refreshVideo(); }
+    public void pressedModePrev() { video.SetMode((WindowMode)(((int)video.Mode + 2) % 3)); refreshVideo(); }
+    public void pressedResolutionNext() => stepResolution(1);
+    public void pressedResolutionPrev() => stepResolution(-1);
+    public void pressedVSync() { video.SetVSync(!video.VSync); refreshVideo(); }
+    public void pressedFpsNext() => stepFps(1);
+    public void pressedFpsPrev() => stepFps(-1);
+    public void fieldOfViewChanged(float v) => video.SetFieldOfView(v);
+    public void brightnessChanged(float v) => video.SetBrightness(v);
+
+    void stepResolution(int by)
+    {
+        var list = VideoSettings.Resolutions;
+        int i = Array.IndexOf(list, (video.Width, video.Height));
+        i = i < 0 ? 1 : (i + by + list.Length) % list.Length;
+        video.SetResolution(list[i].W, list[i].H);
+        refreshVideo();
+    }
+
+    void stepFps(int by)
+    {
+        var caps = VideoSettings.FpsCaps;
+        int i = Math.Max(0, Array.IndexOf(caps, video.FpsCap));
+        video.SetFpsCap(caps[(i + by + caps.Length) % caps.Length]);
+        refreshVideo();
+    }
+
+    void refreshVideo()
+    {
+        var v = video;
+        set(modeValueText, more(v.Mode switch { WindowMode.Borderless => MoreTextInd.cfgBorderless, WindowMode.Fullscreen => MoreTextInd.cfgFullscreen, _ => MoreTextInd.cfgWindowed }));
+        set(resolutionValueText, NumberText.of(v.Width) + " × " + NumberText.of(v.Height));
+        set(vsyncValueText, more(v.VSync ? MoreTextInd.cfgOn : MoreTextInd.cfgOff));
+        set(fpsValueText, v.FpsCap == 0 ? more(MoreTextInd.cfgUnlimited) : NumberText.of(v.FpsCap));
+        fieldOfViewSliderGO?.SetValueWithoutNotify(v.FieldOfView);
+        brightnessSliderGO?.SetValueWithoutNotify(v.Brightness);
+    }
+
+    string more(int ind)
+    {
+        var t = moreTexts ??= TextDataSO.loadMoreTextsOrEmpty();
+        return t.hasText(ind) ? t.getText(ind) : "";
+    }
+
+    static void set(UiText? label, string value)
+    {
+        if (label is not null && label.Text != value) label.Text = value;
     }
 
     // ------------------------------------------------------------------ control

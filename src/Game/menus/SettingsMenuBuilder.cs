@@ -33,9 +33,13 @@ public static class SettingsMenuBuilder
 
         m.activeColor = Theme.brightBlood;
         m.notActiveColor = Theme.dimText;
-        tab(go, texts, m, langTab, -230f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
-        tab(go, texts, m, soundTab, 0f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
-        tab(go, texts, m, controlTab, 230f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
+        var more = TextDataSO.loadMoreTextsOrEmpty();
+        m.moreTexts = more;
+        tab(go, texts, m, langTab, -345f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
+        tab(go, texts, m, soundTab, -115f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
+        tab(go, texts, m, controlTab, 115f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
+        tab(go, more, m, MoreTextInd.cfgVideo, 345f, nameof(MenoConfig.pressedVideoPanel), out m.backVideoGO, out m.backVideoActiveGO, out m.videoTextGO);
+        m.videoPanelGo = videoPage(go, more, m);
 
         m.langPanelGo = languagePage(go, m);
         m.soundPanelGo = soundPage(go, texts, m);
@@ -53,7 +57,7 @@ public static class SettingsMenuBuilder
 
     static void tab(GameObject parent, TextDataSO texts, MenoConfig m, int textInd, float x, string method, out GameObject? back, out GameObject? active, out UiText? caption)
     {
-        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(210f, 48f)).GameObject;
+        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(215f, 48f)).GameObject;
         plainButton(go, new Rgba(0f, 0f, 0f, 0.001f), m, method);
         back = framed("Back", go, Theme.edge, Theme.buttonPlate, 1f);
         back.GetComponent<UiRect>()!.Stretch();
@@ -65,6 +69,50 @@ public static class SettingsMenuBuilder
         t.GetComponent<UiRect>()!.Stretch(6f, 2f, 6f, 2f);
         caption = t.GetComponent<UiText>();
         caption!.RaycastTarget = false;
+    }
+
+    static GameObject videoPage(GameObject parent, TextDataSO more, MenoConfig m)
+    {
+        var p = page(parent, "VideoPanel");
+        m.modeValueText = chooser(p, more, m, MoreTextInd.cfgWindow, 120f, nameof(MenoConfig.pressedModePrev), nameof(MenoConfig.pressedModeNext));
+        m.resolutionValueText = chooser(p, more, m, MoreTextInd.cfgResolution, 70f, nameof(MenoConfig.pressedResolutionPrev), nameof(MenoConfig.pressedResolutionNext));
+        m.vsyncValueText = chooser(p, more, m, MoreTextInd.cfgVSync, 20f, nameof(MenoConfig.pressedVSync), nameof(MenoConfig.pressedVSync));
+        m.fpsValueText = chooser(p, more, m, MoreTextInd.cfgFpsCap, -30f, nameof(MenoConfig.pressedFpsPrev), nameof(MenoConfig.pressedFpsNext));
+        var fovRow = row(p, more, MoreTextInd.cfgFieldOfView, -80f);
+        m.fieldOfViewSliderGO = slider(fovRow, m, nameof(MenoConfig.fieldOfViewChanged), null, new Vector2(330f, 0f),
+            VideoSettings.MinFieldOfView, VideoSettings.MaxFieldOfView);
+        var brightRow = row(p, more, MoreTextInd.cfgBrightness, -130f);
+        m.brightnessSliderGO = slider(brightRow, m, nameof(MenoConfig.brightnessChanged), null, new Vector2(330f, 0f),
+            VideoSettings.MinBrightness, VideoSettings.MaxBrightness);
+        // the calibration picture: a symbol a shade above black, on black
+        var calib = element("Calibration", p).Place(new Vector2(0.5f, 0.5f), new Vector2(-260f, -200f), new Vector2(80f, 60f)).GameObject;
+        image(calib, new Rgba(0f, 0f, 0f, 1f));
+        var symbol = element("Symbol", calib).Stretch(20f, 10f, 20f, 10f).GameObject;
+        symbol.AddComponent<UiImage>(i => { i.Sprite = "skull"; i.Color = new Rgba(0.045f, 0.045f, 0.05f, 1f); i.RaycastTarget = false; });
+        var hint = bound(label("CalibrationHint", p, string.Empty, 17, Theme.dimText, TextAnchor.MiddleLeft), more, MoreTextInd.cfgCalibration);
+        hint.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(90f, -200f), new Vector2(600f, 40f));
+        return p;
+    }
+
+    static GameObject row(GameObject page, TextDataSO texts, int textInd, float y)
+    {
+        var r = element("Row" + textInd, page).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 44f)).GameObject;
+        var caption = bound(label("Caption", r, string.Empty, 20, Theme.text, TextAnchor.MiddleLeft), texts, textInd);
+        caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(320f, 40f), new Vector2(0f, 0.5f));
+        return r;
+    }
+
+    // a caption and "<  value  >"
+    static UiText chooser(GameObject page, TextDataSO texts, MenoConfig m, int textInd, float y, string prev, string next)
+    {
+        var r = row(page, texts, textInd, y);
+        var left = smallButton("Prev", r, "Glyph", "<", 24, true, m, prev);
+        left.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(350f, 0f), new Vector2(40f, 40f));
+        var value = label("Value", r, string.Empty, 20, Theme.text, TextAnchor.MiddleCenter).GetComponent<UiText>()!;
+        value.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(545f, 0f), new Vector2(340f, 40f));
+        var right = smallButton("Next", r, "Glyph", ">", 24, true, m, next);
+        right.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(740f, 0f), new Vector2(40f, 40f));
+        return value;
     }
 
     static GameObject page(GameObject parent, string name) => element(name, parent).Stretch(0f, 100f, 0f, 130f).GameObject;

@@ -32,6 +32,23 @@ public sealed class ContentStore
         catch (UnauthorizedAccessException e) { Log.Error($"cannot read content '{p}': {e.Message}"); return null; }
     }
 
+    private readonly Dictionary<string, byte[]> _mountedBytes = new(StringComparer.Ordinal);
+
+    /// <summary>Mounts a binary file (a picture) over the folder.</summary>
+    public void MountBytes(string path, byte[] data) => _mountedBytes[Normalize(path)] = data;
+
+    /// <summary>The bytes of a file (at most <paramref name="maxBytes"/>), or null when it does not exist, is larger or cannot be read.</summary>
+    public byte[]? ReadBytes(string path, int maxBytes = 4 * 1024 * 1024)
+    {
+        var p = Normalize(path);
+        if (_mountedBytes.TryGetValue(p, out var b)) return b.Length <= maxBytes ? b : null;
+        var full = FullPath(p);
+        if (full is null || !File.Exists(full)) return null;
+        try { return new FileInfo(full).Length <= maxBytes ? File.ReadAllBytes(full) : null; }
+        catch (IOException e) { Log.Error($"cannot read content '{p}': {e.Message}"); return null; }
+        catch (UnauthorizedAccessException e) { Log.Error($"cannot read content '{p}': {e.Message}"); return null; }
+    }
+
     private string? FullPath(string p)
     {
         if (Root is null) return null;

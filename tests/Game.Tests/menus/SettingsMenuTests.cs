@@ -126,3 +126,61 @@ public sealed class SettingsMenuTests
         Assert.True(on.ActiveSelf);
     }
 }
+
+public sealed class VideoSettingsTests
+{
+    const string menuPath = "GameRoot/MenuCanvas/menuConfig";
+
+    // a stored value: what the run uses instead
+    public static TheoryData<string, object, string> Damaged => new()
+    {
+        { VideoSettings.ModeKey, 7, "Mode=Windowed" },
+        { VideoSettings.WidthKey, 5, "Width=1280" },
+        { VideoSettings.FpsCapKey, 45, "FpsCap=60" },
+        { VideoSettings.FieldOfViewKey, float.NaN, "FieldOfView=70" },
+        { VideoSettings.FieldOfViewKey, 1e30f, "FieldOfView=70" },
+        { VideoSettings.BrightnessKey, 9f, "Brightness=1" },
+        { VideoSettings.BrightnessKey, 0.7f, "Brightness=0.7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_or_out_of_range_video_setting_falls_back_to_its_default(string key, object value, string expected)
+    {
+        var store = new MemoryPreferenceStore();
+        if (value is int i) store.SetInt(key, i); else store.SetFloat(key, (float)value);
+        var v = VideoSettings.Load(store);
+        var shown = expected.Split('=')[0] switch
+        {
+            "Mode" => v.Mode.ToString(),
+            "Width" => v.Width.ToString(),
+            "FpsCap" => v.FpsCap.ToString(),
+            "FieldOfView" => v.FieldOfView.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => v.Brightness.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        Assert.Equal(expected, expected.Split('=')[0] + "=" + shown);
+    }
+
+    [Fact]
+    public void The_video_tab_changes_the_settings_at_once_and_closing_keeps_them_for_the_next_start()
+    {
+        using var rig = new MenuSceneRig();
+        rig.Step(5);
+        rig.game.press(rig.find("GameRoot/MenuCanvas/MenuMainPanel/Buttons/BtnSettings"));
+        rig.Step(20);
+        var config = rig.find(menuPath).GetComponent<MenoConfig>()!;
+        rig.game.press(rig.find(menuPath + "/Tab" + Nightcell.Game.Localization.MoreTextInd.cfgVideo));
+        Assert.Equal(3, config.currentTab);
+        string row(int ind) => $"{menuPath}/VideoPanel/Row{ind}";
+        rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgWindow) + "/Next"));
+        rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgFpsCap) + "/Prev"));
+        rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgVSync) + "/Next"));
+        var video = config.video;
+        Assert.Equal((WindowMode.Borderless, 30, false), (video.Mode, video.FpsCap, video.VSync));
+        Assert.Equal("Borderless", rig.text(row(Nightcell.Game.Localization.MoreTextInd.cfgWindow) + "/Value"));
+        Assert.False(rig.prefs.HasKey(VideoSettings.ModeKey));
+        config.hidePanel();
+        var next = VideoSettings.Load(rig.prefs);
+        Assert.Equal((WindowMode.Borderless, 30, false), (next.Mode, next.FpsCap, next.VSync));
+    }
+}

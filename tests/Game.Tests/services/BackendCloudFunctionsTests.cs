@@ -129,10 +129,13 @@ public sealed class BackendCloudFunctionsTests : IDisposable
             ["maxLivesCount"] = "5", ["intervalToUpdateLives"] = "3600", ["timeToDecWaitOnRewardVideo"] = "1200",
             ["coinsAddByDailyPrize1"] = "10", ["coinsAddByDailyPrize2"] = "20", ["coinsAddByDailyPrize3"] = "30",
             ["keyintervalInterstitital"] = "60", ["keyaddCoinsRewardCount"] = "20",
-            ["crossAdImageLink"] = "", ["crossAdLink"] = "", ["needShowZone2"] = "0", ["zone2ImageLink"] = "", ["zone2URLLink"] = "",
+            ["needShowZone2"] = "0", ["zone2ImageLink"] = "", ["zone2URLLink"] = "",
         };
         foreach (var (key, value) in expected) Assert.Equal(value, (string?)obj[key]);
         Assert.True(LocalDeviceServices.IsOpenable((string?)obj["keyFbShareLink"]));
-        Assert.Equal(expected.Count + 1, obj.Count);
+        // the banner of our own other game: a picture in the content and a web link
+        Assert.True(WebRequests.IsImage(content.ReadBytes((string)obj["crossAdImageLink"]!)));
+        Assert.True(LocalDeviceServices.IsOpenable((string?)obj["crossAdLink"]));
+        Assert.Equal(expected.Count + 3, obj.Count);
     }
 }

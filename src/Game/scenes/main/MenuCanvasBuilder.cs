@@ -53,7 +53,7 @@ public static partial class MenuCanvasBuilder
         menu.menuShopContainerGO = container("menuShopContainer", canvasGo);
         ShopMenuBuilder.build(menu, texts);
         menu.crossAdContGO = container("crossAdCont", canvasGo);
-        menu.crossAdContGO.AddComponent<CrossAdScript>();
+        buildCrossAd(menu.crossAdContGO, texts);
 
         LeaderboardScreensBuilder.build(canvasGo, menu, texts);
         ResourceMenusBuilder.build(canvasGo, menu, texts);
@@ -221,6 +221,19 @@ public static partial class MenuCanvasBuilder
         vig.Sprite = "vignette";
         vig.Color = new Rgba(0f, 0f, 0f, 0.95f);
         vig.RaycastTarget = false;
+    }
+
+    /// <summary>The promotion banner in the lower right corner, beside the bottom buttons; hidden until its picture arrives.</summary>
+    static void buildCrossAd(GameObject cont, TextDataSO texts)
+    {
+        var cross = cont.AddComponent<CrossAdScript>();
+        var banner = element("Banner", cont).Place(new Vector2(1f, 0f), new Vector2(-24f, 16f), new Vector2(220f, 110f), new Vector2(1f, 0f)).GameObject;
+        cross.im = banner.AddComponent<UiImage>();
+        banner.AddComponent<UiButton>().OnClick.AddPersistent(cross, nameof(CrossAdScript.pressedIm));
+        // says what the picture is: another game of ours
+        var caption = bound(label("Caption", banner, string.Empty, 14, Theme.dimText, TextAnchor.LowerRight), texts, 11);
+        caption.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(0f, 2f), new Vector2(220f, 20f), new Vector2(1f, 0f));
+        banner.SetActive(false);
     }
 
     // ---- finish, advert wait, loading ----

@@ -28,6 +28,7 @@ public static class ZoneLook
         });
         // the torch reaches far enough down a corridor to show what is coming
         parts.HeroCamera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Flashlight = true; c.FlashlightIntensity = 1.5f; c.FlashlightRange = 24f; c.Depth = 1; });
+        parts.HeroCamera.AddComponent<Hero.ViewFromSettings>();
         building(parts.Building);
         foreach (var r in parts.Layout.Placement.Records)
         {
