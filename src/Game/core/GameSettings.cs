@@ -28,6 +28,18 @@ public sealed class GameSettings : Component
     public const string wasSaveStickPosKey = "wasSaveStickPosKey";
     public const string stickPosXKey = "stickPosXKey";
     public const string stickPosYKey = "stickPosYKey";
+    /// <summary>Store key stem of a key binding; the action's name follows.</summary>
+    public const string keyBindStem = "keyBind";
+    static readonly string[] keyBindKeys = buildKeyBindKeys();
+
+    static string[] buildKeyBindKeys()
+    {
+        var keys = new string[KeyBindings.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = keyBindStem + ((InputAction)i).ToString();
+        return keys;
+    }
+
+    public static string keyBindKey(InputAction action) => keyBindKeys[(int)action];
 
     /// <summary>The look sensitivity the sliders offer; a stored value outside falls back to the default.</summary>
     public const float sensitivityMin = 0.5f, sensitivityMax = 6f;
@@ -261,6 +273,46 @@ public sealed class GameSettings : Component
             stickPos = new Vector3(
                 inRange(stickPosXKey, store.GetFloat(stickPosXKey, 0f), -stickPosLimit, stickPosLimit, 0f),
                 inRange(stickPosYKey, store.GetFloat(stickPosYKey, 0f), -stickPosLimit, stickPosLimit, 0f), 0f);
+        readKeyBindings();
+    }
+
+    void readKeyBindings()
+    {
+        var store = prefs;
+        var bindings = World.Input.Bindings;
+        bindings.Clear();
+        for (int i = 0; i < KeyBindings.Count; i++)
+        {
+            var action = (InputAction)i;
+            int stored = store.GetInt(keyBindKeys[i], (int)KeyBindings.Default(action));
+            if (bindings.TryBind(action, (KeyCode)stored, out var holder) == BindResult.Bound) continue;
+            // a damaged table cannot be half trusted: two actions on one key would both fire
+            Log.Warn($"setting '{keyBindKeys[i]}' = {stored.ToString(CultureInfo.InvariantCulture)} is not a free key (held by {holder}); using the default keys");
+            bindings.ResetToDefaults();
+            return;
+        }
+    }
+
+    /// <summary>Binds a key for the player and keeps it; a refused bind leaves the bindings as they were.</summary>
+    public BindResult bindKey(InputAction action, KeyCode key, out InputAction holder)
+    {
+        var result = World.Input.Bindings.TryBind(action, key, out holder);
+        if (result == BindResult.Bound) saveKeyBindings();
+        return result;
+    }
+
+    public void resetKeyBindings()
+    {
+        World.Input.Bindings.ResetToDefaults();
+        saveKeyBindings();
+    }
+
+    void saveKeyBindings()
+    {
+        var store = prefs;
+        var bindings = World.Input.Bindings;
+        for (int i = 0; i < KeyBindings.Count; i++) store.SetInt(keyBindKeys[i], (int)bindings[(InputAction)i]);
+        MenuMain.Instance?.prefsChanged();
     }
 
     static float inRange(string key, float value, float min, float max, float fallback)

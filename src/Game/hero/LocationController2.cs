@@ -8,7 +8,7 @@ namespace Nightcell.Game.Hero;
 /// <summary>
 /// Look and tap input on the level object: one finger that begins outside the HUD owns the look;
 /// a short touch whose press and release rays meet the same object within reach taps it, a touch
-/// that drifts becomes a look drag. On the desktop a captured mouse looks around and a click or E
+/// that drifts becomes a look drag. On the desktop a captured mouse looks around and a click or the interact key
 /// taps what is under the centred crosshair.
 /// </summary>
 public sealed class LocationController2 : Component
@@ -33,9 +33,6 @@ public sealed class LocationController2 : Component
     public GameObject? mainCameraGO;
     /// <summary>Shown while the mouse is captured.</summary>
     public GameObject? crosshairGO;
-    /// <summary>Keys that switch the captured mouse-look on and off.</summary>
-    public KeyCode captureKey = KeyCode.Tab;
-    public KeyCode tapKey = KeyCode.E;
 
     /// <summary>Everything but the hero's own capsule; volumes are not hit.</summary>
     public static readonly int tapMask = ~(1 << GameLayers.hero);
@@ -73,7 +70,7 @@ public sealed class LocationController2 : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(captureKey) || input.GetMouseButtonDown(1)) setCaptured(!input.MouseCaptured);
+        if (input.GetActionDown(InputAction.MouseLook) || input.GetMouseButtonDown(1)) setCaptured(!input.MouseCaptured);
         // Escape closes an open panel first (EscapeRouter); only with none does it release the mouse
         else if (input.MouseCaptured && input.GetKeyDown(KeyCode.Escape) && !UI.CloseOnEscape.anyOpen) setCaptured(false);
         if (crosshairGO is not null && crosshairGO.ActiveSelf != input.MouseCaptured) crosshairGO.SetActive(input.MouseCaptured);
@@ -184,7 +181,7 @@ public sealed class LocationController2 : Component
             }
         }
         if (mode != ControlTypeLoc.hero || !cameraOn) return;
-        if (input.GetMouseButtonDown(0) || input.GetKeyDown(tapKey))
+        if (input.GetMouseButtonDown(0) || input.GetActionDown(InputAction.Interact))
         {
             var centre = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
             if (castTap(centre, out var hit)) tap(hit.GameObject);

@@ -88,6 +88,7 @@ public static class InventoryHudBuilder
         inv.stickBackHugGo = image(element("stickBack", stick).Stretch().GameObject, new Rgba(1, 1, 1, 0.18f));
         inv.stickHandleHugGo = image(element("stickHandle", stick).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90)).GameObject, new Rgba(1, 1, 1, 0.35f));
 
+        ctx.keys = root.AddComponent<HudKeys>();
         buildGameControls(ctx, inv, root);
         buildInvisibleControls(ctx, inv, root);
         buildBalistaControls(ctx, inv, root);
@@ -105,6 +106,7 @@ public static class InventoryHudBuilder
         public readonly TextDataSO? texts = texts;
         /// <summary>The second text table, for labels indexed by <see cref="MoreTextInd"/>.</summary>
         public readonly TextDataSO more = more;
+        public HudKeys keys = null!;
     }
 
     // ---- groups ----
@@ -117,6 +119,7 @@ public static class InventoryHudBuilder
         var (sit, down, up) = crouchButton("sitUp", group, inv);
         inv.sitUpGO = sit;
         inv.sitUpBtn = sit;
+        ctx.keys.bind(InputAction.Crouch, sit);
         inv.sitHudGo = sit;
         inv.downBtnSkinGO = down;
         inv.upBtnSkinGO = up;
@@ -127,10 +130,12 @@ public static class InventoryHudBuilder
         inv.hintFonHudGo = hintFrame;
         inv.hintBtnGo = plainButton(element("hintBtn", hintFrame).Stretch(6, 6, 6, 6).GameObject, Theme.hudButton, inv, nameof(InventoryManager.hintPrecced));
         glyph(inv.hintBtnGo, "mark", "?", 40);
+        ctx.keys.bind(InputAction.Hint, inv.hintBtnGo);
 
         // the in-hand frame doubles as the inventory button
         var handFrame = plainButton(element("inHandFrame", group).Place(new Vector2(1, 0), new Vector2(-190, 80), new Vector2(96, 96)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.showCellPanel));
         inv.inHandFonHudGo = handFrame;
+        ctx.keys.bind(InputAction.Inventory, handFrame);
         // an empty hand shows nothing in the frame: the caption says what it opens
         label(ctx, element("caption", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, textInventory, 12, TextAnchor.UpperCenter);
         var hand = element("InHand", handFrame).Stretch().GameObject;
@@ -142,6 +147,7 @@ public static class InventoryHudBuilder
 
         var back = plainButton(element("backToMenu", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backToMenuPressed));
         glyph(back, "mark", "II", 24);
+        ctx.keys.bind(InputAction.Pause, back);
     }
 
     static void buildInvisibleControls(Ctx ctx, InventoryManager inv, GameObject root)
@@ -150,6 +156,7 @@ public static class InventoryHudBuilder
         inv.invisibleControlAnimator = group.GetComponent<Animator>();
         var box = element("invisible", group).Place(new Vector2(1, 0.5f), new Vector2(-60, 20), new Vector2(84, 84)).GameObject;
         inv.invisibleBtnGO = plainButton(element("invisibleBtn", box).Stretch().GameObject, Theme.hudButton, inv, nameof(InventoryManager.pressedInvisibleBtn));
+        ctx.keys.bind(InputAction.Invisibility, inv.invisibleBtnGO);
         inv.invisibleImageGO = image(element("invisibleImage", box).Stretch(14, 14, 14, 14).GameObject, new Rgba(0.5f, 0.65f, 1f, 0.8f));
         var eye = inv.invisibleImageGO.GetComponent<UiImage>()!;
         eye.RaycastTarget = false;
@@ -196,6 +203,7 @@ public static class InventoryHudBuilder
         var (sit, down, up) = crouchButton("sitUpSurvive", group, inv);
         inv.sitUpSurvaveGO = sit;
         inv.sitUpBtnSurvave = sit;
+        ctx.keys.bind(InputAction.Crouch, sit);
         inv.sitHudSurvaveGo = sit;
         inv.downBtnSkinSurvaveGO = down;
         inv.upBtnSkinSurvaveGO = up;
@@ -222,7 +230,9 @@ public static class InventoryHudBuilder
         inv.scoreText = label(ctx, element("score", group).Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(220, 60)).GameObject, -1, 18, TextAnchor.MiddleCenter);
         inv.textHudScoreGo = inv.scoreText;
 
-        glyph(plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed)), "mark", "II", 24);
+        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
+        glyph(pauseBtn, "mark", "II", 24);
+        ctx.keys.bind(InputAction.Pause, pauseBtn);
 
         inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1");
         inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2");
@@ -281,7 +291,9 @@ public static class InventoryHudBuilder
         label(ctx, element("sensitivityLabel", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(-230, 0), new Vector2(260, 30)).GameObject, textSensitivity, 18, TextAnchor.MiddleRight);
         inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
 
-        glyph(plainButton(element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backFromCellPanel)), "mark", "X", 30);
+        var close = plainButton(element("close", panel).Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(64, 64)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backFromCellPanel));
+        glyph(close, "mark", "X", 30);
+        ctx.keys.bind(InputAction.Inventory, close);
         CloseOnEscape.addTo(panel, inv, nameof(InventoryManager.backFromCellPanel), inv.cellPanelAnimator);
     }
 

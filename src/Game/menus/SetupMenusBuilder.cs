@@ -135,7 +135,8 @@ public static class SetupMenusBuilder
     // ---- list menus ----
 
     /// <summary>The parts every list menu has: backdrop, title, list area with its moving container, marker, arrows, next and back.</summary>
-    internal static GameObject listMenu(string name, MenuSelectListScript list, GameObject go, TextDataSO texts, int titleInd, Vector2 markerSize, bool transparent)
+    internal static GameObject listMenu(string name, MenuSelectListScript list, GameObject go, TextDataSO texts, int titleInd, Vector2 markerSize, bool transparent,
+        float arrowsAt = 0f)
     {
         go.AddComponent<UiRect>().Stretch();
         if (!transparent) go.AddComponent<UiImage>().Color = Theme.backdrop;
@@ -169,6 +170,12 @@ public static class SetupMenusBuilder
         left.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(28f, 10f), new Vector2(70f, 110f), new Vector2(0f, 0.5f));
         var right = arrowButton("BtnRight", go, ">", list, nameof(MenuSelectListScript.pressedListRight));
         right.GetComponent<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-28f, 10f), new Vector2(70f, 110f), new Vector2(1f, 0.5f));
+        // a flat list puts its arrows in the gaps beside the chosen card, clear of the cards' labels
+        if (arrowsAt > 0f)
+        {
+            left.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-arrowsAt, 10f), new Vector2(56f, 110f));
+            right.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(arrowsAt, 10f), new Vector2(56f, 110f));
+        }
         list.btnLeftGO = left;
         list.btnRightGO = right;
 
@@ -182,12 +189,16 @@ public static class SetupMenusBuilder
         return cont;
     }
 
+    /// <summary>Halfway between the chosen card's edge and the next card's.</summary>
+    static float arrowsBetween(MenuSelectListScript list, Vector2 cardSize) =>
+        (cardSize.X * list.maxScale / 2f + (list.listStep - cardSize.X * list.minScale / 2f)) / 2f;
+
     static GameObject buildZoneMenu(MenuMain menu, TextDataSO texts)
     {
         var go = new GameObject(zoneMenuName);
         var zone = go.AddComponent<MenuSelectZoneScript>();
         var size = new Vector2(600f, 340f);
-        var cont = listMenu(zoneMenuName, zone, go, texts, 27, size * zone.maxScale, false);
+        var cont = listMenu(zoneMenuName, zone, go, texts, 27, size * zone.maxScale, false, arrowsBetween(zone, size));
         int count = Enum.GetValues<GameSettings.GameStateZoneInd>().Length;
         zone.listObjGO = new GameObject?[count];
         for (int i = 0; i < count; i++)
@@ -212,7 +223,7 @@ public static class SetupMenusBuilder
         var go = new GameObject(difficultyMenuName);
         var diff = go.AddComponent<MenuSelectDifficultyScript>();
         var size = new Vector2(320f, 230f);
-        var cont = listMenu(difficultyMenuName, diff, go, texts, 29, size * diff.maxScale, false);
+        var cont = listMenu(difficultyMenuName, diff, go, texts, 29, size * diff.maxScale, false, arrowsBetween(diff, size));
         int count = Enum.GetValues<GameSettings.GameStateDifficulty>().Length;
         diff.listObjGO = new GameObject?[count];
         for (int i = 0; i < count; i++)

@@ -35,11 +35,17 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => _frame.MouseButtons[button] && !_prevMouse[button];
     public bool GetMouseButtonUp(int button) => !_frame.MouseButtons[button] && _prevMouse[button];
 
-    /// <summary>The keyboard axes: "Horizontal" (A/D, arrows) and "Vertical" (S/W, arrows), each -1, 0 or 1.</summary>
+    /// <summary>The player's keys; the axes and the actions read them.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    public bool GetAction(InputAction action) => GetKey(Bindings[action]);
+    public bool GetActionDown(InputAction action) => GetKeyDown(Bindings[action]);
+
+    /// <summary>The keyboard axes: "Horizontal" and "Vertical" from the bound move keys (the arrows always work too), each -1, 0 or 1.</summary>
     public float GetAxis(string axis) => axis switch
     {
-        "Horizontal" => Axis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow),
-        "Vertical" => Axis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow),
+        "Horizontal" => Axis(Bindings[InputAction.MoveRight], KeyCode.RightArrow, Bindings[InputAction.MoveLeft], KeyCode.LeftArrow),
+        "Vertical" => Axis(Bindings[InputAction.MoveForward], KeyCode.UpArrow, Bindings[InputAction.MoveBack], KeyCode.DownArrow),
         _ => 0f,
     };
 

@@ -19,7 +19,7 @@ public sealed class MenuSteadyStateTests
 public sealed class OpenMenuSteadyStateTests
 {
     // a menu opened over the main menu, left alone once its animations have played
-    public static TheoryData<string> Menus => new() { "shop", "dailyPrize", "dailyPrizeOpened", "rating" };
+    public static TheoryData<string> Menus => new() { "shop", "dailyPrize", "dailyPrizeOpened", "rating", "survival", "deathStory", "deathSurvival" };
 
     [Theory]
     [MemberData(nameof(Menus))]
@@ -36,6 +36,9 @@ public sealed class OpenMenuSteadyStateTests
                 rig.Step(30);
                 rig.find("GameRoot/MenuCanvas/DailyPrizMenu").GetComponent<Nightcell.Game.Menus.MenuDailyPrizeScript>()!.pressed2();
                 break;
+            case "survival": rig.menu.showMenuSurvive(); break;
+            case "deathStory": rig.menu.MenuYouDeadGO!.SendMessage("show"); break;
+            case "deathSurvival": rig.menu.MenuYouDeadSurviveGO!.SendMessage("show"); break;
             case "rating":
                 for (int i = 0; i < 3; i++) Nightcell.Game.Services.PanelRateScript.Instance!.initPanelRateOnStart();
                 break;

@@ -56,6 +56,8 @@ public static partial class MenuCanvasBuilder
         buildCrossAd(menu.crossAdContGO, texts);
 
         LeaderboardScreensBuilder.build(canvasGo, menu, texts);
+        // the lives menu opened from these lies over them
+        DeathMenusBuilder.build(canvasGo, menu, texts);
         ResourceMenusBuilder.build(canvasGo, menu, texts);
         SettingsMenuBuilder.build(canvasGo, menu, texts);
         DailyPrizeMenuBuilder.build(canvasGo, menu, texts);

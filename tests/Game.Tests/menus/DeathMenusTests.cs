@@ -1,0 +1,124 @@
+using Nightcell.Game.Content;
+using Nightcell.Game.Core;
+using Nightcell.Game.Hero;
+using Nightcell.Game.Inventory;
+using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
+using Nightcell.Game.Tests.Menus.Flow;
+using Nightcell.Platform;
+using Xunit;
+
+namespace Nightcell.Game.Tests.Menus;
+
+public sealed class DeathMenusTests
+{
+    const string canvas = "GameRoot/MenuCanvas/";
+
+    static int shown(GameObject panel) => panel.GetComponent<Animator>()!.GetInteger("intPar");
+
+    [Fact]
+    public void A_story_death_opens_the_death_menu_and_its_continue_costs_one_life_and_wakes_the_hero()
+    {
+        using var f = new FlowRig(lives: 3);
+        // the real death menu, not the flow rig's probe
+        var dead = f.rig.find(canvas + "MenuYouDead");
+        f.menu.MenuYouDeadGO = dead;
+        f.configureUpToDifficulty(slot: 0, enemieSteps: 0);
+        f.press(f.difficulty.btnNextGO!);
+        f.rig.RunFor(0.6);
+        f.rig.StepUntilLoaded();
+        Assert.Equal(2, f.playFab.livesCount);
+        f.rig.RunFor(8);
+        var hero = f.world.FindObjectOfType<HeroScript>()!;
+        hero.killHero(hero.Transform, 0);
+        f.rig.RunFor(6);
+        Assert.False(hero.isAlive);
+        Assert.Equal(MenuMain.menuShown, shown(dead));
+        Assert.True(InventoryManager.Instance!.isPaused);
+        Assert.Equal("2", f.rig.find(canvas + "MenuYouDead/Box/Lives/LivesCount").GetComponent<UiText>()!.Text);
+
+        f.rig.game.press(f.rig.find(canvas + "MenuYouDead/Box/BtnContinue"));
+        f.rig.game.press(f.rig.find(canvas + "MenuYouDead/Box/BtnContinue"));
+        Assert.Equal(1, f.playFab.livesCount);
+        f.rig.RunFor(1);
+        Assert.Equal(MenuMain.menuHidden, shown(dead));
+        Assert.False(InventoryManager.Instance!.isPaused);
+        f.rig.RunFor(8);
+        Assert.True(hero.isAlive);
+        Assert.Equal(GameScenes.scene1, f.world.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void The_death_menus_main_menu_button_leaves_the_zone_for_the_main_menu()
+    {
+        using var f = new FlowRig(lives: 3);
+        var dead = f.rig.find(canvas + "MenuYouDead");
+        f.menu.MenuYouDeadGO = dead;
+        f.menu.daedHeroStory();
+        f.rig.RunFor(0.5);
+        f.rig.game.press(f.rig.find(canvas + "MenuYouDead/Box/BtnMainMenu"));
+        Assert.Equal(MenuMain.menuHidden, shown(dead));
+        Assert.NotNull(f.menu.sceneAO);
+        f.rig.StepUntilLoaded();
+        Assert.Equal(GameScenes.sceneMain, f.world.Scenes.ActiveScene);
+        Assert.Equal(3, f.playFab.livesCount);
+    }
+
+    // seconds survived, the best stored before the run: the run's line and the best shown
+    public static TheoryData<int, int, string, string> Results => new()
+    {
+        { 61, 3725, "Time survived - 00:01:01", "01:02:05" },
+        { 4000, 3725, "Time survived - 01:06:40", "01:06:40" },
+        { 0, 36000, "Time survived - 00:00:00", "10:00:00" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Results))]
+    public void The_survival_result_menu_shows_the_runs_time_and_the_stored_best(int seconds, int storedBest, string line, string best)
+    {
+        using var rig = new MenuSceneRig(stored: p => p.SetInt("keyHighScoreSurvive", storedBest * 1000));
+        rig.RunFor(3);
+        rig.game.press(rig.find(canvas + MenuCanvasBuilder.MainMenuName + "/Buttons/BtnSurvival"));
+        rig.RunFor(1);
+        var survive = rig.find(canvas + "MenuSurvive");
+        Assert.Equal(MenuMain.menuShown, shown(survive));
+        rig.game.press(rig.find(canvas + "MenuSurvive/Box/BtnPlay"));
+        rig.game.press(rig.find(canvas + "MenuSurvive/Box/BtnPlay"));
+        Assert.Equal(4, PlayFabManager.Instance!.livesCount);
+        rig.RunFor(0.6);
+        rig.StepUntilLoaded();
+        Assert.Equal(GameScenes.scene1, rig.world.Scenes.ActiveScene);
+        Assert.False(rig.menu.isStoryMode);
+
+        // the end of the run hands its time in, then the hero's death hands over to the menu
+        SocialManager.Instance!.setHighScoreSurvive(seconds);
+        rig.menu.daedHeroSurvive();
+        rig.RunFor(1);
+        var result = rig.find(canvas + "MenuYouDeadSurvive");
+        Assert.Equal(MenuMain.menuShown, shown(result));
+        Assert.Equal(GameScenes.sceneMain, rig.world.Scenes.ActiveScene);
+        Assert.Equal(line, rig.find(canvas + "MenuYouDeadSurvive/Box/CurrScore").GetComponent<UiText>()!.Text);
+        Assert.Equal(best, rig.find(canvas + "MenuYouDeadSurvive/Box/Board68/Best").GetComponent<UiText>()!.Text);
+
+        rig.game.press(rig.find(canvas + "MenuYouDeadSurvive/Box/BtnMainMenu"));
+        rig.RunFor(1);
+        Assert.Equal(MenuMain.menuHidden, shown(result));
+        Assert.True(rig.menu.isShow);
+    }
+
+    [Fact]
+    public void The_survival_menus_back_button_brings_the_main_menu_back_without_a_charge()
+    {
+        using var rig = new MenuSceneRig();
+        rig.RunFor(3);
+        rig.game.press(rig.find(canvas + MenuCanvasBuilder.MainMenuName + "/Buttons/BtnSurvival"));
+        rig.RunFor(1);
+        Assert.False(rig.menu.isShow);
+        rig.game.press(rig.find(canvas + "MenuSurvive/Box/BtnBack"));
+        rig.RunFor(1);
+        Assert.Equal(MenuMain.menuHidden, shown(rig.find(canvas + "MenuSurvive")));
+        Assert.True(rig.menu.isShow);
+        Assert.Equal(5, PlayFabManager.Instance!.livesCount);
+        Assert.Equal(GameScenes.sceneMain, rig.world.Scenes.ActiveScene);
+    }
+}
