@@ -36,6 +36,7 @@ public static class MenuPreviewScenes
         (BoardPreview, m => { m.showLBMenu(); SocialManager.Instance?.ShowLeaderboardHunterUI(); }),
         (AchievementsPreview, m => { m.showLBMenu(); SocialManager.Instance?.ShowAchievementsUI(); }),
         ("survivalMenuPreview", m => m.showMenuSurvive()),
+        ("infoMenuPreview", m => m.showMenuInfo()),
         ("deathMenuPreview", m => { m.hide(); m.MenuYouDeadGO?.SendMessage("show"); }),
         ("survivalResultPreview", m => { m.hide(); m.MenuYouDeadSurviveGO?.SendMessage("show"); }),
         ("livesMenuPreview", m => m.showGetLivesMenu()),

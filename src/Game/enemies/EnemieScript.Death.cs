@@ -10,11 +10,6 @@ namespace Nightcell.Game.Enemies;
 /// <summary>Deaths in traps and by arrows, the kill count, the fading body and the reward.</summary>
 public sealed partial class EnemieScript
 {
-    public const string achievementBallista = "achievement_use_ballista";
-    public const string achievementFire = "achievement_use_flamethrower";
-    public const string achievementStakes = "achievement_use_metal_stakes";
-    public const string achievementPress = "achievement_use_press_machine";
-
     public BoxCollider? colMain;
     public BoxCollider? colArrow;
     public GameObject? transparentDeadPrefab;
@@ -23,11 +18,11 @@ public sealed partial class EnemieScript
     /// <summary>Seconds from a death to the fading body, and to the reward on the floor.</summary>
     public float deadBodyTime = 15f, rewardTime = 5f;
 
-    public void hitArrowToEnemie() => kill(5, 1, false, 0f, achievementBallista, "Enemy_Kill_Balista");
-    public void killFireAction() => kill(5, 1, false, 0f, achievementFire, "Enemy_Kill_Fire");
-    public void killKolyaAction() => kill(6, 2, true, 7f, achievementStakes, "Enemy_Kill_Kolya");
-    public void killKolya1Action() => kill(8, 2, true, 1f, achievementStakes, "Enemy_Kill_Kolya1");
-    public void killPlatformaAction(int ind) => kill(7, 3, true, 0f, achievementPress, ind == 0 ? "Enemy_Kill_Platforma_0" : "Enemy_Kill_Platforma_1");
+    public void hitArrowToEnemie() => kill(5, 1, false, 0f, Services.GPGSIds.achievement_use_ballista, "Enemy_Kill_Balista");
+    public void killFireAction() => kill(5, 1, false, 0f, Services.GPGSIds.achievement_use_flamethrower, "Enemy_Kill_Fire");
+    public void killKolyaAction() => kill(6, 2, true, 7f, Services.GPGSIds.achievement_use_metal_stakes, "Enemy_Kill_Kolya");
+    public void killKolya1Action() => kill(8, 2, true, 1f, Services.GPGSIds.achievement_use_metal_stakes, "Enemy_Kill_Kolya1");
+    public void killPlatformaAction(int ind) => kill(7, 3, true, 0f, Services.GPGSIds.achievement_use_press_machine, ind == 0 ? "Enemy_Kill_Platforma_0" : "Enemy_Kill_Platforma_1");
 
     private void killTrigger(string tag)
     {
@@ -48,7 +43,7 @@ public sealed partial class EnemieScript
         bool story = storyMode;
         if (story) GameSettings.Instance?.enemieKilled();
         else level?.decEnemyCountInZoneSurvive();
-        World.Services.Get<IHunterScore>()?.incHighScoreHunter();
+        Services.SocialManager.Instance?.incHighScoreHunter();
         if (colMain is not null) colMain.Enabled = false;
         if (colArrow is not null) colArrow.Enabled = false;
         setPose(pose);
@@ -65,7 +60,7 @@ public sealed partial class EnemieScript
         StartCoroutine(rewardRoutine());
         playClip(enemieDeadAudioClip);
         if (fallDelay > 0f) Invoke(() => playClip(enemieUpalSkolyevAudioClip), fallDelay);
-        World.Services.Get<IAchievementUnlock>()?.unlockAchivment(achievement);
+        if (achievement.Length > 0) World.Services.Get<IAchievementUnlock>()?.unlockAchivment(achievement);
         logKill(analyticsEvent);
     }
 
@@ -108,12 +103,6 @@ public sealed partial class EnemieScript
         if (storyMode) level?.instantiateCoinsOnEnemyDead(at);
         else level?.instantiateEnergyOnEnemyDead(at);
     }
-}
-
-/// <summary>The hunter score as a dying monster counts it; the leaderboard component sets itself in the world's services.</summary>
-public interface IHunterScore
-{
-    void incHighScoreHunter();
 }
 
 /// <summary>The body left where a monster died: it holds the death pose and fades away.</summary>

@@ -110,4 +110,7 @@ public static class MoreTextInd
     public const int cfgBrightness = 56;
     /// <summary>Brightness calibration hint beside its picture.</summary>
     public const int cfgCalibration = 57;
+
+    /// <summary>Info menu: the game in a line, the consent block's caption and its button.</summary>
+    public const int infoAbout = 58, infoConsent = 59, infoConsentChange = 60;
 }

@@ -122,3 +122,38 @@ public sealed class DeathMenusTests
         Assert.Equal(GameScenes.sceneMain, rig.world.Scenes.ActiveScene);
     }
 }
+
+public sealed class InfoMenuTests
+{
+    const string canvas = "GameRoot/MenuCanvas/";
+
+    // the player's country, whether the info menu offers the consent question again
+    [Theory]
+    [InlineData("US", false)]
+    [InlineData("DE", true)]
+    public void The_info_menu_offers_the_consent_question_only_where_it_is_asked(string country, bool offered)
+    {
+        using var t = new Services.AdsRig(country);
+        t.rig.RunFor(2);
+        // an answer given at the first start, so the question is not standing open
+        if (t.rig.world.Find(canvas + "GdprPanel") is { ActiveSelf: true }) t.press(canvas + "GdprPanel/Box/Ask/BtnNo");
+        t.press(canvas + MenuCanvasBuilder.MainMenuName + "/BottomButtons/BtnInfo");
+        t.rig.RunFor(1);
+        var info = t.rig.find(canvas + "menuInfo");
+        Assert.Equal(MenuMain.menuShown, info.GetComponent<Animator>()!.GetInteger("intPar"));
+        var block = t.rig.find(canvas + "menuInfo/Box/GdprCont");
+        Assert.Equal(offered, block.ActiveInHierarchy);
+        if (offered)
+        {
+            t.press(canvas + "menuInfo/Box/GdprCont/BtnGdpr");
+            Assert.True(t.rig.find(canvas + "GdprPanel/Box/Ask").ActiveInHierarchy);
+        }
+        else
+        {
+            t.press(canvas + "menuInfo/Box/BtnBack");
+            t.rig.RunFor(1);
+            Assert.Equal(MenuMain.menuHidden, info.GetComponent<Animator>()!.GetInteger("intPar"));
+            Assert.True(t.menu.isShow);
+        }
+    }
+}

@@ -19,7 +19,7 @@ public sealed class MenuSteadyStateTests
 public sealed class OpenMenuSteadyStateTests
 {
     // a menu opened over the main menu, left alone once its animations have played
-    public static TheoryData<string> Menus => new() { "shop", "dailyPrize", "dailyPrizeOpened", "rating", "survival", "deathStory", "deathSurvival" };
+    public static TheoryData<string> Menus => new() { "shop", "dailyPrize", "dailyPrizeOpened", "rating", "survival", "deathStory", "deathSurvival", "info" };
 
     [Theory]
     [MemberData(nameof(Menus))]
@@ -37,6 +37,7 @@ public sealed class OpenMenuSteadyStateTests
                 rig.find("GameRoot/MenuCanvas/DailyPrizMenu").GetComponent<Nightcell.Game.Menus.MenuDailyPrizeScript>()!.pressed2();
                 break;
             case "survival": rig.menu.showMenuSurvive(); break;
+            case "info": rig.menu.showMenuInfo(); break;
             case "deathStory": rig.menu.MenuYouDeadGO!.SendMessage("show"); break;
             case "deathSurvival": rig.menu.MenuYouDeadSurviveGO!.SendMessage("show"); break;
             case "rating":

@@ -58,6 +58,7 @@ public static partial class MenuCanvasBuilder
         LeaderboardScreensBuilder.build(canvasGo, menu, texts);
         // the lives menu opened from these lies over them
         DeathMenusBuilder.build(canvasGo, menu, texts);
+        InfoMenuBuilder.build(canvasGo, menu, texts);
         ResourceMenusBuilder.build(canvasGo, menu, texts);
         SettingsMenuBuilder.build(canvasGo, menu, texts);
         DailyPrizeMenuBuilder.build(canvasGo, menu, texts);
