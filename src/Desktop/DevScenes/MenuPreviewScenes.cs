@@ -60,6 +60,16 @@ public static class MenuPreviewScenes
         ("settingsSoundPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedSoundPanel(); }),
         ("settingsVideoPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedVideoPanel(); }),
         ("settingsControlPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedConfigPanel(); }),
+        ("settingsKeysPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedKeysPanel(); }),
+        // a refused bind: the crouch row asked for the interact key
+        ("settingsKeysConflictPreview", m =>
+        {
+            m.btnConfigPressed();
+            var config = m.menuConfigGO?.GetComponent<MenoConfig>();
+            config?.pressedKeysPanel();
+            config?.keysPage?.pressedRow((int)InputAction.Crouch);
+            config?.keysPage?.tryKey(KeyCode.E);
+        }),
     };
 
     // a two-line exchange for judging the bubbles: the hero asks, the voice behind the wall answers

@@ -113,4 +113,36 @@ public static class MoreTextInd
 
     /// <summary>Info menu: the game in a line, the consent block's caption and its button.</summary>
     public const int infoAbout = 58, infoConsent = 59, infoConsentChange = 60;
+    /// <summary>Settings tab: keys.</summary>
+    public const int cfgKeys = 61;
+    /// <summary>Keys: walk forward.</summary>
+    public const int keyForward = 62;
+    /// <summary>Keys: walk back.</summary>
+    public const int keyBack = 63;
+    /// <summary>Keys: step left.</summary>
+    public const int keyLeft = 64;
+    /// <summary>Keys: step right.</summary>
+    public const int keyRight = 65;
+    /// <summary>Keys: crouch.</summary>
+    public const int keyCrouch = 66;
+    /// <summary>Keys: use what is under the crosshair.</summary>
+    public const int keyInteract = 67;
+    /// <summary>Keys: inventory.</summary>
+    public const int keyInventory = 68;
+    /// <summary>Keys: hint.</summary>
+    public const int keyHint = 69;
+    /// <summary>Keys: invisibility.</summary>
+    public const int keyInvisibility = 70;
+    /// <summary>Keys: pause.</summary>
+    public const int keyPause = 71;
+    /// <summary>Keys: mouse-look on and off.</summary>
+    public const int keyMouseLook = 72;
+    /// <summary>Keys: a row waits for its key.</summary>
+    public const int keyPress = 73;
+    /// <summary>Keys: the key is taken; the holder's name follows.</summary>
+    public const int keyTaken = 74;
+    /// <summary>Keys: Escape, or an arrow for an action other than walking.</summary>
+    public const int keyReserved = 75;
+    /// <summary>Keys: back to the default keys.</summary>
+    public const int keyDefaults = 76;
 }

@@ -20,6 +20,9 @@ public class MenoConfig : Component
 
     public GameObject? langPanelGo, soundPanelGo, controlPanelGo, videoPanelGo;
     public GameObject? backVideoGO, backVideoActiveGO;
+    public GameObject? keysPanelGo, backKeysGO, backKeysActiveGO;
+    public UiText? keysTextGO;
+    public MenuKeysPage? keysPage;
     public UiText? videoTextGO, modeValueText, resolutionValueText, vsyncValueText, fpsValueText;
     public UiSlider? fieldOfViewSliderGO, brightnessSliderGO;
     public TextDataSO? moreTexts;
@@ -39,7 +42,7 @@ public class MenoConfig : Component
     public GameObject? tittleRT, tittleRB, tittleLT, tittleLB;
     public UiImage? sitHudGo, hintFonHudGo, inHandFonHudGo, stickBackHugGo, stickHandleHugGo;
 
-    /// <summary>Which tab is open: 0 language, 1 sound, 2 control, 3 video.</summary>
+    /// <summary>Which tab is open: 0 language, 1 sound, 2 control, 3 video, 4 keys.</summary>
     public int currentTab { get; private set; } = 2;
 
     static GameSettings? settings => GameSettings.Instance;
@@ -73,6 +76,7 @@ public class MenoConfig : Component
         if (isShow) MenuMain.Instance?.show(false);
         isShow = false;
         isMoveStick = false;
+        if (keysPage is { waitingFor: >= 0 }) keysPage.cancelWait();
     }
 
     public void hidePanel() => hide();
@@ -90,6 +94,7 @@ public class MenoConfig : Component
         setAlphaHud(settings?.alphaHud ?? 1f);
         setStickTittlePos();
         refreshVideo();
+        keysPage?.refresh();
     }
 
     // ------------------------------------------------------------------ tabs
@@ -98,6 +103,7 @@ public class MenoConfig : Component
     public void pressedSoundPanel() => openTab(1);
     public void pressedConfigPanel() => openTab(2);
     public void pressedVideoPanel() => openTab(3);
+    public void pressedKeysPanel() => openTab(4);
 
     void openTab(int tab)
     {
@@ -106,6 +112,12 @@ public class MenoConfig : Component
         setActive(soundPanelGo, tab == 1);
         setActive(controlPanelGo, tab == 2);
         setActive(videoPanelGo, tab == 3);
+        setActive(keysPanelGo, tab == 4);
+        setActive(backKeysActiveGO, tab == 4);
+        setActive(backKeysGO, tab != 4);
+        if (keysTextGO is not null) keysTextGO.Color = tab == 4 ? activeColor : notActiveColor;
+        // a row left waiting must not catch the next key on another tab
+        if (tab != 4 && keysPage is { waitingFor: >= 0 }) keysPage.cancelWait();
         setActive(backVideoActiveGO, tab == 3);
         setActive(backVideoGO, tab != 3);
         if (videoTextGO is not null) videoTextGO.Color = tab == 3 ? activeColor : notActiveColor;

@@ -35,11 +35,13 @@ public static class SettingsMenuBuilder
         m.notActiveColor = Theme.dimText;
         var more = TextDataSO.loadMoreTextsOrEmpty();
         m.moreTexts = more;
-        tab(go, texts, m, langTab, -345f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
-        tab(go, texts, m, soundTab, -115f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
-        tab(go, texts, m, controlTab, 115f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
-        tab(go, more, m, MoreTextInd.cfgVideo, 345f, nameof(MenoConfig.pressedVideoPanel), out m.backVideoGO, out m.backVideoActiveGO, out m.videoTextGO);
+        tab(go, texts, m, langTab, -376f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
+        tab(go, texts, m, soundTab, -188f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
+        tab(go, texts, m, controlTab, 0f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
+        tab(go, more, m, MoreTextInd.cfgVideo, 188f, nameof(MenoConfig.pressedVideoPanel), out m.backVideoGO, out m.backVideoActiveGO, out m.videoTextGO);
+        tab(go, more, m, MoreTextInd.cfgKeys, 376f, nameof(MenoConfig.pressedKeysPanel), out m.backKeysGO, out m.backKeysActiveGO, out m.keysTextGO);
         m.videoPanelGo = videoPage(go, more, m);
+        m.keysPanelGo = keysPage(go, more, m);
 
         m.langPanelGo = languagePage(go, m);
         m.soundPanelGo = soundPage(go, texts, m);
@@ -57,7 +59,7 @@ public static class SettingsMenuBuilder
 
     static void tab(GameObject parent, TextDataSO texts, MenoConfig m, int textInd, float x, string method, out GameObject? back, out GameObject? active, out UiText? caption)
     {
-        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(215f, 48f)).GameObject;
+        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(180f, 48f)).GameObject;
         plainButton(go, new Rgba(0f, 0f, 0f, 0.001f), m, method);
         back = framed("Back", go, Theme.edge, Theme.buttonPlate, 1f);
         back.GetComponent<UiRect>()!.Stretch();
@@ -91,6 +93,44 @@ public static class SettingsMenuBuilder
         symbol.AddComponent<UiImage>(i => { i.Sprite = "skull"; i.Color = new Rgba(0.045f, 0.045f, 0.05f, 1f); i.RaycastTarget = false; });
         var hint = bound(label("CalibrationHint", p, string.Empty, 17, Theme.dimText, TextAnchor.MiddleLeft), more, MoreTextInd.cfgCalibration);
         hint.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(90f, -200f), new Vector2(600f, 40f));
+        return p;
+    }
+
+    // two columns of "action  [key]", the refusal line and the defaults button under them
+    static GameObject keysPage(GameObject parent, TextDataSO more, MenoConfig m)
+    {
+        var p = page(parent, "KeysPanel");
+        var k = p.AddComponent<MenuKeysPage>();
+        m.keysPage = k;
+        k.moreTexts = more;
+        k.refusedColor = Theme.brightBlood;
+        k.normalColor = Theme.dimText;
+        const int perColumn = 6;
+        for (int i = 0; i < KeyBindings.Count; i++)
+        {
+            float x = i < perColumn ? -200f : 200f, y = 125f - (i % perColumn) * 46f;
+            var r = element("Key" + ((InputAction)i).ToString(), p).Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(380f, 40f)).GameObject;
+            var caption = bound(label("Caption", r, string.Empty, 19, Theme.text, TextAnchor.MiddleLeft), more, MenuKeysPage.actionTextInd[i]);
+            caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(220f, 38f), new Vector2(0f, 0.5f));
+            var btn = element("Btn", r).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(140f, 38f), new Vector2(1f, 0.5f)).GameObject;
+            framed("Plate", btn, Theme.edge, Theme.buttonPlate, 1f).GetComponent<UiRect>()!.Stretch();
+            btn.AddComponent<UiButton>().OnClick.AddPersistent(k, nameof(MenuKeysPage.pressedRow), i);
+            btn.AddComponent<UiImage>(img => img.Color = new Rgba(0f, 0f, 0f, 0.001f));
+            var key = label("Key", btn, string.Empty, 20, Theme.text, TextAnchor.MiddleCenter);
+            key.GetComponent<UiRect>()!.Stretch();
+            k.keyTexts[i] = key.GetComponent<UiText>();
+            k.keyTexts[i]!.RaycastTarget = false;
+        }
+        var status = label("Status", p, string.Empty, 18, Theme.dimText, TextAnchor.MiddleCenter);
+        status.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -165f), new Vector2(760f, 34f));
+        k.statusText = status.GetComponent<UiText>();
+        var defaults = button("BtnDefaults", p, more, MoreTextInd.keyDefaults, k, nameof(MenuKeysPage.pressedDefaults), 18);
+        defaults.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, -105f), new Vector2(380f, 40f));
+        // while a row waits, Escape stops the wait instead of closing the menu
+        var wait = element("Waiting", p).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        CloseOnEscape.addTo(wait, k, nameof(MenuKeysPage.cancelWait));
+        wait.SetActive(false);
+        k.waitGO = wait;
         return p;
     }
 

@@ -12,6 +12,8 @@ public sealed class PanelMiniGameFinalScript : CanvasPanelBasic
 {
     public GameObject?[] slotsGoAr = new GameObject?[4];
     public Animator? keySkinAnimator;
+    /// <summary>The key in the keyhole, seen once it is put in.</summary>
+    public GameObject? keyGO;
     public int[] currSlotStateAr = { 1, 1, 1, 1 };
     public int[] targetSlotStateAr = { star, square, circle, triangle };
     public int keyState = noKey;
@@ -39,6 +41,7 @@ public sealed class PanelMiniGameFinalScript : CanvasPanelBasic
         }
         keyState = readState(S.finialMiniGameKeyState);
         keySkinAnimator?.SetInteger(keyParameter, keyState);
+        setActive(keyGO, keyState != noKey);
     }
 
     public void pressedSlot(int slotInd)
@@ -111,6 +114,7 @@ public sealed class PanelMiniGameFinalScript : CanvasPanelBasic
         keyState = state;
         writeState(S.finialMiniGameKeyState, state);
         keySkinAnimator?.SetInteger(keyParameter, state);
+        setActive(keyGO, state != noKey);
     }
 
     private void showSlot(int i) => slotsGoAr[i]?.GetComponent<MiniGameFinalSlotScript>()?.setState(currSlotStateAr[i]);

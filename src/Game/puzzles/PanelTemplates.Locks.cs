@@ -210,13 +210,17 @@ public static partial class PanelTemplates
         keyhole.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(90, 90));
         image(keyhole, "plate", "circle", brass, Vector2.Zero, new Vector2(90, 90));
         image(keyhole, "hole", "keyhole", new Rgba(0.05f, 0.04f, 0.03f), Vector2.Zero, new Vector2(50, 50));
-        var key = image(keyhole, "key", "key", new Rgba(0.8f, 0.55f, 0.3f), new Vector2(0, -40), new Vector2(110, 110), 90);
+        // the key hangs from the keyhole and turns about it
+        var pivot = UI.Widgets.child("key", keyhole);
+        pivot.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        image(pivot, "shape", "key", new Rgba(0.8f, 0.55f, 0.3f), new Vector2(0, -42), new Vector2(110, 110), 90);
+        pivot.SetActive(false);
+        panel.keyGO = pivot;
         keyhole.AddComponent<Animator>(a => a.Controller = PropAnimations.States(PanelMiniGameFinalScript.keyParameter,
-            new PropPose(1, Rotation: new Vector3(0, 0, 90), Duration: 0.01f, Path: "key"),
-            new PropPose(2, Rotation: new Vector3(0, 0, 90), Duration: 0.2f, Path: "key"),
-            new PropPose(3, Rotation: new Vector3(0, 0, 0), Duration: 0.5f, Path: "key")));
+            new PropPose(PanelMiniGameFinalScript.noKey, Rotation: Vector3.Zero, Duration: 0.01f, Path: "key"),
+            new PropPose(PanelMiniGameFinalScript.keyIn, Rotation: Vector3.Zero, Duration: 0.01f, Path: "key"),
+            new PropPose(PanelMiniGameFinalScript.keyTurned, Rotation: new Vector3(0, 0, -90), Duration: 0.5f, Path: "key")));
         panel.keySkinAnimator = keyhole.GetComponent<Animator>();
-        _ = key;
         hotspot(keyhole, "press", Vector2.Zero, new Vector2(100, 100), panel, nameof(PanelMiniGameFinalScript.pressedKey));
         return root;
     }

@@ -142,7 +142,7 @@ public static partial class PanelTemplates
                 image(card, "mark" + k + s, "circle", new Rgba(0.85f, 0.8f, 0.6f), at, new Vector2(12, 12));
             }
             // the lever turns about its pin at the plate's centre
-            var lever = image(card, "lever" + k, "lever", new Rgba(0.75f, 0.7f, 0.62f), pos, new Vector2(60, 170));
+            var lever = image(card, "lever" + k, "lever", new Rgba(0.75f, 0.7f, 0.62f), pos, new Vector2(56, 150));
             var rect = lever.GetComponent<UiRect>()!;
             rect.Pivot = new Vector2(0.5f, 0.1f);
             rect.AnchoredPosition = pos;
