@@ -25,6 +25,8 @@ public sealed class GameSettings : Component
 
     public const string sensitivityControlKey = "sensitivityControlKey";
     public const string alphaHudKey = "alphaHudKey";
+    public const string mouseSensitivityKey = "mouseSensitivityKey";
+    public const string invertYKey = "invertYKey";
     public const string wasSaveStickPosKey = "wasSaveStickPosKey";
     public const string stickPosXKey = "stickPosXKey";
     public const string stickPosYKey = "stickPosYKey";
@@ -66,6 +68,9 @@ public sealed class GameSettings : Component
     public bool isInitUnlockZonesEnemies;
     public float sensitivityControl = 2f;
     public float alphaHud = 1f;
+    /// <summary>The captured mouse's own sensitivity, apart from the touch look's.</summary>
+    public float mouseSensitivity = 2f;
+    public bool invertY;
     public int wasSaveStickPos;
     public Vector3 stickPos = Vector3.Zero;
     public string[] zoneSceneNames = { "scene1" };
@@ -268,6 +273,10 @@ public sealed class GameSettings : Component
         // a hand-edited or damaged value must not reach the camera or the HUD
         sensitivityControl = inRange(sensitivityControlKey, store.GetFloat(sensitivityControlKey, sensitivityControl), sensitivityMin, sensitivityMax, sensitivityControl);
         alphaHud = inRange(alphaHudKey, store.GetFloat(alphaHudKey, alphaHud), 0f, 1f, alphaHud);
+        mouseSensitivity = inRange(mouseSensitivityKey, store.GetFloat(mouseSensitivityKey, mouseSensitivity), sensitivityMin, sensitivityMax, mouseSensitivity);
+        int invert = store.GetInt(invertYKey, 0);
+        if (invert is not (0 or 1)) Log.Warn($"setting '{invertYKey}' = {invert.ToString(CultureInfo.InvariantCulture)} is neither 0 nor 1; using 0");
+        invertY = invert == 1;
         wasSaveStickPos = store.GetInt(wasSaveStickPosKey, wasSaveStickPos);
         if (wasSaveStickPos == 1)
             stickPos = new Vector3(
@@ -346,6 +355,8 @@ public sealed class GameSettings : Component
         var store = prefs;
         store.SetFloat(sensitivityControlKey, sensitivityControl);
         store.SetFloat(alphaHudKey, alphaHud);
+        store.SetFloat(mouseSensitivityKey, mouseSensitivity);
+        store.SetInt(invertYKey, invertY ? 1 : 0);
         store.SetInt(wasSaveStickPosKey, wasSaveStickPos);
         store.SetFloat(stickPosXKey, stickPos.X);
         store.SetFloat(stickPosYKey, stickPos.Y);

@@ -154,7 +154,9 @@ public sealed class LocationController2 : Component
     }
 
     /// <summary>Turns a pointer movement in pixels into a look delta: clamped to the largest step, times sensitivity.</summary>
-    public Vector2 lookDelta(Vector2 pixels)
+    public Vector2 lookDelta(Vector2 pixels) => lookDelta(pixels, sensitivity);
+
+    public Vector2 lookDelta(Vector2 pixels, float sensitivity)
     {
         var d = pixels * screenK / 3f;
         float len = d.Length();
@@ -172,7 +174,9 @@ public sealed class LocationController2 : Component
         var delta = input.MouseDelta;
         if (delta != Vector2.Zero)
         {
-            NewCoord = lookDelta(delta);
+            var gs = GameSettings.Instance;
+            if (gs is { invertY: true }) delta.Y = -delta.Y;
+            NewCoord = lookDelta(delta, gs?.mouseSensitivity ?? 2f);
             if (mode == ControlTypeLoc.hero) heroMove?.rotateCamera(NewCoord);
             else
             {

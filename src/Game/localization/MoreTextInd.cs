@@ -145,4 +145,8 @@ public static class MoreTextInd
     public const int keyReserved = 75;
     /// <summary>Keys: back to the default keys.</summary>
     public const int keyDefaults = 76;
+    /// <summary>Keys: invert the mouse's up and down.</summary>
+    public const int keyInvertY = 77;
+    /// <summary>Keys: how far the captured mouse turns the view.</summary>
+    public const int keyMouseSensitivity = 78;
 }

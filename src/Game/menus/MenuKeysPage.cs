@@ -20,7 +20,8 @@ public sealed class MenuKeysPage : Component
     };
 
     public UiText?[] keyTexts = new UiText?[KeyBindings.Count];
-    public UiText? statusText;
+    public UiText? statusText, invertYText;
+    public UiSlider? mouseSensitivitySlider;
     /// <summary>Shown while a row waits for its key; its closer takes Escape.</summary>
     public GameObject? waitGO;
     public TextDataSO? moreTexts;
@@ -34,6 +35,22 @@ public sealed class MenuKeysPage : Component
         var bindings = World.Input.Bindings;
         for (int i = 0; i < keyTexts.Length; i++)
             if (keyTexts[i] is { } t) t.Text = keyName(bindings[(InputAction)i]);
+        var gs = GameSettings.Instance;
+        if (invertYText is not null) invertYText.Text = text(gs is { invertY: true } ? MoreTextInd.cfgOn : MoreTextInd.cfgOff);
+        mouseSensitivitySlider?.SetValueWithoutNotify(gs?.mouseSensitivity ?? 2f);
+    }
+
+    // both are kept with the other control settings when the menu closes
+    public void pressedInvertY()
+    {
+        if (GameSettings.Instance is not { } gs) return;
+        gs.invertY = !gs.invertY;
+        refresh();
+    }
+
+    public void mouseSensitivityChanged(float value)
+    {
+        if (GameSettings.Instance is { } gs) gs.mouseSensitivity = Math.Clamp(value, GameSettings.sensitivityMin, GameSettings.sensitivityMax);
     }
 
     public void pressedRow(int action)

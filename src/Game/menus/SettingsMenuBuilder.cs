@@ -108,8 +108,8 @@ public static class SettingsMenuBuilder
         const int perColumn = 6;
         for (int i = 0; i < KeyBindings.Count; i++)
         {
-            float x = i < perColumn ? -200f : 200f, y = 125f - (i % perColumn) * 46f;
-            var r = element("Key" + ((InputAction)i).ToString(), p).Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(380f, 40f)).GameObject;
+            float x = i < perColumn ? -200f : 200f, y = keyRowY(i % perColumn);
+            var r = element("Key" + ((InputAction)i).ToString(), p).Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(380f, 36f)).GameObject;
             var caption = bound(label("Caption", r, string.Empty, 19, Theme.text, TextAnchor.MiddleLeft), more, MenuKeysPage.actionTextInd[i]);
             caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(220f, 38f), new Vector2(0f, 0.5f));
             var btn = element("Btn", r).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(140f, 38f), new Vector2(1f, 0.5f)).GameObject;
@@ -121,11 +121,27 @@ public static class SettingsMenuBuilder
             k.keyTexts[i] = key.GetComponent<UiText>();
             k.keyTexts[i]!.RaycastTarget = false;
         }
+        var invert = element("InvertY", p).Place(new Vector2(0.5f, 0.5f), new Vector2(-200f, keyRowY(6)), new Vector2(380f, 36f)).GameObject;
+        bound(label("Caption", invert, string.Empty, 19, Theme.text, TextAnchor.MiddleLeft), more, MoreTextInd.keyInvertY)
+            .GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(220f, 34f), new Vector2(0f, 0.5f));
+        var invertBtn = element("Btn", invert).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(140f, 34f), new Vector2(1f, 0.5f)).GameObject;
+        framed("Plate", invertBtn, Theme.edge, Theme.buttonPlate, 1f).GetComponent<UiRect>()!.Stretch();
+        invertBtn.AddComponent<UiButton>().OnClick.AddPersistent(k, nameof(MenuKeysPage.pressedInvertY));
+        invertBtn.AddComponent<UiImage>(img => img.Color = new Rgba(0f, 0f, 0f, 0.001f));
+        var invertValue = label("Value", invertBtn, string.Empty, 20, Theme.text, TextAnchor.MiddleCenter);
+        invertValue.GetComponent<UiRect>()!.Stretch();
+        k.invertYText = invertValue.GetComponent<UiText>();
+        k.invertYText!.RaycastTarget = false;
+        var mouse = element("MouseSensitivity", p).Place(new Vector2(0.5f, 0.5f), new Vector2(200f, keyRowY(5)), new Vector2(380f, 36f)).GameObject;
+        bound(label("Caption", mouse, string.Empty, 17, Theme.text, TextAnchor.MiddleLeft), more, MoreTextInd.keyMouseSensitivity)
+            .GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 34f), new Vector2(0f, 0.5f));
+        k.mouseSensitivitySlider = slider(mouse, k, nameof(MenuKeysPage.mouseSensitivityChanged), null, new Vector2(200f, 0f),
+            Core.GameSettings.sensitivityMin, Core.GameSettings.sensitivityMax, 180f);
         var status = label("Status", p, string.Empty, 18, Theme.dimText, TextAnchor.MiddleCenter);
-        status.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -165f), new Vector2(760f, 34f));
+        status.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(760f, 30f));
         k.statusText = status.GetComponent<UiText>();
         var defaults = button("BtnDefaults", p, more, MoreTextInd.keyDefaults, k, nameof(MenuKeysPage.pressedDefaults), 18);
-        defaults.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, -105f), new Vector2(380f, 40f));
+        defaults.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, keyRowY(6)), new Vector2(380f, 36f));
         // while a row waits, Escape stops the wait instead of closing the menu
         var wait = element("Waiting", p).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).GameObject;
         CloseOnEscape.addTo(wait, k, nameof(MenuKeysPage.cancelWait));
@@ -133,6 +149,8 @@ public static class SettingsMenuBuilder
         k.waitGO = wait;
         return p;
     }
+
+    static float keyRowY(int row) => 135f - row * 40f;
 
     static GameObject row(GameObject page, TextDataSO texts, int textInd, float y)
     {
@@ -207,9 +225,9 @@ public static class SettingsMenuBuilder
         return b;
     }
 
-    static UiSlider slider(GameObject row, EngineObject target, string changed, string? released, Vector2 at, float min, float max)
+    static UiSlider slider(GameObject row, EngineObject target, string changed, string? released, Vector2 at, float min, float max, float width = 420f)
     {
-        var go = element("Slider", row).Place(new Vector2(0f, 0.5f), at, new Vector2(420f, 26f), new Vector2(0f, 0.5f)).GameObject;
+        var go = element("Slider", row).Place(new Vector2(0f, 0.5f), at, new Vector2(width, 26f), new Vector2(0f, 0.5f)).GameObject;
         image(go, Theme.buttonPlate);
         var fill = element("Fill", go).Stretch().GameObject;
         image(fill, Theme.blood).GetComponent<UiImage>()!.RaycastTarget = false;

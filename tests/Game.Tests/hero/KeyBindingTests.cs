@@ -143,4 +143,34 @@ public class KeyBindingTests
         Assert.Equal(KeyCode.S, game.World.Input.Bindings[InputAction.MoveForward]);
         Assert.Equal(KeyCode.W, game.World.Input.Bindings[InputAction.MoveBack]);
     }
+
+    [Fact]
+    public void The_captured_mouse_turns_by_its_own_sensitivity_and_invert_y_flips_its_pitch()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        var gs = p.game.settings;
+        gs.sensitivityControl = 5f;   // the touch look's; the mouse must not follow it
+        press(p, KeyCode.Tab, 1);
+        Assert.True(p.world.Input.MouseCaptured);
+        float turn(Vector2 motion, bool yaw)
+        {
+            var before = p.camera.Transform.EulerAngles;
+            p.input.MouseMotion(motion);
+            p.step();
+            var after = p.camera.Transform.EulerAngles;
+            return yaw ? MathX.DeltaAngle(before.Y, after.Y) : MathX.DeltaAngle(before.X, after.X);
+        }
+        gs.mouseSensitivity = 1f;
+        float slow = turn(new Vector2(30, 0), true);
+        gs.mouseSensitivity = 3f;
+        float fast = turn(new Vector2(30, 0), true);
+        Assert.InRange(fast / slow, 2.9f, 3.1f);
+
+        float pitch = turn(new Vector2(0, 10), false);
+        gs.invertY = true;
+        float inverted = turn(new Vector2(0, 10), false);
+        Assert.True(MathF.Abs(pitch) > 0.5f);
+        Assert.Equal(-pitch, inverted, 2);
+    }
 }

@@ -76,4 +76,18 @@ public sealed class KeysPageTests
         key(rig, KeyCode.Escape);
         Assert.False(config.isShow);
     }
+
+    [Fact]
+    public void Invert_y_toggles_on_its_row_and_is_kept_when_the_menu_closes()
+    {
+        var (rig, config) = open();
+        using var _r = rig;
+        var value = rig.find(page + "/InvertY/Btn/Value").GetComponent<UiText>()!;
+        Assert.Equal(config.moreTexts!.getText(MoreTextInd.cfgOff), value.Text);
+        rig.game.press(rig.find(page + "/InvertY/Btn"));
+        Assert.Equal(config.moreTexts.getText(MoreTextInd.cfgOn), value.Text);
+        Assert.True(GameSettings.Instance!.invertY);
+        rig.game.press(rig.find("GameRoot/MenuCanvas/menuConfig/BtnBack"));
+        Assert.Equal(1, rig.prefs.GetInt(GameSettings.invertYKey, 0));
+    }
 }
