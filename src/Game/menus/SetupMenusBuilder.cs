@@ -297,6 +297,8 @@ public static class SetupMenusBuilder
         return entries;
     }
 
+    const float pairSide = 0.45f, pairScale = 0.62f;
+
     static void buildModel(GameObject entry, GameSettings.GameStateEnemieType type)
     {
         switch (type)
@@ -304,9 +306,10 @@ public static class SetupMenusBuilder
             case GameSettings.GameStateEnemieType.dementor: dementor(entry, Vector3.Zero, 1f); break;
             case GameSettings.GameStateEnemieType.venom: venom(entry, Vector3.Zero, 1f); break;
             case GameSettings.GameStateEnemieType.shiva: slasher(entry, Vector3.Zero, 1f); break;
-            case GameSettings.GameStateEnemieType.dementorVenom: dementor(entry, new Vector3(-0.7f, 0f, 0f), 0.8f); venom(entry, new Vector3(0.7f, 0f, 0f), 0.8f); break;
-            case GameSettings.GameStateEnemieType.venomShiva: venom(entry, new Vector3(-0.7f, 0f, 0f), 0.8f); slasher(entry, new Vector3(0.7f, 0f, 0f), 0.8f); break;
-            case GameSettings.GameStateEnemieType.dementorShiva: dementor(entry, new Vector3(-0.7f, 0f, 0f), 0.8f); slasher(entry, new Vector3(0.7f, 0f, 0f), 0.8f); break;
+            // a pair stands closer and smaller, so both figures stay inside the chosen card
+            case GameSettings.GameStateEnemieType.dementorVenom: dementor(entry, new Vector3(-pairSide, 0f, 0f), pairScale); venom(entry, new Vector3(pairSide, 0f, 0f), pairScale); break;
+            case GameSettings.GameStateEnemieType.venomShiva: venom(entry, new Vector3(-pairSide, 0f, 0f), pairScale); slasher(entry, new Vector3(pairSide, 0f, 0f), pairScale); break;
+            case GameSettings.GameStateEnemieType.dementorShiva: dementor(entry, new Vector3(-pairSide, 0f, 0f), pairScale); slasher(entry, new Vector3(pairSide, 0f, 0f), pairScale); break;
             default:
                 var q = shape(entry, "shroud", PrimitiveMesh.Capsule, new Vector3(0f, 1f, 0f), new Vector3(0.9f, 1f, 0.9f), new Rgba(0.08f, 0.08f, 0.09f, 1f));
                 q.Material.Emissive = new Rgba(0.02f, 0.02f, 0.02f, 1f);
@@ -347,8 +350,9 @@ public static class SetupMenusBuilder
     static void venom(GameObject entry, Vector3 at, float scale)
     {
         var f = figure(entry, "venom", at, scale);
-        var skin = new Rgba(0.08f, 0.16f, 0.09f, 1f);
-        shape(f, "body", PrimitiveMesh.Sphere, new Vector3(0f, 0.8f, 0f), new Vector3(1.2f, 0.95f, 1f), skin);
+        // lighter than the room behind it, with a faint sheen, so the bulk reads in the dark
+        var skin = new Rgba(0.16f, 0.32f, 0.16f, 1f);
+        shape(f, "body", PrimitiveMesh.Sphere, new Vector3(0f, 0.8f, 0f), new Vector3(1.2f, 0.95f, 1f), skin).Material.Emissive = new Rgba(0.03f, 0.07f, 0.03f, 1f);
         shape(f, "head", PrimitiveMesh.Sphere, new Vector3(0f, 1.3f, -0.45f), new Vector3(0.6f, 0.45f, 0.6f), skin);
         var jaw = shape(f, "jaw", PrimitiveMesh.Box, new Vector3(0f, 1.13f, -0.7f), new Vector3(0.4f, 0.07f, 0.12f), new Rgba(0.75f, 0.72f, 0.6f, 1f));
         jaw.Material.Emissive = new Rgba(0.05f, 0.05f, 0.04f, 1f);
