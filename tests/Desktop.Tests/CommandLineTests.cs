@@ -179,3 +179,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("nightcell: your progress could not be saved to ", lines[0]);
     }
 }
+
+/// <summary>These tests catch the process's error output, so they run alone, after the others: a replay in another collection writing its own lines would otherwise land in the capture.</summary>
+[CollectionDefinition("cli", DisableParallelization = true)]
+public sealed class CommandLineCollection;
