@@ -78,6 +78,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 _runOpen = false;
+                // a drawn batch falls back to the white texture: the next quad must bind its own again
+                _texture = uint.MaxValue;
                 if (_scissor) Raylib.EndScissorMode();
                 _scissor = item.IsClipped;
                 clip = item.Clip;
