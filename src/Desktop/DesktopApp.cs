@@ -230,7 +230,7 @@ public static class DesktopApp
         int frame = 0;
         bool saved = false;
         int code = 0;
-        bool screenshotDue = false, screenshotWritten = false;
+        bool screenshotDue = false, screenshotWritten = false, playerShotDue = false;
         var bench = o.BenchRoom || o.Stats ? new BenchMeter(output) : null;
         world.DrawHook = w =>
         {
@@ -249,6 +249,14 @@ public static class DesktopApp
                 Rlgl.DrawRenderBatchActive();
                 screenshotWritten = WriteScreenshot(path);
                 screenshotDue = false;
+            }
+            if (playerShotDue)
+            {
+                playerShotDue = false;
+                Rlgl.DrawRenderBatchActive();
+                var shot = PlayerScreenshotPath(o.DataDir, DateTime.Now);
+                if (WriteScreenshot(shot)) Log.Info($"screenshot: {shot}");
+                else Log.Warn($"screenshot not written: {shot}");
             }
             Raylib.EndDrawing();
             bench?.Times(t1 - t0, Stopwatch.GetTimestamp() - t1);
@@ -280,6 +288,8 @@ public static class DesktopApp
                 frame++;
                 screenshotDue = o.ScreenshotPath is not null && frame >= Math.Max(1, o.Frames);
                 recorder?.BeginFrame(dt);
+                // read before the tick, so the picture is the frame the key was pressed on
+                if (replay is null && Raylib.IsKeyPressed(KeyboardKey.F12)) playerShotDue = true;
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
                 host.Tick(dt);
                 videoApplied.Apply();
@@ -385,6 +395,16 @@ public static class DesktopApp
             Raylib.ToggleBorderlessWindowed();
             Raylib.SetWindowSize(o?.Width > 0 ? _windowedW : 1280, o?.Height > 0 ? _windowedH : 720);
         }
+    }
+
+    /// <summary>Where the screenshot key writes: the data folder's screenshots folder, named by the local time, never over an older picture.</summary>
+    internal static string PlayerScreenshotPath(string dataDir, DateTime now)
+    {
+        var dir = Path.Combine(dataDir, "screenshots");
+        var stem = "nightcell-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(dir, stem + ".png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        return path;
     }
 
     private static bool WriteScreenshot(string path)
