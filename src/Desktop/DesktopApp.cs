@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using Raylib_cs;
 using Nightcell.Desktop.Audio;
 using Nightcell.Desktop.Input;
 using Nightcell.Desktop.Rendering;
 using Nightcell.Game;
 using Nightcell.Game.Content;
 using Nightcell.Platform;
+using Raylib_cs;
 
 namespace Nightcell.Desktop;
 

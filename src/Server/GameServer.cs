@@ -246,13 +246,13 @@ public sealed class GameServer
         // rank() is computed over the whole board before the limit: ties share a rank
         await using (var cmd = new NpgsqlCommand(
             "select s.player_id, p.name, s.value, rank() over (order by s.value desc) from scores s join players p on p.id = s.player_id where s.board = $1 order by s.value desc, s.updated, s.player_id limit $2", conn)
-            { Parameters = { new() { Value = boardId }, new() { Value = rows } } })
+        { Parameters = { new() { Value = boardId }, new() { Value = rows } } })
         await using (var r = await cmd.ExecuteReaderAsync())
             while (await r.ReadAsync()) top.Add(new BoardEntryDto(r.GetString(0), r.GetString(1), r.GetInt64(2), (int)r.GetInt64(3)));
         BoardEntryDto? own = null;
         await using (var cmd = new NpgsqlCommand(
             "select p.name, s.value, (select count(*) from scores b where b.board = s.board and b.value > s.value) + 1 from scores s join players p on p.id = s.player_id where s.board = $1 and s.player_id = $2", conn)
-            { Parameters = { new() { Value = boardId }, new() { Value = me } } })
+        { Parameters = { new() { Value = boardId }, new() { Value = me } } })
         await using (var r = await cmd.ExecuteReaderAsync())
             if (await r.ReadAsync()) own = new BoardEntryDto(me, r.GetString(0), r.GetInt64(1), (int)r.GetInt64(2));
         return Ok(new BoardResponse(boardId, own, top), ServerJson.Default.BoardResponse);

@@ -1,9 +1,9 @@
-using Xunit;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Nightcell.Platform;
 using Nightcell.Platform.Http;
+using Xunit;
 
 namespace Nightcell.Server.Tests;
 

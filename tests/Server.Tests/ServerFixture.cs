@@ -1,10 +1,10 @@
-using Xunit;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Nightcell.Platform;
 using Nightcell.Platform.Http;
+using Xunit;
 
 namespace Nightcell.Server.Tests;
 

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Nightcell.Platform;
+using Raylib_cs;
 
 namespace Nightcell.Desktop.Audio;
 

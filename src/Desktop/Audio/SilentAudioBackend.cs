@@ -24,7 +24,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         _worker = new Thread(() =>
         {
             foreach (var clip in SoundRecipes.AllClips()) _lengths.GetOrAdd(clip, Measure);
-        }) { IsBackground = true, Name = "clip lengths", Priority = ThreadPriority.BelowNormal };
+        })
+        { IsBackground = true, Name = "clip lengths", Priority = ThreadPriority.BelowNormal };
         _worker.Start();
     }
 

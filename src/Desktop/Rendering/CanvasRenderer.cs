@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Nightcell.Platform;
+using Raylib_cs;
 
 namespace Nightcell.Desktop.Rendering;
 

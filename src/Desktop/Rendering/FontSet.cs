@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Raylib_cs;
 using Nightcell.Platform;
+using Raylib_cs;
 
 namespace Nightcell.Desktop.Rendering;
 

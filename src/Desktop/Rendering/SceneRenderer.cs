@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Nightcell.Platform;
+using Raylib_cs;
 using PCamera = Nightcell.Platform.Camera;
 using PMaterial = Nightcell.Platform.Material;
 

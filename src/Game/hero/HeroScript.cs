@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Enemies;
-using Nightcell.Game.WorldObjects;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Location;
 using Nightcell.Game.Menus;
+using Nightcell.Game.WorldObjects;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Hero;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Nightcell.Game.Content;
 using Nightcell.Game.Localization;
 using Nightcell.Game.UI;
-using static Nightcell.Game.UI.Widgets;
 using Nightcell.Platform;
+using static Nightcell.Game.UI.Widgets;
 
 namespace Nightcell.Game.Hints;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Nightcell.Game.Core;
-using Nightcell.Game.Menus;
 using Nightcell.Game.Localization;
+using Nightcell.Game.Menus;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Inventory;

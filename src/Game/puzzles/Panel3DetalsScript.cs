@@ -29,7 +29,15 @@ public sealed class Panel3DetalsScript : CanvasPanelBasic
     /// <summary>The angle a part points at in each position 1..8 (the middle of its window).</summary>
     public static float positionAngle(int position) => position switch
     {
-        1 => 90, 2 => 43, 3 => 0, 4 => -45, 5 => -90, 6 => -135, 7 => 180, 8 => 135, _ => 20,
+        1 => 90,
+        2 => 43,
+        3 => 0,
+        4 => -45,
+        5 => -90,
+        6 => -135,
+        7 => 180,
+        8 => 135,
+        _ => 20,
     };
 
     /// <summary>The position a part pointing at angle <paramref name="rot"/> (degrees, -180..180) is in.</summary>

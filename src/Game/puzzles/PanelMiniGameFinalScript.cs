@@ -27,8 +27,11 @@ public sealed class PanelMiniGameFinalScript : CanvasPanelBasic
 
     public static Items.gameItems pieceOf(int value) => value switch
     {
-        square => Items.gameItems.detKvadrat, circle => Items.gameItems.detKrug, triangle => Items.gameItems.detTreug,
-        star => Items.gameItems.detZvezda, _ => Items.gameItems.none,
+        square => Items.gameItems.detKvadrat,
+        circle => Items.gameItems.detKrug,
+        triangle => Items.gameItems.detTreug,
+        star => Items.gameItems.detZvezda,
+        _ => Items.gameItems.none,
     };
 
     public override void myStart()
@@ -67,8 +70,11 @@ public sealed class PanelMiniGameFinalScript : CanvasPanelBasic
     {
         int value = inHand switch
         {
-            Items.gameItems.detKrug => circle, Items.gameItems.detTreug => triangle,
-            Items.gameItems.detKvadrat => square, Items.gameItems.detZvezda => star, _ => 0,
+            Items.gameItems.detKrug => circle,
+            Items.gameItems.detTreug => triangle,
+            Items.gameItems.detKvadrat => square,
+            Items.gameItems.detZvezda => star,
+            _ => 0,
         };
         if (value == 0) return;
         playSound(soundPlace);

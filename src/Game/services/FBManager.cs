@@ -1,6 +1,6 @@
+using System.Runtime.InteropServices;
 using Nightcell.Game.Localization;
 using Nightcell.Game.Menus;
-using System.Runtime.InteropServices;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Services;

@@ -2,9 +2,9 @@ using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
 using Nightcell.Game.Services;
+using Nightcell.Game.Tests.Support;
 using Nightcell.Platform;
 using Nightcell.Platform.Testing;
-using Nightcell.Game.Tests.Support;
 
 namespace Nightcell.Game.Tests.Menus.Flow;
 
