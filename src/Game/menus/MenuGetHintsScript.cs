@@ -10,7 +10,6 @@ public class MenuGetHintsScript : ResourceMenuBasic
     public const int gotTextInd = 8, hintWordTextInd = 9;
 
     public UiText? hintsCountText, price0, worldHints0;
-    public bool isFromGame;
 
     protected override void setLabels()
     {
@@ -22,21 +21,10 @@ public class MenuGetHintsScript : ResourceMenuBasic
 
     public void show(bool isFromGame)
     {
-        this.isFromGame = isFromGame;
-        showMenu();
+        showFrom(isFromGame);
     }
 
-
-    public void hide()
-    {
-        if (!isShow) return;
-        hideMenu();
-        if (isFromGame)
-        {
-            isFromGame = false;
-            resumeFromMenu();
-        }
-    }
+    public void hide() => hideAndResume();
 
     public void pressedBackBtn() => hide();
 

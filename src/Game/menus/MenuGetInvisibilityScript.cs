@@ -7,7 +7,6 @@ public class MenuGetInvisibilityScript : ResourceMenuBasic
 {
     public UiText? invisCountText, countReward;
     public GameObject? pauseGameGO;
-    public bool isFromGame;
 
     protected override void setLabels() => set(countReward, "+1");
 
@@ -15,22 +14,11 @@ public class MenuGetInvisibilityScript : ResourceMenuBasic
 
     public void show(bool isFromGame)
     {
-        this.isFromGame = isFromGame;
         setActive(pauseGameGO, isFromGame);
-        showMenu();
+        showFrom(isFromGame);
     }
 
-
-    public void hide()
-    {
-        if (!isShow) return;
-        hideMenu();
-        if (isFromGame)
-        {
-            isFromGame = false;
-            resumeFromMenu();
-        }
-    }
+    public void hide() => hideAndResume();
 
     public void pressedBtnCloze() => hide();
 

@@ -41,6 +41,25 @@ public abstract class ResourceMenuBasic : Component
         isShow = false;
     }
 
+    /// <summary>Opened from play (the game already paused): closing hands the game back.</summary>
+    public bool isFromGame;
+
+    protected void showFrom(bool fromGame)
+    {
+        isFromGame = fromGame;
+        showMenu();
+    }
+
+    /// <summary>Hides a shown menu and resumes the game it was opened from, once.</summary>
+    protected void hideAndResume()
+    {
+        if (!isShow) return;
+        hideMenu();
+        if (!isFromGame) return;
+        isFromGame = false;
+        resumeFromMenu();
+    }
+
     protected virtual void setLabels() { }
     protected abstract void refreshCounters();
 
