@@ -12,38 +12,18 @@ public readonly record struct ShopItem(int type, int ind);
 /// the centred one named under it and marked available. Made from its template the first time it
 /// is opened, removed when a zone game starts.
 /// </summary>
-public class MenuShopScript : MenuSelectListScript
+public class MenuShopScript : MenuSelect3dListScript
 {
     /// <summary>Degrees per second the centred model turns.</summary>
     public const float turnSpeed = 40f;
 
-    public TextDataSO? textData;
-    public GameObject? listObj3dPrefab, listObj3dGO;
-    public GameObject? listObj3dGoContGO, listObj3dGoContINGO;
-    public Animator? animator3d;
     public GameObject? activatedGO;
-    public UiText? textDescriptionGO;
     public List<ShopItem> itemType = new();
     public int[] nameIndexInTextData = { 50, 51, 52, 53, 54 };
 
-    bool isShown;
     float turn;
 
-    public MenuShopScript()
-    {
-        listStep = 6;
-        listSpeed = 20f;
-        maxScale = 1f;
-        minScale = 0.8f;
-        distToActivateNearListObject = 1.5f;
-        arriveDistance = 0.1f;
-    }
-
     protected override int enumCount => itemType.Count;
-
-    protected override float shiftPerPixel => screenK / 100f;
-
-    protected override bool scaleDepth => true;
 
     protected override void takeEntries()
     {
@@ -53,13 +33,8 @@ public class MenuShopScript : MenuSelectListScript
         for (int ind = 1; ind <= types - 2; ind++) itemType.Add(new ShopItem(1, ind));
 
         var menu = MenuMain.Instance;
-        listObj3dGoContGO ??= menu?.Shop3dGoContGO;
-        listObj3dGoContINGO ??= menu?.Shop3dGoContINGO;
-        if (animator3d == null && listObj3dGoContGO != null) animator3d = listObj3dGoContGO.GetComponent<Animator>();
-        if (listObj3dPrefab == null || listObj3dGO != null) return;
-        listObj3dGO = World.Instantiate(listObj3dPrefab, listObj3dGoContINGO?.Transform);
-        listObj3dGO.SetActive(isShown);
-        var gallery = listObj3dGO.GetComponent<MenuShop3dScript>();
+        if (buildRow(menu?.Shop3dGoContGO, menu?.Shop3dGoContINGO) is not { } row) return;
+        var gallery = row.GetComponent<MenuShop3dScript>();
         if (gallery == null)
         {
             Log.Error("shop: the gallery has no models");
@@ -67,22 +42,6 @@ public class MenuShopScript : MenuSelectListScript
         }
         listObjGO = gallery.listObjGO;
         listObjContGO = gallery.listObjContGO;
-    }
-
-    public override void show()
-    {
-        base.show();
-        isShown = true;
-        if (listObj3dGO != null) setActive(listObj3dGO, true);
-        animator3d?.SetInteger("intPar", MenuMain.menuShown);
-    }
-
-    public override void hide()
-    {
-        base.hide();
-        isShown = false;
-        animator3d?.SetInteger("intPar", MenuMain.menuHidden);
-        if (animator3d == null && listObj3dGO != null) setActive(listObj3dGO, false);
     }
 
     protected override void onCentred(int ind)

@@ -44,8 +44,7 @@ public static class ResourceMenusBuilder
         m.countRewardVideo = videoLabel;
         m.btnRewardGo = button("BtnReward", m.slotRewardGo, texts, watchVideo, m, nameof(MenuGetLivesScript.pressedBtnRewardVideo), 18);
         place(m.btnRewardGo, new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(180f, 50f));
-        closeButtons(box, texts, m, nameof(MenuGetLivesScript.pressedBtnCloze));
-        CloseOnEscape.addTo(go, m, nameof(MenuGetLivesScript.pressedBtnCloze), m.animator);
+        closeButtons(go, box, texts, m, nameof(MenuGetLivesScript.pressedBtnCloze));
         return go;
     }
 
@@ -59,8 +58,7 @@ public static class ResourceMenusBuilder
         m.worldHints0.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(90f, 40f), new Vector2(0f, 0.5f));
         m.price0 = price(card, new Vector2(210f, 0f));
         place(button("BtnBuy", card, texts, buy, m, nameof(MenuGetHintsScript.pressedHintsForCoins), 20), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, 50f));
-        closeButtons(box, texts, m, nameof(MenuGetHintsScript.pressedBackBtn));
-        CloseOnEscape.addTo(go, m, nameof(MenuGetHintsScript.pressedBackBtn), m.animator);
+        closeButtons(go, box, texts, m, nameof(MenuGetHintsScript.pressedBackBtn));
         return go;
     }
 
@@ -68,12 +66,8 @@ public static class ResourceMenusBuilder
     {
         var go = dialog<MenuGetCoinsScript>(parent, "menuGetCoins", texts, coinsTitle, out var m, out var box);
         m.coinsTextGO = counter(box, "coin", Theme.coins, new Vector2(0f, 60f));
-        var card = offerCard(box, "OfferCoins", "video", Theme.text, new Vector2(0f, -40f), out var reward);
-        m.countReward = reward;
-        reward.Color = Theme.coins;
-        place(button("BtnVideo", card, texts, watchVideo, m, nameof(MenuGetCoinsScript.pressedBtnPurchReward), 18), new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(180f, 50f));
-        closeButtons(box, texts, m, nameof(MenuGetCoinsScript.pressedBtnCloze));
-        CloseOnEscape.addTo(go, m, nameof(MenuGetCoinsScript.pressedBtnCloze), m.animator);
+        m.countReward = videoOffer(box, "OfferCoins", Theme.coins, texts, m, nameof(MenuGetCoinsScript.pressedBtnPurchReward));
+        closeButtons(go, box, texts, m, nameof(MenuGetCoinsScript.pressedBtnCloze));
         return go;
     }
 
@@ -90,8 +84,7 @@ public static class ResourceMenusBuilder
         m.count2 = count2;
         m.price2 = price(large, new Vector2(200f, 0f));
         place(button("BtnBuy2", large, texts, buy, m, nameof(MenuGetArrowScript.pressedBtnPurch2), 20), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, 50f));
-        closeButtons(box, texts, m, nameof(MenuGetArrowScript.pressedBtnCloze));
-        CloseOnEscape.addTo(go, m, nameof(MenuGetArrowScript.pressedBtnCloze), m.animator);
+        closeButtons(go, box, texts, m, nameof(MenuGetArrowScript.pressedBtnCloze));
         return go;
     }
 
@@ -103,12 +96,8 @@ public static class ResourceMenusBuilder
         m.pauseGameGO.Transform.SetSiblingIndex(0);
         m.pauseGameGO.SetActive(false);
         m.invisCountText = counter(box, "invisibility", Theme.invisibility, new Vector2(0f, 60f));
-        var card = offerCard(box, "OfferInvisibility", "video", Theme.text, new Vector2(0f, -40f), out var reward);
-        m.countReward = reward;
-        reward.Color = Theme.invisibility;
-        place(button("BtnVideo", card, texts, watchVideo, m, nameof(MenuGetInvisibilityScript.pressedBtnPurchReward), 18), new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(180f, 50f));
-        closeButtons(box, texts, m, nameof(MenuGetInvisibilityScript.pressedBtnCloze));
-        CloseOnEscape.addTo(go, m, nameof(MenuGetInvisibilityScript.pressedBtnCloze), m.animator);
+        m.countReward = videoOffer(box, "OfferInvisibility", Theme.invisibility, texts, m, nameof(MenuGetInvisibilityScript.pressedBtnPurchReward));
+        closeButtons(go, box, texts, m, nameof(MenuGetInvisibilityScript.pressedBtnCloze));
         return go;
     }
 
@@ -153,6 +142,15 @@ public static class ResourceMenusBuilder
         return card;
     }
 
+    /// <summary>A card offering a reward for a video: its amount label in the reward's colour and the watch button.</summary>
+    static UiText videoOffer(GameObject box, string name, Rgba color, TextDataSO texts, EngineObject menu, string watch)
+    {
+        var card = offerCard(box, name, "video", Theme.text, new Vector2(0f, -40f), out var reward);
+        reward.Color = color;
+        place(button("BtnVideo", card, texts, watchVideo, menu, watch, 18), new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(180f, 50f));
+        return reward;
+    }
+
     /// <summary>A coin price on a card.</summary>
     static UiText price(GameObject card, Vector2 at)
     {
@@ -169,9 +167,10 @@ public static class ResourceMenusBuilder
         go.AddComponent<UiImage>(i => { i.Sprite = sprite; i.Color = color; i.PreserveAspect = true; i.RaycastTarget = false; });
     }
 
-    /// <summary>A "Back" button under the box and a cross in its corner, both closing the menu.</summary>
-    static void closeButtons(GameObject box, TextDataSO texts, EngineObject menu, string close)
+    /// <summary>A "Back" button under the box and a cross in its corner, both closing the menu, as Escape does.</summary>
+    static void closeButtons(GameObject go, GameObject box, TextDataSO texts, ResourceMenuBasic menu, string close)
     {
+        CloseOnEscape.addTo(go, menu, close, menu.animator);
         place(button("BtnBack", box, texts, back, menu, close, 20), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(200f, 48f));
         var cross = smallButton("BtnClose", box, "Glyph", "×", 30, true, menu, close);
         cross.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(-26f, -26f), new Vector2(38f, 38f));
