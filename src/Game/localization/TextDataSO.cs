@@ -12,6 +12,12 @@ public sealed class TextDataSO
     /// <summary>A file splits into at most this many parts; the last part keeps the rest of the file.</summary>
     public const int maxPartsPerFile = 100;
 
+    /// <summary>
+    /// How many parts a file of this table splits into. The main table keeps the 100-part format (its last
+    /// text spans lines); the second table has one text per line and no limit.
+    /// </summary>
+    public int maxParts = maxPartsPerFile;
+
     /// <summary>File names of the six tables inside the texts folder, in <see cref="languages"/> order.</summary>
     public static readonly string[] textFileNames = { "rus.txt", "eng.txt", "ger.txt", "esp.txt", "ital.txt", "fra.txt" };
 
@@ -32,7 +38,7 @@ public sealed class TextDataSO
     /// <summary>Content folders of the two tables.</summary>
     public const string mainTextsFolder = "texts", moreTextsFolder = "texts/more";
 
-    static readonly SharedTable mainTable = new(mainTextsFolder), moreTable = new(moreTextsFolder);
+    static readonly SharedTable mainTable = new(mainTextsFolder, maxPartsPerFile), moreTable = new(moreTextsFolder, int.MaxValue);
 
     static TextDataSO()
     {
@@ -63,7 +69,7 @@ public sealed class TextDataSO
             if (text == null)
                 throw new TextTableException($"text file '{assetName(j)}' is missing");
             // Split only at line feeds: a carriage return stays part of the text.
-            parts[j] = text.Split('\n', maxPartsPerFile);
+            parts[j] = text.Split('\n', maxParts);
         }
 
         // Every file must have as many lines as the others, whichever language is short: a shorter
@@ -121,9 +127,12 @@ public sealed class TextDataSO
     public static int currLang() => currLangSource?.Invoke() ?? (int)languages.eng;
 
     /// <summary>Builds a table from the texts of the language files, in <see cref="languages"/> order.</summary>
-    public static TextDataSO fromStrings(params string?[] texts)
+    public static TextDataSO fromStrings(params string?[] texts) => fromStrings(maxPartsPerFile, texts);
+
+    /// <summary>As <see cref="fromStrings(string?[])"/>, splitting each file into at most <paramref name="maxParts"/> parts.</summary>
+    public static TextDataSO fromStrings(int maxParts, params string?[] texts)
     {
-        var data = new TextDataSO();
+        var data = new TextDataSO { maxParts = maxParts };
         data.initTextAssets();
         for (int j = 0; j < data.langCount && j < texts.Length; j++)
             data.textAssets[j] = texts[j];
@@ -134,9 +143,9 @@ public sealed class TextDataSO
     }
 
     /// <summary>Builds a table from the six files of <paramref name="folder"/>.</summary>
-    public static TextDataSO fromFolder(string folder)
+    public static TextDataSO fromFolder(string folder, int maxParts = maxPartsPerFile)
     {
-        var data = new TextDataSO();
+        var data = new TextDataSO { maxParts = maxParts };
         data.initTextAssets();
         for (int j = 0; j < data.langCount; j++)
         {
@@ -158,9 +167,9 @@ public sealed class TextDataSO
     /// Builds a table from the engine's content store ("texts/rus.txt" and so on), so strings mounted
     /// over the store serve as the files.
     /// </summary>
-    public static TextDataSO fromContentStore(ContentStore store, string folder = "texts")
+    public static TextDataSO fromContentStore(ContentStore store, string folder = "texts", int maxParts = maxPartsPerFile)
     {
-        var data = new TextDataSO();
+        var data = new TextDataSO { maxParts = maxParts };
         data.initTextAssets();
         for (int j = 0; j < data.langCount; j++)
         {
@@ -183,7 +192,7 @@ public sealed class TextDataSO
 
     /// <summary>
     /// The second table ("texts/more/"), addressed by the indices of <see cref="MoreTextInd"/>.
-    /// Same format and rules as the main table; it exists because the main one is full.
+    /// Same rules as the main table but one text per line with no 100-part limit; it exists because the main one is full.
     /// </summary>
     public static TextDataSO loadMoreTexts() => moreTable.load();
 
@@ -194,7 +203,7 @@ public sealed class TextDataSO
     public static void resetGameTexts() { mainTable.reset(); moreTable.reset(); }
 
     /// <summary>One shared table per run, read from the world's content store when it has the files, else the content folder.</summary>
-    sealed class SharedTable(string folder)
+    sealed class SharedTable(string folder, int maxParts)
     {
         TextDataSO? table;
         ContentStore? tableStore;
@@ -207,7 +216,7 @@ public sealed class TextDataSO
             TextDataSO built;
             if (store != null && store.Exists(folder + "/" + textFileNames[0]))
             {
-                built = fromContentStore(store, folder);
+                built = fromContentStore(store, folder, maxParts);
             }
             else
             {
@@ -220,7 +229,7 @@ public sealed class TextDataSO
                 {
                     throw new TextTableException("text files not found: " + e.Message, e);
                 }
-                built = fromFolder(path);
+                built = fromFolder(path, maxParts);
             }
             table = built;
             tableStore = store;

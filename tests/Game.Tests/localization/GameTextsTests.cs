@@ -52,20 +52,33 @@ public sealed class GameTextsTests
             Assert.False(string.IsNullOrWhiteSpace(text), $"{folder} text {ind} is empty in {lang}");
             Assert.DoesNotContain('\r', text);
             Assert.DoesNotContain('\t', text);
-            if (ind < TextDataSO.maxPartsPerFile)
+            if (folder == TextDataSO.moreTextsFolder || ind < TextDataSO.maxPartsPerFile)
                 Assert.DoesNotContain('\n', text);
         }
     }
 
     [Fact]
-    public void SecondTableHasOneLinePerTextAndRoomLeft()
+    public void SecondTableHasOneLinePerText()
     {
         string folder = ContentPaths.resolve(TextDataSO.moreTextsFolder);
         var lineCounts = TextDataSO.textFileNames.Select(n => File.ReadAllText(Path.Combine(folder, n)).Split('\n').Length).ToArray();
 
         Assert.All(lineCounts, c => Assert.Equal(more.textCount - 1, c));
-        // at the hundredth line the last entry would swallow the rest of the file: start a third table instead
-        Assert.True(more.textCount - 1 < TextDataSO.maxPartsPerFile, $"{more.textCount - 1} texts");
+    }
+
+    [Theory]
+    [InlineData(TextDataSO.maxPartsPerFile, TextDataSO.maxPartsPerFile)]
+    [InlineData(int.MaxValue, 150)]
+    public void OnlyTheMainFormatFoldsTheTailIntoItsLastText(int maxParts, int expectedTexts)
+    {
+        string file = string.Join('\n', Enumerable.Range(1, 150).Select(i => "t" + i));
+        var files = Enumerable.Repeat(file, TextDataSO.textFileNames.Length).ToArray();
+
+        var data = TextDataSO.fromStrings(maxParts, files);
+
+        Assert.Equal(expectedTexts, data.textCount - 1);
+        Assert.Equal("t99", data.getText(99, languages.eng));
+        Assert.Equal(expectedTexts == 150 ? "t150" : string.Join('\n', Enumerable.Range(100, 51).Select(i => "t" + i)), data.getText(expectedTexts, languages.eng));
     }
 
     [Fact]
