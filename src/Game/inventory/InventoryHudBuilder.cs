@@ -44,6 +44,14 @@ public static class InventoryHudBuilder
         }
     }
 
+    static GameObject energyIcon()
+    {
+        var go = new GameObject("energyTake");
+        go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        go.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = new Rgba(0.35f, 0.95f, 0.45f, 0.9f); i.RaycastTarget = false; });
+        return go;
+    }
+
     static GameObject itemPicture(int item)
     {
         var (sprite, color) = ItemLooks.all()[item];
@@ -225,6 +233,9 @@ public static class InventoryHudBuilder
         inv.sliderLineEnergyColor2GO = inv.upHudSurvaveEnergySlyderPolosa2Go = image(element("middle", scale).Stretch().GameObject, new Rgba(0.85f, 0.7f, 0.2f, 0.9f));
         inv.sliderLineEnergyColor3GO = inv.upHudSurvaveEnergySlyderPolosa3Go = image(element("low", scale).Stretch().GameObject, new Rgba(0.85f, 0.2f, 0.15f, 0.9f));
         inv.textHudEnergyGo = label(ctx, element("energyText", top).Place(new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(80, 22)).GameObject, -1, 14, TextAnchor.UpperCenter);
+        // a taken energy pickup flies to the top of the bar
+        inv.animTakeEnergySurvaveTargetContGO = element("energyTarget", top).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 10)).GameObject;
+        inv.animTakeEnergySurvavePrefab ??= TemplateRegistry.BuildTemplate(energyIcon);
 
         var skull = image(element("enemyCount", group).Place(new Vector2(0, 1), new Vector2(110, -50), new Vector2(60, 60)).GameObject, new Rgba(0.85f, 0.82f, 0.72f, 0.8f));
         inv.upHudSurvaveEnergySlyderCherepGo = skull;
