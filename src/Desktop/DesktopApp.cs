@@ -180,6 +180,9 @@ public static class DesktopApp
             Console.Error.WriteLine($"nightcell: your progress could not be saved{where}: {error}");
         }
         (world.Prefs as IDisposable)?.Dispose();
+        // the analytics log is written off the frame; its last lines are not worth a failed exit
+        if (world.Services.Get<IAnalytics>() is FileAnalytics a && !a.Flush(TimeSpan.FromSeconds(2)))
+            Log.Warn("analytics: the last events were not written before exit");
         return ok;
     }
 
