@@ -70,8 +70,9 @@ public sealed class CloseOnEscape : Component
 }
 
 /// <summary>
-/// Reads Escape once a frame: it closes the top panel (<see cref="CloseOnEscape"/>); with none open
-/// on the main menu it asks whether to quit. One router per run, on the kept-alive root.
+/// Reads Escape (and the pad's back button) once a frame: it closes the top panel
+/// (<see cref="CloseOnEscape"/>); with none open it pauses play, or on the main menu asks whether
+/// to quit. One router per run, on the kept-alive root.
 /// </summary>
 public sealed class EscapeRouter : Component
 {
@@ -98,12 +99,13 @@ public sealed class EscapeRouter : Component
 
     protected override void Update()
     {
-        if (Instance != this || !World.Input.GetKeyDown(KeyCode.Escape)) return;
+        if (Instance != this || !World.Input.GetBackDown()) return;
         if (CloseOnEscape.top is { } closer)
         {
             closer.onEscape.Invoke();
             return;
         }
+        if (Inventory.InventoryManager.Instance is { } hud && hud.pauseFromEscape()) return;
         if (MenuMain.Instance is { } menu && menu.isOnMainMenu) menu.askQuit();
     }
 }
