@@ -12,7 +12,8 @@ namespace Nightcell.Desktop.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly ConcurrentDictionary<string, float> _lengths = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, (double End, bool Loop)> _voices = new();
+    // room for the sounds of a busy moment, so a first overlap does not grow the table
+    private readonly Dictionary<int, (double End, bool Loop)> _voices = new(64);
     private readonly List<int> _ended = new(16);
     private int _next = 1;
     private double _now;

@@ -56,6 +56,17 @@ public sealed class CloseOnEscape : Component
     }
 
     public static bool anyOpen => top is not null;
+
+    /// <summary>
+    /// Whether a dialog or panel other than <paramref name="self"/> is open: a dialog that comes by
+    /// itself (the rating offer, the consent question) waits for this to clear, so only one stands at a time.
+    /// </summary>
+    public static bool anyOpenBesides(GameObject? self)
+    {
+        for (int i = open.Count - 1; i >= 0; i--)
+            if (!open[i].IsDestroyed && open[i].isOpen && !ReferenceEquals(open[i].GameObject, self)) return true;
+        return false;
+    }
 }
 
 /// <summary>
