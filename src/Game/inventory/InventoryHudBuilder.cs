@@ -106,6 +106,7 @@ public static class InventoryHudBuilder
         DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        Captions.build(root, ctx.more);
 
         var show = root.AddComponent<TouchControlsShow>();
         show.add(stick, isStick: true);
