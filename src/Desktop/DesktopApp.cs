@@ -169,6 +169,10 @@ public static class DesktopApp
     /// </summary>
     public static bool FinishSave(World world)
     {
+        // the analytics log's last events too; it never fails the exit
+        var analytics = world.Services.Get<IAnalytics>();
+        analytics?.Flush(ExitSaveTimeout);
+        (analytics as IDisposable)?.Dispose();
         bool ok = world.Prefs.Flush(ExitSaveTimeout, out var error);
         if (!ok)
         {

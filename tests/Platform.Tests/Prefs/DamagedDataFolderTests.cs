@@ -174,7 +174,7 @@ public sealed class DamagedDataFolderTests : IDisposable
             s.SetInt("SlotStateprogress0", 5);
             s.Save();
             Assert.True(s.Flush(TimeSpan.FromSeconds(10), out var err), err);
-            new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName)).LogEvent("Game_Start");
+            using (var analytics = new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName))) analytics.LogEvent("Game_Start");
             _ = new LocalDeviceServices(_dir).DeviceId;
             var dispatcher = new FrameDispatcher();
             var backend = new EmbeddedBackend(backendFile, dispatcher, null);
