@@ -67,13 +67,36 @@ public sealed class LocationController2 : Component
 
     public bool mouseLookActive => World.Input.MouseCaptured;
 
+    /// <summary>The mouse was captured when an overlay opened; it is captured again when the overlay is gone.</summary>
+    private bool recaptureAfterOverlay;
+
     protected override void Update()
     {
         var input = World.Input;
+        if (PlayOverlay.isOpen)
+        {
+            // the overlay needs the pointer, and the view stays where it was under it
+            if (input.MouseCaptured)
+            {
+                setCaptured(false);
+                recaptureAfterOverlay = true;
+            }
+            else if (fingerIdMove != -1) resetNewCoord();
+            syncCrosshair();
+            return;
+        }
+        if (recaptureAfterOverlay)
+        {
+            recaptureAfterOverlay = false;
+            // a whole frame back in play first, so the key or click that closed the overlay does nothing here
+            setCaptured(true);
+            syncCrosshair();
+            return;
+        }
         if (input.GetActionDown(InputAction.MouseLook) || input.GetMouseButtonDown(1)) setCaptured(!input.MouseCaptured);
         // Escape closes an open panel first (EscapeRouter); only with none does it release the mouse
         else if (input.MouseCaptured && input.GetKeyDown(KeyCode.Escape) && !UI.CloseOnEscape.anyOpen) setCaptured(false);
-        if (crosshairGO is not null && crosshairGO.ActiveSelf != input.MouseCaptured) crosshairGO.SetActive(input.MouseCaptured);
+        syncCrosshair();
 
         if (input.MouseCaptured)
         {
@@ -81,6 +104,12 @@ public sealed class LocationController2 : Component
             return;
         }
         updateTouches();
+    }
+
+    private void syncCrosshair()
+    {
+        bool on = World.Input.MouseCaptured;
+        if (crosshairGO is not null && crosshairGO.ActiveSelf != on) crosshairGO.SetActive(on);
     }
 
     private void setCaptured(bool on)
