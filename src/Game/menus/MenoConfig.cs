@@ -68,13 +68,26 @@ public class MenoConfig : Component
         isShow = true;
     }
 
+    /// <summary>Opened from the pause menu: play stays under it, and closing goes back to the pause.</summary>
+    public bool isFromGame;
+
+    public void showFromGame()
+    {
+        isFromGame = true;
+        animator?.SetInteger("intPar", MenuMain.menuShown);
+        init();
+        isShow = true;
+    }
+
     public void hide()
     {
         settings?.saveControlSettings();
         video.Save(World.Prefs);
         animator?.SetInteger("intPar", MenuMain.menuHidden);
-        if (isShow) MenuMain.Instance?.show(false);
+        if (isShow && isFromGame) Inventory.InventoryManager.Instance?.settingsClosedFromPause();
+        else if (isShow) MenuMain.Instance?.show(false);
         isShow = false;
+        isFromGame = false;
         isMoveStick = false;
         if (keysPage is { waitingFor: >= 0 }) keysPage.cancelWait();
     }

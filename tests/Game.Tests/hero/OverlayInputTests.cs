@@ -10,7 +10,7 @@ namespace Nightcell.Game.Tests.Hero;
 
 /// <summary>
 /// While a hint, a panel or the diary lies over the view, the hero's own controls leave the world
-/// alone: the keys walk nowhere, the mouse turns nothing and the interact key taps nothing. A
+/// alone: the keys and the pad walk nowhere, the mouse and the pad turn nothing and the interact key taps nothing. A
 /// captured mouse is let go for the overlay and taken again once it is closed.
 /// </summary>
 public class OverlayInputTests
@@ -83,6 +83,12 @@ public class OverlayInputTests
         p.input.MouseMotion(new Vector2(80, 40));
         p.step();
         key(p, KeyCode.E);
+        // and a pad: both sticks pushed for half a second
+        p.input.Stick(GamepadAxis.LeftX, 0.2f, 1f);
+        p.input.Stick(GamepadAxis.RightX, 1f, 0.5f);
+        p.step(30);
+        p.input.Stick(GamepadAxis.LeftX, 0f, 0f);
+        p.input.Stick(GamepadAxis.RightX, 0f, 0f);
         p.step(10);
         var moved = p.body.Transform.Position - from;
         Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.02f, $"{overlay.name}: walked {moved}");
