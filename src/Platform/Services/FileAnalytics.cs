@@ -4,23 +4,30 @@ namespace Nightcell.Platform;
 
 /// <summary>
 /// Analytics kept on the machine: one JSON line per event appended to a file in the data folder.
-/// The frame only queues the line; a writer thread appends what is queued to the file it keeps open
-/// and flushes it after every batch, so a crash loses at most the batch being written.
-/// <see cref="Flush"/> (on pause and at exit) waits until everything queued is on disk.
+/// The caller's frame only queues the event; a pool thread formats it and appends it to the file,
+/// which it opens once and keeps open, flushing after every batch: an event costs the frame no disk
+/// access and (through the key-and-number form) no allocation, and a crash loses at most the batch
+/// in hand. <see cref="Flush"/> (on pause and at exit) waits until everything queued is written.
 /// </summary>
-public sealed class FileAnalytics : IAnalytics, IDisposable
+public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
 {
     public const string FileName = "analytics.log";
 
+    private struct Entry
+    {
+        public string Name;
+        public DateTimeOffset Time;
+        public IReadOnlyDictionary<string, object?>? Parameters;
+        public string? Key;
+        public long Value;
+    }
+
     private readonly IBackendClock _clock;
     private readonly object _gate = new();
-    private List<byte[]> _queued = new();
-    private List<byte[]> _writing = new();
-    private Thread? _writer;
+    private List<Entry> _pending = new(32), _writing = new(32);
+    private bool _scheduled, _closed;
     private FileStream? _file;
-    private long _queuedCount, _writtenCount;
-    private bool _stopping;
-    private int _warned;
+    private bool _warned;
 
     public FileAnalytics(string path, IBackendClock? clock = null)
     {
@@ -30,99 +37,90 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Times the file was opened (once, unless a write failed and it had to be opened again).</summary>
+    /// <summary>Times the file was opened: once, unless a write failed and the next batch opened it again.</summary>
     public int Opens { get; private set; }
 
-    public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null)
+    public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null) =>
+        Queue(new Entry { Name = name, Time = _clock.Now, Parameters = parameters });
+
+    public void LogEvent(string name, string key, long value) =>
+        Queue(new Entry { Name = name, Time = _clock.Now, Key = key, Value = value });
+
+    private void Queue(Entry e)
     {
-        byte[] bytes;
-        try
-        {
-            var line = new Dictionary<string, object?>
-            {
-                ["time"] = _clock.Now.ToUniversalTime().ToString("O"),
-                ["name"] = name,
-            };
-            if (parameters is { Count: > 0 }) line["params"] = parameters;
-            bytes = System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(line) + "\n");
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
-        {
-            Warn(name, e.Message);
-            return;
-        }
         lock (_gate)
         {
-            if (_stopping) return;
-            _queued.Add(bytes);
-            _queuedCount++;
-            if (_writer is null)
-            {
-                _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics log" };
-                _writer.Start();
-            }
-            else Monitor.PulseAll(_gate);
+            if (_closed) return;
+            _pending.Add(e);
+            if (_scheduled) return;
+            _scheduled = true;
         }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    /// <summary>Waits until every event queued so far is written (or could not be); false when the wait ran out.</summary>
+    /// <summary>Waits until every queued event is in the file (on pause, at exit, and for tests). False on a timeout.</summary>
     public bool Flush(TimeSpan timeout)
     {
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         lock (_gate)
         {
-            long target = _queuedCount;
-            while (_writtenCount < target)
+            while (_scheduled)
             {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.PulseAll(_gate);
-                Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+                var left = timeout - waited.Elapsed;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left)) return !_scheduled;
             }
-            return true;
         }
+        return true;
     }
 
-    /// <summary>Writes what is queued, stops the writer and closes the file; later events are dropped.</summary>
+    /// <summary>Writes what is queued and closes the file; later events are dropped.</summary>
     public void Dispose()
     {
         Flush(TimeSpan.FromSeconds(2));
-        Thread? writer;
         lock (_gate)
         {
-            _stopping = true;
-            writer = _writer;
-            Monitor.PulseAll(_gate);
+            _closed = true;
+            // a batch still being written keeps the file until it is done
+            if (_scheduled) return;
+            _file?.Dispose();
+            _file = null;
         }
-        writer?.Join(TimeSpan.FromSeconds(2));
-        _file?.Dispose();
-        _file = null;
     }
 
-    private void WriteLoop()
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {
             lock (_gate)
             {
-                while (_queued.Count == 0 && !_stopping) Monitor.Wait(_gate);
-                if (_queued.Count == 0) return;
-                (_queued, _writing) = (_writing, _queued);
+                if (_pending.Count == 0)
+                {
+                    _scheduled = false;
+                    if (_closed) { _file?.Dispose(); _file = null; }
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                (_pending, _writing) = (_writing, _pending);
             }
-            WriteBatch(_writing);
-            lock (_gate)
-            {
-                _writtenCount += _writing.Count;
-                _writing.Clear();
-                Monitor.PulseAll(_gate);
-            }
+            foreach (var e in _writing) Append(e);
+            _writing.Clear();
+            try { _file?.Flush(); }
+            catch (IOException ex) { Drop(ex, "a batch"); }
         }
     }
 
-    private void WriteBatch(List<byte[]> batch)
+    private void Append(in Entry e)
     {
         try
         {
+            var line = new Dictionary<string, object?>
+            {
+                ["time"] = e.Time.ToUniversalTime().ToString("O"),
+                ["name"] = e.Name,
+            };
+            if (e.Key is not null) line["params"] = new Dictionary<string, object?> { [e.Key] = e.Value };
+            else if (e.Parameters is { Count: > 0 }) line["params"] = e.Parameters;
+            var text = JsonSerializer.Serialize(line) + "\n";
             if (_file is null)
             {
                 var dir = Path.GetDirectoryName(FilePath);
@@ -131,22 +129,20 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
                 _file = SafeFile.OpenAppend(FilePath);
                 Opens++;
             }
-            foreach (var line in batch) _file.Write(line);
-            _file.Flush();
+            _file.Write(System.Text.Encoding.UTF8.GetBytes(text));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or JsonException or InvalidOperationException)
         {
-            // the next batch opens the file again
-            _file?.Dispose();
-            _file = null;
-            Warn(batch.Count == 1 ? "one event" : $"{batch.Count} events", e.Message);
+            Drop(ex, $"event '{e.Name}'");
         }
     }
 
-    // analytics must never stop the game; say it once
-    private void Warn(string what, string why)
+    // the next write opens the file again; analytics must never stop the game, so say it once
+    private void Drop(Exception ex, string what)
     {
-        if (Interlocked.Exchange(ref _warned, 1) != 0) return;
-        Log.Warn($"analytics: {what} not logged: {why}");
+        _file?.Dispose();
+        _file = null;
+        if (!_warned) Log.Warn($"analytics {what} not logged: {ex.Message}");
+        _warned = true;
     }
 }
