@@ -38,6 +38,7 @@ public sealed partial class LocationScript1 : LocationScriptBasic
         setOff(enemySpawnCameraGO);
         setOff(balistaCameraGO);
         setOff(fireCameraGO);
+        initBalista();
         heroScript ??= World.Find(HeroMoveController.heroName)?.GetComponent<HeroScript>();
         heroScript?.initOnStart();
         bool story = MenuMain.Instance?.isStoryMode ?? true;
@@ -51,11 +52,14 @@ public sealed partial class LocationScript1 : LocationScriptBasic
         else firstHintGO?.SetActive(false);
         warmEnemiePaths();
         if (story) scheduleEnemies();
+        else initSurviveMode();
     }
 
     public override void myUpdate()
     {
+        runBalistaReload();
         if (MenuMain.Instance?.isStoryMode ?? true) runEnemieQueue();
+        else runEnergyRefill();
     }
 
     private static void setOff(GameObject? go)

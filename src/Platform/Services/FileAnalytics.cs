@@ -2,12 +2,28 @@ using System.Text.Json;
 
 namespace Nightcell.Platform;
 
-/// <summary>Analytics kept on the machine: one JSON line per event appended to a file in the data folder.</summary>
-public sealed class FileAnalytics : IAnalytics
+/// <summary>
+/// Analytics kept on the machine: one JSON line per event appended to a file in the data folder.
+/// The caller's frame only queues the event; a pool thread formats and appends it, so an event
+/// costs the frame no disk access and (through the key-and-number form) no allocation.
+/// </summary>
+public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
 {
     public const string FileName = "analytics.log";
 
+    private struct Entry
+    {
+        public string Name;
+        public DateTimeOffset Time;
+        public IReadOnlyDictionary<string, object?>? Parameters;
+        public string? Key;
+        public long Value;
+    }
+
     private readonly IBackendClock _clock;
+    private readonly object _gate = new();
+    private List<Entry> _pending = new(32), _writing = new(32);
+    private bool _scheduled;
     private bool _warned;
 
     public FileAnalytics(string path, IBackendClock? clock = null)
@@ -18,16 +34,68 @@ public sealed class FileAnalytics : IAnalytics
 
     public string FilePath { get; }
 
-    public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null)
+    public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null) =>
+        Queue(new Entry { Name = name, Time = _clock.Now, Parameters = parameters });
+
+    public void LogEvent(string name, string key, long value) =>
+        Queue(new Entry { Name = name, Time = _clock.Now, Key = key, Value = value });
+
+    private void Queue(Entry e)
+    {
+        lock (_gate)
+        {
+            _pending.Add(e);
+            if (_scheduled) return;
+            _scheduled = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Waits until every queued event is in the file (at exit, and for tests). False on a timeout.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        lock (_gate)
+        {
+            while (_scheduled)
+            {
+                var left = timeout - waited.Elapsed;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left)) return !_scheduled;
+            }
+        }
+        return true;
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (true)
+        {
+            lock (_gate)
+            {
+                if (_pending.Count == 0)
+                {
+                    _scheduled = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                (_pending, _writing) = (_writing, _pending);
+            }
+            foreach (var e in _writing) Append(e);
+            _writing.Clear();
+        }
+    }
+
+    private void Append(in Entry e)
     {
         try
         {
             var line = new Dictionary<string, object?>
             {
-                ["time"] = _clock.Now.ToUniversalTime().ToString("O"),
-                ["name"] = name,
+                ["time"] = e.Time.ToUniversalTime().ToString("O"),
+                ["name"] = e.Name,
             };
-            if (parameters is { Count: > 0 }) line["params"] = parameters;
+            if (e.Key is not null) line["params"] = new Dictionary<string, object?> { [e.Key] = e.Value };
+            else if (e.Parameters is { Count: > 0 }) line["params"] = e.Parameters;
             var text = JsonSerializer.Serialize(line) + "\n";
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -35,10 +103,10 @@ public sealed class FileAnalytics : IAnalytics
             using var fs = SafeFile.OpenAppend(FilePath);
             fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or JsonException or InvalidOperationException)
         {
             // analytics must never stop the game; say it once
-            if (!_warned) Log.Warn($"analytics event '{name}' not logged: {e.Message}");
+            if (!_warned) Log.Warn($"analytics event '{e.Name}' not logged: {ex.Message}");
             _warned = true;
         }
     }

@@ -4,4 +4,7 @@ namespace Nightcell.Platform;
 public interface IAnalytics
 {
     void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null);
+
+    /// <summary>An event with one number, the common case of play events; the file log takes it without allocating.</summary>
+    void LogEvent(string name, string key, long value) => LogEvent(name, new Dictionary<string, object?> { [key] = value });
 }

@@ -151,14 +151,36 @@ public sealed class FileAnalyticsTests : IDisposable
     public void Events_are_appended_as_json_lines()
     {
         var path = Path.Combine(_dir, FileAnalytics.FileName);
-        new FileAnalytics(path).LogEvent("Game_Start");
-        new FileAnalytics(path).LogEvent("Enemy_Kill_Platforma_", new Dictionary<string, object?> { ["n"] = 2, ["zone"] = "scene1" });
+        var first = new FileAnalytics(path);
+        first.LogEvent("Game_Start");
+        Assert.True(first.Flush(TimeSpan.FromSeconds(10)));
+        var second = new FileAnalytics(path);
+        second.LogEvent("Enemy_Kill_Platforma_", new Dictionary<string, object?> { ["n"] = 2, ["zone"] = "scene1" });
+        second.LogEvent("Action_Complete", "action_id", 7);
+        Assert.True(second.Flush(TimeSpan.FromSeconds(10)));
         var lines = File.ReadAllLines(path);
-        Assert.Equal(2, lines.Length);
-        using var second = JsonDocument.Parse(lines[1]);
-        Assert.Equal("Enemy_Kill_Platforma_", second.RootElement.GetProperty("name").GetString());
-        Assert.Equal(2, second.RootElement.GetProperty("params").GetProperty("n").GetInt32());
+        Assert.Equal(3, lines.Length);
+        using (var third = JsonDocument.Parse(lines[2]))
+            Assert.Equal(7, third.RootElement.GetProperty("params").GetProperty("action_id").GetInt32());
+        using var kill = JsonDocument.Parse(lines[1]);
+        Assert.Equal("Enemy_Kill_Platforma_", kill.RootElement.GetProperty("name").GetString());
+        Assert.Equal(2, kill.RootElement.GetProperty("params").GetProperty("n").GetInt32());
         Assert.Equal("Game_Start", JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
+    }
+
+    /// <summary>The frame only queues an event: once warm, logging allocates nothing on the caller's thread.</summary>
+    [Fact]
+    public void Logging_an_event_with_a_number_allocates_nothing_on_the_frame()
+    {
+        var a = new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName));
+        a.LogEvent("Action_Complete", "action_id", 1);
+        Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) a.LogEvent("Action_Complete", "action_id", i);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, used);
+        Assert.Equal(21, File.ReadAllLines(a.FilePath).Length);
     }
 
     [Fact]
@@ -174,6 +196,7 @@ public sealed class FileAnalyticsTests : IDisposable
             Log.Sink = (_, _) => warnings++;
             a.LogEvent("one");
             a.LogEvent("two");
+            Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
         }
         finally { Log.Sink = log; }
         Assert.Equal(1, warnings);

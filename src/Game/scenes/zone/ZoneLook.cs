@@ -129,6 +129,9 @@ public static class ZoneLook
         var o = go.GetComponent<BoxCollider>()?.Center ?? Vector3.Zero;
         switch (model)
         {
+            case "ballista":
+                // its parts are drawn where they are built (ZoneBallistaBuilder)
+                break;
             case "mattress":
                 part(go, PrimitiveMesh.Box, Vector3.Zero, s, cloth, "fabric");
                 for (int i = -1; i <= 1; i++)

@@ -115,7 +115,7 @@ public sealed class ZoneObjectsBuilder
                 go.AddComponent<SimpleAudioScript>();
                 return;
             case "loose":
-                go.AddComponent<Rigidbody>(b => b.Mass = 2f);
+                go.AddComponent<Rigidbody>(b => { b.Mass = 2f; b.Pushable = true; b.Friction = 0.6f; });
                 go.AddComponent<DynamicBoxScript>();
                 return;
             case "flicker":
