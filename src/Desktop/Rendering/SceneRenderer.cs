@@ -294,7 +294,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (name is null) return (_white.Id, false);
         if (_textures.TryGetValue(name, out var t)) return (t.Id, false);
         if (_targets.TryGetValue(name, out var rt)) return (rt.Texture.Id, true); // render targets are stored upside down
+        if (ScenePictures.TryGet(name, out var picture)) return (PaintedTexture(name, picture).Id, false);
         return (_white.Id, false);
+    }
+
+    private readonly Dictionary<string, (Texture2D Texture, int Version)> _painted = new(StringComparer.Ordinal);
+
+    /// <summary>A picture the game painted, uploaded the first time it is drawn and again when it is replaced.</summary>
+    private Texture2D PaintedTexture(string name, in ScenePictures.Picture picture)
+    {
+        if (_painted.TryGetValue(name, out var known) && known.Version == picture.Version) return known.Texture;
+        if (known.Texture.Id != 0) Raylib.UnloadTexture(known.Texture);
+        var tex = Upload(picture.Rgba, picture.Width, false, picture.Height);
+        _painted[name] = (tex, picture.Version);
+        return tex;
     }
 
     private static int StateOf(PMaterial m) => !m.IsEmissive && !m.Unlit ? 0 : m.RenderId;
@@ -624,6 +637,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var (t, _) in _painted.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         if (_particle.Id != 0) Raylib.UnloadTexture(_particle);
         _batcher.Dispose();
