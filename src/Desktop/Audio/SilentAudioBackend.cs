@@ -50,6 +50,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Stop(int voice) => _voices.Remove(voice);
     public void SetVolume(int voice, float volume) { }
+    public void SetMasterVolume(float volume) { }
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.End > _now);
 
     public float ClipLength(string clip) => _lengths.TryGetValue(clip, out var l) ? l : _lengths.GetOrAdd(clip, Measure);

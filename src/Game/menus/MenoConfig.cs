@@ -32,6 +32,7 @@ public class MenoConfig : Component
     public Rgba activeColor = new(0.9f, 0.12f, 0.08f, 1f), notActiveColor = new(0.62f, 0.58f, 0.52f, 1f);
     public GameObject? sOnGO, sOffGO, mOnGO, mOffGO;
     public UiSlider? soundSliderGO, musicSliderGO, sensitivitySliderGO, transparenceSliderGO;
+    public UiSlider? masterSliderGO, ambienceSliderGO;
     public GameObject?[] langIndicators = new GameObject?[6];
     public Animator? animator;
     public bool isShow;
@@ -100,6 +101,8 @@ public class MenoConfig : Component
         var audio = World.Audio;
         musicSliderGO?.SetValueWithoutNotify(audio.MusicVolume);
         soundSliderGO?.SetValueWithoutNotify(audio.EffectsVolume);
+        masterSliderGO?.SetValueWithoutNotify(audio.MasterVolume);
+        ambienceSliderGO?.SetValueWithoutNotify(audio.AmbienceVolume);
         sensitivitySliderGO?.SetValueWithoutNotify(settings?.sensitivityControl ?? 2f);
         transparenceSliderGO?.SetValueWithoutNotify(settings?.alphaHud ?? 1f);
         markLanguage();
@@ -163,6 +166,8 @@ public class MenoConfig : Component
     // ------------------------------------------------------------------ sound
 
     public void effectsVolumeChanged(float v) => World.Audio.EffectsVolume = v;
+    public void masterVolumeChanged(float v) => World.Audio.MasterVolume = v;
+    public void ambienceVolumeChanged(float v) => World.Audio.AmbienceVolume = v;
 
     public void musicVolumeChanged(float v)
     {

@@ -44,7 +44,7 @@ public static class SettingsMenuBuilder
         m.keysPanelGo = keysPage(go, more, m);
 
         m.langPanelGo = languagePage(go, m);
-        m.soundPanelGo = soundPage(go, texts, m);
+        m.soundPanelGo = soundPage(go, texts, more, m);
         m.controlPanelGo = controlPage(go, texts, m);
 
         var back = button("BtnBack", go, texts, backInd, m, nameof(MenoConfig.hidePanel), 22);
@@ -193,27 +193,34 @@ public static class SettingsMenuBuilder
         return p;
     }
 
-    static GameObject soundPage(GameObject parent, TextDataSO texts, MenoConfig m)
+    static GameObject soundPage(GameObject parent, TextDataSO texts, TextDataSO more, MenoConfig m)
     {
         var p = page(parent, "SoundPanel");
-        m.soundSliderGO = volumeRow(p, texts, m, effectsInd, 60f, nameof(MenoConfig.effectsVolumeChanged),
-            nameof(MenoConfig.pressedEffectsOff), nameof(MenoConfig.pressedEffectsOn), out m.sOnGO, out m.sOffGO);
-        m.musicSliderGO = volumeRow(p, texts, m, musicInd, -50f, nameof(MenoConfig.musicVolumeChanged),
-            nameof(MenoConfig.pressedMusicOff), nameof(MenoConfig.pressedMusicOn), out m.mOnGO, out m.mOffGO);
+        m.masterSliderGO = volumeRow(p, more, m, MoreTextInd.cfgMasterVolume, 135f, nameof(MenoConfig.masterVolumeChanged));
+        m.soundSliderGO = volumeRow(p, texts, m, effectsInd, 45f, nameof(MenoConfig.effectsVolumeChanged));
+        mutes(p, m, effectsInd, nameof(MenoConfig.pressedEffectsOff), nameof(MenoConfig.pressedEffectsOn), out m.sOnGO, out m.sOffGO);
+        m.musicSliderGO = volumeRow(p, texts, m, musicInd, -45f, nameof(MenoConfig.musicVolumeChanged));
+        mutes(p, m, musicInd, nameof(MenoConfig.pressedMusicOff), nameof(MenoConfig.pressedMusicOn), out m.mOnGO, out m.mOffGO);
+        m.ambienceSliderGO = volumeRow(p, more, m, MoreTextInd.cfgAmbience, -135f, nameof(MenoConfig.ambienceVolumeChanged));
         return p;
     }
 
-    // a caption, a slider and the mute button: "on" shown while sounding (pressing it mutes), "off" while muted
-    static UiSlider volumeRow(GameObject page, TextDataSO texts, MenoConfig m, int textInd, float y, string changed, string mute, string unmute,
-        out GameObject? on, out GameObject? off)
+    // the mute button of a row: "on" shown while sounding (pressing it mutes), "off" while muted
+    static void mutes(GameObject page, MenoConfig m, int textInd, string mute, string unmute, out GameObject? on, out GameObject? off)
     {
-        var row = element("Row" + textInd, page).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 70f)).GameObject;
-        var caption = bound(label("Caption", row, string.Empty, 24, Theme.text, TextAnchor.MiddleLeft), texts, textInd);
-        caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f), new Vector2(0f, 0.5f));
-        var s = slider(row, m, changed, null, new Vector2(220f, 0f), 0f, 1f);
+        var row = page.Transform.Find("Row" + textInd)!.GameObject;
         on = soundButton(row, m, "soundOn", mute, "On");
         off = soundButton(row, m, "soundOff", unmute, "Off");
-        return s;
+    }
+
+    // a caption and a slider; the two tables' rows are told apart by the table
+    static UiSlider volumeRow(GameObject page, TextDataSO texts, MenoConfig m, int textInd, float y, string changed)
+    {
+        string name = "Row" + (ReferenceEquals(texts, m.moreTexts) ? "More" : "") + textInd;
+        var row = element(name, page).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 70f)).GameObject;
+        var caption = bound(label("Caption", row, string.Empty, 22, Theme.text, TextAnchor.MiddleLeft), texts, textInd);
+        caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(250f, 50f), new Vector2(0f, 0.5f));
+        return slider(row, m, changed, null, new Vector2(260f, 0f), 0f, 1f, 400f);
     }
 
     static GameObject soundButton(GameObject row, MenoConfig m, string sprite, string method, string name)
