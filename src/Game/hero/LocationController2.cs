@@ -72,14 +72,36 @@ public sealed class LocationController2 : Component
     /// <summary>The captured mouse or the pad aims with the crosshair at the centre of the view.</summary>
     public bool aimsAtCentre => World.Input.MouseCaptured || World.Input.ActiveDevice == InputDevice.Gamepad;
 
+    /// <summary>The mouse was captured when an overlay opened; it is captured again when the overlay is gone.</summary>
+    private bool recaptureAfterOverlay;
+
     protected override void Update()
     {
         var input = World.Input;
+        if (PlayOverlay.isOpen)
+        {
+            // the overlay needs the pointer, and the view stays where it was under it
+            if (input.MouseCaptured)
+            {
+                setCaptured(false);
+                recaptureAfterOverlay = true;
+            }
+            else if (fingerIdMove != -1) resetNewCoord();
+            syncCrosshair();
+            return;
+        }
+        if (recaptureAfterOverlay)
+        {
+            recaptureAfterOverlay = false;
+            // a whole frame back in play first, so the key or click that closed the overlay does nothing here
+            setCaptured(true);
+            syncCrosshair();
+            return;
+        }
         if (input.GetActionDown(InputAction.MouseLook) || input.GetMouseButtonDown(1)) setCaptured(!input.MouseCaptured);
         // Escape closes an open panel first (EscapeRouter); only with none does it release the mouse
         else if (input.MouseCaptured && input.GetKeyDown(KeyCode.Escape) && !UI.CloseOnEscape.anyOpen) setCaptured(false);
-        bool aiming = aimsAtCentre;
-        if (crosshairGO is not null && crosshairGO.ActiveSelf != aiming) crosshairGO.SetActive(aiming);
+        syncCrosshair();
 
         if (input.MouseCaptured)
         {
@@ -88,6 +110,12 @@ public sealed class LocationController2 : Component
         }
         if (input.ActiveDevice == InputDevice.Gamepad) updatePad();
         updateTouches();
+    }
+
+    private void syncCrosshair()
+    {
+        bool on = aimsAtCentre;
+        if (crosshairGO is not null && crosshairGO.ActiveSelf != on) crosshairGO.SetActive(on);
     }
 
     private void setCaptured(bool on)
@@ -204,7 +232,7 @@ public sealed class LocationController2 : Component
     private void updatePad()
     {
         var input = World.Input;
-        if (mode == ControlTypeLoc.disable || Inventory.InventoryManager.Instance is { isPaused: true }) return;
+        if (mode == ControlTypeLoc.disable || PlayOverlay.isOpen) return;
         var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY));
         if (stick != Vector2.Zero)
         {
