@@ -149,4 +149,6 @@ public static class MoreTextInd
     public const int keyInvertY = 77;
     /// <summary>Keys: how far the captured mouse turns the view.</summary>
     public const int keyMouseSensitivity = 78;
+    /// <summary>The screen panel of a monster's arrival (the spawn cut scene).</summary>
+    public const int enemieSpawned = 79;
 }
