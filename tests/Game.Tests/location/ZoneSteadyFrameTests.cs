@@ -103,6 +103,10 @@ public class ZoneSteadyFrameTests
         foreach (var d in p.world.FindObjectsOfType<Nightcell.Game.WorldObjects.doorTrigger>())
             if (d.stateEnemieCanUnlock != -2 && p.states.getGameStateValue((int)d.actionID) == d.stateEnemieCanUnlock)
                 p.states.setGameStateValue((int)d.actionID, d.stateEnemieCanGo, true, false);
+        // and the traps stay quiet: a monster killed on a plate is another test's business
+        foreach (var s in new[] { GameStates.gameStates.fireKillState, GameStates.gameStates.kolyaKillState, GameStates.gameStates.kolyaKill1State,
+                     GameStates.gameStates.platformaKillState, GameStates.gameStates.platforma1KillState })
+            p.states.setGameStateValue((int)s, 2, false, false);
         double end = p.world.Time.GameTime + 40;
         while (EnemieScript.inLevel.Count < 2 && p.world.Time.GameTime < end) p.step();
         Assert.Equal(2, EnemieScript.inLevel.Count);
