@@ -51,8 +51,7 @@ public sealed class GuardMonitorScript : Component
         if (screen is not null)
         {
             screen.Material.Texture = screenTexture;
-            screen.Material.Color = Rgba.White;
-            screen.Material.Emissive = new Rgba(0.9f, 0.95f, 0.9f);
+            screen.Material.Color = new Rgba(0.85f, 0.95f, 0.88f);
         }
         isShowing = true;
     }
@@ -70,7 +69,6 @@ public sealed class GuardMonitorScript : Component
         {
             screen.Material.Texture = null;
             screen.Material.Color = new Rgba(0.03f, 0.05f, 0.04f);
-            screen.Material.Emissive = Rgba.Clear;
         }
         isShowing = false;
     }

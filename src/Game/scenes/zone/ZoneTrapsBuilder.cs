@@ -29,6 +29,7 @@ public static class ZoneTrapsBuilder
         {
             try { trap(world, r, root, level); }
             catch (ContentFormatException e) { Log.Error(e.Message); }
+            if (r.Text("arm") is { } arm && layout.Placement.Find(arm) is { } plate) plateLook(world, plate, root);
         }
         foreach (var r in layout.Placement.OfKind("boards")) boards(world, r, root, level);
         cameras(world, layout, level);
@@ -82,6 +83,16 @@ public static class ZoneTrapsBuilder
         }
     }
 
+    /// <summary>A worn iron plate on the floor where the trap's arming volume lies: an attentive player sees it coming.</summary>
+    private static void plateLook(World world, PlacementRecord r, GameObject root)
+    {
+        var go = new GameObject(r.Name + "_plate", world);
+        go.Transform.SetParent(root.Transform);
+        var size = r.Vector("size", Vector3.One);
+        go.Transform.Position = new Vector3(r.At.X, 0f, r.At.Z);
+        ScenePrims.shape(go, "look", PrimitiveMesh.Box, new Vector3(0, 0.008f, 0), new Vector3(size.X * 0.85f, 0.016f, size.Z * 0.85f), rust, "rust");
+    }
+
     /// <summary>
     /// Nozzles along both walls (always there) and the flames between them (only while the trap
     /// burns): a row of fire jets from each side and an orange light.
@@ -119,7 +130,7 @@ public static class ZoneTrapsBuilder
                 });
                 list.Add(e);
             }
-        ScenePrims.lamp(flames, "fireLight", Vector3.Zero, new Rgba(1f, 0.55f, 0.2f), 3.2f, 9f);
+        ScenePrims.lamp(flames, "fireLight", Vector3.Zero, new Rgba(1f, 0.55f, 0.2f), 1.6f, 7f);
         flames.SetActive(false);
         jets = list.ToArray();
         return flames;
@@ -166,7 +177,12 @@ public static class ZoneTrapsBuilder
             ScenePrims.shape(trap, "guide", PrimitiveMesh.Box, new Vector3(side * (half.X + 0.06f), 0, 0), new Vector3(0.12f, size.Y, 0.2f), iron, "rust");
         var plate = ScenePrims.node("plate", trap, Vector3.Zero);
         ScenePrims.shape(plate, "block", PrimitiveMesh.Box, Vector3.Zero, new Vector3(size.X, thick, size.Z), iron, "rust");
-        ScenePrims.shape(plate, "rod", PrimitiveMesh.Cylinder, new Vector3(0, thick / 2f + 0.4f, 0), new Vector3(0.15f, 0.4f, 0.15f), steel, "metal");
+        // the ram reaches up into the housing however low the block is
+        float ram = size.Y;
+        ScenePrims.shape(plate, "rod", PrimitiveMesh.Cylinder, new Vector3(0, thick / 2f + ram / 2f, 0), new Vector3(0.16f, ram / 2f, 0.16f), steel, "metal");
+        ScenePrims.shape(trap, "housing", PrimitiveMesh.Box, new Vector3(0, half.Y - 0.12f, 0), new Vector3(size.X * 0.5f, 0.24f, size.Z * 0.5f), iron, "rust");
+        for (int i = -1; i <= 1; i += 2)
+            ScenePrims.shape(plate, "stripe", PrimitiveMesh.Box, new Vector3(i * size.X * 0.25f, 0, size.Z / 2f + 0.005f), new Vector3(size.X * 0.2f, thick * 0.6f, 0.01f), new Rgba(0.5f, 0.4f, 0.08f), "metal");
         var up = new Vector3(0, half.Y - thick / 2f - 0.05f, 0);
         var down = new Vector3(0, -half.Y + thick / 2f, 0);
         plate.Transform.LocalPosition = up;
@@ -258,7 +274,7 @@ public static class ZoneTrapsBuilder
         var screen = ScenePrims.shape(go, "screen", PrimitiveMesh.Box, new Vector3(0, 0.02f, size.Z / 2f + 0.006f), new Vector3(size.X * 0.86f, size.Y * 0.78f, 0.01f), new Rgba(0.03f, 0.05f, 0.04f), null);
         screen.Material.Unlit = true;
         screen.Material.TileWithScale = false;
-        var caption = ScenePrims.node("caption", go, new Vector3(-size.X * 0.4f, size.Y * 0.33f, size.Z / 2f + 0.014f));
+        var caption = ScenePrims.node("caption", go, new Vector3(size.X * 0.38f, size.Y * 0.3f, size.Z / 2f + 0.014f));
         // texts read along +z; this one faces the room
         caption.Transform.LocalRotation = MathX.Euler(0, 180, 0);
         caption.AddComponent<TextMesh3D>(t => { t.CharacterSize = 0.06f; t.Color = new Rgba(0.6f, 1f, 0.65f); t.Alignment = TextAnchor3D.Left; t.Visible = false; });
