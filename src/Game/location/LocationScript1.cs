@@ -38,6 +38,7 @@ public sealed partial class LocationScript1 : LocationScriptBasic
         setOff(cameraSpawnEnemieGO);
         setOff(balistaCameraGO);
         initTraps();
+        initBalista();
         heroScript ??= World.Find(HeroMoveController.heroName)?.GetComponent<HeroScript>();
         heroScript?.initOnStart();
         bool story = MenuMain.Instance?.isStoryMode ?? true;
@@ -51,13 +52,16 @@ public sealed partial class LocationScript1 : LocationScriptBasic
         else firstHintGO?.SetActive(false);
         warmEnemiePaths();
         if (story) scheduleEnemies();
+        else initSurviveMode();
     }
 
     public override void myUpdate()
     {
         runTraps();
         runSpawnScene();
+        runBalistaReload();
         if (MenuMain.Instance?.isStoryMode ?? true) runEnemieQueue();
+        else runEnergyRefill();
     }
 
     private static void setOff(GameObject? go)

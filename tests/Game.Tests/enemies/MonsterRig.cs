@@ -4,6 +4,7 @@ using Nightcell.Game.Enemies;
 using Nightcell.Game.Hero;
 using Nightcell.Game.Location;
 using Nightcell.Game.Tests.Location;
+using Nightcell.Game.Tests.Support;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Tests.Enemies;
@@ -20,11 +21,15 @@ public sealed class MonsterRig : IDisposable
 
     public static MonsterRig Start(GameSettings.GameStateDifficulty diff = GameSettings.GameStateDifficulty.veryhard,
         GameSettings.GameStateEnemieType slotType = GameSettings.GameStateEnemieType.comingSoon, int seed = ZonePlayer.GameFixtureSeed, string? recordTo = null,
-        bool traps = false)
+        Action<GameFixtureBuilder>? configure = null, bool traps = false)
     {
         // the player's counters too: a dead monster's coins go to them
         var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, slotType, diff), seed: seed, recordTo: recordTo,
-            configure: b => b.WithRoot(root => root.AddComponent<Nightcell.Game.Services.PlayFabManager>()));
+            configure: b =>
+            {
+                b.WithRoot(root => root.AddComponent<Nightcell.Game.Services.PlayFabManager>());
+                configure?.Invoke(b);
+            });
         try
         {
             p.waitAwake();
