@@ -101,6 +101,7 @@ public static class Scene1Builder
 
         bakeNavigation(world, layout);
         ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);
+        ZoneTrapsBuilder.build(world, layout, script, objects.Objects);
         ZoneBallistaBuilder.build(world, layout, script, objects.Objects);
         // bindings of objects that start hidden must move to the container too
         PropSkinAuthoringBasic.moveAll(world);
