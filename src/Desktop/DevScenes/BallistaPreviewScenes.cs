@@ -27,9 +27,8 @@ public static class BallistaPreviewScenes
         world.Scenes.Register(survival, w =>
         {
             Scene1Builder.build(w);
-            // the zone made a story game of slot 0; the level reads the mode at its start
-            if (MenuMain.Instance is { } menu) menu.isStoryMode = false;
-            GameStates.Instance?.startSurviveMode();
+            // the zone made a story game of slot 0 on the managers' root: made a survival run after it
+            (w.Find(Nightcell.Game.GameRoot.rootName) ?? new GameObject("SurvivalPreview", w)).AddComponent<SurvivalStart>();
         });
     }
 
@@ -37,6 +36,15 @@ public static class BallistaPreviewScenes
     {
         Scene1Builder.build(w);
         new GameObject("BallistaPreview", w).AddComponent<Shoot>(s => s.fire = fire);
+    }
+
+    sealed class SurvivalStart : Component
+    {
+        protected override void Awake()
+        {
+            if (MenuMain.Instance is { } menu) menu.isStoryMode = false;
+            GameStates.Instance?.startSurviveMode();
+        }
     }
 
     sealed class Shoot : Component

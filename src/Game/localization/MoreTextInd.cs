@@ -149,4 +149,10 @@ public static class MoreTextInd
     public const int keyInvertY = 77;
     /// <summary>Keys: how far the captured mouse turns the view.</summary>
     public const int keyMouseSensitivity = 78;
+    /// <summary>Survival: the first message, how the energy works.</summary>
+    public const int surviveMsgEnergy = 79;
+    /// <summary>Survival: the energy is nearly gone.</summary>
+    public const int surviveMsgEnergyLow = 80;
+    /// <summary>Survival: a monster was spawned.</summary>
+    public const int surviveMsgMonster = 81;
 }
