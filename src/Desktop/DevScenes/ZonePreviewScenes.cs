@@ -20,9 +20,11 @@ public static class ZonePreviewScenes
 
     public static readonly View[] views =
     {
-        // the star chest in the treasury, open, with the star piece on its bottom
+        // the star chest in the treasury, open, with the star piece on its tray
         new("starChestPreview", new[] { (GameStates.gameStates.stenaKirkaState, 2), (GameStates.gameStates.sunduk5_detZvazda_State, 3) },
-            new Vector3(4.5f, 0f, 18.45f), new Vector3(4.5f, 0.1f, 19.5f)),
+            new Vector3(4.5f, 0f, 18.2f), new Vector3(4.5f, 0.4f, 19.5f)),
+        // the lever clue chalked on the west wall of the cabinet room
+        new("wallCluePreview", Array.Empty<(GameStates.gameStates, int)>(), new Vector3(3.2f, 0f, 23.5f), new Vector3(1.0f, 1.7f, 23.5f)),
         // the television box with its flap down and the second pendant inside
         new("tvBoxPreview", new[] { (GameStates.gameStates.tvYashikState, 3) }, new Vector3(44.2f, 0f, 12.9f), new Vector3(44.5f, 0.15f, 11.5f)),
         // the fourth cabinet with its screwdriver door open

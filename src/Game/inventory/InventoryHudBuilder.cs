@@ -20,7 +20,7 @@ public static class InventoryHudBuilder
     public const int canvasSortOrder = 20;
 
     // text table entries used by the labels
-    const int textYes = 25, textNo = 26, textLeave = 72, textInventory = 73, textSensitivity = 36, textResume = 71, textMainMenu = 64, textPause = 70;
+    const int textYes = 25, textNo = 26, textLeave = 72, textInventory = 73, textSensitivity = 36, textResume = 71, textMainMenu = 64, textPause = 70, textSettings = 6;
 
     /// <summary>The picture and tint of an item, for panels that draw the pieces they hold.</summary>
     public static (string sprite, Rgba color) itemLook(Items.gameItems item) => ItemLooks.all()[(int)item];
@@ -106,6 +106,13 @@ public static class InventoryHudBuilder
         DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        Captions.build(root, ctx.more);
+
+        var show = root.AddComponent<TouchControlsShow>();
+        show.add(stick, isStick: true);
+        foreach (var b in new[] { inv.sitUpBtn, inv.hintBtnSkinContGo, inv.inHandFonHudGo, inv.sitUpBtnSurvave, inv.invisibleBtnGO?.Transform.Parent?.GameObject,
+            root.Transform.Find("gameControls/backToMenu")?.GameObject, root.Transform.Find("surviveControls/pause")?.GameObject })
+            show.add(b, isStick: false);
         return inv;
     }
 
@@ -153,7 +160,7 @@ public static class InventoryHudBuilder
         inv.itemAmountHudGo = handScript.amountTextGO;
         inv.inHandGO = hand;
 
-        var back = plainButton(element("backToMenu", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backToMenuPressed));
+        var back = plainButton(element("backToMenu", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPausePressed));
         glyph(back, "mark", "II", 24);
         ctx.keys.bind(InputAction.Pause, back);
     }
@@ -254,7 +261,17 @@ public static class InventoryHudBuilder
         label(ctx, element("title", pause).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(400, 60)).GameObject, textPause, 36, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("resume", pause).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePauseContinuePressed)), textResume, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("menu", pause).Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(260, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePauseBackToMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
+        CloseOnEscape.addTo(pause, inv, nameof(InventoryManager.survavePauseContinuePressed));
         pause.SetActive(false);
+
+        var story = image(element("storyPause", root).Stretch().GameObject, Theme.hudPanel);
+        inv.PanelPauseStoryGo = story;
+        label(ctx, element("title", story).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(400, 60)).GameObject, textPause, 36, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("resume", story).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(280, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPauseContinuePressed)), textResume, 24, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("settings", story).Place(new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(280, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPauseSettingsPressed)), textSettings, 24, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("menu", story).Place(new Vector2(0.5f, 0.31f), Vector2.Zero, new Vector2(280, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPauseMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
+        CloseOnEscape.addTo(story, inv, nameof(InventoryManager.storyPauseContinuePressed));
+        story.SetActive(false);
     }
 
     static void buildCellPanel(Ctx ctx, InventoryManager inv, GameObject root, int cellCount)

@@ -57,8 +57,40 @@ public sealed partial class LocationScript1
             GameSettings.GameStateEnemieType.dementorShiva => (DEMENTOR, SHIVA),
             _ => (-1, -1),
         };
-        if (first >= 0) Invoke(() => queueEnemie(first), 10f);
-        if (second >= 0) Invoke(() => queueEnemie(second), 13f);
+        if (first >= 0) { makeSpareEnemie(first); Invoke(() => queueEnemie(first), 10f); }
+        if (second >= 0) { makeSpareEnemie(second); Invoke(() => queueEnemie(second), 13f); }
+    }
+
+    // copies made behind the loading, switched off under a hidden holder until their monster walks in:
+    // copying the jointed figure is the bulk of a spawn
+    private GameObject? spareEnemiesGO;
+    private readonly List<(int type, GameObject go)> spareEnemies = new(2);
+
+    private GameObject? templateOf(int enemieType) => enemieType switch { DEMENTOR => enemiePrefabDementor, VENOM => enemiePrefabVenom, _ => enemiePrefabShiva };
+
+    private void makeSpareEnemie(int enemieType)
+    {
+        if (templateOf(enemieType) is not { } template) return;
+        if (spareEnemiesGO is null)
+        {
+            spareEnemiesGO = new GameObject("spareEnemies");
+            spareEnemiesGO.SetActive(false);
+            spareEnemiesGO.Transform.SetParent(Transform, false);
+        }
+        spareEnemies.Add((enemieType, Instantiate(template, spareEnemiesGO.Transform)));
+    }
+
+    private GameObject? takeSpareEnemie(int enemieType)
+    {
+        for (int i = 0; i < spareEnemies.Count; i++)
+        {
+            var (type, go) = spareEnemies[i];
+            if (type != enemieType) continue;
+            spareEnemies.RemoveAt(i);
+            if (go.IsDestroyed) return null;
+            return go;
+        }
+        return null;
     }
 
     public void queueEnemie(int type)
@@ -81,7 +113,7 @@ public sealed partial class LocationScript1
     /// <summary>Creates a monster of the type at the spawn point with the level's move points and the slot's difficulty.</summary>
     public EnemieScript? spawnEnemie(int enemieType)
     {
-        var template = enemieType switch { DEMENTOR => enemiePrefabDementor, VENOM => enemiePrefabVenom, _ => enemiePrefabShiva };
+        var template = templateOf(enemieType);
         var at = enemieSpawnPositionGO?.Transform;
         if (template is null || at is null)
         {
@@ -90,7 +122,8 @@ public sealed partial class LocationScript1
         }
         // the spawn cut scene comes with the traps and the ballista; until then the monster simply walks in
         EventManager.TriggerEvent(MyEventsNames.ENEMIE_START_INSTANTIATE, false);
-        var go = Instantiate(template, at.Position, at.Rotation, Transform);
+        var spare = takeSpareEnemie(enemieType);
+        var go = spare ?? Instantiate(template, at.Position, at.Rotation, Transform);
         var e = go.GetComponent<EnemieScript>()!;
         e.movePointsEnemie = movePointsEnemie;
         e.mainMovePointsEnemie = mainMovePointsEnemie;
@@ -99,6 +132,12 @@ public sealed partial class LocationScript1
         e.pointIndZone = pointIndZone;
         e.diff = GameSettings.Instance?.getCurrSaveSlot().difficulty ?? 1;
         if (go.GetComponent<ZoneIndScript>() is { } z) z.currZoneInd = startZoneInd;
+        if (spare is not null)
+        {
+            // out of the hidden holder, already standing at the spawn point: it wakes there, its fields set
+            go.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+            go.Transform.SetParent(Transform, true);
+        }
         World.Audio.PlayEffect(99);
         EventManager.TriggerEvent(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, false);
         return e;
