@@ -54,6 +54,7 @@ public static class SurvivalRun
 
         public void Stop(int voice) => ends.Remove(voice);
         public void SetVolume(int voice, float volume) { }
+        public void SetMasterVolume(float volume) { }
         public bool IsPlaying(int voice) => ends.ContainsKey(voice);
         public float ClipLength(string clip) => 1f;
 
