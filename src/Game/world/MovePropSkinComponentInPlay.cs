@@ -37,7 +37,29 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
     public override void changeStateFunction(string name, bool isHeroMadeEvent)
     {
         if (!isOwnEvent(name)) return;
-        if (IsActiveAndEnabled) StartCoroutine(handleState(isHeroMadeEvent));
+        if (!IsActiveAndEnabled) return;
+        // handled at the end of the frame, in the order they came (a queue left by a call stopped
+        // with this component is stale)
+        int frame = World.Time.FrameCount;
+        if (queuedFrame != frame) { queuedCount = 0; queuedFrame = frame; }
+        if (queuedCount == queued.Length) Array.Resize(ref queued, queued.Length * 2);
+        queued[queuedCount++] = isHeroMadeEvent;
+        if (queuedCount == 1) CallAtEndOfFrame(handleQueuedAction ??= handleQueued);
+    }
+
+    // an array, not a list: copies of the object keep its length, so a first change never grows it
+    private bool[] queued = new bool[4];
+    private int queuedCount, queuedFrame = -1;
+    private Action? handleQueuedAction;
+
+    private void handleQueued()
+    {
+        for (int i = 0; i < queuedCount; i++)
+        {
+            handleNow(queued[i]);
+            isMomentMove = false;
+        }
+        queuedCount = 0;
     }
 
     private IEnumerator handleState(bool isHeroMadeEvent)
