@@ -183,8 +183,10 @@ public static class DesktopApp
         }
         (world.Prefs as IDisposable)?.Dispose();
         // the analytics log is written off the frame; its last lines are not worth a failed exit
-        if (world.Services.Get<IAnalytics>() is FileAnalytics a && !a.Flush(TimeSpan.FromSeconds(2)))
+        var analytics = world.Services.Get<IAnalytics>();
+        if (analytics is not null && !analytics.Flush(TimeSpan.FromSeconds(2)))
             Log.Warn("analytics: the last events were not written before exit");
+        (analytics as IDisposable)?.Dispose();
         return ok;
     }
 

@@ -317,6 +317,7 @@ public sealed partial class EnemieScript : Component
         run(speedHunt);
         if (targetHeroToGoNavigation is not null) changeTargetToMove(targetHeroToGoNavigation);
         playClip(startHuntAudioClip);
+        DangerCues.raise(DangerCue.Seen, Transform.Position);
         level?.playHuntMusic();
     }
 
@@ -625,6 +626,7 @@ public sealed partial class EnemieScript : Component
 
     private static void playActivation(GameObject volume)
     {
+        DangerCues.raise(DangerCue.Trap, volume.Transform.Position);
         if (volume.GetComponent<AudioSource>() is { } s && !volume.World!.Audio.EffectsMuted)
         {
             s.Volume = volume.World.Audio.EffectsVolume;

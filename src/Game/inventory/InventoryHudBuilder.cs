@@ -106,6 +106,7 @@ public static class InventoryHudBuilder
         DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        Captions.build(root, ctx.more);
 
         var show = root.AddComponent<TouchControlsShow>();
         show.add(stick, isStick: true);
@@ -151,9 +152,13 @@ public static class InventoryHudBuilder
         inv.inHandFonHudGo = handFrame;
         ctx.keys.bind(InputAction.Inventory, handFrame);
         // an empty hand shows nothing in the frame: the caption says what it opens
-        label(ctx, element("caption", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, textInventory, 12, TextAnchor.UpperCenter);
+        var emptyCaption = label(ctx, element("caption", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, textInventory, 12, TextAnchor.UpperCenter);
         var hand = element("InHand", handFrame).Stretch().GameObject;
         var handScript = hand.AddComponent<InvInHandScript>();
+        handScript.emptyCaptionGO = emptyCaption;
+        handScript.nameText = label(ctx, element("itemName", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(180, 20)).GameObject, -1, 13, TextAnchor.UpperCenter).GetComponent<UiText>();
+        handScript.nameText!.RaycastTarget = false;
+        handScript.nameText.GameObject.SetActive(false);
         handScript.inHandContainer = element("inHandContainer", hand).Stretch().GameObject;
         handScript.amountTextGO = label(ctx, element("amount", hand).Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(40, 24)).GameObject, -1, 16, TextAnchor.LowerRight);
         inv.itemAmountHudGo = handScript.amountTextGO;
@@ -315,6 +320,9 @@ public static class InventoryHudBuilder
         inv.cellGO = cells;
         inv.cellCount = cellCount;
 
+        // the name of the item in hand, picked from the cells above
+        var picked = label(ctx, element("itemName", panel).Place(new Vector2(0.5f, 0.55f), new Vector2(0, -125), new Vector2(600, 34)).GameObject, -1, 22, TextAnchor.MiddleCenter);
+        if (inv.inHandGO?.GetComponent<InvInHandScript>() is { } handNames) handNames.panelNameText = picked.GetComponent<UiText>();
         label(ctx, element("sensitivityLabel", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(-230, 0), new Vector2(260, 30)).GameObject, textSensitivity, 18, TextAnchor.MiddleRight);
         inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
 

@@ -195,4 +195,6 @@ public static class MoreTextInd
 
     /// <summary>The text of item <paramref name="item"/>'s name, or 0 for none.</summary>
     public static int itemName(int item) => item >= 1 && item <= 25 ? itemName1 + item - 1 : 0;
+    /// <summary>The screen panel of a monster's arrival (the spawn cut scene).</summary>
+    public const int enemieSpawned = 123;
 }

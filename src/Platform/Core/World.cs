@@ -550,7 +550,14 @@ public sealed partial class World
     public void NotifyApplicationFocus(bool focused) => Broadcast(focused, static (c, v) => c.OnApplicationFocus(v));
 
     /// <summary>Tells every active component that cares that the app was put aside (true) or came back.</summary>
-    public void NotifyApplicationPause(bool paused) => Broadcast(paused, static (c, v) => c.OnApplicationPause(v));
+    public void NotifyApplicationPause(bool paused)
+    {
+        Broadcast(paused, static (c, v) => c.OnApplicationPause(v));
+        // an app put aside may never come back: what it logged is kept now
+        if (paused) Services.Get<IAnalytics>()?.Flush(PauseFlushTimeout);
+    }
+
+    private static readonly TimeSpan PauseFlushTimeout = TimeSpan.FromSeconds(1);
 
     private void Broadcast(bool value, Action<IApplicationLifecycle, bool> call)
     {
