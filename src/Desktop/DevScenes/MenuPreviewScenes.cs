@@ -38,7 +38,8 @@ public static class MenuPreviewScenes
         ("survivalMenuPreview", m => m.showMenuSurvive()),
         ("infoMenuPreview", m => m.showMenuInfo()),
         ("deathMenuPreview", m => { m.hide(); m.MenuYouDeadGO?.SendMessage("show"); }),
-        ("survivalResultPreview", m => { m.hide(); m.MenuYouDeadSurviveGO?.SendMessage("show"); }),
+        // a run of 2 min 5 s handed to the board, as a death in survival does
+        ("survivalResultPreview", m => { m.hide(); SocialManager.Instance?.setHighScoreSurvive(125); m.MenuYouDeadSurviveGO?.SendMessage("show"); }),
         ("livesMenuPreview", m => m.showGetLivesMenu()),
         ("hintsMenuPreview", m => m.showGetHintsMenu(false)),
         ("coinsMenuPreview", m => m.showGetCoinsMenu()),
