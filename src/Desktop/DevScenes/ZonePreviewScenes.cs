@@ -53,6 +53,8 @@ public static class ZonePreviewScenes
             for (int i = 0; i < 6; i++) m?.listRight();
             m?.actionPressed();
         }),
+        // the pantry's loose boards giving way (a second and a half on they lie broken in the pit)
+        new("boardsPreview", none, new Vector3(57.5f, 0f, 32.9f), new Vector3(57.5f, -0.8f, 36.5f), act: l => l.heroTouchDoski_Loc1()),
         // a monster let in: the spawn cut scene
         new("spawnScenePreview", none, new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f), act: l => l.spawnEnemie(LocationScript1.VENOM)),
     };

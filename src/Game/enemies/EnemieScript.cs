@@ -626,7 +626,6 @@ public sealed partial class EnemieScript : Component
 
     private static void playActivation(GameObject volume)
     {
-        DangerCues.raise(DangerCue.Trap, volume.Transform.Position);
         if (volume.GetComponent<AudioSource>() is { } s && !volume.World!.Audio.EffectsMuted)
         {
             s.Volume = volume.World.Audio.EffectsVolume;

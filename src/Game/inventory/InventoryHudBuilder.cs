@@ -252,13 +252,13 @@ public static class InventoryHudBuilder
         inv.scoreText = label(ctx, element("score", group).Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(220, 60)).GameObject, -1, 18, TextAnchor.MiddleCenter);
         inv.textHudScoreGo = inv.scoreText;
 
-        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
+        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -310), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
         glyph(pauseBtn, "mark", "II", 24);
         ctx.keys.bind(InputAction.Pause, pauseBtn);
 
-        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1");
-        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2");
-        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy");
+        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1", MoreTextInd.surviveMsgEnergy);
+        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2", MoreTextInd.surviveMsgEnergyLow);
+        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy", MoreTextInd.surviveMsgMonster);
 
         var pause = image(element("survivePause", root).Stretch().GameObject, Theme.hudPanel);
         inv.PanelPauseSkinSurvaveGo = pause;
@@ -353,12 +353,17 @@ public static class InventoryHudBuilder
         return go;
     }
 
-    static Animator message(Ctx ctx, GameObject root, string name)
+    /// <summary>A survival message: its text, shown for a few seconds and then hidden by itself.</summary>
+    static Animator message(Ctx ctx, GameObject root, string name, int moreTextInd)
     {
-        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, 70)).GameObject;
+        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(640, 80)).GameObject;
         image(go, Theme.hudPanel);
-        label(ctx, element("text", go).Stretch(10, 5, 10, 5).GameObject, -1, 22, TextAnchor.MiddleCenter);
-        return PanelAnimations.Attach(go);
+        var text = label(ctx, element("text", go).Stretch(14, 6, 14, 6).GameObject, -1, 22, TextAnchor.MiddleCenter);
+        text.GetComponent<UiText>()!.Wrap = true;
+        bound(text, ctx.more, moreTextInd);
+        var animator = PanelAnimations.Attach(go);
+        Location.SurviveMsgScript.attach(go, animator);
+        return animator;
     }
 
     static GameObject glyph(GameObject parent, string name, string text, int size) => Widgets.glyph(parent, name, text, size, Theme.hudText);

@@ -23,7 +23,7 @@ public sealed partial class LocationScript1
     public int startZoneInd = 1;
     public GameObject? coinPickupPrefab;
     public float timeToRespawnEnemie = 30f;
-    public readonly List<int> enemieNeddAdd = new();
+    public readonly List<int> enemieNeddAdd = new(4);
     public float lastaAddEnemieTime;
     public bool inshowControlCoroutine;
 

@@ -68,6 +68,8 @@ public class TrapsPlayTests
         using var r = MonsterRig.Start(traps: true);
         var fired = new List<string>();
         LocationScriptBasic.trapFiring += fired.Add;
+        var cues = new List<(DangerCue cue, Vector3 at)>();
+        DangerCues.Raised += (c, at) => cues.Add((c, at));
         r.placeHero(x, z);
         walkInto(r.p, r.world.Find(plate)!.Transform.Position, () => r.state(stateOf[(int)t]) == 2);
         double armedAt = r.world.Time.GameTime;
@@ -77,6 +79,9 @@ public class TrapsPlayTests
         Assert.Single(fired);
         Assert.True(r.runUntil(() => !r.hero.isAlive, 1.5), "the trap never killed him");
         Assert.Equal(death, r.hero.lastDeathCause);
+        // the captions hear it strike once, where it stands
+        var strike = Assert.Single(cues, c => c.cue == DangerCue.Trap);
+        Assert.True(MonsterRig.flat(strike.at, r.world.Find(plate)!.Transform.Position) < 2f);
         resetsAt(r, t, armedAt, resetAfter);
         // ready again: it fires once more
         arm(r.level, t);
