@@ -317,6 +317,7 @@ public sealed partial class EnemieScript : Component
         run(speedHunt);
         if (targetHeroToGoNavigation is not null) changeTargetToMove(targetHeroToGoNavigation);
         playClip(startHuntAudioClip);
+        DangerCues.raise(DangerCue.Seen, Transform.Position);
         level?.playHuntMusic();
     }
 

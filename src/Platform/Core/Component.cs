@@ -112,7 +112,15 @@ public abstract class Component : EngineObject
     {
         if (!IsActiveAndEnabled)
             throw new InvalidOperationException($"cannot start a routine on inactive {GetType().Name} '{Name}'");
-        World.Routines.StartDelayedCall(this, action, delaySeconds);
+        World.Routines.StartDelayedCall(this, action, delaySeconds, false);
+    }
+
+    /// <summary>Calls an action in this frame's end-of-frame phase, as a pooled routine of this component (stopped with it).</summary>
+    public void CallAtEndOfFrame(Action action)
+    {
+        if (!IsActiveAndEnabled)
+            throw new InvalidOperationException($"cannot start a routine on inactive {GetType().Name} '{Name}'");
+        World.Routines.StartDelayedCall(this, action, 0f, true);
     }
 
     // ---- conveniences that mirror the object ----

@@ -148,13 +148,16 @@ public sealed class RoutineScheduler
 
     public int Count => _active.Count + _added.Count;
 
-    /// <summary>Calls <paramref name="action"/> once game time has moved on by the delay, as a routine of the owner.</summary>
-    internal void StartDelayedCall(Component owner, Action action, float delay)
+    /// <summary>
+    /// Calls <paramref name="action"/> once game time has moved on by the delay (or, with
+    /// <paramref name="endOfFrame"/>, in this frame's end-of-frame phase), as a routine of the owner.
+    /// </summary>
+    internal void StartDelayedCall(Component owner, Action action, float delay, bool endOfFrame)
     {
         Coroutine c;
         if (_spare.Count > 0) { c = _spare.Pop(); c.Reuse(owner); }
         else c = new Coroutine(owner, new DelayedCall());
-        c.Pooled!.Set(action, delay);
+        c.Pooled!.Set(action, delay, endOfFrame);
         (owner.Routines ??= new List<Coroutine>(4)).Add(c);
         if (c.Advance(this)) { c.Queued = true; _added.Add(c); }
         else { owner.Routines.Remove(c); Recycle(c); }
@@ -163,7 +166,7 @@ public sealed class RoutineScheduler
     private void Recycle(Coroutine c)
     {
         if (c.Pooled is null) return;
-        c.Pooled.Set(null, 0f);
+        c.Pooled.Set(null, 0f, false);
         _spare.Push(c);
     }
 
@@ -238,21 +241,23 @@ public sealed class RoutineScheduler
     }
 }
 
-/// <summary>The body of a delayed call: wait the delay in game time, then call once.</summary>
+/// <summary>The body of a delayed call: wait the delay in game time (or for the end of the frame), then call once.</summary>
 internal sealed class DelayedCall : IEnumerator
 {
     private readonly WaitForSeconds _wait = new(0f);
     private Action? _action;
+    private bool _endOfFrame;
     private int _step;
 
-    public void Set(Action? action, float delay)
+    public void Set(Action? action, float delay, bool endOfFrame)
     {
         _action = action;
         _wait.Seconds = delay;
+        _endOfFrame = endOfFrame;
         _step = 0;
     }
 
-    public object? Current => _step == 1 ? _wait : null;
+    public object? Current => _step != 1 ? null : _endOfFrame ? WaitForEndOfFrame.Instance : _wait;
 
     public bool MoveNext()
     {

@@ -4,10 +4,12 @@ namespace Nightcell.Platform;
 
 /// <summary>
 /// Analytics kept on the machine: one JSON line per event appended to a file in the data folder.
-/// The caller's frame only queues the event; a pool thread formats and appends it, so an event
-/// costs the frame no disk access and (through the key-and-number form) no allocation.
+/// The caller's frame only queues the event; a pool thread formats it and appends it to the file,
+/// which it opens once and keeps open, flushing after every batch: an event costs the frame no disk
+/// access and (through the key-and-number form) no allocation, and a crash loses at most the batch
+/// in hand. <see cref="Flush"/> (on pause and at exit) waits until everything queued is written.
 /// </summary>
-public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
+public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
 {
     public const string FileName = "analytics.log";
 
@@ -23,7 +25,8 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
     private readonly IBackendClock _clock;
     private readonly object _gate = new();
     private List<Entry> _pending = new(32), _writing = new(32);
-    private bool _scheduled;
+    private bool _scheduled, _closed;
+    private FileStream? _file;
     private bool _warned;
 
     public FileAnalytics(string path, IBackendClock? clock = null)
@@ -33,6 +36,9 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
     }
 
     public string FilePath { get; }
+
+    /// <summary>Times the file was opened: once, unless a write failed and the next batch opened it again.</summary>
+    public int Opens { get; private set; }
 
     public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null) =>
         Queue(new Entry { Name = name, Time = _clock.Now, Parameters = parameters });
@@ -44,6 +50,7 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
     {
         lock (_gate)
         {
+            if (_closed) return;
             _pending.Add(e);
             if (_scheduled) return;
             _scheduled = true;
@@ -51,7 +58,7 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    /// <summary>Waits until every queued event is in the file (at exit, and for tests). False on a timeout.</summary>
+    /// <summary>Waits until every queued event is in the file (on pause, at exit, and for tests). False on a timeout.</summary>
     public bool Flush(TimeSpan timeout)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
@@ -66,6 +73,20 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
         return true;
     }
 
+    /// <summary>Writes what is queued and closes the file; later events are dropped.</summary>
+    public void Dispose()
+    {
+        Flush(TimeSpan.FromSeconds(2));
+        lock (_gate)
+        {
+            _closed = true;
+            // a batch still being written keeps the file until it is done
+            if (_scheduled) return;
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
     void IThreadPoolWorkItem.Execute()
     {
         while (true)
@@ -75,6 +96,7 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
                 if (_pending.Count == 0)
                 {
                     _scheduled = false;
+                    if (_closed) { _file?.Dispose(); _file = null; }
                     Monitor.PulseAll(_gate);
                     return;
                 }
@@ -82,6 +104,8 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
             }
             foreach (var e in _writing) Append(e);
             _writing.Clear();
+            try { _file?.Flush(); }
+            catch (IOException ex) { Drop(ex, "a batch"); }
         }
     }
 
@@ -97,17 +121,28 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem
             if (e.Key is not null) line["params"] = new Dictionary<string, object?> { [e.Key] = e.Value };
             else if (e.Parameters is { Count: > 0 }) line["params"] = e.Parameters;
             var text = JsonSerializer.Serialize(line) + "\n";
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // a link planted in the data folder must not make us append to a file outside it
-            using var fs = SafeFile.OpenAppend(FilePath);
-            fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
+            if (_file is null)
+            {
+                var dir = Path.GetDirectoryName(FilePath);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // a link planted in the data folder must not make us append to a file outside it
+                _file = SafeFile.OpenAppend(FilePath);
+                Opens++;
+            }
+            _file.Write(System.Text.Encoding.UTF8.GetBytes(text));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or JsonException or InvalidOperationException)
         {
-            // analytics must never stop the game; say it once
-            if (!_warned) Log.Warn($"analytics event '{e.Name}' not logged: {ex.Message}");
-            _warned = true;
+            Drop(ex, $"event '{e.Name}'");
         }
+    }
+
+    // the next write opens the file again; analytics must never stop the game, so say it once
+    private void Drop(Exception ex, string what)
+    {
+        _file?.Dispose();
+        _file = null;
+        if (!_warned) Log.Warn($"analytics {what} not logged: {ex.Message}");
+        _warned = true;
     }
 }

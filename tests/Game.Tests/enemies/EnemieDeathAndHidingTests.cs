@@ -56,7 +56,7 @@ public class EnemieDeathAndHidingTests
     }
 
     [Fact]
-    public void kills_by_trap_and_by_arrow_reach_the_hunter_board_through_the_games_service()
+    public void Kills_by_trap_and_by_arrow_reach_the_hunter_board_through_the_games_service()
     {
         Nightcell.Platform.Testing.ScriptedGamesService? board = null;
         using var r = MonsterRig.Start(configure: b => b

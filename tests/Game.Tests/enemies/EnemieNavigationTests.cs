@@ -122,7 +122,7 @@ public class EnemieNavigationTests
 
     [Theory]
     [MemberData(nameof(ShutLeafCases))]
-    public void a_monster_never_walks_through_a_shut_leaf(string @case, GameStates.gameStates door, float mx, float mz, float tx, float tz, bool broken)
+    public void A_monster_never_walks_through_a_shut_leaf(string @case, GameStates.gameStates door, float mx, float mz, float tx, float tz, bool broken)
     {
         using var r = MonsterRig.Start();
         var way = r.world.Find(door + "_way")!.GetComponent<Nightcell.Game.WorldObjects.doorTrigger>()!;

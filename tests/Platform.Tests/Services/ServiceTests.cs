@@ -195,10 +195,49 @@ public sealed class FileAnalyticsTests : IDisposable
         {
             Log.Sink = (_, _) => warnings++;
             a.LogEvent("one");
+            Assert.True(a.Flush(TimeSpan.FromSeconds(5)));
             a.LogEvent("two");
             Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
         }
         finally { Log.Sink = log; }
         Assert.Equal(1, warnings);
+    }
+
+    static string[] readShared(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(fs).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    static string nameOf(string line) => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!;
+
+    [Fact]
+    public void A_run_of_events_opens_the_file_once_and_a_pause_puts_every_one_on_disk_in_order()
+    {
+        using var host = TestWorld.Start();
+        var path = Path.Combine(_dir, FileAnalytics.FileName);
+        using var a = new FileAnalytics(path);
+        host.World.Services.Set<IAnalytics>(a);
+        for (int i = 0; i < 300; i++) a.LogEvent("e" + i);
+        // the app put aside: nothing is lost if it is never resumed, the writer still holding the file
+        host.World.NotifyApplicationPause(true);
+        var lines = readShared(path);
+        Assert.Equal(Enumerable.Range(0, 300).Select(i => "e" + i), lines.Select(nameOf));
+        Assert.Equal(1, a.Opens);
+        a.LogEvent("later");
+        Assert.True(a.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Equal("later", nameOf(readShared(path)[^1]));
+        Assert.Equal(1, a.Opens);
+    }
+
+    [Fact]
+    public void A_log_closed_at_exit_keeps_its_last_events_and_drops_later_ones_quietly()
+    {
+        var path = Path.Combine(_dir, FileAnalytics.FileName);
+        var a = new FileAnalytics(path);
+        for (int i = 0; i < 50; i++) a.LogEvent("e" + i);
+        a.Dispose();
+        a.LogEvent("after");
+        Assert.Equal(50, File.ReadAllLines(path).Length);
     }
 }
