@@ -15,28 +15,27 @@ namespace Nightcell.Desktop.Tests;
 [Collection("worlds")]
 public class ChainReplayTests
 {
-    /// <summary>The frame on which "House" became the active scene when the session was recorded.</summary>
-    public const int recordedHouse = 41250;
-
     static string sessionPath => Path.Combine(AppContext.BaseDirectory, "sessions", "chain.session");
 
-    /// <summary>Step number to the frame the recording noted it done on (chain.session.marks).</summary>
-    static Dictionary<int, int> recordedSteps() =>
-        File.ReadAllLines(sessionPath + ".marks").Select(l => l.Split(' '))
-            .Where(p => p[0].StartsWith("step", StringComparison.Ordinal))
-            .ToDictionary(p => int.Parse(p[0][4..]), p => int.Parse(p[1]));
+    /// <summary>What to do when a change to the game's play changes the chain: the recording is made again.</summary>
+    const string again = "; if the game's play changed on purpose, record the chain again with tests/Desktop.Tests/sessions/record-chain.sh";
+
+    /// <summary>The frames the recording noted (chain.session.marks): "step5", "house" (the finish scene loaded) and others.</summary>
+    static Dictionary<string, int> marks() =>
+        File.ReadAllLines(sessionPath + ".marks").Select(l => l.Split(' ')).ToDictionary(p => p[0], p => int.Parse(p[1]));
 
     [Fact]
     public void RecordedChainReplaysToTheFinishSceneOnTheRecordedFrames()
     {
         var (house, done, dataWritten) = replay();
-        Assert.Equal(recordedHouse, house);
-        var steps = recordedSteps();
+        var noted = marks();
+        var steps = noted.Where(m => m.Key.StartsWith("step", StringComparison.Ordinal)).ToDictionary(m => int.Parse(m.Key[4..]), m => m.Value);
         Assert.Equal(48, steps.Count);
         // the test notes a step once it has waited a few frames after it: each was done by then, none long before
         var late = steps.Where(s => !done.TryGetValue(s.Key, out int f) || f > s.Value || f < s.Value - 600)
             .Select(s => $"step {s.Key}: noted {s.Value}, done {(done.TryGetValue(s.Key, out int f) ? f : -1)}").ToArray();
-        Assert.Equal(Array.Empty<string>(), late);
+        Assert.True(late.Length == 0, string.Join("\n", late) + again);
+        Assert.True(noted["house"] == house, $"the finish scene loaded on frame {house}, recorded on {noted["house"]}{again}");
         Assert.False(dataWritten, "the replay wrote the data folder's preferences");
     }
 
@@ -54,7 +53,7 @@ public class ChainReplayTests
         {
             int code = DesktopApp.RunHeadless(new LaunchOptions { DataDir = data, Headless = true, Offline = true, ReplayPath = sessionPath }, output);
             Assert.Equal(0, code);
-            Assert.Contains("scene 'House'", output.ToString(), StringComparison.Ordinal);
+            Assert.True(output.ToString().Contains("scene 'House'", StringComparison.Ordinal), output + again);
             Assert.Equal(own, File.ReadAllText(Path.Combine(data, "prefs.json")));
         }
         finally
