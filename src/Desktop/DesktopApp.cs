@@ -97,6 +97,7 @@ public static class DesktopApp
         MenuPreviewScenes.Register(world, options);
         InventoryPreviewScene.Register(world);
         ZonePreviewScenes.Register(world);
+        BallistaPreviewScenes.Register(world);
         PanelPreviewScenes.Register(world);
         MonsterPreviewScenes.Register(world);
         world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
@@ -132,6 +133,8 @@ public static class DesktopApp
             // the window's audio builds every clip before its first frame; without a device the
             // lengths are measured on a worker, so a sound's first play never synthesizes on the frame
             if (!audio.WaitForLengths(TimeSpan.FromSeconds(30))) Log.Warn("clip lengths still being measured at the first frame");
+            // likewise the code of the first pass, compiled while the window's game shows its menu
+            if (!CodeWarmup.Wait(TimeSpan.FromSeconds(30))) Log.Warn("code warm-up still running at the first frame");
             int frames = o.Frames > 0 ? o.Frames : replay?.FrameCount ?? 600;
             var costs = o.Stats ? new FrameCosts(frames) : null;
             int ran = 0;

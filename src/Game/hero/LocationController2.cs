@@ -222,10 +222,21 @@ public sealed class LocationController2 : Component
         if (mode != ControlTypeLoc.hero || !cameraOn) return;
         if (input.GetMouseButtonDown(0) || input.GetActionDown(InputAction.Interact))
         {
-            var centre = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
-            if (castTap(centre, out var hit)) tap(hit.GameObject);
+            tapCentre();
         }
     }
+
+    /// <summary>Taps what is under the crosshair; something to touch farther off says it is out of reach.</summary>
+    private void tapCentre()
+    {
+        var centre = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
+        if (castTap(centre, out var hit)) tap(hit.GameObject);
+        else if (cast(centre, seeDistance, out var far) && isTouchable(far.GameObject))
+            Inventory.Captions.show(Localization.MoreTextInd.capOutOfReach, 1.5f);
+    }
+
+    /// <summary>Something a tap does something to: a tap event named after it has listeners.</summary>
+    public static bool isTouchable(GameObject go) => EventManager.listenerCount(go.Name) > 0;
 
     // ---- gamepad ----
 
@@ -249,21 +260,26 @@ public sealed class LocationController2 : Component
             }
         }
         if (mode != ControlTypeLoc.hero || !cameraOn || !input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact))) return;
-        var centre = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
-        if (castTap(centre, out var hit)) tap(hit.GameObject);
+        tapCentre();
     }
 
     // ---- rays ----
 
     /// <summary>The camera's ray through a screen point, at most <see cref="tapDistance"/> long.</summary>
-    public bool castTap(Vector2 screenPoint, out RaycastHit hit)
+    public bool castTap(Vector2 screenPoint, out RaycastHit hit) => cast(screenPoint, tapDistance, out hit);
+
+    /// <summary>How far the crosshair sees things to name, beyond the reach of a tap.</summary>
+    public float seeDistance = 8f;
+
+    /// <summary>What the camera's ray through a screen point meets within <paramref name="distance"/>.</summary>
+    public bool cast(Vector2 screenPoint, float distance, out RaycastHit hit)
     {
         hit = default;
         if (mainCameraGO is null) return false;
         var cam = mainCameraGO.Transform;
         float fov = mainCameraGO.GetComponent<Camera>()?.FieldOfView ?? fieldOfView;
         var dir = ScreenRay.direction(cam.Rotation, fov, screenPoint, World.Screen.Width, World.Screen.Height);
-        return World.Physics.Raycast(cam.Position, dir, out hit, tapDistance, tapMask, QueryTriggers.Ignore);
+        return World.Physics.Raycast(cam.Position, dir, out hit, distance, tapMask, QueryTriggers.Ignore);
     }
 
     private void tap(GameObject target)

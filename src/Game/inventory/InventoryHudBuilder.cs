@@ -106,6 +106,7 @@ public static class InventoryHudBuilder
         DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        Captions.build(root, ctx.more);
 
         var show = root.AddComponent<TouchControlsShow>();
         show.add(stick, isStick: true);
@@ -151,9 +152,13 @@ public static class InventoryHudBuilder
         inv.inHandFonHudGo = handFrame;
         ctx.keys.bind(InputAction.Inventory, handFrame);
         // an empty hand shows nothing in the frame: the caption says what it opens
-        label(ctx, element("caption", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, textInventory, 12, TextAnchor.UpperCenter);
+        var emptyCaption = label(ctx, element("caption", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, textInventory, 12, TextAnchor.UpperCenter);
         var hand = element("InHand", handFrame).Stretch().GameObject;
         var handScript = hand.AddComponent<InvInHandScript>();
+        handScript.emptyCaptionGO = emptyCaption;
+        handScript.nameText = label(ctx, element("itemName", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(180, 20)).GameObject, -1, 13, TextAnchor.UpperCenter).GetComponent<UiText>();
+        handScript.nameText!.RaycastTarget = false;
+        handScript.nameText.GameObject.SetActive(false);
         handScript.inHandContainer = element("inHandContainer", hand).Stretch().GameObject;
         handScript.amountTextGO = label(ctx, element("amount", hand).Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(40, 24)).GameObject, -1, 16, TextAnchor.LowerRight);
         inv.itemAmountHudGo = handScript.amountTextGO;
@@ -248,13 +253,13 @@ public static class InventoryHudBuilder
         inv.scoreText = label(ctx, element("score", group).Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(220, 60)).GameObject, -1, 18, TextAnchor.MiddleCenter);
         inv.textHudScoreGo = inv.scoreText;
 
-        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
+        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -310), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
         glyph(pauseBtn, "mark", "II", 24);
         ctx.keys.bind(InputAction.Pause, pauseBtn);
 
-        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1");
-        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2");
-        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy");
+        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1", MoreTextInd.surviveMsgEnergy);
+        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2", MoreTextInd.surviveMsgEnergyLow);
+        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy", MoreTextInd.surviveMsgMonster);
 
         var pause = image(element("survivePause", root).Stretch().GameObject, Theme.hudPanel);
         inv.PanelPauseSkinSurvaveGo = pause;
@@ -316,6 +321,9 @@ public static class InventoryHudBuilder
         inv.cellGO = cells;
         inv.cellCount = cellCount;
 
+        // the name of the item in hand, picked from the cells above
+        var picked = label(ctx, element("itemName", panel).Place(new Vector2(0.5f, 0.55f), new Vector2(0, -125), new Vector2(600, 34)).GameObject, -1, 22, TextAnchor.MiddleCenter);
+        if (inv.inHandGO?.GetComponent<InvInHandScript>() is { } handNames) handNames.panelNameText = picked.GetComponent<UiText>();
         label(ctx, element("sensitivityLabel", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(-230, 0), new Vector2(260, 30)).GameObject, textSensitivity, 18, TextAnchor.MiddleRight);
         inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
 
@@ -347,12 +355,17 @@ public static class InventoryHudBuilder
         return go;
     }
 
-    static Animator message(Ctx ctx, GameObject root, string name)
+    /// <summary>A survival message: its text, shown for a few seconds and then hidden by itself.</summary>
+    static Animator message(Ctx ctx, GameObject root, string name, int moreTextInd)
     {
-        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, 70)).GameObject;
+        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(640, 80)).GameObject;
         image(go, Theme.hudPanel);
-        label(ctx, element("text", go).Stretch(10, 5, 10, 5).GameObject, -1, 22, TextAnchor.MiddleCenter);
-        return PanelAnimations.Attach(go);
+        var text = label(ctx, element("text", go).Stretch(14, 6, 14, 6).GameObject, -1, 22, TextAnchor.MiddleCenter);
+        text.GetComponent<UiText>()!.Wrap = true;
+        bound(text, ctx.more, moreTextInd);
+        var animator = PanelAnimations.Attach(go);
+        Location.SurviveMsgScript.attach(go, animator);
+        return animator;
     }
 
     static GameObject glyph(GameObject parent, string name, string text, int size) => Widgets.glyph(parent, name, text, size, Theme.hudText);

@@ -47,7 +47,7 @@ public sealed partial class LocationScript1
         if (currControlMode != ControlTypeLoc.hero) return;
         currControlMode = ControlTypeLoc.balista;
         resetLook();
-        setCamera(enemySpawnCameraGO, false);
+        setCamera(cameraSpawnEnemieGO, false);
         hideMainCamera();
         setCamera(balistaView, true);
         storeBalistaAngles();
@@ -135,7 +135,7 @@ public sealed partial class LocationScript1
         if (currControlMode != ControlTypeLoc.balista) return;
         currControlMode = ControlTypeLoc.hero;
         resetLook();
-        setCamera(enemySpawnCameraGO, false);
+        setCamera(cameraSpawnEnemieGO, false);
         setCamera(balistaView, false);
         showMainCamera();
         World.Audio.PlayEffect(takeLeaveSound);

@@ -23,7 +23,7 @@ public sealed partial class LocationScript1
     public int startZoneInd = 1;
     public GameObject? coinPickupPrefab;
     public float timeToRespawnEnemie = 30f;
-    public readonly List<int> enemieNeddAdd = new();
+    public readonly List<int> enemieNeddAdd = new(4);
     public float lastaAddEnemieTime;
     public bool inshowControlCoroutine;
 
@@ -110,7 +110,10 @@ public sealed partial class LocationScript1
         spawnEnemie(type);
     }
 
-    /// <summary>Creates a monster of the type at the spawn point with the level's move points and the slot's difficulty.</summary>
+    /// <summary>
+    /// Creates a monster of the type at the spawn point with the level's move points and the slot's
+    /// difficulty, behind the spawn cut scene (unless one runs already).
+    /// </summary>
     public EnemieScript? spawnEnemie(int enemieType)
     {
         var template = templateOf(enemieType);
@@ -120,8 +123,7 @@ public sealed partial class LocationScript1
             Log.Warn($"no monster of type {enemieType} can be spawned: the zone has no template or spawn point");
             return null;
         }
-        // the spawn cut scene comes with the traps and the ballista; until then the monster simply walks in
-        EventManager.TriggerEvent(MyEventsNames.ENEMIE_START_INSTANTIATE, false);
+        if (!inshowControlCoroutine) startSpawnScene();
         var spare = takeSpareEnemie(enemieType);
         var go = spare ?? Instantiate(template, at.Position, at.Rotation, Transform);
         var e = go.GetComponent<EnemieScript>()!;
@@ -138,9 +140,94 @@ public sealed partial class LocationScript1
             go.Transform.SetPositionAndRotation(at.Position, at.Rotation);
             go.Transform.SetParent(Transform, true);
         }
-        World.Audio.PlayEffect(99);
-        EventManager.TriggerEvent(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, false);
+        // the monsters already here wait until the cut scene is over
+        EventManager.TriggerEvent(MyEventsNames.ENEMIE_START_INSTANTIATE, false);
         return e;
+    }
+
+    // ---- the spawn cut scene ----
+
+    public float spawnCameraDelay = 0.5f, spawnSceneTime = 5f, spawnRestoreDelay = 0.5f;
+    // level times of the cut scene's steps; -1 once done
+    private float spawnCameraAt = -1f, spawnFinishAt = -1f, spawnRestoreAt = -1f;
+    private bool spawnClosedPanel;
+
+    private void startSpawnScene()
+    {
+        inshowControlCoroutine = true;
+        prevControlMode = currControlMode;
+        currControlMode = ControlTypeLoc.disable;
+        var hud = InventoryManager.Instance;
+        hud?.totalHide();
+        hud?.startEnemyInstantiate();
+        MenuMain.Instance?.showSpawnEnemiePanel();
+        // an open puzzle goes at once: the arrival takes the screen
+        spawnClosedPanel = Puzzles.CanvasPanelBasic.currCanvasPanelGO.Alive();
+        Puzzles.CanvasPanelBasic.fastDestroy();
+        World.Audio.PlayEffect(99);
+        float now = levelTime;
+        spawnCameraAt = now + spawnCameraDelay;
+        spawnFinishAt = now + spawnSceneTime;
+        spawnRestoreAt = spawnFinishAt + spawnRestoreDelay;
+    }
+
+    private void runSpawnScene()
+    {
+        if (!inshowControlCoroutine) return;
+        float now = levelTime;
+        if (spawnCameraAt >= 0f && now >= spawnCameraAt)
+        {
+            spawnCameraAt = -1f;
+            hideMainCamera();
+            setOff(balistaView);
+            showCamera(cameraSpawnEnemieGO);
+        }
+        if (spawnFinishAt >= 0f && now >= spawnFinishAt)
+        {
+            spawnFinishAt = -1f;
+            MenuMain.Instance?.hideSpawnEnemiePanel();
+            EventManager.TriggerEvent(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, false);
+        }
+        if (spawnRestoreAt >= 0f && now >= spawnRestoreAt)
+        {
+            spawnRestoreAt = -1f;
+            endSpawnScene();
+        }
+    }
+
+    private void endSpawnScene()
+    {
+        var hud = InventoryManager.Instance;
+        setOff(cameraSpawnEnemieGO);
+        // a hero who died meanwhile stays with his death; the queue waits for him
+        bool heroAlive = heroScript is not { isAlive: false };
+        if (prevControlMode == ControlTypeLoc.balista)
+        {
+            currControlMode = heroAlive ? ControlTypeLoc.balista : ControlTypeLoc.disable;
+            showCamera(balistaView);
+            hud?.balistaShowControl();
+        }
+        else
+        {
+            if (heroAlive) currControlMode = ControlTypeLoc.hero;
+            showMainCamera();
+            if (heroAlive) hud?.showInHand();
+        }
+        if (spawnClosedPanel)
+        {
+            // the panel that went had hidden the crouch buttons; its close would have brought them back
+            spawnClosedPanel = false;
+            hud?.showUpDownOnShowCanvasPanel();
+        }
+        hud?.endEnemyInstantiate();
+        inshowControlCoroutine = false;
+    }
+
+    private static void showCamera(GameObject? go)
+    {
+        if (go is not { IsDestroyed: false }) return;
+        go.SetActive(true);
+        if (go.GetComponent<Camera>() is { } view) view.Enabled = true;
     }
 
     /// <summary>The hero stepped into a noise trigger: it is remembered and every monster hears of it.</summary>

@@ -21,6 +21,8 @@ public class MenoConfig : Component
     public GameObject? langPanelGo, soundPanelGo, controlPanelGo, videoPanelGo;
     public GameObject? backVideoGO, backVideoActiveGO;
     public GameObject? keysPanelGo, backKeysGO, backKeysActiveGO;
+    public GameObject? accessPanelGo, backAccessGO, backAccessActiveGO;
+    public UiText? accessTextGO, captionsValueText, textSizeValueText, flickerValueText, sampleCaptionText;
     public UiText? keysTextGO;
     public MenuKeysPage? keysPage;
     public UiText? videoTextGO, modeValueText, resolutionValueText, vsyncValueText, fpsValueText;
@@ -43,7 +45,7 @@ public class MenoConfig : Component
     public GameObject? tittleRT, tittleRB, tittleLT, tittleLB;
     public UiImage? sitHudGo, hintFonHudGo, inHandFonHudGo, stickBackHugGo, stickHandleHugGo;
 
-    /// <summary>Which tab is open: 0 language, 1 sound, 2 control, 3 video, 4 keys.</summary>
+    /// <summary>Which tab is open: 0 language, 1 sound, 2 control, 3 video, 4 keys, 5 accessibility.</summary>
     public int currentTab { get; private set; } = 2;
 
     static GameSettings? settings => GameSettings.Instance;
@@ -110,6 +112,7 @@ public class MenoConfig : Component
         setAlphaHud(settings?.alphaHud ?? 1f);
         setStickTittlePos();
         refreshVideo();
+        refreshAccess();
         keysPage?.refresh();
     }
 
@@ -120,6 +123,7 @@ public class MenoConfig : Component
     public void pressedConfigPanel() => openTab(2);
     public void pressedVideoPanel() => openTab(3);
     public void pressedKeysPanel() => openTab(4);
+    public void pressedAccessPanel() => openTab(5);
 
     void openTab(int tab)
     {
@@ -129,6 +133,10 @@ public class MenoConfig : Component
         setActive(controlPanelGo, tab == 2);
         setActive(videoPanelGo, tab == 3);
         setActive(keysPanelGo, tab == 4);
+        setActive(accessPanelGo, tab == 5);
+        setActive(backAccessActiveGO, tab == 5);
+        setActive(backAccessGO, tab != 5);
+        if (accessTextGO is not null) accessTextGO.Color = tab == 5 ? activeColor : notActiveColor;
         setActive(backKeysActiveGO, tab == 4);
         setActive(backKeysGO, tab != 4);
         if (keysTextGO is not null) keysTextGO.Color = tab == 4 ? activeColor : notActiveColor;
@@ -155,6 +163,7 @@ public class MenoConfig : Component
         MenuMain.Instance?.setLang(ind);
         markLanguage();
         refreshVideo();
+        refreshAccess();
     }
 
     void markLanguage()
@@ -257,6 +266,44 @@ public class MenoConfig : Component
         int i = Math.Max(0, Array.IndexOf(caps, video.FpsCap));
         video.SetFpsCap(caps[(i + by + caps.Length) % caps.Length]);
         refreshVideo();
+    }
+
+    // ------------------------------------------------------------------ accessibility
+
+    public void pressedCaptions()
+    {
+        if (settings is { } gs) gs.captions = !gs.captions;
+        refreshAccess();
+    }
+
+    public void pressedTextSizeNext() => stepTextSize(1);
+    public void pressedTextSizePrev() => stepTextSize(-1);
+
+    void stepTextSize(int by)
+    {
+        if (settings is { } gs) gs.textSize = (gs.textSize + by + 3) % 3;
+        refreshAccess();
+    }
+
+    public void pressedReduceFlicker()
+    {
+        if (settings is { } gs) gs.reduceFlicker = !gs.reduceFlicker;
+        refreshAccess();
+    }
+
+    void refreshAccess()
+    {
+        var gs = settings;
+        set(captionsValueText, more(gs is null || gs.captions ? MoreTextInd.cfgOn : MoreTextInd.cfgOff));
+        int size = Math.Clamp(gs?.textSize ?? 1, 0, 2);
+        set(textSizeValueText, more(size switch { 0 => MoreTextInd.cfgSmall, 2 => MoreTextInd.cfgLarge, _ => MoreTextInd.cfgNormal }));
+        set(flickerValueText, more(gs is { reduceFlicker: true } ? MoreTextInd.cfgOn : MoreTextInd.cfgOff));
+        // the sample is a caption as play shows it, at the chosen size
+        if (sampleCaptionText is not null)
+        {
+            sampleCaptionText.FontSize = Inventory.Captions.fontSizes[size];
+            set(sampleCaptionText, more(MoreTextInd.capStepsBehind));
+        }
     }
 
     void refreshVideo()

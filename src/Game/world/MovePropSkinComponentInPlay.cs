@@ -92,7 +92,7 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
         if (setTempValue && current != GameStates.tempGameStateValue)
         {
             setTempGameStateValue(id);
-            StartCoroutine(restoreAfter(entry.tweenTime));
+            Invoke(restoreAction ??= restore, entry.tweenTime);
         }
         double now = World.Time.GameTime;
         if (entry.needMove)
@@ -113,9 +113,10 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
         }
     }
 
-    private IEnumerator restoreAfter(float seconds)
+    private Action? restoreAction;
+
+    private void restore()
     {
-        yield return new WaitForSeconds(seconds);
         // a value written meanwhile (a monster forcing the door) is real and stays
         if (getState((int)actionID) == GameStates.tempGameStateValue) setPrevGameStateValue((int)actionID);
     }

@@ -278,9 +278,11 @@ public sealed class Animator : Component
         if (_bindings.TryGetValue(track, out var b) && b.Resolved && (b.Target is null || !b.Target.GameObject.IsDestroyed)) return b;
         // the object is looked up and its rest pose read at the clip's first play, as before; only
         // the holder was made ahead (see Prepare)
+        // a target found ahead is checked again: the object may have gone since
+        bool ahead = b is { Resolved: false, Target: { } t } && !t.GameObject.IsDestroyed;
         b ??= new Binding();
         b.Resolved = true;
-        b.Target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+        if (!ahead) b.Target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
         b.Color = null;
         b.Group = null;
         if (b.Target is null) Warn($"no object at '{track.Path}'");
@@ -404,7 +406,9 @@ public sealed class Animator : Component
         foreach (var st in c.States)
         {
             if (st.Clip is not { } clip) continue;
-            foreach (var t in clip.Tracks) _bindings.TryAdd(t, new Binding());
+            // the target by its path now (splitting a path allocates); the rest pose at the first play
+            foreach (var t in clip.Tracks)
+                if (!_bindings.ContainsKey(t)) _bindings[t] = new Binding { Target = t.Path.Length == 0 ? Transform : Transform.Find(t.Path) };
             foreach (var e in clip.Events)
                 for (int i = 0; i < comps.Count; i++) MessageInvoker.Has(comps[i].GetType(), e.Method);
         }

@@ -16,7 +16,8 @@ public sealed class AudioSystem
     public const string AmbienceVolumeKey = "soundAmbienceVolume";
 
     private readonly World _world;
-    private readonly string[] _effectNames = new string[256];
+    // the clip names of the numbered effects, made once: a sound's first play builds no string
+    private static readonly string[] EffectNames = Enumerable.Range(0, 256).Select(EffectClip).ToArray();
     private bool _loaded;
     private float _effectsVolume = 1f, _musicVolume = 0.7f, _masterVolume = 1f, _ambienceVolume = 0.8f;
     private bool _effectsMuted, _musicMuted;
@@ -47,7 +48,7 @@ public sealed class AudioSystem
     {
         Load();
         if (_effectsMuted) return 0;
-        string name = (uint)number < _effectNames.Length ? (_effectNames[number] ??= EffectClip(number)) : EffectClip(number);
+        string name = (uint)number < EffectNames.Length ? EffectNames[number] : EffectClip(number);
         return Backend.Play(name, Math.Clamp(_effectsVolume * volumeScale, 0f, 1f), false);
     }
 

@@ -264,3 +264,56 @@ public sealed class SoundSettingsTests
         Assert.Equal(stored == used ? 0 : 1, warnings.Count(w => w.Contains(key, StringComparison.Ordinal)));
     }
 }
+
+public sealed class AccessibilitySettingsTests
+{
+    const string menuPath = "GameRoot/MenuCanvas/menuConfig";
+
+    [Fact]
+    public void The_accessibility_tab_sets_captions_text_size_and_calm_lights_which_closing_keeps_for_the_next_start()
+    {
+        using (var rig = new MenuSceneRig())
+        {
+            rig.Step(5);
+            rig.game.press(rig.find("GameRoot/MenuCanvas/MenuMainPanel/Buttons/BtnSettings"));
+            rig.Step(20);
+            rig.game.press(rig.find(menuPath + "/Tab" + Nightcell.Game.Localization.MoreTextInd.cfgAccessibility));
+            string row(int ind) => $"{menuPath}/AccessPanel/Row{ind}";
+            rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgCaptions) + "/Next"));
+            rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgTextSize) + "/Next"));
+            rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgReduceFlicker) + "/Next"));
+            var gs = GameSettings.Instance!;
+            Assert.Equal((false, 2, true), (gs.captions, gs.textSize, gs.reduceFlicker));
+            Assert.Equal("Large", rig.text(row(Nightcell.Game.Localization.MoreTextInd.cfgTextSize) + "/Value"));
+            Assert.Equal(Nightcell.Game.Inventory.Captions.fontSizes[2], rig.find(menuPath + "/AccessPanel/Sample/Text").GetComponent<UiText>()!.FontSize);
+
+            // the menu's bulb burns steadily now
+            var lamp = rig.world.FindObjectOfType<MenuLampFlicker>(true)!.lamp!;
+            var seen = new HashSet<float>();
+            for (int i = 0; i < 300; i++) { rig.Step(); seen.Add(lamp.Intensity); }
+            Assert.Single(seen);
+
+            rig.game.press(rig.find(menuPath + "/BtnBack"));
+            Assert.Equal((0, 2, 1), (rig.prefs.GetInt(GameSettings.captionsKey), rig.prefs.GetInt(GameSettings.textSizeKey), rig.prefs.GetInt(GameSettings.reduceFlickerKey)));
+        }
+    }
+
+    [Theory]
+    [InlineData(GameSettings.textSizeKey, 7)]
+    [InlineData(GameSettings.captionsKey, -1)]
+    [InlineData(GameSettings.reduceFlickerKey, 2)]
+    public void A_damaged_accessibility_setting_falls_back_to_its_default_with_a_log_line(string key, int stored)
+    {
+        var warnings = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, m) => { if (level == Log.Level.Warning) warnings.Add(m); previous(level, m); };
+        try
+        {
+            using var game = Support.GameFixture.Build().WithPref(key, stored).Start();
+            var gs = game.settings;
+            Assert.Equal((true, 1, false), (gs.captions, gs.textSize, gs.reduceFlicker));
+        }
+        finally { Log.Sink = previous; }
+        Assert.Single(warnings, w => w.Contains(key, StringComparison.Ordinal));
+    }
+}
