@@ -97,6 +97,7 @@ public static class DesktopApp
         MenuPreviewScenes.Register(world, options);
         InventoryPreviewScene.Register(world);
         ZonePreviewScenes.Register(world);
+        BallistaPreviewScenes.Register(world);
         PanelPreviewScenes.Register(world);
         MonsterPreviewScenes.Register(world);
         world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);

@@ -38,7 +38,8 @@ public static class MenuPreviewScenes
         ("survivalMenuPreview", m => m.showMenuSurvive()),
         ("infoMenuPreview", m => m.showMenuInfo()),
         ("deathMenuPreview", m => { m.hide(); m.MenuYouDeadGO?.SendMessage("show"); }),
-        ("survivalResultPreview", m => { m.hide(); m.MenuYouDeadSurviveGO?.SendMessage("show"); }),
+        // a run of 2 min 5 s handed to the board, as a death in survival does
+        ("survivalResultPreview", m => { m.hide(); SocialManager.Instance?.setHighScoreSurvive(125); m.MenuYouDeadSurviveGO?.SendMessage("show"); }),
         ("livesMenuPreview", m => m.showGetLivesMenu()),
         ("hintsMenuPreview", m => m.showGetHintsMenu(false)),
         ("coinsMenuPreview", m => m.showGetCoinsMenu()),
@@ -64,6 +65,7 @@ public static class MenuPreviewScenes
         ("settingsVideoPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedVideoPanel(); }),
         ("settingsControlPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedConfigPanel(); }),
         ("settingsKeysPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedKeysPanel(); }),
+        ("settingsAccessPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedAccessPanel(); }),
         // a refused bind: the crouch row asked for the interact key
         ("settingsKeysConflictPreview", m =>
         {

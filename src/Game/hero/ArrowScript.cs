@@ -65,7 +65,7 @@ public sealed class ArrowScript : Component
         audioSource.PlayOneShot(clip);
     }
 
-    /// <summary>A shaft with an iron head and three fletchings, 0.9 long along its forward.</summary>
+    /// <summary>A shaft with an iron head and three fletchings, a metre long along its forward.</summary>
     public static GameObject template() => TemplateRegistry.BuildTemplate(() =>
     {
         var go = new GameObject(templateName);
@@ -82,9 +82,9 @@ public sealed class ArrowScript : Component
     {
         var wood = new Rgba(0.45f, 0.32f, 0.2f);
         var iron = new Rgba(0.5f, 0.5f, 0.52f);
-        ScenePrims.shape(go, "shaft", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.035f, 0.42f, 0.035f), wood, "wood", new Vector3(90f, 0f, 0f));
-        ScenePrims.box(go, "head", new Vector3(0f, 0f, 0.45f), new Vector3(0.06f, 0.06f, 0.12f), iron, "metal", new Vector3(0f, 0f, 45f));
+        ScenePrims.shape(go, "shaft", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.045f, 0.5f, 0.045f), wood, "wood", new Vector3(90f, 0f, 0f));
+        ScenePrims.box(go, "head", new Vector3(0f, 0f, 0.53f), new Vector3(0.08f, 0.08f, 0.16f), iron, "metal", new Vector3(0f, 0f, 45f));
         for (int i = 0; i < 3; i++)
-            ScenePrims.box(go, "fletch", new Vector3(0f, 0f, -0.38f), new Vector3(0.005f, 0.09f, 0.14f), new Rgba(0.75f, 0.7f, 0.62f), null, new Vector3(0f, 0f, i * 120f));
+            ScenePrims.box(go, "fletch", new Vector3(0f, 0f, -0.42f), new Vector3(0.006f, 0.13f, 0.18f), new Rgba(0.85f, 0.2f, 0.15f), null, new Vector3(0f, 0f, i * 120f));
     }
 }

@@ -181,7 +181,8 @@ public static class InventoryHudBuilder
         eye.RaycastTarget = false;
         eye.Sprite = "invisibility";
         inv.invisibleImageHugGo = inv.invisibleImageGO;
-        inv.TextInvisibleCount = label(ctx, element("charges", box).Place(new Vector2(1, 0), new Vector2(-12, 12), new Vector2(40, 24)).GameObject, -1, 18, TextAnchor.LowerRight);
+        // the count in the button's lower right corner, inside it: the button stands at the screen's edge
+        inv.TextInvisibleCount = label(ctx, element("charges", box).Place(new Vector2(1, 0), new Vector2(-5, 3), new Vector2(40, 24), new Vector2(1, 0)).GameObject, -1, 18, TextAnchor.LowerRight);
         inv.TextInvisibleCountHudGo = inv.TextInvisibleCount;
         inv.TextInvisibleHudGo = label(ctx, element("caption", box).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, 47, 12, TextAnchor.UpperCenter);
 
@@ -252,13 +253,13 @@ public static class InventoryHudBuilder
         inv.scoreText = label(ctx, element("score", group).Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(220, 60)).GameObject, -1, 18, TextAnchor.MiddleCenter);
         inv.textHudScoreGo = inv.scoreText;
 
-        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
+        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -310), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
         glyph(pauseBtn, "mark", "II", 24);
         ctx.keys.bind(InputAction.Pause, pauseBtn);
 
-        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1");
-        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2");
-        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy");
+        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1", MoreTextInd.surviveMsgEnergy);
+        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2", MoreTextInd.surviveMsgEnergyLow);
+        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy", MoreTextInd.surviveMsgMonster);
 
         var pause = image(element("survivePause", root).Stretch().GameObject, Theme.hudPanel);
         inv.PanelPauseSkinSurvaveGo = pause;
@@ -335,7 +336,8 @@ public static class InventoryHudBuilder
     static void buildConfirmation(Ctx ctx, InventoryManager inv, GameObject root)
     {
         var dim = shade("areYouSurePanel", root, Theme.hudShade);
-        var box = image(element("box", dim).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 240)).GameObject, Theme.hudPanel);
+        // opaque: the pause menu under it must not read through the question
+        var box = image(element("box", dim).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 240)).GameObject, Theme.dialogPlate);
         label(ctx, element("question", box).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 100)).GameObject, textLeave, 22, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);
@@ -353,12 +355,17 @@ public static class InventoryHudBuilder
         return go;
     }
 
-    static Animator message(Ctx ctx, GameObject root, string name)
+    /// <summary>A survival message: its text, shown for a few seconds and then hidden by itself.</summary>
+    static Animator message(Ctx ctx, GameObject root, string name, int moreTextInd)
     {
-        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, 70)).GameObject;
+        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(640, 80)).GameObject;
         image(go, Theme.hudPanel);
-        label(ctx, element("text", go).Stretch(10, 5, 10, 5).GameObject, -1, 22, TextAnchor.MiddleCenter);
-        return PanelAnimations.Attach(go);
+        var text = label(ctx, element("text", go).Stretch(14, 6, 14, 6).GameObject, -1, 22, TextAnchor.MiddleCenter);
+        text.GetComponent<UiText>()!.Wrap = true;
+        bound(text, ctx.more, moreTextInd);
+        var animator = PanelAnimations.Attach(go);
+        Location.SurviveMsgScript.attach(go, animator);
+        return animator;
     }
 
     static GameObject glyph(GameObject parent, string name, string text, int size) => Widgets.glyph(parent, name, text, size, Theme.hudText);

@@ -197,4 +197,10 @@ public static class MoreTextInd
     public static int itemName(int item) => item >= 1 && item <= 25 ? itemName1 + item - 1 : 0;
     /// <summary>The screen panel of a monster's arrival (the spawn cut scene).</summary>
     public const int enemieSpawned = 123;
+    /// <summary>Survival: the first message, how the energy works.</summary>
+    public const int surviveMsgEnergy = 124;
+    /// <summary>Survival: the energy is nearly gone.</summary>
+    public const int surviveMsgEnergyLow = 125;
+    /// <summary>Survival: a monster was spawned.</summary>
+    public const int surviveMsgMonster = 126;
 }

@@ -137,6 +137,7 @@ public sealed partial class LocationScript1
         switch (t, step)
         {
             case (Trap.fire, 0):
+                goesOff(killFireContainerGO);
                 play(fireAudioSource, fireAudioClip);
                 killFireContainerGO?.SetActive(true);
                 foreach (var p in killFirePartillesGO) p.Emitting = true;
@@ -150,6 +151,7 @@ public sealed partial class LocationScript1
                 break;
             case (Trap.kolya, 0):
             case (Trap.kolya1, 0):
+                goesOff(stakes(t)?.GameObject);
                 play(stakesAudio(t), kolyaVidv);
                 stakes(t)?.fire();
                 break;
@@ -179,8 +181,15 @@ public sealed partial class LocationScript1
 
     private void pressDown(Trap t)
     {
+        goesOff(press(t)?.GameObject);
         press(t)?.fire();
         play(pressAudio(t), platformaOpusk);
+    }
+
+    /// <summary>The moment a trap strikes, for the captions of danger.</summary>
+    private static void goesOff(GameObject? trap)
+    {
+        if (trap is { IsDestroyed: false }) DangerCues.raise(DangerCue.Trap, trap.Transform.Position);
     }
 
     private TrapParts? stakes(Trap t) => t == Trap.kolya ? killKolyaGO : killKoly1aGO;

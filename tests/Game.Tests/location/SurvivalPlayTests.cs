@@ -91,6 +91,20 @@ public class SurvivalPlayTests
     }
 
     [Fact]
+    public void The_energy_message_comes_once_the_energy_starts_to_fall_and_goes_by_itself()
+    {
+        using var r = new Rig(l => l.firstEnemySpawnTime = 100000);
+        var message = r.p.inventory.surviveMsg1Animator!;
+        r.runFor(7.5);
+        Assert.NotEqual(1, message.GetInteger("intPar"));
+        r.runFor(1);
+        Assert.Equal(1, message.GetInteger("intPar"));
+        Assert.True(r.p.inventory.wasMsg1Survive);
+        r.runFor(SurviveMsgScript.showTime + 0.5);
+        Assert.Equal(2, message.GetInteger("intPar"));
+    }
+
+    [Fact]
     public void Pausing_stops_the_clock_the_drain_and_the_countdown()
     {
         using var r = new Rig();

@@ -65,18 +65,26 @@ public class TrapsPlayTests
     [MemberData(nameof(plates))]
     public void the_hero_walking_onto_a_plate_fires_its_trap_and_dies_in_it(string plate, float x, float z, Trap t, string death, double resetAfter)
     {
-        using var r = MonsterRig.Start(traps: true);
+        var audio = new RecordingAudioBackend();
+        using var r = MonsterRig.Start(traps: true, configure: b => b.WithAudio(audio));
         var fired = new List<string>();
         LocationScriptBasic.trapFiring += fired.Add;
+        var cues = new List<(DangerCue cue, Vector3 at)>();
+        DangerCues.Raised += (c, at) => cues.Add((c, at));
         r.placeHero(x, z);
         walkInto(r.p, r.world.Find(plate)!.Transform.Position, () => r.state(stateOf[(int)t]) == 2);
         double armedAt = r.world.Time.GameTime;
         Assert.True(r.level.isTrapFiring(t));
+        // the plate clicks under his foot
+        Assert.Equal(1, audio.CountOf(AudioSystem.EffectClip(91)));
         // stepping on it again, or anything else arming it, changes nothing while it fires
         arm(r.level, t);
         Assert.Single(fired);
         Assert.True(r.runUntil(() => !r.hero.isAlive, 1.5), "the trap never killed him");
         Assert.Equal(death, r.hero.lastDeathCause);
+        // the captions hear it strike once, where it stands
+        var strike = Assert.Single(cues, c => c.cue == DangerCue.Trap);
+        Assert.True(MonsterRig.flat(strike.at, r.world.Find(plate)!.Transform.Position) < 2f);
         resetsAt(r, t, armedAt, resetAfter);
         // ready again: it fires once more
         arm(r.level, t);

@@ -106,6 +106,72 @@ public sealed class DeathMenusTests
         Assert.True(rig.menu.isShow);
     }
 
+    // Escape on either death menu takes its free way out: the story one leaves the zone, the result one shows the main menu
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_on_a_death_menu_takes_its_main_menu_button_and_costs_no_life(bool story)
+    {
+        using var f = new FlowRig(lives: 3);
+        var dead = f.rig.find(canvas + (story ? "MenuYouDead" : "MenuYouDeadSurvive"));
+        if (story)
+        {
+            f.menu.MenuYouDeadGO = dead;
+            f.menu.daedHeroStory();
+        }
+        else
+        {
+            f.menu.MenuYouDeadSurviveGO = dead;
+            f.menu.isStoryMode = false;
+            f.menu.daedHeroSurvive();
+        }
+        f.rig.RunFor(0.5);
+        Assert.Equal(MenuMain.menuShown, shown(dead));
+        f.rig.game.Script.KeyDown(KeyCode.Escape);
+        f.rig.Step();
+        f.rig.game.Script.KeyUp(KeyCode.Escape);
+        f.rig.Step(2);
+        Assert.Equal(MenuMain.menuHidden, shown(dead));
+        if (story)
+        {
+            Assert.NotNull(f.menu.sceneAO);
+            f.rig.StepUntilLoaded();
+        }
+        else Assert.True(f.menu.isShow);
+        Assert.Equal(GameScenes.sceneMain, f.world.Scenes.ActiveScene);
+        Assert.Equal(3, f.playFab.livesCount);
+    }
+
+    // the best stored before the run: a run of 12 s played from the main menu to its end
+    [Theory]
+    [InlineData(3725, "01:02:05")]
+    [InlineData(5, "00:00:12")]
+    public void A_survival_run_that_runs_out_of_energy_shows_its_seconds_and_the_best_on_the_result_menu(int storedBest, string best)
+    {
+        using var rig = new MenuSceneRig(stored: p => p.SetInt("keyHighScoreSurvive", storedBest * 1000));
+        rig.RunFor(3);
+        rig.game.press(rig.find(canvas + MenuCanvasBuilder.MainMenuName + "/Buttons/BtnSurvival"));
+        rig.RunFor(1);
+        rig.game.press(rig.find(canvas + "MenuSurvive/Box/BtnPlay"));
+        rig.RunFor(0.6);
+        rig.StepUntilLoaded();
+        Assert.Equal(GameScenes.scene1, rig.world.Scenes.ActiveScene);
+        // a short run: the level's energy lowered to 12 and the run begun again
+        var level = (Nightcell.Game.Location.LocationScript1)Nightcell.Game.Location.LocationScriptBasic.Instance!;
+        level.energyOnStart = 12;
+        level.initSurviveMode();
+        var hero = rig.world.FindObjectOfType<HeroScript>()!;
+        rig.RunFor(12.5);
+        Assert.False(hero.isAlive);
+        Assert.Equal(12, level.currCsore);
+        rig.RunFor(4);
+        var result = rig.find(canvas + "MenuYouDeadSurvive");
+        Assert.Equal(MenuMain.menuShown, shown(result));
+        Assert.Equal(GameScenes.sceneMain, rig.world.Scenes.ActiveScene);
+        Assert.Equal("Time survived - 00:00:12", rig.find(canvas + "MenuYouDeadSurvive/Box/CurrScore").GetComponent<UiText>()!.Text);
+        Assert.Equal(best, rig.find(canvas + "MenuYouDeadSurvive/Box/Board68/Best").GetComponent<UiText>()!.Text);
+    }
+
     [Fact]
     public void The_survival_menus_back_button_brings_the_main_menu_back_without_a_charge()
     {
@@ -143,6 +209,12 @@ public sealed class InfoMenuTests
         Assert.Equal(MenuMain.menuShown, info.GetComponent<Animator>()!.GetInteger("intPar"));
         var block = t.rig.find(canvas + "menuInfo/Box/GdprCont");
         Assert.Equal(offered, block.ActiveInHierarchy);
+        // the box closes up where the block would stand: no empty band between the text and the link
+        var about = t.rig.find(canvas + "menuInfo/Box/About").GetComponent<UiRect>()!.GetScreenRect();
+        var link = t.rig.find(canvas + "menuInfo/Box/Privacy").GetComponent<UiRect>()!.GetScreenRect();
+        float gap = MathF.Max(link.Y - (about.Y + about.Height), about.Y - (link.Y + link.Height));
+        if (offered) Assert.InRange(gap, 80f, 160f);
+        else Assert.InRange(gap, 0f, 40f);
         if (offered)
         {
             t.press(canvas + "menuInfo/Box/GdprCont/BtnGdpr");

@@ -102,7 +102,7 @@ public static class ZoneBallistaBuilder
         ScenePrims.box(pitch, "bowIron", new Vector3(-1.18f, 0.1f, 0f), new Vector3(0.14f, 0.16f, 0.2f), iron, "metal");
         ScenePrims.box(pitch, "crank", new Vector3(0.55f, 0.05f, 0f), new Vector3(0.1f, 0.1f, 0.5f), iron, "metal");
         var str = ScenePrims.node(stringName, pitch, firedString);
-        ScenePrims.box(str, "cord", Vector3.Zero, new Vector3(0.02f, 0.02f, 1.5f), new Rgba(0.75f, 0.72f, 0.65f), null);
+        ScenePrims.box(str, "cord", Vector3.Zero, new Vector3(0.015f, 0.015f, 1.1f), new Rgba(0.3f, 0.27f, 0.22f), null);
         var loaded = ScenePrims.node(loadedArrowName, pitch, new Vector3(-0.7f, 0.16f, 0f));
         loaded.Transform.LocalRotation = MathX.Euler(0f, -90f, 0f);
         ArrowScript.look(loaded);

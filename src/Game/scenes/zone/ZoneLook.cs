@@ -241,6 +241,13 @@ public static class ZoneLook
             case "grateBars":
                 bars(go, s, vertical: true);
                 break;
+            case "stakes":
+                // a bed of spikes: a plate with rows of steel points
+                part(go, PrimitiveMesh.Box, new Vector3(0, -s.Y / 2f + 0.03f, 0), new Vector3(s.X, 0.06f, s.Z), iron, "rust");
+                for (float x = -s.X / 2f + 0.25f; x < s.X / 2f; x += 0.5f)
+                    for (float z = -s.Z / 2f + 0.25f; z < s.Z / 2f; z += 0.5f)
+                        part(go, PrimitiveMesh.Cylinder, new Vector3(x, 0.03f, z), new Vector3(0.04f, s.Y / 2f - 0.03f, 0.04f), new Rgba(0.55f, 0.56f, 0.58f), "metal");
+                break;
             default:
                 if (r.Kind == "item" && r.Text("item") is { } item && item.StartsWith("key", StringComparison.Ordinal)) key(go, s);
                 else part(go, PrimitiveMesh.Box, o, s, look(model), texture(model));

@@ -29,7 +29,9 @@ public static class ZoneTrapsBuilder
         {
             try { trap(world, r, root, level); }
             catch (ContentFormatException e) { Log.Error(e.Message); }
-            if (r.Text("arm") is { } arm && layout.Placement.Find(arm) is { } plate) plateLook(world, plate, root);
+            if (r.Text("arm") is not { } arm || layout.Placement.Find(arm) is not { } plate) continue;
+            plateLook(world, plate, root);
+            if (objects.TryGetValue(arm, out var volume)) volume.AddComponent<KillActivationTriggerSound>();
         }
         foreach (var r in layout.Placement.OfKind("boards")) boards(world, r, root, level);
         cameras(world, layout, level);
@@ -230,7 +232,8 @@ public static class ZoneTrapsBuilder
         (level.doskaPadaet1, level.doskaPadaet2, level.doskaPadaet3, level.doskaPadaet4) = (planks[0], planks[1], planks[2], planks[3]);
         var heap = new GameObject("doskiUpali", world);
         heap.Transform.SetParent(go.Transform, false);
-        heap.Transform.LocalPosition = new Vector3(0, -ZoneGeometry.PitDepth + 0.08f, 0);
+        // on the spikes, which stand 0.8 m above the pit's floor
+        heap.Transform.LocalPosition = new Vector3(0, -ZoneGeometry.PitDepth + 0.85f, 0);
         (float x, float yaw, float roll)[] lie = { (-1.0f, 12f, 8f), (-0.3f, -20f, -14f), (0.4f, 35f, 18f), (1.0f, -8f, -6f) };
         foreach (var (x, yaw, roll) in lie)
             ScenePrims.shape(heap, "plank", PrimitiveMesh.Box, new Vector3(x, 0.05f, 0.1f), new Vector3(w - 0.05f, size.Y, size.Z * 0.85f), darkWood, "wood", new Vector3(0, yaw, roll));
