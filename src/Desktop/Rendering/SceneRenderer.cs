@@ -15,7 +15,11 @@ namespace Nightcell.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int BatchVertexCapacity = 8192 * 4;
+    // the immediate batch takes the canvas, particles, 3D texts and see-through faces; the opaque
+    // geometry goes to the mesh chunks. Four buffers in turn (each is memory twice over: ours and
+    // software GL's copy) of 2,048 quads: 8 x 8,192 cost some 20 MiB for nothing
+    private const int BatchBuffers = 4, BatchQuads = 2048;
+    private const int BatchVertexCapacity = BatchQuads * 4;
 
     private readonly FontSet _font;
     private Shader _shader;
@@ -85,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // several vertex buffers in turn: refilling the one a queued draw still reads would make
         // software GL finish everything drawn so far before it could go on
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *_batch = Rlgl.LoadRenderBatch(8, 8192);
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
         Rlgl.SetRenderBatchActive(_batch);
 
         for (int i = 0; i < ProceduralTextures.Names.Length; i++)
