@@ -97,6 +97,7 @@ public static class DesktopApp
         MenuPreviewScenes.Register(world, options);
         InventoryPreviewScene.Register(world);
         ZonePreviewScenes.Register(world);
+        BallistaPreviewScenes.Register(world);
         PanelPreviewScenes.Register(world);
         MonsterPreviewScenes.Register(world);
         world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
@@ -120,7 +121,8 @@ public static class DesktopApp
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
         using var folderLock = LockDataFolder(o);
-        var world = CreateWorld(o, new SilentAudioBackend(), seed);
+        var audio = new SilentAudioBackend();
+        var world = CreateWorld(o, audio, seed);
         SessionRecorder? recorder = OpenRecorder(o, replay, seed);
         world.InputSource = (IInputSource?)recorder ?? replay;
         bool saved = false;
@@ -128,6 +130,11 @@ public static class DesktopApp
         try
         {
             StartGame(world, o);
+            // the window's audio builds every clip before its first frame; without a device the
+            // lengths are measured on a worker, so a sound's first play never synthesizes on the frame
+            if (!audio.WaitForLengths(TimeSpan.FromSeconds(30))) Log.Warn("clip lengths still being measured at the first frame");
+            // likewise the code of the first pass, compiled while the window's game shows its menu
+            if (!CodeWarmup.Wait(TimeSpan.FromSeconds(30))) Log.Warn("code warm-up still running at the first frame");
             int frames = o.Frames > 0 ? o.Frames : replay?.FrameCount ?? 600;
             var costs = o.Stats ? new FrameCosts(frames) : null;
             int ran = 0;
@@ -176,6 +183,11 @@ public static class DesktopApp
             Console.Error.WriteLine($"nightcell: your progress could not be saved{where}: {error}");
         }
         (world.Prefs as IDisposable)?.Dispose();
+        // the analytics log is written off the frame; its last lines are not worth a failed exit
+        var analytics = world.Services.Get<IAnalytics>();
+        if (analytics is not null && !analytics.Flush(TimeSpan.FromSeconds(2)))
+            Log.Warn("analytics: the last events were not written before exit");
+        (analytics as IDisposable)?.Dispose();
         return ok;
     }
 
@@ -513,6 +525,14 @@ public static class DesktopApp
                 $"{allocating} of them allocated ({total} bytes in all, at most {most} in one frame)");
             for (int i = first, shown = 0; i < _n && shown < 10; i++)
                 if (_bytes[i] > 0) { output.WriteLine($"  frame {i}: {_bytes[i]} bytes, {_ms[i]:F3} ms"); shown++; }
+            // the slowest frames by number: where the first pass still meets something new
+            var order = new int[_n - first];
+            for (int i = 0; i < order.Length; i++) order[i] = first + i;
+            Array.Sort(order, (a, b) => _ms[b].CompareTo(_ms[a]));
+            var slow = new System.Text.StringBuilder("slowest frames:");
+            for (int i = 0; i < Math.Min(10, order.Length); i++)
+                slow.Append(' ').Append(order[i]).Append(" (").Append(_ms[order[i]].ToString("F2", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms)");
+            output.WriteLine(slow.ToString());
         }
     }
 

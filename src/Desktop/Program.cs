@@ -27,6 +27,7 @@ public static class Program
             }
             try
             {
+                CodeWarmup.Start();
                 return o.Headless ? DesktopApp.RunHeadless(o, Console.Out) : DesktopApp.RunWindow(o, Console.Out);
             }
             catch (LaunchException e)

@@ -19,7 +19,7 @@ public class ChaseReplayTests
     /// play test that made the input notes its own frame in chase.session.marks; its harness starts
     /// the managers a frame before the zone, so its death falls two frames later.)
     /// </summary>
-    public const int recordedDeath = 2468;
+    public const int recordedDeath = 2886;
 
     [Fact]
     public void RecordedChaseReplaysToTheSameDeathAtTheSameFrame()

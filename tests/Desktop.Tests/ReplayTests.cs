@@ -108,6 +108,8 @@ public class ReplayTests
     [InlineData("f -1 1280 720 0 0 0 0 0 0 - -", 1)]
     [InlineData("seed x", 1)]
     [InlineData("f 0.016 1280 720", 1)]
+    [InlineData("f 0.016 1280 720 0 0 0 0 0 0 - - 0:0:0:0", 1)]          // a pad without its buttons
+    [InlineData("f 0.016 1280 720 0 0 0 0 0 0 - - 0:0:0:0:999999", 1)]   // buttons the pad does not have
     public void DamagedSessionNamesTheLine(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => SessionReplay.FromText(text));
@@ -123,6 +125,11 @@ public class ReplayTests
         f.Keys[(int)KeyCode.F11] = true;
         f.AddContact(0, new(10.25f, 20.5f));
         f.AddContact(3, new(float.Epsilon, 7));
+        f.FromTouchScreen = true;
+        f.GamepadConnected = true;
+        f.GamepadAxes[(int)GamepadAxis.LeftY] = -0.75f;
+        f.GamepadAxes[(int)GamepadAxis.RightX] = 1f / 3;
+        f.GamepadButtons[(int)GamepadButton.South] = f.GamepadButtons[(int)GamepadButton.RightStick] = true;
         var w = new StringWriter();
         InputSessionFormat.WriteFrame(w, 1.0 / 3, f, new char[64]);
         var (dt, g) = Assert.Single(InputSessionFormat.Read(new StringReader(w.ToString())));
@@ -131,5 +138,8 @@ public class ReplayTests
         Assert.Equal(f.Keys, g.Keys);
         Assert.Equal(f.MouseButtons, g.MouseButtons);
         Assert.Equal(f.Contacts.AsSpan(0, 2).ToArray(), g.Contacts.AsSpan(0, g.ContactCount).ToArray());
+        Assert.Equal((true, true), (g.FromTouchScreen, g.GamepadConnected));
+        Assert.Equal(f.GamepadAxes, g.GamepadAxes);
+        Assert.Equal(f.GamepadButtons, g.GamepadButtons);
     }
 }

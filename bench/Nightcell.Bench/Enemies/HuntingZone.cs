@@ -33,9 +33,11 @@ public sealed class HuntingZone : IDisposable
         level.StopAllCoroutines();
         level.enemieNeddAdd.Clear();
         hero = world.Find(HeroMoveController.heroName)!.GetComponent<HeroMoveController>()!;
-        hero.spawnAgain(new Vector3(x, Scene1Builder.bodyLift, 18.5f));
+        // out of reach in his cell while they arrive (the cut scene) and wake
+        hero.spawnAgain(new Vector3(2.5f, Scene1Builder.bodyLift, 36.5f));
         monsters = new[] { level.spawnEnemie(1)!, level.spawnEnemie(2)! };
-        host.Step(70);
+        for (int i = 0; i < 900 && (level.inshowControlCoroutine || !monsters[0].completeDelayOnStart || !monsters[1].completeDelayOnStart); i++) host.Step();
+        hero.spawnAgain(new Vector3(x, Scene1Builder.bodyLift, 18.5f));
         for (int k = 0; k < monsters.Length; k++)
         {
             var e = monsters[k];
@@ -47,6 +49,7 @@ public sealed class HuntingZone : IDisposable
         }
         // warm: every path, ray and pose of the chase
         Step(1200);
+        if (world.Find(HeroMoveController.heroName)?.GetComponent<HeroScript>() is { isAlive: false }) throw new InvalidOperationException("the hero died");
         if (!monsters[0].isHuntMode || !monsters[1].isHuntMode) throw new InvalidOperationException("the monsters are not hunting");
     }
 

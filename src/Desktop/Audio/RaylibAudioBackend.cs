@@ -108,6 +108,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public float ClipLength(string clip) => _silent is not null ? _silent.ClipLength(clip) : _lengths.TryGetValue(clip, out var l) ? l : 0f;
 
+    public void SetMasterVolume(float volume)
+    {
+        if (DeviceReady) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+    }
+
     public void Update(float dt)
     {
         if (_silent is not null) { _silent.Update(dt); return; }

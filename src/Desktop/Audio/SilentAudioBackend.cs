@@ -12,7 +12,8 @@ namespace Nightcell.Desktop.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly ConcurrentDictionary<string, float> _lengths = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, (double End, bool Loop)> _voices = new();
+    // room for the sounds of a busy moment, so a first overlap does not grow the table
+    private readonly Dictionary<int, (double End, bool Loop)> _voices = new(64);
     private readonly List<int> _ended = new(16);
     private int _next = 1;
     private double _now;
@@ -49,6 +50,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Stop(int voice) => _voices.Remove(voice);
     public void SetVolume(int voice, float volume) { }
+    public void SetMasterVolume(float volume) { }
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.End > _now);
 
     public float ClipLength(string clip) => _lengths.TryGetValue(clip, out var l) ? l : _lengths.GetOrAdd(clip, Measure);

@@ -13,6 +13,7 @@ public static class SoundRecipes
         "fire", "monster_stay", "monster_go", "monster_run", "monster_attack", "ambience_wind", "heartbeat",
         "dementor_loop", "venom_staygo", "venom_run", "shiva_stay", "shiva_go", "shiva_run",
         "enemie_hunt", "enemie_attack", "enemie_lock_wood", "enemie_lock_metal", "enemie_door_break", "enemie_dead", "enemie_fall",
+        "trap_fire", "trap_stakes_out", "trap_stakes_in", "trap_press_down", "trap_press_up",
     };
 
     /// <summary>All clip names that <see cref="Build"/> knows: S1..S130, the named loops and the music.</summary>
@@ -47,6 +48,11 @@ public static class SoundRecipes
             "enemie_door_break" => DoorBreak(),
             "enemie_dead" => Roar(new Synth(913), 2.2f, 55f, 0.8f),
             "enemie_fall" => Thud(),
+            "trap_fire" => FireJet(),
+            "trap_stakes_out" => Stakes(true),
+            "trap_stakes_in" => Stakes(false),
+            "trap_press_down" => Press(true),
+            "trap_press_up" => Press(false),
             "ambience_wind" => Wind(),
             "heartbeat" => Heartbeat(),
             "music_menu" => MusicMenu(),
@@ -352,6 +358,56 @@ public static class SoundRecipes
         for (int i = 0; i < 12; i++) s.NoiseBurst(b, 0.05f + s.Next() * 0.5f, 0.05f, 5000, 2000, 0.5f * s.Next(), 0.001f, 60f, true);
         for (int i = 0; i < 4; i++) s.Tone(b, 0.6f + i * 0.22f + s.Next() * 0.05f, 0.2f, 160 - i * 15, 90, 0.5f, Wave.Triangle, 0.001f, 18f);
         return Synth.Normalize(b, 0.9f);
+    }
+
+    /// <summary>The fire jets: a gas hiss, the whoomp of ignition and four seconds of roaring flame.</summary>
+    private static float[] FireJet()
+    {
+        var s = new Synth(480);
+        var b = s.Buffer(4.2f);
+        s.NoiseBurst(b, 0f, 0.25f, 4000, 6000, 0.3f, 0.01f, 2f, true);
+        s.Tone(b, 0.2f, 0.5f, 90, 40, 0.9f, Wave.Sine, 0.002f, 6f);
+        s.NoiseBurst(b, 0.2f, 3.9f, 700, 500, 0.7f, 0.05f, 0.4f);
+        for (int i = 0; i < 50; i++) s.NoiseBurst(b, 0.3f + s.Next() * 3.6f, 0.03f, 6000, 2500, 0.5f * s.Next(), 0.001f, 90f, true);
+        return Synth.Normalize(b, 0.85f);
+    }
+
+    /// <summary>Spikes shooting up (a steel scrape and a clank) or sliding back down (a slower grind).</summary>
+    private static float[] Stakes(bool up)
+    {
+        var s = new Synth(up ? 490 : 491);
+        var b = s.Buffer(up ? 0.8f : 1.0f);
+        if (up)
+        {
+            s.NoiseBurst(b, 0f, 0.12f, 2500, 7000, 0.6f, 0.001f, 12f, true);
+            s.Ring(b, 0.1f, 0.6f, 620, 0.6f, new[] { 1f, 2.7f, 5.1f }, 8f);
+            s.Tone(b, 0.1f, 0.3f, 110, 60, 0.6f, Wave.Sine, 0.001f, 14f);
+        }
+        else
+        {
+            s.NoiseBurst(b, 0f, 0.9f, 1800, 700, 0.45f, 0.05f, 2f);
+            s.Ring(b, 0.8f, 0.2f, 420, 0.3f, new[] { 1f, 2.4f }, 20f);
+        }
+        return Synth.Normalize(b, 0.85f);
+    }
+
+    /// <summary>The press: a heavy slam with chains, or the long ratchet of it being drawn back up.</summary>
+    private static float[] Press(bool down)
+    {
+        var s = new Synth(down ? 495 : 496);
+        var b = s.Buffer(down ? 1.2f : 2.6f);
+        if (down)
+        {
+            s.NoiseBurst(b, 0f, 0.3f, 1500, 400, 0.4f, 0.05f, 4f);
+            s.Tone(b, 0.28f, 0.7f, 55, 25, 1f, Wave.Sine, 0.001f, 5f);
+            s.NoiseBurst(b, 0.28f, 0.5f, 2500, 300, 0.8f, 0.001f, 7f);
+        }
+        else
+        {
+            for (int i = 0; i < 18; i++) s.NoiseBurst(b, i * 0.14f, 0.04f, 5000, 2200, 0.45f, 0.001f, 60f);
+            s.Tone(b, 0f, 2.5f, 70, 85, 0.25f, Wave.Saw, 0.2f, 0.6f);
+        }
+        return Synth.Normalize(b, 0.85f);
     }
 
     private static float[] Thud()

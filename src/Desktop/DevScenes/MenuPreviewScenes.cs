@@ -38,7 +38,8 @@ public static class MenuPreviewScenes
         ("survivalMenuPreview", m => m.showMenuSurvive()),
         ("infoMenuPreview", m => m.showMenuInfo()),
         ("deathMenuPreview", m => { m.hide(); m.MenuYouDeadGO?.SendMessage("show"); }),
-        ("survivalResultPreview", m => { m.hide(); m.MenuYouDeadSurviveGO?.SendMessage("show"); }),
+        // a run of 2 min 5 s handed to the board, as a death in survival does
+        ("survivalResultPreview", m => { m.hide(); SocialManager.Instance?.setHighScoreSurvive(125); m.MenuYouDeadSurviveGO?.SendMessage("show"); }),
         ("livesMenuPreview", m => m.showGetLivesMenu()),
         ("hintsMenuPreview", m => m.showGetHintsMenu(false)),
         ("coinsMenuPreview", m => m.showGetCoinsMenu()),
@@ -50,6 +51,9 @@ public static class MenuPreviewScenes
         ("promotionPreview", _ => AdsManager.Instance?.showRewardVideo(2)),
         ("shopPreview", m => m.showShopMenu()),
         ("enemyMenuPreview", m => { m.startConfigNewGameInSlot(0); m.MenuSelectEnemieGO?.SendMessage("show"); }),
+        // the monster step reached as a player does (Play, a slot, the place), on a single and on the first pair
+        ("monsterStepPreview", m => walkToMonsterStep(m, 0)),
+        ("monsterPairPreview", m => walkToMonsterStep(m, 3)),
         ("difficultyMenuPreview", m => { m.startConfigNewGameInSlot(0); m.MenuSelectDifficultyGO?.SendMessage("show"); }),
         ("dailyPrizePreview", m => m.showDailyPrizeMenu(20)),
         ("dailyPrizeOpenedPreview", m => { m.showDailyPrizeMenu(20); m.DailyPrizMenuGO?.GetComponent<MenuDailyPrizeScript>()?.pressed2(); }),
@@ -101,6 +105,36 @@ public static class MenuPreviewScenes
             if (++frames < 60 || MenuMain.Instance is not { } menu) return;
             Enabled = false;
             open?.Invoke(menu);
+        }
+    }
+
+    static void walkToMonsterStep(MenuMain m, int entries)
+    {
+        m.hide();
+        m.startConfigNewGameInSlot(0);
+        new GameObject("ToMonsterStep").AddComponent<ToMonsterStep>().steps = entries;
+    }
+
+    /// <summary>Presses the place step's Next, then steps the monster list on by one entry each time the last step arrived.</summary>
+    sealed class ToMonsterStep : Component
+    {
+        public int steps;
+        int frames;
+        bool placeDone;
+
+        protected override void Update()
+        {
+            if (++frames < 40 || MenuMain.Instance is not { } menu) return;
+            frames = 0;
+            if (!placeDone)
+            {
+                placeDone = true;
+                menu.MenuSelectZoneGO?.GetComponent<MenuSelectListScript>()?.pressedNext();
+                return;
+            }
+            if (menu.MenuSelectEnemieGO?.GetComponent<MenuSelectListScript>() is not { } list || list.listMode) return;
+            if (steps-- <= 0) { Enabled = false; return; }
+            list.pressedListRight();
         }
     }
 

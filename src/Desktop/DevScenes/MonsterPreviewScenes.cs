@@ -55,7 +55,7 @@ public static class MonsterPreviewScenes
     {
         public View? view;
         EnemieScript? monster;
-        bool placed;
+        bool placed, arrived;
         float since;
 
         protected override void Update()
@@ -71,6 +71,12 @@ public static class MonsterPreviewScenes
                 return;
             }
             if (monster is null || monster.IsDestroyed || !monster.completeDelayOnStart) return;
+            // the arrival's cut scene plays first; the view starts when the hero has his eyes back
+            if (!arrived)
+            {
+                if (level.inshowControlCoroutine || level.currControlMode != ControlTypeLoc.hero) return;
+                arrived = true;
+            }
             since += World.Time.DeltaTime;
             if (since < 0.05f) pose(monster, view);
             hold(monster, view);

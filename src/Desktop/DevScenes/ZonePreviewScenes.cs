@@ -16,13 +16,19 @@ namespace Nightcell.Desktop;
 public static class ZonePreviewScenes
 {
     /// <param name="hud">An operation of the HUD called once the hero stands there (a panel to open), or null.</param>
-    public sealed record View(string scene, (GameStates.gameStates state, int value)[] values, Vector3 stand, Vector3 lookAt, string? hud = null);
+    /// <param name="act">What happens once he stands there (a trap fired, a monster let in), or null.</param>
+    public sealed record View(string scene, (GameStates.gameStates state, int value)[] values, Vector3 stand, Vector3 lookAt, string? hud = null,
+        Action<LocationScript1>? act = null);
+
+    static readonly (GameStates.gameStates, int)[] none = Array.Empty<(GameStates.gameStates, int)>();
 
     public static readonly View[] views =
     {
-        // the star chest in the treasury, open, with the star piece on its bottom
+        // the star chest in the treasury, open, with the star piece on its tray
         new("starChestPreview", new[] { (GameStates.gameStates.stenaKirkaState, 2), (GameStates.gameStates.sunduk5_detZvazda_State, 3) },
-            new Vector3(4.5f, 0f, 18.45f), new Vector3(4.5f, 0.1f, 19.5f)),
+            new Vector3(4.5f, 0f, 18.2f), new Vector3(4.5f, 0.4f, 19.5f)),
+        // the lever clue chalked on the west wall of the cabinet room
+        new("wallCluePreview", Array.Empty<(GameStates.gameStates, int)>(), new Vector3(3.2f, 0f, 23.5f), new Vector3(1.0f, 1.7f, 23.5f)),
         // the television box with its flap down and the second pendant inside
         new("tvBoxPreview", new[] { (GameStates.gameStates.tvYashikState, 3) }, new Vector3(44.2f, 0f, 12.9f), new Vector3(44.5f, 0.15f, 11.5f)),
         // the fourth cabinet with its screwdriver door open
@@ -30,6 +36,23 @@ public static class ZonePreviewScenes
         // the pause button's question in the first cell
         new("pauseDialogPreview", Array.Empty<(GameStates.gameStates, int)>(), new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f),
             nameof(InventoryManager.backToMenuPressed)),
+        // the machinery, each fired as the hero arrives (take the picture about a second later)
+        new("fireTrapPreview", none, new Vector3(43.0f, 0f, 18.6f), new Vector3(46.5f, 0.8f, 19f), act: l => l.showKillFireEffect(0f)),
+        new("stakesTrapPreview", none, new Vector3(19.8f, 0f, 19.0f), new Vector3(23f, 0.2f, 19f), act: l => l.showKillKolyaEffect(0f)),
+        new("stakesHallPreview", none, new Vector3(36.5f, 0f, 36.9f), new Vector3(36.5f, 0.2f, 33.5f), act: l => l.showKillKolya1Effect(0f)),
+        new("pressTrapPreview", none, new Vector3(32.0f, 0f, 26.0f), new Vector3(32f, 0.8f, 22.5f), act: l => l.showKillPlatformaEffect()),
+        new("boilerPressPreview", none, new Vector3(39.5f, 0f, 7.5f), new Vector3(39.5f, 0.8f, 4.5f), act: l => l.showKillPlatforma1Effect()),
+        // the guard monitor paged to the fire jets' camera, its action pressed: the flames on the screen
+        new("guardMonitorPreview", none, new Vector3(54.5f, 0f, 12.7f), new Vector3(54.5f, 1.15f, 11.25f), act: l =>
+        {
+            var m = l.guardZoneGO?.GetComponent<GuardMonitorScript>();
+            for (int i = 0; i < 6; i++) m?.listRight();
+            m?.actionPressed();
+        }),
+        // the pantry's loose boards giving way (a second and a half on they lie broken in the pit)
+        new("boardsPreview", none, new Vector3(57.5f, 0f, 32.9f), new Vector3(57.5f, -0.8f, 36.5f), act: l => l.heroTouchDoski_Loc1()),
+        // a monster let in: the spawn cut scene
+        new("spawnScenePreview", none, new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f), act: l => l.spawnEnemie(LocationScript1.VENOM)),
     };
 
     public static void Register(World world)
@@ -69,6 +92,7 @@ public static class ZonePreviewScenes
             yaw.Rotation = MathX.Euler(0, y, 0);
             pitch.Rotation = MathX.Euler(x, y, 0);
             if (view.hud is { } op) InventoryManager.Instance?.GameObject.SendMessage(op);
+            if (view.act is { } act && LocationScriptBasic.Instance is LocationScript1 level) act(level);
         }
     }
 }

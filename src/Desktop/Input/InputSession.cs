@@ -8,8 +8,9 @@ namespace Nightcell.Desktop.Input;
 /// <summary>
 /// The text format of a recorded session: a header line, then one line per frame with its length
 /// and raw input. Floats are written round-trip exact, so a replay reproduces the run bit for bit.
-/// <code>f dt w h mx my buttons wheel dx dy keys contacts</code>
-/// keys: comma-separated key numbers or "-"; contacts: id:x:y joined by ";" or "-".
+/// <code>f dt w h mx my buttons wheel dx dy keys contacts [pad]</code>
+/// keys: comma-separated key numbers or "-"; contacts: id:x:y joined by ";" or "-"; pad (only while
+/// one is plugged in): lx:ly:rx:ry:buttons, the buttons a bit mask. A trailing "t" marks touch-screen contacts.
 /// </summary>
 public static class InputSessionFormat
 {
@@ -40,6 +41,15 @@ public static class InputSessionFormat
             if (i > 0) w.Write(';');
             var (id, p) = f.Contacts[i];
             Int(w, id, scratch); w.Write(':'); Num(w, p.X, scratch); w.Write(':'); Num(w, p.Y, scratch);
+        }
+        if (f.FromTouchScreen && f.ContactCount > 0) w.Write('t');
+        if (f.GamepadConnected)
+        {
+            w.Write(' ');
+            for (int a = 0; a < f.GamepadAxes.Length; a++) { Num(w, f.GamepadAxes[a], scratch); w.Write(':'); }
+            int mask = 0;
+            for (int b = 0; b < f.GamepadButtons.Length; b++) if (f.GamepadButtons[b]) mask |= 1 << b;
+            Int(w, mask, scratch);
         }
         w.WriteLine();
     }
@@ -94,7 +104,7 @@ public static class InputSessionFormat
     private static (double, InputFrame) Parse(string line)
     {
         var p = line.Split(' ');
-        if (p.Length != 12 || p[0] != "f") throw new FormatException("expected 12 fields starting with 'f'");
+        if (p.Length is not (12 or 13) || p[0] != "f") throw new FormatException("expected 12 or 13 fields starting with 'f'");
         var ci = CultureInfo.InvariantCulture;
         var f = new InputFrame();
         double dt = double.Parse(p[1], ci);
@@ -113,13 +123,25 @@ public static class InputSessionFormat
                 if (key <= 0 || key >= f.Keys.Length) throw new FormatException($"unknown key {key}");
                 f.Keys[key] = true;
             }
-        if (p[11] != "-")
-            foreach (var c in p[11].Split(';'))
+        var contacts = p[11];
+        if (contacts.Length > 1 && contacts[^1] == 't') { f.FromTouchScreen = true; contacts = contacts[..^1]; }
+        if (contacts != "-")
+            foreach (var c in contacts.Split(';'))
             {
                 var q = c.Split(':');
                 if (q.Length != 3) throw new FormatException($"bad contact '{c}'");
                 f.AddContact(int.Parse(q[0], ci), new Vector2(float.Parse(q[1], ci), float.Parse(q[2], ci)));
             }
+        if (p.Length == 13)
+        {
+            var g = p[12].Split(':');
+            if (g.Length != f.GamepadAxes.Length + 1) throw new FormatException($"bad pad '{p[12]}'");
+            f.GamepadConnected = true;
+            for (int a = 0; a < f.GamepadAxes.Length; a++) f.GamepadAxes[a] = float.Parse(g[a], ci);
+            int mask = int.Parse(g[^1], ci);
+            if (mask < 0 || mask >= 1 << f.GamepadButtons.Length) throw new FormatException($"unknown pad buttons {mask}");
+            for (int i = 0; i < f.GamepadButtons.Length; i++) f.GamepadButtons[i] = (mask & (1 << i)) != 0;
+        }
         return (dt, f);
     }
 }

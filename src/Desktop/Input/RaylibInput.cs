@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightcell.Platform;
 using Raylib_cs;
+using Pad = Raylib_cs.GamepadButton;
 
 namespace Nightcell.Desktop.Input;
 
@@ -34,9 +35,30 @@ internal sealed class RaylibInput : IInputSource
             var tp = Raylib.GetTouchPosition(i);
             frame.AddContact(i, new Vector2(tp.X, h - tp.Y));
         }
+        frame.FromTouchScreen = touches > 0;
+        PollGamepad(frame);
         foreach (var (code, key) in Map) frame.Keys[(int)code] = Raylib.IsKeyDown(key);
         // a key pressed and let go again between two frames is held in no poll; raylib's queue still has it
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) MarkPressed(frame, k);
+    }
+
+    // in the order of the engine's GamepadButton
+    private static readonly Pad[] PadMap =
+    {
+        Pad.RightFaceDown, Pad.RightFaceRight, Pad.RightFaceLeft, Pad.RightFaceUp, Pad.LeftTrigger1, Pad.RightTrigger1,
+        Pad.MiddleLeft, Pad.MiddleRight, Pad.LeftFaceUp, Pad.LeftFaceDown, Pad.LeftFaceLeft, Pad.LeftFaceRight, Pad.LeftThumb, Pad.RightThumb,
+    };
+
+    /// <summary>The first pad plugged in; raylib's sticks point y down, the engine's up.</summary>
+    private static void PollGamepad(InputFrame frame)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        frame.GamepadConnected = true;
+        frame.GamepadAxes[(int)Nightcell.Platform.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX);
+        frame.GamepadAxes[(int)Nightcell.Platform.GamepadAxis.LeftY] = -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY);
+        frame.GamepadAxes[(int)Nightcell.Platform.GamepadAxis.RightX] = Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX);
+        frame.GamepadAxes[(int)Nightcell.Platform.GamepadAxis.RightY] = -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY);
+        for (int i = 0; i < PadMap.Length; i++) frame.GamepadButtons[i] = Raylib.IsGamepadButtonDown(0, PadMap[i]);
     }
 
     private static readonly KeyCode[] ByRaylibKey = BuildReverse();

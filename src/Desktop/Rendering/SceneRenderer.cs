@@ -326,7 +326,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (name is null) return (_white.Id, false);
         if (_textures.TryGetValue(name, out var t)) return (t.Id, false);
         if (_targets.TryGetValue(name, out var rt)) return (rt.Texture.Id, true); // render targets are stored upside down
+        if (ScenePictures.TryGet(name, out var picture)) return (PaintedTexture(name, picture).Id, false);
         return (_white.Id, false);
+    }
+
+    private readonly Dictionary<string, (Texture2D Texture, int Version)> _painted = new(StringComparer.Ordinal);
+
+    /// <summary>A picture the game painted, uploaded the first time it is drawn and again when it is replaced.</summary>
+    private Texture2D PaintedTexture(string name, in ScenePictures.Picture picture)
+    {
+        if (_painted.TryGetValue(name, out var known) && known.Version == picture.Version) return known.Texture;
+        if (known.Texture.Id != 0) Raylib.UnloadTexture(known.Texture);
+        var tex = Upload(picture.Rgba, picture.Width, false, picture.Height);
+        _painted[name] = (tex, picture.Version);
+        return tex;
     }
 
     private static int StateOf(PMaterial m) => !m.IsEmissive && !m.Unlit ? 0 : m.RenderId;
@@ -357,7 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOpaque(RenderScene scene)
     {
         var list = scene.Renderers;
-        Grow(list.Count);
+        Grow(list.Count + scene.Lofts.Count);
         int count = 0, transparent = 0;
         for (int i = 0; i < list.Count; i++)
         {
@@ -382,11 +395,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             count++;
         }
         _transparentCount = transparent;
+        // lofted bodies join the same sort, marked by the top bit of their index
+        var lofts = scene.Lofts;
+        for (int i = 0; i < lofts.Count; i++)
+        {
+            var l = lofts[i];
+            if (!l.Visible || l.Shape is null) continue;
+            var m = l.Transform.LocalToWorld;
+            var center = m.Translation;
+            float radius = l.BoundingRadius * MaxScale(m);
+            if (!Visible(center, radius)) continue;
+            var mat = l.Material;
+            var (tex, _) = TextureFor(mat.Texture);
+            uint depth = (uint)Math.Clamp((Vector3.Distance(center, _eye) - radius) / _far * 4095f, 0f, 4095f);
+            _keys[count++] = ((ulong)((uint)StateOf(mat) & 0xFFF) << 52) | ((ulong)(tex & 0xFF) << 44) | ((ulong)depth << 32) | LoftBit | (uint)i;
+        }
         Array.Sort(_keys, 0, count);
         _batcher.BeginView();
         ulong runKey = ulong.MaxValue;
         for (int k = 0; k < count; k++)
         {
+            if ((_keys[k] & LoftBit) != 0)
+            {
+                var l = lofts[(int)(_keys[k] & 0x7FFFFFFF)];
+                var lmat = l.Material;
+                var (ltex, lflip) = TextureFor(lmat.Texture);
+                ulong lkey = _keys[k] >> 44;
+                if (lkey != runKey)
+                {
+                    runKey = lkey;
+                    _batcher.BeginRun(ltex, StateOf(lmat), Rgb(lmat.Emissive), lmat.Unlit);
+                }
+                AddLoft(l, lmat, lflip);
+                continue;
+            }
             var r = list[(int)(_keys[k] & 0xFFFFFFFF)];
             var mat = r.Material;
             var (tex, flip) = TextureFor(mat.Texture);
@@ -404,6 +446,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _batcher.Flush(_shader, _locEmissive, _locUnlit);
         DrawCalls += _batcher.DrawCalls;
+    }
+
+    private const ulong LoftBit = 0x80000000UL;
+    private Matrix4x4[] _loftSkin = new Matrix4x4[32];
+    private Vector3[] _loftPos = new Vector3[1024], _loftNormals = new Vector3[1024];
+    private MeshVertex[] _loftQuads = new MeshVertex[4096];
+
+    private void AddLoft(SkinnedLoftRenderer l, PMaterial mat, bool flip)
+    {
+        var g = LoftGeometry.Of(l.Shape!);
+        int bones = Math.Max(1, l.Bones.Length);
+        if (_loftSkin.Length < bones) _loftSkin = new Matrix4x4[bones * 2];
+        for (int i = 0; i < bones; i++) _loftSkin[i] = l.SkinMatrix(i);
+        if (_loftPos.Length < g.Positions.Length) { _loftPos = new Vector3[g.Positions.Length * 2]; _loftNormals = new Vector3[g.Positions.Length * 2]; }
+        if (_loftQuads.Length < g.Quads.Length) _loftQuads = new MeshVertex[g.Quads.Length * 2];
+        g.Skin(_loftSkin.AsSpan(0, bones), _loftPos, _loftNormals, _loftQuads);
+        _batcher.Add(_loftQuads.AsSpan(0, g.Quads.Length), Matrix4x4.Identity, Matrix4x4.Identity, Vector3.One, ToColor(mat.Color), mat.Tiling, false, flip, M(_eye), mat.Offset);
+        DrawnRenderers++;
     }
 
     private int _transparentCount;
@@ -609,6 +669,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var (t, _) in _painted.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         if (_particle.Id != 0) Raylib.UnloadTexture(_particle);
         _batcher.Dispose();

@@ -23,6 +23,14 @@ public sealed class PlacementValue
 
     public ContentFormatException Error(string problem) => new(Source, Line, Column, $"{Key}: {problem}");
 
+    /// <summary>Throws this value's error (its file, line and column) unless <paramref name="n"/> lies in the range.</summary>
+    public void Within(double n, double min, double max)
+    {
+        if (n >= min && n <= max) return;
+        var ci = CultureInfo.InvariantCulture;
+        throw Error($"{n.ToString(ci)} is outside {min.ToString(ci)} to {max.ToString(ci)}");
+    }
+
     public int AsInt()
     {
         if (!int.TryParse(Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))

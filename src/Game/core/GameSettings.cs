@@ -27,6 +27,9 @@ public sealed class GameSettings : Component
     public const string alphaHudKey = "alphaHudKey";
     public const string mouseSensitivityKey = "mouseSensitivityKey";
     public const string invertYKey = "invertYKey";
+    public const string captionsKey = "captionsKey";
+    public const string textSizeKey = "textSizeKey";
+    public const string reduceFlickerKey = "reduceFlickerKey";
     public const string wasSaveStickPosKey = "wasSaveStickPosKey";
     public const string stickPosXKey = "stickPosXKey";
     public const string stickPosYKey = "stickPosYKey";
@@ -71,6 +74,12 @@ public sealed class GameSettings : Component
     /// <summary>The captured mouse's own sensitivity, apart from the touch look's.</summary>
     public float mouseSensitivity = 2f;
     public bool invertY;
+    /// <summary>Captions name the sounds that carry danger, and what a reading panel is.</summary>
+    public bool captions = true;
+    /// <summary>Size of the captions and the crosshair's prompts: 0 small, 1 normal, 2 large.</summary>
+    public int textSize = 1;
+    /// <summary>Lights hold steady and the view does not shake.</summary>
+    public bool reduceFlicker;
     public int wasSaveStickPos;
     public Vector3 stickPos = Vector3.Zero;
     public string[] zoneSceneNames = { "scene1" };
@@ -277,12 +286,25 @@ public sealed class GameSettings : Component
         int invert = store.GetInt(invertYKey, 0);
         if (invert is not (0 or 1)) Log.Warn($"setting '{invertYKey}' = {invert.ToString(CultureInfo.InvariantCulture)} is neither 0 nor 1; using 0");
         invertY = invert == 1;
+        captions = flag(store, captionsKey, true);
+        reduceFlicker = flag(store, reduceFlickerKey, false);
+        int size = store.GetInt(textSizeKey, 1);
+        if (size is < 0 or > 2) Log.Warn($"setting '{textSizeKey}' = {size.ToString(CultureInfo.InvariantCulture)} is not a text size (0 to 2); using 1");
+        textSize = size is >= 0 and <= 2 ? size : 1;
         wasSaveStickPos = store.GetInt(wasSaveStickPosKey, wasSaveStickPos);
         if (wasSaveStickPos == 1)
             stickPos = new Vector3(
                 inRange(stickPosXKey, store.GetFloat(stickPosXKey, 0f), -stickPosLimit, stickPosLimit, 0f),
                 inRange(stickPosYKey, store.GetFloat(stickPosYKey, 0f), -stickPosLimit, stickPosLimit, 0f), 0f);
         readKeyBindings();
+    }
+
+    static bool flag(IPreferenceStore store, string key, bool fallback)
+    {
+        int v = store.GetInt(key, fallback ? 1 : 0);
+        if (v is 0 or 1) return v == 1;
+        Log.Warn($"setting '{key}' = {v.ToString(CultureInfo.InvariantCulture)} is neither 0 nor 1; using {(fallback ? 1 : 0)}");
+        return fallback;
     }
 
     void readKeyBindings()
@@ -357,6 +379,9 @@ public sealed class GameSettings : Component
         store.SetFloat(alphaHudKey, alphaHud);
         store.SetFloat(mouseSensitivityKey, mouseSensitivity);
         store.SetInt(invertYKey, invertY ? 1 : 0);
+        store.SetInt(captionsKey, captions ? 1 : 0);
+        store.SetInt(textSizeKey, textSize);
+        store.SetInt(reduceFlickerKey, reduceFlicker ? 1 : 0);
         store.SetInt(wasSaveStickPosKey, wasSaveStickPos);
         store.SetFloat(stickPosXKey, stickPos.X);
         store.SetFloat(stickPosYKey, stickPos.Y);

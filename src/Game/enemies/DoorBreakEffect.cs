@@ -10,6 +10,7 @@ public static class DoorBreakEffect
     {
         var go = new GameObject("doorBreakDust", doorway.World);
         go.Transform.Position = doorway.Transform.Position + new Vector3(0f, 1.1f, 0f);
+        Core.DangerCues.raise(Core.DangerCue.DoorBreak, doorway.Transform.Position);
         var dust = go.AddComponent<ParticleEmitter>(e =>
         {
             ParticleEmitter.ApplyPreset(e, ParticlePreset.Dust);

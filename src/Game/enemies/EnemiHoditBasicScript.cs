@@ -21,6 +21,16 @@ public class EnemiHoditBasicScript : Component
         myStart();
     }
 
+    private float nextCue;
+
+    // the caption of the steps is held while they sound; once a second is enough for its direction
+    protected override void Update()
+    {
+        if (!maySound || audioSource is null || World.Time.Time < nextCue || !audioSource.IsPlaying) return;
+        nextCue = World.Time.Time + 1f;
+        Core.DangerCues.raise(Core.DangerCue.Steps, Transform.Position);
+    }
+
     public virtual void myStart() { }
     public virtual void setStay() { }
     public virtual void setGo() { }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightcell.Game.Content;
 using Nightcell.Game.Core;
+using Nightcell.Platform;
 
 namespace Nightcell.Game.Enemies;
 
@@ -30,14 +31,76 @@ public sealed class EnemieData
 
     private static EnemieData[]? loaded;
 
-    /// <summary>The records of the three types from the content folder, read once.</summary>
-    public static EnemieData[] all()
+    /// <summary>
+    /// The records of the three types from the content folder, read once. A file that cannot be read
+    /// or holds a mistake is logged with its place, and the monsters take the built-in tuning.
+    /// </summary>
+    public static EnemieData[] all() => loaded ??= load(ContentPaths.contentRoot());
+
+    /// <summary>The tuning file under a content folder, or the built-in tuning (with one log line) when it is broken.</summary>
+    public static EnemieData[] load(string contentRoot)
     {
-        if (loaded is not null) return loaded;
-        string path = Path.Combine(ContentPaths.contentRoot(), "tuning", fileName);
-        loaded = parse(File.ReadAllText(path), "tuning/" + fileName);
-        return loaded;
+        string source = "tuning/" + fileName;
+        try
+        {
+            return parse(File.ReadAllText(Path.Combine(contentRoot, "tuning", fileName)), source);
+        }
+        catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e is ContentFormatException ? $"monster tuning: {e.Message}; the built-in tuning is used" : $"monster tuning: cannot read {source}: {e.Message}; the built-in tuning is used");
+            return parse(builtIn, "built-in tuning");
+        }
     }
+
+    /// <summary>The tuning the game ships with, used when the file is broken (kept equal to it by a test).</summary>
+    public const string builtIn = """
+        dementor distanceToAttack 1.6 1.6 1.7 1.8 1.9
+        dementor needAttack 0 1 1 1 1
+        dementor speedWalk 0.9 0.9 1.0 1.1 1.2
+        dementor speedHunt 2.0 2.2 2.5 2.8 3.1
+        dementor timeHuntAfterLost 2 3 4 6 8
+        dementor tryOpenDoorToDestroyCount 10 10 8 6 4
+        dementor distanceForward 10 10 13 16 20
+        dementor distanceBackward 2 2 2 3 3
+        dementor angleForward 25 25 30 35 40
+        dementor disiToCallEnemie 25 25 40 60 80
+        dementor propToCallEnemie 0.5 0.5 0.7 0.85 1
+        venom distanceToAttack 1.7 1.7 1.8 1.9 2.0
+        venom needAttack 0 1 1 1 1
+        venom speedWalk 1.1 1.1 1.2 1.3 1.4
+        venom speedHunt 2.2 2.4 2.7 3.0 3.3
+        venom timeHuntAfterLost 2 2 3 4 6
+        venom tryOpenDoorToDestroyCount 8 8 6 4 3
+        venom distanceForward 7 7 9 11 13
+        venom distanceBackward 2 3 3 4 4
+        venom angleForward 35 35 40 45 50
+        venom disiToCallEnemie 35 35 55 75 100
+        venom propToCallEnemie 0.6 0.6 0.8 0.9 1
+        shiva distanceToAttack 1.6 1.6 1.7 1.8 1.9
+        shiva needAttack 0 1 1 1 1
+        shiva speedWalk 1.0 1.0 1.1 1.2 1.3
+        shiva speedHunt 2.1 2.3 2.6 2.9 3.2
+        shiva timeHuntAfterLost 3 4 6 8 10
+        shiva tryOpenDoorToDestroyCount 10 10 7 5 4
+        shiva distanceForward 8 8 11 14 17
+        shiva distanceBackward 2 2 3 3 4
+        shiva angleForward 35 35 40 45 55
+        shiva disiToCallEnemie 30 30 45 65 90
+        shiva propToCallEnemie 0.5 0.5 0.7 0.85 1
+        """;
+
+    /// <summary>
+    /// What each field may hold: a typo of a digit must not make a monster run at 30 m/s or see
+    /// through the whole building. Angles are half the forward cone.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (float min, float max)> ranges = new Dictionary<string, (float, float)>
+    {
+        [nameof(distanceToAttack)] = (0.5f, 5f), [nameof(needAttack)] = (0f, 1f),
+        [nameof(speedWalk)] = (0f, 10f), [nameof(speedHunt)] = (0f, 10f), [nameof(timeHuntAfterLost)] = (0f, 120f),
+        [nameof(tryOpenDoorToDestroyCount)] = (0f, 100f), [nameof(distanceForward)] = (0f, 100f),
+        [nameof(distanceBackward)] = (0f, 50f), [nameof(angleForward)] = (0f, 180f),
+        [nameof(disiToCallEnemie)] = (0f, 500f), [nameof(propToCallEnemie)] = (0f, 1f),
+    };
 
     public static EnemieData of(int type) => all()[Math.Clamp(type, 0, 2)];
 
@@ -58,29 +121,33 @@ public sealed class EnemieData
         var seen = new HashSet<(int, string)>();
         for (int t = 0; t < 3; t++) records[t] = new EnemieData { type = (GameSettings.GameStateEnemieType)t };
         var lines = text.Split('\n');
+        var parts = new List<(string text, int column)>();
         for (int i = 0; i < lines.Length; i++)
         {
-            string line = lines[i];
-            int hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
+            words(lines[i], parts);
+            if (parts.Count == 0) continue;
             int lineNo = i + 1;
-            if (!Enum.TryParse<GameSettings.GameStateEnemieType>(parts[0], out var type) || (int)type > 2 || !Enum.IsDefined(type))
-                throw new ContentFormatException(source, lineNo, 1, $"unknown monster type '{parts[0]}' (dementor, venom or shiva)");
-            if (parts.Length < 2 || Array.IndexOf(fields, parts[1]) < 0)
-                throw new ContentFormatException(source, lineNo, 0, $"unknown field '{(parts.Length > 1 ? parts[1] : "")}'");
-            if (parts.Length != 2 + difficultyCount)
-                throw new ContentFormatException(source, lineNo, 0, $"{parts[1]} needs {difficultyCount} values, one per difficulty; found {parts.Length - 2}");
-            if (!seen.Add(((int)type, parts[1])))
-                throw new ContentFormatException(source, lineNo, 0, $"{parts[0]} {parts[1]} is given twice");
+            if (!Enum.TryParse<GameSettings.GameStateEnemieType>(parts[0].text, out var type) || (int)type > 2 || !Enum.IsDefined(type))
+                throw new ContentFormatException(source, lineNo, parts[0].column, $"unknown monster type '{parts[0].text}' (dementor, venom or shiva)");
+            if (parts.Count < 2 || Array.IndexOf(fields, parts[1].text) < 0)
+                throw new ContentFormatException(source, lineNo, parts.Count > 1 ? parts[1].column : parts[0].column + parts[0].text.Length,
+                    $"unknown field '{(parts.Count > 1 ? parts[1].text : "")}'");
+            string field = parts[1].text;
+            if (parts.Count != 2 + difficultyCount)
+                throw new ContentFormatException(source, lineNo, parts[1].column, $"{field} needs {difficultyCount} values, one per difficulty; found {parts.Count - 2}");
+            if (!seen.Add(((int)type, field)))
+                throw new ContentFormatException(source, lineNo, parts[1].column, $"{parts[0].text} {field} is given twice");
             var r = records[(int)type];
+            var (min, max) = ranges[field];
             for (int d = 0; d < difficultyCount; d++)
             {
-                string v = parts[2 + d];
-                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f) || f < 0f)
-                    throw new ContentFormatException(source, lineNo, 0, $"'{v}' is not a number of zero or more");
-                r.set(parts[1], d, f, source, lineNo);
+                var (v, column) = parts[2 + d];
+                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+                    throw new ContentFormatException(source, lineNo, column, $"'{v}' is not a number");
+                if (f < min || f > max)
+                    throw new ContentFormatException(source, lineNo, column,
+                        $"{field}: {v} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+                r.set(field, d, f, source, lineNo, column);
             }
         }
         for (int t = 0; t < 3; t++)
@@ -90,30 +157,43 @@ public sealed class EnemieData
         return records;
     }
 
-    private void set(string field, int d, float v, string source, int line)
+    /// <summary>The words of a line before any '#', each with its column (from 1).</summary>
+    private static void words(string line, List<(string, int)> into)
+    {
+        into.Clear();
+        int end = line.IndexOf('#');
+        if (end < 0) end = line.Length;
+        int i = 0;
+        while (i < end)
+        {
+            while (i < end && char.IsWhiteSpace(line[i])) i++;
+            int start = i;
+            while (i < end && !char.IsWhiteSpace(line[i])) i++;
+            if (i > start) into.Add((line[start..i], start + 1));
+        }
+    }
+
+    private void set(string field, int d, float v, string source, int line, int column)
     {
         switch (field)
         {
             case nameof(distanceToAttack): distanceToAttack[d] = v; break;
             case nameof(needAttack):
-                if (v != 0f && v != 1f) throw new ContentFormatException(source, line, 0, "needAttack takes 0 or 1");
+                if (v != 0f && v != 1f) throw new ContentFormatException(source, line, column, "needAttack takes 0 or 1");
                 needAttack[d] = v == 1f;
                 break;
             case nameof(speedWalk): speedWalk[d] = v; break;
             case nameof(speedHunt): speedHunt[d] = v; break;
             case nameof(timeHuntAfterLost): timeHuntAfterLost[d] = v; break;
-            case nameof(tryOpenDoorToDestroyCount): tryOpenDoorToDestroyCount[d] = whole(v, field, source, line); break;
-            case nameof(distanceForward): distanceForward[d] = whole(v, field, source, line); break;
-            case nameof(distanceBackward): distanceBackward[d] = whole(v, field, source, line); break;
+            case nameof(tryOpenDoorToDestroyCount): tryOpenDoorToDestroyCount[d] = whole(v, field, source, line, column); break;
+            case nameof(distanceForward): distanceForward[d] = whole(v, field, source, line, column); break;
+            case nameof(distanceBackward): distanceBackward[d] = whole(v, field, source, line, column); break;
             case nameof(angleForward): angleForward[d] = v; break;
             case nameof(disiToCallEnemie): disiToCallEnemie[d] = v; break;
-            case nameof(propToCallEnemie):
-                if (v > 1f) throw new ContentFormatException(source, line, 0, "propToCallEnemie is a probability, 0 to 1");
-                propToCallEnemie[d] = v;
-                break;
+            case nameof(propToCallEnemie): propToCallEnemie[d] = v; break;
         }
     }
 
-    private static int whole(float v, string field, string source, int line) =>
-        v == MathF.Floor(v) ? (int)v : throw new ContentFormatException(source, line, 0, $"{field} takes whole numbers");
+    private static int whole(float v, string field, string source, int line, int column) =>
+        v == MathF.Floor(v) ? (int)v : throw new ContentFormatException(source, line, column, $"{field} takes whole numbers");
 }

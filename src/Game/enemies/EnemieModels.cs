@@ -87,12 +87,6 @@ public static class EnemieModels
         return r;
     }
 
-    /// <summary>A limb bone from its joint down to the next: a capsule thick at the top, hanging along -Y.</summary>
-    private static void limb(GameObject j, float length, float thick, Rgba color, string? texture)
-    {
-        piece(j, PrimitiveMesh.Capsule, new Vector3(0, -length / 2f, 0), new Vector3(thick, length / 2f, thick), color, texture);
-    }
-
     private static void glowEye(GameObject head, Vector3 at, Vector3 size, Rgba glow)
     {
         var r = piece(head, PrimitiveMesh.Sphere, at, size, new Rgba(0.05f, 0.05f, 0.05f));
@@ -128,57 +122,149 @@ public static class EnemieModels
         }
     }
 
+    // ---- lofted bodies ----
+
+    private static Vector3 at(GameObject figure, EnemieSkeleton sk, J j) => figure.Transform.InverseTransformPoint(sk.joints[(int)j]!.Position);
+
+    /// <summary>A ring across a direction: its side axis level, its front axis towards the figure's front where it can.</summary>
+    private static LoftRing ring(Vector3 center, Vector3 along, float side, float front, J a, J b, float w, float ragged = 0f)
+    {
+        var d = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : Vector3.UnitY;
+        var reference = MathF.Abs(d.Z) > 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+        var sideAxis = Vector3.Normalize(Vector3.Cross(reference, d));
+        if (sideAxis.X < 0f) sideAxis = -sideAxis;
+        var frontAxis = Vector3.Normalize(Vector3.Cross(d, sideAxis));
+        if (Vector3.Dot(frontAxis, reference) < 0f) frontAxis = -frontAxis;
+        return new LoftRing(center, sideAxis * side, frontAxis * front, (int)a, (int)b, w, ragged);
+    }
+
+    /// <summary>
+    /// Rings along a chain of joints, <paramref name="per"/> to a bone, with the radii (side, front)
+    /// given at each joint and a swell of <paramref name="bulge"/> mid-bone. Near a joint a ring
+    /// follows both bones half and half, so the skin bends smoothly there.
+    /// </summary>
+    private static LoftRing[] chain(GameObject figure, EnemieSkeleton sk, J[] joints, Vector2[] radii, int per = 3, float bulge = 0f, float endRagged = 0f)
+    {
+        var p = new Vector3[joints.Length];
+        for (int i = 0; i < joints.Length; i++) p[i] = at(figure, sk, joints[i]);
+        var list = new List<LoftRing>();
+        for (int i = 0; i + 1 < joints.Length; i++)
+        {
+            int steps = i + 2 == joints.Length ? per + 1 : per;
+            for (int k = 0; k < steps; k++)
+            {
+                float t = k / (float)per;
+                var c = Vector3.Lerp(p[i], p[i + 1], t);
+                var dir = p[i + 1] - p[i];
+                if (k == 0 && i > 0) dir = Vector3.Normalize(dir) + Vector3.Normalize(p[i] - p[i - 1]);
+                var r = Vector2.Lerp(radii[i], radii[i + 1], t) * (1f + bulge * MathF.Sin(t * MathF.PI));
+                J a = joints[i], b = joints[i];
+                float w = 0f;
+                if (t < 0.3f && i > 0) { a = joints[i - 1]; b = joints[i]; w = 0.5f + 0.5f * t / 0.3f; }
+                else if (t > 0.7f && i + 2 < joints.Length) { b = joints[i + 1]; w = 0.5f * (t - 0.7f) / 0.3f; }
+                float rag = i + 2 == joints.Length && k == steps - 1 ? endRagged : 0f;
+                list.Add(ring(c, dir, r.X, r.Y, a, b, w, rag));
+            }
+        }
+        return list.ToArray();
+    }
+
+    private static SkinnedLoftRenderer loft(GameObject figure, EnemieSkeleton sk, LoftRing[] rings, Rgba color, string? texture,
+        float noise = 0.12f, float noiseScale = 3f, int seed = 0, int sides = 12, Rgba emissive = default, float bounds = 2.6f)
+    {
+        var go = new GameObject("loft");
+        go.Transform.SetParent(figure.Transform, false);
+        var r = go.AddComponent<SkinnedLoftRenderer>();
+        r.Shape = new LoftShape(rings, sides, noise, noiseScale, seed);
+        r.Material = new Material(color, texture) { Emissive = emissive, Tiling = new Vector2(1f, 1f) };
+        r.Bones = (Transform?[])sk.joints.Clone();
+        r.BoundingRadius = bounds;
+        r.Bind();
+        return r;
+    }
+
+    /// <summary>Rings given joint by joint in the figure's space: (centre, radii, bone a, bone b, weight of b, ragged).</summary>
+    private static LoftRing[] rings(params (Vector3 c, float side, float front, J a, J b, float w, float rag)[] list)
+    {
+        var r = new LoftRing[list.Length];
+        for (int i = 0; i < list.Length; i++)
+        {
+            var along = i + 1 < list.Length ? list[i + 1].c - list[i].c : list[i].c - list[i - 1].c;
+            r[i] = ring(list[i].c, along, list[i].side, list[i].front, list[i].a, list[i].b, list[i].w, list[i].rag);
+        }
+        return r;
+    }
+
+    private static readonly J[] armL = { J.ShoulderL, J.ElbowL, J.HandL }, armR = { J.ShoulderR, J.ElbowR, J.HandR };
+    private static readonly J[] legL = { J.HipL, J.KneeL, J.FootL }, legR = { J.HipR, J.KneeR, J.FootR };
+
     // ---- dementor: tall, hooded, rags, no legs to be seen ----
 
     private static void dementor(GameObject root, EnemieSkeleton sk)
     {
         sk.stride = 1.6f;
+        sk.plantFeet = false;
         var b = skeleton(root, sk, hipY: 1.05f, spine: 0.42f, chest: 0.4f, neck: 0.12f, shoulder: 0.28f, upperArm: 0.45f, foreArm: 0.45f, thigh: 0.5f, shin: 0.5f);
-        // robe: layered cones of rags from the chest to the floor, hung on the hips so it sways
-        for (int k = 0; k < 3; k++)
-        {
-            float y = -0.15f - k * 0.3f;
-            piece(b.hips, PrimitiveMesh.Cylinder, new Vector3(0, y, -0.02f), new Vector3(0.55f + k * 0.12f, 0.3f, 0.45f + k * 0.1f), k == 1 ? ragEdge : rag, "fabric");
-        }
-        // torn hem: strips of different lengths all round
-        for (int k = 0; k < 11; k++)
-        {
-            float a = k / 11f * MathF.Tau;
-            float len = 0.25f + 0.18f * ((k * 7) % 5) / 4f;
-            piece(b.hips, PrimitiveMesh.Box, new Vector3(MathF.Sin(a) * 0.36f, -0.98f - len * 0.3f, MathF.Cos(a) * 0.3f), new Vector3(0.14f, len, 0.02f), rag, "fabric", new Vector3(6f, a * MathX.Rad2Deg, (k % 3 - 1) * 8f));
-        }
-        piece(b.spine, PrimitiveMesh.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(0.5f, 0.24f, 0.38f), rag, "fabric");
-        piece(b.chest, PrimitiveMesh.Sphere, new Vector3(0, 0.22f, -0.02f), new Vector3(0.66f, 0.5f, 0.42f), rag, "fabric");
-        // hunched shoulders and a cowl
-        piece(b.chest, PrimitiveMesh.Sphere, new Vector3(0, 0.38f, -0.06f), new Vector3(0.78f, 0.3f, 0.5f), ragEdge, "fabric");
-        // the hood: deep, pointed, hanging forward over an empty black face
-        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.14f, -0.02f), new Vector3(0.44f, 0.56f, 0.5f), rag, "fabric");
-        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.3f, -0.2f), new Vector3(0.26f, 0.3f, 0.3f), rag, "fabric", new Vector3(-50f, 0f, 0f));
-        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.18f, -0.3f), new Vector3(0.16f, 0.22f, 0.2f), ragEdge, "fabric", new Vector3(-70f, 0f, 0f));
-        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.1f, 0.12f), new Vector3(0.3f, 0.38f, 0.26f), new Rgba(0.004f, 0.004f, 0.006f));
-        // a skull's jaw deep in the dark of the hood, hanging open under the eyes
-        b.jaw.Transform.LocalPosition = new Vector3(0, 0.06f, 0.06f);
+        // a stoop: the chest and the hood lean over whoever it faces
+        b.chest.Transform.LocalRotation = MathX.Euler(12f, 0f, 0f);
+        b.neck.Transform.LocalRotation = MathX.Euler(18f, 0f, 0f);
+        // the hood's dark hollow, the skull's jaw in it and the cold eyes
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.1f, 0.1f), new Vector3(0.3f, 0.36f, 0.2f), new Rgba(0.004f, 0.004f, 0.006f));
+        b.jaw.Transform.LocalPosition = new Vector3(0, 0.06f, 0.08f);
         piece(b.jaw, PrimitiveMesh.Box, new Vector3(0, -0.04f, 0.1f), new Vector3(0.11f, 0.025f, 0.08f), new Rgba(0.2f, 0.19f, 0.16f));
         for (int k = 0; k < 5; k++)
             piece(b.jaw, PrimitiveMesh.Box, new Vector3(-0.04f + k * 0.02f, -0.02f, 0.135f), new Vector3(0.01f, 0.022f, 0.008f), darkBone);
-        glowEye(b.head, new Vector3(-0.07f, 0.15f, 0.21f), new Vector3(0.08f, 0.04f, 0.03f), new Rgba(2.4f, 3.6f, 5f));
-        glowEye(b.head, new Vector3(0.07f, 0.15f, 0.21f), new Vector3(0.08f, 0.04f, 0.03f), new Rgba(2.4f, 3.6f, 5f));
+        glowEye(b.head, new Vector3(-0.07f, 0.15f, 0.2f), new Vector3(0.09f, 0.045f, 0.03f), new Rgba(3f, 4.4f, 6f));
+        glowEye(b.head, new Vector3(0.07f, 0.15f, 0.2f), new Vector3(0.09f, 0.045f, 0.03f), new Rgba(3f, 4.4f, 6f));
         faceLight(b.head, new Vector3(0, 0.1f, 0.55f), new Rgba(0.55f, 0.75f, 1f), 0.6f, 2.6f);
-        // sleeves that widen and tear, bone hands with fingers longer than a man's
-        foreach (var (sh, el, ha) in new[] { (b.shL, b.elL, b.haL), (b.shR, b.elR, b.haR) })
+        // a cold halo behind the hood: the wall behind it glows, so its outline reads far down a dark corridor
+        var halo = new GameObject("halo");
+        halo.Transform.SetParent(b.chest.Transform, false);
+        halo.Transform.LocalPosition = new Vector3(0f, 0.7f, -0.7f);
+        halo.AddComponent<Light>(l => { l.Color = new Rgba(0.45f, 0.6f, 1f); l.Intensity = 0.9f; l.Range = 3.2f; });
+        foreach (var ha in new[] { b.haL, b.haR })
         {
-            limb(sh, 0.45f, 0.16f, rag, "fabric");
-            limb(el, 0.45f, 0.13f, rag, "fabric");
-            piece(el, PrimitiveMesh.Cylinder, new Vector3(0, -0.38f, 0), new Vector3(0.24f, 0.1f, 0.24f), ragEdge, "fabric");
             piece(ha, PrimitiveMesh.Box, new Vector3(0, -0.04f, 0), new Vector3(0.07f, 0.1f, 0.03f), bone);
             fingers(ha, 4, 0.26f, 0.016f, 0.07f, bone, 25f);
         }
-        // legs under the robe, only to carry the stride
-        foreach (var (hi, kn) in new[] { (b.hiL, b.knL), (b.hiR, b.knR) })
-        {
-            limb(hi, 0.5f, 0.12f, rag, "fabric");
-            limb(kn, 0.5f, 0.1f, rag, "fabric");
-        }
+
+        var f = root;
+        var hips = at(f, sk, J.Hips);
+        var chest = at(f, sk, J.Chest);
+        var neck = at(f, sk, J.Neck);
+        var head = at(f, sk, J.Head);
+        // the robe: one cloth from the throat to the floor, swelling over the shoulders, torn at the hem
+        var robe = rings(
+            (neck + new Vector3(0, 0.02f, -0.02f), 0.16f, 0.14f, J.Neck, J.Chest, 0.3f, 0f),
+            (Vector3.Lerp(chest, neck, 0.75f) + new Vector3(0, 0f, -0.04f), 0.4f, 0.26f, J.Chest, J.Chest, 0f, 0f),
+            (Vector3.Lerp(chest, neck, 0.3f) + new Vector3(0, 0f, -0.03f), 0.36f, 0.25f, J.Chest, J.Chest, 0f, 0f),
+            (chest + new Vector3(0, -0.1f, 0f), 0.3f, 0.22f, J.Spine, J.Chest, 0.5f, 0f),
+            (hips + new Vector3(0, 0.2f, 0f), 0.28f, 0.22f, J.Hips, J.Spine, 0.5f, 0f),
+            (hips + new Vector3(0, -0.25f, 0f), 0.34f, 0.28f, J.Hips, J.Hips, 0f, 0f),
+            (new Vector3(0, 0.45f, -0.02f), 0.42f, 0.36f, J.Hips, J.Hips, 0f, 0f),
+            (new Vector3(0, 0.14f, -0.04f), 0.5f, 0.44f, J.Hips, J.Hips, 0f, 0.3f),
+            (new Vector3(0, 0.02f, -0.05f), 0.54f, 0.48f, J.Hips, J.Hips, 0f, 0.55f));
+        // a faint cold sheen of its own: in a dark corridor its outline still shows against the black
+        loft(f, sk, robe, rag, "fabric", noise: 0.16f, noiseScale: 4.5f, seed: 11, sides: 16, emissive: new Rgba(0.018f, 0.022f, 0.034f));
+        // its lower edge paler, a faint grey that the eye finds in the dark
+        var hem = rings(
+            (new Vector3(0, 0.3f, -0.03f), 0.47f, 0.41f, J.Hips, J.Hips, 0f, 0.05f),
+            (new Vector3(0, 0.13f, -0.04f), 0.52f, 0.46f, J.Hips, J.Hips, 0f, 0.3f),
+            (new Vector3(0, 0.0f, -0.05f), 0.56f, 0.5f, J.Hips, J.Hips, 0f, 0.6f));
+        loft(f, sk, hem, new Rgba(0.16f, 0.17f, 0.2f), "fabric", noise: 0.16f, noiseScale: 4.5f, seed: 11, sides: 16, emissive: new Rgba(0.07f, 0.08f, 0.11f));
+        // the hood: deep, pointed, drawn forward over the face, its rim lighter
+        var hood = rings(
+            (neck + new Vector3(0, -0.02f, -0.04f), 0.2f, 0.2f, J.Neck, J.Neck, 0f, 0f),
+            (head + new Vector3(0, 0.0f, -0.06f), 0.24f, 0.24f, J.Neck, J.Head, 0.7f, 0f),
+            (head + new Vector3(0, 0.14f, -0.07f), 0.25f, 0.26f, J.Head, J.Head, 0f, 0f),
+            (head + new Vector3(0, 0.29f, -0.12f), 0.19f, 0.2f, J.Head, J.Head, 0f, 0f),
+            (head + new Vector3(0, 0.4f, -0.24f), 0.09f, 0.09f, J.Head, J.Head, 0f, 0f),
+            (head + new Vector3(0, 0.43f, -0.36f), 0.015f, 0.015f, J.Head, J.Head, 0f, 0f));
+        loft(f, sk, hood, new Rgba(0.07f, 0.07f, 0.085f), "fabric", noise: 0.1f, noiseScale: 5f, seed: 3, sides: 14, emissive: new Rgba(0.035f, 0.042f, 0.065f));
+        // sleeves that widen and tear past the wrist, bone hands out of them
+        foreach (var arm in new[] { armL, armR })
+            loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.1f, 0.1f), new Vector2(0.09f, 0.09f), new Vector2(0.17f, 0.17f) }, per: 3, endRagged: 0.4f),
+                rag, "fabric", noise: 0.15f, noiseScale: 5f, seed: arm == armL ? 5 : 6, sides: 10);
     }
 
     // ---- venom: a hunched black bulk, arms to the floor, a head split by its jaw ----
@@ -191,9 +277,6 @@ public static class EnemieModels
         b.spine.Transform.LocalRotation = MathX.Euler(28f, 0f, 0f);
         b.neck.Transform.LocalRotation = MathX.Euler(30f, 0f, 0f);
         b.head.Transform.LocalRotation = MathX.Euler(-40f, 0f, 0f);
-        piece(b.hips, PrimitiveMesh.Sphere, new Vector3(0, 0.05f, 0), new Vector3(0.6f, 0.42f, 0.45f), tar, "noise");
-        piece(b.spine, PrimitiveMesh.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.8f, 0.55f, 0.6f), tar, "noise");
-        piece(b.chest, PrimitiveMesh.Sphere, new Vector3(0, 0.18f, 0.02f), new Vector3(1.05f, 0.62f, 0.72f), tarWet, "noise");
         // a ridge of spines down the back
         for (int k = 0; k < 6; k++)
             piece(k < 3 ? b.chest : b.spine, PrimitiveMesh.Cylinder, new Vector3(0, 0.3f - (k % 3) * 0.14f, -0.3f), new Vector3(0.035f, 0.1f + 0.03f * (k % 3), 0.035f), darkBone, null, new Vector3(-60f, 0f, 0f));
@@ -224,20 +307,30 @@ public static class EnemieModels
         glowEye(b.head, new Vector3(0.12f, 0.14f, 0.32f), new Vector3(0.13f, 0.05f, 0.04f), new Rgba(2.2f, 2.2f, 2.0f));
         faceLight(b.head, new Vector3(0, 0.1f, 0.7f), new Rgba(0.9f, 0.9f, 1f), 0.4f, 1.6f);
         // arms thick as legs, reaching the floor, with hooked claws
-        foreach (var (sh, el, ha) in new[] { (b.shL, b.elL, b.haL), (b.shR, b.elR, b.haR) })
+        foreach (var ha in new[] { b.haL, b.haR })
         {
-            piece(sh, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.34f, 0.3f, 0.3f), tar, "noise");
-            limb(sh, 0.5f, 0.24f, tar, "noise");
-            limb(el, 0.5f, 0.2f, tarWet, "noise");
             piece(ha, PrimitiveMesh.Sphere, new Vector3(0, -0.05f, 0.02f), new Vector3(0.18f, 0.12f, 0.2f), tar, "noise");
             fingers(ha, 3, 0.24f, 0.03f, 0.12f, bone, 45f);
         }
-        foreach (var (hi, kn, ft) in new[] { (b.hiL, b.knL, b.ftL), (b.hiR, b.knR, b.ftR) })
-        {
-            limb(hi, 0.42f, 0.26f, tar, "noise");
-            limb(kn, 0.42f, 0.2f, tar, "noise");
+        foreach (var ft in new[] { b.ftL, b.ftR })
             piece(ft, PrimitiveMesh.Sphere, new Vector3(0, 0.03f, 0.08f), new Vector3(0.18f, 0.08f, 0.3f), tar, "noise");
-        }
+
+        // one lumpy wet bulk from the haunches over the humped back into the neck
+        var f = root;
+        var body = chain(f, sk, new[] { J.Hips, J.Spine, J.Chest, J.Neck, J.Head },
+            new[] { new Vector2(0.3f, 0.24f), new Vector2(0.4f, 0.3f), new Vector2(0.55f, 0.38f), new Vector2(0.3f, 0.26f), new Vector2(0.2f, 0.18f) }, per: 3, bulge: 0.12f);
+        // the haunches close below the hips
+        var closed = new LoftRing[body.Length + 1];
+        closed[0] = ring(at(f, sk, J.Hips) + new Vector3(0, -0.18f, -0.04f), Vector3.UnitY, 0.2f, 0.16f, J.Hips, J.Hips, 0f);
+        body.CopyTo(closed, 1);
+        loft(f, sk, closed, tarWet, "noise", noise: 0.22f, noiseScale: 3.2f, seed: 21, sides: 16);
+        // arms thick as legs, knotted, reaching the floor
+        foreach (var arm in new[] { armL, armR })
+            loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.19f, 0.17f), new Vector2(0.12f, 0.11f), new Vector2(0.1f, 0.09f) }, per: 3, bulge: 0.25f),
+                tar, "noise", noise: 0.22f, noiseScale: 5f, seed: arm == armL ? 22 : 23, sides: 12);
+        foreach (var leg in new[] { legL, legR })
+            loft(f, sk, chain(f, sk, leg, new[] { new Vector2(0.17f, 0.16f), new Vector2(0.11f, 0.11f), new Vector2(0.08f, 0.08f) }, per: 3, bulge: 0.3f),
+                tar, "noise", noise: 0.2f, noiseScale: 5f, seed: leg == legL ? 24 : 25, sides: 12);
     }
 
     // ---- shiva, the slasher: a man in a long coat, a pale mask, a blade ----
@@ -248,19 +341,8 @@ public static class EnemieModels
         var b = skeleton(root, sk, hipY: 0.95f, spine: 0.3f, chest: 0.36f, neck: 0.1f, shoulder: 0.22f, upperArm: 0.32f, foreArm: 0.3f, thigh: 0.47f, shin: 0.46f, hipW: 0.1f);
         // head tilted, a lurch in the shoulders
         b.neck.Transform.LocalRotation = MathX.Euler(8f, 0f, 9f);
-        piece(b.hips, PrimitiveMesh.Capsule, new Vector3(0, 0.02f, 0), new Vector3(0.38f, 0.14f, 0.26f), coat, "fabric");
-        piece(b.spine, PrimitiveMesh.Capsule, new Vector3(0, 0.18f, 0), new Vector3(0.4f, 0.2f, 0.26f), coat, "fabric");
-        piece(b.chest, PrimitiveMesh.Capsule, new Vector3(0, 0.16f, 0), new Vector3(0.48f, 0.2f, 0.28f), coat, "fabric");
-        // the long coat: a skirt of panels to the shins, torn at the hem
-        for (int k = 0; k < 8; k++)
-        {
-            float a = (k / 8f) * MathF.Tau + 0.2f;
-            if (MathF.Cos(a) > 0.85f) continue; // open at the front
-            piece(b.hips, PrimitiveMesh.Box, new Vector3(MathF.Sin(a) * 0.2f, -0.38f, MathF.Cos(a) * 0.15f), new Vector3(0.16f, 0.72f - (k % 3) * 0.08f, 0.02f), coat, "fabric", new Vector3(-8f * MathF.Cos(a), a * MathX.Rad2Deg, 0f));
-        }
         piece(b.chest, PrimitiveMesh.Sphere, new Vector3(0.07f, 0.12f, 0.135f), new Vector3(0.1f, 0.16f, 0.02f), blood, "noise", new Vector3(0f, 0f, 20f));
         piece(b.chest, PrimitiveMesh.Sphere, new Vector3(-0.05f, 0.02f, 0.14f), new Vector3(0.05f, 0.09f, 0.015f), blood, "noise");
-        piece(b.neck, PrimitiveMesh.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(0.11f, 0.05f, 0.11f), skin);
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.13f, -0.01f), new Vector3(0.22f, 0.27f, 0.24f), skin, "noise");
         // matted hair behind the mask
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.18f, -0.04f), new Vector3(0.25f, 0.24f, 0.25f), new Rgba(0.06f, 0.05f, 0.04f), "fabric");
@@ -274,12 +356,8 @@ public static class EnemieModels
         faceLight(b.head, new Vector3(0, 0.15f, 0.45f), new Rgba(1f, 0.35f, 0.25f), 0.4f, 1.4f);
         // the mask's mouth: a slot that opens with the jaw
         piece(b.jaw, PrimitiveMesh.Box, new Vector3(0, 0.04f, 0.125f), new Vector3(0.1f, 0.03f, 0.012f), new Rgba(0.02f, 0f, 0f));
-        foreach (var (sh, el, ha) in new[] { (b.shL, b.elL, b.haL), (b.shR, b.elR, b.haR) })
-        {
-            limb(sh, 0.32f, 0.13f, coat, "fabric");
-            limb(el, 0.3f, 0.11f, coat, "fabric");
+        foreach (var ha in new[] { b.haL, b.haR })
             piece(ha, PrimitiveMesh.Sphere, new Vector3(0, -0.05f, 0), new Vector3(0.08f, 0.1f, 0.05f), skin);
-        }
         fingers(b.haL, 4, 0.11f, 0.015f, 0.06f, skin, 40f);
         // the blade, held point down and forward in the right hand
         var blade = new GameObject("blade");
@@ -291,11 +369,33 @@ public static class EnemieModels
         var steel = piece(blade, PrimitiveMesh.Box, new Vector3(0, 0.42f, 0), new Vector3(0.016f, 0.64f, 0.11f), new Rgba(0.72f, 0.73f, 0.76f), "metal");
         steel.Material.Emissive = new Rgba(0.05f, 0.05f, 0.06f);
         piece(blade, PrimitiveMesh.Box, new Vector3(0.001f, 0.58f, 0.02f), new Vector3(0.018f, 0.26f, 0.07f), blood);
-        foreach (var (hi, kn, ft) in new[] { (b.hiL, b.knL, b.ftL), (b.hiR, b.knR, b.ftR) })
-        {
-            limb(hi, 0.47f, 0.15f, new Rgba(0.1f, 0.09f, 0.08f), "fabric");
-            limb(kn, 0.46f, 0.12f, new Rgba(0.1f, 0.09f, 0.08f), "fabric");
+        foreach (var ft in new[] { b.ftL, b.ftR })
             piece(ft, PrimitiveMesh.Box, new Vector3(0, 0.04f, 0.06f), new Vector3(0.11f, 0.08f, 0.27f), new Rgba(0.06f, 0.05f, 0.04f), "rust");
-        }
+
+        var f = root;
+        // a lean man's trunk in the coat, broad at the shoulders, a bare neck
+        loft(f, sk, chain(f, sk, new[] { J.Hips, J.Spine, J.Chest, J.Neck },
+            new[] { new Vector2(0.19f, 0.13f), new Vector2(0.18f, 0.12f), new Vector2(0.25f, 0.14f), new Vector2(0.16f, 0.12f) }, per: 3, bulge: 0.08f),
+            coat, "fabric", noise: 0.07f, noiseScale: 4f, seed: 31, sides: 14);
+        var hd = at(f, sk, J.Head);
+        var nk = at(f, sk, J.Neck);
+        loft(f, sk, rings(
+            (nk + new Vector3(0, 0.0f, 0f), 0.06f, 0.06f, J.Neck, J.Neck, 0f, 0f),
+            (Vector3.Lerp(nk, hd, 0.6f), 0.055f, 0.055f, J.Neck, J.Head, 0.5f, 0f),
+            (hd + new Vector3(0, 0.04f, 0f), 0.07f, 0.07f, J.Head, J.Head, 0f, 0f)), skin, null, noise: 0.05f, seed: 32, sides: 10);
+        // the long coat, hung from the waist to the shins, its hem torn
+        var hp = at(f, sk, J.Hips);
+        loft(f, sk, rings(
+            (hp + new Vector3(0, 0.1f, 0f), 0.2f, 0.14f, J.Hips, J.Spine, 0.4f, 0f),
+            (hp + new Vector3(0, -0.12f, 0f), 0.22f, 0.16f, J.Hips, J.Hips, 0f, 0f),
+            (hp + new Vector3(0, -0.4f, -0.01f), 0.25f, 0.2f, J.Hips, J.Hips, 0f, 0f),
+            (hp + new Vector3(0, -0.62f, -0.02f), 0.28f, 0.23f, J.Hips, J.Hips, 0f, 0.35f)),
+            coat, "fabric", noise: 0.12f, noiseScale: 4.5f, seed: 33, sides: 16);
+        foreach (var arm in new[] { armL, armR })
+            loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.07f, 0.07f), new Vector2(0.055f, 0.055f), new Vector2(0.045f, 0.04f) }, per: 3, bulge: 0.15f),
+                coat, "fabric", noise: 0.08f, noiseScale: 5f, seed: arm == armL ? 34 : 35, sides: 10);
+        foreach (var leg in new[] { legL, legR })
+            loft(f, sk, chain(f, sk, leg, new[] { new Vector2(0.08f, 0.08f), new Vector2(0.06f, 0.06f), new Vector2(0.05f, 0.05f) }, per: 3, bulge: 0.12f),
+                new Rgba(0.1f, 0.09f, 0.08f), "fabric", noise: 0.06f, noiseScale: 5f, seed: leg == legL ? 36 : 37, sides: 10);
     }
 }

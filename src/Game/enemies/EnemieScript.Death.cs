@@ -113,6 +113,8 @@ public sealed class EnemieDeadTransparentFade : Component
     public int deadType;
     private float left = -1f;
     private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+    private SkinnedLoftRenderer[] lofts = Array.Empty<SkinnedLoftRenderer>();
+    private Rgba[] loftColors = Array.Empty<Rgba>();
 
     public void show(int ind)
     {
@@ -123,6 +125,9 @@ public sealed class EnemieDeadTransparentFade : Component
         GetComponentInChildren<EnemieSkeleton>()?.holdPose(ind switch { 2 => EnemieSkeleton.poseDieStakes, 3 => EnemieSkeleton.poseDiePress, _ => EnemieSkeleton.poseDie }, 3f);
         renderers = GameObject.GetComponentsInChildren<MeshRenderer>().ToArray();
         foreach (var r in renderers) r.Material.Transparent = true;
+        // the lofted body is drawn solid: it darkens into the dark and is gone before the last of the fade
+        lofts = GameObject.GetComponentsInChildren<SkinnedLoftRenderer>().ToArray();
+        loftColors = lofts.Select(l => l.Material.Color).ToArray();
         left = fadeTime;
         Destroy(GameObject, fadeTime);
     }
@@ -136,6 +141,12 @@ public sealed class EnemieDeadTransparentFade : Component
         {
             var c = r.Material.Color;
             r.Material.Color = new Rgba(c.R, c.G, c.B, a);
+        }
+        for (int i = 0; i < lofts.Length; i++)
+        {
+            var c = loftColors[i];
+            lofts[i].Material.Color = new Rgba(c.R * a, c.G * a, c.B * a);
+            lofts[i].Visible = a > 0.3f;
         }
     }
 }

@@ -31,6 +31,12 @@ public sealed partial class EnemieScript
 
     /// <summary>How many doors this monster has broken (each break also shows its dust).</summary>
     public int doorsBroken;
+    /// <summary>The doorway (its centre volume) the monster stands in, its door, and the side it came in from (-1 left, 1 right).</summary>
+    private GameObject? doorwayIn;
+    private doorTrigger? doorwayDoor;
+    private float doorwaySide;
+    private float doorTriedAt = -100f;
+    private const float doorRetrySeconds = 1.5f;
     /// <summary>Seconds left of the door-breaking pose.</summary>
     private float breakPoseUntil = -1f;
 
@@ -193,11 +199,10 @@ public sealed partial class EnemieScript
         var door = volume.Transform.Parent?.GameObject.GetComponent<doorTrigger>();
         var states = GameStates.Instance;
         if (door is null || states is null) return;
+        doorTriedAt = clock;
+        if (doorPassable(door)) return;
         int state = (int)door.actionID;
-        int v = states.getGameStateValue(state);
-        // a leaf still swinging shows a stand-in value; the door's real state is the one set aside
-        if (v == GameStates.tempGameStateValue) v = states.getPrevGameStateValue(state);
-        if (v == door.stateEnemieCanGo || v == door.stateDoorIsDestroyed) return;
+        int v = doorState(door, states);
         bool metal = door.doorType == 1;
         if (v == door.stateEnemieCanUnlock || v == door.stateEnemieCanUnlock2)
         {
@@ -224,6 +229,86 @@ public sealed partial class EnemieScript
             return;
         }
         doorIsLockFunc(door.doorType);
+    }
+
+    // a leaf still swinging shows a stand-in value; the door's real state is the one set aside
+    private static int doorState(doorTrigger door, GameStates states)
+    {
+        int v = states.getGameStateValue((int)door.actionID);
+        return v == GameStates.tempGameStateValue ? states.getPrevGameStateValue((int)door.actionID) : v;
+    }
+
+    private static bool doorPassable(doorTrigger door)
+    {
+        if (GameStates.Instance is not { } states) return true;
+        int v = doorState(door, states);
+        return v == door.stateEnemieCanGo || v == door.stateDoorIsDestroyed;
+    }
+
+    private void enterDoorway(GameObject volume)
+    {
+        doorwayIn = volume;
+        doorwayDoor = volume.Transform.Parent?.GameObject.GetComponent<doorTrigger>();
+        doorwaySide = doorwayDoor is null ? 0f : MathF.Sign(sideOf(doorwayDoor, Transform.Position));
+    }
+
+    /// <summary>Signed distance from the middle of a doorway along its way through, negative on the left side.</summary>
+    private static float sideOf(doorTrigger door, Vector3 p)
+    {
+        if (door.LGo is null || door.RGo is null) return 0f;
+        var l = door.LGo.Transform.Position;
+        var r = door.RGo.Transform.Position;
+        float ax = r.X - l.X, az = r.Z - l.Z;
+        float len = MathF.Sqrt(ax * ax + az * az);
+        if (len < 1e-4f) return 0f;
+        return ((p.X - (l.X + r.X) * 0.5f) * ax + (p.Z - (l.Z + r.Z) * 0.5f) * az) / len;
+    }
+
+    /// <summary>
+    /// Standing in a doorway whose leaf is shut to it, the monster may be sent on a way that runs
+    /// through the leaf (a fallback point beyond it, a new order, a refreshed path): the leaf is not
+    /// cut out of every door's mesh, so that way is open on the mesh. It tries the door again by its
+    /// rules (opens, batters, is turned back), at most once per retry time, and never walks on
+    /// through the shut leaf: that way is dropped and it picks another when it has stood.
+    /// </summary>
+    private void holdAtShutDoor()
+    {
+        if (!inTrigC || !isAlive || isPauseEnemie || doorwayDoor is not { } door || doorwayIn is not { IsDestroyed: false } volume) return;
+        if (navMeshAgent is not { Enabled: true } agent || doorPassable(door)) return;
+        if (!headsAcross(agent, door)) return;
+        if (clock - doorTriedAt >= doorRetrySeconds)
+        {
+            reachDoor(volume);
+            if (doorPassable(door) || !headsAcross(agent, door)) return;
+        }
+        agent.ResetPath();
+    }
+
+    private bool headsAcross(NavMeshAgent agent, doorTrigger door)
+    {
+        // the path the agent walks this frame: a pending one is computed now, as the agent would
+        if (agent.PathPending)
+        {
+            agent.CalculatePath(agent.Destination, scratchPath);
+            agent.SetPath(scratchPath);
+        }
+        if (!agent.HasPath) return false;
+        float mine = sideOf(door, Transform.Position);
+        float own = MathF.Abs(mine) > 0.3f ? MathF.Sign(mine) : doorwaySide;
+        if (own == 0f) return false;
+        var path = agent.Path;
+        var corners = path.Corners;
+        int n = path.CornerCount;
+        var steer = agent.SteeringTarget;
+        int from = 0;
+        for (int i = 0; i < n; i++)
+            if (corners[i] == steer) { from = i; break; }
+        for (int i = from; i < n; i++)
+        {
+            float s = sideOf(door, corners[i]);
+            if (MathF.Abs(s) > 0.3f) return MathF.Sign(s) != own;
+        }
+        return false;
     }
 
     /// <summary>A locked door: the hunt ends and the monster walks back to the fallback point of its side.</summary>

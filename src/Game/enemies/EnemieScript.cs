@@ -215,6 +215,13 @@ public sealed partial class EnemieScript : Component
 
     protected override void Update()
     {
+        frame();
+        // last, after every change of target this frame, just before the agent walks
+        holdAtShutDoor();
+    }
+
+    private void frame()
+    {
         if (!isAlive || isPauseEnemie) return;
         clock += World.Time.DeltaTime;
         if (!completeDelayOnStart)
@@ -310,6 +317,7 @@ public sealed partial class EnemieScript : Component
         run(speedHunt);
         if (targetHeroToGoNavigation is not null) changeTargetToMove(targetHeroToGoNavigation);
         playClip(startHuntAudioClip);
+        DangerCues.raise(DangerCue.Seen, Transform.Position);
         level?.playHuntMusic();
     }
 
@@ -595,6 +603,7 @@ public sealed partial class EnemieScript : Component
             case "DoorC":
                 if (inTrigC) return;
                 inTrigC = true;
+                enterDoorway(go);
                 reachDoor(go);
                 return;
         }
@@ -611,7 +620,7 @@ public sealed partial class EnemieScript : Component
     protected override void OnTriggerExit(Collider other)
     {
         string tag = other.GameObject.Tag;
-        if (tag == "DoorC") inTrigC = false;
+        if (tag == "DoorC") { inTrigC = false; doorwayIn = null; }
         else if (tag == safetyZoneTag && type != GameSettings.GameStateEnemieType.venom && safetyZonesIn > 0) safetyZonesIn--;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightcell.Game.Core;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Enemies;
@@ -25,6 +26,12 @@ public sealed class EnemieSkeleton : Component
     /// <summary>Set by menus that have no agent: the speed the legs pretend to walk at.</summary>
     public float fakeSpeed = -1f;
     public float jawOpen;
+    /// <summary>Feet are set down on the floor under them (stairs, slopes, a step); off for a figure whose legs never show.</summary>
+    public bool plantFeet = true;
+    /// <summary>Where the floor was found under each foot last frame, relative to the figure's own height (0 on level ground).</summary>
+    public float footGroundL, footGroundR;
+    /// <summary>Farthest the hips sink so the lower foot can reach its floor.</summary>
+    public const float maxHipsDrop = 0.35f;
 
     public readonly Transform?[] joints = new Transform?[jointCount];
     private readonly Quaternion[] rest = new Quaternion[jointCount];
@@ -88,6 +95,76 @@ public sealed class EnemieSkeleton : Component
             case poseDie: case poseDieStakes: case poseDiePress: case poseDieStakes2: die(); break;
             default: idle(); break;
         }
+        if (plantFeet && pose is poseStand or poseWalk or poseRun or poseAttack or poseBreakDoor) plant();
+    }
+
+    // ---- feet on the floor ----
+
+    private static readonly int floorMask = (1 << GameLayers.floor) | (1 << Layers.Default);
+
+    /// <summary>
+    /// The legs are posed for level ground; where the floor under a foot is higher or lower, the hips
+    /// sink for the lower foot and each leg bends (hip and knee, two bones) to put its foot that much
+    /// higher or lower, sole level.
+    /// </summary>
+    private void plant()
+    {
+        if (joints[(int)Joint.FootL] is not { } fl || joints[(int)Joint.FootR] is not { } fr || World?.Physics is not { } physics) return;
+        float baseY = Transform.Position.Y;
+        footGroundL = groundUnder(physics, fl.Position, baseY);
+        footGroundR = groundUnder(physics, fr.Position, baseY);
+        if (MathF.Abs(footGroundL) < 0.01f && MathF.Abs(footGroundR) < 0.01f) return;
+        float drop = Math.Clamp(MathF.Min(0f, MathF.Min(footGroundL, footGroundR)), -maxHipsDrop, 0f);
+        var targetL = fl.Position + new Vector3(0f, footGroundL, 0f);
+        var targetR = fr.Position + new Vector3(0f, footGroundR, 0f);
+        if (drop < 0f && joints[(int)Joint.Hips] is { } h) h.Position += new Vector3(0f, drop, 0f);
+        reach(Joint.HipL, Joint.KneeL, Joint.FootL, targetL);
+        reach(Joint.HipR, Joint.KneeR, Joint.FootR, targetR);
+    }
+
+    /// <summary>The floor's height under a foot relative to the figure's base; 0 when there is none near.</summary>
+    private static float groundUnder(PhysicsWorld physics, Vector3 foot, float baseY)
+    {
+        var from = new Vector3(foot.X, baseY + 0.6f, foot.Z);
+        if (!physics.Raycast(from, -Vector3.UnitY, out var hit, 1.3f, floorMask, QueryTriggers.Ignore)) return 0f;
+        return Math.Clamp(hit.Point.Y - baseY, -0.6f, 0.6f);
+    }
+
+    private void reach(Joint hipJ, Joint kneeJ, Joint footJ, Vector3 target)
+    {
+        if (joints[(int)hipJ] is not { } hip || joints[(int)kneeJ] is not { } knee || joints[(int)footJ] is not { } foot) return;
+        var hp = hip.Position;
+        var kp = knee.Position;
+        var fp = foot.Position;
+        float a = Vector3.Distance(hp, kp), b = Vector3.Distance(kp, fp);
+        var toTarget = target - hp;
+        float c = toTarget.Length();
+        if (a < 1e-4f || b < 1e-4f || c < 1e-4f) return;
+        c = Math.Clamp(c, MathF.Abs(a - b) + 1e-3f, a + b - 1e-3f);
+        var u = Vector3.Normalize(toTarget);
+        // the knee stays on the side it bends to now; a straight leg bends forward
+        var bend = kp - hp - u * Vector3.Dot(kp - hp, u);
+        if (bend.LengthSquared() < 1e-8f) bend = Transform.Forward - u * Vector3.Dot(Transform.Forward, u);
+        if (bend.LengthSquared() < 1e-8f) return;
+        var v = Vector3.Normalize(bend);
+        float cosA = Math.Clamp((a * a + c * c - b * b) / (2f * a * c), -1f, 1f);
+        var kneeAt = hp + a * (cosA * u + MathF.Sqrt(1f - cosA * cosA) * v);
+        hip.Rotation = fromTo(kp - hp, kneeAt - hp) * hip.Rotation;
+        var kneeNow = knee.Position;
+        knee.Rotation = fromTo(foot.Position - kneeNow, hp + u * c - kneeNow) * knee.Rotation;
+        // the sole level with the figure, whatever the leg did
+        foot.Rotation = Transform.Rotation;
+    }
+
+    private static Quaternion fromTo(Vector3 from, Vector3 to)
+    {
+        var f = Vector3.Normalize(from);
+        var t = Vector3.Normalize(to);
+        float d = Vector3.Dot(f, t);
+        if (d > 0.99999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(f, t);
+        if (axis.LengthSquared() < 1e-10f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(d, -1f, 1f)));
     }
 
     // ---- poses ----

@@ -36,6 +36,7 @@ public static class EnemieTemplates
         var arrow = new GameObject(names[type] + "_hit") { Tag = "hitEnemieTag", Layer = GameLayers.hitEnemie };
         arrow.Transform.SetParent(go.Transform, false);
         var arrowCol = arrow.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 1.1f, 0f); b.Size = new Vector3(0.5f, 1.5f, 0.5f); });
+        arrow.AddComponent<ArrowHitEnemie>(h => h.mainParent = go);
         go.AddComponent<NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = 2f; a.Acceleration = 10f; a.AngularSpeed = 360f; a.Speed = 1f; });
         go.AddComponent<ZoneIndScript>();
         go.AddComponent<Animator>(a => a.Controller = bodyController());

@@ -20,7 +20,8 @@ public sealed class CameraAnimDeadScript : Component
         since += World.Time.DeltaTime;
         var to = at - Transform.Position;
         if (to.LengthSquared() < 1e-4f) return;
-        float roll = 70f * Math.Clamp(since / 1.1f, 0f, 1f);
+        // reduced shake: the fallen view turns to the killer without rolling over
+        float roll = Core.GameSettings.Instance is { reduceFlicker: true } ? 0f : 70f * Math.Clamp(since / 1.1f, 0f, 1f);
         Transform.Rotation = MathX.LookRotation(to) * MathX.Euler(0f, 0f, roll);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Nightcell.Game.Inventory;
 using Nightcell.Game.Location;
 using Nightcell.Platform;
 
@@ -86,9 +85,9 @@ public sealed class HeroMoveController : Component
     {
         followBody();
         if (rotateContY is not null) Transform.Rotation = rotateContY.Rotation;
-        if (body is not null && InventoryManager.Instance is { isPaused: true })
+        if (body is not null && PlayOverlay.isOpen)
         {
-            // paused (a panel, a hint, a menu): nothing walks the hero, he only keeps falling
+            // a panel, a hint, the diary or a menu is over the view: nothing walks the hero, he only keeps falling
             body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
             return;
         }

@@ -27,6 +27,8 @@ public sealed class LocationController2 : Component
     public float tapDrift = 30f;
     /// <summary>Largest look step of one frame before sensitivity, degrees.</summary>
     public float maxLookStep = 30f;
+    /// <summary>How fast the pad's right stick, pushed all the way, turns the view at the default sensitivity, degrees a second.</summary>
+    public float padLookSpeed = 140f;
     public float fieldOfView = 60f;
 
     public HeroMoveController? heroMove;
@@ -67,20 +69,53 @@ public sealed class LocationController2 : Component
 
     public bool mouseLookActive => World.Input.MouseCaptured;
 
+    /// <summary>The captured mouse or the pad aims with the crosshair at the centre of the view.</summary>
+    public bool aimsAtCentre => World.Input.MouseCaptured || World.Input.ActiveDevice == InputDevice.Gamepad;
+
+    /// <summary>The mouse was captured when an overlay opened; it is captured again when the overlay is gone.</summary>
+    private bool recaptureAfterOverlay;
+
     protected override void Update()
     {
         var input = World.Input;
+        if (PlayOverlay.isOpen)
+        {
+            // the overlay needs the pointer, and the view stays where it was under it
+            if (input.MouseCaptured)
+            {
+                setCaptured(false);
+                recaptureAfterOverlay = true;
+            }
+            else if (fingerIdMove != -1) resetNewCoord();
+            syncCrosshair();
+            return;
+        }
+        if (recaptureAfterOverlay)
+        {
+            recaptureAfterOverlay = false;
+            // a whole frame back in play first, so the key or click that closed the overlay does nothing here
+            setCaptured(true);
+            syncCrosshair();
+            return;
+        }
         if (input.GetActionDown(InputAction.MouseLook) || input.GetMouseButtonDown(1)) setCaptured(!input.MouseCaptured);
         // Escape closes an open panel first (EscapeRouter); only with none does it release the mouse
         else if (input.MouseCaptured && input.GetKeyDown(KeyCode.Escape) && !UI.CloseOnEscape.anyOpen) setCaptured(false);
-        if (crosshairGO is not null && crosshairGO.ActiveSelf != input.MouseCaptured) crosshairGO.SetActive(input.MouseCaptured);
+        syncCrosshair();
 
         if (input.MouseCaptured)
         {
             updateMouseLook();
             return;
         }
+        if (input.ActiveDevice == InputDevice.Gamepad) updatePad();
         updateTouches();
+    }
+
+    private void syncCrosshair()
+    {
+        bool on = aimsAtCentre;
+        if (crosshairGO is not null && crosshairGO.ActiveSelf != on) crosshairGO.SetActive(on);
     }
 
     private void setCaptured(bool on)
@@ -187,22 +222,64 @@ public sealed class LocationController2 : Component
         if (mode != ControlTypeLoc.hero || !cameraOn) return;
         if (input.GetMouseButtonDown(0) || input.GetActionDown(InputAction.Interact))
         {
-            var centre = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
-            if (castTap(centre, out var hit)) tap(hit.GameObject);
+            tapCentre();
         }
+    }
+
+    /// <summary>Taps what is under the crosshair; something to touch farther off says it is out of reach.</summary>
+    private void tapCentre()
+    {
+        var centre = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
+        if (castTap(centre, out var hit)) tap(hit.GameObject);
+        else if (cast(centre, seeDistance, out var far) && isTouchable(far.GameObject))
+            Inventory.Captions.show(Localization.MoreTextInd.capOutOfReach, 1.5f);
+    }
+
+    /// <summary>Something a tap does something to: a tap event named after it has listeners.</summary>
+    public static bool isTouchable(GameObject go) => EventManager.listenerCount(go.Name) > 0;
+
+    // ---- gamepad ----
+
+    private void updatePad()
+    {
+        var input = World.Input;
+        if (mode == ControlTypeLoc.disable || PlayOverlay.isOpen) return;
+        var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY));
+        if (stick != Vector2.Zero)
+        {
+            var gs = GameSettings.Instance;
+            if (gs is { invertY: true }) stick.Y = -stick.Y;
+            // the view eases a twentieth of a second towards each step, so a step of speed/20 turns speed degrees a second
+            float step = padLookSpeed / 20f * (gs?.sensitivityControl ?? 2f) / 2f;
+            NewCoord = new Vector2(-stick.Y * step, stick.X * step);
+            if (mode == ControlTypeLoc.hero) heroMove?.rotateCamera(NewCoord);
+            else
+            {
+                level?.balistaRotate(NewCoord);
+                heroMove?.rotateCameraBalistaMode(NewCoord);
+            }
+        }
+        if (mode != ControlTypeLoc.hero || !cameraOn || !input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact))) return;
+        tapCentre();
     }
 
     // ---- rays ----
 
     /// <summary>The camera's ray through a screen point, at most <see cref="tapDistance"/> long.</summary>
-    public bool castTap(Vector2 screenPoint, out RaycastHit hit)
+    public bool castTap(Vector2 screenPoint, out RaycastHit hit) => cast(screenPoint, tapDistance, out hit);
+
+    /// <summary>How far the crosshair sees things to name, beyond the reach of a tap.</summary>
+    public float seeDistance = 8f;
+
+    /// <summary>What the camera's ray through a screen point meets within <paramref name="distance"/>.</summary>
+    public bool cast(Vector2 screenPoint, float distance, out RaycastHit hit)
     {
         hit = default;
         if (mainCameraGO is null) return false;
         var cam = mainCameraGO.Transform;
         float fov = mainCameraGO.GetComponent<Camera>()?.FieldOfView ?? fieldOfView;
         var dir = ScreenRay.direction(cam.Rotation, fov, screenPoint, World.Screen.Width, World.Screen.Height);
-        return World.Physics.Raycast(cam.Position, dir, out hit, tapDistance, tapMask, QueryTriggers.Ignore);
+        return World.Physics.Raycast(cam.Position, dir, out hit, distance, tapMask, QueryTriggers.Ignore);
     }
 
     private void tap(GameObject target)

@@ -440,7 +440,7 @@ public sealed class HintManager : Component, IHintLink, IHintSlots
     {
         var analytics = World.Services.Get<IAnalytics>();
         if (analytics is null) return;
-        try { analytics.LogEvent(name, new Dictionary<string, object?> { [key] = value }); }
+        try { analytics.LogEvent(name, key, value); }
         catch (Exception e) { Log.Warn($"analytics event '{name}' failed: {e.Message}"); }
     }
 }

@@ -20,6 +20,8 @@ public static class HintsFile
     static readonly string[] cameraKeys = { "at", "rot" };
     static readonly string[] frameKeys = { "camera", "target", "item", "panel" };
     static readonly string[] markKeys = { "at", "rot" };
+    /// <summary>How far from the origin a hint camera or marker may stand, as in the placement file.</summary>
+    const double placeLimit = 10000;
 
     /// <summary>The hint data of a zone from the content folder.</summary>
     public static HintsData Load(string contentRoot, string zone, int actionCount, IReadOnlyCollection<string> markerNames)
@@ -141,8 +143,18 @@ public static class HintsFile
             if (map.ContainsKey(tok.key)) throw new ContentFormatException(source, lineNo, tok.column, $"'{tok.key}' is given twice");
             var v = new PlacementValue(source, tok.key, tok.text, lineNo, tok.valueColumn);
             // read now so a bad number is reported at its own place
-            if (tok.key == "at") v.AsVector3();
-            else if (tok.key == "rot") v.AsRotation();
+            if (tok.key == "at")
+            {
+                var at = v.AsVector3();
+                v.Within(at.X, -placeLimit, placeLimit); v.Within(at.Y, -placeLimit, placeLimit); v.Within(at.Z, -placeLimit, placeLimit);
+            }
+            else if (tok.key == "rot")
+            {
+                var rot = v.AsRotation();
+                // a camera tilted past straight down or up would show the room upside down
+                if (what == "camera") v.Within(rot.X, -90, 90); else v.Within(rot.X, -360, 360);
+                v.Within(rot.Y, -360, 360); v.Within(rot.Z, -360, 360);
+            }
             map[tok.key] = v;
         }
         foreach (var key in required)

@@ -46,6 +46,8 @@ public sealed class DiaryManager : Component, IDiarySink
 
     public int getPageCount() => items.Count;
 
+    public bool isOpen => diaryPanelGO is { IsDestroyed: false, ActiveInHierarchy: true };
+
     public void addInstruction(int i)
     {
         if (IsDestroyed) return;

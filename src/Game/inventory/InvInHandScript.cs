@@ -4,9 +4,15 @@ using Nightcell.Platform;
 
 namespace Nightcell.Game.Inventory;
 
-/// <summary>The in-hand display: the picture of the item held and its amount.</summary>
+/// <summary>The in-hand display: the picture of the item held, its amount and its name (here and on the inventory panel).</summary>
 public sealed class InvInHandScript : Component
 {
+    /// <summary>The frame's own caption ("Inventory"), shown while the hand is empty.</summary>
+    public GameObject? emptyCaptionGO;
+    /// <summary>The held item's name under the frame and on the inventory panel.</summary>
+    public UiText? nameText, panelNameText;
+    private int shownItem = -1, shownLang = -1;
+    private Localization.TextDataSO? more;
     /// <summary>Shown while something is in hand.</summary>
     public GameObject? inHandContainer;
     /// <summary>The picture currently shown.</summary>
@@ -18,6 +24,7 @@ public sealed class InvInHandScript : Component
     /// <summary>Shows item <paramref name="n"/>; 0 shows nothing.</summary>
     public void setItemImage(int n)
     {
+        showName(n);
         if (n == 0)
         {
             HudUi.setActive(inHandContainer, false);
@@ -37,6 +44,26 @@ public sealed class InvInHandScript : Component
         currItemInHandGO = World.Instantiate(itemIhHandPrefab, parent);
         currItemInHandGO.Transform.LocalPosition = Vector3.Zero;
         HudUi.setAlpha(currItemInHandGO, GameSettings.Instance?.alphaHud ?? 1f);
+    }
+
+    // the language may change in the settings opened from the pause
+    protected override void Update()
+    {
+        if (shownItem > 0 && (Menus.MenuMain.Instance?.currLang ?? 1) != shownLang) showName(shownItem);
+    }
+
+    private void showName(int n)
+    {
+        shownItem = n;
+        shownLang = Menus.MenuMain.Instance?.currLang ?? 1;
+        string name = "";
+        int ind = Localization.MoreTextInd.itemName(n);
+        var table = more ??= Localization.TextDataSO.loadMoreTextsOrEmpty();
+        if (ind > 0 && table.hasText(ind)) name = table.getText(ind);
+        if (nameText is not null && nameText.Text != name) nameText.Text = name;
+        if (panelNameText is not null && panelNameText.Text != name) panelNameText.Text = name;
+        HudUi.setActive(emptyCaptionGO, n == 0);
+        if (nameText.Alive()) HudUi.setActive(nameText!.GameObject, n != 0);
     }
 
     public void setAmount(int amount) => HudUi.setAmountLabel(amountTextGO, amount);

@@ -20,7 +20,7 @@ public static class InventoryHudBuilder
     public const int canvasSortOrder = 20;
 
     // text table entries used by the labels
-    const int textYes = 25, textNo = 26, textLeave = 72, textInventory = 73, textSensitivity = 36, textResume = 71, textMainMenu = 64, textPause = 70;
+    const int textYes = 25, textNo = 26, textLeave = 72, textInventory = 73, textSensitivity = 36, textResume = 71, textMainMenu = 64, textPause = 70, textSettings = 6;
 
     /// <summary>The picture and tint of an item, for panels that draw the pieces they hold.</summary>
     public static (string sprite, Rgba color) itemLook(Items.gameItems item) => ItemLooks.all()[(int)item];
@@ -42,6 +42,14 @@ public static class InventoryHudBuilder
             int item = n;
             world.Resources.Register(InventoryManager.itemTemplatePath(item), () => itemPicture(item));
         }
+    }
+
+    static GameObject energyIcon()
+    {
+        var go = new GameObject("energyTake");
+        go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        go.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = new Rgba(0.35f, 0.95f, 0.45f, 0.9f); i.RaycastTarget = false; });
+        return go;
     }
 
     static GameObject itemPicture(int item)
@@ -98,6 +106,13 @@ public static class InventoryHudBuilder
         DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        Captions.build(root, ctx.more);
+
+        var show = root.AddComponent<TouchControlsShow>();
+        show.add(stick, isStick: true);
+        foreach (var b in new[] { inv.sitUpBtn, inv.hintBtnSkinContGo, inv.inHandFonHudGo, inv.sitUpBtnSurvave, inv.invisibleBtnGO?.Transform.Parent?.GameObject,
+            root.Transform.Find("gameControls/backToMenu")?.GameObject, root.Transform.Find("surviveControls/pause")?.GameObject })
+            show.add(b, isStick: false);
         return inv;
     }
 
@@ -137,15 +152,19 @@ public static class InventoryHudBuilder
         inv.inHandFonHudGo = handFrame;
         ctx.keys.bind(InputAction.Inventory, handFrame);
         // an empty hand shows nothing in the frame: the caption says what it opens
-        label(ctx, element("caption", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, textInventory, 12, TextAnchor.UpperCenter);
+        var emptyCaption = label(ctx, element("caption", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, textInventory, 12, TextAnchor.UpperCenter);
         var hand = element("InHand", handFrame).Stretch().GameObject;
         var handScript = hand.AddComponent<InvInHandScript>();
+        handScript.emptyCaptionGO = emptyCaption;
+        handScript.nameText = label(ctx, element("itemName", handFrame).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(180, 20)).GameObject, -1, 13, TextAnchor.UpperCenter).GetComponent<UiText>();
+        handScript.nameText!.RaycastTarget = false;
+        handScript.nameText.GameObject.SetActive(false);
         handScript.inHandContainer = element("inHandContainer", hand).Stretch().GameObject;
         handScript.amountTextGO = label(ctx, element("amount", hand).Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(40, 24)).GameObject, -1, 16, TextAnchor.LowerRight);
         inv.itemAmountHudGo = handScript.amountTextGO;
         inv.inHandGO = hand;
 
-        var back = plainButton(element("backToMenu", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.backToMenuPressed));
+        var back = plainButton(element("backToMenu", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPausePressed));
         glyph(back, "mark", "II", 24);
         ctx.keys.bind(InputAction.Pause, back);
     }
@@ -219,6 +238,9 @@ public static class InventoryHudBuilder
         inv.sliderLineEnergyColor2GO = inv.upHudSurvaveEnergySlyderPolosa2Go = image(element("middle", scale).Stretch().GameObject, new Rgba(0.85f, 0.7f, 0.2f, 0.9f));
         inv.sliderLineEnergyColor3GO = inv.upHudSurvaveEnergySlyderPolosa3Go = image(element("low", scale).Stretch().GameObject, new Rgba(0.85f, 0.2f, 0.15f, 0.9f));
         inv.textHudEnergyGo = label(ctx, element("energyText", top).Place(new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(80, 22)).GameObject, -1, 14, TextAnchor.UpperCenter);
+        // a taken energy pickup flies to the top of the bar
+        inv.animTakeEnergySurvaveTargetContGO = element("energyTarget", top).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 10)).GameObject;
+        inv.animTakeEnergySurvavePrefab ??= TemplateRegistry.BuildTemplate(energyIcon);
 
         var skull = image(element("enemyCount", group).Place(new Vector2(0, 1), new Vector2(110, -50), new Vector2(60, 60)).GameObject, new Rgba(0.85f, 0.82f, 0.72f, 0.8f));
         inv.upHudSurvaveEnergySlyderCherepGo = skull;
@@ -230,20 +252,30 @@ public static class InventoryHudBuilder
         inv.scoreText = label(ctx, element("score", group).Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(220, 60)).GameObject, -1, 18, TextAnchor.MiddleCenter);
         inv.textHudScoreGo = inv.scoreText;
 
-        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -250), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
+        var pauseBtn = plainButton(element("pause", group).Place(new Vector2(0, 1), new Vector2(40, -310), new Vector2(60, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePausePressed));
         glyph(pauseBtn, "mark", "II", 24);
         ctx.keys.bind(InputAction.Pause, pauseBtn);
 
-        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1");
-        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2");
-        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy");
+        inv.surviveMsg1Animator = message(ctx, root, "surviveMsg1", MoreTextInd.surviveMsgEnergy);
+        inv.surviveMsg2Animator = message(ctx, root, "surviveMsg2", MoreTextInd.surviveMsgEnergyLow);
+        inv.addEnemyAnimContAnimator = message(ctx, root, "addEnemy", MoreTextInd.surviveMsgMonster);
 
         var pause = image(element("survivePause", root).Stretch().GameObject, Theme.hudPanel);
         inv.PanelPauseSkinSurvaveGo = pause;
         label(ctx, element("title", pause).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(400, 60)).GameObject, textPause, 36, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("resume", pause).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePauseContinuePressed)), textResume, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("menu", pause).Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(260, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePauseBackToMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
+        CloseOnEscape.addTo(pause, inv, nameof(InventoryManager.survavePauseContinuePressed));
         pause.SetActive(false);
+
+        var story = image(element("storyPause", root).Stretch().GameObject, Theme.hudPanel);
+        inv.PanelPauseStoryGo = story;
+        label(ctx, element("title", story).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(400, 60)).GameObject, textPause, 36, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("resume", story).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(280, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPauseContinuePressed)), textResume, 24, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("settings", story).Place(new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(280, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPauseSettingsPressed)), textSettings, 24, TextAnchor.MiddleCenter);
+        label(ctx, plainButton(element("menu", story).Place(new Vector2(0.5f, 0.31f), Vector2.Zero, new Vector2(280, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPauseMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
+        CloseOnEscape.addTo(story, inv, nameof(InventoryManager.storyPauseContinuePressed));
+        story.SetActive(false);
     }
 
     static void buildCellPanel(Ctx ctx, InventoryManager inv, GameObject root, int cellCount)
@@ -288,6 +320,9 @@ public static class InventoryHudBuilder
         inv.cellGO = cells;
         inv.cellCount = cellCount;
 
+        // the name of the item in hand, picked from the cells above
+        var picked = label(ctx, element("itemName", panel).Place(new Vector2(0.5f, 0.55f), new Vector2(0, -125), new Vector2(600, 34)).GameObject, -1, 22, TextAnchor.MiddleCenter);
+        if (inv.inHandGO?.GetComponent<InvInHandScript>() is { } handNames) handNames.panelNameText = picked.GetComponent<UiText>();
         label(ctx, element("sensitivityLabel", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(-230, 0), new Vector2(260, 30)).GameObject, textSensitivity, 18, TextAnchor.MiddleRight);
         inv.sensitivitySliderGO = slider(element("sensitivity", panel).Place(new Vector2(0.5f, 0.22f), new Vector2(90, 0), new Vector2(320, 24)).GameObject, inv);
 
@@ -318,12 +353,17 @@ public static class InventoryHudBuilder
         return go;
     }
 
-    static Animator message(Ctx ctx, GameObject root, string name)
+    /// <summary>A survival message: its text, shown for a few seconds and then hidden by itself.</summary>
+    static Animator message(Ctx ctx, GameObject root, string name, int moreTextInd)
     {
-        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, 70)).GameObject;
+        var go = element(name, root).Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(640, 80)).GameObject;
         image(go, Theme.hudPanel);
-        label(ctx, element("text", go).Stretch(10, 5, 10, 5).GameObject, -1, 22, TextAnchor.MiddleCenter);
-        return PanelAnimations.Attach(go);
+        var text = label(ctx, element("text", go).Stretch(14, 6, 14, 6).GameObject, -1, 22, TextAnchor.MiddleCenter);
+        text.GetComponent<UiText>()!.Wrap = true;
+        bound(text, ctx.more, moreTextInd);
+        var animator = PanelAnimations.Attach(go);
+        Location.SurviveMsgScript.attach(go, animator);
+        return animator;
     }
 
     static GameObject glyph(GameObject parent, string name, string text, int size) => Widgets.glyph(parent, name, text, size, Theme.hudText);

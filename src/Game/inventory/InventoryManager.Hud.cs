@@ -129,6 +129,9 @@ public sealed partial class InventoryManager
         HudUi.setGroup(cellPanelAnimator, 3);
         setStick(false);
         HudUi.setActive(areYouSurePanelInventoryGO, false);
+        HudUi.setActive(PanelPauseStoryGo, false);
+        HudUi.setActive(PanelPauseSkinSurvaveGo, false);
+        settingsFromPause = false;
     }
 
     /// <summary>Shows the play HUD at the end of the wake-up and of the spawn cut scene.</summary>

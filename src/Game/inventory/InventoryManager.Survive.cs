@@ -91,7 +91,9 @@ public sealed partial class InventoryManager
 
     public void survavePausePressed()
     {
+        if (PanelPauseSkinSurvaveGo.Alive() && PanelPauseSkinSurvaveGo!.ActiveSelf) { survavePauseContinuePressed(); return; }
         pauseGame();
+        World.Input.MouseCaptured = false;
         HudUi.setActive(PanelPauseSkinSurvaveGo, true);
         World.Audio.PlayEffect(77);
     }

@@ -51,8 +51,21 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
             ? itemPaths[item] ??= itemTemplatePathStem + item.ToString(CultureInfo.InvariantCulture)
             : itemTemplatePathStem + item.ToString(CultureInfo.InvariantCulture);
 
-    public static string cellStateKey(int slot, int cell) => "cellState" + slot.ToString(CultureInfo.InvariantCulture) + cell.ToString(CultureInfo.InvariantCulture);
-    public static string itemAmountKey(int slot, int cell) => "itemAmount" + slot.ToString(CultureInfo.InvariantCulture) + cell.ToString(CultureInfo.InvariantCulture);
+    public static string cellStateKey(int slot, int cell) => key(cellStateKeys, "cellState", slot, cell);
+    public static string itemAmountKey(int slot, int cell) => key(itemAmountKeys, "itemAmount", slot, cell);
+
+    // the keys of the cells, built once per slot and cell: taking an item writes two of them
+    private static readonly Dictionary<(int, int), string> cellStateKeys = new(), itemAmountKeys = new();
+
+    private static string key(Dictionary<(int, int), string> cache, string stem, int slot, int cell)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue((slot, cell), out var k))
+                cache[(slot, cell)] = k = stem + slot.ToString(CultureInfo.InvariantCulture) + cell.ToString(CultureInfo.InvariantCulture);
+            return k;
+        }
+    }
 
     protected override void Awake()
     {
@@ -72,6 +85,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         setAlphaHud(GameSettings.Instance?.alphaHud ?? 1f);
         cellCount = cellGO.Length;
         HudUi.setActive(areYouSurePanelInventoryGO, false);
+        for (int c = 0; c < cellCount; c++) { cellStateKey(currGameSlot, c); itemAmountKey(currGameSlot, c); }
     }
 
     private InvInHandScript? inHand => inHandGO.Alive() ? inHandGO!.GetComponent<InvInHandScript>() : null;

@@ -62,7 +62,7 @@ public static class ItemLooks
             for (int k = 0; k < 3; k++)
             {
                 if (!float.TryParse(parts[2 + k], NumberStyles.Float, CultureInfo.InvariantCulture, out c[k]) || !(c[k] >= 0f && c[k] <= 1f))
-                    throw new ContentFormatException(source, lineNo, 0, $"'{parts[2 + k]}' is not a tint from 0 to 1");
+                    throw new ContentFormatException(source, lineNo, columnOf(lines[i], 2 + k), $"'{parts[2 + k]}' is not a tint from 0 to 1");
             }
             looks[n] = (parts[1], new Rgba(c[0], c[1], c[2]));
             lineOf[n] = lineNo;
@@ -70,5 +70,17 @@ public static class ItemLooks
         for (int n = 1; n < looks.Length; n++)
             if (lineOf[n] == 0) throw new ContentFormatException(source, 0, 0, $"{(Items.gameItems)n} has no line");
         return looks;
+    }
+
+    /// <summary>The column (from 1) where the line's word number <paramref name="word"/> (from 0) starts.</summary>
+    static int columnOf(string line, int word)
+    {
+        int i = 0;
+        for (int w = 0; ; w++)
+        {
+            while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
+            if (w == word || i >= line.Length) return i + 1;
+            while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+        }
     }
 }

@@ -149,4 +149,58 @@ public static class MoreTextInd
     public const int keyInvertY = 77;
     /// <summary>Keys: how far the captured mouse turns the view.</summary>
     public const int keyMouseSensitivity = 78;
+    /// <summary>Sound: the volume of everything.</summary>
+    public const int cfgMasterVolume = 79;
+    /// <summary>Sound: the building's own sounds (wind, drips, hum).</summary>
+    public const int cfgAmbience = 80;
+    /// <summary>Settings: the accessibility tab.</summary>
+    public const int cfgAccessibility = 81;
+    /// <summary>Accessibility: captions for the sounds of danger.</summary>
+    public const int cfgCaptions = 82;
+    /// <summary>Accessibility: size of captions and prompts.</summary>
+    public const int cfgTextSize = 83;
+    /// <summary>Text size: small.</summary>
+    public const int cfgSmall = 84;
+    /// <summary>Text size: normal.</summary>
+    public const int cfgNormal = 85;
+    /// <summary>Text size: large.</summary>
+    public const int cfgLarge = 86;
+    /// <summary>Accessibility: calmer lights and a steady view.</summary>
+    public const int cfgReduceFlicker = 87;
+    /// <summary>Caption: a monster's steps in front of the player.</summary>
+    public const int capStepsAhead = 88;
+    /// <summary>Caption: a monster's steps behind the player.</summary>
+    public const int capStepsBehind = 89;
+    /// <summary>Caption: a monster's steps on the left.</summary>
+    public const int capStepsLeft = 90;
+    /// <summary>Caption: a monster's steps on the right.</summary>
+    public const int capStepsRight = 91;
+    /// <summary>Caption: the sting when a monster sees the player.</summary>
+    public const int capSeen = 92;
+    /// <summary>Caption: a monster batters a door down.</summary>
+    public const int capDoorBreak = 93;
+    /// <summary>Caption: a trap goes off.</summary>
+    public const int capTrap = 94;
+    /// <summary>Caption: the thing tapped is locked.</summary>
+    public const int capLocked = 95;
+    /// <summary>Caption and prompt: the thing under the crosshair is too far to touch.</summary>
+    public const int capOutOfReach = 96;
+    /// <summary>Caption: a reading panel opened (its title follows).</summary>
+    public const int capReading = 97;
+    /// <summary>The items' names, in the order of <c>Items.gameItems</c> (1..25); read them through <see cref="itemName"/>.</summary>
+    public const int itemName1 = 98, itemName2 = 99, itemName3 = 100, itemName4 = 101, itemName5 = 102, itemName6 = 103, itemName7 = 104,
+        itemName8 = 105, itemName9 = 106, itemName10 = 107, itemName11 = 108, itemName12 = 109, itemName13 = 110, itemName14 = 111,
+        itemName15 = 112, itemName16 = 113, itemName17 = 114, itemName18 = 115, itemName19 = 116, itemName20 = 117, itemName21 = 118,
+        itemName22 = 119, itemName23 = 120, itemName24 = 121, itemName25 = 122;
+
+    /// <summary>The text of item <paramref name="item"/>'s name, or 0 for none.</summary>
+    public static int itemName(int item) => item >= 1 && item <= 25 ? itemName1 + item - 1 : 0;
+    /// <summary>The screen panel of a monster's arrival (the spawn cut scene).</summary>
+    public const int enemieSpawned = 123;
+    /// <summary>Survival: the first message, how the energy works.</summary>
+    public const int surviveMsgEnergy = 124;
+    /// <summary>Survival: the energy is nearly gone.</summary>
+    public const int surviveMsgEnergyLow = 125;
+    /// <summary>Survival: a monster was spawned.</summary>
+    public const int surviveMsgMonster = 126;
 }

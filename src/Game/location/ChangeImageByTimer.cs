@@ -22,6 +22,8 @@ public sealed class ChangeImageByTimer : Component
     {
         elapsed += World.Time.DeltaTime;
         if (elapsed <= timeToChangeImage) return;
+        // with reduced flicker it holds its first picture
+        if (Core.GameSettings.Instance is { reduceFlicker: true } && currState == 0) return;
         elapsed = 0f;
         currState = currState == 0 ? 1 : 0;
         show();

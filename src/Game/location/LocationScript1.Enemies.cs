@@ -23,7 +23,7 @@ public sealed partial class LocationScript1
     public int startZoneInd = 1;
     public GameObject? coinPickupPrefab;
     public float timeToRespawnEnemie = 30f;
-    public readonly List<int> enemieNeddAdd = new();
+    public readonly List<int> enemieNeddAdd = new(4);
     public float lastaAddEnemieTime;
     public bool inshowControlCoroutine;
 
@@ -57,8 +57,40 @@ public sealed partial class LocationScript1
             GameSettings.GameStateEnemieType.dementorShiva => (DEMENTOR, SHIVA),
             _ => (-1, -1),
         };
-        if (first >= 0) Invoke(() => queueEnemie(first), 10f);
-        if (second >= 0) Invoke(() => queueEnemie(second), 13f);
+        if (first >= 0) { makeSpareEnemie(first); Invoke(() => queueEnemie(first), 10f); }
+        if (second >= 0) { makeSpareEnemie(second); Invoke(() => queueEnemie(second), 13f); }
+    }
+
+    // copies made behind the loading, switched off under a hidden holder until their monster walks in:
+    // copying the jointed figure is the bulk of a spawn
+    private GameObject? spareEnemiesGO;
+    private readonly List<(int type, GameObject go)> spareEnemies = new(2);
+
+    private GameObject? templateOf(int enemieType) => enemieType switch { DEMENTOR => enemiePrefabDementor, VENOM => enemiePrefabVenom, _ => enemiePrefabShiva };
+
+    private void makeSpareEnemie(int enemieType)
+    {
+        if (templateOf(enemieType) is not { } template) return;
+        if (spareEnemiesGO is null)
+        {
+            spareEnemiesGO = new GameObject("spareEnemies");
+            spareEnemiesGO.SetActive(false);
+            spareEnemiesGO.Transform.SetParent(Transform, false);
+        }
+        spareEnemies.Add((enemieType, Instantiate(template, spareEnemiesGO.Transform)));
+    }
+
+    private GameObject? takeSpareEnemie(int enemieType)
+    {
+        for (int i = 0; i < spareEnemies.Count; i++)
+        {
+            var (type, go) = spareEnemies[i];
+            if (type != enemieType) continue;
+            spareEnemies.RemoveAt(i);
+            if (go.IsDestroyed) return null;
+            return go;
+        }
+        return null;
     }
 
     public void queueEnemie(int type)
@@ -78,19 +110,22 @@ public sealed partial class LocationScript1
         spawnEnemie(type);
     }
 
-    /// <summary>Creates a monster of the type at the spawn point with the level's move points and the slot's difficulty.</summary>
+    /// <summary>
+    /// Creates a monster of the type at the spawn point with the level's move points and the slot's
+    /// difficulty, behind the spawn cut scene (unless one runs already).
+    /// </summary>
     public EnemieScript? spawnEnemie(int enemieType)
     {
-        var template = enemieType switch { DEMENTOR => enemiePrefabDementor, VENOM => enemiePrefabVenom, _ => enemiePrefabShiva };
+        var template = templateOf(enemieType);
         var at = enemieSpawnPositionGO?.Transform;
         if (template is null || at is null)
         {
             Log.Warn($"no monster of type {enemieType} can be spawned: the zone has no template or spawn point");
             return null;
         }
-        // the spawn cut scene comes with the traps and the ballista; until then the monster simply walks in
-        EventManager.TriggerEvent(MyEventsNames.ENEMIE_START_INSTANTIATE, false);
-        var go = Instantiate(template, at.Position, at.Rotation, Transform);
+        if (!inshowControlCoroutine) startSpawnScene();
+        var spare = takeSpareEnemie(enemieType);
+        var go = spare ?? Instantiate(template, at.Position, at.Rotation, Transform);
         var e = go.GetComponent<EnemieScript>()!;
         e.movePointsEnemie = movePointsEnemie;
         e.mainMovePointsEnemie = mainMovePointsEnemie;
@@ -99,9 +134,100 @@ public sealed partial class LocationScript1
         e.pointIndZone = pointIndZone;
         e.diff = GameSettings.Instance?.getCurrSaveSlot().difficulty ?? 1;
         if (go.GetComponent<ZoneIndScript>() is { } z) z.currZoneInd = startZoneInd;
-        World.Audio.PlayEffect(99);
-        EventManager.TriggerEvent(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, false);
+        if (spare is not null)
+        {
+            // out of the hidden holder, already standing at the spawn point: it wakes there, its fields set
+            go.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+            go.Transform.SetParent(Transform, true);
+        }
+        // the monsters already here wait until the cut scene is over
+        EventManager.TriggerEvent(MyEventsNames.ENEMIE_START_INSTANTIATE, false);
         return e;
+    }
+
+    // ---- the spawn cut scene ----
+
+    public float spawnCameraDelay = 0.5f, spawnSceneTime = 5f, spawnRestoreDelay = 0.5f;
+    // level times of the cut scene's steps; -1 once done
+    private float spawnCameraAt = -1f, spawnFinishAt = -1f, spawnRestoreAt = -1f;
+    private bool spawnClosedPanel;
+
+    private void startSpawnScene()
+    {
+        inshowControlCoroutine = true;
+        prevControlMode = currControlMode;
+        currControlMode = ControlTypeLoc.disable;
+        var hud = InventoryManager.Instance;
+        hud?.totalHide();
+        hud?.startEnemyInstantiate();
+        MenuMain.Instance?.showSpawnEnemiePanel();
+        // an open puzzle goes at once: the arrival takes the screen
+        spawnClosedPanel = Puzzles.CanvasPanelBasic.currCanvasPanelGO.Alive();
+        Puzzles.CanvasPanelBasic.fastDestroy();
+        World.Audio.PlayEffect(99);
+        float now = levelTime;
+        spawnCameraAt = now + spawnCameraDelay;
+        spawnFinishAt = now + spawnSceneTime;
+        spawnRestoreAt = spawnFinishAt + spawnRestoreDelay;
+    }
+
+    private void runSpawnScene()
+    {
+        if (!inshowControlCoroutine) return;
+        float now = levelTime;
+        if (spawnCameraAt >= 0f && now >= spawnCameraAt)
+        {
+            spawnCameraAt = -1f;
+            hideMainCamera();
+            setOff(balistaView);
+            showCamera(cameraSpawnEnemieGO);
+        }
+        if (spawnFinishAt >= 0f && now >= spawnFinishAt)
+        {
+            spawnFinishAt = -1f;
+            MenuMain.Instance?.hideSpawnEnemiePanel();
+            EventManager.TriggerEvent(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, false);
+        }
+        if (spawnRestoreAt >= 0f && now >= spawnRestoreAt)
+        {
+            spawnRestoreAt = -1f;
+            endSpawnScene();
+        }
+    }
+
+    private void endSpawnScene()
+    {
+        var hud = InventoryManager.Instance;
+        setOff(cameraSpawnEnemieGO);
+        // a hero who died meanwhile stays with his death; the queue waits for him
+        bool heroAlive = heroScript is not { isAlive: false };
+        if (prevControlMode == ControlTypeLoc.balista)
+        {
+            currControlMode = heroAlive ? ControlTypeLoc.balista : ControlTypeLoc.disable;
+            showCamera(balistaView);
+            hud?.balistaShowControl();
+        }
+        else
+        {
+            if (heroAlive) currControlMode = ControlTypeLoc.hero;
+            showMainCamera();
+            if (heroAlive) hud?.showInHand();
+        }
+        if (spawnClosedPanel)
+        {
+            // the panel that went had hidden the crouch buttons; its close would have brought them back
+            spawnClosedPanel = false;
+            hud?.showUpDownOnShowCanvasPanel();
+        }
+        hud?.endEnemyInstantiate();
+        inshowControlCoroutine = false;
+    }
+
+    private static void showCamera(GameObject? go)
+    {
+        if (go is not { IsDestroyed: false }) return;
+        go.SetActive(true);
+        if (go.GetComponent<Camera>() is { } view) view.Enabled = true;
     }
 
     /// <summary>The hero stepped into a noise trigger: it is remembered and every monster hears of it.</summary>

@@ -13,7 +13,7 @@ public sealed partial class LocationScript1 : LocationScriptBasic
     public GameObject? mainCameraHeroGO;
     public HeroScript? heroScript;
     /// <summary>Cameras switched off at start: the monster spawn view, the ballista view, the fire-trap view.</summary>
-    public GameObject? enemySpawnCameraGO, balistaCameraGO, fireCameraGO;
+    public GameObject? cameraSpawnEnemieGO, balistaCameraGO, cameraForFireGO;
     /// <summary>The first-play hint over the mattress.</summary>
     public GameObject? firstHintGO;
     public int currGameSlot;
@@ -35,9 +35,10 @@ public sealed partial class LocationScript1 : LocationScriptBasic
 
     public override void myStart()
     {
-        setOff(enemySpawnCameraGO);
+        setOff(cameraSpawnEnemieGO);
         setOff(balistaCameraGO);
-        setOff(fireCameraGO);
+        initTraps();
+        initBalista();
         heroScript ??= World.Find(HeroMoveController.heroName)?.GetComponent<HeroScript>();
         heroScript?.initOnStart();
         bool story = MenuMain.Instance?.isStoryMode ?? true;
@@ -51,11 +52,16 @@ public sealed partial class LocationScript1 : LocationScriptBasic
         else firstHintGO?.SetActive(false);
         warmEnemiePaths();
         if (story) scheduleEnemies();
+        else initSurviveMode();
     }
 
     public override void myUpdate()
     {
+        runTraps();
+        runSpawnScene();
+        runBalistaReload();
         if (MenuMain.Instance?.isStoryMode ?? true) runEnemieQueue();
+        else runEnergyRefill();
     }
 
     private static void setOff(GameObject? go)

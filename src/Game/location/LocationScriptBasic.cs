@@ -17,7 +17,16 @@ public class LocationScriptBasic : Component
 
     static LocationScriptBasic()
     {
-        StaticRegistry.OnReset(() => Instance = null);
+        StaticRegistry.OnReset(() => { Instance = null; trapFiring = null; });
+    }
+
+    /// <summary>A trap has just been armed (its name: "fire", "kolya", "kolya1", "platforma", "platforma1"); captions and effects may listen.</summary>
+    public static event Action<string>? trapFiring;
+
+    protected static void raiseTrapFiring(string trap)
+    {
+        try { trapFiring?.Invoke(trap); }
+        catch (Exception e) { Log.Error($"a trap listener failed: {e.Message}"); }
     }
 
     public ControlTypeLoc currControlMode = ControlTypeLoc.disable;
@@ -123,6 +132,7 @@ public class LocationScriptBasic : Component
     public virtual void heroInFireCameraTrigger_Exit_Loc1() { }
     public virtual void heroInGuardZoneTrigger_Enter_Loc1() { }
     public virtual void heroInGuardZoneTrigger_Exit_Loc1() { }
+    public virtual void guardMonitorActionPressed(int actionInd) { }
     public virtual void hideMainCamera() { }
     public virtual void showMainCamera() { }
     public virtual void balistaRotate(Vector2 newCoord) { }

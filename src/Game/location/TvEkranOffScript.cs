@@ -17,6 +17,7 @@ public sealed class TvEkranOffScript : Component
 
     protected override void Update()
     {
+        if (Core.GameSettings.Instance is { reduceFlicker: true }) return;
         textureOffset = new Vector2(0f, (float)(World.Time.GameTime * scrollSpeed));
         if (screen?.Material is { } m) m.Offset = textureOffset;
         if (++inc < 100) return;

@@ -49,6 +49,8 @@ public static class DailyPrizeMenuBuilder
         amount.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(210f, 64f), new Vector2(0f, 0.5f));
         amount.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         m.coinsText = amount.GetComponent<UiText>();
+        // Escape answers this menu first: it must not ask about quitting over the prize
+        CloseOnEscape.addTo(go, m, nameof(MenuDailyPrizeScript.pressedEscape), m.menuAnimator);
         menu.DailyPrizMenuGO = go;
         return go;
     }

@@ -45,6 +45,8 @@ public static class DeathMenusBuilder
         var b = board(box, texts, bestHunters, new Vector2(0f, -10f));
         (m.textScoreMy, m.textRankMyHunter, m.textScore, m.textName) = b;
         twoButtons(box, texts, ("BtnContinue", continueInd, menu, nameof(MenuMain.pressedMenuYouDeadContinueGame)), ("BtnMainMenu", mainMenu, menu, nameof(MenuMain.pressedMenuYouDeadBackToMainMenu)));
+        // Escape takes the way out the menu offers, never a paid one
+        CloseOnEscape.addTo(go, menu, nameof(MenuMain.pressedMenuYouDeadBackToMainMenu), m.animator);
         return go;
     }
 
@@ -58,6 +60,7 @@ public static class DeathMenusBuilder
         (m.textScoreMy, m.textRankMySurvive, m.textScore, m.textName) = board(box, texts, bestSurvivors, new Vector2(-180f, -40f));
         (m.textScoreMyHunter, m.textRankMyHunter, m.textScoreHunter, m.textNameHunter) = board(box, texts, bestHunters, new Vector2(180f, -40f));
         twoButtons(box, texts, ("BtnPlayAgain", playAgain, menu, nameof(MenuMain.pressedMenuYouDeadSurviveContinueGame)), ("BtnMainMenu", mainMenu, menu, nameof(MenuMain.pressedMenuYouDeadSurviveBackToMainMenu)));
+        CloseOnEscape.addTo(go, menu, nameof(MenuMain.pressedMenuYouDeadSurviveBackToMainMenu), m.animator);
         return go;
     }
 

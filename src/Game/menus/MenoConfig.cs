@@ -21,6 +21,8 @@ public class MenoConfig : Component
     public GameObject? langPanelGo, soundPanelGo, controlPanelGo, videoPanelGo;
     public GameObject? backVideoGO, backVideoActiveGO;
     public GameObject? keysPanelGo, backKeysGO, backKeysActiveGO;
+    public GameObject? accessPanelGo, backAccessGO, backAccessActiveGO;
+    public UiText? accessTextGO, captionsValueText, textSizeValueText, flickerValueText, sampleCaptionText;
     public UiText? keysTextGO;
     public MenuKeysPage? keysPage;
     public UiText? videoTextGO, modeValueText, resolutionValueText, vsyncValueText, fpsValueText;
@@ -32,6 +34,7 @@ public class MenoConfig : Component
     public Rgba activeColor = new(0.9f, 0.12f, 0.08f, 1f), notActiveColor = new(0.62f, 0.58f, 0.52f, 1f);
     public GameObject? sOnGO, sOffGO, mOnGO, mOffGO;
     public UiSlider? soundSliderGO, musicSliderGO, sensitivitySliderGO, transparenceSliderGO;
+    public UiSlider? masterSliderGO, ambienceSliderGO;
     public GameObject?[] langIndicators = new GameObject?[6];
     public Animator? animator;
     public bool isShow;
@@ -42,7 +45,7 @@ public class MenoConfig : Component
     public GameObject? tittleRT, tittleRB, tittleLT, tittleLB;
     public UiImage? sitHudGo, hintFonHudGo, inHandFonHudGo, stickBackHugGo, stickHandleHugGo;
 
-    /// <summary>Which tab is open: 0 language, 1 sound, 2 control, 3 video, 4 keys.</summary>
+    /// <summary>Which tab is open: 0 language, 1 sound, 2 control, 3 video, 4 keys, 5 accessibility.</summary>
     public int currentTab { get; private set; } = 2;
 
     static GameSettings? settings => GameSettings.Instance;
@@ -68,13 +71,26 @@ public class MenoConfig : Component
         isShow = true;
     }
 
+    /// <summary>Opened from the pause menu: play stays under it, and closing goes back to the pause.</summary>
+    public bool isFromGame;
+
+    public void showFromGame()
+    {
+        isFromGame = true;
+        animator?.SetInteger("intPar", MenuMain.menuShown);
+        init();
+        isShow = true;
+    }
+
     public void hide()
     {
         settings?.saveControlSettings();
         video.Save(World.Prefs);
         animator?.SetInteger("intPar", MenuMain.menuHidden);
-        if (isShow) MenuMain.Instance?.show(false);
+        if (isShow && isFromGame) Inventory.InventoryManager.Instance?.settingsClosedFromPause();
+        else if (isShow) MenuMain.Instance?.show(false);
         isShow = false;
+        isFromGame = false;
         isMoveStick = false;
         if (keysPage is { waitingFor: >= 0 }) keysPage.cancelWait();
     }
@@ -87,6 +103,8 @@ public class MenoConfig : Component
         var audio = World.Audio;
         musicSliderGO?.SetValueWithoutNotify(audio.MusicVolume);
         soundSliderGO?.SetValueWithoutNotify(audio.EffectsVolume);
+        masterSliderGO?.SetValueWithoutNotify(audio.MasterVolume);
+        ambienceSliderGO?.SetValueWithoutNotify(audio.AmbienceVolume);
         sensitivitySliderGO?.SetValueWithoutNotify(settings?.sensitivityControl ?? 2f);
         transparenceSliderGO?.SetValueWithoutNotify(settings?.alphaHud ?? 1f);
         markLanguage();
@@ -94,6 +112,7 @@ public class MenoConfig : Component
         setAlphaHud(settings?.alphaHud ?? 1f);
         setStickTittlePos();
         refreshVideo();
+        refreshAccess();
         keysPage?.refresh();
     }
 
@@ -104,6 +123,7 @@ public class MenoConfig : Component
     public void pressedConfigPanel() => openTab(2);
     public void pressedVideoPanel() => openTab(3);
     public void pressedKeysPanel() => openTab(4);
+    public void pressedAccessPanel() => openTab(5);
 
     void openTab(int tab)
     {
@@ -113,6 +133,10 @@ public class MenoConfig : Component
         setActive(controlPanelGo, tab == 2);
         setActive(videoPanelGo, tab == 3);
         setActive(keysPanelGo, tab == 4);
+        setActive(accessPanelGo, tab == 5);
+        setActive(backAccessActiveGO, tab == 5);
+        setActive(backAccessGO, tab != 5);
+        if (accessTextGO is not null) accessTextGO.Color = tab == 5 ? activeColor : notActiveColor;
         setActive(backKeysActiveGO, tab == 4);
         setActive(backKeysGO, tab != 4);
         if (keysTextGO is not null) keysTextGO.Color = tab == 4 ? activeColor : notActiveColor;
@@ -139,6 +163,7 @@ public class MenoConfig : Component
         MenuMain.Instance?.setLang(ind);
         markLanguage();
         refreshVideo();
+        refreshAccess();
     }
 
     void markLanguage()
@@ -150,6 +175,8 @@ public class MenoConfig : Component
     // ------------------------------------------------------------------ sound
 
     public void effectsVolumeChanged(float v) => World.Audio.EffectsVolume = v;
+    public void masterVolumeChanged(float v) => World.Audio.MasterVolume = v;
+    public void ambienceVolumeChanged(float v) => World.Audio.AmbienceVolume = v;
 
     public void musicVolumeChanged(float v)
     {
@@ -239,6 +266,44 @@ public class MenoConfig : Component
         int i = Math.Max(0, Array.IndexOf(caps, video.FpsCap));
         video.SetFpsCap(caps[(i + by + caps.Length) % caps.Length]);
         refreshVideo();
+    }
+
+    // ------------------------------------------------------------------ accessibility
+
+    public void pressedCaptions()
+    {
+        if (settings is { } gs) gs.captions = !gs.captions;
+        refreshAccess();
+    }
+
+    public void pressedTextSizeNext() => stepTextSize(1);
+    public void pressedTextSizePrev() => stepTextSize(-1);
+
+    void stepTextSize(int by)
+    {
+        if (settings is { } gs) gs.textSize = (gs.textSize + by + 3) % 3;
+        refreshAccess();
+    }
+
+    public void pressedReduceFlicker()
+    {
+        if (settings is { } gs) gs.reduceFlicker = !gs.reduceFlicker;
+        refreshAccess();
+    }
+
+    void refreshAccess()
+    {
+        var gs = settings;
+        set(captionsValueText, more(gs is null || gs.captions ? MoreTextInd.cfgOn : MoreTextInd.cfgOff));
+        int size = Math.Clamp(gs?.textSize ?? 1, 0, 2);
+        set(textSizeValueText, more(size switch { 0 => MoreTextInd.cfgSmall, 2 => MoreTextInd.cfgLarge, _ => MoreTextInd.cfgNormal }));
+        set(flickerValueText, more(gs is { reduceFlicker: true } ? MoreTextInd.cfgOn : MoreTextInd.cfgOff));
+        // the sample is a caption as play shows it, at the chosen size
+        if (sampleCaptionText is not null)
+        {
+            sampleCaptionText.FontSize = Inventory.Captions.fontSizes[size];
+            set(sampleCaptionText, more(MoreTextInd.capStepsBehind));
+        }
     }
 
     void refreshVideo()

@@ -57,8 +57,28 @@ public class MenuDailyPrizeScript : Component
     IEnumerator closeLater()
     {
         yield return closeWait;
+        close();
+    }
+
+    bool isClosed;
+
+    /// <summary>Hides the menu and hands over to the rating offer, once, whether by the wait or by Escape.</summary>
+    void close()
+    {
+        if (isClosed) return;
+        isClosed = true;
         menuAnimator?.SetInteger("intPar", MenuMain.menuHidden);
         PanelRateScript.Instance?.initPanelRateOnStart();
+    }
+
+    /// <summary>
+    /// Escape answers the menu rather than leaving it: it opens the middle chest (the prize is the
+    /// same in all three, and walking away would lose it), and once a chest is open it closes the menu at once.
+    /// </summary>
+    public void pressedEscape()
+    {
+        if (!isOpenSunduk) pressed2();
+        else close();
     }
 
     static void setActive(GameObject? go, bool active)

@@ -17,8 +17,14 @@ public class MenuInfoScript : Component
 
     public void hide() => animator?.SetInteger("intPar", MenuMain.menuHidden);
 
+    /// <summary>Height the box gives up when the consent block goes, so no gap is left where it stood.</summary>
+    public float gdprGap = 100f;
+
     public void hideGdprBtn()
     {
-        if (gdprContGO is { IsDestroyed: false }) gdprContGO.SetActive(false);
+        if (gdprContGO is not { IsDestroyed: false, ActiveSelf: true } block) return;
+        block.SetActive(false);
+        if (block.Transform.Parent?.GameObject.GetComponent<UiRect>() is { } box)
+            box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, box.SizeDelta.Y - gdprGap);
     }
 }

@@ -33,6 +33,8 @@ public sealed class MenuLampFlicker : Component
             outLeft = 0.05f + 0.25f * dice!.Value;
             nextOut = 1.5f + 4f * dice!.Value;
         }
+        // with reduced flicker the bulb burns steadily
+        if (Core.GameSettings.Instance is { reduceFlicker: true }) { k = 0.85f; outLeft = 0f; }
         if (outLeft > 0f)
         {
             outLeft -= dt;

@@ -35,16 +35,18 @@ public static class SettingsMenuBuilder
         m.notActiveColor = Theme.dimText;
         var more = TextDataSO.loadMoreTextsOrEmpty();
         m.moreTexts = more;
-        tab(go, texts, m, langTab, -376f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
-        tab(go, texts, m, soundTab, -188f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
-        tab(go, texts, m, controlTab, 0f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
-        tab(go, more, m, MoreTextInd.cfgVideo, 188f, nameof(MenoConfig.pressedVideoPanel), out m.backVideoGO, out m.backVideoActiveGO, out m.videoTextGO);
-        tab(go, more, m, MoreTextInd.cfgKeys, 376f, nameof(MenoConfig.pressedKeysPanel), out m.backKeysGO, out m.backKeysActiveGO, out m.keysTextGO);
+        tab(go, texts, m, langTab, -400f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
+        tab(go, texts, m, soundTab, -240f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
+        tab(go, texts, m, controlTab, -80f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
+        tab(go, more, m, MoreTextInd.cfgVideo, 80f, nameof(MenoConfig.pressedVideoPanel), out m.backVideoGO, out m.backVideoActiveGO, out m.videoTextGO);
+        tab(go, more, m, MoreTextInd.cfgKeys, 240f, nameof(MenoConfig.pressedKeysPanel), out m.backKeysGO, out m.backKeysActiveGO, out m.keysTextGO);
+        tab(go, more, m, MoreTextInd.cfgAccessibility, 400f, nameof(MenoConfig.pressedAccessPanel), out m.backAccessGO, out m.backAccessActiveGO, out m.accessTextGO);
+        m.accessPanelGo = accessPage(go, more, m);
         m.videoPanelGo = videoPage(go, more, m);
         m.keysPanelGo = keysPage(go, more, m);
 
         m.langPanelGo = languagePage(go, m);
-        m.soundPanelGo = soundPage(go, texts, m);
+        m.soundPanelGo = soundPage(go, texts, more, m);
         m.controlPanelGo = controlPage(go, texts, m);
 
         var back = button("BtnBack", go, texts, backInd, m, nameof(MenoConfig.hidePanel), 22);
@@ -59,7 +61,7 @@ public static class SettingsMenuBuilder
 
     static void tab(GameObject parent, TextDataSO texts, MenoConfig m, int textInd, float x, string method, out GameObject? back, out GameObject? active, out UiText? caption)
     {
-        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(180f, 48f)).GameObject;
+        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(154f, 48f)).GameObject;
         plainButton(go, new Rgba(0f, 0f, 0f, 0.001f), m, method);
         back = framed("Back", go, Theme.edge, Theme.buttonPlate, 1f);
         back.GetComponent<UiRect>()!.Stretch();
@@ -67,8 +69,8 @@ public static class SettingsMenuBuilder
         active = framed("BackActive", go, Theme.brightBlood, Theme.cardPlate, 2f);
         active.GetComponent<UiRect>()!.Stretch();
         active.GetComponent<UiImage>()!.RaycastTarget = false;
-        var t = bound(label("Caption", go, string.Empty, 22, Theme.dimText, TextAnchor.MiddleCenter), texts, textInd);
-        t.GetComponent<UiRect>()!.Stretch(6f, 2f, 6f, 2f);
+        var t = bound(label("Caption", go, string.Empty, 19, Theme.dimText, TextAnchor.MiddleCenter), texts, textInd);
+        t.GetComponent<UiRect>()!.Stretch(4f, 2f, 4f, 2f);
         caption = t.GetComponent<UiText>();
         caption!.RaycastTarget = false;
     }
@@ -93,6 +95,22 @@ public static class SettingsMenuBuilder
         symbol.AddComponent<UiImage>(i => { i.Sprite = "skull"; i.Color = new Rgba(0.045f, 0.045f, 0.05f, 1f); i.RaycastTarget = false; });
         var hint = bound(label("CalibrationHint", p, string.Empty, 17, Theme.dimText, TextAnchor.MiddleLeft), more, MoreTextInd.cfgCalibration);
         hint.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(90f, -200f), new Vector2(600f, 40f));
+        return p;
+    }
+
+    // captions, their size with a sample line, calmer lights and view; the HUD's opacity is the Controls tab's
+    static GameObject accessPage(GameObject parent, TextDataSO more, MenoConfig m)
+    {
+        var p = page(parent, "AccessPanel");
+        m.captionsValueText = chooser(p, more, m, MoreTextInd.cfgCaptions, 110f, nameof(MenoConfig.pressedCaptions), nameof(MenoConfig.pressedCaptions));
+        m.textSizeValueText = chooser(p, more, m, MoreTextInd.cfgTextSize, 50f, nameof(MenoConfig.pressedTextSizePrev), nameof(MenoConfig.pressedTextSizeNext));
+        m.flickerValueText = chooser(p, more, m, MoreTextInd.cfgReduceFlicker, -10f, nameof(MenoConfig.pressedReduceFlicker), nameof(MenoConfig.pressedReduceFlicker));
+        var sample = element("Sample", p).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(760f, 50f)).GameObject;
+        sample.AddComponent<UiImage>(i => { i.Color = new Rgba(0f, 0f, 0f, 0.6f); i.RaycastTarget = false; });
+        var text = label("Text", sample, string.Empty, 24, new Rgba(1f, 0.96f, 0.88f, 1f), TextAnchor.MiddleCenter);
+        text.GetComponent<UiRect>()!.Stretch(8f, 2f, 8f, 2f);
+        m.sampleCaptionText = text.GetComponent<UiText>();
+        m.sampleCaptionText!.RaycastTarget = false;
         return p;
     }
 
@@ -193,27 +211,34 @@ public static class SettingsMenuBuilder
         return p;
     }
 
-    static GameObject soundPage(GameObject parent, TextDataSO texts, MenoConfig m)
+    static GameObject soundPage(GameObject parent, TextDataSO texts, TextDataSO more, MenoConfig m)
     {
         var p = page(parent, "SoundPanel");
-        m.soundSliderGO = volumeRow(p, texts, m, effectsInd, 60f, nameof(MenoConfig.effectsVolumeChanged),
-            nameof(MenoConfig.pressedEffectsOff), nameof(MenoConfig.pressedEffectsOn), out m.sOnGO, out m.sOffGO);
-        m.musicSliderGO = volumeRow(p, texts, m, musicInd, -50f, nameof(MenoConfig.musicVolumeChanged),
-            nameof(MenoConfig.pressedMusicOff), nameof(MenoConfig.pressedMusicOn), out m.mOnGO, out m.mOffGO);
+        m.masterSliderGO = volumeRow(p, more, m, MoreTextInd.cfgMasterVolume, 135f, nameof(MenoConfig.masterVolumeChanged));
+        m.soundSliderGO = volumeRow(p, texts, m, effectsInd, 45f, nameof(MenoConfig.effectsVolumeChanged));
+        mutes(p, m, effectsInd, nameof(MenoConfig.pressedEffectsOff), nameof(MenoConfig.pressedEffectsOn), out m.sOnGO, out m.sOffGO);
+        m.musicSliderGO = volumeRow(p, texts, m, musicInd, -45f, nameof(MenoConfig.musicVolumeChanged));
+        mutes(p, m, musicInd, nameof(MenoConfig.pressedMusicOff), nameof(MenoConfig.pressedMusicOn), out m.mOnGO, out m.mOffGO);
+        m.ambienceSliderGO = volumeRow(p, more, m, MoreTextInd.cfgAmbience, -135f, nameof(MenoConfig.ambienceVolumeChanged));
         return p;
     }
 
-    // a caption, a slider and the mute button: "on" shown while sounding (pressing it mutes), "off" while muted
-    static UiSlider volumeRow(GameObject page, TextDataSO texts, MenoConfig m, int textInd, float y, string changed, string mute, string unmute,
-        out GameObject? on, out GameObject? off)
+    // the mute button of a row: "on" shown while sounding (pressing it mutes), "off" while muted
+    static void mutes(GameObject page, MenoConfig m, int textInd, string mute, string unmute, out GameObject? on, out GameObject? off)
     {
-        var row = element("Row" + textInd, page).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 70f)).GameObject;
-        var caption = bound(label("Caption", row, string.Empty, 24, Theme.text, TextAnchor.MiddleLeft), texts, textInd);
-        caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f), new Vector2(0f, 0.5f));
-        var s = slider(row, m, changed, null, new Vector2(220f, 0f), 0f, 1f);
+        var row = page.Transform.Find("Row" + textInd)!.GameObject;
         on = soundButton(row, m, "soundOn", mute, "On");
         off = soundButton(row, m, "soundOff", unmute, "Off");
-        return s;
+    }
+
+    // a caption and a slider; the two tables' rows are told apart by the table
+    static UiSlider volumeRow(GameObject page, TextDataSO texts, MenoConfig m, int textInd, float y, string changed)
+    {
+        string name = "Row" + (ReferenceEquals(texts, m.moreTexts) ? "More" : "") + textInd;
+        var row = element(name, page).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 70f)).GameObject;
+        var caption = bound(label("Caption", row, string.Empty, 22, Theme.text, TextAnchor.MiddleLeft), texts, textInd);
+        caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(250f, 50f), new Vector2(0f, 0.5f));
+        return slider(row, m, changed, null, new Vector2(260f, 0f), 0f, 1f, 400f);
     }
 
     static GameObject soundButton(GameObject row, MenoConfig m, string sprite, string method, string name)

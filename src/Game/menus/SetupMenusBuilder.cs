@@ -297,15 +297,16 @@ public static class SetupMenusBuilder
         return entries;
     }
 
-    const float pairSide = 0.45f, pairScale = 0.62f;
+    // a single stands a little smaller than life so the dementor's hood stays inside its card
+    const float singleScale = 0.9f, pairSide = 0.5f, pairScale = 0.72f;
 
     static void buildModel(GameObject entry, GameSettings.GameStateEnemieType type)
     {
         switch (type)
         {
-            case GameSettings.GameStateEnemieType.dementor: dementor(entry, Vector3.Zero, 1f); break;
-            case GameSettings.GameStateEnemieType.venom: venom(entry, Vector3.Zero, 1f); break;
-            case GameSettings.GameStateEnemieType.shiva: slasher(entry, Vector3.Zero, 1f); break;
+            case GameSettings.GameStateEnemieType.dementor: dementor(entry, Vector3.Zero, singleScale); break;
+            case GameSettings.GameStateEnemieType.venom: venom(entry, Vector3.Zero, singleScale); break;
+            case GameSettings.GameStateEnemieType.shiva: slasher(entry, Vector3.Zero, singleScale); break;
             // a pair stands closer and smaller, so both figures stay inside the chosen card
             case GameSettings.GameStateEnemieType.dementorVenom: dementor(entry, new Vector3(-pairSide, 0f, 0f), pairScale); venom(entry, new Vector3(pairSide, 0f, 0f), pairScale); break;
             case GameSettings.GameStateEnemieType.venomShiva: venom(entry, new Vector3(-pairSide, 0f, 0f), pairScale); slasher(entry, new Vector3(pairSide, 0f, 0f), pairScale); break;
@@ -324,8 +325,6 @@ public static class SetupMenusBuilder
         }
     }
 
-    static readonly Rgba eyeGlow = new(1f, 0.15f, 0.08f, 1f);
-
     static GameObject figure(GameObject entry, string name, Vector3 at, float scale)
     {
         var f = node(name, entry, at);
@@ -333,65 +332,19 @@ public static class SetupMenusBuilder
         return f;
     }
 
-    /// <summary>A tall hooded shape with long arms and two burning eyes.</summary>
-    static void dementor(GameObject entry, Vector3 at, float scale)
+    /// <summary>The monster of the building itself, turned to the camera, breathing where it stands.</summary>
+    static void model(GameObject entry, string name, int type, Vector3 at, float scale)
     {
-        var f = figure(entry, "dementor", at, scale);
-        var cloth = new Rgba(0.12f, 0.13f, 0.16f, 1f);
-        shape(f, "robe", PrimitiveMesh.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.75f, 1.05f, 0.6f), cloth);
-        shape(f, "hood", PrimitiveMesh.Sphere, new Vector3(0f, 2.05f, 0f), new Vector3(0.55f, 0.6f, 0.55f), cloth);
-        shape(f, "face", PrimitiveMesh.Sphere, new Vector3(0f, 2.0f, -0.16f), new Vector3(0.38f, 0.42f, 0.3f), new Rgba(0.01f, 0.01f, 0.01f, 1f));
-        eyes(f, new Vector3(0f, 2.04f, -0.3f), 0.09f);
-        shape(f, "armL", PrimitiveMesh.Capsule, new Vector3(-0.5f, 1.2f, -0.1f), new Vector3(0.16f, 0.75f, 0.16f), cloth).Transform.LocalRotation = MathX.Euler(-15f, 0f, -12f);
-        shape(f, "armR", PrimitiveMesh.Capsule, new Vector3(0.5f, 1.2f, -0.1f), new Vector3(0.16f, 0.75f, 0.16f), cloth).Transform.LocalRotation = MathX.Euler(-15f, 0f, 12f);
+        var f = figure(entry, name, at, scale);
+        f.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+        Nightcell.Game.Enemies.EnemieModels.build(f, type).fakeSpeed = 0f;
     }
 
-    /// <summary>A hunched black-green mass with spines.</summary>
-    static void venom(GameObject entry, Vector3 at, float scale)
-    {
-        var f = figure(entry, "venom", at, scale);
-        // lighter than the room behind it, with a faint sheen, so the bulk reads in the dark
-        var skin = new Rgba(0.16f, 0.32f, 0.16f, 1f);
-        shape(f, "body", PrimitiveMesh.Sphere, new Vector3(0f, 0.8f, 0f), new Vector3(1.2f, 0.95f, 1f), skin).Material.Emissive = new Rgba(0.03f, 0.07f, 0.03f, 1f);
-        shape(f, "head", PrimitiveMesh.Sphere, new Vector3(0f, 1.3f, -0.45f), new Vector3(0.6f, 0.45f, 0.6f), skin);
-        var jaw = shape(f, "jaw", PrimitiveMesh.Box, new Vector3(0f, 1.13f, -0.7f), new Vector3(0.4f, 0.07f, 0.12f), new Rgba(0.75f, 0.72f, 0.6f, 1f));
-        jaw.Material.Emissive = new Rgba(0.05f, 0.05f, 0.04f, 1f);
-        eyes(f, new Vector3(0f, 1.38f, -0.72f), 0.07f);
-        for (int s = 0; s < 4; s++)
-            shape(f, "spine" + s, PrimitiveMesh.Box, new Vector3(0f, 1.3f - s * 0.22f, 0.3f + s * 0.1f), new Vector3(0.08f, 0.35f, 0.08f), new Rgba(0.2f, 0.25f, 0.18f, 1f))
-                .Transform.LocalRotation = MathX.Euler(-35f, 0f, 0f);
-        shape(f, "legL", PrimitiveMesh.Capsule, new Vector3(-0.45f, 0.22f, -0.1f), new Vector3(0.26f, 0.26f, 0.26f), skin);
-        shape(f, "legR", PrimitiveMesh.Capsule, new Vector3(0.45f, 0.22f, -0.1f), new Vector3(0.26f, 0.26f, 0.26f), skin);
-    }
+    static void dementor(GameObject entry, Vector3 at, float scale) => model(entry, "dementor", 0, at, scale);
 
-    /// <summary>A lean red figure with blades for hands.</summary>
-    static void slasher(GameObject entry, Vector3 at, float scale)
-    {
-        var f = figure(entry, "slasher", at, scale);
-        var skin = new Rgba(0.35f, 0.07f, 0.06f, 1f);
-        var steel = new Rgba(0.7f, 0.72f, 0.75f, 1f);
-        shape(f, "body", PrimitiveMesh.Capsule, new Vector3(0f, 1.1f, 0f), new Vector3(0.55f, 0.8f, 0.4f), skin);
-        shape(f, "head", PrimitiveMesh.Sphere, new Vector3(0f, 2.0f, 0f), new Vector3(0.4f, 0.46f, 0.4f), new Rgba(0.55f, 0.5f, 0.42f, 1f));
-        eyes(f, new Vector3(0f, 2.02f, -0.19f), 0.07f);
-        shape(f, "legL", PrimitiveMesh.Capsule, new Vector3(-0.18f, 0.35f, 0f), new Vector3(0.18f, 0.4f, 0.18f), skin);
-        shape(f, "legR", PrimitiveMesh.Capsule, new Vector3(0.18f, 0.35f, 0f), new Vector3(0.18f, 0.4f, 0.18f), skin);
-        shape(f, "armL", PrimitiveMesh.Capsule, new Vector3(-0.42f, 1.25f, 0f), new Vector3(0.14f, 0.5f, 0.14f), skin).Transform.LocalRotation = MathX.Euler(0f, 0f, -20f);
-        shape(f, "armR", PrimitiveMesh.Capsule, new Vector3(0.42f, 1.25f, 0f), new Vector3(0.14f, 0.5f, 0.14f), skin).Transform.LocalRotation = MathX.Euler(0f, 0f, 20f);
-        var bl = shape(f, "bladeL", PrimitiveMesh.Box, new Vector3(-0.62f, 0.6f, -0.15f), new Vector3(0.05f, 0.75f, 0.12f), steel);
-        bl.Transform.LocalRotation = MathX.Euler(-20f, 0f, -10f);
-        var br = shape(f, "bladeR", PrimitiveMesh.Box, new Vector3(0.62f, 0.6f, -0.15f), new Vector3(0.05f, 0.75f, 0.12f), steel);
-        br.Transform.LocalRotation = MathX.Euler(-20f, 0f, 10f);
-    }
+    static void venom(GameObject entry, Vector3 at, float scale) => model(entry, "venom", 1, at, scale);
 
-    static void eyes(GameObject f, Vector3 centre, float size)
-    {
-        for (int s = -1; s <= 1; s += 2)
-        {
-            var e = shape(f, s < 0 ? "eyeL" : "eyeR", PrimitiveMesh.Sphere, centre + new Vector3(s * size * 1.3f, 0f, 0f), new Vector3(size, size * 0.7f, size), eyeGlow);
-            e.Material.Emissive = eyeGlow;
-            e.Material.Unlit = true;
-        }
-    }
+    static void slasher(GameObject entry, Vector3 at, float scale) => model(entry, "slasher", 2, at, scale);
 
     // ---- pieces ----
 

@@ -162,7 +162,11 @@ public static partial class PanelTemplates
             }
             // an empty socket takes the part in hand
             hotspot(card, "place" + (k + 1), pos, new Vector2(130, 130), panel, nameof(Panel3DetalsScript.addDetal));
+            // lights round a placed part under the pointer, like every other pressable thing of the panels
+            var lit = image(card, "detalHover" + (k + 1), "frame", hoverFrame, pos, new Vector2(138, 138));
+            lit.SetActive(false);
             var part = image(card, "detal" + (k + 1), looks[k].sprite, looks[k].color, pos, new Vector2(120, 120));
+            part.AddComponent<PanelHover>().highlightGO = lit;
             image(part, "pointer", "arrowLeft", new Rgba(0.95f, 0.2f, 0.15f), new Vector2(-34, 0), new Vector2(50, 40));
             // the pointer starts between two windows: the part is in no position until it is turned
             part.Transform.LocalRotation = MathX.Euler(0, 0, Panel3DetalsScript.positionAngle(0) + 180);

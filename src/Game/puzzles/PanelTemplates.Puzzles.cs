@@ -9,6 +9,8 @@ namespace Nightcell.Game.Puzzles;
 public static partial class PanelTemplates
 {
     static readonly Vector2 closedLockAt = new(-215, 225), checkAt = new(0, -218);
+    /// <summary>The warm frame that lights round whatever the pointer would press.</summary>
+    static readonly Rgba hoverFrame = new(1f, 0.85f, 0.45f, 0.9f);
     static readonly Rgba tileColor = new(0.78f, 0.6f, 0.38f), grooveColor = new(0.16f, 0.1f, 0.06f), numberColor = new(0.25f, 0.14f, 0.06f);
 
     static string number(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -25,7 +27,7 @@ public static partial class PanelTemplates
     static GameObject hotspot(GameObject parent, string name, Vector2 pos, Vector2 size, EngineObject target, string method, object? argument = null)
     {
         var area = button(parent, name, "", Rgba.Clear, pos, size, target, method, argument);
-        var frame = image(area, "hover", "frame", new Rgba(1f, 0.85f, 0.45f, 0.9f), Vector2.Zero, size + new Vector2(8, 8));
+        var frame = image(area, "hover", "frame", hoverFrame, Vector2.Zero, size + new Vector2(8, 8));
         frame.SetActive(false);
         area.AddComponent<PanelHover>().highlightGO = frame;
         return area;

@@ -165,11 +165,26 @@ public class AdsManager : Component
             if (infoPanelGO != null && !infoPanelGO.IsDestroyed) infoPanelGO.SendMessage("hideGdprBtn");
             requestAds();
         }
-        else if (!wasAsk) showConsentQuestion();
+        else if (!wasAsk) { consentWaiting = true; askConsentWhenClear(); }
         else requestAds();
     }
 
     // ------------------------------------------------------------------ consent dialog
+
+    /// <summary>The question is due but another dialog stands open: it comes once that one is gone.</summary>
+    public bool consentWaiting { get; private set; }
+
+    protected override void Update()
+    {
+        if (consentWaiting) askConsentWhenClear();
+    }
+
+    void askConsentWhenClear()
+    {
+        if (UI.CloseOnEscape.anyOpenBesides(GdprPanelGo)) return;
+        consentWaiting = false;
+        showConsentQuestion();
+    }
 
     void showConsentQuestion()
     {

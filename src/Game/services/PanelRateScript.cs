@@ -68,12 +68,28 @@ public class PanelRateScript : Component
         if (c == startsPerOffer - 1)
         {
             startGameCounter = 0;
-            showStars(0);
-            setActive(btnsContGO, false);
-            animator?.SetInteger("intPar", MenuMain.menuShown);
+            offerWaiting = true;
+            offerWhenClear();
         }
         World.Prefs.SetInt(startGameCounterKey, startGameCounter);
         MenuMain.Instance?.prefsChanged();
+    }
+
+    /// <summary>The offer is due but another dialog stands open: it comes once that one is gone.</summary>
+    public bool offerWaiting { get; private set; }
+
+    protected override void Update()
+    {
+        if (offerWaiting) offerWhenClear();
+    }
+
+    void offerWhenClear()
+    {
+        if (UI.CloseOnEscape.anyOpenBesides(animator?.GameObject)) return;
+        offerWaiting = false;
+        showStars(0);
+        setActive(btnsContGO, false);
+        animator?.SetInteger("intPar", MenuMain.menuShown);
     }
 
     public void pressedStar1() => choose(1);

@@ -56,11 +56,23 @@ public sealed class CloseOnEscape : Component
     }
 
     public static bool anyOpen => top is not null;
+
+    /// <summary>
+    /// Whether a dialog or panel other than <paramref name="self"/> is open: a dialog that comes by
+    /// itself (the rating offer, the consent question) waits for this to clear, so only one stands at a time.
+    /// </summary>
+    public static bool anyOpenBesides(GameObject? self)
+    {
+        for (int i = open.Count - 1; i >= 0; i--)
+            if (!open[i].IsDestroyed && open[i].isOpen && !ReferenceEquals(open[i].GameObject, self)) return true;
+        return false;
+    }
 }
 
 /// <summary>
-/// Reads Escape once a frame: it closes the top panel (<see cref="CloseOnEscape"/>); with none open
-/// on the main menu it asks whether to quit. One router per run, on the kept-alive root.
+/// Reads Escape (and the pad's back button) once a frame: it closes the top panel
+/// (<see cref="CloseOnEscape"/>); with none open it pauses play, or on the main menu asks whether
+/// to quit. One router per run, on the kept-alive root.
 /// </summary>
 public sealed class EscapeRouter : Component
 {
@@ -87,12 +99,13 @@ public sealed class EscapeRouter : Component
 
     protected override void Update()
     {
-        if (Instance != this || !World.Input.GetKeyDown(KeyCode.Escape)) return;
+        if (Instance != this || !World.Input.GetBackDown()) return;
         if (CloseOnEscape.top is { } closer)
         {
             closer.onEscape.Invoke();
             return;
         }
+        if (Inventory.InventoryManager.Instance is { } hud && hud.pauseFromEscape()) return;
         if (MenuMain.Instance is { } menu && menu.isOnMainMenu) menu.askQuit();
     }
 }

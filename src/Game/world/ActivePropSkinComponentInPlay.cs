@@ -26,17 +26,34 @@ public sealed class ActivePropSkinComponentInPlay : PropSkinInPlayBasic
             return;
         }
         if (isHeroMadeEvent) playSound(entry.sound);
-        if (IsActiveAndEnabled) StartCoroutine(changeAtEndOfFrame(entry));
+        if (!IsActiveAndEnabled) return;
+        // changes wait for the end of the frame, in the order they came; a queue left by a call
+        // that stopped with this component (disabled) is stale
+        int frame = World.Time.FrameCount;
+        if (queuedFrame != frame) { queuedCount = 0; queuedFrame = frame; }
+        if (queuedCount == queued.Length) Array.Resize(ref queued, queued.Length * 2);
+        queued[queuedCount++] = entry;
+        if (queuedCount == 1) CallAtEndOfFrame(changeQueuedAction ??= changeQueued);
     }
 
-    private IEnumerator changeAtEndOfFrame(StateValue entry)
+    // an array, not a list: copies of the object keep its length, so a first change never grows it
+    private StateValue?[] queued = new StateValue?[4];
+    private int queuedCount, queuedFrame = -1;
+    private Action? changeQueuedAction;
+
+    private void changeQueued()
     {
-        yield return WaitForEndOfFrame.Instance;
+        for (int i = 0; i < queuedCount; i++) { changeNow(queued[i]!); queued[i] = null; }
+        queuedCount = 0;
+    }
+
+    private void changeNow(StateValue entry)
+    {
         if (entry.actionDelay == 0f)
         {
             // an immediate change leaves a pending delayed one alone: it still lands afterwards
             apply(entry.actState);
-            yield break;
+            return;
         }
         if (inWaitActionDelrayCorooutine) StopCoroutine(waitActionDewlayCoroutine);
         inWaitActionDelrayCorooutine = true;

@@ -14,8 +14,20 @@ public sealed class ChangeStateUseItem3d : AdditionalComponentBasic3d
     public int targetStateIfNot;
     public bool isSavedTragetStateIfNot = true;
 
+    /// <summary>The effect of a lock that will not give: a rattle without give.</summary>
+    public const int lockedSound = 45;
+
     public override void onPressed()
     {
-        if (claimPress()) useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot);
+        if (!claimPress()) return;
+        if (useItem(itemForRemoveID, needRemoveItemAfterAction, needTriggerStateEvent, targetStateIfNot, isSavedTragetStateIfNot)) return;
+        // a lock tried without its key says so, instead of nothing
+        if (!opensLock(itemForRemoveID)) return;
+        if (!needTriggerStateEvent) World.Audio.PlayEffect(lockedSound);
+        Captions.show(Localization.MoreTextInd.capLocked, 1.5f);
     }
+
+    /// <summary>The items that open a lock: the keys and the door's lever.</summary>
+    public static bool opensLock(Items.gameItems item) =>
+        item is Items.gameItems.key1 or Items.gameItems.key2 or Items.gameItems.key3 or Items.gameItems.key4 or Items.gameItems.richagDoor2;
 }

@@ -37,7 +37,29 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
     public override void changeStateFunction(string name, bool isHeroMadeEvent)
     {
         if (!isOwnEvent(name)) return;
-        if (IsActiveAndEnabled) StartCoroutine(handleState(isHeroMadeEvent));
+        if (!IsActiveAndEnabled) return;
+        // handled at the end of the frame, in the order they came (a queue left by a call stopped
+        // with this component is stale)
+        int frame = World.Time.FrameCount;
+        if (queuedFrame != frame) { queuedCount = 0; queuedFrame = frame; }
+        if (queuedCount == queued.Length) Array.Resize(ref queued, queued.Length * 2);
+        queued[queuedCount++] = isHeroMadeEvent;
+        if (queuedCount == 1) CallAtEndOfFrame(handleQueuedAction ??= handleQueued);
+    }
+
+    // an array, not a list: copies of the object keep its length, so a first change never grows it
+    private bool[] queued = new bool[4];
+    private int queuedCount, queuedFrame = -1;
+    private Action? handleQueuedAction;
+
+    private void handleQueued()
+    {
+        for (int i = 0; i < queuedCount; i++)
+        {
+            handleNow(queued[i]);
+            isMomentMove = false;
+        }
+        queuedCount = 0;
     }
 
     private IEnumerator handleState(bool isHeroMadeEvent)
@@ -70,7 +92,7 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
         if (setTempValue && current != GameStates.tempGameStateValue)
         {
             setTempGameStateValue(id);
-            StartCoroutine(restoreAfter(entry.tweenTime));
+            Invoke(restoreAction ??= restore, entry.tweenTime);
         }
         double now = World.Time.GameTime;
         if (entry.needMove)
@@ -91,9 +113,10 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
         }
     }
 
-    private IEnumerator restoreAfter(float seconds)
+    private Action? restoreAction;
+
+    private void restore()
     {
-        yield return new WaitForSeconds(seconds);
         // a value written meanwhile (a monster forcing the door) is real and stays
         if (getState((int)actionID) == GameStates.tempGameStateValue) setPrevGameStateValue((int)actionID);
     }

@@ -36,6 +36,7 @@ public sealed class Animator : Component
 
     private sealed class Binding
     {
+        public bool Resolved;
         public Transform? Target;
         public IColorTarget? Color;
         public CanvasGroup? Group;
@@ -56,6 +57,7 @@ public sealed class Animator : Component
             _rest = null;
             Enter(value?.DefaultState);
             _fresh = true;
+            if (Started) Prepare();
         }
     }
 
@@ -273,8 +275,16 @@ public sealed class Animator : Component
     private Binding Bind(AnimationTrack track)
     {
         _bindings ??= new Dictionary<AnimationTrack, Binding>(ReferenceEqualityComparer.Instance);
-        if (_bindings.TryGetValue(track, out var b) && (b.Target is null || !b.Target.GameObject.IsDestroyed)) return b;
-        b = new Binding { Target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path) };
+        if (_bindings.TryGetValue(track, out var b) && b.Resolved && (b.Target is null || !b.Target.GameObject.IsDestroyed)) return b;
+        // the object is looked up and its rest pose read at the clip's first play, as before; only
+        // the holder was made ahead (see Prepare)
+        // a target found ahead is checked again: the object may have gone since
+        bool ahead = b is { Resolved: false, Target: { } t } && !t.GameObject.IsDestroyed;
+        b ??= new Binding();
+        b.Resolved = true;
+        if (!ahead) b.Target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+        b.Color = null;
+        b.Group = null;
         if (b.Target is null) Warn($"no object at '{track.Path}'");
         else
         {
@@ -373,6 +383,35 @@ public sealed class Animator : Component
         _rest = null;
         _warned = null;
         _unknown = null;
+    }
+
+    protected override void Start() => Prepare();
+
+    /// <summary>
+    /// Ahead of the first play of each clip (at the object's start, behind the loading): the
+    /// holders of every track's binding and room for their rest poses, and the receivers of the
+    /// clips' events looked up, so a clip's first play or event allocates nothing.
+    /// </summary>
+    private void Prepare()
+    {
+        var c = _controller;
+        if (c is null) return;
+        int tracks = 0;
+        foreach (var st in c.States) tracks += st.Clip?.Tracks.Count ?? 0;
+        _bindings ??= new Dictionary<AnimationTrack, Binding>(tracks, ReferenceEqualityComparer.Instance);
+        _rest ??= new Dictionary<(Transform, TrackProperty), Vector4>(tracks);
+        _bindings.EnsureCapacity(tracks);
+        _rest.EnsureCapacity(tracks);
+        var comps = GameObject.ComponentList;
+        foreach (var st in c.States)
+        {
+            if (st.Clip is not { } clip) continue;
+            // the target by its path now (splitting a path allocates); the rest pose at the first play
+            foreach (var t in clip.Tracks)
+                if (!_bindings.ContainsKey(t)) _bindings[t] = new Binding { Target = t.Path.Length == 0 ? Transform : Transform.Find(t.Path) };
+            foreach (var e in clip.Events)
+                for (int i = 0; i < comps.Count; i++) MessageInvoker.Has(comps[i].GetType(), e.Method);
+        }
     }
 
     protected override void OnEnable() => World.Animation.Register(this);

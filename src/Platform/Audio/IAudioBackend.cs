@@ -11,6 +11,8 @@ public interface IAudioBackend
     /// <summary>Length of a clip in seconds, 0 if unknown.</summary>
     float ClipLength(string clip);
     void Update(float dt);
+    /// <summary>Scales every voice, those playing and those to come (0..1).</summary>
+    void SetMasterVolume(float volume);
 }
 
 /// <summary>A played clip, as the recording backend saw it.</summary>
@@ -24,6 +26,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private int _next = 1;
     private double _now;
 
+    /// <summary>Every play is recorded at its volume times this, as the device would sound it.</summary>
+    public float MasterVolume { get; private set; } = 1f;
     public List<PlayedSound> Played { get; } = new();
     public float DefaultLength { get; set; } = 1f;
 
@@ -32,7 +36,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int Play(string clip, float volume, bool loop, float pitch = 1f)
     {
-        Played.Add(new PlayedSound(clip, volume, loop, _now));
+        Played.Add(new PlayedSound(clip, volume * MasterVolume, loop, _now));
         int v = _next++;
         _voices[v] = (clip, _now + ClipLength(clip) / Math.Max(0.01f, pitch), loop);
         return v;
@@ -40,6 +44,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Stop(int voice) => _voices.Remove(voice);
     public void SetVolume(int voice, float volume) { }
+    public void SetMasterVolume(float volume) => MasterVolume = volume;
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.loop || v.end > _now);
 
     public void Update(float dt) => _now += dt;

@@ -104,13 +104,23 @@ public abstract class Component : EngineObject
         Routines.Clear();
     }
 
-    /// <summary>Calls an action after a delay of game time, as a routine of this component.</summary>
-    public Coroutine Invoke(Action action, float delaySeconds) => StartCoroutine(InvokeAfter(action, delaySeconds));
-
-    private static IEnumerator InvokeAfter(Action action, float delay)
+    /// <summary>
+    /// Calls an action after a delay of game time, as a routine of this component (stopped with it).
+    /// The routine comes from a pool: a press or a state change that delays a call allocates nothing.
+    /// </summary>
+    public void Invoke(Action action, float delaySeconds)
     {
-        yield return new WaitForSeconds(delay);
-        action();
+        if (!IsActiveAndEnabled)
+            throw new InvalidOperationException($"cannot start a routine on inactive {GetType().Name} '{Name}'");
+        World.Routines.StartDelayedCall(this, action, delaySeconds, false);
+    }
+
+    /// <summary>Calls an action in this frame's end-of-frame phase, as a pooled routine of this component (stopped with it).</summary>
+    public void CallAtEndOfFrame(Action action)
+    {
+        if (!IsActiveAndEnabled)
+            throw new InvalidOperationException($"cannot start a routine on inactive {GetType().Name} '{Name}'");
+        World.Routines.StartDelayedCall(this, action, 0f, true);
     }
 
     // ---- conveniences that mirror the object ----

@@ -50,7 +50,9 @@ public sealed class Coroutine
     internal enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, FixedStep, Routine, Custom }
 
     private readonly Stack<IEnumerator> _stack = new(2);
-    internal readonly Component Owner;
+    internal Component Owner;
+    // set on the scheduler's own delayed calls, whose handle is never given out, so it may be reused
+    internal readonly DelayedCall? Pooled;
     internal WaitKind Kind;
     internal double Deadline;
     internal int ResumeFrame;
@@ -59,6 +61,21 @@ public sealed class Coroutine
     internal bool Queued;
 
     internal Coroutine(Component owner, IEnumerator routine) { Owner = owner; _stack.Push(routine); }
+
+    internal Coroutine(Component owner, DelayedCall call) : this(owner, (IEnumerator)call) { Pooled = call; }
+
+    /// <summary>Back to a fresh start for another owner (pooled delayed calls only).</summary>
+    internal void Reuse(Component owner)
+    {
+        Owner = owner;
+        _stack.Clear();
+        _stack.Push(Pooled!);
+        IsRunning = true;
+        Kind = WaitKind.NextFrame;
+        Awaited = null;
+        Custom = null;
+        Queued = false;
+    }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -124,11 +141,34 @@ public sealed class RoutineScheduler
 {
     private readonly List<Coroutine> _active = new(256);
     private readonly List<Coroutine> _added = new(64);
+    private readonly Stack<Coroutine> _spare = new(32);
     internal readonly FrameTime Time;
 
     internal RoutineScheduler(FrameTime time) { Time = time; }
 
     public int Count => _active.Count + _added.Count;
+
+    /// <summary>
+    /// Calls <paramref name="action"/> once game time has moved on by the delay (or, with
+    /// <paramref name="endOfFrame"/>, in this frame's end-of-frame phase), as a routine of the owner.
+    /// </summary>
+    internal void StartDelayedCall(Component owner, Action action, float delay, bool endOfFrame)
+    {
+        Coroutine c;
+        if (_spare.Count > 0) { c = _spare.Pop(); c.Reuse(owner); }
+        else c = new Coroutine(owner, new DelayedCall());
+        c.Pooled!.Set(action, delay, endOfFrame);
+        (owner.Routines ??= new List<Coroutine>(4)).Add(c);
+        if (c.Advance(this)) { c.Queued = true; _added.Add(c); }
+        else { owner.Routines.Remove(c); Recycle(c); }
+    }
+
+    private void Recycle(Coroutine c)
+    {
+        if (c.Pooled is null) return;
+        c.Pooled.Set(null, 0f, false);
+        _spare.Push(c);
+    }
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -187,7 +227,8 @@ public sealed class RoutineScheduler
         for (int i = 0; i < _active.Count; i++)
         {
             var c = _active[i];
-            if (c.IsRunning) _active[w++] = c; else c.Queued = false;
+            if (c.IsRunning) _active[w++] = c;
+            else { c.Queued = false; Recycle(c); }
         }
         if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
     }
@@ -198,4 +239,35 @@ public sealed class RoutineScheduler
         foreach (var c in _added) c.Stop();
         _active.Clear(); _added.Clear();
     }
+}
+
+/// <summary>The body of a delayed call: wait the delay in game time (or for the end of the frame), then call once.</summary>
+internal sealed class DelayedCall : IEnumerator
+{
+    private readonly WaitForSeconds _wait = new(0f);
+    private Action? _action;
+    private bool _endOfFrame;
+    private int _step;
+
+    public void Set(Action? action, float delay, bool endOfFrame)
+    {
+        _action = action;
+        _wait.Seconds = delay;
+        _endOfFrame = endOfFrame;
+        _step = 0;
+    }
+
+    public object? Current => _step != 1 ? null : _endOfFrame ? WaitForEndOfFrame.Instance : _wait;
+
+    public bool MoveNext()
+    {
+        if (_step == 0) { _step = 1; return true; }
+        _step = 2;
+        var a = _action;
+        _action = null;
+        a?.Invoke();
+        return false;
+    }
+
+    public void Reset() => _step = 0;
 }

@@ -36,12 +36,25 @@ internal static class MessageInvoker
         return type.IsInstanceOfType(value) ? value : System.Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Looks the receivers of a listener up ahead of its first call (when it is added, behind the
+    /// loading): a first lookup reflects over the type and allocates.
+    /// </summary>
+    public static void Prepare(EngineObject target, string method)
+    {
+        if (target is Component c) { Has(c.GetType(), method); return; }
+        if (target is not GameObject go) return;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) Has(list[i].GetType(), method);
+    }
+
     private static MethodInfo? Find(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length <= 1) return m;
+            // by name: reflecting over every method of a large component costs a frame hundreds of KB
+            foreach (var member in t.GetMember(name, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (member is MethodInfo m && m.GetParameters().Length <= 1) return m;
         }
         return null;
     }

@@ -442,26 +442,56 @@ public sealed partial class World
         go.Transform.SetParent(null, false);
     }
 
+    // copies of a tree's lists while callbacks run (they may change them), reused: destroying an
+    // object in play (an item's icon after its flight, a closed panel) allocates nothing
+    private readonly Stack<List<Component>> _componentCopies = new();
+    private readonly Stack<List<Transform>> _childCopies = new();
+
+    private List<Component> CopyOf(List<Component> list)
+    {
+        var copy = _componentCopies.Count > 0 ? _componentCopies.Pop() : new List<Component>(8);
+        copy.AddRange(list);
+        return copy;
+    }
+
+    private List<Transform> CopyOf(IReadOnlyList<Transform> list)
+    {
+        var copy = _childCopies.Count > 0 ? _childCopies.Pop() : new List<Transform>(8);
+        for (int i = 0; i < list.Count; i++) copy.Add(list[i]);
+        return copy;
+    }
+
+    private void Return(List<Component> copy) { copy.Clear(); _componentCopies.Push(copy); }
+    private void Return(List<Transform> copy) { copy.Clear(); _childCopies.Push(copy); }
+
     private void DisableTree(GameObject go)
     {
         if (go.ActiveInHierarchyCached)
         {
             go.ActiveInHierarchyCached = false;
-            foreach (var c in go.ComponentList.ToArray())
+            var comps = CopyOf(go.ComponentList);
+            foreach (var c in comps)
                 if (c.EnabledInEffect) DisableNow(c);
+            Return(comps);
         }
-        foreach (var child in go.Transform.Children.ToArray()) DisableTree(child.GameObject);
+        var children = CopyOf(go.Transform.Children);
+        foreach (var child in children) DisableTree(child.GameObject);
+        Return(children);
     }
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in go.ComponentList.ToArray())
+        var children = CopyOf(go.Transform.Children);
+        foreach (var child in children) DestroyTree(child.GameObject);
+        Return(children);
+        var comps = CopyOf(go.ComponentList);
+        foreach (var c in comps)
         {
             if (c.Awoken) Guard(c, static x => x.CallOnDestroy());
             c.StopAllCoroutines();
             c.IsDestroyed = true;
         }
+        Return(comps);
         go.IsDestroyed = true;
         Tweens.KillOwner(go);
         int idx = _objects.IndexOf(go);
@@ -520,7 +550,14 @@ public sealed partial class World
     public void NotifyApplicationFocus(bool focused) => Broadcast(focused, static (c, v) => c.OnApplicationFocus(v));
 
     /// <summary>Tells every active component that cares that the app was put aside (true) or came back.</summary>
-    public void NotifyApplicationPause(bool paused) => Broadcast(paused, static (c, v) => c.OnApplicationPause(v));
+    public void NotifyApplicationPause(bool paused)
+    {
+        Broadcast(paused, static (c, v) => c.OnApplicationPause(v));
+        // an app put aside may never come back: what it logged is kept now
+        if (paused) Services.Get<IAnalytics>()?.Flush(PauseFlushTimeout);
+    }
+
+    private static readonly TimeSpan PauseFlushTimeout = TimeSpan.FromSeconds(1);
 
     private void Broadcast(bool value, Action<IApplicationLifecycle, bool> call)
     {

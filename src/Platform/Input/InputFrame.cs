@@ -21,6 +21,12 @@ public sealed class InputFrame
     public Vector2 MouseDelta;
     public int ScreenWidth;
     public int ScreenHeight;
+    /// <summary>Whether a pad is plugged in; its sticks and buttons are read only then.</summary>
+    public bool GamepadConnected;
+    public readonly float[] GamepadAxes = new float[(int)GamepadAxis.Count];
+    public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
+    /// <summary>The contacts come from a touch screen, not the mouse (the on-screen controls show again).</summary>
+    public bool FromTouchScreen;
 
     public void Clear()
     {
@@ -29,6 +35,10 @@ public sealed class InputFrame
         Array.Clear(MouseButtons);
         Wheel = 0;
         MouseDelta = Vector2.Zero;
+        GamepadConnected = false;
+        Array.Clear(GamepadAxes);
+        Array.Clear(GamepadButtons);
+        FromTouchScreen = false;
     }
 
     public void AddContact(int id, Vector2 position)
@@ -47,6 +57,10 @@ public sealed class InputFrame
         MouseDelta = other.MouseDelta;
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
+        GamepadConnected = other.GamepadConnected;
+        Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
+        Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);
+        FromTouchScreen = other.FromTouchScreen;
     }
 }
 

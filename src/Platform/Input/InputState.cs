@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly InputFrame _frame = new();
     private readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
     private readonly bool[] _prevMouse = new bool[3];
+    private readonly bool[] _prevPad = new bool[(int)GamepadButton.Count];
     private readonly Touch[] _touches = new Touch[InputFrame.MaxContacts * 2];
     private readonly (int Id, Vector2 Pos)[] _prevContacts = new (int, Vector2)[InputFrame.MaxContacts];
     private int _prevContactCount;
@@ -38,14 +39,36 @@ public sealed class InputState
     /// <summary>The player's keys; the axes and the actions read them.</summary>
     public KeyBindings Bindings { get; } = new();
 
-    public bool GetAction(InputAction action) => GetKey(Bindings[action]);
-    public bool GetActionDown(InputAction action) => GetKeyDown(Bindings[action]);
+    /// <summary>The action's key or its pad button (<see cref="GamepadLayout"/>) is held.</summary>
+    public bool GetAction(InputAction action) => GetKey(Bindings[action]) || GetGamepadButton(GamepadLayout.ButtonOf(action));
+    public bool GetActionDown(InputAction action) => GetKeyDown(Bindings[action]) || GetGamepadButtonDown(GamepadLayout.ButtonOf(action));
 
-    /// <summary>The keyboard axes: "Horizontal" and "Vertical" from the bound move keys (the arrows always work too), each -1, 0 or 1.</summary>
+    /// <summary>Escape or the pad's back button went down this frame: close the top panel, or pause.</summary>
+    public bool GetBackDown() => GetKeyDown(KeyCode.Escape) || GetGamepadButtonDown(GamepadLayout.Back);
+
+    // ---- gamepad ----
+
+    public bool GamepadConnected => _frame.GamepadConnected;
+    public bool GetGamepadButton(GamepadButton b) => b < GamepadButton.Count && _frame.GamepadConnected && _frame.GamepadButtons[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => GetGamepadButton(b) && !_prevPad[(int)b];
+
+    /// <summary>A stick axis with its dead zone cut out; 0 without a pad.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) =>
+        _frame.GamepadConnected && axis < GamepadAxis.Count ? GamepadLayout.Shape(_frame.GamepadAxes[(int)axis]) : 0f;
+
+    /// <summary>What the player used last; the on-screen stick and buttons show only for touch.</summary>
+    public InputDevice ActiveDevice { get; private set; } = InputDevice.Touch;
+
+    /// <summary>
+    /// The walking axes: "Horizontal" and "Vertical" from the bound move keys (the arrows always work
+    /// too) and the pad's left stick, together at most 1 each way.
+    /// </summary>
     public float GetAxis(string axis) => axis switch
     {
-        "Horizontal" => Axis(Bindings[InputAction.MoveRight], KeyCode.RightArrow, Bindings[InputAction.MoveLeft], KeyCode.LeftArrow),
-        "Vertical" => Axis(Bindings[InputAction.MoveForward], KeyCode.UpArrow, Bindings[InputAction.MoveBack], KeyCode.DownArrow),
+        "Horizontal" => Math.Clamp(Axis(Bindings[InputAction.MoveRight], KeyCode.RightArrow, Bindings[InputAction.MoveLeft], KeyCode.LeftArrow)
+            + GetGamepadAxis(GamepadAxis.LeftX), -1f, 1f),
+        "Vertical" => Math.Clamp(Axis(Bindings[InputAction.MoveForward], KeyCode.UpArrow, Bindings[InputAction.MoveBack], KeyCode.DownArrow)
+            + GetGamepadAxis(GamepadAxis.LeftY), -1f, 1f),
         _ => 0f,
     };
 
@@ -64,6 +87,8 @@ public sealed class InputState
     {
         Array.Copy(_frame.Keys, _prevKeys, _prevKeys.Length);
         Array.Copy(_frame.MouseButtons, _prevMouse, _prevMouse.Length);
+        if (_frame.GamepadConnected) Array.Copy(_frame.GamepadButtons, _prevPad, _prevPad.Length);
+        else Array.Clear(_prevPad);
         _frame.Clear();
         _frame.ScreenWidth = screen.Width;
         _frame.ScreenHeight = screen.Height;
@@ -76,6 +101,22 @@ public sealed class InputState
             screen.Height = _frame.ScreenHeight;
         }
         BuildTouches();
+        ActiveDevice = NoteDevice(ActiveDevice);
+    }
+
+    private InputDevice NoteDevice(InputDevice last)
+    {
+        var f = _frame;
+        if (f.FromTouchScreen && f.ContactCount > 0) return InputDevice.Touch;
+        if (f.GamepadConnected)
+        {
+            foreach (var b in f.GamepadButtons) if (b) return InputDevice.Gamepad;
+            foreach (var a in f.GamepadAxes) if (MathF.Abs(a) >= GamepadLayout.DeadZone) return InputDevice.Gamepad;
+        }
+        if (f.MouseDelta != Vector2.Zero || f.Wheel != 0) return InputDevice.KeyboardMouse;
+        foreach (var m in f.MouseButtons) if (m) return InputDevice.KeyboardMouse;
+        foreach (var k in f.Keys) if (k) return InputDevice.KeyboardMouse;
+        return last;
     }
 
     // A NaN or infinite value from a device or a replay would poison the view and the hero for good.
@@ -85,6 +126,7 @@ public sealed class InputState
         if (!float.IsFinite(f.MouseDelta.X) || !float.IsFinite(f.MouseDelta.Y)) f.MouseDelta = Vector2.Zero;
         if (!float.IsFinite(f.MousePosition.X) || !float.IsFinite(f.MousePosition.Y)) f.MousePosition = lastPointer;
         if (!float.IsFinite(f.Wheel)) f.Wheel = 0;
+        for (int i = 0; i < f.GamepadAxes.Length; i++) if (!float.IsFinite(f.GamepadAxes[i])) f.GamepadAxes[i] = 0;
         int kept = 0;
         for (int i = 0; i < f.ContactCount; i++)
         {
@@ -132,3 +174,6 @@ public sealed class InputState
         return -1;
     }
 }
+
+/// <summary>Which kind of input the player is using.</summary>
+public enum InputDevice { Touch, KeyboardMouse, Gamepad }

@@ -11,7 +11,7 @@ namespace Nightcell.Platform;
 public sealed partial class NavigationWorld
 {
     private readonly World _world;
-    private readonly List<NavMeshAgent> _agents = new();
+    private readonly List<NavMeshAgent> _agents = new(8);
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<NavMeshObstacle> _pending = new();
 

@@ -22,15 +22,16 @@ public sealed partial class PhysicsWorld
     private int _nextId = 1;
     private bool _ownersDirty = true;
     private bool _treeDirty = true;
-    private readonly List<Collider> _moved = new();
+    // sized for a busy building up front, so a first contact or a first move in play grows nothing
+    private readonly List<Collider> _moved = new(64);
     private readonly ColliderTree _tree = new();
     private readonly List<int> _hits = new();
-    private readonly List<int> _pairHits = new();
+    private readonly List<int> _pairHits = new(256);
 
     private readonly List<Rigidbody> _bodies = new();
-    private readonly Dictionary<long, TriggerPair> _pairs = new();
-    private readonly List<long> _stale = new();
-    private readonly List<Collider> _dynamic = new();
+    private readonly Dictionary<long, TriggerPair> _pairs = new(256);
+    private readonly List<long> _stale = new(64);
+    private readonly List<Collider> _dynamic = new(64);
     private int _stepStamp;
     private bool _inContactPass;
 

@@ -38,6 +38,10 @@ public sealed class Rigidbody : Component, IMovesColliders
     public float Bounciness { get; set; }
     /// <summary>Layers this body is blocked by; by default those the layer matrix lets its layer collide with.</summary>
     public int? BlockMask { get; set; }
+    /// <summary>Other bodies walking into this one shove it along the floor (a bucket, a crate); off by default.</summary>
+    public bool Pushable { get; set; }
+    /// <summary>Sliding friction on the ground, as a share of gravity: a shoved body slows by this times g and settles.</summary>
+    public float Friction { get; set; }
 
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
 
@@ -121,12 +125,20 @@ public sealed class Rigidbody : Component, IMovesColliders
 
         // respond to every surface pushed into; remember the speed of each impact
         _touchSpeeds.Clear();
+        bool grounded = false;
         for (int i = 0; i < _contacts.Count; i++)
         {
             var c = _contacts[i];
+            if (c.Normal.Y >= 0.7f) grounded = true;
             var other = c.Collider.AttachedRigidbody;
             var rel = v - (other is null || other.IsKinematic ? Vector3.Zero : other.Velocity);
             _touchSpeeds.Add(rel.Length());
+            if (other is not null && other.Pushable && !ReferenceEquals(other, this) && !other.IsKinematic)
+            {
+                // the impact keeps its speed; what this body keeps pushing against is the shoved one's new pace
+                Shove(other, v, c.Normal);
+                rel = v - other.Velocity;
+            }
             float vn = Vector3.Dot(rel, c.Normal);
             if (vn < 0f)
             {
@@ -134,8 +146,38 @@ public sealed class Rigidbody : Component, IMovesColliders
                 v -= (1f + bounce) * vn * c.Normal;
             }
         }
+        if (grounded && Friction > 0f) v = Slowed(v, Friction * MathF.Abs(world.Gravity.Y) * dt);
         Velocity = v;
         EndContacts(_contacts);
+    }
+
+    /// <summary>
+    /// Hands a pushable body the part of this body's walk that goes into it, shared by mass, so a
+    /// light bucket goes along at nearly the walker's pace and a heavy crate creeps. Only the flat
+    /// part pushes: stepping onto a body does not drive it into the floor. The shoved body moves in
+    /// its own sweep, so walls and other colliders stop it like any body.
+    /// </summary>
+    private void Shove(Rigidbody other, Vector3 v, Vector3 normal)
+    {
+        var dir = new Vector3(-normal.X, 0f, -normal.Z);
+        float len = dir.Length();
+        if (len < 0.3f) return;
+        dir /= len;
+        float along = v.X * dir.X + v.Z * dir.Z;
+        if (along <= 0f) return;
+        float share = Mass / (Mass + MathF.Max(other.Mass, 1e-6f));
+        float target = along * share;
+        float now = Vector3.Dot(other.Velocity, dir);
+        if (now < target) other.Velocity += dir * (target - now);
+    }
+
+    /// <summary>Takes up to <paramref name="by"/> off the flat speed, never turning it round.</summary>
+    private static Vector3 Slowed(Vector3 v, float by)
+    {
+        float flat = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        if (flat <= by) return new Vector3(0f, v.Y, 0f);
+        float k = (flat - by) / flat;
+        return new Vector3(v.X * k, v.Y, v.Z * k);
     }
 
     /// <summary>The capsule that stands in for a collider's shape while it moves.</summary>

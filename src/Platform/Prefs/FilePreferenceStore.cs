@@ -32,6 +32,8 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         FilePath = Path.GetFullPath(path);
         _writer = new SnapshotWriter(What, WriteToDisk);
         Load();
+        // a store that has grown past the expected keys keeps the same headroom
+        Values.EnsureCapacity(Values.Count + ExpectedKeys / 2);
     }
 
     public string FilePath { get; }

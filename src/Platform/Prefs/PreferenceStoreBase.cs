@@ -8,7 +8,10 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     protected internal enum Kind { Int, Float, String }
     protected internal readonly record struct Entry(Kind Kind, int I, float F, string? S);
 
-    protected readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+    // room for a whole game's keys (every quest state, hint and inventory cell of a slot), so a
+    // first write of a key in play does not grow the table on that frame
+    protected const int ExpectedKeys = 1024;
+    protected readonly Dictionary<string, Entry> Values = new(ExpectedKeys, StringComparer.Ordinal);
 
     public bool IsDirty { get; protected set; }
     public int WriteCount { get; protected set; }

@@ -7,6 +7,7 @@ namespace Nightcell.Platform;
 public sealed class RenderScene
 {
     public List<MeshRenderer> Renderers { get; } = new(1024);
+    public List<SkinnedLoftRenderer> Lofts { get; } = new(64);
     public List<Camera> Cameras { get; } = new(8);
     public List<Light> Lights { get; } = new(64);
     public List<ParticleEmitter> Emitters { get; } = new(32);

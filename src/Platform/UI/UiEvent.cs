@@ -73,6 +73,7 @@ public abstract class UiEventBase
         ArgumentException.ThrowIfNullOrEmpty(method);
         var l = new PersistentListener { Target = target, Method = method, Argument = argument };
         Persistent.Add(l);
+        MessageInvoker.Prepare(target, method);
         return l;
     }
 

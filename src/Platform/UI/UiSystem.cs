@@ -297,6 +297,15 @@ public sealed partial class UiSystem : ITransformListener
     private PointerState Pointer(int id)
     {
         for (int i = 0; i < _pointers.Count; i++) if (_pointers[i].Data.PointerId == id) return _pointers[i];
+        // each touch comes with a new id: a pointer that is up and gone serves it (a press sets every
+        // field again), so the list does not grow with every tap
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            var free = _pointers[i];
+            if (free.Down || free.Seen) continue;
+            free.Data.PointerId = id;
+            return free;
+        }
         var p = new PointerState();
         p.Data.PointerId = id;
         _pointers.Add(p);

@@ -45,4 +45,21 @@ public class ZoneSceneBuilderTests
         Assert.Equal(ZoneSceneBuilder.RootName, root.Name);
 
     }
+
+    [Fact]
+    public void A_thing_left_on_a_chest_floor_under_its_tray_is_refused_with_its_line_and_only_it_is_lost()
+    {
+        var path = Path.Combine(ZoneFiles.SceneFolder(ContentPaths.contentRoot(), "scene1"), ZoneFiles.PlacementFileName);
+        var text = File.ReadAllText(path);
+        const string onTray = "item key2 at=15.5,0.37,21.8";
+        Assert.Contains(onTray, text);
+        var layout = ZoneLayout.Build(FloorPlan.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(path)!, ZoneFiles.FloorPlanFile)), "plan"),
+            PlacementFile.Parse(text.Replace(onTray, "item key2 at=15.5,0.06,21.8"), "placement"), ZoneVocabulary.ForGame());
+        using var game = Nightcell.Game.Tests.Support.GameFixture.Build().Start();
+        Nightcell.Game.Location.Scene1Builder.build(game.World, layout);
+        int line = text[..text.IndexOf(onTray, StringComparison.Ordinal)].Count(ch => ch == '\n') + 1;
+        Assert.Single(game.Errors, m => m.StartsWith($"placement:{line}:", StringComparison.Ordinal) && m.Contains("tray", StringComparison.Ordinal));
+        Assert.Null(game.World.Find("key2", true));
+        Assert.NotNull(game.World.Find("sunduk3", true));
+    }
 }

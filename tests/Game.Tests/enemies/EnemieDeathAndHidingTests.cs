@@ -56,6 +56,37 @@ public class EnemieDeathAndHidingTests
     }
 
     [Fact]
+    public void Kills_by_trap_and_by_arrow_reach_the_hunter_board_through_the_games_service()
+    {
+        Nightcell.Platform.Testing.ScriptedGamesService? board = null;
+        using var r = MonsterRig.Start(configure: b => b
+            .WithPref("keyHighScoreHunter", 7)
+            .Setup(w => w.Services.Set<IGamesService>(board = Nightcell.Platform.Testing.ScriptedGamesService.For(w)))
+            .WithRoot(root => root.AddComponent<SocialManager>()));
+        Assert.True(r.runUntil(() => SocialManager.Instance!.Authenticated, 1), "never signed in");
+        r.step(10);
+        // the sign-in's own catch-up of the kept score is not a kill
+        int before = board!.Scores.Count;
+        var a = r.monster(1, 16.5f, 18.5f, 90f, zone: 3);
+        var b = r.monster(2, 30.5f, 18.5f, 270f, zone: 3);
+        killVolume(r.world, "kolyaKillTag", new Vector3(16.5f, 1f, 18.5f));
+        r.step(3);
+        // the ballista's arrow volume
+        killVolume(r.world, "hitEnemieTag", new Vector3(30.5f, 1f, 18.5f));
+        r.step(3);
+        Assert.False(a.isAlive);
+        Assert.False(b.isAlive);
+        // the dead are not counted again by a later trap
+        a.killFireAction();
+        b.hitArrowToEnemie();
+        r.step(2);
+        string hunter = GPGSIds.leaderboard_hunter;
+        Assert.Equal([(hunter, 8L), (hunter, 9L)], board.Scores.Skip(before).Where(s => s.Board == hunter));
+        Assert.Equal(9, r.world.Prefs.GetInt("keyHighScoreHunter"));
+        Assert.Equal(9, SocialManager.Instance!.getHighScoreHunter());
+    }
+
+    [Fact]
     public void when_one_monster_kills_the_hero_the_other_returns_to_patrol_at_once()
     {
         using var r = MonsterRig.Start();

@@ -80,26 +80,60 @@ public class EnemieGiveUpAndTuningTests
         }
     }
 
-    public static TheoryData<string, string, string> BadTuning => new()
+    // the case, the text, where the fault is (file:line:column) and what it is
+    public static TheoryData<string, string, string, string> BadTuning => new()
     {
-        { "an unknown type", "ghost speedWalk 1 1 1 1 1", "unknown monster type 'ghost'" },
-        { "an unknown field", "venom speed 1 1 1 1 1", "unknown field 'speed'" },
-        { "four values", "venom speedWalk 1 1 1 1", "needs 5 values" },
-        { "not a number", "venom speedWalk 1 x 1 1 1", "'x' is not a number" },
-        { "a negative number", "venom speedWalk 1 -1 1 1 1", "'-1' is not a number of zero or more" },
-        { "a probability over 1", "venom propToCallEnemie 1 1 1 1 2", "probability" },
-        { "a broken whole number", "venom distanceForward 1 1 1.5 1 1", "whole numbers" },
-        { "a field twice", "venom speedWalk 1 1 1 1 1\nvenom speedWalk 1 1 1 1 1", "given twice" },
+        { "an unknown type", "ghost speedWalk 1 1 1 1 1", ":1:1:", "unknown monster type 'ghost'" },
+        { "an unknown field", "venom speed 1 1 1 1 1", ":1:7:", "unknown field 'speed'" },
+        { "four values", "venom speedWalk 1 1 1 1", ":1:7:", "needs 5 values" },
+        { "not a number", "venom speedWalk 1 x 1 1 1", ":1:19:", "'x' is not a number" },
+        { "a negative number", "venom speedWalk 1 -1 1 1 1", ":1:19:", "speedWalk: -1 is outside 0 to 10" },
+        { "a runaway speed", "shiva speedHunt 30 2 2 2 2", ":1:17:", "speedHunt: 30 is outside 0 to 10" },
+        { "a cone wider than all round", "venom angleForward 1 1 1 1 500", ":1:28:", "angleForward: 500 is outside 0 to 180" },
+        { "a probability over 1", "venom propToCallEnemie 1 1 1 1 2", ":1:32:", "propToCallEnemie: 2 is outside 0 to 1" },
+        { "a broken whole number", "venom distanceForward 1 1 1.5 1 1", ":1:27:", "whole numbers" },
+        { "a field twice", "venom speedWalk 1 1 1 1 1\nvenom speedWalk 1 1 1 1 1", ":2:7:", "given twice" },
     };
 
     [Theory]
     [MemberData(nameof(BadTuning))]
-    public void a_broken_tuning_line_is_named_with_its_place(string @case, string text, string problem)
+    public void a_broken_tuning_line_is_named_with_its_place(string @case, string text, string place, string problem)
     {
         var e = Assert.Throws<ContentFormatException>(() => EnemieData.parse(text, "tuning/enemies.txt"));
         Assert.Contains(problem, e.Message);
-        Assert.StartsWith("tuning/enemies.txt", e.Message);
+        Assert.StartsWith("tuning/enemies.txt" + place, e.Message);
         _ = @case;
+    }
+
+    [Fact]
+    public void a_broken_tuning_file_is_logged_with_its_place_and_the_monsters_take_the_shipped_tuning()
+    {
+        var shipped = EnemieData.all();
+        // the built-in fallback is the tuning the game ships with, number for number
+        var builtIn = EnemieData.parse(EnemieData.builtIn, "built-in");
+        var dir = Directory.CreateTempSubdirectory("nightcell-tuning-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "tuning"));
+            var good = File.ReadAllText(Path.Combine(ContentPaths.contentRoot(), "tuning", EnemieData.fileName));
+            File.WriteAllText(Path.Combine(dir, "tuning", EnemieData.fileName), good.Replace("venom    speedHunt                 2.2", "venom    speedHunt                 22"));
+            var lines = new List<string>();
+            var sink = Nightcell.Platform.Log.Sink;
+            EnemieData[] got;
+            try
+            {
+                Nightcell.Platform.Log.Sink = (_, m) => lines.Add(m);
+                got = EnemieData.load(dir);
+            }
+            finally { Nightcell.Platform.Log.Sink = sink; }
+            var line = Assert.Single(lines);
+            Assert.Matches(@"tuning/enemies\.txt:\d+:36: speedHunt: 22 is outside 0 to 10; the built-in tuning is used", line);
+            foreach (var set in new[] { builtIn, got })
+                for (int t = 0; t < 3; t++)
+                    foreach (var f in typeof(EnemieData).GetFields().Where(f => f.FieldType == typeof(float[]) || f.FieldType == typeof(int[]) || f.FieldType == typeof(bool[])))
+                        Assert.Equal((System.Collections.IEnumerable)f.GetValue(shipped[t])!, (System.Collections.IEnumerable)f.GetValue(set[t])!);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]

@@ -111,6 +111,53 @@ public class EnemieNavigationTests
         }
     }
 
+    public static TheoryData<string, GameStates.gameStates, float, float, float, float, bool> ShutLeafCases => new()
+    {
+        // case, door (a cell's, whose leaf is not cut out of the mesh), monster x, z, target x, z, door ends broken
+        // turned back from inside: the fallback of its side (the corridor's point) lies beyond the leaf
+        { "inside a cell, its fallback beyond the locked leaf", GameStates.gameStates.doorStete3, 15.5f, 35.5f, 15.5f, 29.5f, false },
+        // sent in again and again while it still stands in the doorway: every order is one more try
+        { "ordered through again while in the doorway", GameStates.gameStates.doorStete4, 21.5f, 29.5f, 21.5f, 35.5f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShutLeafCases))]
+    public void A_monster_never_walks_through_a_shut_leaf(string @case, GameStates.gameStates door, float mx, float mz, float tx, float tz, bool broken)
+    {
+        using var r = MonsterRig.Start();
+        var way = r.world.Find(door + "_way")!.GetComponent<Nightcell.Game.WorldObjects.doorTrigger>()!;
+        Assert.Equal(1, r.state(door));
+        var target = new GameObject("caseTarget", r.world);
+        target.Transform.Position = new Vector3(tx, 0, tz);
+        target.AddComponent<ZoneIndScript>(z => z.currZoneInd = 1);
+        var e = r.monster(2, mx, mz, 0f, frozen: false, zone: 1);
+        var left = way.LGo!.Transform.Position;
+        var across = way.RGo!.Transform.Position - left;
+        var mid = left + across / 2f;
+        float side(Vector3 p) => Vector3.Dot(new Vector3(p.X - mid.X, 0, p.Z - mid.Z), Vector3.Normalize(new Vector3(across.X, 0, across.Z)));
+        float start = side(e.Transform.Position);
+        bool passable() => r.state(door) == way.stateEnemieCanGo || r.state(door) == way.stateDoorIsDestroyed;
+        bool wasIn = false;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            if (i % 30 == 0) e.walkTo(target.Transform);
+            r.step();
+            wasIn |= e.inTrigC;
+            float s = side(e.Transform.Position);
+            // the leaf stands in the wall's thickness; its far face is past the middle
+            if (!passable()) Assert.True(MathF.Sign(s) == MathF.Sign(start) || MathF.Abs(s) < 0.1f,
+                $"{@case}: through the shut leaf to {e.Transform.Position} at frame {i}, door {r.state(door)}");
+            if (broken && passable() && MathF.Sign(s) != MathF.Sign(start) && MathF.Abs(s) > 1f) break;
+        }
+        Assert.True(wasIn, $"{@case}: never reached the door, at {e.Transform.Position}");
+        if (broken)
+        {
+            Assert.Equal(way.stateDoorIsDestroyed, r.state(door));
+            Assert.True(MathF.Sign(side(e.Transform.Position)) != MathF.Sign(start), "did not go through the broken doorway");
+        }
+        else Assert.Equal(1, r.state(door));
+    }
+
     [Fact]
     public void a_path_through_a_gate_that_closes_is_recomputed()
     {

@@ -4,6 +4,7 @@ using Nightcell.Game.Enemies;
 using Nightcell.Game.Hero;
 using Nightcell.Game.Location;
 using Nightcell.Game.Tests.Location;
+using Nightcell.Game.Tests.Support;
 using Nightcell.Platform;
 
 namespace Nightcell.Game.Tests.Enemies;
@@ -19,15 +20,23 @@ public sealed class MonsterRig : IDisposable
     private MonsterRig(ZonePlayer p) { this.p = p; }
 
     public static MonsterRig Start(GameSettings.GameStateDifficulty diff = GameSettings.GameStateDifficulty.veryhard,
-        GameSettings.GameStateEnemieType slotType = GameSettings.GameStateEnemieType.comingSoon, int seed = ZonePlayer.GameFixtureSeed, string? recordTo = null)
+        GameSettings.GameStateEnemieType slotType = GameSettings.GameStateEnemieType.comingSoon, int seed = ZonePlayer.GameFixtureSeed, string? recordTo = null,
+        Action<GameFixtureBuilder>? configure = null, bool traps = false)
     {
         // the player's counters too: a dead monster's coins go to them
         var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, slotType, diff), seed: seed, recordTo: recordTo,
-            configure: b => b.WithRoot(root => root.AddComponent<Nightcell.Game.Services.PlayFabManager>()));
+            configure: b =>
+            {
+                b.WithRoot(root => root.AddComponent<Nightcell.Game.Services.PlayFabManager>());
+                configure?.Invoke(b);
+            });
         try
         {
             p.waitAwake();
-            return new MonsterRig(p);
+            var rig = new MonsterRig(p);
+            // the cases are about the monsters' own ways: the plates they cross arm nothing unless a case wants the traps
+            if (!traps) rig.quietTraps();
+            return rig;
         }
         catch
         {
@@ -75,7 +84,8 @@ public sealed class MonsterRig : IDisposable
     public EnemieScript monster(int type, float x, float z, float yaw, bool frozen = true, int zone = -1)
     {
         var e = level.spawnEnemie(type) ?? throw new InvalidOperationException("no monster spawned");
-        if (!runUntil(() => e.completeDelayOnStart, 3)) throw new InvalidOperationException("the monster never started");
+        // its arrival plays out first: the spawn cut scene takes the view and the controls for 5.5 s
+        if (!runUntil(() => e.completeDelayOnStart && !level.inshowControlCoroutine, 8)) throw new InvalidOperationException("the monster never started");
         var agent = e.navMeshAgent!;
         agent.Warp(new Vector3(x, 0f, z));
         e.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
@@ -86,6 +96,14 @@ public sealed class MonsterRig : IDisposable
         step();
         if (frozen) e.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
         return e;
+    }
+
+    /// <summary>Every trap left as if firing: its plate and the monitor arm nothing.</summary>
+    public void quietTraps()
+    {
+        foreach (var s in new[] { GameStates.gameStates.fireKillState, GameStates.gameStates.kolyaKillState, GameStates.gameStates.kolyaKill1State,
+                     GameStates.gameStates.platformaKillState, GameStates.gameStates.platforma1KillState })
+            p.states.setGameStateValue((int)s, 2, false, false);
     }
 
     public Transform movePoint(string name) => world.Find(name, true)!.Transform;

@@ -78,7 +78,7 @@ public class KeyBindingTests
             InputAction.Invisibility => clicks(inv.invisibleBtnGO!),
             InputAction.Interact => () => p.states.getGameStateValue(S.matrac_1),
             InputAction.Inventory => () => inv.cellPanelAnimator!.GetInteger("intPar"),
-            InputAction.Pause => () => inv.areYouSurePanelInventoryGO!.ActiveSelf ? 1 : 0,
+            InputAction.Pause => () => inv.PanelPauseStoryGo!.ActiveSelf ? 1 : 0,
             InputAction.MouseLook => () => p.world.Input.MouseCaptured ? 1 : 0,
             _ => throw new ArgumentOutOfRangeException(nameof(action)),
         };

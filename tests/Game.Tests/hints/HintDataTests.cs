@@ -92,6 +92,10 @@ public class HintDataTests
         { "mark arrow at=1,2,3", "hints.txt:2:1: a marker belongs to a frame: put it after a 'frame' line" },
         { "frame 0 camera=c target=x\nmark star at=1,2,3", "hints.txt:3:6: unknown marker 'star' (arrow, ring)" },
         { "frame 0 camera=c target=x\nmark ring at=1,2", "hints.txt:3:14: at: '1,2' is not three numbers x,y,z" },
+        // numbers out of their range: a camera past straight down, a marker ten kilometres off, a wild turn
+        { "camera d at=0,0,0 rot=120,0,0", "hints.txt:2:23: rot: 120 is outside -90 to 90" },
+        { "frame 0 camera=c target=x\nmark ring at=1,2,30000", "hints.txt:3:14: at: 30000 is outside -10000 to 10000" },
+        { "camera d at=0,0,0 rot=10,725,0", "hints.txt:2:23: rot: 725 is outside -360 to 360" },
         { "frame 0 camera=c target=x zoom=2", "hints.txt:2:27: 'zoom' is not a key of frame (camera, target, item, panel)" },
         { "camera c at=0,0,0 rot=0", "hints.txt:2:8: camera 'c' is already placed on line 1" },
         { "frame 0 camera=c", "hints.txt:2:17: frame '0' needs 'target='" },

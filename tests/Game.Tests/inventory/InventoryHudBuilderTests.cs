@@ -75,7 +75,7 @@ public class InventoryHudBuilderTests
     }
 
     [Fact]
-    public void The_leave_confirmation_opens_from_the_hud_and_no_closes_it()
+    public void The_pause_button_opens_the_pause_whose_main_menu_asks_and_no_closes_the_question()
     {
         var (game, inv) = start();
         using var _ = game;
@@ -84,6 +84,9 @@ public class InventoryHudBuilderTests
         host.RunFor(0.5);
         var back = inv.gameControlAnimator!.GameObject.Transform.Find("backToMenu")!.GameObject;
         game.press(back);
+        Assert.True(inv.PanelPauseStoryGo!.ActiveSelf);
+        Assert.True(inv.isPaused);
+        game.press(inv.PanelPauseStoryGo.Transform.Find("menu")!.GameObject);
         Assert.True(inv.areYouSurePanelInventoryGO!.ActiveSelf);
         var no = inv.areYouSurePanelInventoryGO.Transform.Find("box/no")!.GameObject;
         game.press(no);

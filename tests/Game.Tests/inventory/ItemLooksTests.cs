@@ -18,8 +18,9 @@ public class ItemLooksTests
     [InlineData("key1", "none item_key1 0.9 0.7 0.3", "'none' is not a quest item")]
     [InlineData("key1", "1 item_key1 0.9 0.7 0.3", "'1' is not a quest item")]
     [InlineData("key1", "key1 item_key1 0.9 0.7", "found 4 words")]
-    [InlineData("key1", "key1 item_key1 0.9 1.7 0.3", "'1.7' is not a tint from 0 to 1")]
-    [InlineData("key1", "key1 item_key1 0,9 0.7 0.3", "'0,9' is not a tint")]
+    [InlineData("key1", "key1 item_key1 0.9 1.7 0.3", ":20: '1.7' is not a tint from 0 to 1")]
+    [InlineData("key1", "key1  item_key1 0.9 0.7 -0.3", ":25: '-0.3' is not a tint from 0 to 1")]
+    [InlineData("key1", "key1 item_key1 0,9 0.7 0.3", ":16: '0,9' is not a tint")]
     [InlineData("key1", "noj1 item_knife 0.8 0.84 0.9", "noj1 is given twice")]
     [InlineData("key1", "# key1 left out", "key1 has no line")]
     public void a_broken_line_is_named_with_its_place(string item, string replacement, string problem)

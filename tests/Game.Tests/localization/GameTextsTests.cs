@@ -12,7 +12,7 @@ public sealed class GameTextsTests
         { 3, 4, 8, 9, 12, 13, 14, 15, 16, 18, 19, 20, 43, 44, 48, 49, 50, 51, 52, 53, 54, 59, 61, 78 };
 
     static readonly TextDataSO data = TextDataSO.fromFolder(ContentPaths.textsFolder());
-    static readonly TextDataSO more = TextDataSO.fromFolder(ContentPaths.resolve(TextDataSO.moreTextsFolder));
+    static readonly TextDataSO more = TextDataSO.fromFolder(ContentPaths.resolve(TextDataSO.moreTextsFolder), int.MaxValue);
 
     static TextDataSO table(string folder) => folder == TextDataSO.moreTextsFolder ? more : data;
 

@@ -7,7 +7,7 @@ using S = Nightcell.Game.Core.GameStates.gameStates;
 
 namespace Nightcell.Game.Tests.Location;
 
-/// <summary>The first five steps of the chain in the real zone, played only through input.</summary>
+/// <summary>The first five steps of the chain in the real zone, played only through input, and a first look at a lock's panel.</summary>
 public class FirstCellPlayTests
 {
     /// <summary>Set to a file path to record the 1280 x 720 run for a replay in the window.</summary>
@@ -93,5 +93,25 @@ public class FirstCellPlayTests
         Assert.True(p.body.Transform.Position.Z < 27f);
         p.lookAt(new Vector3(2f, 1.2f, 22f));
         p.mark("cabinetRoom");
+
+        // the nine-tile lock of the cabinet opens as a panel over the view: two tiles slid, then Escape
+        p.walkTo(5.25f, 23.0f);
+        p.tap(p.at("Tumba4_Door3"));
+        p.step(30);
+        var board = Nightcell.Game.Puzzles.CanvasPanelBasic.currCanvasPanelGO?.GetComponent<Nightcell.Game.Puzzles.PanelPtatnashki3x3Script>();
+        Assert.NotNull(board);
+        p.mark("panel");
+        foreach (var k in new[] { 7, 8 })
+        {
+            p.press(board.Transform.Find("card/button" + k)!.GameObject);
+            p.step(30);
+        }
+        p.input.KeyDown(Nightcell.Platform.KeyCode.Escape);
+        p.step();
+        p.input.KeyUp(Nightcell.Platform.KeyCode.Escape);
+        p.step(60);
+        Assert.True(board.IsDestroyed);
+        p.mark("panelClosed");
+        Assert.Empty(p.game.Errors);
     }
 }

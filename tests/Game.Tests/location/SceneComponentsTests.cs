@@ -39,20 +39,35 @@ public class SceneComponentsTests
     }
 
     [Fact]
-    public void walking_into_the_loose_washroom_bucket_knocks_it()
+    public void walking_into_the_loose_washroom_bucket_knocks_it_and_shoves_it_up_to_the_wall()
     {
         using var p = awake();
         var bucket = p.world.Find("bucketWashroom")!;
+        var start = bucket.Transform.Position;
         put(p, 50.0f, 23.2f);
         int before = audio(p).CountOf(AudioSystem.EffectClip(12));
         p.lookAt(new Vector3(50.0f, 1.4f, 26.5f), 1.5f);
         p.input.KeyDown(KeyCode.W);
-        p.step(90);
-        p.input.KeyUp(KeyCode.W);
-        p.step(30);
-        // the hero runs into it at walking speed, above the knock threshold: it knocks once
+        p.step(40);
+        // the hero runs into it at walking speed, above the knock threshold: it knocks once and goes ahead of him
         Assert.Equal(before + 1, audio(p).CountOf(AudioSystem.EffectClip(12)));
-        Assert.NotNull(bucket.GetComponent<Rigidbody>());
+        Assert.True(bucket.Transform.Position.Z > start.Z + 0.2f, $"bucket at {bucket.Transform.Position}");
+        Assert.True(bucket.Transform.Position.Z > p.body.Transform.Position.Z + 0.3f, "the bucket stays ahead of the hero");
+        p.step(80);
+        p.input.KeyUp(KeyCode.W);
+        p.step(60);
+        // it met the far wall (a second knock) and lies there, whole, out of every wall and on the floor
+        Assert.Equal(before + 2, audio(p).CountOf(AudioSystem.EffectClip(12)));
+        var at = bucket.Transform.Position;
+        Assert.True(at.Z > start.Z + 1.5f, $"bucket at {at}");
+        Assert.InRange(at.Y, start.Y - 0.01f, start.Y + 0.01f);
+        var box = bucket.GetComponent<BoxCollider>()!;
+        var near = new List<Collider>();
+        p.world.Physics.OverlapSphere(at, 0.17f, near);
+        Assert.All(near, c => Assert.True(ReferenceEquals(c, box), $"the bucket sinks into {c.GameObject.Name}"));
+        Assert.True(bucket.GetComponent<Rigidbody>()!.Velocity.Length() < 1e-3f, "the bucket has settled");
+        p.step(30);
+        Assert.Equal(at, bucket.Transform.Position);
     }
 
     [Fact]

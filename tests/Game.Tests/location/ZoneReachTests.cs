@@ -50,6 +50,8 @@ public class ZoneReachTests
             game.Step(3);
         }
 
+        private float lookDownLimit => game.World.Find(HeroMoveController.heroName)!.GetComponent<HeroMoveController>()!.limitDown;
+
         private LocationController2 look => game.World.Find(Scene1Builder.levelName)!.GetComponent<LocationController2>()!;
         private GameObject camera => game.World.Find("MainCameraHero", true)!;
 
@@ -85,6 +87,10 @@ public class ZoneReachTests
         /// <summary>The name a tap from this eye towards the point would raise, or null.</summary>
         public string? tapFrom(Vector3 eye, Vector3 point)
         {
+            // the view tilts down no further than the hero's look allows
+            var to = point - eye;
+            float down = MathF.Atan2(-to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+            if (down > lookDownLimit) return null;
             var cam = camera.Transform;
             cam.Position = eye;
             cam.Rotation = MathX.LookRotation(point - eye);
@@ -168,7 +174,11 @@ public class ZoneReachTests
         {
             probe.load(values);
             foreach (var r in targets)
-                if (probe.spotsTapping(r, enough: 30) is var n && n < 30) hard.Add($"{r.Name}: {n} spots");
+            {
+                // a chest's tray is in reach from most of the floor round it, as a shelf is
+                int bar = ZoneContainers.movingFace(holderOf(r)!) == ZoneContainers.Face.top ? 200 : 30;
+                if (probe.spotsTapping(r, enough: bar) is var n && n < bar) hard.Add($"{r.Name}: {n} spots");
+            }
         }
         Assert.Equal(Array.Empty<string>(), hard.ToArray());
     }

@@ -103,6 +103,10 @@ public class ZoneSteadyFrameTests
         foreach (var d in p.world.FindObjectsOfType<Nightcell.Game.WorldObjects.doorTrigger>())
             if (d.stateEnemieCanUnlock != -2 && p.states.getGameStateValue((int)d.actionID) == d.stateEnemieCanUnlock)
                 p.states.setGameStateValue((int)d.actionID, d.stateEnemieCanGo, true, false);
+        // and the traps stay quiet: a monster killed on a plate is another test's business
+        foreach (var s in new[] { GameStates.gameStates.fireKillState, GameStates.gameStates.kolyaKillState, GameStates.gameStates.kolyaKill1State,
+                     GameStates.gameStates.platformaKillState, GameStates.gameStates.platforma1KillState })
+            p.states.setGameStateValue((int)s, 2, false, false);
         double end = p.world.Time.GameTime + 40;
         while (EnemieScript.inLevel.Count < 2 && p.world.Time.GameTime < end) p.step();
         Assert.Equal(2, EnemieScript.inLevel.Count);
@@ -159,5 +163,39 @@ public class ZoneSteadyFrameTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         g.p.step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>
+    /// All five traps fire and reset, over and over, while the hero stands in his cell: the firing
+    /// frames (flames, stakes, presses, kill volumes, state writes) allocate nothing once warm.
+    /// </summary>
+    [Fact]
+    public void firing_the_traps_allocates_nothing()
+    {
+        using var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, GameSettings.GameStateEnemieType.comingSoon, GameSettings.GameStateDifficulty.easy));
+        p.waitAwake();
+        p.world.Audio.EffectsMuted = true;
+        var level = (Nightcell.Game.Location.LocationScript1)p.level;
+        int fired = 0;
+        Action<string> count = _ => fired++;
+        Nightcell.Game.Location.LocationScriptBasic.trapFiring += count;
+        void cycle()
+        {
+            level.showKillFireEffect(0.5f);
+            level.showKillKolyaEffect(0.5f);
+            level.showKillKolya1Effect(0.5f);
+            level.showKillPlatformaEffect();
+            level.showKillPlatforma1Effect();
+            p.step(9 * 60);
+        }
+        cycle();
+        cycle();
+        fired = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        cycle();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Nightcell.Game.Location.LocationScriptBasic.trapFiring -= count;
+        Assert.Equal(5, fired);
+        Assert.Equal(0, used);
     }
 }

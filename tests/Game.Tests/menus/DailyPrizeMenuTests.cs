@@ -21,10 +21,11 @@ public sealed class DailyPrizeMenuTests : IDisposable
         public readonly MenuSceneRig rig;
         public readonly List<int> prizes = new();
 
-        public Run(string dir, DateTimeOffset now)
+        public Run(string dir, DateTimeOffset now, bool canQuit = false)
         {
             rig = new MenuSceneRig(setup: w =>
             {
+                w.CanQuit = canQuit;
                 w.Services.Set<ICloudBackend>(BackendFactory.Create(w, dir, offline: false, new ManualBackendClock(now)));
                 BackendCloudFunctions.registerOn(w);
             });
@@ -67,6 +68,30 @@ public sealed class DailyPrizeMenuTests : IDisposable
         run.rig.RunFor(1);
         Assert.Equal(MenuMain.menuHidden, run.shown);
         Assert.Equal(1, run.rig.prefs.GetInt("startGameCounterKey", 0));
+    }
+
+    [Fact]
+    public void Escape_on_the_prize_takes_it_then_closes_the_menu_and_only_then_asks_about_quitting()
+    {
+        using var run = new Run(dir, noon, canQuit: true);
+        int prize = Assert.Single(run.prizes);
+        int before = run.pf.coinsCount;
+        var quit = run.rig.find("QuitDialog");
+        void escape() { run.rig.game.Script.KeyDown(KeyCode.Escape); run.rig.Step(); run.rig.game.Script.KeyUp(KeyCode.Escape); run.rig.Step(2); }
+
+        escape();
+        Assert.False(quit.ActiveSelf);
+        Assert.Equal(before + prize, run.pf.coinsCount);
+        Assert.True(run.rig.find(menuPath + "/Box/Sunduk2/Open").ActiveSelf);
+        escape();
+        Assert.False(quit.ActiveSelf);
+        Assert.Equal(MenuMain.menuHidden, run.shown);
+        // the wait that would have closed it runs out later: the start is still counted once
+        run.rig.RunFor(4);
+        Assert.Equal(1, run.rig.prefs.GetInt("startGameCounterKey", 0));
+        Assert.Equal(before + prize, run.pf.coinsCount);
+        escape();
+        Assert.True(quit.ActiveSelf);
     }
 
     // the next start, hours after the first one's prize: whether another prize is due

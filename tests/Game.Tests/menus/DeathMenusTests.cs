@@ -106,6 +106,42 @@ public sealed class DeathMenusTests
         Assert.True(rig.menu.isShow);
     }
 
+    // Escape on either death menu takes its free way out: the story one leaves the zone, the result one shows the main menu
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_on_a_death_menu_takes_its_main_menu_button_and_costs_no_life(bool story)
+    {
+        using var f = new FlowRig(lives: 3);
+        var dead = f.rig.find(canvas + (story ? "MenuYouDead" : "MenuYouDeadSurvive"));
+        if (story)
+        {
+            f.menu.MenuYouDeadGO = dead;
+            f.menu.daedHeroStory();
+        }
+        else
+        {
+            f.menu.MenuYouDeadSurviveGO = dead;
+            f.menu.isStoryMode = false;
+            f.menu.daedHeroSurvive();
+        }
+        f.rig.RunFor(0.5);
+        Assert.Equal(MenuMain.menuShown, shown(dead));
+        f.rig.game.Script.KeyDown(KeyCode.Escape);
+        f.rig.Step();
+        f.rig.game.Script.KeyUp(KeyCode.Escape);
+        f.rig.Step(2);
+        Assert.Equal(MenuMain.menuHidden, shown(dead));
+        if (story)
+        {
+            Assert.NotNull(f.menu.sceneAO);
+            f.rig.StepUntilLoaded();
+        }
+        else Assert.True(f.menu.isShow);
+        Assert.Equal(GameScenes.sceneMain, f.world.Scenes.ActiveScene);
+        Assert.Equal(3, f.playFab.livesCount);
+    }
+
     [Fact]
     public void The_survival_menus_back_button_brings_the_main_menu_back_without_a_charge()
     {
@@ -143,6 +179,12 @@ public sealed class InfoMenuTests
         Assert.Equal(MenuMain.menuShown, info.GetComponent<Animator>()!.GetInteger("intPar"));
         var block = t.rig.find(canvas + "menuInfo/Box/GdprCont");
         Assert.Equal(offered, block.ActiveInHierarchy);
+        // the box closes up where the block would stand: no empty band between the text and the link
+        var about = t.rig.find(canvas + "menuInfo/Box/About").GetComponent<UiRect>()!.GetScreenRect();
+        var link = t.rig.find(canvas + "menuInfo/Box/Privacy").GetComponent<UiRect>()!.GetScreenRect();
+        float gap = MathF.Max(link.Y - (about.Y + about.Height), about.Y - (link.Y + link.Height));
+        if (offered) Assert.InRange(gap, 80f, 160f);
+        else Assert.InRange(gap, 0f, 40f);
         if (offered)
         {
             t.press(canvas + "menuInfo/Box/GdprCont/BtnGdpr");

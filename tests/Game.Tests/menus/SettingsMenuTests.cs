@@ -184,3 +184,136 @@ public sealed class VideoSettingsTests
         Assert.Equal((WindowMode.Borderless, 30, false), (next.Mode, next.FpsCap, next.VSync));
     }
 }
+
+public sealed class SoundSettingsTests
+{
+    const string menuPath = "GameRoot/MenuCanvas/menuConfig";
+
+    [Fact]
+    public void The_master_and_ambience_sliders_change_the_sound_at_once_and_are_kept_for_the_next_start()
+    {
+        using var rig = new MenuSceneRig();
+        rig.Step(5);
+        rig.game.press(rig.find("GameRoot/MenuCanvas/MenuMainPanel/Buttons/BtnSettings"));
+        rig.Step(20);
+        rig.game.press(rig.find(menuPath + "/Tab34"));
+        string slider(int ind) => $"{menuPath}/SoundPanel/RowMore{ind}/Slider";
+        // drag each handle to the slider's left quarter
+        foreach (var ind in new[] { Nightcell.Game.Localization.MoreTextInd.cfgMasterVolume, Nightcell.Game.Localization.MoreTextInd.cfgAmbience })
+        {
+            var r = rig.find(slider(ind)).GetComponent<UiRect>()!.GetScreenRect();
+            var y = r.Y + r.Height / 2f;
+            rig.game.drag(new Vector2(r.X + r.Width - 2f, y), new Vector2(r.X + r.Width / 4f, y), frames: 8);
+        }
+        var audio = rig.world.Audio;
+        Assert.InRange(audio.MasterVolume, 0.2f, 0.3f);
+        Assert.InRange(audio.AmbienceVolume, 0.2f, 0.3f);
+        // the master scales every sound at the device
+        Assert.Equal(audio.MasterVolume, rig.audio.MasterVolume);
+        audio.PlayEffect(12);
+        Assert.Equal(audio.EffectsVolume * audio.MasterVolume, rig.audio.Played[^1].Volume, 4);
+        Assert.Equal(audio.MasterVolume, rig.prefs.GetFloat(AudioSystem.MasterVolumeKey, -1f));
+        Assert.Equal(audio.AmbienceVolume, rig.prefs.GetFloat(AudioSystem.AmbienceVolumeKey, -1f));
+    }
+
+    [Fact]
+    public void The_buildings_own_sounds_follow_the_ambience_volume_live_and_keep_silent_under_the_effects_mute()
+    {
+        using var game = Support.GameFixture.Build().Start();
+        var prop = new GameObject("drip");
+        var source = prop.AddComponent<AudioSource>(a => { a.Clip = "S5"; a.Loop = true; a.PlayOnAwake = true; });
+        prop.AddComponent<Nightcell.Game.Location.SimpleAudioScript>();
+        game.Step(2);
+        var audio = game.World.Audio;
+        Assert.Equal(audio.AmbienceVolume, source.Volume);
+        audio.AmbienceVolume = 0.35f;
+        Assert.Equal(0.35f, source.Volume);
+        audio.EffectsVolume = 0.1f;   // the effects' own slider leaves it alone
+        Assert.Equal(0.35f, source.Volume);
+        audio.EffectsMuted = true;
+        Assert.False(source.IsPlaying);
+        audio.EffectsMuted = false;
+        Assert.True(source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(AudioSystem.MasterVolumeKey, float.NaN, 1f)]
+    [InlineData(AudioSystem.MasterVolumeKey, 5f, 1f)]
+    [InlineData(AudioSystem.AmbienceVolumeKey, -0.5f, 0.8f)]
+    [InlineData(AudioSystem.EffectsVolumeKey, float.PositiveInfinity, 1f)]
+    [InlineData(AudioSystem.MusicVolumeKey, 0.25f, 0.25f)]   // a sound value is kept
+    public void A_damaged_or_out_of_range_stored_volume_falls_back_to_its_default_with_a_log_line(string key, float stored, float used)
+    {
+        var warnings = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, m) => { if (level == Log.Level.Warning) warnings.Add(m); previous(level, m); };
+        try
+        {
+            using var game = Support.GameFixture.Build().WithPref(key, stored).Start();
+            var a = game.World.Audio;
+            float value = key switch
+            {
+                AudioSystem.MasterVolumeKey => a.MasterVolume,
+                AudioSystem.AmbienceVolumeKey => a.AmbienceVolume,
+                AudioSystem.EffectsVolumeKey => a.EffectsVolume,
+                _ => a.MusicVolume,
+            };
+            Assert.Equal(used, value);
+        }
+        finally { Log.Sink = previous; }
+        Assert.Equal(stored == used ? 0 : 1, warnings.Count(w => w.Contains(key, StringComparison.Ordinal)));
+    }
+}
+
+public sealed class AccessibilitySettingsTests
+{
+    const string menuPath = "GameRoot/MenuCanvas/menuConfig";
+
+    [Fact]
+    public void The_accessibility_tab_sets_captions_text_size_and_calm_lights_which_closing_keeps_for_the_next_start()
+    {
+        using (var rig = new MenuSceneRig())
+        {
+            rig.Step(5);
+            rig.game.press(rig.find("GameRoot/MenuCanvas/MenuMainPanel/Buttons/BtnSettings"));
+            rig.Step(20);
+            rig.game.press(rig.find(menuPath + "/Tab" + Nightcell.Game.Localization.MoreTextInd.cfgAccessibility));
+            string row(int ind) => $"{menuPath}/AccessPanel/Row{ind}";
+            rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgCaptions) + "/Next"));
+            rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgTextSize) + "/Next"));
+            rig.game.press(rig.find(row(Nightcell.Game.Localization.MoreTextInd.cfgReduceFlicker) + "/Next"));
+            var gs = GameSettings.Instance!;
+            Assert.Equal((false, 2, true), (gs.captions, gs.textSize, gs.reduceFlicker));
+            Assert.Equal("Large", rig.text(row(Nightcell.Game.Localization.MoreTextInd.cfgTextSize) + "/Value"));
+            Assert.Equal(Nightcell.Game.Inventory.Captions.fontSizes[2], rig.find(menuPath + "/AccessPanel/Sample/Text").GetComponent<UiText>()!.FontSize);
+
+            // the menu's bulb burns steadily now
+            var lamp = rig.world.FindObjectOfType<MenuLampFlicker>(true)!.lamp!;
+            var seen = new HashSet<float>();
+            for (int i = 0; i < 300; i++) { rig.Step(); seen.Add(lamp.Intensity); }
+            Assert.Single(seen);
+
+            rig.game.press(rig.find(menuPath + "/BtnBack"));
+            Assert.Equal((0, 2, 1), (rig.prefs.GetInt(GameSettings.captionsKey), rig.prefs.GetInt(GameSettings.textSizeKey), rig.prefs.GetInt(GameSettings.reduceFlickerKey)));
+        }
+    }
+
+    [Theory]
+    [InlineData(GameSettings.textSizeKey, 7)]
+    [InlineData(GameSettings.captionsKey, -1)]
+    [InlineData(GameSettings.reduceFlickerKey, 2)]
+    public void A_damaged_accessibility_setting_falls_back_to_its_default_with_a_log_line(string key, int stored)
+    {
+        var warnings = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, m) => { if (level == Log.Level.Warning) warnings.Add(m); previous(level, m); };
+        try
+        {
+            using var game = Support.GameFixture.Build().WithPref(key, stored).Start();
+            var gs = game.settings;
+            Assert.Equal((true, 1, false), (gs.captions, gs.textSize, gs.reduceFlicker));
+        }
+        finally { Log.Sink = previous; }
+        Assert.Single(warnings, w => w.Contains(key, StringComparison.Ordinal));
+    }
+}

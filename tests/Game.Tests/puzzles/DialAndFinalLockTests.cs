@@ -40,6 +40,29 @@ public class DialAndFinalLockTests
         return (g, g.open<Panel3DetalsScript>("Tumba_2_door2"));
     }
 
+    /// <summary>The highlights lit now, by name.</summary>
+    static string[] lit(Panel3DetalsScript panel) =>
+        panel.GameObject.GetComponentsInChildren<PanelHover>(true).Select(h => h.highlightGO!).Where(h => h.ActiveSelf)
+            .Select(h => h.Transform.Parent!.Name + "/" + h.Name).ToArray();
+
+    [Theory]
+    [InlineData("card/detal1", "card/detalHover1")]   // a placed part lights like every other pressable thing
+    [InlineData("card/detal2", "card/detalHover2")]
+    [InlineData("card/place3", "place3/hover")]       // the empty socket beside them lights its own frame
+    public void the_part_or_socket_under_the_desktop_pointer_lights_and_only_while_it_is_there(string under, string expected)
+    {
+        var (g, panel) = openDials(new[] { (S.Panel3DetalsDet2, 2) });
+        using var _ = g;
+        Assert.Empty(lit(panel));
+        var at = panel.Transform.Find(under)!.GameObject.GetComponent<UiRect>()!.ScreenPosition;
+        g.p.input.Hover(at.X, at.Y);
+        g.p.step(2);
+        Assert.Equal(new[] { expected }, lit(panel));
+        g.p.input.Hover(at.X, at.Y - 200);
+        g.p.step(2);
+        Assert.Empty(lit(panel));
+    }
+
     [Fact]
     public void the_two_found_parts_go_into_the_dial_lock_and_turned_down_up_and_left_open_the_cabinet()
     {

@@ -178,6 +178,39 @@ public sealed class AdsAndResourceMenusTests
         Assert.Equal(asked, t.manager.isEEA);
     }
 
+    // only one dialog at a time: whichever comes second waits for the first to be answered
+    [Theory]
+    [InlineData(true)]    // the rating offer of the start is open when the consent question comes
+    [InlineData(false)]   // the consent question is open when the rating offer falls due
+    public void The_rating_offer_and_the_consent_question_never_stand_together(bool ratingFirst)
+    {
+        const string rate = canvas + "PanelRate";
+        using var t = new AdsRig("DE", stored: s => s.SetInt("startGameCounterKey", ratingFirst ? 2 : 0));
+        var rating = PanelRateScript.Instance!;
+        int shown() => rating.animator!.GetInteger("intPar");
+        if (ratingFirst)
+        {
+            Assert.Equal(MenuMain.menuShown, shown());
+            Assert.False(t.manager.isConsentOpen);
+            Assert.True(t.manager.consentWaiting);
+            t.press(rate + "/Box/BtnLater");
+            t.rig.Step(3);
+            Assert.True(t.manager.isConsentOpen);
+            return;
+        }
+        Assert.True(t.manager.isConsentOpen);
+        // two more counted starts make the offer due now, as the daily prize's hand-over does
+        rating.initPanelRateOnStart();
+        rating.initPanelRateOnStart();
+        t.rig.Step(3);
+        Assert.NotEqual(MenuMain.menuShown, shown());
+        Assert.True(rating.offerWaiting);
+        t.press(canvas + "GdprPanel/Box/Ask/BtnNo");
+        t.rig.Step(3);
+        Assert.False(t.manager.isConsentOpen);
+        Assert.Equal(MenuMain.menuShown, shown());
+    }
+
     [Fact]
     public void A_garbled_geolocation_reply_counts_as_outside_the_countries()
     {

@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Nightcell.Game.Tests.UI;
 
-/// <summary>Escape closes the dialog or panel on top; on the main menu it asks whether to quit.</summary>
+/// <summary>Escape closes the dialog or panel on top; with none, play pauses and the main menu asks whether to quit.</summary>
 public class EscapeTests
 {
     static void escape(ScriptedInput input, Action<int> step)
@@ -55,18 +55,14 @@ public class EscapeTests
     }
 
     [Fact]
-    public void in_the_zone_escape_closes_the_pause_question_then_the_inventory_panel()
+    public void in_the_zone_escape_closes_the_top_panel_first_and_with_none_open_pauses()
     {
         using var p = ZonePlayer.Start();
         p.waitAwake();
         var inv = p.inventory;
+        var pause = inv.PanelPauseStoryGo!;
 
-        // the pause button asks before leaving; Escape keeps playing
-        p.press(p.world.Find("backToMenu", true)!);
-        Assert.True(inv.areYouSurePanelInventoryGO!.ActiveSelf);
-        escape(p.input, n => p.step(n));
-        Assert.False(inv.areYouSurePanelInventoryGO.ActiveSelf);
-
+        // a panel open: Escape closes it and does not pause
         p.press(p.world.Find("inHandFrame", true)!);
         p.step(30);
         Assert.True(inv.isPaused);
@@ -74,9 +70,55 @@ public class EscapeTests
         p.step(30);
         Assert.False(inv.isPaused);
         Assert.NotEqual(1, inv.cellPanelAnimator!.GetInteger("intPar"));
-        // nothing open: Escape changes nothing
+        Assert.False(pause.ActiveSelf);
+
+        // nothing open, the mouse captured: Escape pauses and lets the mouse go
+        p.input.KeyDown(KeyCode.Tab);
+        p.step();
+        p.input.KeyUp(KeyCode.Tab);
+        p.step();
+        Assert.True(p.world.Input.MouseCaptured);
         escape(p.input, n => p.step(n));
+        Assert.True(pause.ActiveSelf && inv.isPaused);
+        Assert.False(p.world.Input.MouseCaptured);
+
+        // the main menu button asks first; Escape takes back the question, then the pause
+        click(p.input, n => p.step(n), pause.Transform.Find("menu")!.GameObject);
+        Assert.True(inv.areYouSurePanelInventoryGO!.ActiveSelf);
+        escape(p.input, n => p.step(n));
+        Assert.False(inv.areYouSurePanelInventoryGO.ActiveSelf);
+        Assert.True(pause.ActiveSelf && inv.isPaused);
+        escape(p.input, n => p.step(n));
+        Assert.False(pause.ActiveSelf);
         Assert.False(inv.isPaused);
+
+        // the pad's back button is Escape too
+        p.input.PadDown(GamepadButton.Select);
+        p.step();
+        p.input.PadUp(GamepadButton.Select);
+        p.step(2);
+        Assert.True(pause.ActiveSelf);
+        click(p.input, n => p.step(n), pause.Transform.Find("resume")!.GameObject);
+        Assert.False(inv.isPaused);
+    }
+
+    [Theory]
+    [InlineData(true)]    // the window lost the focus
+    [InlineData(false)]   // the window was minimised
+    public void play_pauses_when_the_window_loses_the_focus_or_is_put_aside_and_stays_paused_after(bool byFocus)
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        if (byFocus) p.world.NotifyApplicationFocus(false);
+        else p.world.NotifyApplicationPause(true);
+        p.step(2);
+        Assert.True(p.inventory.isPaused);
+        Assert.True(p.inventory.PanelPauseStoryGo!.ActiveSelf);
+        // coming back does not start the monster again behind the player's back
+        if (byFocus) p.world.NotifyApplicationFocus(true);
+        else p.world.NotifyApplicationPause(false);
+        p.step(2);
+        Assert.True(p.inventory.isPaused);
     }
 
     [Fact]

@@ -79,4 +79,51 @@ public class RoutineTests
         host.Step(4);
         Assert.Equal(new[] { "inner:begin@0", "inner:end@2", "outer@2", "nested:begin@2", "nested:end@3" }, r.Log);
     }
+
+    /// <summary>
+    /// Delayed calls come from a pool: each fires once after its delay, a call dropped by its
+    /// owner's disabling never fires later through the reused routine, and calls after the first
+    /// allocate nothing.
+    /// </summary>
+    [Fact]
+    public void Delayed_calls_fire_once_stop_with_their_owner_and_are_reused_without_allocating()
+    {
+        using var host = TestWorld.Start();
+        var a = new GameObject("a").AddComponent<Runner>();
+        var b = new GameObject("b").AddComponent<Runner>();
+        int aCalls = 0, bCalls = 0;
+        Action callA = () => aCalls++, callB = () => bCalls++;
+        a.Invoke(callA, 0.05f);
+        host.Step(2);   // 0.04 s: not yet
+        Assert.Equal(0, aCalls);
+        host.Step(1);
+        Assert.Equal(1, aCalls);
+        host.Step(5);
+        Assert.Equal(1, aCalls);
+
+        // dropped with its owner: the pooled routine it used serves b next, and only b's call runs
+        a.Invoke(callA, 0.05f);
+        a.Enabled = false;
+        host.Step(1);
+        b.Invoke(callB, 0.02f);
+        a.Enabled = true;
+        host.Step(5);
+        Assert.Equal(1, aCalls);
+        Assert.Equal(1, bCalls);
+
+        // a zero delay waits for the routine phase of the next frame, as a routine's wait does
+        b.Invoke(callB, 0f);
+        Assert.Equal(1, bCalls);
+        host.Step(1);
+        Assert.Equal(2, bCalls);
+
+        // two calls waiting at once: the pool grows to two on the first round, then holds
+        void round() { a.Invoke(callA, 0.02f); b.Invoke(callB, 0f); host.Step(2); }
+        round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(22, aCalls);
+        Assert.Equal(23, bCalls);
+    }
 }

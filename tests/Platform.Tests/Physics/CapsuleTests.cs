@@ -198,6 +198,48 @@ public class CapsuleTests
         Assert.InRange(p.Y, 0.88f, 0.92f);   // still standing on the floor
     }
 
+    // a walker (70) at z = 0 walks along +z into a 0.4 box at z = 1 on the floor; a 0.2 wall stands at z = 3
+    [Theory]
+    [InlineData(true, 2f, 3f, 60, 2.66f, 2.70f)]     // light box: goes along at the walker's pace, held by the wall
+    [InlineData(true, 2f, 15f, 30, 2.66f, 2.70f)]    // shoved at a run into the thin wall: no tunnelling
+    [InlineData(true, 70f, 3f, 25, 1.50f, 1.80f)]    // as heavy as the walker: creeps at half his pace
+    [InlineData(true, 2f, 3f, 20, 1.80f, 2.60f)]     // short shove: slides on a little after he stops, then lies still
+    [InlineData(false, 2f, 3f, 60, 1.00f, 1.00f)]    // not pushable: stays where it is and stops him
+    public void Walking_body_shoves_a_pushable_box_along_the_floor(bool pushable, float mass, float speed, int steps, float minZ, float maxZ)
+    {
+        using var host = TestWorld.Start();
+        ContactLog.Lines.Clear();
+        PhysicsScene.Floor("floor", 0f);
+        PhysicsScene.Box("wall", new Vector3(0, 1, 3), new Vector3(6, 2, 0.2f));
+        var hero = new GameObject("hero");
+        hero.Transform.Position = new Vector3(0, 0.9f, 0);
+        hero.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.3f; });
+        hero.AddComponent<Rigidbody>(r => r.Mass = 70f);
+        var drive = hero.AddComponent<VelocityDriver>(d => d.Walk = new Vector3(0, 0, speed));
+        var box = new GameObject("box");
+        box.Transform.Position = new Vector3(0, 0.2f, 1f);
+        box.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.4f, 0.4f, 0.4f));
+        var body = box.AddComponent<Rigidbody>(r => { r.Mass = mass; r.Pushable = pushable; r.Friction = 0.6f; });
+        var log = box.AddComponent<ContactLog>();
+        host.Step(steps);
+        drive.Walk = Vector3.Zero;
+        host.Step(100);
+        var at = box.Transform.Position;
+        Assert.InRange(at.Z, minZ - 0.001f, maxZ + 0.001f);
+        Assert.InRange(at.X, -0.01f, 0.01f);
+        Assert.InRange(at.Y, 0.19f, 0.21f);                                   // on the floor, not driven into it
+        Assert.True(hero.Transform.Position.Z < at.Z - 0.2f - 0.29f, "the walker stays behind the box");
+        Assert.True(body.Velocity.Length() < 1e-3f, $"settled: {body.Velocity}");
+        host.Step(10);
+        Assert.Equal(at, box.Transform.Position);
+        // the walker's bump is one impact at his pace; a pushable box hits the wall as a second
+        // the walker's bump is an impact at his pace; a box shoved into the wall hits it at nearly that pace
+        Assert.InRange(log.ImpactSpeeds[ContactLog.Lines.IndexOf("box.hit(hero)")], speed * 0.99f, speed * 1.01f);
+        int wall = ContactLog.Lines.IndexOf("box.hit(wall)");
+        Assert.Equal(maxZ > 2.65f, wall >= 0);
+        if (wall >= 0) Assert.InRange(log.ImpactSpeeds[wall], speed * 0.9f, speed);
+    }
+
     [Fact]
     public void Dropped_body_lands_reports_one_impact_with_its_speed_and_then_rests()
     {

@@ -174,7 +174,9 @@ public sealed class DamagedDataFolderTests : IDisposable
             s.SetInt("SlotStateprogress0", 5);
             s.Save();
             Assert.True(s.Flush(TimeSpan.FromSeconds(10), out var err), err);
-            new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName)).LogEvent("Game_Start");
+            var analytics = new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName));
+            analytics.LogEvent("Game_Start");
+            Assert.True(analytics.Flush(TimeSpan.FromSeconds(10)));
             _ = new LocalDeviceServices(_dir).DeviceId;
             var dispatcher = new FrameDispatcher();
             var backend = new EmbeddedBackend(backendFile, dispatcher, null);

@@ -151,14 +151,36 @@ public sealed class FileAnalyticsTests : IDisposable
     public void Events_are_appended_as_json_lines()
     {
         var path = Path.Combine(_dir, FileAnalytics.FileName);
-        new FileAnalytics(path).LogEvent("Game_Start");
-        new FileAnalytics(path).LogEvent("Enemy_Kill_Platforma_", new Dictionary<string, object?> { ["n"] = 2, ["zone"] = "scene1" });
+        var first = new FileAnalytics(path);
+        first.LogEvent("Game_Start");
+        Assert.True(first.Flush(TimeSpan.FromSeconds(10)));
+        var second = new FileAnalytics(path);
+        second.LogEvent("Enemy_Kill_Platforma_", new Dictionary<string, object?> { ["n"] = 2, ["zone"] = "scene1" });
+        second.LogEvent("Action_Complete", "action_id", 7);
+        Assert.True(second.Flush(TimeSpan.FromSeconds(10)));
         var lines = File.ReadAllLines(path);
-        Assert.Equal(2, lines.Length);
-        using var second = JsonDocument.Parse(lines[1]);
-        Assert.Equal("Enemy_Kill_Platforma_", second.RootElement.GetProperty("name").GetString());
-        Assert.Equal(2, second.RootElement.GetProperty("params").GetProperty("n").GetInt32());
+        Assert.Equal(3, lines.Length);
+        using (var third = JsonDocument.Parse(lines[2]))
+            Assert.Equal(7, third.RootElement.GetProperty("params").GetProperty("action_id").GetInt32());
+        using var kill = JsonDocument.Parse(lines[1]);
+        Assert.Equal("Enemy_Kill_Platforma_", kill.RootElement.GetProperty("name").GetString());
+        Assert.Equal(2, kill.RootElement.GetProperty("params").GetProperty("n").GetInt32());
         Assert.Equal("Game_Start", JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
+    }
+
+    /// <summary>The frame only queues an event: once warm, logging allocates nothing on the caller's thread.</summary>
+    [Fact]
+    public void Logging_an_event_with_a_number_allocates_nothing_on_the_frame()
+    {
+        var a = new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName));
+        a.LogEvent("Action_Complete", "action_id", 1);
+        Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) a.LogEvent("Action_Complete", "action_id", i);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, used);
+        Assert.Equal(21, File.ReadAllLines(a.FilePath).Length);
     }
 
     [Fact]
@@ -173,9 +195,49 @@ public sealed class FileAnalyticsTests : IDisposable
         {
             Log.Sink = (_, _) => warnings++;
             a.LogEvent("one");
+            Assert.True(a.Flush(TimeSpan.FromSeconds(5)));
             a.LogEvent("two");
+            Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
         }
         finally { Log.Sink = log; }
         Assert.Equal(1, warnings);
+    }
+
+    static string[] readShared(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(fs).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    static string nameOf(string line) => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!;
+
+    [Fact]
+    public void A_run_of_events_opens_the_file_once_and_a_pause_puts_every_one_on_disk_in_order()
+    {
+        using var host = TestWorld.Start();
+        var path = Path.Combine(_dir, FileAnalytics.FileName);
+        using var a = new FileAnalytics(path);
+        host.World.Services.Set<IAnalytics>(a);
+        for (int i = 0; i < 300; i++) a.LogEvent("e" + i);
+        // the app put aside: nothing is lost if it is never resumed, the writer still holding the file
+        host.World.NotifyApplicationPause(true);
+        var lines = readShared(path);
+        Assert.Equal(Enumerable.Range(0, 300).Select(i => "e" + i), lines.Select(nameOf));
+        Assert.Equal(1, a.Opens);
+        a.LogEvent("later");
+        Assert.True(a.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Equal("later", nameOf(readShared(path)[^1]));
+        Assert.Equal(1, a.Opens);
+    }
+
+    [Fact]
+    public void A_log_closed_at_exit_keeps_its_last_events_and_drops_later_ones_quietly()
+    {
+        var path = Path.Combine(_dir, FileAnalytics.FileName);
+        var a = new FileAnalytics(path);
+        for (int i = 0; i < 50; i++) a.LogEvent("e" + i);
+        a.Dispose();
+        a.LogEvent("after");
+        Assert.Equal(50, File.ReadAllLines(path).Length);
     }
 }

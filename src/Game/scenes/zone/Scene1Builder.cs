@@ -94,13 +94,15 @@ public static class Scene1Builder
         GameRoot.hintsForZone(world, session);
         var stick = attachStick(hud);
         rig.move.joystick = stick;
-        look.crosshairGO = crosshair(world);
+        look.crosshairGO = crosshair(world, look);
         registerPicker2d(world, rig.camera);
         // a screen narrower than 16:9 still shows the whole reference width
         rig.camera.AddComponent<CameraResize>();
 
         bakeNavigation(world, layout);
         ZoneEnemiesBuilder.build(world, layout, script, rig.hero, objects.Objects);
+        ZoneTrapsBuilder.build(world, layout, script, objects.Objects);
+        ZoneBallistaBuilder.build(world, layout, script, objects.Objects);
         // bindings of objects that start hidden must move to the container too
         PropSkinAuthoringBasic.moveAll(world);
 
@@ -255,7 +257,7 @@ public static class Scene1Builder
         }, maxDistance: 3f, layerMask: LocationController2.tapMask));
     }
 
-    private static GameObject crosshair(World world)
+    private static GameObject crosshair(World world, LocationController2 look)
     {
         var canvas = new GameObject("CrosshairCanvas", world);
         canvas.AddComponent<Canvas>(c => c.SortOrder = 15);
@@ -263,6 +265,17 @@ public static class Scene1Builder
         dot.Transform.SetParent(canvas.Transform, false);
         dot.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6, 6));
         dot.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = new Rgba(1f, 1f, 1f, 0.8f); i.RaycastTarget = false; });
+        // what is within reach opens the dot into a ring and is named under it
+        var ring = new GameObject("ring", world);
+        ring.Transform.SetParent(dot.Transform, false);
+        ring.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+        ring.AddComponent<UiImage>(i => { i.Sprite = "ring"; i.Color = new Rgba(1f, 0.9f, 0.6f, 0.9f); i.RaycastTarget = false; });
+        ring.SetActive(false);
+        var prompt = new GameObject("prompt", world);
+        prompt.Transform.SetParent(dot.Transform, false);
+        prompt.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -48), new Vector2(700, 40));
+        prompt.AddComponent<UiText>(t => { t.FontSize = 22; t.Color = new Rgba(1f, 0.95f, 0.85f, 1f); t.Alignment = TextAnchor.MiddleCenter; t.RaycastTarget = false; });
+        dot.AddComponent<CrosshairPrompt>(c => { c.look = look; c.label = prompt.GetComponent<UiText>(); c.ring = ring; });
         dot.SetActive(false);
         return dot;
     }

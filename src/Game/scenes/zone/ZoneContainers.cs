@@ -15,6 +15,11 @@ public static class ZoneContainers
 {
     public const float wall = 0.04f;
 
+    /// <summary>Height of a lidded chest's tray top above its bottom, as a share of its height.</summary>
+    public const float trayLevel = 0.7f;
+
+    public static float trayTop(float height) => height * trayLevel;
+
     /// <summary>Which face of a container opens: from the sign and axis of its opening turn.</summary>
     public enum Face { none, top, front, frontLeftHinge, frontRightHinge }
 
@@ -39,7 +44,10 @@ public static class ZoneContainers
         plate(go, new(0, 0, -h.Z + wall / 2), new(s.X, s.Y, wall));
         plate(go, new(-h.X + wall / 2, 0, 0), new(wall, s.Y, s.Z));
         plate(go, new(h.X - wall / 2, 0, 0), new(wall, s.Y, s.Z));
-        plate(go, new(0, -h.Y + wall / 2, 0), new(s.X, wall, s.Z));
+        // a chest's things lie on a tray high in it, where a look over its rim meets them; lower down
+        // the view would have to tilt past its limit
+        float floorTop = face == Face.top ? trayTop(s.Y) : wall;
+        plate(go, new(0, -h.Y + floorTop - wall / 2, 0), new(s.X, wall, s.Z));
         if (face != Face.top) plate(go, new(0, h.Y - wall / 2, 0), new(s.X, wall, s.Z));
         if (face == Face.none)
         {

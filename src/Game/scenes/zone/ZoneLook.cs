@@ -33,6 +33,7 @@ public static class ZoneLook
         foreach (var r in parts.Layout.Placement.Records)
         {
             if (r.Kind == "light") lamp(level, r);
+            else if (r.Kind == "decal") decal(level, r);
             else if (parts.Objects.TryGetValue(r.Name, out var go)) dress(go, r, parts.Layout);
         }
     }
@@ -74,6 +75,43 @@ public static class ZoneLook
     }
 
     // ---- lamps ----
+
+    /// <summary>
+    /// A picture flat on a wall: a see-through quad a hair in front of the record's box, facing the
+    /// way the record is turned (its thin side is the wall's). One with an unknown picture is left out.
+    /// </summary>
+    static void decal(GameObject level, PlacementRecord r)
+    {
+        string picture = r.Text("picture") ?? "";
+        if (!ScenePictures.Has(picture))
+        {
+            if (picturePainter(picture) is not { } paint)
+            {
+                Log.Error(r.Get("picture")!.Error($"no wall picture named '{picture}'").Message);
+                return;
+            }
+            var (w, h, rgba) = paint();
+            ScenePictures.Set(picture, w, h, rgba);
+        }
+        var rot = r.Rotation();
+        var s = ZoneObjectsBuilder.localSize(r.Vector("size", new Vector3(0.02f, 0.5f, 0.5f)), rot.Y);
+        var go = new GameObject(r.Name);
+        go.Transform.SetParent(level.Transform);
+        go.Transform.Position = r.At;
+        go.Transform.Rotation = MathX.Euler(rot);
+        // a quad shows its front along -z: turned round, it faces out of the wall
+        var quad = ScenePrims.shape(go, "look", PrimitiveMesh.Quad, new Vector3(0, 0, s.Z / 2f + 0.003f), new Vector3(s.X, s.Y, 1f),
+            new Rgba(1f, 1f, 1f), picture, new Vector3(0, 180, 0));
+        quad.Material.Transparent = true;
+        quad.Material.TileWithScale = false;
+    }
+
+    /// <summary>The pictures the game paints for walls, by the name a decal's picture= gives.</summary>
+    static Func<(int, int, byte[])>? picturePainter(string name) => name switch
+    {
+        Puzzles.LeverCluePicture.name => () => (Puzzles.LeverCluePicture.width, Puzzles.LeverCluePicture.height, Puzzles.LeverCluePicture.paint()),
+        _ => null,
+    };
 
     static void lamp(GameObject level, PlacementRecord r)
     {
@@ -129,6 +167,9 @@ public static class ZoneLook
         var o = go.GetComponent<BoxCollider>()?.Center ?? Vector3.Zero;
         switch (model)
         {
+            case "ballista":
+                // its parts are drawn where they are built (ZoneBallistaBuilder)
+                break;
             case "mattress":
                 part(go, PrimitiveMesh.Box, Vector3.Zero, s, cloth, "fabric");
                 for (int i = -1; i <= 1; i++)
@@ -199,6 +240,13 @@ public static class ZoneLook
             case "gateBars":
             case "grateBars":
                 bars(go, s, vertical: true);
+                break;
+            case "stakes":
+                // a bed of spikes: a plate with rows of steel points
+                part(go, PrimitiveMesh.Box, new Vector3(0, -s.Y / 2f + 0.03f, 0), new Vector3(s.X, 0.06f, s.Z), iron, "rust");
+                for (float x = -s.X / 2f + 0.25f; x < s.X / 2f; x += 0.5f)
+                    for (float z = -s.Z / 2f + 0.25f; z < s.Z / 2f; z += 0.5f)
+                        part(go, PrimitiveMesh.Cylinder, new Vector3(x, 0.03f, z), new Vector3(0.04f, s.Y / 2f - 0.03f, 0.04f), new Rgba(0.55f, 0.56f, 0.58f), "metal");
                 break;
             default:
                 if (r.Kind == "item" && r.Text("item") is { } item && item.StartsWith("key", StringComparison.Ordinal)) key(go, s);

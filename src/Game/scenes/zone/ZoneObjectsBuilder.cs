@@ -78,6 +78,7 @@ public sealed class ZoneObjectsBuilder
 
     private GameObject buildProp(PlacementRecord r, Transform parent)
     {
+        checkOnTray(r);
         var go = new GameObject(r.Name, world);
         go.Transform.SetParent(parent);
         var rot = r.Rotation();
@@ -115,7 +116,7 @@ public sealed class ZoneObjectsBuilder
                 go.AddComponent<SimpleAudioScript>();
                 return;
             case "loose":
-                go.AddComponent<Rigidbody>(b => b.Mass = 2f);
+                go.AddComponent<Rigidbody>(b => { b.Mass = 2f; b.Pushable = true; b.Friction = 0.6f; });
                 go.AddComponent<DynamicBoxScript>();
                 return;
             case "flicker":
@@ -328,6 +329,20 @@ public sealed class ZoneObjectsBuilder
             shownValues = holder.Has("show") ? holder.Ints("show").ToArray() : null,
         };
     }
+
+    /// <summary>What lies in a lidded chest rests on its tray; one left below it would sit inside the tray.</summary>
+    private void checkOnTray(PlacementRecord r)
+    {
+        if (r.Text("in") is not { } name || layout.Placement.Find(name) is not { } holder || !r.Has("at")) return;
+        if (holder.Text("collider") != "hollow" || ZoneContainers.movingFace(holder) != ZoneContainers.Face.top) return;
+        float height = holder.Vector("size", Vector3.Zero).Y;
+        float tray = holder.At.Y - height / 2f + ZoneContainers.trayTop(height);
+        float bottom = r.At.Y - r.Vector("size", Vector3.Zero).Y / 2f;
+        if (MathF.Abs(bottom - tray) > 0.01f)
+            throw r.Get("at")!.Error($"lies in the chest '{name}', so it rests on its tray: its bottom at y={num(tray)}, not {num(bottom)}");
+    }
+
+    private static string num(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
     private static void addAction(GameObject go, PlacementRecord owner, PlacementRecord a)
     {

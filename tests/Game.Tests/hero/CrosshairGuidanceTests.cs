@@ -1,0 +1,106 @@
+using System.Numerics;
+using Nightcell.Game.Hero;
+using Nightcell.Game.Inventory;
+using Nightcell.Game.Localization;
+using Nightcell.Game.Tests.Location;
+using Nightcell.Platform;
+using Xunit;
+
+namespace Nightcell.Game.Tests.Hero;
+
+/// <summary>What the crosshair tells a desktop player in the real zone: the thing in reach, its key, a lock, the reach itself, the items' names.</summary>
+public class CrosshairGuidanceTests
+{
+    static MeshRenderer renderer(GameObject go) => (go.GetComponent<MeshRenderer>() ?? go.GetComponentInChildren<MeshRenderer>())!;
+
+    static void key(ZonePlayer p, KeyCode k)
+    {
+        p.input.KeyDown(k);
+        p.step();
+        p.input.KeyUp(k);
+        p.step(2);
+    }
+
+    // the hero before the cell's locked door, the mouse captured, the crosshair on the door
+    static (ZonePlayer p, CrosshairPrompt prompt, GameObject door) atTheCellDoor(float distance)
+    {
+        var p = ZonePlayer.Start();
+        try
+        {
+            p.waitAwake();
+            var door = p.world.Find("doorStete1")!;
+            p.walkTo(3.5f, door.Transform.Position.Z + distance, tolerance: 0.05f);
+            p.lookAt(new Vector3(3.5f, p.camera.Transform.Position.Y, door.Transform.Position.Z));
+            key(p, KeyCode.Tab);
+            Assert.True(p.world.Input.MouseCaptured);
+            p.step(2);
+            return (p, p.world.Find("crosshair", true)!.GetComponent<CrosshairPrompt>()!, door);
+        }
+        catch { p.Dispose(); throw; }
+    }
+
+    [Fact]
+    public void The_door_in_reach_glows_in_a_ring_with_its_key_and_tapping_it_without_its_key_says_locked()
+    {
+        var (p, prompt, door) = atTheCellDoor(2.4f);
+        using var session = p;
+        var audio = (RecordingAudioBackend)p.world.Audio.Backend;
+        Assert.Same(door, prompt.target);
+        Assert.Equal("[E]  Use", prompt.label!.Text);
+        Assert.True(prompt.ring!.ActiveSelf);
+        Assert.True(renderer(door).Material.IsEmissive);
+
+        key(p, KeyCode.E);
+        Assert.True(Captions.Instance!.isShowing(MoreTextInd.capLocked));
+        Assert.True(audio.WasPlayed("S45"));
+
+        // the prompt follows the binding, and the pad names its own button
+        Assert.Equal(BindResult.Bound, p.game.settings.bindKey(InputAction.Interact, KeyCode.F, out _));
+        p.step();
+        Assert.Equal("[F]  Use", prompt.label.Text);
+        p.input.Stick(GamepadAxis.LeftX, 0f, 0.5f);
+        p.step();
+        p.input.Stick(GamepadAxis.LeftX, 0f, 0f);
+        p.step();
+        Assert.Equal("[A]  Use", prompt.label.Text);
+
+        // looking away lets the glow go
+        key(p, KeyCode.Tab);
+        Assert.False(renderer(door).Material.IsEmissive);
+    }
+
+    [Fact]
+    public void The_door_out_of_reach_says_so_on_the_crosshair_and_when_tapped()
+    {
+        var (p, prompt, door) = atTheCellDoor(5f);
+        using var session = p;
+        Assert.Same(door, prompt.target);
+        Assert.False(prompt.targetInReach);
+        Assert.Equal("Too far away", prompt.label!.Text);
+        Assert.False(prompt.ring!.ActiveSelf);
+        Assert.False(renderer(door).Material.IsEmissive);
+        var heard = p.game.Listen("doorStete1");
+        key(p, KeyCode.E);
+        Assert.Empty(heard);
+        Assert.True(Captions.Instance!.isShowing(MoreTextInd.capOutOfReach));
+        Assert.False(Captions.Instance.isShowing(MoreTextInd.capLocked));
+    }
+
+    [Fact]
+    public void The_item_in_hand_is_named_under_its_frame_and_on_the_inventory_panel_in_the_current_language()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        var hand = p.inventory.inHandGO!.GetComponent<InvInHandScript>()!;
+        Assert.True(hand.emptyCaptionGO!.ActiveSelf);
+        p.game.hold(Items.gameItems.noj1);
+        p.step();
+        Assert.Equal("Knife", hand.nameText!.Text);
+        Assert.True(hand.nameText.GameObject.ActiveSelf);
+        Assert.False(hand.emptyCaptionGO.ActiveSelf);
+        Assert.Equal("Knife", hand.panelNameText!.Text);
+        p.game.menu.setLang((int)languages.rus);
+        p.step();
+        Assert.Equal("Нож", hand.nameText.Text);
+    }
+}
