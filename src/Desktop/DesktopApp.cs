@@ -108,7 +108,13 @@ public static class DesktopApp
     private static SessionReplay? OpenReplay(LaunchOptions o)
     {
         if (o.ReplayPath is null) return null;
-        try { return SessionReplay.FromFile(o.ReplayPath); }
+        try
+        {
+            var replay = SessionReplay.FromFile(o.ReplayPath);
+            // the run starts where the recorded one did, unless the command line names a scene
+            if (o.Scene is null && replay.Start.Scene is { } scene) o.Scene = scene;
+            return replay;
+        }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             throw new LaunchException($"cannot replay '{o.ReplayPath}': {e.Message}");
@@ -122,7 +128,7 @@ public static class DesktopApp
         int seed = NewSeed(replay);
         using var folderLock = LockDataFolder(o);
         var audio = new SilentAudioBackend();
-        var world = CreateWorld(o, audio, seed);
+        var world = CreateWorld(o, audio, seed, StartingPrefs(replay));
         SessionRecorder? recorder = OpenRecorder(o, replay, seed);
         world.InputSource = (IInputSource?)recorder ?? replay;
         bool saved = false;
@@ -160,10 +166,20 @@ public static class DesktopApp
         return saved ? 0 : Program.ExitFailed;
     }
 
+    /// <summary>
+    /// A replay that names the saved values its run began from plays on exactly those, in memory: it
+    /// neither depends on nor changes the player's own data folder.
+    /// </summary>
+    private static MemoryPreferenceStore? StartingPrefs(SessionReplay? replay) =>
+        replay is { Start.Prefs.Count: > 0 } r ? r.Start.ToStore() : null;
+
     private static SessionRecorder? OpenRecorder(LaunchOptions o, IInputSource? source, int seed)
     {
         if (o.RecordPath is not { } rp) return null;
-        try { return SessionRecorder.ToFile(source, rp, seed); }
+        // a recording names its first scene; one made over a replay keeps the replay's saved start
+        var start = new InputSessionFormat.Start { Scene = o.Scene };
+        if (source is SessionReplay replay) start.Prefs.AddRange(replay.Start.Prefs);
+        try { return SessionRecorder.ToFile(source, rp, seed, start); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LaunchException($"cannot record to '{rp}': {e.Message}");
@@ -212,7 +228,13 @@ public static class DesktopApp
         // textures, the sound and the first scene (mostly the JIT's first pass over the game)
         var fontWork = Task.Run(() => FontSet.Prepare(o.FontPath));
         var surfaceWork = Task.Run(() => SceneRenderer.PrepareSurfaces(o.CacheDir));
-        var worldWork = Task.Run(() => BuildWorld(o, seed, prefs, video));
+        IPreferenceStore worldPrefs = prefs;
+        if (StartingPrefs(replay) is { } replayPrefs)
+        {
+            prefs.Dispose();
+            worldPrefs = replayPrefs;
+        }
+        var worldWork = Task.Run(() => BuildWorld(o, seed, worldPrefs, video));
 
         try
         {
@@ -267,8 +289,12 @@ public static class DesktopApp
         int code = 0;
         bool screenshotDue = false, screenshotWritten = false, playerShotDue = false;
         var bench = o.BenchRoom || o.Stats ? new BenchMeter(output) : null;
+        // a replay photographed at a late frame only draws its last few: the game never reads what is
+        // drawn (the headless replay reaches the same frames), so the picture is the same, minutes sooner
+        int firstDrawn = replay is not null && o.ScreenshotPath is not null ? Math.Max(1, o.Frames) - 3 : 0;
         world.DrawHook = w =>
         {
+            if (frame < firstDrawn) return;
             long t0 = Stopwatch.GetTimestamp();
             renderer.BeginFrame();
             renderer.RenderTargets(w);
@@ -376,7 +402,7 @@ public static class DesktopApp
     private readonly record struct StartedWorld(World World, RaylibAudioBackend Audio, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure);
 
     /// <summary>The sound, the world and its first scene; needs no window, so it runs while the window opens.</summary>
-    private static StartedWorld BuildWorld(LaunchOptions o, int seed, FilePreferenceStore prefs, VideoSettings video)
+    private static StartedWorld BuildWorld(LaunchOptions o, int seed, IPreferenceStore prefs, VideoSettings video)
     {
         var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
         var world = CreateWorld(o, audio, seed, prefs);
