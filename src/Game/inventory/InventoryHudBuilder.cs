@@ -108,6 +108,15 @@ public static class InventoryHudBuilder
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
         Captions.build(root, ctx.more);
 
+        // each button shows the key the player gave its action
+        KeyBadge.addTo(inv.sitUpBtn!, InputAction.Crouch);
+        KeyBadge.addTo(inv.sitUpBtnSurvave!, InputAction.Crouch);
+        KeyBadge.addTo(inv.hintBtnGo!, InputAction.Hint);
+        KeyBadge.addTo(inv.inHandFonHudGo!, InputAction.Inventory);
+        KeyBadge.addTo(inv.invisibleBtnGO!, InputAction.Invisibility);
+        KeyBadge.addTo(root.Transform.Find("gameControls/backToMenu")!.GameObject, InputAction.Pause);
+        KeyBadge.addTo(root.Transform.Find("surviveControls/pause")!.GameObject, InputAction.Pause);
+
         var show = root.AddComponent<TouchControlsShow>();
         show.add(stick, isStick: true);
         foreach (var b in new[] { inv.sitUpBtn, inv.hintBtnSkinContGo, inv.inHandFonHudGo, inv.sitUpBtnSurvave, inv.invisibleBtnGO?.Transform.Parent?.GameObject,
