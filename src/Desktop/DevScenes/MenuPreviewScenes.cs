@@ -65,6 +65,7 @@ public static class MenuPreviewScenes
         ("settingsVideoPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedVideoPanel(); }),
         ("settingsControlPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedConfigPanel(); }),
         ("settingsKeysPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedKeysPanel(); }),
+        ("settingsAccessPreview", m => { m.btnConfigPressed(); m.menuConfigGO?.GetComponent<MenoConfig>()?.pressedAccessPanel(); }),
         // a refused bind: the crouch row asked for the interact key
         ("settingsKeysConflictPreview", m =>
         {

@@ -36,12 +36,16 @@ public static class ZonePreviewScenes
         // the pause button's question in the first cell
         new("pauseDialogPreview", Array.Empty<(GameStates.gameStates, int)>(), new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f),
             nameof(InventoryManager.backToMenuPressed)),
+        // the story's pause menu over the first cell
+        new("pauseMenuPreview", none, new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f), nameof(InventoryManager.storyPausePressed)),
+        // the captured mouse's crosshair on the mattress, in reach: its ring and its key
+        new("crosshairPreview", none, new Vector3(3.5f, 0f, 37.0f), new Vector3(4.5f, 0.35f, 37.3f), act: l => l.World.Input.MouseCaptured = true),
         // the machinery, each fired as the hero arrives (take the picture about a second later)
         new("fireTrapPreview", none, new Vector3(43.0f, 0f, 18.6f), new Vector3(46.5f, 0.8f, 19f), act: l => l.showKillFireEffect(0f)),
         new("stakesTrapPreview", none, new Vector3(19.8f, 0f, 19.0f), new Vector3(23f, 0.2f, 19f), act: l => l.showKillKolyaEffect(0f)),
         new("stakesHallPreview", none, new Vector3(36.5f, 0f, 36.9f), new Vector3(36.5f, 0.2f, 33.5f), act: l => l.showKillKolya1Effect(0f)),
         new("pressTrapPreview", none, new Vector3(32.0f, 0f, 26.0f), new Vector3(32f, 0.8f, 22.5f), act: l => l.showKillPlatformaEffect()),
-        new("boilerPressPreview", none, new Vector3(39.5f, 0f, 7.5f), new Vector3(39.5f, 0.8f, 4.5f), act: l => l.showKillPlatforma1Effect()),
+        new("boilerPressPreview", none, new Vector3(37.2f, 0f, 6.3f), new Vector3(39.5f, 0.8f, 4.5f), act: l => l.showKillPlatforma1Effect()),
         // the guard monitor paged to the fire jets' camera, its action pressed: the flames on the screen
         new("guardMonitorPreview", none, new Vector3(54.5f, 0f, 12.7f), new Vector3(54.5f, 1.15f, 11.25f), act: l =>
         {

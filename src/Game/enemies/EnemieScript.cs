@@ -624,12 +624,5 @@ public sealed partial class EnemieScript : Component
         else if (tag == safetyZoneTag && type != GameSettings.GameStateEnemieType.venom && safetyZonesIn > 0) safetyZonesIn--;
     }
 
-    private static void playActivation(GameObject volume)
-    {
-        if (volume.GetComponent<AudioSource>() is { } s && !volume.World!.Audio.EffectsMuted)
-        {
-            s.Volume = volume.World.Audio.EffectsVolume;
-            s.Play();
-        }
-    }
+    private static void playActivation(GameObject volume) => volume.GetComponent<Location.KillActivationTriggerSound>()?.playActivationSound();
 }

@@ -222,15 +222,7 @@ public sealed class HeroScript : Component
         }
     }
 
-    private static void playActivation(GameObject volume)
-    {
-        var audio = volume.World!.Audio;
-        if (volume.GetComponent<AudioSource>() is { } s && !audio.EffectsMuted)
-        {
-            s.Volume = audio.EffectsVolume;
-            s.Play();
-        }
-    }
+    private static void playActivation(GameObject volume) => volume.GetComponent<KillActivationTriggerSound>()?.playActivationSound();
 
     // ---- doorways ----
 

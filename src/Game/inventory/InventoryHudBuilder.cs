@@ -108,6 +108,15 @@ public static class InventoryHudBuilder
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
         Captions.build(root, ctx.more);
 
+        // each button shows the key the player gave its action
+        KeyBadge.addTo(inv.sitUpBtn!, InputAction.Crouch);
+        KeyBadge.addTo(inv.sitUpBtnSurvave!, InputAction.Crouch);
+        KeyBadge.addTo(inv.hintBtnGo!, InputAction.Hint);
+        KeyBadge.addTo(inv.inHandFonHudGo!, InputAction.Inventory);
+        KeyBadge.addTo(inv.invisibleBtnGO!, InputAction.Invisibility);
+        KeyBadge.addTo(root.Transform.Find("gameControls/backToMenu")!.GameObject, InputAction.Pause);
+        KeyBadge.addTo(root.Transform.Find("surviveControls/pause")!.GameObject, InputAction.Pause);
+
         var show = root.AddComponent<TouchControlsShow>();
         show.add(stick, isStick: true);
         foreach (var b in new[] { inv.sitUpBtn, inv.hintBtnSkinContGo, inv.inHandFonHudGo, inv.sitUpBtnSurvave, inv.invisibleBtnGO?.Transform.Parent?.GameObject,
@@ -181,7 +190,8 @@ public static class InventoryHudBuilder
         eye.RaycastTarget = false;
         eye.Sprite = "invisibility";
         inv.invisibleImageHugGo = inv.invisibleImageGO;
-        inv.TextInvisibleCount = label(ctx, element("charges", box).Place(new Vector2(1, 0), new Vector2(-12, 12), new Vector2(40, 24)).GameObject, -1, 18, TextAnchor.LowerRight);
+        // the count in the button's lower right corner, inside it: the button stands at the screen's edge
+        inv.TextInvisibleCount = label(ctx, element("charges", box).Place(new Vector2(1, 0), new Vector2(-5, 3), new Vector2(40, 24), new Vector2(1, 0)).GameObject, -1, 18, TextAnchor.LowerRight);
         inv.TextInvisibleCountHudGo = inv.TextInvisibleCount;
         inv.TextInvisibleHudGo = label(ctx, element("caption", box).Place(new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(120, 20)).GameObject, 47, 12, TextAnchor.UpperCenter);
 
@@ -335,7 +345,8 @@ public static class InventoryHudBuilder
     static void buildConfirmation(Ctx ctx, InventoryManager inv, GameObject root)
     {
         var dim = shade("areYouSurePanel", root, Theme.hudShade);
-        var box = image(element("box", dim).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 240)).GameObject, Theme.hudPanel);
+        // opaque: the pause menu under it must not read through the question
+        var box = image(element("box", dim).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 240)).GameObject, Theme.dialogPlate);
         label(ctx, element("question", box).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 100)).GameObject, textLeave, 22, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);

@@ -288,8 +288,8 @@ public partial class MenuMain
 
     void setSpinnerRotating(bool rotate)
     {
-        var spinner = PanelLoadIntertititalAdLoaderAnimGO?.GetComponent<MenuSpinner>();
-        if (spinner != null) spinner.Enabled = rotate;
+        var spinner = PanelLoadIntertititalAdLoaderAnimGO?.GetComponent<LoadingAnimScript>();
+        if (spinner != null) spinner.isRotate = rotate;
     }
 
     // ---- finish ----

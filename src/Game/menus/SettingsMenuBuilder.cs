@@ -35,12 +35,12 @@ public static class SettingsMenuBuilder
         m.notActiveColor = Theme.dimText;
         var more = TextDataSO.loadMoreTextsOrEmpty();
         m.moreTexts = more;
-        tab(go, texts, m, langTab, -400f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
-        tab(go, texts, m, soundTab, -240f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
-        tab(go, texts, m, controlTab, -80f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
-        tab(go, more, m, MoreTextInd.cfgVideo, 80f, nameof(MenoConfig.pressedVideoPanel), out m.backVideoGO, out m.backVideoActiveGO, out m.videoTextGO);
-        tab(go, more, m, MoreTextInd.cfgKeys, 240f, nameof(MenoConfig.pressedKeysPanel), out m.backKeysGO, out m.backKeysActiveGO, out m.keysTextGO);
-        tab(go, more, m, MoreTextInd.cfgAccessibility, 400f, nameof(MenoConfig.pressedAccessPanel), out m.backAccessGO, out m.backAccessActiveGO, out m.accessTextGO);
+        tab(go, texts, m, langTab, -410f, nameof(MenoConfig.pressedLangPanel), out m.backLangGO, out m.backLangActiveGO, out m.langTextGO);
+        tab(go, texts, m, soundTab, -262f, nameof(MenoConfig.pressedSoundPanel), out m.backSoundGO, out m.backSoundActiveGO, out m.soundTextGO);
+        tab(go, texts, m, controlTab, -114f, nameof(MenoConfig.pressedConfigPanel), out m.backControlGO, out m.backControlActiveGO, out m.controlTextGO);
+        tab(go, more, m, MoreTextInd.cfgVideo, 34f, nameof(MenoConfig.pressedVideoPanel), out m.backVideoGO, out m.backVideoActiveGO, out m.videoTextGO);
+        tab(go, more, m, MoreTextInd.cfgKeys, 182f, nameof(MenoConfig.pressedKeysPanel), out m.backKeysGO, out m.backKeysActiveGO, out m.keysTextGO);
+        tab(go, more, m, MoreTextInd.cfgAccessibility, 330f, nameof(MenoConfig.pressedAccessPanel), out m.backAccessGO, out m.backAccessActiveGO, out m.accessTextGO);
         m.accessPanelGo = accessPage(go, more, m);
         m.videoPanelGo = videoPage(go, more, m);
         m.keysPanelGo = keysPage(go, more, m);
@@ -61,7 +61,8 @@ public static class SettingsMenuBuilder
 
     static void tab(GameObject parent, TextDataSO texts, MenoConfig m, int textInd, float x, string method, out GameObject? back, out GameObject? active, out UiText? caption)
     {
-        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(154f, 48f)).GameObject;
+        // six tabs left of the hint button's place, which the control tab shows life-size
+        var go = element("Tab" + textInd, parent).Place(new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(140f, 48f)).GameObject;
         plainButton(go, new Rgba(0f, 0f, 0f, 0.001f), m, method);
         back = framed("Back", go, Theme.edge, Theme.buttonPlate, 1f);
         back.GetComponent<UiRect>()!.Stretch();

@@ -214,16 +214,27 @@ public static class Widgets
         return r;
     }
 
-    /// <summary>The loading mark: a faint ring with a bright bead running round it on real time.</summary>
+    /// <summary>
+    /// The loading mark: three faint rings one inside the other, each with a bright bead, turning at
+    /// their own speeds (<see cref="LoadingAnimScript"/>, turning from the start).
+    /// </summary>
     public static GameObject spinner(string name, GameObject parent, float size, Rgba color)
     {
         var go = child(name, parent);
         go.AddComponent<UiRect>();
-        go.AddComponent<UiImage>(i => { i.Sprite = "ring"; i.Color = color.WithAlpha(0.25f); i.RaycastTarget = false; });
-        var bead = child("Bead", go);
-        bead.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -size * 0.1f), new Vector2(size * 0.2f, size * 0.2f));
-        bead.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = color; i.RaycastTarget = false; });
-        go.AddComponent<MenuSpinner>();
+        var rings = new GameObject[3];
+        for (int k = 0; k < rings.Length; k++)
+        {
+            float d = size * (1f - k * 0.3f);
+            var ring = child("Ring" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), go);
+            ring.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(d, d));
+            ring.AddComponent<UiImage>(i => { i.Sprite = "ring"; i.Color = color.WithAlpha(0.22f); i.RaycastTarget = false; });
+            var bead = child("Bead", ring);
+            bead.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -d * 0.1f), new Vector2(d * 0.2f, d * 0.2f));
+            bead.AddComponent<UiImage>(i => { i.Sprite = "circle"; i.Color = color.WithAlpha(1f - k * 0.25f); i.RaycastTarget = false; });
+            rings[k] = ring;
+        }
+        go.AddComponent<LoadingAnimScript>(a => { a.rObjGO1 = rings[0]; a.rObjGO2 = rings[1]; a.rObjGO3 = rings[2]; a.isRotate = true; });
         return go;
     }
 }

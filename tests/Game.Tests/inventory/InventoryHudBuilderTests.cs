@@ -28,6 +28,33 @@ public class InventoryHudBuilderTests
 
     static Vector2 screenOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenPosition;
 
+    static bool inside(RectF inner, RectF outer, float slack = 0.5f) =>
+        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack
+        && inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void Every_label_of_the_play_hud_lies_on_the_screen_and_the_charges_stay_inside_their_button(int width, int height)
+    {
+        var game = GameFixture.Build().WithScreen(width, height).WithBackend().WithHud().Start();
+        using var _ = game;
+        game.Step();
+        game.menu.isStoryMode = true;
+        var inv = game.inventory;
+        inv.initStatesOnCurrGameSlot(0);
+        game.Step(3);
+        var charges = inv.TextInvisibleCount!;
+        Assert.True(charges.ActiveInHierarchy);
+        var button = charges.Transform.Parent!.GameObject.GetComponent<UiRect>()!.GetScreenRect();
+        Assert.True(inside(charges.GetComponent<UiRect>()!.GetScreenRect(), button), "the charge count stands outside its button");
+        var screen = new RectF(0, 0, width, height);
+        var off = inv.GameObject.GetComponentsInChildren<UiText>()
+            .Where(t => t.GameObject.ActiveInHierarchy && !inside(t.GameObject.GetComponent<UiRect>()!.GetScreenRect(), screen))
+            .Select(t => t.GameObject.Transform.Parent!.Name + "/" + t.GameObject.Name).ToArray();
+        Assert.Empty(off);
+    }
+
     [Fact]
     public void The_panel_opens_from_the_hand_frame_and_a_press_on_a_cell_takes_its_item_in_hand()
     {

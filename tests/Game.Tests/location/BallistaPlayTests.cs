@@ -140,6 +140,22 @@ public class BallistaPlayTests
         Assert.Equal(1, r.arrowMenu.shown);
     }
 
+    [Fact]
+    public void A_wound_ballista_stays_wound_and_saved_when_left_and_fires_at_once_when_taken_again()
+    {
+        using var r = new Rig(arrows: 1);
+        r.takeBallista();
+        r.p.press(r.button("reload"));
+        r.m.runFor(LocationScript1.reloadTime);
+        r.p.press(r.button("back"));
+        r.p.step();
+        Assert.Equal(2, r.p.game.Prefs.PersistedInt("balistatState0"));
+        r.takeBallista();
+        r.p.press(r.button("fire"));
+        Assert.Single(r.arrowsInFlight());
+        Assert.Equal(1, r.p.game.Prefs.PersistedInt("balistatState0"));
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(150f, false)]

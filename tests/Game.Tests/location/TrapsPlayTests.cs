@@ -65,7 +65,8 @@ public class TrapsPlayTests
     [MemberData(nameof(plates))]
     public void the_hero_walking_onto_a_plate_fires_its_trap_and_dies_in_it(string plate, float x, float z, Trap t, string death, double resetAfter)
     {
-        using var r = MonsterRig.Start(traps: true);
+        var audio = new RecordingAudioBackend();
+        using var r = MonsterRig.Start(traps: true, configure: b => b.WithAudio(audio));
         var fired = new List<string>();
         LocationScriptBasic.trapFiring += fired.Add;
         var cues = new List<(DangerCue cue, Vector3 at)>();
@@ -74,6 +75,8 @@ public class TrapsPlayTests
         walkInto(r.p, r.world.Find(plate)!.Transform.Position, () => r.state(stateOf[(int)t]) == 2);
         double armedAt = r.world.Time.GameTime;
         Assert.True(r.level.isTrapFiring(t));
+        // the plate clicks under his foot
+        Assert.Equal(1, audio.CountOf(AudioSystem.EffectClip(91)));
         // stepping on it again, or anything else arming it, changes nothing while it fires
         arm(r.level, t);
         Assert.Single(fired);

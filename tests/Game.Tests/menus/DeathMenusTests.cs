@@ -142,6 +142,36 @@ public sealed class DeathMenusTests
         Assert.Equal(3, f.playFab.livesCount);
     }
 
+    // the best stored before the run: a run of 12 s played from the main menu to its end
+    [Theory]
+    [InlineData(3725, "01:02:05")]
+    [InlineData(5, "00:00:12")]
+    public void A_survival_run_that_runs_out_of_energy_shows_its_seconds_and_the_best_on_the_result_menu(int storedBest, string best)
+    {
+        using var rig = new MenuSceneRig(stored: p => p.SetInt("keyHighScoreSurvive", storedBest * 1000));
+        rig.RunFor(3);
+        rig.game.press(rig.find(canvas + MenuCanvasBuilder.MainMenuName + "/Buttons/BtnSurvival"));
+        rig.RunFor(1);
+        rig.game.press(rig.find(canvas + "MenuSurvive/Box/BtnPlay"));
+        rig.RunFor(0.6);
+        rig.StepUntilLoaded();
+        Assert.Equal(GameScenes.scene1, rig.world.Scenes.ActiveScene);
+        // a short run: the level's energy lowered to 12 and the run begun again
+        var level = (Nightcell.Game.Location.LocationScript1)Nightcell.Game.Location.LocationScriptBasic.Instance!;
+        level.energyOnStart = 12;
+        level.initSurviveMode();
+        var hero = rig.world.FindObjectOfType<HeroScript>()!;
+        rig.RunFor(12.5);
+        Assert.False(hero.isAlive);
+        Assert.Equal(12, level.currCsore);
+        rig.RunFor(4);
+        var result = rig.find(canvas + "MenuYouDeadSurvive");
+        Assert.Equal(MenuMain.menuShown, shown(result));
+        Assert.Equal(GameScenes.sceneMain, rig.world.Scenes.ActiveScene);
+        Assert.Equal("Time survived - 00:00:12", rig.find(canvas + "MenuYouDeadSurvive/Box/CurrScore").GetComponent<UiText>()!.Text);
+        Assert.Equal(best, rig.find(canvas + "MenuYouDeadSurvive/Box/Board68/Best").GetComponent<UiText>()!.Text);
+    }
+
     [Fact]
     public void The_survival_menus_back_button_brings_the_main_menu_back_without_a_charge()
     {

@@ -24,4 +24,35 @@ public sealed class MenuBackendPanelsTests
         Assert.Equal(2, note.GetComponent<Animator>()!.GetInteger("intPar"));
         Assert.False(CanvasGroup.AllowsInteraction(note));
     }
+
+    [Fact]
+    public void The_waiting_panels_spinner_turns_while_the_panel_is_shown_and_stops_when_it_hides()
+    {
+        using var rig = new MenuSceneRig();
+        var blocker = rig.find("GameRoot/MenuCanvas/PanelLoadingPlayfab").GetComponent<Animator>()!;
+        rig.host.StepUntil(() => PlayFabManager.Instance!.isStartUpDone, 1200);
+        rig.RunFor(0.5);
+        var spinner = rig.find("GameRoot/MenuCanvas/PanelLoadingPlayfab/Spinner").GetComponent<Nightcell.Game.Menus.LoadingAnimScript>()!;
+        var ring = spinner.rObjGO1!.Transform;
+        // hidden at the end of the start-up: still
+        Assert.False(spinner.isRotate);
+        float z0 = ring.LocalEulerAngles.Z;
+        rig.Step(3);
+        Assert.Equal(z0, ring.LocalEulerAngles.Z, 3);
+
+        blocker.SetInteger("intPar", 1);
+        rig.Step();
+        Assert.True(spinner.isRotate);
+        var before = ring.LocalEulerAngles;
+        rig.Step(2);
+        var after = ring.LocalEulerAngles;
+        // its own speed a frame, about z only
+        Assert.Equal(2 * spinner.speed1, MathX.DeltaAngle(before.Z, after.Z), 2);
+        Assert.Equal(before.X, after.X, 3);
+        Assert.Equal(before.Y, after.Y, 3);
+
+        blocker.SetInteger("intPar", 2);
+        rig.Step();
+        Assert.False(spinner.isRotate);
+    }
 }

@@ -102,6 +102,42 @@ public class EscapeTests
         Assert.False(inv.isPaused);
     }
 
+    [Fact]
+    public void the_settings_open_from_the_pause_over_play_and_escape_brings_the_pause_back()
+    {
+        // the real way in: the main menu, a new game, the zone
+        using var f = new Nightcell.Game.Tests.Menus.Flow.FlowRig();
+        f.configureUpToDifficulty(slot: 0, enemieSteps: 0);
+        f.press(f.difficulty.btnNextGO!);
+        f.rig.RunFor(0.6);
+        f.rig.StepUntilLoaded();
+        for (int i = 0; i < 900 && Nightcell.Game.Location.LocationScriptBasic.Instance?.currControlMode != Nightcell.Game.Location.ControlTypeLoc.hero; i++) f.Step();
+        f.Step(5);
+        void step(int n) => f.Step(n);
+        var input = f.rig.script;
+        var inv = InventoryManager.Instance!;
+        var pause = inv.PanelPauseStoryGo!;
+        escape(input, step);
+        Assert.True(pause.ActiveSelf);
+        click(input, step, pause.Transform.Find("settings")!.GameObject);
+        f.Step(20);
+        var config = f.menu.menuConfigGO!.GetComponent<Nightcell.Game.Menus.MenoConfig>()!;
+        Assert.True(config.isShow && config.isFromGame);
+        Assert.False(pause.ActiveSelf);
+        Assert.False(f.menu.isShow);   // the main menu stays away: play is under the settings
+        Assert.Equal(2, inv.gameControlAnimator!.GetInteger("intPar"));
+        Assert.True(inv.isPaused);
+
+        escape(input, step);
+        f.Step(20);
+        Assert.False(config.isShow);
+        Assert.True(pause.ActiveSelf && inv.isPaused);
+        Assert.False(f.menu.isShow);
+        Assert.Equal(1, inv.gameControlAnimator.GetInteger("intPar"));
+        escape(input, step);
+        Assert.False(inv.isPaused);
+    }
+
     [Theory]
     [InlineData(true)]    // the window lost the focus
     [InlineData(false)]   // the window was minimised

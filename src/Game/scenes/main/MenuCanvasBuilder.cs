@@ -273,6 +273,7 @@ public static partial class MenuCanvasBuilder
         var mark = spinner("Spinner", waiting, 34f, Theme.dimText);
         mark.GetComponent<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(34f, 34f));
         var waitingAnimator = PanelAnimations.Attach(waiting, new PanelAnimationOptions { StartHidden = false, Slide = Vector2.Zero, Duration = 0.3f });
+        panelLoadingScript.attach(waiting, waitingAnimator, mark);
 
         // The note stays until closed, so it lives in the top-left corner no menu puts a button in:
         // left of the counters on the main menu (they start 736 from the right, the canvas is at

@@ -29,7 +29,9 @@ public static class ZoneTrapsBuilder
         {
             try { trap(world, r, root, level); }
             catch (ContentFormatException e) { Log.Error(e.Message); }
-            if (r.Text("arm") is { } arm && layout.Placement.Find(arm) is { } plate) plateLook(world, plate, root);
+            if (r.Text("arm") is not { } arm || layout.Placement.Find(arm) is not { } plate) continue;
+            plateLook(world, plate, root);
+            if (objects.TryGetValue(arm, out var volume)) volume.AddComponent<KillActivationTriggerSound>();
         }
         foreach (var r in layout.Placement.OfKind("boards")) boards(world, r, root, level);
         cameras(world, layout, level);
