@@ -110,10 +110,35 @@ public class ReplayTests
     [InlineData("f 0.016 1280 720", 1)]
     [InlineData("f 0.016 1280 720 0 0 0 0 0 0 - - 0:0:0:0", 1)]          // a pad without its buttons
     [InlineData("f 0.016 1280 720 0 0 0 0 0 0 - - 0:0:0:0:999999", 1)]   // buttons the pad does not have
+    [InlineData("seed 1\npref SlotStatedifficulty0 i zero", 2)]
+    [InlineData("pref SlotStatedifficulty0 x 1", 1)]                       // no such kind of value
+    [InlineData("pref SlotStatedifficulty0 i", 1)]
+    [InlineData("f 0.016 1280 720 0 0 0 0 0 0 - -\npref a i 1", 2)]        // the start after the frames
+    [InlineData("f 0.016 1280 720 0 0 0 0 0 0 - -\nscene scene1", 2)]
     public void DamagedSessionNamesTheLine(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => SessionReplay.FromText(text));
         Assert.Contains($"line {line}", e.Message);
+    }
+
+    [Fact]
+    public void HowARunBeganIsReadBackAndBuildsItsStore()
+    {
+        var start = new InputSessionFormat.Start { Scene = "scene1" };
+        start.Prefs.Add(("SlotStatedifficulty0", 'i', "0"));
+        start.Prefs.Add(("music", 'f', "0.25"));
+        start.Prefs.Add(("name", 's', "two words"));
+        var w = new StringWriter();
+        using (var rec = new SessionRecorder(null, w, 7, start)) { }
+        var replay = SessionReplay.FromText(w.ToString() + "f 0.016 1280 720 0 0 0 0 0 0 - -\n");
+        Assert.Equal(7, replay.Seed);
+        Assert.Equal("scene1", replay.Start.Scene);
+        Assert.Equal(start.Prefs, replay.Start.Prefs);
+        var store = replay.Start.ToStore();
+        Assert.Equal(0, store.GetInt("SlotStatedifficulty0", -1));
+        Assert.Equal(0.25f, store.GetFloat("music"));
+        Assert.Equal("two words", store.GetString("name"));
+        Assert.Equal(1, replay.FrameCount);
     }
 
     [Fact]

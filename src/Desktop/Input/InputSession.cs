@@ -11,10 +11,40 @@ namespace Nightcell.Desktop.Input;
 /// <code>f dt w h mx my buttons wheel dx dy keys contacts [pad]</code>
 /// keys: comma-separated key numbers or "-"; contacts: id:x:y joined by ";" or "-"; pad (only while
 /// one is plugged in): lx:ly:rx:ry:buttons, the buttons a bit mask. A trailing "t" marks touch-screen contacts.
+/// Before the frames a session may name how its run began: <c>scene NAME</c> (the scene it started
+/// in) and <c>pref KEY i|f|s VALUE</c> lines (the saved values it started from; a string value is the
+/// rest of the line), so it replays from the same start wherever it is played.
 /// </summary>
 public static class InputSessionFormat
 {
     public const string Header = "# nightcell input session v1";
+
+    /// <summary>How a recorded run began: its first scene (null: the usual one) and its saved values.</summary>
+    public sealed class Start
+    {
+        public string? Scene { get; set; }
+        public List<(string Key, char Kind, string Value)> Prefs { get; } = new();
+
+        /// <summary>A store holding exactly the saved values the run began with.</summary>
+        public MemoryPreferenceStore ToStore()
+        {
+            var store = new MemoryPreferenceStore();
+            var ci = CultureInfo.InvariantCulture;
+            foreach (var (key, kind, value) in Prefs)
+            {
+                if (kind == 'i') store.SetInt(key, int.Parse(value, ci));
+                else if (kind == 'f') store.SetFloat(key, float.Parse(value, ci));
+                else store.SetString(key, value);
+            }
+            return store;
+        }
+
+        public void WriteTo(TextWriter w)
+        {
+            if (Scene is { Length: > 0 } scene) w.WriteLine("scene " + scene);
+            foreach (var (key, kind, value) in Prefs) w.WriteLine($"pref {key} {kind} {value}");
+        }
+    }
 
     public static void WriteFrame(TextWriter w, double dt, InputFrame f, Span<char> scratch)
     {
@@ -76,9 +106,13 @@ public static class InputSessionFormat
     public static List<(double Dt, InputFrame Frame)> Read(TextReader reader) => Read(reader, out _);
 
     /// <summary>Reads a session and the random seed its run used (0 when the file names none).</summary>
-    public static List<(double Dt, InputFrame Frame)> Read(TextReader reader, out int seed)
+    public static List<(double Dt, InputFrame Frame)> Read(TextReader reader, out int seed) => Read(reader, out seed, out _);
+
+    /// <summary>Reads a session, its seed and how its run began.</summary>
+    public static List<(double Dt, InputFrame Frame)> Read(TextReader reader, out int seed, out Start start)
     {
         seed = 0;
+        start = new Start();
         var frames = new List<(double, InputFrame)>();
         string? line;
         int lineNo = 0;
@@ -92,6 +126,13 @@ public static class InputSessionFormat
                     throw new FormatException($"input session line {lineNo}: bad seed");
                 continue;
             }
+            if (line.StartsWith("scene ", StringComparison.Ordinal) || line.StartsWith("pref ", StringComparison.Ordinal))
+            {
+                if (frames.Count > 0) throw new FormatException($"input session line {lineNo}: how the run began comes before its frames");
+                if (line[0] == 's') start.Scene = line[6..].Trim();
+                else start.Prefs.Add(ParsePref(line, lineNo));
+                continue;
+            }
             try { frames.Add(Parse(line)); }
             catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
             {
@@ -99,6 +140,21 @@ public static class InputSessionFormat
             }
         }
         return frames;
+    }
+
+    private static (string, char, string) ParsePref(string line, int lineNo)
+    {
+        var p = line.Split(' ', 4);
+        var ci = CultureInfo.InvariantCulture;
+        bool ok = p.Length == 4 && p[1].Length > 0 && p[2].Length == 1 && p[2][0] switch
+        {
+            'i' => int.TryParse(p[3], NumberStyles.Integer, ci, out _),
+            'f' => float.TryParse(p[3], NumberStyles.Float, ci, out _),
+            's' => true,
+            _ => false,
+        };
+        if (!ok) throw new FormatException($"input session line {lineNo}: expected 'pref KEY i|f|s VALUE'");
+        return (p[1], p[2][0], p[3]);
     }
 
     private static (double, InputFrame) Parse(string line)
@@ -154,20 +210,21 @@ public sealed class SessionRecorder : IInputSource, IDisposable
     private readonly char[] _scratch = new char[64];
     private double _dt;
 
-    public SessionRecorder(IInputSource? inner, TextWriter writer, int seed)
+    public SessionRecorder(IInputSource? inner, TextWriter writer, int seed, InputSessionFormat.Start? start = null)
     {
         _inner = inner;
         _writer = writer;
         _writer.WriteLine(InputSessionFormat.Header);
         _writer.Write("seed ");
         _writer.WriteLine(seed.ToString(CultureInfo.InvariantCulture));
+        start?.WriteTo(_writer);
     }
 
-    public static SessionRecorder ToFile(IInputSource? inner, string path, int seed)
+    public static SessionRecorder ToFile(IInputSource? inner, string path, int seed, InputSessionFormat.Start? start = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new SessionRecorder(inner, new StreamWriter(path, false, new UTF8Encoding(false)), seed);
+        return new SessionRecorder(inner, new StreamWriter(path, false, new UTF8Encoding(false)), seed, start);
     }
 
     public void Flush() => _writer.Flush();
@@ -190,19 +247,27 @@ public sealed class SessionReplay : IInputSource
     private readonly List<(double Dt, InputFrame Frame)> _frames;
     private int _next;
 
-    public SessionReplay(List<(double, InputFrame)> frames, int seed = 0) { _frames = frames; Seed = seed; }
+    public SessionReplay(List<(double, InputFrame)> frames, int seed = 0, InputSessionFormat.Start? start = null)
+    {
+        _frames = frames;
+        Seed = seed;
+        Start = start ?? new InputSessionFormat.Start();
+    }
+
+    /// <summary>How the recorded run began: a replay starts the same way.</summary>
+    public InputSessionFormat.Start Start { get; }
 
     public static SessionReplay FromFile(string path)
     {
         using var r = new StreamReader(path);
-        var frames = InputSessionFormat.Read(r, out int seed);
-        return new SessionReplay(frames, seed);
+        var frames = InputSessionFormat.Read(r, out int seed, out var start);
+        return new SessionReplay(frames, seed, start);
     }
 
     public static SessionReplay FromText(string text)
     {
-        var frames = InputSessionFormat.Read(new StringReader(text), out int seed);
-        return new SessionReplay(frames, seed);
+        var frames = InputSessionFormat.Read(new StringReader(text), out int seed, out var start);
+        return new SessionReplay(frames, seed, start);
     }
 
     /// <summary>The random seed of the recorded run; the replay must use it too.</summary>

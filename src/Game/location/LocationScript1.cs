@@ -98,7 +98,7 @@ public sealed partial class LocationScript1 : LocationScriptBasic
     public void matrasOpened()
     {
         firstHintGO?.SetActive(false);
-        MenuMain.Instance?.GameObject.SendMessage("setFirstStart");
+        MenuMain.Instance?.setFirstStart();
     }
 
     public void addDairy() { }

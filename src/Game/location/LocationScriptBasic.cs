@@ -108,13 +108,13 @@ public class LocationScriptBasic : Component
         if (!needStartHuntMusic) yield break;
         needStartHuntMusic = false;
         isPlayHuntMusic = true;
-        MenuMain.Instance?.GameObject.SendMessage("playMusicHunt");
+        MenuMain.Instance?.playMusicHunt();
     }
 
     public void stopHuntMisic()
     {
         needStartHuntMusic = false;
-        if (isPlayHuntMusic) MenuMain.Instance?.GameObject.SendMessage("stopMusic");
+        if (isPlayHuntMusic) MenuMain.Instance?.stopMusic();
     }
 
     // ---- operations a zone may override ----

@@ -34,6 +34,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         Load();
         // a store that has grown past the expected keys keeps the same headroom
         Values.EnsureCapacity(Values.Count + ExpectedKeys / 2);
+        PrepareWrite();
     }
 
     public string FilePath { get; }
@@ -58,6 +59,25 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 
     protected override void Write()
     {
+        Serialize();
+        _writer.Submit(_snapshot, ++_version);
+    }
+
+    /// <summary>
+    /// One snapshot made and thrown away at load: the writer's code and a buffer the size of the whole
+    /// table are ready before play, so the first save of a game costs its frame no more than any other.
+    /// </summary>
+    private void PrepareWrite()
+    {
+        Serialize();
+        int room = Math.Max(64 * 1024, _snapshot.Length * 2);
+        if (_snapshot.Array.Length < room) _snapshot.Array = new byte[room];
+        _snapshot.Clear();
+        _writer.Reserve(room);
+    }
+
+    private void Serialize()
+    {
         var json = _json ??= new Utf8JsonWriter(_snapshot, WriterOptions);
         _snapshot.Clear();
         json.Reset(_snapshot);
@@ -75,7 +95,6 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         }
         json.WriteEndObject();
         json.Flush();
-        _writer.Submit(_snapshot, ++_version);
     }
 
     private void WriteToDisk(ReadOnlyMemory<byte> bytes)

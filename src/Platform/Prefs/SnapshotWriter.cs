@@ -59,6 +59,12 @@ internal sealed class SnapshotWriter : IDisposable
     public string? LastError { get { lock (_gate) return _error; } }
 
     /// <summary>Hands a snapshot over: the buffer's array is swapped with a free one, nothing is copied.</summary>
+    /// <summary>Makes the hand-over buffer at least this big now, so a later snapshot swaps without growing.</summary>
+    public void Reserve(int bytes)
+    {
+        lock (_gate) if (_pending.Length < bytes) _pending = new byte[bytes];
+    }
+
     public void Submit(ByteBuffer buffer, long version)
     {
         lock (_gate)

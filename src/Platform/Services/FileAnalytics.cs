@@ -33,6 +33,8 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
     {
         FilePath = path;
         _clock = clock ?? SystemBackendClock.Instance;
+        // the pool's first work starts its threads (milliseconds): at load, not at the first event in play
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
     }
 
     public string FilePath { get; }

@@ -123,7 +123,7 @@ public sealed class ChainPlayer
         }
     }
 
-    /// <summary>A leg of the way; a monster on patrol that stands in it is waited out.</summary>
+    /// <summary>A leg of the way; a monster on patrol that stands in it, or walks the same corridor and shoves the hero back, is waited out.</summary>
     void walk(float x, float z, float tolerance)
     {
         for (int tries = 0; ; tries++)
@@ -133,7 +133,7 @@ public sealed class ChainPlayer
                 p.walkTo(x, z, tolerance);
                 return;
             }
-            catch (InvalidOperationException e) when (tries < 8 && e.Message.Contains("enemie", StringComparison.OrdinalIgnoreCase))
+            catch (InvalidOperationException e) when (tries < 8 && (e.Message.Contains("enemie", StringComparison.OrdinalIgnoreCase) || e.Message.StartsWith("could not walk", StringComparison.Ordinal)))
             {
                 // step back out of its way and let it pass
                 p.input.KeyDown(KeyCode.S);

@@ -409,6 +409,7 @@ public class ChainPlaythroughTests
         p.lookAt(new Vector3(58f, 1.6f, 5.0f), 1.5f);
         p.input.KeyDown(KeyCode.W);
         for (int f = 0; f < 400 && p.world.Scenes.ActiveScene != MenuMain.sceneFinishName; f++) p.step();
+        p.mark("house");
         p.input.KeyUp(KeyCode.W);
         p.step(30);
     }

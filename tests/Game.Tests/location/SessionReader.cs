@@ -31,6 +31,8 @@ public sealed class SessionReader : IInputSource
             if (line.Length == 0 || line[0] == '#') continue;
             var f = line.Split(' ');
             if (f[0] == "seed") { r.Seed = int.Parse(f[1], CultureInfo.InvariantCulture); continue; }
+            // how the run began: this reader's callers start their own world the same way
+            if (f[0] is "scene" or "pref") continue;
             if (f[0] != "f" || f.Length != 12) throw new FormatException($"{path}:{lineNo}: not a frame line");
             r.frames.Add(parse(f));
         }

@@ -15,12 +15,23 @@ public sealed class SessionWriter : IDisposable
     private readonly StreamWriter marks;
     private int frames;
 
-    public SessionWriter(string path, int seed)
+    /// <param name="scene">The scene the run starts in, so the desktop's replay starts there too.</param>
+    /// <param name="prefs">The saved values the run starts from, so the replay needs no data folder of its own.</param>
+    public SessionWriter(string path, int seed, string? scene = null, IReadOnlyDictionary<string, object>? prefs = null)
     {
         writer = new StreamWriter(path);
         marks = new StreamWriter(path + ".marks");
+        var ci = CultureInfo.InvariantCulture;
         writer.WriteLine("# nightcell input session v1");
-        writer.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
+        writer.WriteLine("seed " + seed.ToString(ci));
+        if (scene is not null) writer.WriteLine("scene " + scene);
+        foreach (var (key, value) in (prefs ?? new Dictionary<string, object>()).OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            writer.WriteLine(value switch
+            {
+                int i => $"pref {key} i {i.ToString(ci)}",
+                float f => $"pref {key} f {f.ToString("R", ci)}",
+                _ => $"pref {key} s {value}",
+            });
     }
 
     public void frame(double dt, InputFrame f)

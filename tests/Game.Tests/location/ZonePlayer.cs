@@ -47,10 +47,10 @@ public sealed class ZonePlayer : IDisposable
             game.settings.getSaveSlot(slot);
             game.settings.saveSlots[slot] = slotRecord;
         }
-        var p = new ZonePlayer(game, width, height, recordTo is null ? null : new SessionWriter(recordTo, GameFixtureSeed));
+        var p = new ZonePlayer(game, width, height, recordTo is null ? null : new SessionWriter(recordTo, GameFixtureSeed, Scene1Builder.sceneName, game.Prefs.Persisted));
         try
         {
-            game.Step();
+            // straight into the zone, as the desktop starts it, so a recording replays there frame for frame
             game.World.Scenes.LoadSceneNow(Scene1Builder.sceneName);
             p.step();
             return p;

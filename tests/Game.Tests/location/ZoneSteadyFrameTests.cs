@@ -238,4 +238,43 @@ public class ZoneSteadyFrameTests
         Assert.Equal(5, fired);
         Assert.Equal(0, used);
     }
+
+    /// <summary>The guard monitor paged through its cameras and its action pressed, by taps on its buttons, allocates nothing once warm.</summary>
+    [Fact]
+    public void paging_the_guard_monitor_and_firing_from_it_allocates_nothing()
+    {
+        using var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, GameSettings.GameStateEnemieType.comingSoon, GameSettings.GameStateDifficulty.easy));
+        p.waitAwake();
+        p.world.Audio.EffectsMuted = true;
+        p.body.GetComponent<Nightcell.Game.Hero.HeroMoveController>()!.spawnAgain(new System.Numerics.Vector3(54.5f, Nightcell.Game.Location.Scene1Builder.bodyLift, 12.9f));
+        p.step(2);
+        var monitor = p.world.Find("guardMonitor")!.GetComponent<Nightcell.Game.Location.GuardMonitorScript>()!;
+        var right = p.world.Find("monitorRight")!.Transform.Position;
+        var action = p.world.Find("monitorAction")!.Transform.Position;
+        // once round all eight cameras, firing at each (three of them have traps)
+        void round()
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                p.tap(right);
+                p.tap(action);
+            }
+            p.step(9 * 60);
+        }
+        int fired = 0;
+        Action<string> count = _ => fired++;
+        Nightcell.Game.Location.LocationScriptBasic.trapFiring += count;
+        round();
+        round();
+        int shown = monitor.currCameraInd;
+        fired = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        round();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Nightcell.Game.Location.LocationScriptBasic.trapFiring -= count;
+        // the taps did reach the buttons: round the ring once, and the three traps fired
+        Assert.Equal(shown, monitor.currCameraInd);
+        Assert.Equal(3, fired);
+        Assert.Equal(0, used);
+    }
 }
