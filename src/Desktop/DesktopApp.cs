@@ -223,37 +223,60 @@ public static partial class DesktopApp
         var video = VideoSettings.Load(prefs);
         bool stored = !measuring && prefs.HasKey(VideoSettings.ModeKey);
         if (stored && !video.VSync) flags &= ~ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(stored ? video.Width : o.Width, stored ? video.Height : o.Height, Title);
-        start.Mark("window");
-        DisplayCheck.Release();
-        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
-        DisplayCheck.EnsureGraphics();
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
-        Raylib.SetWindowMinSize(320, 180);
-        if (!measuring) Raylib.SetTargetFPS(stored ? video.FpsCap : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        if (o.Fullscreen || (stored && video.Mode == WindowMode.Borderless)) ToggleFullscreen(null);
-        else if (stored && video.Mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
 
-        var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
-        start.Mark("sound");
-        var font = new FontSet();
-        font.Load(o.FontPath);
-        start.Mark("font");
-        var renderer = new SceneRenderer(font);
-        renderer.Load(o.CacheDir);
-        start.Mark("scene textures");
-
-        var canvas = new CanvasRenderer(font);
+        // what needs no window is done while the window opens: the font's glyphs, the surface
+        // textures, the sound and the first scene (mostly the JIT's first pass over the game)
+        var fontWork = Task.Run(() => FontSet.Prepare(o.FontPath));
+        var surfaceWork = Task.Run(() => SceneRenderer.PrepareSurfaces(o.CacheDir));
         IPreferenceStore worldPrefs = prefs;
         if (StartingPrefs(replay) is { } replayPrefs)
         {
             prefs.Dispose();
             worldPrefs = replayPrefs;
         }
-        var world = CreateWorld(o, audio, seed, worldPrefs);
-        world.Services.Set(video);
+        var worldWork = Task.Run(() => BuildWorld(o, seed, worldPrefs, video));
+
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(stored ? video.Width : o.Width, stored ? video.Height : o.Height, Title);
+            start.Mark("window");
+            DisplayCheck.Release();
+            if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
+            DisplayCheck.EnsureGraphics();
+        }
+        catch
+        {
+            // the world may have written already: it is saved like at any exit
+            var unused = worldWork.GetAwaiter().GetResult();
+            FinishSave(unused.World);
+            unused.Audio.Dispose();
+            throw;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
+        Raylib.SetWindowMinSize(320, 180);
+        if (!measuring) Raylib.SetTargetFPS(stored ? video.FpsCap : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        if (o.Fullscreen || (stored && video.Mode == WindowMode.Borderless)) ToggleFullscreen(null);
+        else if (stored && video.Mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+
+        var font = new FontSet();
+        font.Load(fontWork.GetAwaiter().GetResult());
+        start.Mark("font");
+        // the atlas takes the glyphs and every picture the first scene registered
+        var atlasWork = Task.Run(() =>
+        {
+            worldWork.Wait();
+            return CanvasRenderer.PrepareAtlas(o.CacheDir, font);
+        });
+        var renderer = new SceneRenderer(font);
+        renderer.Load(surfaceWork.GetAwaiter().GetResult());
+        start.Mark("scene textures");
+
+        var canvas = new CanvasRenderer(font);
+        var (world, audio, startFailure) = worldWork.GetAwaiter().GetResult();
+        World.Current = world;
+        start.Mark("first scene built");
         var videoApplied = new VideoApplier(video, measuring);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
@@ -303,13 +326,9 @@ public static partial class DesktopApp
 
         try
         {
-            StartGame(world, o);
-            start.Mark("first scene built");
+            startFailure?.Throw();
             // after the game registered its pictures, so the atlas is built once
-            canvas.Load(o.CacheDir);
-            // the pictures' pixel buffers were only needed for the upload: hand their memory back now
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            canvas.Load(atlasWork.GetAwaiter().GetResult(), o.CacheDir);
             start.Mark("canvas atlas");
             bool captured = false, focused = true, minimised = false;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -330,6 +349,8 @@ public static partial class DesktopApp
                 if (replay is null && Raylib.IsKeyPressed(KeyboardKey.F12)) playerShotDue = true;
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
                 host.Tick(dt);
+                // the start's pixel buffers were only needed for the uploads: their memory goes back once the menu shows
+                if (frame == 1) CompactAfterStart();
                 videoApplied.Apply();
                 bench?.Frame(renderer, canvas.DrawCalls, world.Ui.LayoutCount);
 
@@ -349,7 +370,13 @@ public static partial class DesktopApp
                 if (o.Frames > 0 && frame >= o.Frames) break;
             }
             bench?.Report(renderer);
-            if (o.Stats) output.WriteLine($"memory: {Environment.WorkingSet / (1024.0 * 1024.0):F0} MiB resident after {frame} frames in '{world.Scenes.ActiveScene}'");
+            if (o.Stats)
+            {
+                var gc = GC.GetGCMemoryInfo();
+                const double MiB = 1024.0 * 1024.0;
+                output.WriteLine($"memory: {Environment.WorkingSet / MiB:F0} MiB resident after {frame} frames in '{world.Scenes.ActiveScene}' " +
+                    $"(managed heap {gc.HeapSizeBytes / MiB:F0} MiB, {gc.TotalCommittedBytes / MiB:F0} MiB committed)");
+            }
             if (o.ScreenshotPath is not null)
             {
                 if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); code = Program.ExitFailed; }
@@ -369,6 +396,30 @@ public static partial class DesktopApp
             Raylib.CloseWindow();
         }
         return saved ? code : Program.ExitFailed;
+    }
+
+    /// <summary>What the start's second thread made: the world with its first scene, or why that failed.</summary>
+    private readonly record struct StartedWorld(World World, RaylibAudioBackend Audio, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure);
+
+    /// <summary>The sound, the world and its first scene; needs no window, so it runs while the window opens.</summary>
+    private static StartedWorld BuildWorld(LaunchOptions o, int seed, IPreferenceStore prefs, VideoSettings video)
+    {
+        var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
+        var world = CreateWorld(o, audio, seed, prefs);
+        world.Services.Set(video);
+        try { StartGame(world, o); }
+        catch (Exception e)
+        {
+            // thrown again on the window's thread, where the world is shut down and saved like at any exit
+            return new StartedWorld(world, audio, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
+        }
+        return new StartedWorld(world, audio, null);
+    }
+
+    private static void CompactAfterStart()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private static int _windowedW = 1280, _windowedH = 720;
@@ -546,14 +597,20 @@ public static partial class DesktopApp
     /// <summary>With --stats, how long each step of the start took, and when the first frame was on screen.</summary>
     private sealed class StartClock(TextWriter? output)
     {
+        // the runtime's own start and the command line, before the first step is timed
+        private readonly double _before = output is null ? 0 : (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         private readonly Stopwatch _step = Stopwatch.StartNew();
         private readonly System.Text.StringBuilder _line = new();
+        private TimeSpan _jit = System.Runtime.JitInfo.GetCompilationTime();
         private bool _done;
 
         public void Mark(string step)
         {
             if (output is null) return;
-            _line.Append(step).Append(' ').Append(_step.Elapsed.TotalMilliseconds.ToString("F0")).Append(" ms, ");
+            var jit = System.Runtime.JitInfo.GetCompilationTime();
+            _line.Append(step).Append(' ').Append(_step.Elapsed.TotalMilliseconds.ToString("F0"))
+                .Append(" ms (JIT ").Append((jit - _jit).TotalMilliseconds.ToString("F0")).Append("), ");
+            _jit = jit;
             _step.Restart();
         }
 
@@ -563,7 +620,7 @@ public static partial class DesktopApp
             _done = true;
             Mark("first frame");
             double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            output.WriteLine($"start: {_line}drawn {sinceLaunch:F0} ms after launch");
+            output.WriteLine($"start: before the window {_before:F0} ms (JIT {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} in all), {_line}drawn {sinceLaunch:F0} ms after launch");
         }
     }
 
