@@ -156,6 +156,30 @@ public class BallistaPlayTests
         Assert.Equal(1, r.p.game.Prefs.PersistedInt("balistatState0"));
     }
 
+    [Fact]
+    public void On_the_desktop_the_interact_key_fires_and_escape_steps_back()
+    {
+        using var r = new Rig(arrows: 1);
+        r.takeBallista();
+        r.p.press(r.button("reload"));
+        r.m.runFor(LocationScript1.reloadTime);
+        void key(KeyCode k)
+        {
+            r.p.input.KeyDown(k);
+            r.p.step();
+            r.p.input.KeyUp(k);
+            r.p.step(2);
+        }
+        key(KeyCode.E);
+        Assert.Single(r.arrowsInFlight());
+        key(KeyCode.Escape);
+        Assert.Equal(ControlTypeLoc.hero, r.level.currControlMode);
+        Assert.True(r.p.camera.ActiveSelf);
+        // back on his feet, the same key taps again and fires nothing
+        key(KeyCode.E);
+        Assert.Single(r.arrowsInFlight());
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(150f, false)]
