@@ -231,6 +231,37 @@ public static class ZoneLook
                 var snow = part(go, PrimitiveMesh.Box, o, s, new Rgba(0.7f, 0.72f, 0.75f), "noise");
                 snow.Material.Emissive = new Rgba(0.35f, 0.36f, 0.4f);
                 break;
+            case "fire":
+                // burning logs: glowing wood, tongues of flame, sparks and its own glow, all gone with the fire
+                for (int i = -1; i <= 1; i += 2)
+                    part(go, PrimitiveMesh.Cylinder, new Vector3(0, -s.Y / 2f + 0.06f, i * 0.08f), new Vector3(0.11f, s.X * 0.4f, 0.11f), new Rgba(0.35f, 0.16f, 0.08f), "wood")
+                        .Transform.LocalRotation = MathX.Euler(0, i * 25f, 90);
+                for (int i = 0; i < 3; i++)
+                {
+                    var flame = part(go, PrimitiveMesh.Capsule, new Vector3((i - 1) * 0.16f, -s.Y / 2f + 0.2f + (i == 1 ? 0.05f : 0f), (i - 1) * 0.1f),
+                        new Vector3(0.14f, i == 1 ? 0.16f : 0.11f, 0.14f), new Rgba(1f, 0.55f, 0.15f), null);
+                    flame.Material.Emissive = new Rgba(1.6f, 0.7f, 0.15f);
+                    flame.Material.Unlit = true;
+                }
+                ScenePrims.node("sparks", go, new Vector3(0, -s.Y / 2f + 0.15f, 0)).AddComponent<ParticleEmitter>(p =>
+                {
+                    ParticleEmitter.ApplyPreset(p, ParticlePreset.Fire);
+                    p.Rate = 24f;
+                    p.Size = 0.22f;
+                    p.Speed = 0.5f;
+                    p.Lifetime = 0.7f;
+                    p.ShapeRadius = 0.18f;
+                    p.MaxParticles = 40;
+                });
+                ScenePrims.lamp(go, "fireLight", new Vector3(0, 0.2f, 0), new Rgba(1f, 0.48f, 0.16f), 2.6f, 6f);
+                break;
+            case "ashes":
+                // what is left in the hearth once the fire is out
+                part(go, PrimitiveMesh.Box, new Vector3(0, -s.Y / 2f + 0.01f, 0), new Vector3(s.X, 0.02f, s.Z), new Rgba(0.16f, 0.15f, 0.14f), "noise");
+                for (int i = -1; i <= 1; i += 2)
+                    part(go, PrimitiveMesh.Cylinder, new Vector3(0, -s.Y / 2f + 0.06f, i * 0.08f), new Vector3(0.1f, s.X * 0.38f, 0.1f), new Rgba(0.09f, 0.08f, 0.07f), "wood")
+                        .Transform.LocalRotation = MathX.Euler(0, i * 25f, 90);
+                break;
             case "bucket":
                 part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X, s.Y / 2f, s.Z), iron, "rust");
                 break;
