@@ -13,7 +13,7 @@ namespace Nightcell.Desktop;
 /// The desktop program: builds the world, then runs its frames through a <see cref="Host"/> (poll
 /// input, tick, draw, present) in a window, or the same loop without one for headless runs and replays.
 /// </summary>
-public static class DesktopApp
+public static partial class DesktopApp
 {
     public const string Title = "Nightcell";
 
@@ -223,37 +223,60 @@ public static class DesktopApp
         var video = VideoSettings.Load(prefs);
         bool stored = !measuring && prefs.HasKey(VideoSettings.ModeKey);
         if (stored && !video.VSync) flags &= ~ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(stored ? video.Width : o.Width, stored ? video.Height : o.Height, Title);
-        start.Mark("window");
-        DisplayCheck.Release();
-        if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
-        DisplayCheck.EnsureGraphics();
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
-        Raylib.SetWindowMinSize(320, 180);
-        if (!measuring) Raylib.SetTargetFPS(stored ? video.FpsCap : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        if (o.Fullscreen || (stored && video.Mode == WindowMode.Borderless)) ToggleFullscreen(null);
-        else if (stored && video.Mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
 
-        var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
-        start.Mark("sound");
-        var font = new FontSet();
-        font.Load(o.FontPath);
-        start.Mark("font");
-        var renderer = new SceneRenderer(font);
-        renderer.Load(o.CacheDir);
-        start.Mark("scene textures");
-
-        var canvas = new CanvasRenderer(font);
+        // what needs no window is done while the window opens: the font's glyphs, the surface
+        // textures, the sound and the first scene (mostly the JIT's first pass over the game)
+        var fontWork = Task.Run(() => FontSet.Prepare(o.FontPath));
+        var surfaceWork = Task.Run(() => SceneRenderer.PrepareSurfaces(o.CacheDir));
         IPreferenceStore worldPrefs = prefs;
         if (StartingPrefs(replay) is { } replayPrefs)
         {
             prefs.Dispose();
             worldPrefs = replayPrefs;
         }
-        var world = CreateWorld(o, audio, seed, worldPrefs);
-        world.Services.Set(video);
+        var worldWork = Task.Run(() => BuildWorld(o, seed, worldPrefs, video));
+
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(stored ? video.Width : o.Width, stored ? video.Height : o.Height, Title);
+            start.Mark("window");
+            DisplayCheck.Release();
+            if (!Raylib.IsWindowReady()) throw new LaunchException("could not open a window (is a display available? try --headless)", Program.ExitFailed);
+            DisplayCheck.EnsureGraphics();
+        }
+        catch
+        {
+            // the world may have written already: it is saved like at any exit
+            var unused = worldWork.GetAwaiter().GetResult();
+            FinishSave(unused.World);
+            unused.Audio.Dispose();
+            throw;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, close a panel)
+        Raylib.SetWindowMinSize(320, 180);
+        if (!measuring) Raylib.SetTargetFPS(stored ? video.FpsCap : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        if (o.Fullscreen || (stored && video.Mode == WindowMode.Borderless)) ToggleFullscreen(null);
+        else if (stored && video.Mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+
+        var font = new FontSet();
+        font.Load(fontWork.GetAwaiter().GetResult());
+        start.Mark("font");
+        // the atlas takes the glyphs and every picture the first scene registered
+        var atlasWork = Task.Run(() =>
+        {
+            worldWork.Wait();
+            return CanvasRenderer.PrepareAtlas(o.CacheDir, font);
+        });
+        var renderer = new SceneRenderer(font);
+        renderer.Load(surfaceWork.GetAwaiter().GetResult());
+        start.Mark("scene textures");
+
+        var canvas = new CanvasRenderer(font);
+        var (world, audio, startFailure) = worldWork.GetAwaiter().GetResult();
+        World.Current = world;
+        start.Mark("first scene built");
         var videoApplied = new VideoApplier(video, measuring);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
@@ -303,13 +326,9 @@ public static class DesktopApp
 
         try
         {
-            StartGame(world, o);
-            start.Mark("first scene built");
+            startFailure?.Throw();
             // after the game registered its pictures, so the atlas is built once
-            canvas.Load(o.CacheDir);
-            // the pictures' pixel buffers were only needed for the upload: hand their memory back now
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            canvas.Load(atlasWork.GetAwaiter().GetResult(), o.CacheDir);
             start.Mark("canvas atlas");
             bool captured = false, focused = true, minimised = false;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -330,6 +349,8 @@ public static class DesktopApp
                 if (replay is null && Raylib.IsKeyPressed(KeyboardKey.F12)) playerShotDue = true;
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
                 host.Tick(dt);
+                // the start's pixel buffers were only needed for the uploads: their memory goes back once the menu shows
+                if (frame == 1) CompactAfterStart();
                 videoApplied.Apply();
                 bench?.Frame(renderer, canvas.DrawCalls, world.Ui.LayoutCount);
 
@@ -349,7 +370,13 @@ public static class DesktopApp
                 if (o.Frames > 0 && frame >= o.Frames) break;
             }
             bench?.Report(renderer);
-            if (o.Stats) output.WriteLine($"memory: {Environment.WorkingSet / (1024.0 * 1024.0):F0} MiB resident after {frame} frames in '{world.Scenes.ActiveScene}'");
+            if (o.Stats)
+            {
+                var gc = GC.GetGCMemoryInfo();
+                const double MiB = 1024.0 * 1024.0;
+                output.WriteLine($"memory: {Environment.WorkingSet / MiB:F0} MiB resident after {frame} frames in '{world.Scenes.ActiveScene}' " +
+                    $"(managed heap {gc.HeapSizeBytes / MiB:F0} MiB, {gc.TotalCommittedBytes / MiB:F0} MiB committed)");
+            }
             if (o.ScreenshotPath is not null)
             {
                 if (!screenshotWritten) { output.WriteLine($"screenshot '{o.ScreenshotPath}' was not written"); code = Program.ExitFailed; }
@@ -369,6 +396,30 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         return saved ? code : Program.ExitFailed;
+    }
+
+    /// <summary>What the start's second thread made: the world with its first scene, or why that failed.</summary>
+    private readonly record struct StartedWorld(World World, RaylibAudioBackend Audio, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure);
+
+    /// <summary>The sound, the world and its first scene; needs no window, so it runs while the window opens.</summary>
+    private static StartedWorld BuildWorld(LaunchOptions o, int seed, IPreferenceStore prefs, VideoSettings video)
+    {
+        var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
+        var world = CreateWorld(o, audio, seed, prefs);
+        world.Services.Set(video);
+        try { StartGame(world, o); }
+        catch (Exception e)
+        {
+            // thrown again on the window's thread, where the world is shut down and saved like at any exit
+            return new StartedWorld(world, audio, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
+        }
+        return new StartedWorld(world, audio, null);
+    }
+
+    private static void CompactAfterStart()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private static int _windowedW = 1280, _windowedH = 720;
@@ -463,22 +514,47 @@ public static class DesktopApp
     /// With --stats in a headless run: the cost of every frame and what it allocated, reported as
     /// percentiles and as the frames after the first second that allocated anything.
     /// </summary>
-    private sealed class FrameCosts(int capacity)
+    private sealed partial class FrameCosts(int capacity)
     {
         private readonly double[] _ms = new double[Math.Max(1, capacity)];
+        // the game thread's own processor time per frame: on a busy machine the wall time of a frame
+        // is mostly waiting for a core, this is what the frame itself cost
+        private readonly double[] _cpu = new double[Math.Max(1, capacity)];
+        private long _c0;
+        private static readonly bool HasThreadClock = OperatingSystem.IsLinux() && ThreadCpuNs() >= 0;
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+        private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+        private static long ThreadCpuNs()
+        {
+            try { return ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : -1; }
+            catch (DllNotFoundException) { return -1; }
+            catch (EntryPointNotFoundException) { return -1; }
+        }
         private readonly long[] _bytes = new long[Math.Max(1, capacity)];
         private readonly double[] _at = new double[Math.Max(1, capacity)];
         private int _n;
         private long _t0, _a0;
 
-        public void Begin() { _a0 = GC.GetAllocatedBytesForCurrentThread(); _t0 = Stopwatch.GetTimestamp(); }
+        public void Begin()
+        {
+            _a0 = GC.GetAllocatedBytesForCurrentThread();
+            if (HasThreadClock) _c0 = ThreadCpuNs();
+            _t0 = Stopwatch.GetTimestamp();
+        }
 
         public void End(double realTime)
         {
             long t = Stopwatch.GetTimestamp();
+            long c = HasThreadClock ? ThreadCpuNs() : 0;
             long a = GC.GetAllocatedBytesForCurrentThread();
             if (_n == _ms.Length) return;
             _ms[_n] = (t - _t0) * 1000.0 / Stopwatch.Frequency;
+            _cpu[_n] = (c - _c0) / 1e6;
             _bytes[_n] = a - _a0;
             _at[_n] = realTime;
             _n++;
@@ -498,6 +574,13 @@ public static class DesktopApp
                 if (_bytes[i] > 0) { allocating++; most = Math.Max(most, _bytes[i]); total += _bytes[i]; }
             output.WriteLine($"frames after the first second: {steady.Length}, median {P(0.5):F3} ms, p99 {P(0.99):F3} ms, worst {(steady.Length > 0 ? steady[^1] : 0):F3} ms; " +
                 $"{allocating} of them allocated ({total} bytes in all, at most {most} in one frame)");
+            if (HasThreadClock)
+            {
+                var cpu = _cpu.AsSpan(first, _n - first).ToArray();
+                Array.Sort(cpu);
+                double C(double q) => cpu.Length == 0 ? 0 : cpu[Math.Min(cpu.Length - 1, (int)(q * cpu.Length))];
+                output.WriteLine($"game thread's processor time per frame: median {C(0.5):F3} ms, p99 {C(0.99):F3} ms, worst {(cpu.Length > 0 ? cpu[^1] : 0):F3} ms");
+            }
             for (int i = first, shown = 0; i < _n && shown < 10; i++)
                 if (_bytes[i] > 0) { output.WriteLine($"  frame {i}: {_bytes[i]} bytes, {_ms[i]:F3} ms"); shown++; }
             // the slowest frames by number: where the first pass still meets something new
@@ -514,14 +597,20 @@ public static class DesktopApp
     /// <summary>With --stats, how long each step of the start took, and when the first frame was on screen.</summary>
     private sealed class StartClock(TextWriter? output)
     {
+        // the runtime's own start and the command line, before the first step is timed
+        private readonly double _before = output is null ? 0 : (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         private readonly Stopwatch _step = Stopwatch.StartNew();
         private readonly System.Text.StringBuilder _line = new();
+        private TimeSpan _jit = System.Runtime.JitInfo.GetCompilationTime();
         private bool _done;
 
         public void Mark(string step)
         {
             if (output is null) return;
-            _line.Append(step).Append(' ').Append(_step.Elapsed.TotalMilliseconds.ToString("F0")).Append(" ms, ");
+            var jit = System.Runtime.JitInfo.GetCompilationTime();
+            _line.Append(step).Append(' ').Append(_step.Elapsed.TotalMilliseconds.ToString("F0"))
+                .Append(" ms (JIT ").Append((jit - _jit).TotalMilliseconds.ToString("F0")).Append("), ");
+            _jit = jit;
             _step.Restart();
         }
 
@@ -531,7 +620,7 @@ public static class DesktopApp
             _done = true;
             Mark("first frame");
             double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            output.WriteLine($"start: {_line}drawn {sinceLaunch:F0} ms after launch");
+            output.WriteLine($"start: before the window {_before:F0} ms (JIT {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} in all), {_line}drawn {sinceLaunch:F0} ms after launch");
         }
     }
 

@@ -52,7 +52,7 @@ public static class ZonePreviewScenes
         new("stakesTrapPreview", none, new Vector3(19.8f, 0f, 19.0f), new Vector3(23f, 0.2f, 19f), act: l => l.showKillKolyaEffect(0f)),
         new("stakesHallPreview", none, new Vector3(36.5f, 0f, 36.9f), new Vector3(36.5f, 0.2f, 33.5f), act: l => l.showKillKolya1Effect(0f)),
         new("pressTrapPreview", none, new Vector3(32.0f, 0f, 26.0f), new Vector3(32f, 0.8f, 22.5f), act: l => l.showKillPlatformaEffect()),
-        new("boilerPressPreview", none, new Vector3(39.5f, 0f, 7.5f), new Vector3(39.5f, 0.8f, 4.5f), act: l => l.showKillPlatforma1Effect()),
+        new("boilerPressPreview", none, new Vector3(37.2f, 0f, 6.3f), new Vector3(39.5f, 0.8f, 4.5f), act: l => l.showKillPlatforma1Effect()),
         // the guard monitor paged to the fire jets' camera, its action pressed: the flames on the screen
         new("guardMonitorPreview", none, new Vector3(54.5f, 0f, 12.7f), new Vector3(54.5f, 1.15f, 11.25f), act: l =>
         {

@@ -28,8 +28,45 @@ internal sealed unsafe class CanvasAtlas
     /// <summary>Texture rectangle (u0, v0, u1, v1) of picture <paramref name="index"/>.</summary>
     public Vector4 Picture(int index) => _pictures[index];
 
+    /// <summary>
+    /// An atlas laid out and painted on the CPU with its mip levels, not yet uploaded: the slow half
+    /// of <see cref="Build"/>, which needs no window. Its pixels are native memory, handed back at the upload.
+    /// </summary>
+    public sealed class Packed
+    {
+        public byte* Pixels;
+        public int Height, Levels;
+        public bool Glyphs;
+        public required (int X, int Y)[] Place { get; init; }
+        public required Vector4[] Pictures { get; init; }
+        public Vector2 White;
+    }
+
     /// <summary>Lays out and uploads the pictures (square, <paramref name="size"/> texels, RGBA) and the font's glyphs.</summary>
-    public void Build(byte[][] pictures, int size, FontSet font)
+    public void Build(byte[][] pictures, int size, FontSet font) => Upload(Pack(pictures, size, font), font);
+
+    /// <summary>Takes a packed atlas: uploads it, frees its pixels and moves the font's glyphs in; the window's thread.</summary>
+    public void Upload(Packed packed, FontSet font)
+    {
+        if (packed.Pixels == null) throw new InvalidOperationException("this atlas was uploaded already");
+        Texture = Upload(packed.Pixels, Width, packed.Height, packed.Levels);
+        NativeMemory.Free(packed.Pixels);
+        packed.Pixels = null;
+        Height = packed.Height;
+        White = packed.White;
+        _pictures = packed.Pictures;
+        var f = font.Font;
+        if (packed.Glyphs)
+        {
+            var recs = new Rectangle[f.GlyphCount];
+            for (int g = 0; g < recs.Length; g++) recs[g] = new Rectangle(packed.Place[g].X, packed.Place[g].Y, f.Recs[g].Width, f.Recs[g].Height);
+            font.AdoptAtlas(Texture, recs);
+        }
+        HoldsGlyphs = packed.Glyphs;
+    }
+
+    /// <summary>Lays out and paints the pictures and the font's glyphs with all mip levels; any thread, while nothing else uses the font.</summary>
+    public static Packed Pack(byte[][] pictures, int size, FontSet font)
     {
         int cell = size + 2 * Border;
         int perRow = Width / cell;
@@ -59,20 +96,24 @@ internal sealed unsafe class CanvasAtlas
             }
             glyphBottom = y + shelf;
         }
-        Height = (glyphBottom + 15) / 16 * 16;
+        int height = (glyphBottom + 15) / 16 * 16;
 
-        // level 0 is written straight into the buffer that takes the mip levels after it
-        var px = new byte[MipChainLength(Width, Height, out int levels)];
+        // level 0 is written straight into the buffer that takes the mip levels after it; native,
+        // so the twenty megabytes go back to the system at the upload instead of waiting for a collection
+        int length = MipChainLength(Width, height, out int levels);
+        var buffer = (byte*)NativeMemory.AllocZeroed((nuint)length);
+        var px = new Span<byte>(buffer, length);
         // white with no alpha round the glyphs, so filtering does not darken their edges
-        for (int i = top * Width * 4; i < Width * Height * 4; i += 4) { px[i] = px[i + 1] = px[i + 2] = 255; }
-        _pictures = new Vector4[pictures.Length];
+        for (int i = top * Width * 4; i < Width * height * 4; i += 4) { px[i] = px[i + 1] = px[i + 2] = 255; }
+        var placed = new Vector4[pictures.Length];
+        var white = Vector2.Zero;
         for (int p = 0; p < cells; p++)
         {
             int cx = p % perRow * cell, cy = p / perRow * cell;
             if (p == pictures.Length)
             {
-                for (int y = cy; y < cy + cell; y++) px.AsSpan((y * Width + cx) * 4, cell * 4).Fill(255);
-                White = new Vector2((cx + cell / 2f) / Width, (cy + cell / 2f) / Height);
+                for (int y = cy; y < cy + cell; y++) px.Slice((y * Width + cx) * 4, cell * 4).Fill(255);
+                white = new Vector2((cx + cell / 2f) / Width, (cy + cell / 2f) / height);
                 continue;
             }
             var src = pictures[p];
@@ -86,36 +127,29 @@ internal sealed unsafe class CanvasAtlas
                     px[d] = src[s]; px[d + 1] = src[s + 1]; px[d + 2] = src[s + 2]; px[d + 3] = src[s + 3];
                 }
             }
-            _pictures[p] = new Vector4((float)(cx + Border) / Width, (float)(cy + Border) / Height,
-                (float)(cx + Border + size) / Width, (float)(cy + Border + size) / Height);
+            placed[p] = new Vector4((float)(cx + Border) / Width, (float)(cy + Border) / height,
+                (float)(cx + Border + size) / Width, (float)(cy + Border + size) / height);
         }
         if (glyphs)
         {
             for (int g = 0; g < f.GlyphCount; g++)
             {
-                var img = Raylib.ImageCopy(f.Glyphs[g].Image);
-                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                var img = f.Glyphs[g].Image;
                 var data = (byte*)img.Data;
+                // rasterized glyphs are coverage alone; raylib's own fonts keep it as the alpha of grey and alpha
+                int step = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : img.Format == PixelFormat.UncompressedR8G8B8A8 ? 4 : 1;
+                int at = step - 1;
+                if (data == null || (step == 1 && img.Format != PixelFormat.UncompressedGrayscale)) continue;
                 var (gx, gy) = place[g];
                 for (int y = 0; y < img.Height; y++)
                     for (int x = 0; x < img.Width; x++)
-                    {
-                        int s = (y * img.Width + x) * 4, d = ((gy + y) * Width + gx + x) * 4;
-                        // the glyph's coverage is its alpha; the colour stays white
-                        px[d + 3] = data[s + 3];
-                    }
-                Raylib.UnloadImage(img);
+                        // the colour stays white
+                        px[((gy + y) * Width + gx + x) * 4 + 3] = data[(y * img.Width + x) * step + at];
             }
         }
 
-        Texture = Upload(px, Width, Height, levels);
-        if (glyphs)
-        {
-            var recs = new Rectangle[f.GlyphCount];
-            for (int g = 0; g < recs.Length; g++) recs[g] = new Rectangle(place[g].X, place[g].Y, f.Recs[g].Width, f.Recs[g].Height);
-            font.AdoptAtlas(Texture, recs);
-        }
-        HoldsGlyphs = glyphs;
+        MipChain(px, Width, height, levels);
+        return new Packed { Pixels = buffer, Height = height, Levels = levels, Glyphs = glyphs, Place = place, Pictures = placed, White = white };
     }
 
     /// <summary>Bytes of a picture with all its mip levels down to 1 x 1, one after the other.</summary>
@@ -131,22 +165,18 @@ internal sealed unsafe class CanvasAtlas
         return total;
     }
 
-    /// <summary>Uploads the picture with every mip level averaged here, which software GL would otherwise do slowly at first use.</summary>
-    private static Texture2D Upload(byte[] all, int w, int h, int levels)
+    /// <summary>Uploads the picture with every mip level (averaged by <see cref="MipChain"/>), which software GL would otherwise make slowly at first use.</summary>
+    private static Texture2D Upload(byte* p, int w, int h, int levels)
     {
-        MipChain(all, w, h, levels);
-        fixed (byte* p = all)
-        {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
+        var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     /// <summary>Fills each halved level after level 0 (at the start of <paramref name="all"/>) with a 2 x 2 box filter.</summary>
-    internal static void MipChain(byte[] all, int w, int h, int levels)
+    internal static void MipChain(Span<byte> all, int w, int h, int levels)
     {
         int src = 0, dst = w * h * 4;
         for (int l = 1; l < levels; l++)

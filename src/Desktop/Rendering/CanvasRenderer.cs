@@ -41,17 +41,38 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         BuildAtlas();
     }
 
-    /// <summary>Paints what the catalogue holds into a new atlas; again only when the game registers more pictures, never in a steady frame.</summary>
-    private void BuildAtlas()
+    /// <summary>Takes an atlas made by <see cref="PrepareAtlas"/> (on another thread while the window opened).</summary>
+    public void Load(PreparedAtlas prepared, string? cacheDir)
     {
-        var names = SpriteCatalog.Names;
-        var pictures = PictureCache.Load(_cacheDir, "sprites", names, ProceduralSprites.Size * ProceduralSprites.Size * 4,
+        _cacheDir = cacheDir;
+        UseAtlas(prepared);
+    }
+
+    /// <summary>The catalogue's pictures, as many as it held, packed with the glyphs.</summary>
+    public readonly record struct PreparedAtlas(CanvasAtlas.Packed Packed, string[] Names);
+
+    /// <summary>
+    /// Reads (or paints) what the catalogue holds and packs it with the font's glyphs; no window
+    /// needed, so any thread, once the font is loaded and while nothing draws.
+    /// </summary>
+    public static PreparedAtlas PrepareAtlas(string? cacheDir, FontSet font)
+    {
+        var names = SpriteCatalog.Names.ToArray();
+        var pictures = PictureCache.Load(cacheDir, "sprites", names, ProceduralSprites.Size * ProceduralSprites.Size * 4,
             PictureCache.BuildOf(typeof(ProceduralSprites)), ProceduralSprites.Generate);
+        return new PreparedAtlas(CanvasAtlas.Pack(pictures.Pictures, ProceduralSprites.Size, font), names);
+    }
+
+    /// <summary>Paints what the catalogue holds into a new atlas; again only when the game registers more pictures, never in a steady frame.</summary>
+    private void BuildAtlas() => UseAtlas(PrepareAtlas(_cacheDir, _font));
+
+    private void UseAtlas(PreparedAtlas prepared)
+    {
         // an atlas holding the glyphs belongs to the font, which lets go of it when it takes the next
         if (_atlasPictures >= 0 && !_atlas.HoldsGlyphs && _atlas.Texture.Id != 0) Raylib.UnloadTexture(_atlas.Texture);
-        _atlas.Build(pictures.Pictures, ProceduralSprites.Size, _font);
-        for (int i = 0; i < names.Count; i++) _spriteIndex[names[i]] = i;
-        _atlasPictures = names.Count;
+        _atlas.Upload(prepared.Packed, _font);
+        for (int i = 0; i < prepared.Names.Length; i++) _spriteIndex[prepared.Names[i]] = i;
+        _atlasPictures = prepared.Names.Length;
     }
 
     /// <summary>Draw calls the canvas issued in the last frame: one per run of quads with one texture and one clip.</summary>

@@ -68,27 +68,61 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    public void Load(string? setting)
+    /// <summary>A font's glyphs rasterized on the CPU, which needs no window: the slow half of loading it, done while the window opens.</summary>
+    public sealed class Prepared
     {
-        Path = FindFontFile(setting);
-        if (Path is not null)
+        public string? Path { get; init; }
+        public GlyphInfo* Glyphs { get; init; }
+        public int Count { get; init; }
+    }
+
+    /// <summary>Finds the font and rasterizes its glyphs; any thread.</summary>
+    public static Prepared Prepare(string? setting)
+    {
+        var path = FindFontFile(setting);
+        if (path is null) return new Prepared();
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var cps = Codepoints();
-            var f = Raylib.LoadFontEx(Path, BaseSize, cps, cps.Length);
-            if (Raylib.IsFontValid(f) && f.GlyphCount > 100)
-            {
-                // mip levels come with the canvas atlas the glyphs move into
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                Font = f;
-                Log.Info($"font: {Path}");
-                return;
-            }
-            Log.Warn($"font '{Path}' could not be loaded; using the built-in font");
+            Log.Warn($"font '{path}' could not be read: {e.Message}");
+            return new Prepared { Path = path };
         }
+        var cps = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+        return new Prepared { Path = path, Glyphs = glyphs, Count = glyphs == null ? 0 : cps.Length };
+    }
+
+    public void Load(string? setting) => Load(Prepare(setting));
+
+    /// <summary>
+    /// Takes the prepared glyphs. The font gets no texture of its own: its glyphs move into the
+    /// canvas atlas (<see cref="AdoptAtlas"/>), which is built before anything draws text.
+    /// </summary>
+    public void Load(Prepared prepared)
+    {
+        Path = prepared.Path;
+        if (prepared.Glyphs != null && prepared.Count > 100)
+        {
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * prepared.Count));
+            for (int i = 0; i < prepared.Count; i++)
+                recs[i] = new Rectangle(0, 0, prepared.Glyphs[i].Image.Width, prepared.Glyphs[i].Image.Height);
+            Font = new Font { BaseSize = BaseSize, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding, Glyphs = prepared.Glyphs, Recs = recs };
+            Log.Info($"font: {Path}");
+            return;
+        }
+        if (prepared.Glyphs != null) Raylib.UnloadFontData(prepared.Glyphs, prepared.Count);
+        if (Path is not null) Log.Warn($"font '{Path}' could not be loaded; using the built-in font");
         else Log.Warn("no TTF font found; using the built-in font (no Cyrillic)");
         Font = Raylib.GetFontDefault();
         IsFallback = true;
     }
+
+    /// <summary>Empty texels round each glyph, as raylib gives its own fonts.</summary>
+    private const int GlyphPadding = 4;
 
     // raylib looks glyphs up by a linear search; texts are laid out every frame, so remember the answers
     private readonly short[] _glyphs = CreateGlyphCache();
@@ -136,6 +170,14 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (!IsFallback && Font.Texture.Id != 0) Raylib.UnloadFont(Font);
+        if (IsFallback || Font.Glyphs == null) return;
+        if (Font.Texture.Id != 0) Raylib.UnloadFont(Font);
+        else
+        {
+            // never given its atlas: only the CPU half to hand back
+            Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
+            Raylib.MemFree(Font.Recs);
+        }
+        Font = default;
     }
 }

@@ -8,11 +8,16 @@ namespace Nightcell.Desktop.Rendering;
 /// The opaque geometry of a view, written straight into a few dynamic GPU meshes: one draw per run
 /// of one shader state and texture (a run longer than a chunk takes more). Big faces are cut into
 /// cells of about a metre, because the lamps are lit per vertex. (A depth-only pre-pass was tried:
-/// under software GL it cost more than the shading it saved.)
+/// under software GL it cost more than the shading it saved.) Every chunk has its own GPU buffers
+/// but they all share one set of CPU arrays: a run is written there whole (runs come one after the
+/// other) and uploaded into its chunk before the next begins, so the CPU side costs one chunk, not one per run.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
-    public const int ChunkVertices = 16384;
+    // a chunk is a run's GPU buffers, so its size is paid once per run of the busiest frame (some
+    // fifty in the zone's two views): 4,096 vertices cost two or three more draw calls there than
+    // 16,384, and a quarter of the memory
+    public const int ChunkVertices = 4096;
 
     private struct Run
     {
@@ -22,6 +27,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public int State;
         public Vector3 Emissive;
         public bool Unlit;
+        public bool Uploaded;
     }
 
     private readonly List<Mesh> _chunks = new();
@@ -30,6 +36,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private int _chunkUsed;
     private Material _material;
     private bool _loaded;
+    // the CPU arrays every chunk points at
+    private float* _positions, _texCoords, _normals;
+    private byte* _colors;
+    private ushort* _indices;
 
     public int DrawCalls { get; private set; }
 
@@ -42,17 +52,40 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     private Mesh NewChunk()
     {
-        var m = new Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkVertices / 2 };
-        m.AllocVertices(); m.AllocTexCoords(); m.AllocNormals(); m.AllocColors(); m.AllocIndices();
-        for (int q = 0; q < ChunkVertices / 4; q++)
+        if (_positions == null)
         {
-            ushort b = (ushort)(q * 4);
-            ushort* ix = m.Indices + q * 6;
-            ix[0] = b; ix[1] = (ushort)(b + 1); ix[2] = (ushort)(b + 2);
-            ix[3] = b; ix[4] = (ushort)(b + 2); ix[5] = (ushort)(b + 3);
+            var shared = new Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkVertices / 2 };
+            shared.AllocVertices(); shared.AllocTexCoords(); shared.AllocNormals(); shared.AllocColors(); shared.AllocIndices();
+            for (int q = 0; q < ChunkVertices / 4; q++)
+            {
+                ushort b = (ushort)(q * 4);
+                ushort* ix = shared.Indices + q * 6;
+                ix[0] = b; ix[1] = (ushort)(b + 1); ix[2] = (ushort)(b + 2);
+                ix[3] = b; ix[4] = (ushort)(b + 2); ix[5] = (ushort)(b + 3);
+            }
+            _positions = shared.Vertices; _texCoords = shared.TexCoords; _normals = shared.Normals; _colors = shared.Colors; _indices = shared.Indices;
         }
+        var m = new Mesh
+        {
+            VertexCount = ChunkVertices, TriangleCount = ChunkVertices / 2,
+            Vertices = _positions, TexCoords = _texCoords, Normals = _normals, Colors = _colors, Indices = _indices,
+        };
         Raylib.UploadMesh(ref m, true);
         return m;
+    }
+
+    /// <summary>The last run is whole: into its chunk's buffers, so the shared arrays can take the next.</summary>
+    private void FinishRun()
+    {
+        if (_runCount == 0) return;
+        ref var r = ref _runs[_runCount - 1];
+        if (r.Vertices == 0 || r.Uploaded) return;
+        var mesh = _chunks[r.Chunk];
+        Raylib.UpdateMeshBuffer(mesh, 0, _positions, r.Vertices * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, 1, _texCoords, r.Vertices * 8, 0);
+        Raylib.UpdateMeshBuffer(mesh, 2, _normals, r.Vertices * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, 3, _colors, r.Vertices * 4, 0);
+        r.Uploaded = true;
     }
 
     /// <summary>Every view of a frame (render targets, then the screen) fills chunks of its own, so no
@@ -64,6 +97,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Starts a run of geometry that shares one texture and one set of glow uniforms.</summary>
     public void BeginRun(uint texture, int state, Vector3 emissive, bool unlit)
     {
+        FinishRun();
         if (_runCount > 0 && _runs[_runCount - 1].Vertices == 0) _runCount--; // an empty run is dropped
         if (_chunkUsed >= _chunks.Count) _chunks.Add(NewChunk());
         if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
@@ -131,7 +165,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
-    private static int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / CellSize), 1, 24);
+    private const int MostCells = 24;
+    private static int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / CellSize), 1, MostCells);
+
+    // the biggest face, cut into cells, must fit in an empty chunk: a smaller chunk does not compile
+    internal const uint RoomLeftByTheBiggestFace = ChunkVertices - MostCells * MostCells * 4;
 
     // corners 0..3 run (0,0) (1,0) (1,1) (0,1) over the quad
     private static Corner Lerp(ReadOnlySpan<Corner> q, float a, float b)
@@ -158,17 +196,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Uploads the runs and draws them.</summary>
     public void Flush(Shader shader, int locEmissive, int locUnlit)
     {
+        FinishRun();
         if (_runCount > 0 && _runs[_runCount - 1].Vertices == 0) _runCount--;
         if (_runCount == 0) return;
-        for (int i = 0; i < _runCount; i++)
-        {
-            ref var r = ref _runs[i];
-            var mesh = _chunks[r.Chunk];
-            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, r.Vertices * 12, 0);
-            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, r.Vertices * 8, 0);
-            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, r.Vertices * 12, 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, r.Vertices * 4, 0);
-        }
         Rlgl.DrawRenderBatchActive();
         int state = int.MinValue;
         for (int i = 0; i < _runCount; i++)
@@ -200,8 +230,19 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public void Dispose()
     {
         if (!_loaded) return;
-        foreach (var m in _chunks) Raylib.UnloadMesh(m);
+        foreach (var chunk in _chunks)
+        {
+            // the CPU arrays are shared: each chunk gives back only its GPU buffers here
+            var m = chunk;
+            m.Vertices = null; m.TexCoords = null; m.Normals = null; m.Colors = null; m.Indices = null;
+            Raylib.UnloadMesh(m);
+        }
         _chunks.Clear();
+        if (_positions != null)
+        {
+            Raylib.MemFree(_positions); Raylib.MemFree(_texCoords); Raylib.MemFree(_normals); Raylib.MemFree(_colors); Raylib.MemFree(_indices);
+            _positions = null;
+        }
         // the material shares our shader; free only its map array
         Raylib.MemFree(_material.Maps);
         _loaded = false;

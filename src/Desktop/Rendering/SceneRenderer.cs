@@ -15,7 +15,11 @@ namespace Nightcell.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int BatchVertexCapacity = 8192 * 4;
+    // the immediate batch takes the canvas, particles, 3D texts and see-through faces; the opaque
+    // geometry goes to the mesh chunks. Four buffers in turn (each is memory twice over: ours and
+    // software GL's copy) of 2,048 quads: 8 x 8,192 cost some 20 MiB for nothing
+    private const int BatchBuffers = 4, BatchQuads = 2048;
+    private const int BatchVertexCapacity = BatchQuads * 4;
 
     private readonly FontSet _font;
     private Shader _shader;
@@ -50,8 +54,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int DrawnRenderers { get; private set; }
 
+    /// <summary>The surface textures' pixels with all their mip levels, made without a window (any thread).</summary>
+    internal sealed class PreparedSurfaces
+    {
+        public required byte[][] Levels { get; init; }
+        public required int LevelCount { get; init; }
+        public required byte[] Particle { get; init; }
+    }
+
+    /// <summary>Reads the surface textures from <paramref name="cacheDir"/> (or makes them) and averages their mip levels; any thread.</summary>
+    public static PreparedSurfaces PrepareSurfaces(string? cacheDir)
+    {
+        var surfaces = PictureCache.Load(cacheDir, "surfaces", ProceduralTextures.Names, ProceduralTextures.Size * ProceduralTextures.Size * 4,
+            PictureCache.BuildOf(typeof(ProceduralTextures)), ProceduralTextures.Generate);
+        var levels = new byte[surfaces.Pictures.Length][];
+        int count = 1;
+        Parallel.For(0, levels.Length, i => levels[i] = WithMipLevels(surfaces.Pictures[i], ProceduralTextures.Size, ProceduralTextures.Size, out count));
+        return new PreparedSurfaces { Levels = levels, LevelCount = count, Particle = SoftDot(64) };
+    }
+
     /// <summary>Compiles the shader and uploads the surface textures (from <paramref name="cacheDir"/> when they were made before).</summary>
-    public void Load(string? cacheDir = null)
+    public void Load(string? cacheDir = null) => Load(PrepareSurfaces(cacheDir));
+
+    /// <summary>Compiles the shader and uploads the prepared surface textures; the window's thread.</summary>
+    public void Load(PreparedSurfaces surfaces)
     {
         _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         if (!Raylib.IsShaderValid(_shader)) Log.Error("scene shader failed to compile; drawing with raylib's default shader");
@@ -63,16 +89,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // several vertex buffers in turn: refilling the one a queued draw still reads would make
         // software GL finish everything drawn so far before it could go on
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *_batch = Rlgl.LoadRenderBatch(8, 8192);
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
         Rlgl.SetRenderBatchActive(_batch);
 
-        var surfaces = PictureCache.Load(cacheDir, "surfaces", ProceduralTextures.Names, ProceduralTextures.Size * ProceduralTextures.Size * 4,
-            PictureCache.BuildOf(typeof(ProceduralTextures)), ProceduralTextures.Generate);
         for (int i = 0; i < ProceduralTextures.Names.Length; i++)
-            _textures[ProceduralTextures.Names[i]] = Upload(surfaces.Pictures[i], ProceduralTextures.Size, true);
+            _textures[ProceduralTextures.Names[i]] = UploadLevels(surfaces.Levels[i], ProceduralTextures.Size, ProceduralTextures.Size, surfaces.LevelCount, true);
         var white = new byte[4 * 4 * 4]; Array.Fill(white, (byte)255);
         _white = Upload(white, 4, false);
-        _particle = Upload(SoftDot(64), 64, false);
+        _particle = Upload(surfaces.Particle, 64, false);
     }
 
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
@@ -96,17 +120,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (height == 0) height = size;
         int levels = 1;
-        if (repeat)
-        {
-            // mip levels averaged here: software GL builds them slowly, and very slowly the first time
-            var all = new byte[CanvasAtlas.MipChainLength(size, height, out levels)];
-            rgba.AsSpan(0, size * height * 4).CopyTo(all);
-            CanvasAtlas.MipChain(all, size, height, levels);
-            rgba = all;
-        }
+        // mip levels averaged here: software GL builds them slowly, and very slowly the first time
+        if (repeat) rgba = WithMipLevels(rgba, size, height, out levels);
+        return UploadLevels(rgba, size, height, levels, repeat);
+    }
+
+    /// <summary>The picture followed by its mip levels down to 1 x 1, in one new buffer.</summary>
+    private static byte[] WithMipLevels(byte[] rgba, int width, int height, out int levels)
+    {
+        var all = new byte[CanvasAtlas.MipChainLength(width, height, out levels)];
+        rgba.AsSpan(0, width * height * 4).CopyTo(all);
+        CanvasAtlas.MipChain(all, width, height, levels);
+        return all;
+    }
+
+    private static Texture2D UploadLevels(byte[] rgba, int width, int height, int levels, bool repeat)
+    {
         fixed (byte* p = rgba)
         {
-            var img = new Image { Data = p, Width = size, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             if (repeat)
             {

@@ -7,7 +7,7 @@ using static Nightcell.Game.UI.Widgets;
 namespace Nightcell.Game.Inventory;
 
 /// <summary>
-/// Captions for the sounds that carry danger and for what a reading panel is: a few lines low in the
+/// Captions for the sounds that carry danger and for the paper of the reading panels: a few lines low in the
 /// middle of the view, each for a few seconds. A caption already shown is only held longer, so a
 /// monster's steady steps make one line, not a stream. Off in the settings, nothing shows.
 /// </summary>
@@ -26,7 +26,6 @@ public sealed class Captions : Component
     public readonly UiText?[] texts = new UiText?[lineCount];
     public TextDataSO? more;
     readonly int[] shown = new int[lineCount];
-    readonly string?[] extra = new string?[lineCount];
     readonly double[] until = new double[lineCount];
     int appliedSize = -1;
 
@@ -81,10 +80,7 @@ public sealed class Captions : Component
     }
 
     /// <summary>Shows a caption of the second table (<see cref="MoreTextInd"/>) unless captions are off.</summary>
-    public static void show(int moreTextInd, float seconds = defaultSeconds) => Instance?.add(moreTextInd, null, seconds);
-
-    /// <summary>A caption followed by a name of its own (a reading panel's title).</summary>
-    public static void show(int moreTextInd, string tail, float seconds = defaultSeconds) => Instance?.add(moreTextInd, tail, seconds);
+    public static void show(int moreTextInd, float seconds = defaultSeconds) => Instance?.add(moreTextInd, seconds);
 
     /// <summary>Whether the caption is on screen now (for tests and the guidance cues).</summary>
     public bool isShowing(int moreTextInd)
@@ -94,13 +90,13 @@ public sealed class Captions : Component
         return false;
     }
 
-    void add(int ind, string? tail, float seconds)
+    void add(int ind, float seconds)
     {
         if (GameSettings.Instance is { captions: false }) return;
         double now = World.Time.RealTime;
         int slot = -1;
         for (int i = 0; i < lineCount; i++)
-            if (shown[i] == ind && until[i] > now && ReferenceEquals(extra[i], tail)) { until[i] = now + seconds; return; }
+            if (shown[i] == ind && until[i] > now) { until[i] = now + seconds; return; }
         // a free line, else the one that would end first
         for (int i = 0; i < lineCount && slot < 0; i++) if (until[i] <= now) slot = i;
         if (slot < 0)
@@ -110,9 +106,7 @@ public sealed class Captions : Component
         }
         var table = more ??= TextDataSO.loadMoreTextsOrEmpty();
         string text = table.hasText(ind) ? table.getText(ind) : "";
-        if (tail is not null) text = text + " " + tail;
         shown[slot] = ind;
-        extra[slot] = tail;
         until[slot] = now + seconds;
         if (texts[slot] is { } t && t.Text != text) t.Text = text;
         if (plates[slot].Alive() && !plates[slot]!.ActiveSelf) plates[slot]!.SetActive(true);

@@ -185,7 +185,7 @@ public static class MoreTextInd
     public const int capLocked = 95;
     /// <summary>Caption and prompt: the thing under the crosshair is too far to touch.</summary>
     public const int capOutOfReach = 96;
-    /// <summary>Caption: a reading panel opened (its title follows).</summary>
+    /// <summary>Caption: the paper of a reading panel (a book, a poster) as it opens.</summary>
     public const int capReading = 97;
     /// <summary>The items' names, in the order of <c>Items.gameItems</c> (1..25); read them through <see cref="itemName"/>.</summary>
     public const int itemName1 = 98, itemName2 = 99, itemName3 = 100, itemName4 = 101, itemName5 = 102, itemName6 = 103, itemName7 = 104,

@@ -59,7 +59,11 @@ public abstract class CanvasPanelBasic : Component, IPanelCompletion
     /// <summary>Tells the opener the puzzle was solved.</summary>
     protected void raiseComplete() => CanvasGameCompleteDelegateFunc?.Invoke();
 
-    protected void playSound(int number) => World.Audio.PlayEffect(number);
+    protected void playSound(int number)
+    {
+        World.Audio.PlayEffect(number);
+        if (number == soundReadingOpen) Captions.show(Localization.MoreTextInd.capReading);
+    }
 
     protected void completeHint(int action) => World.Services.Get<IHintLink>()?.completeAction(action);
 

@@ -157,6 +157,8 @@ public sealed class Transform
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        // the order of siblings is the canvas's drawing and touch order
+        GameObject.World?.Ui.MarkLayoutDirty();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -176,6 +178,7 @@ public sealed class Transform
     private ITransformListener[]? _more;
     private int _moreCount;
     internal bool UiListened;   // the canvas layout listens to this one
+    internal int UiNode = -1;   // where the last layout put it, so a move alone need not lay out again
 
     internal void AddListener(ITransformListener l)
     {
@@ -210,8 +213,8 @@ public sealed class Transform
         Version++;
         if (_listener is not null)
         {
-            _listener.TransformChanged();
-            for (int i = 0; i < _moreCount; i++) _more![i].TransformChanged();
+            _listener.TransformChanged(this);
+            for (int i = 0; i < _moreCount; i++) _more![i].TransformChanged(this);
         }
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
@@ -222,5 +225,5 @@ public sealed class Transform
 /// <summary>Told when a transform or one of its ancestors changed.</summary>
 internal interface ITransformListener
 {
-    void TransformChanged();
+    void TransformChanged(Transform moved);
 }

@@ -36,7 +36,7 @@ public sealed class NavMeshObstacle : Component, ITransformListener
         if (IsActiveAndEnabled) World.Navigation.MarkPending(this);
     }
 
-    void ITransformListener.TransformChanged() { if (_carving) Dirty(); }
+    void ITransformListener.TransformChanged(Transform moved) { if (_carving) Dirty(); }
 
     protected override void OnEnable()
     {

@@ -40,7 +40,7 @@ public abstract class Collider : Component, ITransformListener
         Owner?.NoteMoved(this);
     }
 
-    void ITransformListener.TransformChanged() => Owner?.NoteMoved(this);
+    void ITransformListener.TransformChanged(Transform moved) => Owner?.NoteMoved(this);
 
     internal void Refresh()
     {

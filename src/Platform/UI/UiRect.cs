@@ -95,7 +95,10 @@ internal static class UiLayout
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
     /// <summary>Places one element in its parent's rectangle: its own rectangle and its local-to-parent matrix.</summary>
-    public static void Place(GameObject go, in RectF parentRect, out RectF rect, out Matrix3x2 local)
+    public static void Place(GameObject go, in RectF parentRect, out RectF rect, out Matrix3x2 local) => Place(go, parentRect, out rect, out local, out _);
+
+    /// <summary>The same, and the point of the parent's rectangle the pivot sits on before the element's own position (<see cref="Matrix"/>).</summary>
+    public static void Place(GameObject go, in RectF parentRect, out RectF rect, out Matrix3x2 local, out Vector2 anchor)
     {
         var t = go.Transform;
         var r = go.GetComponent<UiRect>();
@@ -105,10 +108,16 @@ internal static class UiLayout
         var pMin = parentRect.Min + aMin * parentRect.Size;
         var pMax = parentRect.Min + aMax * parentRect.Size;
         var size = pMax - pMin + sizeDelta;
-        var lp = t.LocalPosition;
-        var pos = Vector2.Lerp(pMin, pMax, pivot) + new Vector2(lp.X, lp.Y);
+        anchor = Vector2.Lerp(pMin, pMax, pivot);
         rect = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        local = LocalMatrix(t, pos);
+        local = Matrix(t, anchor);
+    }
+
+    /// <summary>An element's matrix in its parent from where its pivot sits (<paramref name="anchor"/>) and its transform.</summary>
+    public static Matrix3x2 Matrix(Transform t, Vector2 anchor)
+    {
+        var lp = t.LocalPosition;
+        return LocalMatrix(t, anchor + new Vector2(lp.X, lp.Y));
     }
 
     private static Matrix3x2 LocalMatrix(Transform t, Vector2 pos)

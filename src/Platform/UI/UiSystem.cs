@@ -7,7 +7,8 @@ namespace Nightcell.Platform;
 /// events routed to the topmost control under each touch. Later canvases (higher sort order) and
 /// later siblings draw on top and take touches first. The layout is kept until something it reads
 /// changes: a UI transform, a rectangle, a group, a canvas, an object or component switched on or
-/// off, added or destroyed, or the screen size.
+/// off, added or destroyed, or the screen size. An element that only moves, turns or scales keeps
+/// the layout: its matrix and those below it are worked out again from what the layout kept.
 /// </summary>
 public sealed partial class UiSystem : ITransformListener
 {
@@ -20,6 +21,7 @@ public sealed partial class UiSystem : ITransformListener
     private readonly List<PointerState> _pointers = new();
 
     private bool _layoutDirty = true;
+    private bool _matricesDirty;
     private Vector2 _laidOutScreen;
 
     internal UiSystem(World world) { _world = world; }
@@ -30,7 +32,16 @@ public sealed partial class UiSystem : ITransformListener
     /// <summary>Something the layout reads changed; the next input step or draw list lays out again.</summary>
     internal void MarkLayoutDirty() => _layoutDirty = true;
 
-    void ITransformListener.TransformChanged() => _layoutDirty = true;
+    void ITransformListener.TransformChanged(Transform moved)
+    {
+        // rectangles never depend on a transform, only the matrices below it do
+        int i = moved.UiNode;
+        if (!_layoutDirty && i >= 0 && i < _nodeCount && _nodes[i].Go.Transform == moved) _matricesDirty = true;
+        else _layoutDirty = true;
+    }
+
+    /// <summary>How many times only the matrices were worked out again, for a moved element (for the frame statistics).</summary>
+    public int MoveCount { get; private set; }
 
     /// <summary>Pixels a press must travel before it becomes a drag.</summary>
     public float DragThresholdPixels { get; set; } = 10f;
@@ -54,6 +65,11 @@ public sealed partial class UiSystem : ITransformListener
         public int Canvas;
         public RectF Clip;
         public bool Clipped;
+        // what a move needs to place it again: its parent's node, the point of the parent's
+        // rectangle its pivot sits on, and whether it clips what is below it
+        public int Parent;
+        public Vector2 Anchor;
+        public bool Masks;
     }
 
     private sealed class PointerState
@@ -69,6 +85,7 @@ public sealed partial class UiSystem : ITransformListener
     public void Refresh()
     {
         _layoutDirty = false;
+        _matricesDirty = false;
         _laidOutScreen = new Vector2(_world.Screen.Width, _world.Screen.Height);
         LayoutCount++;
         _sorted.Clear();
@@ -87,20 +104,42 @@ public sealed partial class UiSystem : ITransformListener
         {
             var canvas = _sorted[ci];
             UiLayout.Root(canvas, screen, out var rect, out var m, out var scale);
-            Visit(canvas.GameObject, rect, m, 1f, true, ci, scale, default, false);
+            Visit(canvas.GameObject, rect, m, 1f, true, ci, scale, default, false, -1, default);
         }
     }
 
     private void RefreshIfChanged()
     {
         if (_layoutDirty || _laidOutScreen.X != _world.Screen.Width || _laidOutScreen.Y != _world.Screen.Height) Refresh();
+        else if (_matricesDirty) RefreshMatrices();
+    }
+
+    /// <summary>Every element's matrix and clip again from its parent's, in the layout's order (parents first).</summary>
+    private void RefreshMatrices()
+    {
+        _matricesDirty = false;
+        MoveCount++;
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            ref var n = ref _nodes[i];
+            if (n.Parent < 0) continue; // a canvas root's matrix comes from the screen alone
+            ref readonly var p = ref _nodes[n.Parent];
+            n.ToScreen = UiLayout.Matrix(n.Go.Transform, n.Anchor) * p.ToScreen;
+            n.Clip = p.Clip;
+            n.Clipped = p.Clipped;
+            if (!n.Masks) continue;
+            var b = UiLayout.Bounds(n.Rect, n.ToScreen);
+            n.Clip = n.Clipped ? Intersect(n.Clip, b) : b;
+            n.Clipped = true;
+        }
     }
 
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.GameObject.CreationIndex < b.GameObject.CreationIndex);
 
-    private void Visit(GameObject go, in RectF rect, in Matrix3x2 m, float alpha, bool blocks, int canvas, float scale, RectF clip, bool clipped)
+    private void Visit(GameObject go, in RectF rect, in Matrix3x2 m, float alpha, bool blocks, int canvas, float scale, RectF clip, bool clipped, int parent, Vector2 anchor)
     {
+        bool masks = false;
         UiGraphic? graphic = null;
         UiButton? button = null;
         // a move of this element must reach the layout
@@ -123,20 +162,24 @@ public sealed partial class UiSystem : ITransformListener
                 var b = UiLayout.Bounds(rect, m);
                 clip = clipped ? Intersect(clip, b) : b;
                 clipped = true;
+                masks = true;
             }
         }
         if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
-        ref var n = ref _nodes[_nodeCount++];
+        int self = _nodeCount++;
+        tr.UiNode = self;
+        ref var n = ref _nodes[self];
         n.Go = go; n.Graphic = graphic; n.Button = button; n.Rect = rect; n.ToScreen = m; n.Alpha = alpha; n.Blocks = blocks;
         n.Canvas = canvas; n.CanvasScale = scale; n.Clip = clip; n.Clipped = clipped;
+        n.Parent = parent; n.Anchor = anchor; n.Masks = masks;
 
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            UiLayout.Place(child, rect, out var r, out var local);
-            Visit(child, r, local * m, alpha, blocks, canvas, scale, clip, clipped);
+            UiLayout.Place(child, rect, out var r, out var local, out var at);
+            Visit(child, r, local * m, alpha, blocks, canvas, scale, clip, clipped, self, at);
         }
     }
 

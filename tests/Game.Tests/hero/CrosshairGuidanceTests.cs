@@ -103,4 +103,22 @@ public class CrosshairGuidanceTests
         p.step();
         Assert.Equal("Нож", hand.nameText.Text);
     }
+
+    [Fact]
+    public void The_hud_buttons_show_their_bound_keys_while_the_keyboard_is_in_use_and_follow_a_new_binding()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        var badge = p.inventory.hintBtnGo!.GetComponent<KeyBadge>()!;
+        key(p, KeyCode.W);
+        Assert.Equal("H", badge.text!.Text);
+        Assert.True(badge.text.Enabled);
+        Assert.Equal(BindResult.Bound, p.game.settings.bindKey(InputAction.Hint, KeyCode.Alpha5, out _));
+        p.step();
+        Assert.Equal("5", badge.text.Text);
+        p.input.Stick(GamepadAxis.RightX, 0.6f, 0f);
+        p.step();
+        p.input.Stick(GamepadAxis.RightX, 0f, 0f);
+        Assert.False(badge.text.Enabled);
+    }
 }

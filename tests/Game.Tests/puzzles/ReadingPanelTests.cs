@@ -121,4 +121,14 @@ public class ReadingPanelTests
         Assert.Equal(new[] { CanvasPanelBasic.soundClose }, g.effectsSince(from));
         Assert.Single(resumed);
     }
+
+    [Fact]
+    public void a_reading_panel_opening_captions_its_paper()
+    {
+        using var g = PanelPlayer.Start();
+        g.standAt(28.6f, 24.0f);
+        g.open<PanelWantedScript>("wantedPoster");
+        g.p.step();
+        Assert.True(Nightcell.Game.Inventory.Captions.Instance!.isShowing(Nightcell.Game.Localization.MoreTextInd.capReading));
+    }
 }

@@ -164,27 +164,35 @@ public class UiLayoutTests
         Assert.Equal(new RectF(20, 20, 20, 20), img.GetComponent<UiRect>()!.GetScreenRect());
     }
 
-    public enum Change { None, Size, Move, Scale, Hide, GroupFade, GroupBlocks, ImageOff, NewImage, Destroy, SortOrder, Screen, ColorOnly }
+    public enum Change { None, Size, Move, Scale, Turn, MaskedMove, Hide, GroupFade, GroupBlocks, ImageOff, NewImage, Destroy, SortOrder, Screen, ColorOnly, SiblingOrder, Reparent }
+
+    /// <summary>What a change costs the canvas: nothing, its matrices only (a move, turn or scale), or a whole layout.</summary>
+    public enum Pass { None, Matrices, Layout }
 
     /// <summary>
     /// A still canvas is laid out once and then only drawn; each kind of change is seen in the very
-    /// next draw list (and only a change lays out again), and a colour alone needs no layout.
+    /// next draw list (and only a change lays out again), a colour alone needs no layout, and a
+    /// transform alone (a turning loading mark) only works the matrices out again.
     /// </summary>
     [Theory]
-    [InlineData(Change.None, false, 2)]
-    [InlineData(Change.ColorOnly, false, 2)]
-    [InlineData(Change.Size, true, 2)]
-    [InlineData(Change.Move, true, 2)]
-    [InlineData(Change.Scale, true, 2)]
-    [InlineData(Change.Hide, true, 1)]
-    [InlineData(Change.GroupFade, true, 1)]
-    [InlineData(Change.GroupBlocks, true, 2)]
-    [InlineData(Change.ImageOff, true, 1)]
-    [InlineData(Change.NewImage, true, 3)]
-    [InlineData(Change.Destroy, true, 1)]
-    [InlineData(Change.SortOrder, true, 2)]
-    [InlineData(Change.Screen, true, 2)]
-    public void Layout_runs_again_only_when_something_it_reads_changed(Change change, bool laysOut, int drawn)
+    [InlineData(Change.None, Pass.None, 2)]
+    [InlineData(Change.ColorOnly, Pass.None, 2)]
+    [InlineData(Change.Size, Pass.Layout, 2)]
+    [InlineData(Change.Move, Pass.Matrices, 2)]
+    [InlineData(Change.Scale, Pass.Matrices, 2)]
+    [InlineData(Change.Turn, Pass.Matrices, 2)]
+    [InlineData(Change.MaskedMove, Pass.Matrices, 2)]
+    [InlineData(Change.Hide, Pass.Layout, 1)]
+    [InlineData(Change.GroupFade, Pass.Layout, 1)]
+    [InlineData(Change.GroupBlocks, Pass.Layout, 2)]
+    [InlineData(Change.ImageOff, Pass.Layout, 1)]
+    [InlineData(Change.NewImage, Pass.Layout, 3)]
+    [InlineData(Change.Destroy, Pass.Layout, 1)]
+    [InlineData(Change.SortOrder, Pass.Layout, 2)]
+    [InlineData(Change.Screen, Pass.Layout, 2)]
+    [InlineData(Change.SiblingOrder, Pass.Layout, 2)]
+    [InlineData(Change.Reparent, Pass.Layout, 2)]
+    public void Layout_runs_again_only_when_something_it_reads_changed(Change change, Pass pass, int drawn)
     {
         using var host = Ui.Start();
         var canvas = Ui.Canvas();
@@ -194,11 +202,14 @@ public class UiLayoutTests
         var group = panel.AddComponent<CanvasGroup>();
         var img = Ui.Image(panel.Transform, "img", 10, 10, 50, 40);
         var other = Ui.Image(canvas.Transform, "other", 0, 0, 20, 20);
+        // the mask clips the image, which reaches out of it on the right
+        if (change == Change.MaskedMove) { panel.AddComponent<UiRectMask>(); img.GetComponent<UiRect>()!.SizeDelta = new Vector2(2000, 40); }
         var ui = host.World.Ui;
         for (int i = 0; i < 3; i++) { host.Step(); ui.GetDrawList(); }
-        int before = ui.LayoutCount;
+        int before = ui.LayoutCount, movesBefore = ui.MoveCount;
         for (int i = 0; i < 5; i++) { host.Step(); ui.GetDrawList(); }
         Assert.Equal(before, ui.LayoutCount);   // nothing changed: drawn from the kept layout
+        Assert.Equal(movesBefore, ui.MoveCount);
 
         var rect = img.GetComponent<UiRect>()!;
         switch (change)
@@ -206,6 +217,10 @@ public class UiLayoutTests
             case Change.Size: rect.SizeDelta = new Vector2(70, 40); break;
             case Change.Move: panel.Transform.LocalPosition = new Vector3(30, 0, 0); break;
             case Change.Scale: img.Transform.LocalScale = new Vector3(2, 2, 1); break;
+            case Change.Turn: panel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f); break;
+            case Change.MaskedMove: panel.Transform.LocalPosition = new Vector3(-40, 25, 0); break;
+            case Change.SiblingOrder: other.Transform.SetAsFirstSibling(); break;
+            case Change.Reparent: other.Transform.SetParent(panel.Transform, false); break;
             case Change.Hide: img.GameObject.SetActive(false); break;
             case Change.GroupFade: group.Alpha = 0f; break;
             case Change.GroupBlocks: group.BlocksRaycasts = false; break;
@@ -217,8 +232,12 @@ public class UiLayoutTests
             case Change.ColorOnly: img.Color = new Rgba(1, 0, 0, 1); break;
         }
         var list = ui.GetDrawList();
-        Assert.Equal(laysOut ? before + 1 : before, ui.LayoutCount);
+        Assert.Equal(pass == Pass.Layout ? before + 1 : before, ui.LayoutCount);
+        Assert.Equal(pass == Pass.Matrices ? movesBefore + 1 : movesBefore, ui.MoveCount);
         Assert.Equal(drawn, list.Length);
+        // drawn back to front in the order of the siblings as they are now
+        if (change == Change.SiblingOrder) Assert.Same(other, list[0].Graphic);
+        if (change == Change.Reparent) Assert.Same(other, list[^1].Graphic);
         // what the kept layout would have drawn for the image, and what it draws now
         var expected = rect.IsActiveAndEnabled && img.IsActiveAndEnabled ? rect.GetScreenRect() : default;
         foreach (var item in list)
@@ -226,10 +245,13 @@ public class UiLayoutTests
             if (item.Graphic != img) continue;
             AssertRect(expected, UiLayout.Bounds(item.LocalRect, item.ToScreen));
             if (change == Change.ColorOnly) Assert.Equal(new Rgba(1, 0, 0, 1), item.Color);
+            // the clip went with the mask
+            Assert.Equal(change == Change.MaskedMove, item.IsClipped);
+            if (item.IsClipped) AssertRect(panel.GetComponent<UiRect>()!.GetScreenRect(), item.Clip);
         }
         // and a touch where the image is now finds it there
-        if (change is Change.Move or Change.Size && rect.GetScreenRect() is var r)
-            Assert.Same(img.GameObject, ui.RaycastTop(new Vector2(r.XMax - 1, r.YMax - 1)));
+        if (change is Change.Move or Change.Size or Change.Turn && rect.GetScreenRect() is var r)
+            Assert.Same(img.GameObject, ui.RaycastTop(change == Change.Turn ? r.Center : new Vector2(r.XMax - 1, r.YMax - 1)));
         _ = other;
     }
 }
