@@ -338,7 +338,7 @@ public static class EnemieModels
     private static void slasher(GameObject root, EnemieSkeleton sk)
     {
         sk.stride = 1.2f;
-        var b = skeleton(root, sk, hipY: 0.95f, spine: 0.3f, chest: 0.36f, neck: 0.1f, shoulder: 0.22f, upperArm: 0.32f, foreArm: 0.3f, thigh: 0.47f, shin: 0.46f, hipW: 0.1f);
+        var b = skeleton(root, sk, hipY: 0.95f, spine: 0.3f, chest: 0.36f, neck: 0.1f, shoulder: 0.26f, upperArm: 0.32f, foreArm: 0.3f, thigh: 0.47f, shin: 0.46f, hipW: 0.1f);
         // head tilted, a lurch in the shoulders
         b.neck.Transform.LocalRotation = MathX.Euler(8f, 0f, 9f);
         piece(b.chest, PrimitiveMesh.Sphere, new Vector3(0.07f, 0.12f, 0.135f), new Vector3(0.1f, 0.16f, 0.02f), blood, "noise", new Vector3(0f, 0f, 20f));
@@ -375,7 +375,7 @@ public static class EnemieModels
         var f = root;
         // a lean man's trunk in the coat, broad at the shoulders, a bare neck
         loft(f, sk, chain(f, sk, new[] { J.Hips, J.Spine, J.Chest, J.Neck },
-            new[] { new Vector2(0.19f, 0.13f), new Vector2(0.18f, 0.12f), new Vector2(0.25f, 0.14f), new Vector2(0.16f, 0.12f) }, per: 3, bulge: 0.08f),
+            new[] { new Vector2(0.19f, 0.13f), new Vector2(0.17f, 0.12f), new Vector2(0.21f, 0.14f), new Vector2(0.09f, 0.08f) }, per: 3, bulge: 0.1f),
             coat, "fabric", noise: 0.07f, noiseScale: 4f, seed: 31, sides: 14);
         var hd = at(f, sk, J.Head);
         var nk = at(f, sk, J.Neck);
@@ -392,7 +392,7 @@ public static class EnemieModels
             (hp + new Vector3(0, -0.62f, -0.02f), 0.28f, 0.23f, J.Hips, J.Hips, 0f, 0.35f)),
             coat, "fabric", noise: 0.12f, noiseScale: 4.5f, seed: 33, sides: 16);
         foreach (var arm in new[] { armL, armR })
-            loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.07f, 0.07f), new Vector2(0.055f, 0.055f), new Vector2(0.045f, 0.04f) }, per: 3, bulge: 0.15f),
+            loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.075f, 0.075f), new Vector2(0.055f, 0.055f), new Vector2(0.045f, 0.04f) }, per: 3, bulge: 0.2f),
                 coat, "fabric", noise: 0.08f, noiseScale: 5f, seed: arm == armL ? 34 : 35, sides: 10);
         foreach (var leg in new[] { legL, legR })
             loft(f, sk, chain(f, sk, leg, new[] { new Vector2(0.08f, 0.08f), new Vector2(0.06f, 0.06f), new Vector2(0.05f, 0.05f) }, per: 3, bulge: 0.12f),
