@@ -13,7 +13,7 @@ namespace Nightcell.Desktop;
 /// The desktop program: builds the world, then runs its frames through a <see cref="Host"/> (poll
 /// input, tick, draw, present) in a window, or the same loop without one for headless runs and replays.
 /// </summary>
-public static class DesktopApp
+public static partial class DesktopApp
 {
     public const string Title = "Nightcell";
 
@@ -514,22 +514,47 @@ public static class DesktopApp
     /// With --stats in a headless run: the cost of every frame and what it allocated, reported as
     /// percentiles and as the frames after the first second that allocated anything.
     /// </summary>
-    private sealed class FrameCosts(int capacity)
+    private sealed partial class FrameCosts(int capacity)
     {
         private readonly double[] _ms = new double[Math.Max(1, capacity)];
+        // the game thread's own processor time per frame: on a busy machine the wall time of a frame
+        // is mostly waiting for a core, this is what the frame itself cost
+        private readonly double[] _cpu = new double[Math.Max(1, capacity)];
+        private long _c0;
+        private static readonly bool HasThreadClock = OperatingSystem.IsLinux() && ThreadCpuNs() >= 0;
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+        private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+        private static long ThreadCpuNs()
+        {
+            try { return ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : -1; }
+            catch (DllNotFoundException) { return -1; }
+            catch (EntryPointNotFoundException) { return -1; }
+        }
         private readonly long[] _bytes = new long[Math.Max(1, capacity)];
         private readonly double[] _at = new double[Math.Max(1, capacity)];
         private int _n;
         private long _t0, _a0;
 
-        public void Begin() { _a0 = GC.GetAllocatedBytesForCurrentThread(); _t0 = Stopwatch.GetTimestamp(); }
+        public void Begin()
+        {
+            _a0 = GC.GetAllocatedBytesForCurrentThread();
+            if (HasThreadClock) _c0 = ThreadCpuNs();
+            _t0 = Stopwatch.GetTimestamp();
+        }
 
         public void End(double realTime)
         {
             long t = Stopwatch.GetTimestamp();
+            long c = HasThreadClock ? ThreadCpuNs() : 0;
             long a = GC.GetAllocatedBytesForCurrentThread();
             if (_n == _ms.Length) return;
             _ms[_n] = (t - _t0) * 1000.0 / Stopwatch.Frequency;
+            _cpu[_n] = (c - _c0) / 1e6;
             _bytes[_n] = a - _a0;
             _at[_n] = realTime;
             _n++;
@@ -549,6 +574,13 @@ public static class DesktopApp
                 if (_bytes[i] > 0) { allocating++; most = Math.Max(most, _bytes[i]); total += _bytes[i]; }
             output.WriteLine($"frames after the first second: {steady.Length}, median {P(0.5):F3} ms, p99 {P(0.99):F3} ms, worst {(steady.Length > 0 ? steady[^1] : 0):F3} ms; " +
                 $"{allocating} of them allocated ({total} bytes in all, at most {most} in one frame)");
+            if (HasThreadClock)
+            {
+                var cpu = _cpu.AsSpan(first, _n - first).ToArray();
+                Array.Sort(cpu);
+                double C(double q) => cpu.Length == 0 ? 0 : cpu[Math.Min(cpu.Length - 1, (int)(q * cpu.Length))];
+                output.WriteLine($"game thread's processor time per frame: median {C(0.5):F3} ms, p99 {C(0.99):F3} ms, worst {(cpu.Length > 0 ? cpu[^1] : 0):F3} ms");
+            }
             for (int i = first, shown = 0; i < _n && shown < 10; i++)
                 if (_bytes[i] > 0) { output.WriteLine($"  frame {i}: {_bytes[i]} bytes, {_ms[i]:F3} ms"); shown++; }
             // the slowest frames by number: where the first pass still meets something new

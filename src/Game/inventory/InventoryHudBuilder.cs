@@ -211,9 +211,12 @@ public static class InventoryHudBuilder
         inv.balistaControlAnimator = group.GetComponent<Animator>();
         var fire = glyph(plainButton(element("fire", group).Place(new Vector2(1, 0), new Vector2(-80, 80), new Vector2(110, 110)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaFire)), "mark", "", 22);
         bound(fire, ctx.more, MoreTextInd.balistaFire);
+        // on the desktop the interact key fires and Escape steps back from the ballista
+        ctx.keys.bind(InputAction.Interact, fire.Transform.Parent!.GameObject);
         glyph(plainButton(element("reload", group).Place(new Vector2(1, 0), new Vector2(-210, 70), new Vector2(90, 90)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaReload)), "mark", "R", 30);
         glyph(plainButton(element("addArrow", group).Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(84, 84)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaAddArrow)), "mark", "+", 36);
         glyph(plainButton(element("back", group).Place(new Vector2(0, 1), new Vector2(50, -40), new Vector2(70, 50)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.balistaBackFromControl)), "mark", "<", 28);
+        UI.CloseOnEscape.addTo(group, inv, nameof(InventoryManager.balistaBackFromControl), inv.balistaControlAnimator);
         inv.arrowCountText = label(ctx, element("arrows", group).Place(new Vector2(1, 1), new Vector2(-150, -60), new Vector2(80, 40)).GameObject, -1, 26, TextAnchor.MiddleRight);
     }
 

@@ -14,7 +14,13 @@ internal static class PanelOpening
     /// Shows the live panel again if there is one, otherwise makes a new copy. True only when a new
     /// panel was made: the opener then subscribes to it.
     /// </summary>
-    public static bool open(Component opener, ref GameObject? panelGO, GameObject? panelPrefab, string panelPrefabPath)
+    public static bool open(Component opener, ref GameObject? panelGO, GameObject? panelPrefab, string panelPrefabPath) =>
+        open(opener, ref panelGO, panelPrefab, panelPrefabPath, ref noSpare);
+
+    private static GameObject? noSpare;
+
+    /// <summary>As <see cref="open(Component, ref GameObject?, GameObject?, string)"/>, taking the copy made at load when there is one.</summary>
+    public static bool open(Component opener, ref GameObject? panelGO, GameObject? panelPrefab, string panelPrefabPath, ref GameObject? spareGO)
     {
         if (panelGO.Alive())
         {
@@ -22,6 +28,16 @@ internal static class PanelOpening
             return false;
         }
         var world = opener.World;
+        if (spareGO.Alive())
+        {
+            var into = findContainer(world);
+            if (into is null) Log.Warn($"no {containerName}; the panel of '{opener.Name}' is made at the root");
+            // the copy wakes now, in its place, as a fresh copy would (all woken first, then enabled)
+            panelGO = spareGO;
+            spareGO = null;
+            using (world.BeginBatch()) panelGO!.Transform.SetParent(into?.Transform, false);
+            return true;
+        }
         var template = panelPrefab ?? (panelPrefabPath.Length > 0 ? world.Resources.Load(panelPrefabPath) : null);
         if (template is null)
         {
@@ -33,6 +49,27 @@ internal static class PanelOpening
         panelGO = world.Instantiate(template, container?.Transform);
         return true;
     }
+
+    /// <summary>
+    /// Copies the opener's panel at load into a hidden, switched-off holder, so its first opening in
+    /// play does not copy the whole panel (a lock's panel is some hundreds of objects) on that frame.
+    /// </summary>
+    public static void prepare(Component opener, ref GameObject? spareGO, GameObject? panelPrefab, string panelPrefabPath)
+    {
+        if (spareGO.Alive()) return;
+        var world = opener.World;
+        var template = panelPrefab ?? (panelPrefabPath.Length > 0 ? world.Resources.Load(panelPrefabPath) : null);
+        if (template is null) return;
+        var holder = world.Find(sparesName, true);
+        if (holder is null)
+        {
+            holder = new GameObject(sparesName);
+            holder.SetActive(false);
+        }
+        spareGO = world.Instantiate(template, holder.Transform);
+    }
+
+    private const string sparesName = "panelSpares";
 
     /// <summary>Takes the opener off its panel's completion.</summary>
     public static void unsubscribe(GameObject? panelGO, ref bool hasDelegate, Action? onComplete)

@@ -20,9 +20,18 @@ public sealed class ShowCanvasPanel3d : AdditionalComponentBasic3d
     // one handler per opener, so the one subscribed is the one taken off again
     private Action? completeHandler;
 
+    /// <summary>The panel copied at load, switched off until the first opening.</summary>
+    public GameObject? spareGO;
+
+    protected override void Start()
+    {
+        base.Start();
+        PanelOpening.prepare(this, ref spareGO, panelPrefab, panelPrefabPath);
+    }
+
     public override void onPressed()
     {
-        if (claimPress() && PanelOpening.open(this, ref panelGO, panelPrefab, panelPrefabPath)) subscribe();
+        if (claimPress() && PanelOpening.open(this, ref panelGO, panelPrefab, panelPrefabPath, ref spareGO)) subscribe();
     }
 
     public void panelComplete() => completeStep();

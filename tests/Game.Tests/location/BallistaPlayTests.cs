@@ -83,6 +83,30 @@ public class BallistaPlayTests
     }
 
     [Fact]
+    public void Aiming_the_ballista_allocates_nothing_per_frame()
+    {
+        using var r = new Rig(arrows: 0);
+        r.takeBallista();
+        r.m.world.Audio.EffectsMuted = true;
+        void aim(int frames)
+        {
+            r.p.input.Press(500, 300, 1);
+            for (int i = 0; i < frames; i++)
+            {
+                r.p.input.Move(500 + (i % 30) * 4, 300 + (i % 9) * 2, 1);
+                r.p.step();
+            }
+            r.p.input.Release(1);
+            r.p.step();
+        }
+        aim(40);
+        aim(40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        aim(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Drags_tilt_the_ballista_no_further_than_twenty_degrees_either_way()
     {
         using var r = new Rig(arrows: 0);
@@ -154,6 +178,30 @@ public class BallistaPlayTests
         r.p.press(r.button("fire"));
         Assert.Single(r.arrowsInFlight());
         Assert.Equal(1, r.p.game.Prefs.PersistedInt("balistatState0"));
+    }
+
+    [Fact]
+    public void On_the_desktop_the_interact_key_fires_and_escape_steps_back()
+    {
+        using var r = new Rig(arrows: 1);
+        r.takeBallista();
+        r.p.press(r.button("reload"));
+        r.m.runFor(LocationScript1.reloadTime);
+        void key(KeyCode k)
+        {
+            r.p.input.KeyDown(k);
+            r.p.step();
+            r.p.input.KeyUp(k);
+            r.p.step(2);
+        }
+        key(KeyCode.E);
+        Assert.Single(r.arrowsInFlight());
+        key(KeyCode.Escape);
+        Assert.Equal(ControlTypeLoc.hero, r.level.currControlMode);
+        Assert.True(r.p.camera.ActiveSelf);
+        // back on his feet, the same key taps again and fires nothing
+        key(KeyCode.E);
+        Assert.Single(r.arrowsInFlight());
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nightcell.Game.Core;
 using Nightcell.Game.Enemies;
 using Nightcell.Platform;
@@ -85,6 +86,45 @@ public class ZoneSteadyFrameTests
         // the measured walk really pressed against walls and met new surfaces, not open floor only
         Assert.True(wallFrames > 20, $"touched a wall in {wallFrames} frames");
         Assert.True(contactChanges > 2, $"contacts changed {contactChanges} times");
+        Assert.Equal(0, used);
+    }
+
+    /// <summary>The hero walks into the washroom's loose bucket, shoves it up to the wall and backs off, again and again.</summary>
+    [Fact]
+    public void Shoving_the_loose_bucket_allocates_nothing_per_frame()
+    {
+        using var p = ZonePlayer.Start(slotRecord: new SaveSlotState(GameSettings.GameStateZoneInd.zone1, GameSettings.GameStateEnemieType.comingSoon, GameSettings.GameStateDifficulty.easy));
+        p.waitAwake();
+        p.world.Audio.EffectsMuted = true;
+        p.body.Transform.Position = new Vector3(50.0f, Nightcell.Game.Location.Scene1Builder.bodyLift, 23.2f);
+        p.step(10);
+        p.lookAt(new Vector3(50.0f, 1.4f, 26.5f), 1.5f);
+        var bucket = p.world.Find("bucketWashroom")!;
+        var touching = p.body.GetComponent<Rigidbody>()!.Touching;
+        int bucketFrames = 0;
+        void walk(KeyCode key, int frames)
+        {
+            p.input.KeyDown(key);
+            for (int i = 0; i < frames; i++)
+            {
+                p.step();
+                for (int k = 0; k < touching.Count; k++) if (touching[k].GameObject == bucket) { bucketFrames++; break; }
+            }
+            p.input.KeyUp(key);
+            p.step();
+        }
+        var from = bucket.Transform.Position;
+        walk(KeyCode.W, 90);
+        walk(KeyCode.S, 40);
+        Assert.True(bucket.Transform.Position.Z > from.Z + 1f, $"the bucket was not shoved: {bucket.Transform.Position}");
+        walk(KeyCode.W, 50);
+        walk(KeyCode.S, 40);
+        bucketFrames = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        walk(KeyCode.W, 50);
+        walk(KeyCode.S, 40);
+        long used = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.True(bucketFrames > 5, $"pressed on the bucket in {bucketFrames} frames");
         Assert.Equal(0, used);
     }
 
