@@ -27,7 +27,7 @@ public static class Program
             }
             try
             {
-                CodeWarmup.Start();
+                CodeWarmup.Enabled = true;
                 return o.Headless ? DesktopApp.RunHeadless(o, Console.Out) : DesktopApp.RunWindow(o, Console.Out);
             }
             catch (LaunchException e)
