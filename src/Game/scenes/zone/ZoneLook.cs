@@ -350,7 +350,7 @@ public static class ZoneLook
     {
         _ when model.Contains("door", StringComparison.OrdinalIgnoreCase) || model.Contains("wardrobe", StringComparison.OrdinalIgnoreCase)
             || model.StartsWith("chest", StringComparison.Ordinal) || model is "cabinet" or "shelves" or "drawer" or "crate" or "coffin" or "boards" or "looseBoards" or "lectern" => wood,
-        "lever" or "leverHandle" or "leverSocket" or "bolt" or "padlock" or "pipe" or "pipeStub" or "tap" or "press" or "stakes" or "boiler" or "fireJets" => iron,
+        "lever" or "leverHandle" or "leverSocket" or "antennaSocket" or "bolt" or "padlock" or "pipe" or "pipeStub" or "tap" or "press" or "stakes" or "boiler" or "fireJets" => iron,
         "rubble" or "crackedWall" or "brick" or "fireplaceBack" => stone,
         "television" or "tvBox" or "monitor" => new Rgba(0.15f, 0.15f, 0.16f),
         _ => new Rgba(0.5f, 0.47f, 0.42f),
