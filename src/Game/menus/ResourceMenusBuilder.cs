@@ -119,7 +119,8 @@ public static class ResourceMenusBuilder
         box = framed("Box", go, Theme.edge, Theme.dialogPlate, 2f);
         box.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, height));
         var title = bound(label("Title", box, string.Empty, 32, Theme.blood, TextAnchor.MiddleCenter), texts, titleInd);
-        title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(440f, 50f));
+        // clear of the cross in the corner
+        title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(400f, 50f));
         title.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         return go;
     }
