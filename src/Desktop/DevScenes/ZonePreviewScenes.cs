@@ -27,6 +27,13 @@ public static class ZonePreviewScenes
         // the star chest in the treasury, open, with the star piece on its tray
         new("starChestPreview", new[] { (GameStates.gameStates.stenaKirkaState, 2), (GameStates.gameStates.sunduk5_detZvazda_State, 3) },
             new Vector3(4.5f, 0f, 18.2f), new Vector3(4.5f, 0.4f, 19.5f)),
+        // the fireplace in the fireplace hall, burning
+        new("firePreview", Array.Empty<(GameStates.gameStates, int)>(), new Vector3(28.2f, 0f, 13.4f), new Vector3(26.3f, 0.4f, 12.9f)),
+        new("fireOutPreview", new[] { (GameStates.gameStates.kaminState, 2) }, new Vector3(28.2f, 0f, 13.4f), new Vector3(26.3f, 0.4f, 12.9f)),
+        // the television with its antenna in: the picture of its dials
+        new("tvPicturePreview", new[] { (GameStates.gameStates.tvEkranState, 2) }, new Vector3(44.5f, 0f, 13.2f), new Vector3(44.5f, 1.1f, 11.6f)),
+        // the workshop crate broken by the crowbar
+        new("crateBrokenPreview", new[] { (GameStates.gameStates.yashikFomkaState, 2) }, new Vector3(21.5f, 0f, 3.0f), new Vector3(20.5f, 0.2f, 1.6f)),
         // the lever clue chalked on the west wall of the cabinet room
         new("wallCluePreview", Array.Empty<(GameStates.gameStates, int)>(), new Vector3(3.2f, 0f, 23.5f), new Vector3(1.0f, 1.7f, 23.5f)),
         // the television box with its flap down and the second pendant inside

@@ -93,8 +93,18 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Rlgl.DisableBackfaceCulling();
         _scissor = false;
         RectF clip = default;
-        foreach (ref readonly var item in items)
+        for (int i = 0; i < items.Length; i++)
         {
+            ref readonly var item = ref items[i];
+            if (!item.IsClipped && item.Graphic is UiImage { Soft: true })
+            {
+                int end = i + 1;
+                while (end < items.Length && !items[end].IsClipped && items[end].Graphic is UiImage { Soft: true }) end++;
+                if (_scissor) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); _scissor = false; }
+                DrawSoft(items[i..end], width, height);
+                i = end - 1;
+                continue;
+            }
             if (item.IsClipped != _scissor || (item.IsClipped && item.Clip != clip))
             {
                 Rlgl.DrawRenderBatchActive();
@@ -118,6 +128,57 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>How much smaller than the screen the soft images are painted.</summary>
+    private const int SoftScale = 4;
+    private RenderTexture2D _soft;
+
+    /// <summary>
+    /// Paints a row of soft images into a small transparent picture, cover weighted into its
+    /// colours, and lays it over the screen once: the same shades as one after the other, at a
+    /// sixteenth of their fill.
+    /// </summary>
+    private void DrawSoft(ReadOnlySpan<UiDrawItem> soft, int width, int height)
+    {
+        int w = Math.Max(1, width / SoftScale), h = Math.Max(1, height / SoftScale);
+        if (_soft.Id == 0 || _soft.Texture.Width != w || _soft.Texture.Height != h)
+        {
+            if (_soft.Id != 0) Raylib.UnloadRenderTexture(_soft);
+            _soft = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_soft.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_soft.Texture, TextureWrap.Clamp);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_soft);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef((float)w / width, (float)h / height, 1f);
+        // colour over colour as usual, cover over cover added up: what is left is a picture with its colours already weighted by cover
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _texture = uint.MaxValue;
+        _runOpen = false;
+        foreach (ref readonly var item in soft) DrawImage(item);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // a render target's rows run bottom up
+        Raylib.DrawTexturePro(_soft.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        DrawCalls++;
+        _texture = uint.MaxValue;
+        _runOpen = false;
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private bool TrySprite(UiImage img, out string? name)
     {
@@ -439,5 +500,6 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (!_atlas.HoldsGlyphs && _atlas.Texture.Id != 0) Raylib.UnloadTexture(_atlas.Texture);
         foreach (var (texture, _) in _runtime.Values)
             if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        if (_soft.Id != 0) Raylib.UnloadRenderTexture(_soft);
     }
 }

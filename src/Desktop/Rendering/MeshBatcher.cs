@@ -28,6 +28,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public Vector3 Emissive;
         public bool Unlit;
         public bool Uploaded;
+        public float Gloss;
     }
 
     private readonly List<Mesh> _chunks = new();
@@ -95,13 +96,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public void BeginView() { _runCount = 0; DrawCalls = 0; }
 
     /// <summary>Starts a run of geometry that shares one texture and one set of glow uniforms.</summary>
-    public void BeginRun(uint texture, int state, Vector3 emissive, bool unlit)
+    public void BeginRun(uint texture, int state, Vector3 emissive, bool unlit, float gloss = 0f)
     {
         FinishRun();
         if (_runCount > 0 && _runs[_runCount - 1].Vertices == 0) _runCount--; // an empty run is dropped
         if (_chunkUsed >= _chunks.Count) _chunks.Add(NewChunk());
         if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-        _runs[_runCount++] = new Run { Chunk = _chunkUsed++, Texture = texture, State = state, Emissive = emissive, Unlit = unlit };
+        _runs[_runCount++] = new Run { Chunk = _chunkUsed++, Texture = texture, State = state, Emissive = emissive, Unlit = unlit, Gloss = gloss };
     }
 
     /// <summary>Longest edge of a cell: lamps are lit per vertex, so big faces are cut up to keep their light round.</summary>
@@ -144,7 +145,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             if (run.Vertices + need > ChunkVertices)
             {
                 var r = run;
-                BeginRun(r.Texture, r.State, r.Emissive, r.Unlit);
+                BeginRun(r.Texture, r.State, r.Emissive, r.Unlit, r.Gloss);
                 run = ref _runs[_runCount - 1];
             }
             var mesh = _chunks[run.Chunk];
@@ -194,7 +195,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     }
 
     /// <summary>Uploads the runs and draws them.</summary>
-    public void Flush(Shader shader, int locEmissive, int locUnlit)
+    public void Flush(Shader shader, int locEmissive, int locUnlit, int locGloss)
     {
         FinishRun();
         if (_runCount > 0 && _runs[_runCount - 1].Vertices == 0) _runCount--;
@@ -209,12 +210,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 state = r.State;
                 Raylib.SetShaderValue(shader, locEmissive, r.Emissive, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(shader, locUnlit, r.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(shader, locGloss, r.Gloss, ShaderUniformDataType.Float);
             }
             _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = new Texture2D { Id = r.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             DrawRun(r, _material);
         }
         Raylib.SetShaderValue(shader, locEmissive, Vector3.Zero, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locUnlit, 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locGloss, 0f, ShaderUniformDataType.Float);
         _runCount = 0;
     }
 

@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Shader _shader;
     private int _locViewPos, _locAmbient, _locFogColor, _locFogDensity, _locFlashPos, _locFlashDir, _locFlashColor,
         _locFlashRange, _locFlashInner, _locFlashOuter, _locLightPos, _locLightColor, _locLightRange,
-        _locEmissive, _locUnlit;
+        _locEmissive, _locUnlit, _locGloss;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Texture2D _white, _particle;
@@ -84,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locViewPos = Loc("viewPos"); _locAmbient = Loc("ambient"); _locFogColor = Loc("fogColor"); _locFogDensity = Loc("fogDensity");
         _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashInvRange2");
         _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
-        _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit");
+        _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit"); _locGloss = Loc("gloss");
         _batcher.Load(_shader);
         // several vertex buffers in turn: refilling the one a queued draw still reads would make
         // software GL finish everything drawn so far before it could go on
@@ -342,7 +342,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return tex;
     }
 
-    private static int StateOf(PMaterial m) => !m.IsEmissive && !m.Unlit ? 0 : m.RenderId;
+    private static int StateOf(PMaterial m) => !m.IsEmissive && !m.Unlit && m.Gloss <= 0f ? 0 : m.RenderId;
 
     private bool Visible(Vector3 center, float radius)
     {
@@ -424,7 +424,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (lkey != runKey)
                 {
                     runKey = lkey;
-                    _batcher.BeginRun(ltex, StateOf(lmat), Rgb(lmat.Emissive), lmat.Unlit);
+                    _batcher.BeginRun(ltex, StateOf(lmat), Rgb(lmat.Emissive), lmat.Unlit, lmat.Gloss);
                 }
                 AddLoft(l, lmat, lflip);
                 continue;
@@ -436,7 +436,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (key != runKey)
             {
                 runKey = key;
-                _batcher.BeginRun(tex, StateOf(mat), Rgb(mat.Emissive), mat.Unlit);
+                _batcher.BeginRun(tex, StateOf(mat), Rgb(mat.Emissive), mat.Unlit, mat.Gloss);
             }
             var m = r.Transform.LocalToWorld;
             Matrix4x4.Invert(m, out var inv);
@@ -444,7 +444,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip, M(_eye), mat.Offset);
             DrawnRenderers++;
         }
-        _batcher.Flush(_shader, _locEmissive, _locUnlit);
+        _batcher.Flush(_shader, _locEmissive, _locUnlit, _locGloss);
         DrawCalls += _batcher.DrawCalls;
     }
 

@@ -69,6 +69,7 @@ internal static class Shaders
         uniform float flashCosOuter;
         uniform vec3 emissive;
         uniform float unlit;
+        uniform float gloss;
         out vec4 finalColor;
 
         // kept short on purpose: in software GL nearly all the frame is spent here
@@ -86,6 +87,8 @@ internal static class Shaders
             float facing = nn > 1e-8 ? abs(dot(fragNormal, lf)) * inversesqrt(nn) : 1.0;
             vec3 light = ambient + fragLamp + flashColor * ((facing * 0.85 + 0.15) * spot * af * af);
             vec3 c = base.rgb * mix(light, vec3(1.0), unlit) + emissive;
+            // a wet sheen: the torch sits at the eye, so its highlight is where the face turns to it
+            if (gloss > 0.0) c += flashColor * (pow(facing, 24.0) * gloss * spot * af * af);
             finalColor = vec4(mix(c, fogColor, fragFog), base.a);
         }
         """;

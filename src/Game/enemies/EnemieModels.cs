@@ -170,13 +170,13 @@ public static class EnemieModels
     }
 
     private static SkinnedLoftRenderer loft(GameObject figure, EnemieSkeleton sk, LoftRing[] rings, Rgba color, string? texture,
-        float noise = 0.12f, float noiseScale = 3f, int seed = 0, int sides = 12, Rgba emissive = default, float bounds = 2.6f)
+        float noise = 0.12f, float noiseScale = 3f, int seed = 0, int sides = 12, Rgba emissive = default, float bounds = 2.6f, float gloss = 0f)
     {
         var go = new GameObject("loft");
         go.Transform.SetParent(figure.Transform, false);
         var r = go.AddComponent<SkinnedLoftRenderer>();
         r.Shape = new LoftShape(rings, sides, noise, noiseScale, seed);
-        r.Material = new Material(color, texture) { Emissive = emissive, Tiling = new Vector2(1f, 1f) };
+        r.Material = new Material(color, texture) { Emissive = emissive, Tiling = new Vector2(1f, 1f), Gloss = gloss };
         r.Bones = (Transform?[])sk.joints.Clone();
         r.BoundingRadius = bounds;
         r.Bind();
@@ -287,7 +287,7 @@ public static class EnemieModels
             piece(b.chest, PrimitiveMesh.Cylinder, new Vector3(x, 0.42f, -0.18f), new Vector3(0.05f, 0.28f, 0.05f), tar, "noise", new Vector3(-55f + 8f * k, 0f, -35f + 17f * k));
         }
         // the head: broad and flat, more mouth than skull
-        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.08f, 0.12f), new Vector3(0.5f, 0.26f, 0.5f), tarWet, "noise");
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.08f, 0.12f), new Vector3(0.5f, 0.26f, 0.5f), tarWet, "noise").Material.Gloss = 1.1f;
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.0f, 0.22f), new Vector3(0.4f, 0.12f, 0.3f), throat);
         for (int k = 0; k < 11; k++)
         {
@@ -295,8 +295,9 @@ public static class EnemieModels
             piece(b.head, PrimitiveMesh.Box, new Vector3(MathF.Sin(a) * 0.2f, -0.02f, 0.2f + MathF.Cos(a) * 0.14f), new Vector3(0.018f, 0.07f, 0.016f), bone, null, new Vector3(180f, 0f, 0f));
         }
         // the lower jaw drops wide open
-        piece(b.jaw, PrimitiveMesh.Sphere, new Vector3(0, -0.08f, 0.18f), new Vector3(0.44f, 0.1f, 0.42f), tarWet, "noise");
-        piece(b.jaw, PrimitiveMesh.Sphere, new Vector3(0, -0.045f, 0.2f), new Vector3(0.34f, 0.05f, 0.3f), gum);
+        piece(b.jaw, PrimitiveMesh.Sphere, new Vector3(0, -0.08f, 0.18f), new Vector3(0.44f, 0.1f, 0.42f), tarWet, "noise").Material.Gloss = 1.1f;
+        // the gums glisten too
+        piece(b.jaw, PrimitiveMesh.Sphere, new Vector3(0, -0.045f, 0.2f), new Vector3(0.34f, 0.05f, 0.3f), gum).Material.Gloss = 0.9f;
         for (int k = 0; k < 10; k++)
         {
             float a = (k / 9f - 0.5f) * 2.3f;
@@ -323,14 +324,15 @@ public static class EnemieModels
         var closed = new LoftRing[body.Length + 1];
         closed[0] = ring(at(f, sk, J.Hips) + new Vector3(0, -0.18f, -0.04f), Vector3.UnitY, 0.2f, 0.16f, J.Hips, J.Hips, 0f);
         body.CopyTo(closed, 1);
-        loft(f, sk, closed, tarWet, "noise", noise: 0.22f, noiseScale: 3.2f, seed: 21, sides: 16);
+        // wet: the torch slides over every lump of it
+        loft(f, sk, closed, tarWet, "noise", noise: 0.22f, noiseScale: 3.2f, seed: 21, sides: 16, gloss: 0.7f);
         // arms thick as legs, knotted, reaching the floor
         foreach (var arm in new[] { armL, armR })
             loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.19f, 0.17f), new Vector2(0.12f, 0.11f), new Vector2(0.1f, 0.09f) }, per: 3, bulge: 0.25f),
-                tar, "noise", noise: 0.22f, noiseScale: 5f, seed: arm == armL ? 22 : 23, sides: 12);
+                tar, "noise", noise: 0.22f, noiseScale: 5f, seed: arm == armL ? 22 : 23, sides: 12, gloss: 0.5f);
         foreach (var leg in new[] { legL, legR })
             loft(f, sk, chain(f, sk, leg, new[] { new Vector2(0.17f, 0.16f), new Vector2(0.11f, 0.11f), new Vector2(0.08f, 0.08f) }, per: 3, bulge: 0.3f),
-                tar, "noise", noise: 0.2f, noiseScale: 5f, seed: leg == legL ? 24 : 25, sides: 12);
+                tar, "noise", noise: 0.2f, noiseScale: 5f, seed: leg == legL ? 24 : 25, sides: 12, gloss: 0.5f);
     }
 
     // ---- shiva, the slasher: a man in a long coat, a pale mask, a blade ----
@@ -368,6 +370,7 @@ public static class EnemieModels
         piece(blade, PrimitiveMesh.Box, new Vector3(0, 0.08f, 0), new Vector3(0.12f, 0.02f, 0.04f), new Rgba(0.3f, 0.3f, 0.32f), "metal");
         var steel = piece(blade, PrimitiveMesh.Box, new Vector3(0, 0.42f, 0), new Vector3(0.016f, 0.64f, 0.11f), new Rgba(0.72f, 0.73f, 0.76f), "metal");
         steel.Material.Emissive = new Rgba(0.05f, 0.05f, 0.06f);
+        steel.Material.Gloss = 1.2f;
         piece(blade, PrimitiveMesh.Box, new Vector3(0.001f, 0.58f, 0.02f), new Vector3(0.018f, 0.26f, 0.07f), blood);
         foreach (var ft in new[] { b.ftL, b.ftR })
             piece(ft, PrimitiveMesh.Box, new Vector3(0, 0.04f, 0.06f), new Vector3(0.11f, 0.08f, 0.27f), new Rgba(0.06f, 0.05f, 0.04f), "rust");

@@ -100,7 +100,8 @@ public sealed class EnemieSkeleton : Component
 
     // ---- feet on the floor ----
 
-    private static readonly int floorMask = (1 << GameLayers.floor) | (1 << Layers.Default);
+    // floors only: a crate or a bed is not something to step onto
+    private static readonly int floorMask = 1 << GameLayers.floor;
 
     /// <summary>
     /// The legs are posed for level ground; where the floor under a foot is higher or lower, the hips

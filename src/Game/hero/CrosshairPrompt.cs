@@ -76,17 +76,26 @@ public sealed class CrosshairPrompt : Component
         if (target is null) { label.Text = ""; return; }
         if (!near) { label.Text = text(MoreTextInd.capOutOfReach); return; }
         light(target);
-        string button = device == InputDevice.Gamepad ? "A" : Menus.MenuKeysPage.keyName(key);
-        string name = nameOf(target);
-        label.Text = "[" + button + "]  " + text(MoreTextInd.keyInteract) + (name.Length > 0 ? ": " + name : "");
+        label.Text = promptFor(key, device, lang, nameOf(target));
     }
 
-    /// <summary>An item lying there to be taken is named; other things go by what the key does.</summary>
-    private string nameOf(GameObject target)
+    // one string per key, device, language and name, made the first time it is needed
+    private readonly Dictionary<long, string> prompts = new();
+
+    private string promptFor(KeyCode key, InputDevice device, int lang, int nameInd)
+    {
+        long id = (long)key | (long)device << 8 | (long)lang << 12 | (long)nameInd << 20;
+        if (prompts.TryGetValue(id, out var known)) return known;
+        string button = device == InputDevice.Gamepad ? "A" : Menus.MenuKeysPage.keyName(key);
+        string name = nameInd > 0 ? text(nameInd) : "";
+        return prompts[id] = "[" + button + "]  " + text(MoreTextInd.keyInteract) + (name.Length > 0 ? ": " + name : "");
+    }
+
+    /// <summary>An item lying there to be taken is named (its text); other things go by what the key does (0).</summary>
+    private static int nameOf(GameObject target)
     {
         var take = target.GetComponent<ChangeStateAddItem3d>();
-        int ind = take is null ? 0 : MoreTextInd.itemName((int)take.itemForAddID);
-        return ind > 0 ? text(ind) : "";
+        return take is null ? 0 : MoreTextInd.itemName((int)take.itemForAddID);
     }
 
     private string text(int ind)

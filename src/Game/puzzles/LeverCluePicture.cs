@@ -5,7 +5,8 @@ namespace Nightcell.Game.Puzzles;
 /// <summary>
 /// The chalk drawing on the wall near the fourth cabinet: the three lever dials of its panel with
 /// their four marks, each lever drawn where it must stand. Painted from the panel's own solution and
-/// its turn per press, so the wall and the panel can never disagree.
+/// its turn per press, so the wall and the panel can never disagree. The television's picture is
+/// the same drawing of its own dials, lit on its screen.
 /// </summary>
 public static class LeverCluePicture
 {
@@ -19,9 +20,24 @@ public static class LeverCluePicture
 
     public static byte[] paint() => paint(MiniGameRichagiThree.defaultCompleteState);
 
-    public static byte[] paint(IReadOnlyList<int> positions)
+    /// <summary>The television's picture once its antenna is in: the same three dials, at the turn that opens its box, on a lit screen.</summary>
+    public const string tvName = "tvClue";
+
+    public static byte[] paintTv() => paint(PanelTVScript.defaultCompleteState, screen: true);
+
+    public static byte[] paint(IReadOnlyList<int> positions, bool screen = false)
     {
         var px = new byte[width * height * 4];
+        if (screen)
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    // a greenish glow, darker to the edges, with the lines of the tube
+                    float dx = (x - width / 2f) / width, dy = (y - height / 2f) / height;
+                    float k = (1f - 1.4f * (dx * dx + dy * dy)) * (y % 4 == 0 ? 0.8f : 1f);
+                    int j = (y * width + x) * 4;
+                    px[j] = (byte)(40 * k); px[j + 1] = (byte)(120 * k); px[j + 2] = (byte)(110 * k); px[j + 3] = 255;
+                }
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -42,9 +58,15 @@ public static class LeverCluePicture
                 }
                 float a = Math.Clamp(1.2f - d, 0f, 1f);
                 if (a <= 0f) continue;
+                int i = (y * width + x) * 4;
+                if (screen)
+                {
+                    // the dials glow on the screen
+                    px[i] = (byte)(px[i] + (220 - px[i]) * a); px[i + 1] = (byte)(px[i + 1] + (255 - px[i + 1]) * a); px[i + 2] = (byte)(px[i + 2] + (230 - px[i + 2]) * a);
+                    continue;
+                }
                 // chalk: grainy, never quite solid
                 a *= 0.6f + 0.4f * grain(x, y);
-                int i = (y * width + x) * 4;
                 px[i] = 235; px[i + 1] = 232; px[i + 2] = 220;
                 px[i + 3] = (byte)(a * 255f + 0.5f);
             }

@@ -28,12 +28,14 @@ internal static class PanelOpening
             return false;
         }
         var world = opener.World;
-        if (spareGO.Alive() && findContainer(world) is { } into)
+        if (spareGO.Alive())
         {
+            var into = findContainer(world);
+            if (into is null) Log.Warn($"no {containerName}; the panel of '{opener.Name}' is made at the root");
             // the copy wakes now, in its place, as a fresh copy would (all woken first, then enabled)
             panelGO = spareGO;
             spareGO = null;
-            using (world.BeginBatch()) panelGO!.Transform.SetParent(into.Transform, false);
+            using (world.BeginBatch()) panelGO!.Transform.SetParent(into?.Transform, false);
             return true;
         }
         var template = panelPrefab ?? (panelPrefabPath.Length > 0 ? world.Resources.Load(panelPrefabPath) : null);
@@ -57,7 +59,7 @@ internal static class PanelOpening
         if (spareGO.Alive()) return;
         var world = opener.World;
         var template = panelPrefab ?? (panelPrefabPath.Length > 0 ? world.Resources.Load(panelPrefabPath) : null);
-        if (template is null || findContainer(world) is null) return;
+        if (template is null) return;
         var holder = world.Find(sparesName, true);
         if (holder is null)
         {

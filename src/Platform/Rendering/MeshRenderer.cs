@@ -27,6 +27,8 @@ public sealed class Material : ICloneForInstance
     public bool Transparent { get; set; }
     /// <summary>Ignore lights (screens, signs); fog still applies.</summary>
     public bool Unlit { get; set; }
+    /// <summary>Wet or polished: the torch leaves a bright sheen where the surface faces it (0 none, about 1 a wet skin).</summary>
+    public float Gloss { get; set; }
     /// <summary>Texture repeats per unit of the face (or per face when <see cref="TileWithScale"/> is off).</summary>
     public Vector2 Tiling { get; set; } = Vector2.One;
     /// <summary>Shift of the texture, in texture widths (a scrolling picture).</summary>
@@ -42,7 +44,7 @@ public sealed class Material : ICloneForInstance
 
     public Material Clone() => new()
     {
-        Color = Color, Texture = Texture, Emissive = Emissive, Transparent = Transparent, Unlit = Unlit,
+        Color = Color, Texture = Texture, Emissive = Emissive, Transparent = Transparent, Unlit = Unlit, Gloss = Gloss,
         Tiling = Tiling, Offset = Offset, TileWithScale = TileWithScale,
     };
 

@@ -36,6 +36,12 @@ public sealed class UiImage : UiGraphic
     public bool FillClockwise = true;
     /// <summary>Keep the picture's aspect inside the rectangle.</summary>
     public bool PreserveAspect;
+    /// <summary>
+    /// A smooth shade (a shadow, a vignette, smoke) that looks the same at a quarter of the
+    /// resolution: the front end may paint soft images that follow one another into a small
+    /// picture and lay that over once, which saves a software renderer most of their fill.
+    /// </summary>
+    public bool Soft;
 
     public bool HasPicture => SpriteId >= 0 || Sprite.Length > 0;
 }

@@ -121,4 +121,22 @@ public class CrosshairGuidanceTests
         p.input.Stick(GamepadAxis.RightX, 0f, 0f);
         Assert.False(badge.text.Enabled);
     }
+
+    [Fact]
+    public void An_item_lying_in_reach_is_named_on_the_crosshair()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        p.walkTo(3.5f, 37.0f);
+        p.tap(p.at("matrac_1") + new Vector3(0, 0.15f, 0.3f));   // under the mattress lies the knife
+        p.step(60);
+        // from the mattress's foot, under its lifted end, at the knife's far top edge
+        p.walkTo(4.4f, 38.4f);
+        p.lookAt(p.at("noj1") + new Vector3(0, 0.025f, 0.04f), 0.15f);
+        key(p, KeyCode.Tab);
+        p.step(2);
+        var prompt = p.world.Find("crosshair", true)!.GetComponent<CrosshairPrompt>()!;
+        Assert.Equal("noj1", prompt.target?.Name);
+        Assert.Equal("[E]  Use: Knife", prompt.label!.Text);
+    }
 }

@@ -83,6 +83,30 @@ public class BallistaPlayTests
     }
 
     [Fact]
+    public void Aiming_the_ballista_allocates_nothing_per_frame()
+    {
+        using var r = new Rig(arrows: 0);
+        r.takeBallista();
+        r.m.world.Audio.EffectsMuted = true;
+        void aim(int frames)
+        {
+            r.p.input.Press(500, 300, 1);
+            for (int i = 0; i < frames; i++)
+            {
+                r.p.input.Move(500 + (i % 30) * 4, 300 + (i % 9) * 2, 1);
+                r.p.step();
+            }
+            r.p.input.Release(1);
+            r.p.step();
+        }
+        aim(40);
+        aim(40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        aim(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Drags_tilt_the_ballista_no_further_than_twenty_degrees_either_way()
     {
         using var r = new Rig(arrows: 0);

@@ -206,6 +206,7 @@ public static partial class MenuCanvasBuilder
             img.Sprite = "shadow";
             img.Color = new Rgba(0f, 0f, 0f, 0.32f + 0.06f * (i % 2));
             img.RaycastTarget = false;
+            img.Soft = true;
             var drift = smoke.AddComponent<MenuFogDrift>();
             drift.amplitude = 90f + 40f * i;
             drift.period = 19f + 6f * i;
@@ -218,12 +219,14 @@ public static partial class MenuCanvasBuilder
         shadeImg.Sprite = "shadow";
         shadeImg.Color = new Rgba(0f, 0f, 0f, 0.9f);
         shadeImg.RaycastTarget = false;
+        shadeImg.Soft = true;
         var vignette = child("Vignette", back);
         vignette.AddComponent<UiRect>().Stretch(-60f, -60f, -60f, -60f);
         var vig = vignette.AddComponent<UiImage>();
         vig.Sprite = "vignette";
         vig.Color = new Rgba(0f, 0f, 0f, 0.95f);
         vig.RaycastTarget = false;
+        vig.Soft = true;
     }
 
     /// <summary>The promotion banner in the lower right corner, beside the bottom buttons; hidden until its picture arrives.</summary>

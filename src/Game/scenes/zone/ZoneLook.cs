@@ -110,6 +110,7 @@ public static class ZoneLook
     static Func<(int, int, byte[])>? picturePainter(string name) => name switch
     {
         Puzzles.LeverCluePicture.name => () => (Puzzles.LeverCluePicture.width, Puzzles.LeverCluePicture.height, Puzzles.LeverCluePicture.paint()),
+        Puzzles.LeverCluePicture.tvName => () => (Puzzles.LeverCluePicture.width, Puzzles.LeverCluePicture.height, Puzzles.LeverCluePicture.paintTv()),
         _ => null,
     };
 
@@ -120,6 +121,8 @@ public static class ZoneLook
         go.Transform.Position = r.At;
         var color = hex(r.Text("color") ?? "ffd9a0");
         go.AddComponent<Light>(l => { l.Color = color; l.Range = r.Float("range", 6f); l.Intensity = r.Float("intensity", 0.5f) * 2.2f; });
+        // a light low in the room is the glow of a thing there (candles, a screen, a boiler): no bulb of its own
+        if (r.At.Y < 2f) return;
         var bulb = part(go, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.06f), color, null);
         bulb.Material.Emissive = new Rgba(color.R * 0.9f, color.G * 0.9f, color.B * 0.9f);
         bulb.Material.Unlit = true;
@@ -220,6 +223,16 @@ public static class ZoneLook
                 part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.7f, s.Y, s.Z * 0.7f), brass, "metal");
                 part(go, PrimitiveMesh.Box, Vector3.Zero, new Vector3(s.X * 0.7f, s.Y, s.Z * 0.7f), brass, "metal").Transform.LocalRotation = MathX.Euler(0, 45, 0);
                 break;
+            case "detTreug":
+                // three brass bars in a triangle
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = i * 120f * MathX.Deg2Rad;
+                    var mid = new Vector3(MathF.Sin(a), 0, -MathF.Cos(a)) * s.X * 0.2f;
+                    part(go, PrimitiveMesh.Box, mid, new Vector3(s.X * 0.75f, s.Y, s.Z * 0.14f), brass, "metal")
+                        .Transform.LocalRotation = MathX.Euler(0, -i * 120f, 0);
+                }
+                break;
             case "detKrug":
                 part(go, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(s.X, s.Y / 2f, s.Z), brass, "metal");
                 break;
@@ -230,6 +243,65 @@ public static class ZoneLook
                 // snow on a dead screen; its picture scrolls (TvEkranOffScript)
                 var snow = part(go, PrimitiveMesh.Box, o, s, new Rgba(0.7f, 0.72f, 0.75f), "noise");
                 snow.Material.Emissive = new Rgba(0.35f, 0.36f, 0.4f);
+                break;
+            case "tvScreenPicture":
+            {
+                // the picture glows on the front of the screen, towards the room
+                if (!ScenePictures.Has(Puzzles.LeverCluePicture.tvName))
+                    ScenePictures.Set(Puzzles.LeverCluePicture.tvName, Puzzles.LeverCluePicture.width, Puzzles.LeverCluePicture.height, Puzzles.LeverCluePicture.paintTv());
+                var screen = part(go, PrimitiveMesh.Quad, o + new Vector3(0, 0, s.Z / 2f + 0.003f), new Vector3(s.X, s.Y, 1f), Rgba.White, Puzzles.LeverCluePicture.tvName);
+                screen.Transform.LocalRotation = MathX.Euler(0, 180, 0);
+                screen.Material.Unlit = true;
+                screen.Material.TileWithScale = false;
+                break;
+            }
+            case "crateBroken":
+                // the crate's boards lie where it stood
+                for (int i = 0; i < 5; i++)
+                {
+                    var board = part(go, PrimitiveMesh.Box, new Vector3((i - 2) * s.X * 0.17f, -s.Y / 2f + 0.03f + (i % 2) * 0.04f, ((i * 37) % 5 - 2) * s.Z * 0.08f),
+                        new Vector3(s.X * 0.15f, 0.03f, s.Z * 0.7f), wood, "wood");
+                    board.Transform.LocalRotation = MathX.Euler((i % 2) * 8f, (i - 2) * 23f, (i % 3 - 1) * 6f);
+                }
+                break;
+            case "antenna":
+                // two rods in a V over the set
+                for (int i = -1; i <= 1; i += 2)
+                {
+                    var rod = part(go, PrimitiveMesh.Cylinder, new Vector3(i * s.X * 0.2f, 0, 0), new Vector3(0.015f, s.Y * 0.55f, 0.015f), iron, "metal");
+                    rod.Transform.LocalRotation = MathX.Euler(0, 0, -i * 30f);
+                }
+                break;
+            case "fire":
+                // burning logs: glowing wood, tongues of flame, sparks and its own glow, all gone with the fire
+                for (int i = -1; i <= 1; i += 2)
+                    part(go, PrimitiveMesh.Cylinder, new Vector3(0, -s.Y / 2f + 0.06f, i * 0.08f), new Vector3(0.11f, s.X * 0.4f, 0.11f), new Rgba(0.35f, 0.16f, 0.08f), "wood")
+                        .Transform.LocalRotation = MathX.Euler(0, i * 25f, 90);
+                for (int i = 0; i < 3; i++)
+                {
+                    var flame = part(go, PrimitiveMesh.Capsule, new Vector3((i - 1) * 0.16f, -s.Y / 2f + 0.2f + (i == 1 ? 0.05f : 0f), (i - 1) * 0.1f),
+                        new Vector3(0.14f, i == 1 ? 0.16f : 0.11f, 0.14f), new Rgba(1f, 0.55f, 0.15f), null);
+                    flame.Material.Emissive = new Rgba(1.6f, 0.7f, 0.15f);
+                    flame.Material.Unlit = true;
+                }
+                ScenePrims.node("sparks", go, new Vector3(0, -s.Y / 2f + 0.15f, 0)).AddComponent<ParticleEmitter>(p =>
+                {
+                    ParticleEmitter.ApplyPreset(p, ParticlePreset.Fire);
+                    p.Rate = 24f;
+                    p.Size = 0.22f;
+                    p.Speed = 0.5f;
+                    p.Lifetime = 0.7f;
+                    p.ShapeRadius = 0.18f;
+                    p.MaxParticles = 40;
+                });
+                ScenePrims.lamp(go, "fireLight", new Vector3(0, 0.2f, 0), new Rgba(1f, 0.48f, 0.16f), 2.6f, 6f);
+                break;
+            case "ashes":
+                // what is left in the hearth once the fire is out
+                part(go, PrimitiveMesh.Box, new Vector3(0, -s.Y / 2f + 0.01f, 0), new Vector3(s.X, 0.02f, s.Z), new Rgba(0.16f, 0.15f, 0.14f), "noise");
+                for (int i = -1; i <= 1; i += 2)
+                    part(go, PrimitiveMesh.Cylinder, new Vector3(0, -s.Y / 2f + 0.06f, i * 0.08f), new Vector3(0.1f, s.X * 0.38f, 0.1f), new Rgba(0.09f, 0.08f, 0.07f), "wood")
+                        .Transform.LocalRotation = MathX.Euler(0, i * 25f, 90);
                 break;
             case "bucket":
                 part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X, s.Y / 2f, s.Z), iron, "rust");
@@ -278,7 +350,7 @@ public static class ZoneLook
     {
         _ when model.Contains("door", StringComparison.OrdinalIgnoreCase) || model.Contains("wardrobe", StringComparison.OrdinalIgnoreCase)
             || model.StartsWith("chest", StringComparison.Ordinal) || model is "cabinet" or "shelves" or "drawer" or "crate" or "coffin" or "boards" or "looseBoards" or "lectern" => wood,
-        "lever" or "leverHandle" or "leverSocket" or "bolt" or "padlock" or "pipe" or "pipeStub" or "tap" or "press" or "stakes" or "boiler" or "fireJets" => iron,
+        "lever" or "leverHandle" or "leverSocket" or "antennaSocket" or "bolt" or "padlock" or "pipe" or "pipeStub" or "tap" or "press" or "stakes" or "boiler" or "fireJets" => iron,
         "rubble" or "crackedWall" or "brick" or "fireplaceBack" => stone,
         "television" or "tvBox" or "monitor" => new Rgba(0.15f, 0.15f, 0.16f),
         _ => new Rgba(0.5f, 0.47f, 0.42f),
