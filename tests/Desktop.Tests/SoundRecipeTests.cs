@@ -153,4 +153,20 @@ public class SoundRecipeTests
             Assert.True(pcm is { Length: > 0 } && Rms(pcm) > 0.01, $"no audible sound for '{n}'");
         }
     }
+
+    /// <summary>The ballista's arrow striking a wall and striking a monster: short, audible and not the same sound.</summary>
+    [Fact]
+    public void Both_arrow_strikes_have_short_sounds_of_their_own()
+    {
+        var arrow = new Nightcell.Game.Hero.ArrowScript();
+        var wall = SoundRecipes.Build(arrow.wallClip!);
+        var flesh = SoundRecipes.Build(arrow.enemieClip!);
+        foreach (var (name, pcm) in new[] { (arrow.wallClip, wall), (arrow.enemieClip, flesh) })
+        {
+            Assert.True(pcm is { Length: > 0 } && Rms(pcm) > 0.03, $"no audible sound for '{name}'");
+            Assert.InRange(pcm!.Length / (float)Synth.Rate, 0.1f, 1f);
+            Assert.All(pcm, v => Assert.InRange(v, -1f, 1f));
+        }
+        Assert.False(wall!.AsSpan().SequenceEqual(flesh!), "the two strikes sound alike");
+    }
 }
