@@ -349,8 +349,13 @@ public static partial class DesktopApp
                 if (replay is null && Raylib.IsKeyPressed(KeyboardKey.F12)) playerShotDue = true;
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
                 host.Tick(dt);
-                // the start's pixel buffers were only needed for the uploads: their memory goes back once the menu shows
-                if (frame == 1) CompactAfterStart();
+                if (frame == 1)
+                {
+                    // the start's pixel buffers were only needed for the uploads: their memory goes back once the menu shows
+                    CompactAfterStart();
+                    // and the first pass's code is compiled behind the menu, not in the start's way
+                    CodeWarmup.Start();
+                }
                 videoApplied.Apply();
                 bench?.Frame(renderer, canvas.DrawCalls, world.Ui.LayoutCount);
 

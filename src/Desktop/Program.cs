@@ -27,7 +27,8 @@ public static class Program
             }
             try
             {
-                CodeWarmup.Start();
+                // a window starts it once its first frame is on screen: until then the start needs every core
+                if (o.Headless) CodeWarmup.Start();
                 return o.Headless ? DesktopApp.RunHeadless(o, Console.Out) : DesktopApp.RunWindow(o, Console.Out);
             }
             catch (LaunchException e)
