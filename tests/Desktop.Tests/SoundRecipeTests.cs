@@ -65,6 +65,17 @@ public class SoundRecipeTests
         Assert.Equal(SoundRecipes.MaxEffect + SoundRecipes.NamedClips.Length + SoundRecipes.MusicClips.Length, seen.Count);
     }
 
+    /// <summary>The window's sound makes its clips side by side at start: each must come out as it does alone.</summary>
+    [Fact]
+    public void Clips_made_side_by_side_are_the_clips_made_one_at_a_time()
+    {
+        var names = SoundRecipes.AllClips().ToArray();
+        var together = new float[]?[names.Length];
+        Parallel.For(0, names.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => together[i] = SoundRecipes.Build(names[i]));
+        for (int i = 0; i < names.Length; i++)
+            Assert.True(SoundRecipes.Build(names[i])!.AsSpan().SequenceEqual(together[i]), $"{names[i]} differs when made beside the others");
+    }
+
     [Theory]
     [InlineData("S0")]
     [InlineData("S131")]
