@@ -32,6 +32,8 @@ public static class MonsterPreviewScenes
             // 15 m off, passing under the corridor's middle lamp
             list.Add(new View("monsterFar" + t, t, new Vector3(15.0f, 0, 18.6f), 90f, -2f, new Vector3(30.0f, 0, 18.5f), 270f, Act.Walk));
         }
+        // the slasher walking on the spot, seen from his left: the coat goes with the legs
+        list.Add(new View("monsterSide", 2, new Vector3(12.6f, 0, 18.6f), 90f, -6f, new Vector3(15.4f, 0, 18.5f), 0f, Act.Walk));
         // at the second cell's door from the corridor, hammering it in
         list.Add(new View("monsterDoor", 1, new Vector3(13.6f, 0, 29.7f), 262f, 8f, new Vector3(9.5f, 0, 30.2f), 0f, Act.BreakDoor));
         // the kill, seen by the dying hero
@@ -109,7 +111,8 @@ public static class MonsterPreviewScenes
         {
             if (v.act == Act.Die)
             {
-                if (since > 0.3f && e.isAlive) e.killFireAction();
+                // the body lies half a second before its fading copy takes its place
+                if (since > 0.3f && e.isAlive) { e.deadBodyTime = 0.5f; e.killFireAction(); }
                 return;
             }
             if (v.act == Act.Kill || e.skeleton is not { } sk) return;
