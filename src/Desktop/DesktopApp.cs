@@ -124,6 +124,7 @@ public static partial class DesktopApp
     /// <summary>Runs without a window: replays a session or simulates frames of 1/60 s.</summary>
     public static int RunHeadless(LaunchOptions o, TextWriter output)
     {
+        CodeWarmup.Start();
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
         using var folderLock = LockDataFolder(o);
