@@ -124,6 +124,7 @@ public static partial class DesktopApp
     /// <summary>Runs without a window: replays a session or simulates frames of 1/60 s.</summary>
     public static int RunHeadless(LaunchOptions o, TextWriter output)
     {
+        CodeWarmup.Start();
         var replay = OpenReplay(o);
         int seed = NewSeed(replay);
         using var folderLock = LockDataFolder(o);
@@ -350,8 +351,13 @@ public static partial class DesktopApp
                 if (replay is null && Raylib.IsKeyPressed(KeyboardKey.F12)) playerShotDue = true;
                 world.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
                 host.Tick(dt);
-                // the start's pixel buffers were only needed for the uploads: their memory goes back once the menu shows
-                if (frame == 1) CompactAfterStart();
+                if (frame == 1)
+                {
+                    // the start's pixel buffers were only needed for the uploads: their memory goes back once the menu shows
+                    CompactAfterStart();
+                    // and the first pass's code is compiled behind the menu, not in the start's way
+                    CodeWarmup.Start();
+                }
                 videoApplied.Apply();
                 bench?.Frame(renderer, canvas.DrawCalls, world.Ui.LayoutCount);
 

@@ -258,6 +258,10 @@ public static class InventoryHudBuilder
         var skull = image(element("enemyCount", group).Place(new Vector2(0, 1), new Vector2(110, -50), new Vector2(60, 60)).GameObject, new Rgba(0.85f, 0.82f, 0.72f, 0.8f));
         inv.upHudSurvaveEnergySlyderCherepGo = skull;
         inv.TextEnCount = label(ctx, element("count", skull).Stretch().GameObject, -1, 26, TextAnchor.MiddleCenter);
+        // dark figures on the bone-coloured plate: the HUD's light text vanished on it
+        var count = inv.TextEnCount.GetComponent<UiText>()!;
+        count.Color = Theme.hudInk;
+        count.FontStyle = UiFontStyle.Bold;
         inv.textHudEnCountGo = inv.TextEnCount;
         inv.upHudSurvaveEnergyCherepEnCountGo = inv.TextEnCount;
         inv.TextEnTimeRemaning = label(ctx, element("nextEnemy", group).Place(new Vector2(0, 1), new Vector2(230, -50), new Vector2(160, 60)).GameObject, -1, 16, TextAnchor.MiddleLeft);
