@@ -34,6 +34,9 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     public GameObject?[] itemsInPanelAr = new GameObject?[Items.itemValueCount];
     public GameObject? itemInPanelContainer;
     public GameObject? itemAnimContainer;
+    /// <summary>Switched-off holder of the take icons between flights: a take reuses one, drawn with the item's own picture.</summary>
+    public GameObject? takeIconPool;
+    private Action<GameObject>? giveBackTakeIcon;
     /// <summary>Running number that keeps the tween names of each take animation apart.</summary>
     public int itemAddedInd;
     public int currGameSlot;
@@ -283,10 +286,42 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     /// <summary>A fresh icon flies from the pointer to this object, then on to the hand.</summary>
     private void playTakeAnim(int item)
     {
+        var parent = itemAnimContainer.Alive() ? itemAnimContainer!.Transform : Transform;
+        var pooled = pooledTakeIcon(item, parent);
+        if (pooled is not null)
+        {
+            flyFromPointer(pooled, parent, inHandGO, itemAddedInd);
+            return;
+        }
         var template = World.Resources.Load(itemTemplatePath(item));
         if (template is null) return;
-        var parent = itemAnimContainer.Alive() ? itemAnimContainer!.Transform : Transform;
         flyFromPointer(World.Instantiate(template, parent), parent, inHandGO, itemAddedInd);
+    }
+
+    private GameObject? pooledTakeIcon(int item, Transform parent)
+    {
+        if (!takeIconPool.Alive() || takeIconPool!.Transform.Children.Count == 0) return null;
+        var looks = ItemLooks.all();
+        if (item <= 0 || item >= looks.Length) return null;
+        var icon = takeIconPool.Transform.Children[^1].GameObject;
+        if (icon.GetComponent<UiImage>() is { } image)
+        {
+            image.Sprite = looks[item].sprite;
+            image.Color = looks[item].color;
+        }
+        icon.Transform.SetParent(parent, false);
+        icon.Transform.LocalScale = Vector3.One;
+        icon.SetActive(true);
+        var anim = icon.GetComponent<ItenAnimOnTakeScript>()!;
+        anim.giveBack = giveBackTakeIcon ??= backToPool;
+        return icon;
+    }
+
+    private void backToPool(GameObject icon)
+    {
+        icon.SetActive(false);
+        if (takeIconPool.Alive()) icon.Transform.SetParent(takeIconPool!.Transform, false);
+        else Destroy(icon);
     }
 
     /// <summary>Starts a take animation of <paramref name="icon"/>: from the pointer to this object, then to <paramref name="target"/>.</summary>

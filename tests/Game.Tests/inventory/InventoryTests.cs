@@ -222,6 +222,33 @@ public class InventoryTests
     }
 
     [Fact]
+    public void A_take_flies_a_pooled_icon_in_the_item_s_own_picture_and_the_hand_redraws_one_picture()
+    {
+        using var f = ZoneFixture.Start();
+        var anims = f.inventory.itemAnimContainer!.Transform;
+        var looks = ItemLooks.all();
+        var hand = f.inventory.inHandGO!.GetComponent<InvInHandScript>()!;
+        var held = hand.currItemInHandGO;
+        f.inventory.addItemToInventory((int)I.noj1);
+        var first = anims.Children[0].GameObject;
+        Assert.Equal(looks[(int)I.noj1].sprite, first.GetComponent<UiImage>()!.Sprite);
+        f.runFor(2.6);
+        Assert.Empty(anims.Children);
+        Assert.Same(f.inventory.takeIconPool!.Transform, first.Transform.Parent);
+
+        f.inventory.addItemToInventory((int)I.key1);
+        var second = anims.Children[0].GameObject;
+        Assert.Same(first, second);
+        Assert.Equal(looks[(int)I.key1].sprite, second.GetComponent<UiImage>()!.Sprite);
+
+        int key = System.Array.IndexOf(f.inventory.cellState, (int)I.key1);
+        f.inventory.itemPrecced(key);
+        Assert.Same(held, hand.currItemInHandGO);
+        Assert.True(held!.ActiveSelf);
+        Assert.Equal(looks[(int)I.key1].sprite, held.GetComponent<UiImage>()!.Sprite);
+    }
+
+    [Fact]
     public void Items_taken_in_a_survival_run_leave_the_story_slot_stored_as_it_was()
     {
         using var f = ZoneFixture.Start(slot: 1, seed: p => { p.SetInt("cellState10", (int)I.key2); p.SetInt("itemAmount10", 1); });
