@@ -347,6 +347,14 @@ public static class InventoryHudBuilder
         var icons = element("itemInPanelContainer", panel).Stretch().GameObject;
         icons.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         inv.itemInPanelContainer = icons;
+        inv.cellIconGO = new GameObject?[cellCount];
+        for (int i = 0; i < cellCount; i++)
+        {
+            var icon = itemPicture(1);
+            icon.Transform.SetParent(icons.Transform, false);
+            icon.SetActive(false);
+            inv.cellIconGO[i] = icon;
+        }
         // amount labels drawn above the icons, over the same area as the cells
         var labels = element("amounts", panel).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(cellsPerRow * 90, 190)).GameObject;
         for (int i = 0; i < cellCount; i++)

@@ -33,6 +33,9 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     /// <summary>The panel icon of each held item, indexed by item value.</summary>
     public GameObject?[] itemsInPanelAr = new GameObject?[Items.itemValueCount];
     public GameObject? itemInPanelContainer;
+    /// <summary>Each cell's one icon, built at load and redrawn with the item the cell holds.</summary>
+    public GameObject?[] cellIconGO = Array.Empty<GameObject?>();
+    private static readonly string?[] panelIconNames = new string?[Items.itemValueCount];
     public GameObject? itemAnimContainer;
     /// <summary>Switched-off holder of the take icons between flights: a take reuses one, drawn with the item's own picture.</summary>
     public GameObject? takeIconPool;
@@ -114,11 +117,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     public void initStatesOnCurrGameSlot(int slot)
     {
         DiaryManager.Instance?.clearNotes();
-        for (int n = 0; n < itemsInPanelAr.Length; n++)
-        {
-            if (itemsInPanelAr[n].Alive()) Destroy(itemsInPanelAr[n]);
-            itemsInPanelAr[n] = null;
-        }
+        for (int n = 0; n < itemsInPanelAr.Length; n++) hidePanelIcon(n);
         currGameSlot = slot;
         cellCount = cellGO.Length;
         cellState = new int[cellCount];
@@ -217,8 +216,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         {
             itemAmount[i] = 0;
             cellState[i] = 0;
-            if (itemsInPanelAr[n].Alive()) Destroy(itemsInPanelAr[n]);
-            itemsInPanelAr[n] = null;
+            hidePanelIcon(n);
             store(cellStateKey(currGameSlot, i), 0);
             cell(i)?.setState(2);
             if (held)
@@ -268,19 +266,43 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
 
     private void createPanelIcon(int item, int cellIndex)
     {
-        var template = World.Resources.Load(itemTemplatePath(item));
-        if (template is null)
-        {
-            Log.Warn($"no picture for item {item}");
-            return;
-        }
         var parent = itemInPanelContainer.Alive() ? itemInPanelContainer!.Transform : Transform;
-        var icon = World.Instantiate(template, parent);
-        icon.Name = "itemIncell" + item.ToString(CultureInfo.InvariantCulture);
+        var looks = ItemLooks.all();
+        GameObject icon;
+        if (cellIndex < cellIconGO.Length && cellIconGO[cellIndex].Alive() && item < looks.Length
+            && cellIconGO[cellIndex]!.GetComponent<UiImage>() is { } image)
+        {
+            icon = cellIconGO[cellIndex]!;
+            image.Sprite = looks[item].sprite;
+            image.Color = looks[item].color;
+            if (!ReferenceEquals(itemsInPanelAr[item], icon)) hidePanelIcon(item);
+            icon.SetActive(true);
+        }
+        else
+        {
+            var template = World.Resources.Load(itemTemplatePath(item));
+            if (template is null)
+            {
+                Log.Warn($"no picture for item {item}");
+                return;
+            }
+            icon = World.Instantiate(template, parent);
+            hidePanelIcon(item);
+        }
+        icon.Name = panelIconNames[item] ??= "itemIncell" + item.ToString(CultureInfo.InvariantCulture);
         if (cellIndex < cellGO.Length && cellGO[cellIndex].Alive())
-            icon.Transform.LocalPosition = HudUi.localIn(parent, HudUi.screenOf(cellGO[cellIndex]));
-        if (itemsInPanelAr[item].Alive()) Destroy(itemsInPanelAr[item]);
+            icon.Transform.LocalPosition = HudUi.localIn(icon.Transform.Parent ?? parent, HudUi.screenOf(cellGO[cellIndex]));
         itemsInPanelAr[item] = icon;
+    }
+
+    // a cell's own icon is only hidden: it serves the cell's next item
+    private void hidePanelIcon(int item)
+    {
+        var icon = itemsInPanelAr[item];
+        itemsInPanelAr[item] = null;
+        if (!icon.Alive()) return;
+        if (Array.IndexOf(cellIconGO, icon) >= 0) icon!.SetActive(false);
+        else Destroy(icon);
     }
 
     /// <summary>A fresh icon flies from the pointer to this object, then on to the hand.</summary>

@@ -59,7 +59,7 @@ public class InventoryTests
 
         Assert.Equal(0, f.inventory.cellState[0]);
         Assert.Equal(0, f.inventory.itemAmount[0]);
-        Assert.True(icon.IsDestroyed);
+        Assert.False(icon.ActiveInHierarchy);
         Assert.Null(f.inventory.itemsInPanelAr[(int)I.key1]);
         Assert.Equal(0, f.inventory.inHandItemInd);
         Assert.Equal(-1, f.inventory.cellSelectedInd);
@@ -162,11 +162,12 @@ public class InventoryTests
     {
         using var f = ZoneFixture.Start();
         f.hold(I.key1);
-        var oldIcon = f.inventory.itemsInPanelAr[(int)I.key1]!;
         f.beginSlot();
         f.step();
-        Assert.True(oldIcon.IsDestroyed);
-        Assert.NotNull(f.inventory.itemsInPanelAr[(int)I.key1]);
+        // one icon shown per stored item, none left from before
+        var shown = f.inventory.itemInPanelContainer!.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Single(shown);
+        Assert.Same(f.inventory.itemsInPanelAr[(int)I.key1]!.Transform, shown[0]);
         Assert.Equal(0, f.inventory.inHandItemInd);
         Assert.Equal(1, f.inventory.itemAmount[0]);
     }
