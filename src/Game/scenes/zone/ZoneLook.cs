@@ -325,6 +325,43 @@ public static class ZoneLook
             case "finalLock":
                 finalLock(go, o, s);
                 break;
+            case "pipe":
+            case "pipeStub":
+            {
+                // a pipe out of the wall (the record's -z side) with its flange; the old one also runs up the wall
+                var pipeColor = new Rgba(0.32f, 0.3f, 0.28f);
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, 0, -s.Z / 2f + 0.01f), new Vector3(0.14f, 0.01f, 0.14f), pipeColor, "rust")
+                    .Transform.LocalRotation = MathX.Euler(90, 0, 0);
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(0.07f, s.Z / 2f, 0.07f), pipeColor, "rust").Transform.LocalRotation = MathX.Euler(90, 0, 0);
+                if (model == "pipe")
+                    part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, 0.6f, -s.Z / 2f + 0.05f), new Vector3(0.07f, 0.6f, 0.07f), pipeColor, "rust");
+                // the cut end, dark inside
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, 0, s.Z / 2f + 0.001f), new Vector3(0.045f, 0.002f, 0.045f), darkIron, null)
+                    .Transform.LocalRotation = MathX.Euler(90, 0, 0);
+                break;
+            }
+            case "tap":
+            {
+                // a brass tap: body along its longer side, a spout down in the middle and a cross handle on top
+                bool alongX = s.X > s.Z;
+                var body = part(go, PrimitiveMesh.Cylinder, o, new Vector3(0.05f, (alongX ? s.X : s.Z) / 2f, 0.05f), brass, "metal");
+                body.Transform.LocalRotation = alongX ? MathX.Euler(0, 0, 90) : MathX.Euler(90, 0, 0);
+                body.Material.Gloss = 0.5f;
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, -0.05f, 0), new Vector3(0.03f, 0.04f, 0.03f), brass, "metal");
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, 0.05f, 0), new Vector3(0.015f, 0.03f, 0.015f), brass, "metal");
+                part(go, PrimitiveMesh.Box, o + new Vector3(0, 0.08f, 0), new Vector3(0.1f, 0.012f, 0.012f), brass, "metal");
+                part(go, PrimitiveMesh.Box, o + new Vector3(0, 0.08f, 0), new Vector3(0.012f, 0.012f, 0.1f), brass, "metal");
+                break;
+            }
+            case "candle":
+            {
+                // a stub of candle on the floor and its small flame; the placement's light beside it is its glow
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X, s.Y / 2f, s.Z), new Rgba(0.85f, 0.8f, 0.65f), "noise");
+                var flame = part(go, PrimitiveMesh.Capsule, o + new Vector3(0, s.Y / 2f + 0.025f, 0), new Vector3(0.02f, 0.02f, 0.02f), new Rgba(1f, 0.7f, 0.3f), null);
+                flame.Material.Emissive = new Rgba(1.6f, 0.9f, 0.3f);
+                flame.Material.Unlit = true;
+                break;
+            }
             case "detal2":
             case "detal3":
                 // a small cog: a hub and its teeth
