@@ -5,20 +5,24 @@ using Nightcell.Platform;
 namespace Nightcell.Desktop;
 
 /// <summary>
-/// Compiles the engine's and the game's methods on a background thread while the game starts and
-/// the main menu shows, so the first tap, the first inventory or the first monster of a play does
-/// not stop the frame for the JIT. Only compiling: no method is called and nothing is created.
+/// Compiles the engine's and the game's methods on a background thread while the main menu shows
+/// (from the window's first frame, so the start itself is not slowed), so the first tap, the first
+/// inventory or the first monster of a play does not stop the frame for the JIT. Only compiling: no
+/// method is called and nothing is created.
 /// </summary>
 public static class CodeWarmup
 {
     private static Thread? _thread;
+
+    /// <summary>Set by the program's entry point: a run started from tests compiles nothing ahead.</summary>
+    public static bool Enabled { get; set; }
 
     /// <summary>Methods compiled so far (for the start's report).</summary>
     public static int Compiled { get; private set; }
 
     public static void Start()
     {
-        if (_thread is not null) return;
+        if (!Enabled || _thread is not null) return;
         _thread = new Thread(Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
         _thread.Start();
     }

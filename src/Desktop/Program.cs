@@ -27,7 +27,9 @@ public static class Program
             }
             try
             {
-                CodeWarmup.Start();
+                // a window starts the warm-up once its first frame is on screen (the start needs every
+                // core until then), a headless run at once
+                CodeWarmup.Enabled = true;
                 return o.Headless ? DesktopApp.RunHeadless(o, Console.Out) : DesktopApp.RunWindow(o, Console.Out);
             }
             catch (LaunchException e)

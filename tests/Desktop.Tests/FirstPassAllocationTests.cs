@@ -25,7 +25,7 @@ public class FirstPassAllocationTests(ITestOutputHelper output)
 
     /// <summary>
     /// Frames of the play that may still allocate after the first second (of its 2,121), and their
-    /// bytes in all: the goal is none (28 frames and 38 KB now). What is left are objects made in play:
+    /// bytes in all: the goal is none (27 frames and 29 KB now). What is left are objects made in play:
     /// the item icons' copies, the monster waking with its agent, the take animation's tweens, the
     /// lock panel's waking, and a few first uses of a path in the world. An allocation per frame or
     /// per ordinary event comes on top of these and fails.

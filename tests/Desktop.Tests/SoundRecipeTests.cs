@@ -65,6 +65,17 @@ public class SoundRecipeTests
         Assert.Equal(SoundRecipes.MaxEffect + SoundRecipes.NamedClips.Length + SoundRecipes.MusicClips.Length, seen.Count);
     }
 
+    /// <summary>The window's sound makes its clips side by side at start: each must come out as it does alone.</summary>
+    [Fact]
+    public void Clips_made_side_by_side_are_the_clips_made_one_at_a_time()
+    {
+        var names = SoundRecipes.AllClips().ToArray();
+        var together = new float[]?[names.Length];
+        Parallel.For(0, names.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => together[i] = SoundRecipes.Build(names[i]));
+        for (int i = 0; i < names.Length; i++)
+            Assert.True(SoundRecipes.Build(names[i])!.AsSpan().SequenceEqual(together[i]), $"{names[i]} differs when made beside the others");
+    }
+
     [Theory]
     [InlineData("S0")]
     [InlineData("S131")]
@@ -141,5 +152,21 @@ public class SoundRecipeTests
             var pcm = SoundRecipes.Build(n);
             Assert.True(pcm is { Length: > 0 } && Rms(pcm) > 0.01, $"no audible sound for '{n}'");
         }
+    }
+
+    /// <summary>The ballista's arrow striking a wall and striking a monster: short, audible and not the same sound.</summary>
+    [Fact]
+    public void Both_arrow_strikes_have_short_sounds_of_their_own()
+    {
+        var arrow = new Nightcell.Game.Hero.ArrowScript();
+        var wall = SoundRecipes.Build(arrow.wallClip!);
+        var flesh = SoundRecipes.Build(arrow.enemieClip!);
+        foreach (var (name, pcm) in new[] { (arrow.wallClip, wall), (arrow.enemieClip, flesh) })
+        {
+            Assert.True(pcm is { Length: > 0 } && Rms(pcm) > 0.03, $"no audible sound for '{name}'");
+            Assert.InRange(pcm!.Length / (float)Synth.Rate, 0.1f, 1f);
+            Assert.All(pcm, v => Assert.InRange(v, -1f, 1f));
+        }
+        Assert.False(wall!.AsSpan().SequenceEqual(flesh!), "the two strikes sound alike");
     }
 }

@@ -47,13 +47,24 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!DeviceReady) Log.Warn("no audio device; the game runs silently");
         }
         if (!DeviceReady) { _silent = new SilentAudioBackend(); return; }
-        foreach (var name in SoundRecipes.AllClips())
+        // the synthesis is most of the start with a sound device (half a second on one core): every
+        // recipe has its own generator, so the clips are made side by side and only loaded in turn
+        var names = SoundRecipes.AllClips().ToArray();
+        var made = new (int Samples, byte[]? Wav)[names.Length];
+        Parallel.For(0, names.Length, i =>
         {
-            var pcm = SoundRecipes.Build(name);
-            if (pcm is null) continue;
-            float len = pcm.Length / (float)Synth.Rate;
+            var samples = SoundRecipes.Build(names[i]);
+            made[i] = samples is null ? (0, null) : (samples.Length, WavEncoder.Encode(samples));
+        });
+        for (int n = 0; n < names.Length; n++)
+        {
+            var (samples, wav) = made[n];
+            made[n] = default;
+            if (wav is null) continue;
+            var name = names[n];
+            float len = samples / (float)Synth.Rate;
             _lengths[name] = len;
-            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(pcm));
+            var wave = Raylib.LoadWaveFromMemory(".wav", wav);
             var first = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
             var voices = new Sound[VoicesPerClip];

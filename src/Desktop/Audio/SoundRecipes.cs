@@ -14,6 +14,7 @@ public static class SoundRecipes
         "dementor_loop", "venom_staygo", "venom_run", "shiva_stay", "shiva_go", "shiva_run",
         "enemie_hunt", "enemie_attack", "enemie_lock_wood", "enemie_lock_metal", "enemie_door_break", "enemie_dead", "enemie_fall",
         "trap_fire", "trap_stakes_out", "trap_stakes_in", "trap_press_down", "trap_press_up",
+        "arrow_wall", "arrow_enemie",
     };
 
     /// <summary>All clip names that <see cref="Build"/> knows: S1..S130, the named loops and the music.</summary>
@@ -53,6 +54,8 @@ public static class SoundRecipes
             "trap_stakes_in" => Stakes(false),
             "trap_press_down" => Press(true),
             "trap_press_up" => Press(false),
+            "arrow_wall" => ArrowInWall(),
+            "arrow_enemie" => ArrowInFlesh(),
             "ambience_wind" => Wind(),
             "heartbeat" => Heartbeat(),
             "music_menu" => MusicMenu(),
@@ -408,6 +411,29 @@ public static class SoundRecipes
             s.Tone(b, 0f, 2.5f, 70, 85, 0.25f, Wave.Saw, 0.2f, 0.6f);
         }
         return Synth.Normalize(b, 0.85f);
+    }
+
+    // a bolt driven into a beam or a wall: a hard crack, the wood's short ring and a dull knock
+    private static float[] ArrowInWall()
+    {
+        var s = new Synth(520);
+        var b = s.Buffer(0.45f);
+        s.NoiseBurst(b, 0f, 0.03f, 4500, 2500, 0.7f, 0.0005f, 90f);
+        s.Ring(b, 0.002f, 0.3f, 310, 0.45f, new[] { 1f, 2.3f, 3.9f }, 18f);
+        s.Tone(b, 0f, 0.25f, 140, 70, 0.8f, Wave.Sine, 0.001f, 16f);
+        s.NoiseBurst(b, 0.01f, 0.15f, 900, 300, 0.3f, 0.002f, 20f);
+        return Synth.Normalize(b, 0.8f);
+    }
+
+    // a bolt into flesh: a soft thump under a wet tearing squelch that sinks in pitch
+    private static float[] ArrowInFlesh()
+    {
+        var s = new Synth(521);
+        var b = s.Buffer(0.55f);
+        s.Tone(b, 0f, 0.3f, 95, 45, 0.9f, Wave.Sine, 0.002f, 11f);
+        s.NoiseBurst(b, 0f, 0.35f, 1400, 250, 0.6f, 0.004f, 9f);
+        s.NoiseBurst(b, 0.06f, 0.2f, 700, 180, 0.35f, 0.01f, 14f);
+        return Synth.Normalize(b, 0.8f);
     }
 
     private static float[] Thud()

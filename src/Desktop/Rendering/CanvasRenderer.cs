@@ -24,7 +24,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     private readonly List<(int Start, int End, float Width)> _lines = new(32);
     private int _screenH;
     // best fit searches sizes; remember the result while the text and its box stay the same
-    private readonly Dictionary<UiText, (string Text, float W, float H, int Min, int Max, bool Wrap, float Spacing, float Size)> _fit = new();
+    private readonly Dictionary<UiText, (int Version, float W, float H, int Min, int Max, bool Wrap, float Spacing, float Size)> _fit = new();
     private bool _scissor;
     // pictures that arrived while running, each in a texture of its own
     private readonly Dictionary<string, (Texture2D Texture, int Version)> _runtime = new(StringComparer.Ordinal);
@@ -381,7 +381,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     private float LineHeight(float size, float spacing) => size * 1.18f * spacing;
 
     /// <summary>Breaks the text into lines no wider than maxWidth (at font size 'size'); returns the widest line.</summary>
-    private float Layout(string text, float size, float maxWidth, bool wrap)
+    private float Layout(ReadOnlySpan<char> text, float size, float maxWidth, bool wrap)
     {
         _lines.Clear();
         float k = size / _font.Font.BaseSize;
@@ -427,14 +427,14 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     private void DrawText(in UiDrawItem item)
     {
         var t = item.Text!;
-        var text = t.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var text = t.Chars;
+        if (text.IsEmpty) return;
         var r = item.LocalRect;
         float size = t.FontSize;
         float spacing = t.LineSpacing <= 0 ? 1f : t.LineSpacing;
         if (t.BestFit)
         {
-            if (_fit.TryGetValue(t, out var f) && ReferenceEquals(f.Text, text) && f.W == r.Width && f.H == r.Height && f.Min == t.BestFitMinSize && f.Max == t.BestFitMaxSize && f.Wrap == t.Wrap && f.Spacing == spacing)
+            if (_fit.TryGetValue(t, out var f) && f.Version == t.Version && f.W == r.Width && f.H == r.Height && f.Min == t.BestFitMinSize && f.Max == t.BestFitMaxSize && f.Wrap == t.Wrap && f.Spacing == spacing)
                 size = f.Size;
             else
             {
@@ -446,7 +446,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
                     float w = Layout(text, s, r.Width, t.Wrap);
                     if (_lines.Count * LineHeight(s, spacing) <= r.Height + 0.01f && (t.Wrap || w <= r.Width + 0.01f)) { size = s; break; }
                 }
-                _fit[t] = (text, r.Width, r.Height, t.BestFitMinSize, t.BestFitMaxSize, t.Wrap, spacing, size);
+                _fit[t] = (t.Version, r.Width, r.Height, t.BestFitMinSize, t.BestFitMaxSize, t.Wrap, spacing, size);
             }
         }
         else if (size <= 0) return;

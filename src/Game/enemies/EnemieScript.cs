@@ -132,34 +132,43 @@ public sealed partial class EnemieScript : Component
         if (colArrow is not null && colArrow.Transform.Parent == Transform) colArrow.Transform.SetParent(Transform.Parent, true);
     }
 
+    // the event handlers made once with the object (a copy gets its own from the copying), so a
+    // monster waking in play makes no delegates
+    private readonly Action<string, bool>[] handlers;
+
+    public EnemieScript()
+    {
+        handlers = new Action<string, bool>[] { onPause, onResume, onStartInstantiate, onFinishInstantiate, onHeroDead, onNoise, onNavMeshChanged, onInvisibleStart, onInvisibleEnd };
+    }
+
     protected override void OnEnable()
     {
         if (listening) return;
         listening = true;
-        EventManager.StartListening(MyEventsNames.PAUSE_GAME, onPause);
-        EventManager.StartListening(MyEventsNames.RESUME_GAME, onResume);
-        EventManager.StartListening(MyEventsNames.ENEMIE_START_INSTANTIATE, onStartInstantiate);
-        EventManager.StartListening(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, onFinishInstantiate);
-        EventManager.StartListening(MyEventsNames.HERO_IS_DEAD, onHeroDead);
-        EventManager.StartListening(MyEventsNames.CALL_ENEMIE_TYIGGER_ENTER, onNoise);
-        EventManager.StartListening(MyEventsNames.NAVMESH_CHANGED, onNavMeshChanged);
-        EventManager.StartListening(MyEventsNames.INVISIBLE_START, onInvisibleStart);
-        EventManager.StartListening(MyEventsNames.INVISIBLE_END, onInvisibleEnd);
+        EventManager.StartListening(MyEventsNames.PAUSE_GAME, handlers[0]);
+        EventManager.StartListening(MyEventsNames.RESUME_GAME, handlers[1]);
+        EventManager.StartListening(MyEventsNames.ENEMIE_START_INSTANTIATE, handlers[2]);
+        EventManager.StartListening(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, handlers[3]);
+        EventManager.StartListening(MyEventsNames.HERO_IS_DEAD, handlers[4]);
+        EventManager.StartListening(MyEventsNames.CALL_ENEMIE_TYIGGER_ENTER, handlers[5]);
+        EventManager.StartListening(MyEventsNames.NAVMESH_CHANGED, handlers[6]);
+        EventManager.StartListening(MyEventsNames.INVISIBLE_START, handlers[7]);
+        EventManager.StartListening(MyEventsNames.INVISIBLE_END, handlers[8]);
     }
 
     protected override void OnDisable()
     {
         if (!listening) return;
         listening = false;
-        EventManager.StopListening(MyEventsNames.PAUSE_GAME, onPause);
-        EventManager.StopListening(MyEventsNames.RESUME_GAME, onResume);
-        EventManager.StopListening(MyEventsNames.ENEMIE_START_INSTANTIATE, onStartInstantiate);
-        EventManager.StopListening(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, onFinishInstantiate);
-        EventManager.StopListening(MyEventsNames.HERO_IS_DEAD, onHeroDead);
-        EventManager.StopListening(MyEventsNames.CALL_ENEMIE_TYIGGER_ENTER, onNoise);
-        EventManager.StopListening(MyEventsNames.NAVMESH_CHANGED, onNavMeshChanged);
-        EventManager.StopListening(MyEventsNames.INVISIBLE_START, onInvisibleStart);
-        EventManager.StopListening(MyEventsNames.INVISIBLE_END, onInvisibleEnd);
+        EventManager.StopListening(MyEventsNames.PAUSE_GAME, handlers[0]);
+        EventManager.StopListening(MyEventsNames.RESUME_GAME, handlers[1]);
+        EventManager.StopListening(MyEventsNames.ENEMIE_START_INSTANTIATE, handlers[2]);
+        EventManager.StopListening(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, handlers[3]);
+        EventManager.StopListening(MyEventsNames.HERO_IS_DEAD, handlers[4]);
+        EventManager.StopListening(MyEventsNames.CALL_ENEMIE_TYIGGER_ENTER, handlers[5]);
+        EventManager.StopListening(MyEventsNames.NAVMESH_CHANGED, handlers[6]);
+        EventManager.StopListening(MyEventsNames.INVISIBLE_START, handlers[7]);
+        EventManager.StopListening(MyEventsNames.INVISIBLE_END, handlers[8]);
     }
 
     protected override void OnDestroy()

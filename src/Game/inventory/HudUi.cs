@@ -10,6 +10,23 @@ internal static class HudUi
         if (go.Alive() && go!.GetComponent<UiText>() is { } t) t.Text = text;
     }
 
+    /// <summary>Sets a read-out from characters: the label copies them, no string is made.</summary>
+    public static void setText(GameObject? go, ReadOnlySpan<char> text)
+    {
+        if (go.Alive() && go!.GetComponent<UiText>() is { } t) t.SetText(text);
+    }
+
+    /// <summary>Writes <paramref name="value"/> (0 or more) with at least <paramref name="digits"/> digits; returns the count written.</summary>
+    public static int writeNumber(Span<char> to, int value, int digits)
+    {
+        value = Math.Max(0, value);
+        int n = 1;
+        for (int v = value; v >= 10; v /= 10) n++;
+        n = Math.Max(n, digits);
+        for (int i = n - 1; i >= 0; i--, value /= 10) to[i] = (char)('0' + value % 10);
+        return n;
+    }
+
     public static void setAlpha(GameObject? go, float alpha)
     {
         if (!go.Alive()) return;

@@ -258,6 +258,10 @@ public static class InventoryHudBuilder
         var skull = image(element("enemyCount", group).Place(new Vector2(0, 1), new Vector2(110, -50), new Vector2(60, 60)).GameObject, new Rgba(0.85f, 0.82f, 0.72f, 0.8f));
         inv.upHudSurvaveEnergySlyderCherepGo = skull;
         inv.TextEnCount = label(ctx, element("count", skull).Stretch().GameObject, -1, 26, TextAnchor.MiddleCenter);
+        // dark figures on the bone-coloured plate: the HUD's light text vanished on it
+        var count = inv.TextEnCount.GetComponent<UiText>()!;
+        count.Color = Theme.hudInk;
+        count.FontStyle = UiFontStyle.Bold;
         inv.textHudEnCountGo = inv.TextEnCount;
         inv.upHudSurvaveEnergyCherepEnCountGo = inv.TextEnCount;
         inv.TextEnTimeRemaning = label(ctx, element("nextEnemy", group).Place(new Vector2(0, 1), new Vector2(230, -50), new Vector2(160, 60)).GameObject, -1, 16, TextAnchor.MiddleLeft);
@@ -279,6 +283,7 @@ public static class InventoryHudBuilder
         label(ctx, plainButton(element("resume", pause).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePauseContinuePressed)), textResume, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("menu", pause).Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(260, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.survavePauseBackToMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
         CloseOnEscape.addTo(pause, inv, nameof(InventoryManager.survavePauseContinuePressed));
+        PadMenu.addTo(pause, 0, find(pause, "resume"), find(pause, "menu"));
         pause.SetActive(false);
 
         var story = image(element("storyPause", root).Stretch().GameObject, Theme.hudPanel);
@@ -288,6 +293,7 @@ public static class InventoryHudBuilder
         label(ctx, plainButton(element("settings", story).Place(new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(280, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPauseSettingsPressed)), textSettings, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("menu", story).Place(new Vector2(0.5f, 0.31f), Vector2.Zero, new Vector2(280, 60)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.storyPauseMenuPressed)), textMainMenu, 24, TextAnchor.MiddleCenter);
         CloseOnEscape.addTo(story, inv, nameof(InventoryManager.storyPauseContinuePressed));
+        PadMenu.addTo(story, 0, find(story, "resume"), find(story, "settings"), find(story, "menu"));
         story.SetActive(false);
     }
 
@@ -354,11 +360,15 @@ public static class InventoryHudBuilder
         label(ctx, plainButton(element("yes", box).Place(new Vector2(0.3f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelYES)), textYes, 24, TextAnchor.MiddleCenter);
         label(ctx, plainButton(element("no", box).Place(new Vector2(0.7f, 0), new Vector2(0, 50), new Vector2(160, 56)).GameObject, Theme.hudButton, inv, nameof(InventoryManager.areYouSurePanelNO)), textNo, 24, TextAnchor.MiddleCenter);
         CloseOnEscape.addTo(dim, inv, nameof(InventoryManager.areYouSurePanelNO));
+        // the pad starts on "no": leaving is the one to mean
+        PadMenu.addTo(dim, 1, find(box, "yes"), find(box, "no"));
         inv.areYouSurePanelInventoryGO = dim;
         dim.SetActive(false);
     }
 
     // ---- pieces ----
+
+    static GameObject find(GameObject parent, string path) => parent.Transform.Find(path)!.GameObject;
 
     static GameObject group_(string name, GameObject root)
     {

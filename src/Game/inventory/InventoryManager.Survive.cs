@@ -1,4 +1,3 @@
-using System.Globalization;
 using Nightcell.Game.Localization;
 using Nightcell.Platform;
 
@@ -14,24 +13,52 @@ public sealed partial class InventoryManager
     }
 
     /// <summary>"+1 (next monster)" and the time left as mm:ss.</summary>
-    public void setTimeTospawnEnemySurvive(float t) => HudUi.setText(TextEnTimeRemaning, timeToSpawnText(t));
+    public void setTimeTospawnEnemySurvive(float t)
+    {
+        Span<char> chars = stackalloc char[readoutLength];
+        HudUi.setText(TextEnTimeRemaning, chars[..writeTimeToSpawn(chars, t)]);
+    }
 
     public string timeToSpawnText(float t)
     {
-        int total = Math.Max(0, (int)t);
-        int minutes = total / 60, seconds = total % 60;
-        string mm = (total < 600 ? "0" : string.Empty) + minutes.ToString(CultureInfo.InvariantCulture);
-        return "+1 " + text(texts(), textNextEnemy) + "\n" + mm + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[readoutLength];
+        return new string(chars[..writeTimeToSpawn(chars, t)]);
     }
 
-    public void setEnemieCountSurvave(int n) => HudUi.setText(TextEnCount, n.ToString(CultureInfo.InvariantCulture));
+    // a caption longer than any of the six languages' is cut short, leaving room for the figures
+    private const int readoutLength = 160, captionRoom = readoutLength - 32;
+
+    private int writeTimeToSpawn(Span<char> to, float t)
+    {
+        int total = Math.Max(0, (int)t);
+        int n = append(to, 0, "+1 ");
+        n = append(to[..captionRoom], n, text(texts(), textNextEnemy));
+        n = append(to, n, "\n");
+        n += HudUi.writeNumber(to[n..], total / 60, 2);
+        n = append(to, n, ":");
+        return n + HudUi.writeNumber(to[n..], total % 60, 2);
+    }
+
+    private static int append(Span<char> to, int at, string s)
+    {
+        int count = Math.Min(s.Length, to.Length - at);
+        s.AsSpan(0, count).CopyTo(to[at..]);
+        return at + count;
+    }
+
+    public void setEnemieCountSurvave(int n)
+    {
+        Span<char> chars = stackalloc char[12];
+        HudUi.setText(TextEnCount, chars[..HudUi.writeNumber(chars, n, 1)]);
+    }
 
     public void enemieInstSurvave() => HudUi.setGroup(addEnemyAnimContAnimator, 1);
 
     /// <summary>The survival score as hh:mm:ss, and the survival achievements it has earned.</summary>
     public void setScoreSurvive(int s)
     {
-        HudUi.setText(scoreText, scoreSurviveText(s));
+        Span<char> chars = stackalloc char[readoutLength];
+        HudUi.setText(scoreText, chars[..writeScore(chars, s)]);
         var achievements = World.Services.Get<IAchievementUnlock>();
         if (achievements is null) return;
         if (s >= 900) achievements.unlockAchivment(achievement_survive_15_minutes);
@@ -45,10 +72,20 @@ public sealed partial class InventoryManager
 
     public string scoreSurviveText(int s)
     {
+        Span<char> chars = stackalloc char[readoutLength];
+        return new string(chars[..writeScore(chars, s)]);
+    }
+
+    private int writeScore(Span<char> to, int s)
+    {
         s = Math.Max(0, s);
-        int hours = s / 3600, minutes = s / 60 % 60, seconds = s % 60;
-        string hh = (s <= 35999 ? "0" : string.Empty) + hours.ToString(CultureInfo.InvariantCulture);
-        return text(texts(), textScore) + ":\n" + hh + ":" + minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        int n = append(to[..captionRoom], 0, text(texts(), textScore));
+        n = append(to, n, ":\n");
+        n += HudUi.writeNumber(to[n..], s / 3600, 2);
+        n = append(to, n, ":");
+        n += HudUi.writeNumber(to[n..], s / 60 % 60, 2);
+        n = append(to, n, ":");
+        return n + HudUi.writeNumber(to[n..], s % 60, 2);
     }
 
     public void setEnergy(int e, int max, bool isDec)

@@ -137,14 +137,25 @@ public static class DeathMenusBuilder
     }
 
     /// <summary>A monster taking part in survival: its name on a small card.</summary>
+    /// <summary>
+    /// A monster that comes in survival: a lit lamp and the name on a bright edge, unlike the
+    /// menu's buttons, so nobody takes it for a choice left unmade.
+    /// </summary>
     static GameObject marker(GameObject box, string name, TextDataSO texts, int nameInd, Vector2 at)
     {
-        var card = framed(name, box, Theme.edge, Theme.cardPlate, 1f);
+        var card = framed(name, box, Theme.brightBlood, Theme.cardPlate, 2f);
         card.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), at, new Vector2(190f, 46f));
+        card.GetComponent<UiImage>()!.RaycastTarget = false;
+        var lamp = image(element(markerLamp, card).Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(16f, 16f)).GameObject, Theme.brightBlood);
+        lamp.GetComponent<UiImage>()!.RaycastTarget = false;
         var t = bound(label("Name", card, string.Empty, 20, Theme.text, TextAnchor.MiddleCenter), texts, nameInd);
-        t.GetComponent<UiRect>()!.Stretch(6f, 2f, 6f, 2f);
+        t.GetComponent<UiRect>()!.Stretch(38f, 2f, 6f, 2f);
+        t.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         return card;
     }
+
+    /// <summary>The lit mark of a monster that takes part in survival.</summary>
+    public const string markerLamp = "Lamp";
 
     static void twoButtons(GameObject box, TextDataSO texts, (string name, int textInd, EngineObject target, string method) left, (string name, int textInd, EngineObject target, string method) right)
     {

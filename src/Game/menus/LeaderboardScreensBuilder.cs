@@ -38,6 +38,7 @@ public static class LeaderboardScreensBuilder
         ach.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(-150f, 40f), new Vector2(260f, 54f), new Vector2(0.5f, 0f));
         var back = button("BtnBack", go, texts, backTextInd, lb, nameof(MenuLeaderBoardScript.hide), 22);
         back.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(150f, 40f), new Vector2(260f, 54f), new Vector2(0.5f, 0f));
+        CloseOnEscape.addTo(go, lb, nameof(MenuLeaderBoardScript.hide), lb.animator);
         return go;
     }
 
@@ -116,5 +117,7 @@ public static class LeaderboardScreensBuilder
         screen.status.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 34f));
         var back = button("BtnBack", box, texts, backTextInd, screen, nameof(GamesServiceScreen.hide), 22);
         back.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 52f), new Vector2(0.5f, 0f));
+        // built after the leaderboard it opens from, so Escape closes it first
+        CloseOnEscape.addTo(go, screen, nameof(GamesServiceScreen.hide), screen.animator);
     }
 }

@@ -54,9 +54,14 @@ public static class ResourceMenusBuilder
         m.hintsCountText = counter(box, "hint", Theme.hints, new Vector2(0f, 60f));
         var card = offerCard(box, "OfferHint", "hint", Theme.hints, new Vector2(0f, -40f), out var one);
         one.Text = "1";
+        // the count is one digit: the word beside it gets the room up to the price ("подсказка" is long)
+        one.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(32f, 40f), new Vector2(0f, 0.5f));
         m.worldHints0 = label("Unit", card, string.Empty, 18, Theme.text, TextAnchor.MiddleLeft).GetComponent<UiText>()!;
-        m.worldHints0.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(90f, 40f), new Vector2(0f, 0.5f));
-        m.price0 = price(card, new Vector2(210f, 0f));
+        m.worldHints0.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(108f, 0f), new Vector2(90f, 40f), new Vector2(0f, 0.5f));
+        m.worldHints0.BestFit = true;
+        m.worldHints0.BestFitMaxSize = 18;
+        m.worldHints0.BestFitMinSize = 11;
+        m.price0 = price(card, new Vector2(200f, 0f));
         place(button("BtnBuy", card, texts, buy, m, nameof(MenuGetHintsScript.pressedHintsForCoins), 20), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, 50f));
         closeButtons(go, box, texts, m, nameof(MenuGetHintsScript.pressedBackBtn));
         return go;
@@ -114,7 +119,8 @@ public static class ResourceMenusBuilder
         box = framed("Box", go, Theme.edge, Theme.dialogPlate, 2f);
         box.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, height));
         var title = bound(label("Title", box, string.Empty, 32, Theme.blood, TextAnchor.MiddleCenter), texts, titleInd);
-        title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(440f, 50f));
+        // clear of the cross in the corner
+        title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(400f, 50f));
         title.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         return go;
     }

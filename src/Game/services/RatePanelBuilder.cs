@@ -20,7 +20,8 @@ public static class RatePanelBuilder
         var box = framed("Box", go, Theme.edge, Theme.dialogPlate, 2f);
         box.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 380f));
         var q = bound(label("Question", box, string.Empty, 24, Theme.text, TextAnchor.MiddleCenter), texts, question);
-        q.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(540f, 80f));
+        // clear of the cross in the corner
+        q.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(500f, 80f));
         q.GetComponent<UiText>()!.Wrap = true;
 
         var row = element("Stars", box).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(440f, 80f)).GameObject;

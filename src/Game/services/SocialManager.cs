@@ -260,6 +260,9 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
 
     // ------------------------------------------------------------------ the service's own screens
 
+    /// <summary>"No connection to the server…", told when a board or the achievements cannot open.</summary>
+    public const int noConnectionTextInd = 75;
+
     public void ShowLeaderboardHunterUI() => showServiceScreen(GPGSIds.leaderboard_hunter);
     public void ShowLeaderboardSurviveUI() => showServiceScreen(GPGSIds.leaderboard_survive);
     public void ShowAchievementsUI() => showServiceScreen(null);
@@ -269,6 +272,8 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
         if (!Authenticated)
         {
             Log.Info("games service: not signed in; its screens stay closed");
+            // a button that seems to do nothing reads as broken: say why
+            if (MenuMain.Instance is { } menu) menu.showMenuMsg(menu.text(noConnectionTextInd));
             return;
         }
         var screen = World.FindObjectOfType<GamesServiceScreen>();

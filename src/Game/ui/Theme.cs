@@ -42,6 +42,8 @@ public static class Theme
     public static readonly Rgba hudButton = new(0.16f, 0.15f, 0.14f, 0.85f);
     public static readonly Rgba hudFrame = new(0.55f, 0.5f, 0.42f, 0.9f);
     public static readonly Rgba hudText = new(0.92f, 0.9f, 0.85f, 1f);
+    /// <summary>Figures on the HUD's light plates (the survival monster count).</summary>
+    public static readonly Rgba hudInk = new(0.1f, 0.06f, 0.05f, 1f);
     public static readonly Rgba hudShade = new(0f, 0f, 0f, 0.6f);
 
     // ---- puzzle panels: the materials of the locks and boards, and their buttons ----

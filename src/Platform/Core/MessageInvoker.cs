@@ -7,27 +7,65 @@ namespace Nightcell.Platform;
 internal static class MessageInvoker
 {
     // the parameter type is cached with the method: asking reflection for it on every call
-    // allocated an array per animation event (footsteps while walking)
-    private static readonly ConcurrentDictionary<(Type, string), (MethodInvoker? Method, Type? Parameter)> Cache = new();
+    // allocated an array per animation event (footsteps while walking). The call itself is a
+    // compiled delegate: reflection's own invoker builds its fast path at the second call of each
+    // method, a kilobyte or two on that frame (the second footstep, a sound's second play)
+    private static readonly ConcurrentDictionary<(Type, string), Receiver> Cache = new();
+
+    private sealed record Receiver(Action<object>? Call, Action<object, object?>? CallWith, Type? Parameter)
+    {
+        public static readonly Receiver None = new(null, null, null);
+        public bool Found => Call is not null || CallWith is not null;
+    }
 
     public static bool TryInvoke(object target, string method, object? argument)
     {
-        var (m, parameter) = Cache.GetOrAdd((target.GetType(), method), static key => Describe(Find(key.Item1, key.Item2)));
-        if (m is null) return false;
-        if (parameter is null) m.Invoke(target);
-        else m.Invoke(target, Convert(argument, parameter));
+        var r = Cache.GetOrAdd((target.GetType(), method), static key => Describe(Find(key.Item1, key.Item2)));
+        if (!r.Found) return false;
+        if (r.Call is not null) r.Call(target);
+        else r.CallWith!(target, Convert(argument, r.Parameter!));
         return true;
     }
 
     /// <summary>Whether <see cref="TryInvoke"/> would find the method on an object of this type.</summary>
     public static bool Has(Type type, string method) =>
-        Cache.GetOrAdd((type, method), static key => Describe(Find(key.Item1, key.Item2))).Method is not null;
+        Cache.GetOrAdd((type, method), static key => Describe(Find(key.Item1, key.Item2))).Found;
 
-    private static (MethodInvoker?, Type?) Describe(MethodInfo? m)
+    private static Receiver Describe(MethodInfo? m)
     {
-        if (m is null) return (null, null);
+        if (m is null) return Receiver.None;
         var ps = m.GetParameters();
-        return (MethodInvoker.Create(m), ps.Length == 0 ? null : ps[0].ParameterType);
+        var owner = m.DeclaringType!;
+        // an open delegate of the method behind a typed cast: made without compiling anything, and
+        // for class receivers the wrapper's code is shared by every type
+        if (owner.IsValueType || m.ReturnType != typeof(void) || (ps.Length == 1 && ps[0].ParameterType.IsByRef)) return Reflective(m, ps);
+        if (ps.Length == 0)
+            return new Receiver((Action<object>)typeof(Wrap<>).MakeGenericType(owner).GetMethod(nameof(Wrap<object>.Call))!.Invoke(null, [m])!, null, null);
+        var make = typeof(Wrap<>).MakeGenericType(owner).GetMethod(nameof(Wrap<object>.CallWith))!.MakeGenericMethod(ps[0].ParameterType);
+        return new Receiver(null, (Action<object, object?>)make.Invoke(null, [m])!, ps[0].ParameterType);
+    }
+
+    private static Receiver Reflective(MethodInfo m, ParameterInfo[] ps)
+    {
+        var invoker = MethodInvoker.Create(m);
+        return ps.Length == 0
+            ? new Receiver(t => invoker.Invoke(t), null, null)
+            : new Receiver(null, (t, a) => invoker.Invoke(t, a), ps[0].ParameterType);
+    }
+
+    private static class Wrap<T> where T : class
+    {
+        public static Action<object> Call(MethodInfo m)
+        {
+            var d = m.CreateDelegate<Action<T>>();
+            return o => d((T)o);
+        }
+
+        public static Action<object, object?> CallWith<TArg>(MethodInfo m)
+        {
+            var d = m.CreateDelegate<Action<T, TArg>>();
+            return (o, a) => d((T)o, (TArg)a!);
+        }
     }
 
     private static object? Convert(object? value, Type type)

@@ -59,7 +59,52 @@ public sealed class UiText : UiGraphic
 {
     public UiText() { RaycastTarget = false; }
 
-    public string Text = string.Empty;
+    private string _text = string.Empty;
+    private char[] _chars = Array.Empty<char>();
+    private int _length;
+    private bool _inChars;
+
+    /// <summary>The label's text. Read after <see cref="SetText"/>, it is made into a string once.</summary>
+    public string Text
+    {
+        get
+        {
+            if (_inChars)
+            {
+                _text = new string(_chars, 0, _length);
+                _inChars = false;
+            }
+            return _text;
+        }
+        set
+        {
+            value ??= string.Empty;
+            if (!_inChars && ReferenceEquals(value, _text)) return;
+            _text = value;
+            _inChars = false;
+            Version++;
+        }
+    }
+
+    /// <summary>The characters to draw, without making a string of a text set from characters.</summary>
+    public ReadOnlySpan<char> Chars => _inChars ? _chars.AsSpan(0, _length) : _text.AsSpan();
+
+    /// <summary>Counts the changes of the text, so that a front end can keep what it measured until the next.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Copies <paramref name="chars"/> into the label's own buffer: a read-out that changes every
+    /// second (a clock, a counter) shows its new figures without a new string each time.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 2 * _chars.Length)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        _inChars = true;
+        Version++;
+    }
     /// <summary>In canvas units (the front end multiplies by the canvas scale).</summary>
     public int FontSize = 14;
     public TextAnchor Alignment = TextAnchor.UpperLeft;

@@ -145,4 +145,43 @@ public class GamepadTests
         p.step();
         Assert.Equal((1f, 1f), (stick.Alpha, hint.Alpha));
     }
+
+    [Fact]
+    public void The_pad_works_the_pause_menu_and_its_question_from_the_top_down()
+    {
+        using var p = awake();
+        var inv = p.inventory;
+        void pad(GamepadButton b)
+        {
+            p.input.PadDown(b);
+            p.step();
+            p.input.PadUp(b);
+            p.step(2);
+        }
+        pad(GamepadButton.Start);
+        var pause = inv.PanelPauseStoryGo!;
+        var menu = pause.GetComponent<Nightcell.Game.UI.PadMenu>()!;
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(0, menu.focused);
+        Assert.True(menu.frame!.ActiveSelf);
+        pad(GamepadButton.DpadDown);
+        p.input.Stick(GamepadAxis.LeftX, 0f, -0.9f);   // the stick steps once per push, not once per frame
+        p.step(10);
+        p.input.Stick(GamepadAxis.LeftX, 0f, 0f);
+        p.step();
+        Assert.Equal(2, menu.focused);
+        pad(GamepadButton.South);
+        var question = inv.areYouSurePanelInventoryGO!;
+        Assert.True(question.ActiveSelf);
+        // only the question answers now; it starts on "no"
+        Assert.Equal(1, question.GetComponent<Nightcell.Game.UI.PadMenu>()!.focused);
+        pad(GamepadButton.South);
+        Assert.False(question.ActiveSelf);
+        Assert.True(pause.ActiveSelf && inv.isPaused);
+        pad(GamepadButton.DpadDown);   // wraps round to "resume"
+        Assert.Equal(0, menu.focused);
+        pad(GamepadButton.South);
+        Assert.False(pause.ActiveSelf);
+        Assert.False(inv.isPaused);
+    }
 }

@@ -104,6 +104,46 @@ public class SurvivalPlayTests
         Assert.Equal(2, message.GetInteger("intPar"));
     }
 
+    /// <summary>
+    /// The HUD's read-outs stand out from what is behind them, by the usual contrast measure
+    /// (relative luminance, 4.5 : 1 for text), a plate's colour laid over the dark cell.
+    /// </summary>
+    [Fact]
+    public void The_monster_count_and_the_clock_read_clearly_on_what_is_behind_them()
+    {
+        using var r = new Rig();
+        var inv = r.p.inventory;
+        var scene = new Rgba(0.08f, 0.07f, 0.06f);
+        foreach (var label in new[] { inv.TextEnCount!, inv.scoreText!, inv.TextEnTimeRemaning! })
+        {
+            var text = label.GetComponent<UiText>()!;
+            Assert.True(label.ActiveInHierarchy, label.Name);
+            Assert.False(text.Chars.IsEmpty, label.Name);
+            // the nearest plate under the label, or the scene itself
+            var behind = scene;
+            for (var t = label.Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<UiImage>() is { } plate && plate.Enabled)
+                {
+                    behind = over(plate.Color, scene);
+                    break;
+                }
+            double ratio = contrast(over(text.Color, behind), behind);
+            Assert.True(ratio >= 4.5, $"{label.Name}: {ratio:0.00} : 1");
+        }
+
+        static Rgba over(Rgba c, Rgba under) => new(c.R * c.A + under.R * (1 - c.A), c.G * c.A + under.G * (1 - c.A), c.B * c.A + under.B * (1 - c.A));
+        static double luminance(Rgba c)
+        {
+            static double lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * lin(c.R) + 0.7152 * lin(c.G) + 0.0722 * lin(c.B);
+        }
+        static double contrast(Rgba a, Rgba b)
+        {
+            double la = luminance(a), lb = luminance(b);
+            return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+        }
+    }
+
     [Fact]
     public void Pausing_stops_the_clock_the_drain_and_the_countdown()
     {

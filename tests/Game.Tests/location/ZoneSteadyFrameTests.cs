@@ -277,4 +277,45 @@ public class ZoneSteadyFrameTests
         Assert.Equal(3, fired);
         Assert.Equal(0, used);
     }
+    /// <summary>
+    /// Three minutes of a survival run with the hero at rest: every second the score, the energy bar
+    /// and the countdown to the next monster change on the HUD, and none of it allocates.
+    /// </summary>
+    [Fact]
+    public void a_survival_run_allocates_nothing_per_frame_once_warm()
+    {
+        using var p = ZonePlayer.Start(configure: b => b.SurvivalGame().WithRoot(root =>
+        {
+            root.AddComponent<Nightcell.Game.Services.PlayFabManager>();
+            root.AddComponent<Nightcell.Game.Services.SocialManager>();
+        }));
+        p.world.Audio.EffectsMuted = true;
+        var level = (Nightcell.Game.Location.LocationScript1)p.level;
+        // the first monster comes after the measured minutes: its arrival is a new figure, not the clock
+        level.firstEnemySpawnTime = 400;
+        level.initSurviveMode();
+        var score = p.inventory.scoreText!.GetComponent<UiText>()!;
+        var countdown = p.inventory.TextEnTimeRemaning!.GetComponent<UiText>()!;
+        // the zone's own first pass (a few hundred bytes at 2 s and 4 s, in a story game too) and the
+        // first showing of the energy message at 8 s, gone at 11.5 s, are once per run
+        p.step(12 * 60 + 1);
+        int version = score.Version;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long worst = 0;
+        int worstFrame = -1;
+        for (int i = 0; i < 180 * 60; i++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            p.step();
+            long used = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (used > worst) { worst = used; worstFrame = i; }
+        }
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        // the clock did run and the labels did change every second
+        Assert.Equal(192, level.currCsore);
+        Assert.Equal(version + 180, score.Version);
+        Assert.EndsWith("00:03:12", score.Text);
+        Assert.EndsWith("03:28", countdown.Text);
+        Assert.True(total == 0, $"{total} B in three minutes, worst frame {worstFrame} with {worst} B");
+    }
 }

@@ -72,6 +72,41 @@ public sealed class DeathMenusTests
         { 0, 36000, "Time survived - 00:00:00", "10:00:00" },
     };
 
+    /// <summary>
+    /// Venom and the slasher both come in survival: opened from the main menu, each of their
+    /// markers is plainly lit, and neither looks like the menu's buttons nor takes a touch.
+    /// </summary>
+    [Fact]
+    public void The_survival_menu_marks_both_monsters_that_come_unlike_its_buttons()
+    {
+        using var rig = new MenuSceneRig();
+        rig.RunFor(3);
+        var venom = rig.find(canvas + "MenuSurvive/Box/Enemy2UnLock");
+        var slasher = rig.find(canvas + "MenuSurvive/Box/Enemy3UnLock");
+        Assert.False(venom.ActiveInHierarchy);
+        rig.game.press(rig.find(canvas + MenuCanvasBuilder.MainMenuName + "/Buttons/BtnSurvival"));
+        rig.RunFor(1);
+        var play = rig.find(canvas + "MenuSurvive/Box/BtnPlay");
+        var buttonEdge = play.GetComponent<UiImage>()!.Color;
+        foreach (var marker in new[] { venom, slasher })
+        {
+            Assert.True(marker.ActiveInHierarchy, marker.Name);
+            var lamp = marker.Transform.Find(DeathMenusBuilder.markerLamp)!.GameObject;
+            Assert.True(lamp.ActiveInHierarchy && lamp.GetComponent<UiImage>()!.Enabled, marker.Name);
+            Assert.Equal(Nightcell.Game.UI.Theme.brightBlood, lamp.GetComponent<UiImage>()!.Color);
+            var edge = marker.GetComponent<UiImage>()!;
+            Assert.NotEqual(buttonEdge, edge.Color);
+            Assert.Null(marker.GetComponent<UiButton>());
+            Assert.False(edge.RaycastTarget);
+        }
+        Assert.NotEqual(venom.Transform.Find("Name")!.GameObject.GetComponent<UiText>()!.Text,
+            slasher.Transform.Find("Name")!.GameObject.GetComponent<UiText>()!.Text);
+        // a tap on a marker leaves the menu as it was
+        rig.game.press(venom);
+        rig.RunFor(0.5);
+        Assert.Equal(MenuMain.menuShown, shown(rig.find(canvas + "MenuSurvive")));
+    }
+
     [Theory]
     [MemberData(nameof(Results))]
     public void The_survival_result_menu_shows_the_runs_time_and_the_stored_best(int seconds, int storedBest, string line, string best)

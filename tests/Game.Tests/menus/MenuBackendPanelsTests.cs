@@ -1,4 +1,5 @@
 using Nightcell.Game.Services;
+using Nightcell.Game.Menus;
 using Nightcell.Platform;
 using Xunit;
 
@@ -54,5 +55,23 @@ public sealed class MenuBackendPanelsTests
         blocker.SetInteger("intPar", 2);
         rig.Step();
         Assert.False(spinner.isRotate);
+    }
+    [Theory]
+    [InlineData("Hunter/BtnAll")]
+    [InlineData("Survive/BtnAll")]
+    [InlineData("BtnAchievements")]
+    public void Without_a_server_the_leaderboards_buttons_say_why_the_board_does_not_open(string button)
+    {
+        using var rig = new MenuSceneRig();
+        rig.host.StepUntil(() => PlayFabManager.Instance!.isStartUpDone, 1200);
+        rig.menu.showLBMenu();
+        rig.RunFor(1);
+        rig.find("GameRoot/MenuCanvas/MenuLeaderBoard/" + button).GetComponent<UiButton>()!.Press();
+        rig.RunFor(1);
+
+        var shown = rig.find("GameRoot/MenuCanvas/menuMsgCont").Transform.Children.Select(t => t.GameObject).Where(g => g.ActiveSelf).ToList();
+        var message = Assert.Single(shown);
+        Assert.Contains(rig.menu.text(SocialManager.noConnectionTextInd), message.GetComponentsInChildren<UiText>().Select(t => t.Text));
+        Assert.NotEqual(MenuMain.menuShown, rig.find("GameRoot/MenuCanvas/GamesServiceScreen").GetComponent<Animator>()!.GetInteger("intPar"));
     }
 }

@@ -1,0 +1,73 @@
+using Nightcell.Platform;
+
+namespace Nightcell.Game.UI;
+
+/// <summary>
+/// Lets the pad work a small menu of buttons: up and down (the d-pad or the left stick) move a
+/// frame over them, the south button presses the framed one. Only while the pad is in use, and
+/// only for the top panel when the menu's panel closes on Escape (a question over a menu goes first).
+/// </summary>
+public sealed class PadMenu : Component
+{
+    public readonly List<UiButton> buttons = new();
+    /// <summary>The button framed when the menu opens.</summary>
+    public int first;
+    public GameObject? frame;
+    private int focus;
+    private int stickWas;
+    private CloseOnEscape? closer;
+    // one press a frame: a question closed by it must not hand the same press to the menu under it
+    private static int pressedFrame = -1;
+
+    static PadMenu() => StaticRegistry.OnReset(() => pressedFrame = -1);
+
+    public int focused => focus;
+
+    protected override void Start() => closer = GetComponent<CloseOnEscape>();
+
+    protected override void OnEnable()
+    {
+        focus = Math.Clamp(first, 0, Math.Max(0, buttons.Count - 1));
+        stickWas = 0;
+        place();
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        bool pad = input.ActiveDevice == InputDevice.Gamepad && buttons.Count > 0;
+        if (frame.Alive() && frame!.ActiveSelf != pad) frame.SetActive(pad);
+        if (!pad || (closer is not null && CloseOnEscape.top != closer)) return;
+        float y = input.GetGamepadAxis(GamepadAxis.LeftY);
+        int stick = y > 0.5f ? -1 : y < -0.5f ? 1 : 0;
+        int move = input.GetGamepadButtonDown(GamepadButton.DpadUp) ? -1 : input.GetGamepadButtonDown(GamepadButton.DpadDown) ? 1 : 0;
+        if (stick != 0 && stick != stickWas) move = stick;
+        stickWas = stick;
+        if (move != 0)
+        {
+            focus = (focus + move + buttons.Count) % buttons.Count;
+            place();
+        }
+        if (!input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) || buttons[focus].IsDestroyed || pressedFrame == World.Time.FrameCount) return;
+        pressedFrame = World.Time.FrameCount;
+        buttons[focus].Press();
+    }
+
+    private void place()
+    {
+        if (!frame.Alive() || focus >= buttons.Count || buttons[focus].IsDestroyed) return;
+        frame!.Transform.SetParent(buttons[focus].Transform, false);
+        frame.GetComponent<UiRect>()?.Stretch(-4f, -4f, -4f, -4f);
+    }
+
+    /// <summary>Puts a pad menu on a panel over its buttons, in order from the top.</summary>
+    public static PadMenu addTo(GameObject panel, int first, params GameObject[] buttonObjects)
+    {
+        var m = panel.AddComponent<PadMenu>();
+        foreach (var b in buttonObjects) m.buttons.Add(b.GetComponent<UiButton>() ?? throw new ArgumentException($"'{b.Name}' has no button"));
+        m.first = first;
+        m.frame = Widgets.outline("padFocus", buttonObjects[0], Theme.brightBlood, 3f);
+        m.frame.SetActive(false);
+        return m;
+    }
+}
