@@ -54,6 +54,8 @@ public static class ZonePreviewScenes
         new("pauseMenuPreview", none, new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f), nameof(InventoryManager.storyPausePressed)),
         // the captured mouse's crosshair on the mattress, in reach: its ring and its key
         new("crosshairPreview", none, new Vector3(3.5f, 0f, 37.0f), new Vector3(4.5f, 0.35f, 37.3f), act: l => l.World.Input.MouseCaptured = true),
+        // the first cell's barred door from inside, locked, with the crosshair on it
+        new("cellDoorPreview", none, new Vector3(3.5f, 0f, 33.6f), new Vector3(3.5f, 1.2f, 31.04f), act: l => l.World.Input.MouseCaptured = true),
         // the machinery, each fired as the hero arrives (take the picture about a second later)
         new("fireTrapPreview", none, new Vector3(43.0f, 0f, 18.6f), new Vector3(46.5f, 0.8f, 19f), act: l => l.showKillFireEffect(0f)),
         new("stakesTrapPreview", none, new Vector3(19.8f, 0f, 19.0f), new Vector3(23f, 0.2f, 19f), act: l => l.showKillKolyaEffect(0f)),
