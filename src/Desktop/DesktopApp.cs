@@ -298,6 +298,7 @@ public static partial class DesktopApp
         {
             if (frame < firstDrawn) return;
             long t0 = Stopwatch.GetTimestamp();
+            long drawAlloc = bench is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             renderer.BeginFrame();
             renderer.RenderTargets(w);
             Raylib.BeginDrawing();
@@ -322,7 +323,7 @@ public static partial class DesktopApp
                 else Log.Warn($"screenshot not written: {shot}");
             }
             Raylib.EndDrawing();
-            bench?.Times(t1 - t0, Stopwatch.GetTimestamp() - t1);
+            bench?.Times(t1 - t0, Stopwatch.GetTimestamp() - t1, GC.GetAllocatedBytesForCurrentThread() - drawAlloc);
             start.FirstFrame();
         };
 
@@ -649,6 +650,8 @@ public static partial class DesktopApp
             _layouts = layouts;
             if (_frames == 60) { _total.Start(); _cpuStart = Process.GetCurrentProcess().TotalProcessorTime; _allocStart = GC.GetAllocatedBytesForCurrentThread(); _layoutsStart = layouts; } // skip the warm-up
             if (_frames > 60) { _measured++; _drawCallSum += r.DrawCalls; _canvasCallSum += canvasCalls; }
+            if (_frames == SteadyFrom) _steadyStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_frames > SteadyFrom) _steadyFrames++;
             double now = _clock.Elapsed.TotalSeconds;
             if (now - _lastReport >= 1)
             {
@@ -659,7 +662,16 @@ public static partial class DesktopApp
 
         private long _sceneTicks, _presentTicks;
 
-        public void Times(long scene, long present) { if (_frames > 60) { _sceneTicks += scene; _presentTicks += present; } }
+        // past the start, a scene's cut scenes and the first time of everything: what every frame keeps costing
+        private const int SteadyFrom = 600;
+        private long _steadyStart, _steadyDrawAlloc;
+        private int _steadyFrames;
+
+        public void Times(long scene, long present, long drawAlloc)
+        {
+            if (_frames > 60) { _sceneTicks += scene; _presentTicks += present; }
+            if (_frames > SteadyFrom) _steadyDrawAlloc += drawAlloc;
+        }
 
         public void Overlay(SceneRenderer r) => Raylib.DrawFPS(10, 10);
 
@@ -673,6 +685,9 @@ public static partial class DesktopApp
                 $"and {_canvasCallSum / (double)_measured:F1} on the canvas, {(_layouts - _layoutsStart) / (double)_measured:F2} canvas layouts per frame; " +
                 $"scene submit {_sceneTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms, finish and present {_presentTicks * 1000.0 / Stopwatch.Frequency / _measured:F2} ms per frame; " +
                 $"{cpu:F1} ms of CPU (all threads, software GL included) per frame; {alloc:F0} bytes allocated per frame by the frame loop");
+            if (_steadyFrames > 0)
+                output.WriteLine($"steady frames {SteadyFrom + 1}-{_frames}: {(GC.GetAllocatedBytesForCurrentThread() - _steadyStart) / (double)_steadyFrames:F1} bytes allocated per frame by the frame loop, " +
+                    $"{_steadyDrawAlloc / (double)_steadyFrames:F1} of them by the drawing");
         }
     }
 }

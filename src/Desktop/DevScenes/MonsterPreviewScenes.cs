@@ -12,11 +12,11 @@ namespace Nightcell.Desktop;
 /// Scenes for judging the monsters with <c>--scene NAME --screenshot</c>: zone 0 once the hero is
 /// awake, the hero put on a spot, and a monster of a type posed where it is looked at — close by
 /// and far down the long corridor, at a cell door it breaks, killing the hero (the death camera
-/// and its red overlay), and seen from inside a hiding wardrobe.
+/// and its red overlay), dying and fading away, and seen from inside a hiding wardrobe.
 /// </summary>
 public static class MonsterPreviewScenes
 {
-    public enum Act { Stand, Walk, BreakDoor, Kill, Prowl }
+    public enum Act { Stand, Walk, BreakDoor, Kill, Prowl, Die }
 
     public sealed record View(string scene, int type, Vector3 hero, float heroYaw, float heroPitch, Vector3 monster, float monsterYaw, Act act);
 
@@ -32,10 +32,14 @@ public static class MonsterPreviewScenes
             // 15 m off, passing under the corridor's middle lamp
             list.Add(new View("monsterFar" + t, t, new Vector3(15.0f, 0, 18.6f), 90f, -2f, new Vector3(30.0f, 0, 18.5f), 270f, Act.Walk));
         }
+        // the slasher walking on the spot, seen from his left: the coat goes with the legs
+        list.Add(new View("monsterSide", 2, new Vector3(12.6f, 0, 18.6f), 90f, -6f, new Vector3(15.4f, 0, 18.5f), 0f, Act.Walk));
         // at the second cell's door from the corridor, hammering it in
         list.Add(new View("monsterDoor", 1, new Vector3(13.6f, 0, 29.7f), 262f, 8f, new Vector3(9.5f, 0, 30.2f), 0f, Act.BreakDoor));
         // the kill, seen by the dying hero
         list.Add(new View("monsterKill", 2, new Vector3(13.0f, 0, 18.6f), 90f, 0f, new Vector3(14.4f, 0, 18.5f), 270f, Act.Kill));
+        // burnt where it stands and fading away (--frames about 1000 for the middle of the fade)
+        list.Add(new View("monsterDie", 1, new Vector3(13.0f, 0, 18.6f), 90f, -14f, new Vector3(15.2f, 0, 18.5f), 270f, Act.Die));
         // from inside the library wardrobe, through the slits of its door
         list.Add(new View("wardrobeView", 0, new Vector3(24.62f, 0, 15.5f), 270f, 4f, new Vector3(21.0f, 0, 15.2f), 90f, Act.Prowl));
         return list.ToArray();
@@ -105,6 +109,12 @@ public static class MonsterPreviewScenes
         /// <summary>Keeps the monster on its spot in the pose of the view; the kill plays out for real.</summary>
         void hold(EnemieScript e, View v)
         {
+            if (v.act == Act.Die)
+            {
+                // the body lies half a second before its fading copy takes its place
+                if (since > 0.3f && e.isAlive) { e.deadBodyTime = 0.5f; e.killFireAction(); }
+                return;
+            }
             if (v.act == Act.Kill || e.skeleton is not { } sk) return;
             e.Transform.Rotation = MathX.Euler(0, v.monsterYaw, 0);
             switch (v.act)

@@ -197,7 +197,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
 
-    private void DrawView(RenderScene scene, PCamera cam, int width, int height)
+    /// <summary>Takes the camera's eye and frustum for culling and sorting; no GL.</summary>
+    internal float SetView(PCamera cam, int width, int height)
     {
         var t = cam.Transform;
         _eye = t.Position; _camForward = t.Forward; _camUp = t.Up; _camRight = t.Right;
@@ -205,6 +206,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float aspect = height > 0 ? width / (float)height : 1f;
         _tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         _tanX = _tanY * aspect;
+        return aspect;
+    }
+
+    private void DrawView(RenderScene scene, PCamera cam, int width, int height)
+    {
+        float aspect = SetView(cam, width, height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -367,7 +374,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_keys.Length < n) { _keys = new ulong[n * 2]; _order = new int[n * 2]; }
     }
 
-    private void DrawOpaque(RenderScene scene)
+    /// <summary>
+    /// Culls the scene against the current view and sorts it: the solid renderers and bodies into
+    /// <see cref="_keys"/> by state, texture and distance (returns how many), the see-through ones
+    /// into <see cref="_transparent"/> far first (a body as the complement of its index). No GL.
+    /// </summary>
+    internal int Sort(RenderScene scene)
     {
         var list = scene.Renderers;
         Grow(list.Count + scene.Lofts.Count);
@@ -394,7 +406,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _keys[count] = ((ulong)((uint)StateOf(mat) & 0xFFF) << 52) | ((ulong)(tex & 0xFF) << 44) | ((ulong)depth << 32) | (uint)i;
             count++;
         }
-        _transparentCount = transparent;
         // lofted bodies join the same sort, marked by the top bit of their index
         var lofts = scene.Lofts;
         for (int i = 0; i < lofts.Count; i++)
@@ -406,11 +417,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = l.BoundingRadius * MaxScale(m);
             if (!Visible(center, radius)) continue;
             var mat = l.Material;
+            if (mat.IsTransparent)
+            {
+                // a fading body goes with the other see-through things, marked by its complement
+                if (_transparent.Length <= transparent) { Array.Resize(ref _transparent, transparent * 2); Array.Resize(ref _depths, transparent * 2); }
+                _transparent[transparent] = ~i;
+                _depths[transparent++] = -Vector3.DistanceSquared(center, _eye);
+                continue;
+            }
             var (tex, _) = TextureFor(mat.Texture);
             uint depth = (uint)Math.Clamp((Vector3.Distance(center, _eye) - radius) / _far * 4095f, 0f, 4095f);
             _keys[count++] = ((ulong)((uint)StateOf(mat) & 0xFFF) << 52) | ((ulong)(tex & 0xFF) << 44) | ((ulong)depth << 32) | LoftBit | (uint)i;
         }
+        _transparentCount = transparent;
         Array.Sort(_keys, 0, count);
+        Array.Sort(_depths, _transparent, 0, transparent); // far first
+        return count;
+    }
+
+    private void DrawOpaque(RenderScene scene)
+    {
+        int count = Sort(scene);
+        var list = scene.Renderers;
+        var lofts = scene.Lofts;
         _batcher.BeginView();
         ulong runKey = ulong.MaxValue;
         for (int k = 0; k < count; k++)
@@ -455,6 +484,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void AddLoft(SkinnedLoftRenderer l, PMaterial mat, bool flip)
     {
+        var quads = PoseLoft(l);
+        _batcher.Add(quads, Matrix4x4.Identity, Matrix4x4.Identity, Vector3.One, ToColor(mat.Color), mat.Tiling, false, flip, M(_eye), mat.Offset);
+        DrawnRenderers++;
+    }
+
+    /// <summary>The body's world-space quads in its current pose, in the reused scratch.</summary>
+    internal ReadOnlySpan<MeshVertex> PoseLoft(SkinnedLoftRenderer l)
+    {
         var g = LoftGeometry.Of(l.Shape!);
         int bones = Math.Max(1, l.Bones.Length);
         if (_loftSkin.Length < bones) _loftSkin = new Matrix4x4[bones * 2];
@@ -462,19 +499,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_loftPos.Length < g.Positions.Length) { _loftPos = new Vector3[g.Positions.Length * 2]; _loftNormals = new Vector3[g.Positions.Length * 2]; }
         if (_loftQuads.Length < g.Quads.Length) _loftQuads = new MeshVertex[g.Quads.Length * 2];
         g.Skin(_loftSkin.AsSpan(0, bones), _loftPos, _loftNormals, _loftQuads);
-        _batcher.Add(_loftQuads.AsSpan(0, g.Quads.Length), Matrix4x4.Identity, Matrix4x4.Identity, Vector3.One, ToColor(mat.Color), mat.Tiling, false, flip, M(_eye), mat.Offset);
-        DrawnRenderers++;
+        return _loftQuads.AsSpan(0, g.Quads.Length);
     }
 
     private int _transparentCount;
 
+    /// <summary>The last <see cref="Sort"/>'s see-through draws, far first (a body as the complement of its index).</summary>
+    internal ReadOnlySpan<int> TransparentOrder => _transparent.AsSpan(0, _transparentCount);
+    /// <summary>The last <see cref="Sort"/>'s solid draws in order; a body has <see cref="LoftBit"/> set.</summary>
+    internal ReadOnlySpan<ulong> SolidKeys(int count) => _keys.AsSpan(0, count);
+    internal const ulong LoftMark = LoftBit;
+
     private void DrawTransparent(RenderScene scene)
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_depths, _transparent, 0, _transparentCount); // far first
         Flush();
         Rlgl.DisableDepthMask();
-        for (int k = 0; k < _transparentCount; k++) EmitRenderer(scene.Renderers[_transparent[k]]);
+        for (int k = 0; k < _transparentCount; k++)
+        {
+            int i = _transparent[k];
+            if (i < 0) EmitLoft(scene.Lofts[~i]);
+            else EmitRenderer(scene.Renderers[i]);
+        }
         Flush();
         Rlgl.EnableDepthMask();
     }
@@ -486,19 +532,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (tex, flip) = TextureFor(mat.Texture);
         UseTexture(tex);
         DrawnRenderers++;
+        var m = r.Transform.LocalToWorld;
+        Matrix4x4.Invert(m, out var inv);
+        var scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        EmitVertices(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, mat, mat.TileWithScale, flip);
+    }
 
-        var verts = PrimitiveGeometry.Get(r.Mesh);
+    /// <summary>A fading body: posed like a solid one, then drawn through the blended batch with its material's alpha.</summary>
+    private void EmitLoft(SkinnedLoftRenderer l)
+    {
+        var mat = l.Material;
+        UseState(StateOf(mat), Rgb(mat.Emissive), mat.Unlit);
+        var (tex, flip) = TextureFor(mat.Texture);
+        UseTexture(tex);
+        DrawnRenderers++;
+        var quads = PoseLoft(l);
+        // in pieces the blended batch can always take
+        const int Piece = 1024;
+        for (int at = 0; at < quads.Length; at += Piece)
+            EmitVertices(quads.Slice(at, Math.Min(Piece, quads.Length - at)), Matrix4x4.Identity, Matrix4x4.Identity, Vector3.One, mat, false, flip);
+    }
+
+    private void EmitVertices(ReadOnlySpan<MeshVertex> verts, in Matrix4x4 m, in Matrix4x4 nm, Vector3 scale, PMaterial mat, bool tileScale, bool flip)
+    {
         if (_batchVerts + verts.Length > BatchVertexCapacity - 8) { DrawCalls++; _batchVerts = 0; }
         _batchVerts += verts.Length;
         Rlgl.CheckRenderBatchLimit(verts.Length);
-
-        var m = r.Transform.LocalToWorld;
-        Matrix4x4.Invert(m, out var inv);
-        var nm = Matrix4x4.Transpose(inv);
-        var scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
         var c = ToColor(mat.Color);
         var tiling = mat.Tiling;
-        bool tileScale = mat.TileWithScale;
 
         Begin();
         Vector3 lastN = new(float.NaN), n = Vector3.UnitY;

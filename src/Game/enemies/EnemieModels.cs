@@ -386,14 +386,24 @@ public static class EnemieModels
             (nk + new Vector3(0, 0.0f, 0f), 0.06f, 0.06f, J.Neck, J.Neck, 0f, 0f),
             (Vector3.Lerp(nk, hd, 0.6f), 0.055f, 0.055f, J.Neck, J.Head, 0.5f, 0f),
             (hd + new Vector3(0, 0.04f, 0f), 0.07f, 0.07f, J.Head, J.Head, 0f, 0f)), skin, null, noise: 0.05f, seed: 32, sides: 10);
-        // the long coat, hung from the waist to the shins, its hem torn
+        // the long coat, hung from the waist to the shins, its hem torn: over the hips one piece, below
+        // them two skirts that go more and more with their thigh (and a little with the shin at the hem),
+        // so a striding leg carries its side of the coat instead of passing through it
         var hp = at(f, sk, J.Hips);
         loft(f, sk, rings(
             (hp + new Vector3(0, 0.1f, 0f), 0.2f, 0.14f, J.Hips, J.Spine, 0.4f, 0f),
-            (hp + new Vector3(0, -0.12f, 0f), 0.22f, 0.16f, J.Hips, J.Hips, 0f, 0f),
-            (hp + new Vector3(0, -0.4f, -0.01f), 0.25f, 0.2f, J.Hips, J.Hips, 0f, 0f),
-            (hp + new Vector3(0, -0.62f, -0.02f), 0.28f, 0.23f, J.Hips, J.Hips, 0f, 0.35f)),
+            (hp + new Vector3(0, -0.12f, 0f), 0.22f, 0.16f, J.Hips, J.Hips, 0f, 0f)),
             coat, "fabric", noise: 0.12f, noiseScale: 4.5f, seed: 33, sides: 16);
+        foreach (var (thigh, shin, seed) in new[] { (J.HipL, J.KneeL, 38), (J.HipR, J.KneeR, 39) })
+        {
+            float x = at(f, sk, thigh).X * 1.1f;
+            loft(f, sk, rings(
+                (hp + new Vector3(x * 0.5f, -0.06f, 0f), 0.16f, 0.16f, J.Hips, J.Hips, 0f, 0f),
+                (hp + new Vector3(x * 0.9f, -0.2f, -0.005f), 0.15f, 0.18f, J.Hips, thigh, 0.45f, 0f),
+                (hp + new Vector3(x, -0.4f, -0.01f), 0.16f, 0.2f, J.Hips, thigh, 0.85f, 0f),
+                (hp + new Vector3(x * 1.1f, -0.62f, -0.02f), 0.17f, 0.23f, thigh, shin, 0.3f, 0.35f)),
+                coat, "fabric", noise: 0.12f, noiseScale: 4.5f, seed: seed, sides: 14);
+        }
         foreach (var arm in new[] { armL, armR })
             loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.075f, 0.075f), new Vector2(0.055f, 0.055f), new Vector2(0.045f, 0.04f) }, per: 3, bulge: 0.2f),
                 coat, "fabric", noise: 0.08f, noiseScale: 5f, seed: arm == armL ? 34 : 35, sides: 10);

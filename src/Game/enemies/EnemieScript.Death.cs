@@ -114,7 +114,6 @@ public sealed class EnemieDeadTransparentFade : Component
     private float left = -1f;
     private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
     private SkinnedLoftRenderer[] lofts = Array.Empty<SkinnedLoftRenderer>();
-    private Rgba[] loftColors = Array.Empty<Rgba>();
 
     public void show(int ind)
     {
@@ -125,9 +124,8 @@ public sealed class EnemieDeadTransparentFade : Component
         GetComponentInChildren<EnemieSkeleton>()?.holdPose(ind switch { 2 => EnemieSkeleton.poseDieStakes, 3 => EnemieSkeleton.poseDiePress, _ => EnemieSkeleton.poseDie }, 3f);
         renderers = GameObject.GetComponentsInChildren<MeshRenderer>().ToArray();
         foreach (var r in renderers) r.Material.Transparent = true;
-        // the lofted body is drawn solid: it darkens into the dark and is gone before the last of the fade
         lofts = GameObject.GetComponentsInChildren<SkinnedLoftRenderer>().ToArray();
-        loftColors = lofts.Select(l => l.Material.Color).ToArray();
+        foreach (var l in lofts) l.Material.Transparent = true;
         left = fadeTime;
         Destroy(GameObject, fadeTime);
     }
@@ -142,11 +140,10 @@ public sealed class EnemieDeadTransparentFade : Component
             var c = r.Material.Color;
             r.Material.Color = new Rgba(c.R, c.G, c.B, a);
         }
-        for (int i = 0; i < lofts.Length; i++)
+        foreach (var l in lofts)
         {
-            var c = loftColors[i];
-            lofts[i].Material.Color = new Rgba(c.R * a, c.G * a, c.B * a);
-            lofts[i].Visible = a > 0.3f;
+            var c = l.Material.Color;
+            l.Material.Color = new Rgba(c.R, c.G, c.B, a);
         }
     }
 }

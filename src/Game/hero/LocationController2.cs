@@ -235,8 +235,16 @@ public sealed class LocationController2 : Component
             Inventory.Captions.show(Localization.MoreTextInd.capOutOfReach, 1.5f);
     }
 
-    /// <summary>Something a tap does something to: a tap event named after it has listeners.</summary>
-    public static bool isTouchable(GameObject go) => EventManager.listenerCount(go.Name) > 0;
+    /// <summary>
+    /// Something a tap would change now: a tap event named after it has listeners, and when the only
+    /// one is its button, one of the button's actions would take the press (a lifted mattress is done).
+    /// </summary>
+    public static bool isTouchable(GameObject go)
+    {
+        int listeners = EventManager.listenerCount(go.Name);
+        if (listeners == 0) return false;
+        return listeners > 1 || go.GetComponent<WorldObjects.Btn3d>() is not { IsActiveAndEnabled: true } btn || btn.wouldTakePress();
+    }
 
     // ---- gamepad ----
 

@@ -7,9 +7,12 @@ using static Nightcell.Game.UI.Widgets;
 namespace Nightcell.Game.Inventory;
 
 /// <summary>
-/// Captions for the sounds that carry danger and for the paper of the reading panels: a few lines low in the
-/// middle of the view, each for a few seconds. A caption already shown is only held longer, so a
-/// monster's steady steps make one line, not a stream. Off in the settings, nothing shows.
+/// Captions for the sounds that carry danger and for the paper of the reading panels: a few lines in
+/// the lower third, narrow enough to stay between the stick and the bottom-right buttons and under
+/// the crosshair's line, each for a few seconds. A caption already shown is only held longer, so a
+/// monster's steady steps make one line, not a stream. While a panel, the diary or the pause menu is
+/// open they stand in the left margin beside it; out of play (the finish, the menus, death) they are
+/// cleared. Off in the settings, nothing shows.
 /// </summary>
 public sealed class Captions : Component
 {
@@ -17,6 +20,12 @@ public sealed class Captions : Component
     public const float defaultSeconds = 3f;
     /// <summary>Font sizes of the three text sizes of the settings.</summary>
     public static readonly int[] fontSizes = { 18, 24, 32 };
+    /// <summary>The lines' width in play: clear of the touch stick on the left and the buttons on the right.</summary>
+    public const float width = 480f;
+    /// <summary>The lowest line's centre above the bottom; the top line stays under the crosshair's prompt.</summary>
+    public const float bottom = 44f;
+    /// <summary>The left margin beside an open panel's card (the card is 520 wide in the middle of 1024).</summary>
+    public const float marginWidth = 236f, marginFont = 18f, marginTop = 100f;
 
     public static Captions? Instance { get; private set; }
 
@@ -28,6 +37,7 @@ public sealed class Captions : Component
     readonly int[] shown = new int[lineCount];
     readonly double[] until = new double[lineCount];
     int appliedSize = -1;
+    bool appliedAside;
 
     protected override void Awake()
     {
@@ -55,12 +65,16 @@ public sealed class Captions : Component
         }
     }
 
-    /// <summary>Where steps at <paramref name="at"/> are heard from, seen from the hero's eyes.</summary>
+    /// <summary>Where steps at <paramref name="at"/> are heard from, seen from the view on the screen (a cut scene's camera while one plays).</summary>
     public int stepsText(Vector3 at)
     {
-        if (!heroCamera.Alive() || !heroCamera!.ActiveInHierarchy) heroCamera = World.Find("MainCameraHero", true);
-        if (heroCamera is null) return MoreTextInd.capStepsAhead;
-        var cam = heroCamera.Transform;
+        var cam = RenderScene.Of(World).MainCamera?.Transform;
+        if (cam is null)
+        {
+            if (!heroCamera.Alive() || !heroCamera!.ActiveInHierarchy) heroCamera = World.Find("MainCameraHero", true);
+            if (heroCamera is null) return MoreTextInd.capStepsAhead;
+            cam = heroCamera.Transform;
+        }
         var to = at - cam.Position;
         var fwd = cam.Forward;
         to.Y = fwd.Y = 0f;
@@ -90,9 +104,33 @@ public sealed class Captions : Component
         return false;
     }
 
+    /// <summary>Captions belong to play: none in the finish, the menus or the death menus.</summary>
+    static bool inPlay()
+    {
+        if (Location.LocationScriptBasic.Instance is not { IsDestroyed: false } level || !level.IsActiveAndEnabled) return false;
+        if (Menus.MenuMain.Instance is not { IsDestroyed: false } menu) return true;
+        return !(menuUp(menu.MenuYouDeadGO) || menuUp(menu.MenuYouDeadSurviveGO));
+    }
+
+    static bool menuUp(GameObject? deathMenu) => deathMenu is { ActiveInHierarchy: true } && deathMenu.GetComponent<Menus.MenuLivesPanel>() is { isShow: true };
+
+    /// <summary>A panel, the diary or the pause menu stands over the middle of the view.</summary>
+    static bool overlayOpen() => Hero.PlayOverlay.isOpen;
+
+    /// <summary>Takes every line off the screen at once.</summary>
+    public void clear()
+    {
+        for (int i = 0; i < lineCount; i++)
+        {
+            until[i] = 0;
+            shown[i] = 0;
+            if (plates[i].Alive() && plates[i]!.ActiveSelf) plates[i]!.SetActive(false);
+        }
+    }
+
     void add(int ind, float seconds)
     {
-        if (GameSettings.Instance is { captions: false }) return;
+        if (GameSettings.Instance is { captions: false } || !inPlay()) return;
         double now = World.Time.RealTime;
         int slot = -1;
         for (int i = 0; i < lineCount; i++)
@@ -115,8 +153,15 @@ public sealed class Captions : Component
     protected override void Update()
     {
         int size = Math.Clamp(GameSettings.Instance?.textSize ?? 1, 0, fontSizes.Length - 1);
-        if (size != appliedSize) applySize(size);
+        bool aside = overlayOpen();
+        if (size != appliedSize || aside != appliedAside) applySize(size, aside);
         double now = World.Time.RealTime;
+        if (!inPlay())
+        {
+            for (int i = 0; i < lineCount; i++)
+                if (until[i] > 0) { clear(); break; }
+            return;
+        }
         for (int i = 0; i < lineCount; i++)
         {
             if (until[i] > now || !plates[i].Alive() || !plates[i]!.ActiveSelf) continue;
@@ -125,14 +170,19 @@ public sealed class Captions : Component
         }
     }
 
-    void applySize(int size)
+    void applySize(int size, bool aside)
     {
         appliedSize = size;
-        int font = fontSizes[size];
+        appliedAside = aside;
+        int font = aside ? (int)marginFont : fontSizes[size];
         for (int i = 0; i < lineCount; i++)
         {
             if (texts[i] is { } t) t.FontSize = font;
-            if (plates[i].Alive()) plates[i]!.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f + i * (font + 16f)), new Vector2(760f, font + 12f));
+            if (!plates[i].Alive()) continue;
+            var rect = plates[i]!.GetComponent<UiRect>()!;
+            // in play the first line is the lowest; beside a panel they hang from under the pause button
+            if (aside) rect.Place(new Vector2(0f, 1f), new Vector2(8f + marginWidth / 2f, -marginTop - i * (font + 14f)), new Vector2(marginWidth, font + 10f));
+            else rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, bottom + i * (font + 14f)), new Vector2(width, font + 10f));
         }
     }
 
@@ -144,7 +194,7 @@ public sealed class Captions : Component
         c.more = more;
         for (int i = 0; i < lineCount; i++)
         {
-            var plate = element("caption" + i, area).Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f + i * 40f), new Vector2(760f, 36f)).GameObject;
+            var plate = element("caption" + i, area).Place(new Vector2(0.5f, 0f), new Vector2(0f, bottom + i * 38f), new Vector2(width, 34f)).GameObject;
             plate.AddComponent<UiImage>(img => { img.Color = new Rgba(0f, 0f, 0f, 0.6f); img.RaycastTarget = false; });
             var text = label("text", plate, string.Empty, fontSizes[1], new Rgba(1f, 0.96f, 0.88f, 1f), TextAnchor.MiddleCenter);
             text.GetComponent<UiRect>()!.Stretch(8f, 2f, 8f, 2f);

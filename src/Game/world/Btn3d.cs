@@ -37,6 +37,9 @@ public sealed class Btn3d : BtnBasic
         pressButton();
     }
 
+    /// <summary>A closed container refuses the press, as <see cref="touchMeAction"/> does.</summary>
+    public override bool wouldTakePress() => (insideContainer is not { } c || c.isOpen()) && base.wouldTakePress();
+
     /// <summary>Renames the object and moves the button's listening to the new name.</summary>
     public void changeobjNameToListeningPress(string newName)
     {

@@ -41,6 +41,14 @@ public abstract class BtnBasic : Component
         if (IsActiveAndEnabled) Invoke(raisePressedAction ??= raisePressed, 0f);
     }
 
+    /// <summary>Whether a press now would change something: one of its actions would take it.</summary>
+    public virtual bool wouldTakePress()
+    {
+        for (int i = 0; i < onPressButton.Count; i++)
+            if (onPressButton[i].Target is TouchActionBasic a && a.wouldClaim()) return true;
+        return false;
+    }
+
     private void raisePressed() => onPressed.Invoke();
 
     public void setGameStateCommentText(string[] lines) => gameStateCommentText = string.Join("\n", lines);

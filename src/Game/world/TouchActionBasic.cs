@@ -76,6 +76,9 @@ public abstract class TouchActionBasic : Component
         return true;
     }
 
+    /// <summary>Whether a press now would be taken by this action (the state holds <see cref="currtState"/>).</summary>
+    public bool wouldClaim() => IsActiveAndEnabled && readState(stateIndex) == currtState;
+
     protected static int readState(int state)
     {
         var table = GameStates.Instance;

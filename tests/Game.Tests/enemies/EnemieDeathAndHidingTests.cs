@@ -50,7 +50,29 @@ public class EnemieDeathAndHidingTests
         // the body gives way to its fading copy, and another of its kind is queued 30 s later
         r.runFor(10);
         Assert.True(e.IsDestroyed);
-        Assert.NotNull(r.world.FindObjectOfType<EnemieDeadTransparentFade>());
+        var fade = r.world.FindObjectOfType<EnemieDeadTransparentFade>();
+        Assert.NotNull(fade);
+        // the whole figure fades through its alpha to the end, never darkened nor cut off early
+        var bodies = fade.GameObject.GetComponentsInChildren<SkinnedLoftRenderer>().ToArray();
+        Assert.NotEmpty(bodies);
+        var tints = bodies.Select(b => b.Material.Color).ToArray();
+        float last = 1.01f;
+        bool faint = false;
+        for (int f = 0; f < 600 && !fade.IsDestroyed; f++)
+        {
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                var c = bodies[i].Material.Color;
+                Assert.True(bodies[i].Visible && bodies[i].Material.IsTransparent, $"body {i} drawn solid or hidden at alpha {c.A}");
+                Assert.Equal((tints[i].R, tints[i].G, tints[i].B), (c.R, c.G, c.B));
+                Assert.True(c.A <= last + 1e-4f, $"alpha rose to {c.A}");
+                faint |= c.A > 0f && c.A < 0.25f;
+            }
+            last = bodies[0].Material.Color.A;
+            r.step(1);
+        }
+        Assert.True(fade.IsDestroyed);
+        Assert.True(faint, "never seen faint");
         r.runFor(31);
         Assert.Contains(1, r.level.enemieNeddAdd.Concat(EnemieScript.inLevel.Select(m => (int)m.type)));
     }

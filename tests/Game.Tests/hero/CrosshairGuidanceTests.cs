@@ -139,4 +139,31 @@ public class CrosshairGuidanceTests
         Assert.Equal("noj1", prompt.target?.Name);
         Assert.Equal("[E]  Use: Knife", prompt.label!.Text);
     }
+
+    [Fact]
+    public void The_mattress_is_offered_until_it_is_lifted_and_then_no_longer()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        p.walkTo(3.5f, 37.0f);
+        p.lookAt(new Vector3(4.5f, 0.35f, 37.3f), 0.3f);
+        key(p, KeyCode.Tab);
+        p.step(2);
+        var prompt = p.world.Find("crosshair", true)!.GetComponent<CrosshairPrompt>()!;
+        Assert.Equal("matrac_1", prompt.target?.Name);
+        Assert.Equal("[E]  Use", prompt.label!.Text);
+        key(p, KeyCode.E);
+        p.step(90);
+        Assert.Equal(2, p.states.getGameStateValue((int)Nightcell.Game.Core.GameStates.gameStates.matrac_1));
+        // the first step lets a monster in: its cut scene takes the view for a while
+        p.step(900);
+        for (int i = 0; i < 900 && Nightcell.Game.Location.LocationScriptBasic.Instance?.currControlMode != Nightcell.Game.Location.ControlTypeLoc.hero; i++) p.step();
+        p.lookAt(p.at("matrac_1") + new Vector3(0, 0.15f, 0f), 0.3f);
+        p.step(2);
+        var centre = new Vector2(p.world.Screen.Width * 0.5f, p.world.Screen.Height * 0.5f);
+        Assert.True(p.look.cast(centre, p.look.seeDistance, out var hit) && hit.GameObject.Name == "matrac_1");
+        Assert.Null(prompt.target);
+        Assert.NotEqual("[E]  Use", prompt.label.Text);
+        Assert.False(renderer(p.world.Find("matrac_1")!).Material.IsEmissive);
+    }
 }
