@@ -40,6 +40,13 @@ public static class ZonePreviewScenes
         new("tvBoxPreview", new[] { (GameStates.gameStates.tvYashikState, 3) }, new Vector3(44.2f, 0f, 12.9f), new Vector3(44.5f, 0.15f, 11.5f)),
         // the fourth cabinet with its screwdriver door open
         new("cabinetPreview", new[] { (GameStates.gameStates.yashik3krutilki_Tumba4_Door2, 3) }, new Vector3(4.6f, 0f, 23.0f), new Vector3(4.9f, 0.5f, 21.4f)),
+        // the kitchen sink with the new tap running
+        new("sinkPreview", new[] { (GameStates.gameStates.kranState, 4) }, new Vector3(51.5f, 0f, 37.0f), new Vector3(51.5f, 0.8f, 38.6f)),
+        // the main exit: the final lock on the door and the exit sign over it, shut and then open
+        new("finalLockPreview", none, new Vector3(51.0f, 0f, 5.0f), new Vector3(52.9f, 1.7f, 5.0f)),
+        new("exitOpenPreview", new[] { (GameStates.gameStates.doorStete17, 3) }, new Vector3(49.5f, 0f, 5.0f), new Vector3(53.0f, 1.6f, 5.0f)),
+        // the archive's wardrobe open onto the crypt
+        new("wardrobePassagePreview", new[] { (GameStates.gameStates.Shkaf_Prohod2_State, 3) }, new Vector3(12.5f, 0f, 3.5f), new Vector3(9.0f, 0.9f, 3.5f)),
         // the pause button's question in the first cell
         new("pauseDialogPreview", Array.Empty<(GameStates.gameStates, int)>(), new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f),
             nameof(InventoryManager.backToMenuPressed)),

@@ -32,17 +32,28 @@ public sealed class InvInHandScript : Component
             return;
         }
         HudUi.setActive(inHandContainer, true);
-        if (currItemInHandGO.Alive()) Destroy(currItemInHandGO);
-        currItemInHandGO = null;
-        itemIhHandPrefab = World.Resources.Load(InventoryManager.itemTemplatePath(n));
-        if (itemIhHandPrefab is null)
+        var looks = ItemLooks.all();
+        if (currItemInHandGO.Alive() && currItemInHandGO!.GetComponent<UiImage>() is { } image && n < looks.Length)
         {
-            Log.Warn($"no picture for item {n}");
-            return;
+            // the same picture object, redrawn: nothing is copied per take
+            image.Sprite = looks[n].sprite;
+            image.Color = looks[n].color;
+            currItemInHandGO.SetActive(true);
         }
-        var parent = (inHandContainer ?? GameObject).Transform;
-        currItemInHandGO = World.Instantiate(itemIhHandPrefab, parent);
-        currItemInHandGO.Transform.LocalPosition = Vector3.Zero;
+        else
+        {
+            if (currItemInHandGO.Alive()) Destroy(currItemInHandGO);
+            currItemInHandGO = null;
+            itemIhHandPrefab = World.Resources.Load(InventoryManager.itemTemplatePath(n));
+            if (itemIhHandPrefab is null)
+            {
+                Log.Warn($"no picture for item {n}");
+                return;
+            }
+            var parent = (inHandContainer ?? GameObject).Transform;
+            currItemInHandGO = World.Instantiate(itemIhHandPrefab, parent);
+            currItemInHandGO.Transform.LocalPosition = Vector3.Zero;
+        }
         HudUi.setAlpha(currItemInHandGO, GameSettings.Instance?.alphaHud ?? 1f);
     }
 

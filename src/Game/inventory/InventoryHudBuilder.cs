@@ -52,6 +52,9 @@ public static class InventoryHudBuilder
         return go;
     }
 
+    /// <summary>Take icons in flight at once: a take lasts 2.5 s, a pile of items is taken one by one.</summary>
+    public const int takeIconPoolSize = 4;
+
     static GameObject itemPicture(int item)
     {
         var (sprite, color) = ItemLooks.all()[item];
@@ -106,6 +109,17 @@ public static class InventoryHudBuilder
         DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        // a take flies one of these: nothing is copied when an item is taken
+        var pool = element("takeIconPool", root).Stretch().GameObject;
+        for (int i = 0; i < takeIconPoolSize; i++)
+        {
+            var icon = itemPicture(1);
+            icon.Name = "itemTake";
+            icon.Transform.SetParent(pool.Transform, false);
+            icon.AddComponent<ItenAnimOnTakeScript>();
+        }
+        pool.SetActive(false);
+        inv.takeIconPool = pool;
         Captions.build(root, ctx.more);
 
         // each button shows the key the player gave its action
@@ -169,6 +183,12 @@ public static class InventoryHudBuilder
         handScript.nameText!.RaycastTarget = false;
         handScript.nameText.GameObject.SetActive(false);
         handScript.inHandContainer = element("inHandContainer", hand).Stretch().GameObject;
+        // the one picture in hand, drawn with whichever item is held
+        var held = itemPicture(1);
+        held.Name = "itemInHand";
+        held.Transform.SetParent(handScript.inHandContainer.Transform, false);
+        held.SetActive(false);
+        handScript.currItemInHandGO = held;
         handScript.amountTextGO = label(ctx, element("amount", hand).Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(40, 24)).GameObject, -1, 16, TextAnchor.LowerRight);
         inv.itemAmountHudGo = handScript.amountTextGO;
         inv.inHandGO = hand;
@@ -327,6 +347,14 @@ public static class InventoryHudBuilder
         var icons = element("itemInPanelContainer", panel).Stretch().GameObject;
         icons.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         inv.itemInPanelContainer = icons;
+        inv.cellIconGO = new GameObject?[cellCount];
+        for (int i = 0; i < cellCount; i++)
+        {
+            var icon = itemPicture(1);
+            icon.Transform.SetParent(icons.Transform, false);
+            icon.SetActive(false);
+            inv.cellIconGO[i] = icon;
+        }
         // amount labels drawn above the icons, over the same area as the cells
         var labels = element("amounts", panel).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(cellsPerRow * 90, 190)).GameObject;
         for (int i = 0; i < cellCount; i++)

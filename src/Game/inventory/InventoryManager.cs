@@ -33,7 +33,13 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     /// <summary>The panel icon of each held item, indexed by item value.</summary>
     public GameObject?[] itemsInPanelAr = new GameObject?[Items.itemValueCount];
     public GameObject? itemInPanelContainer;
+    /// <summary>Each cell's one icon, built at load and redrawn with the item the cell holds.</summary>
+    public GameObject?[] cellIconGO = Array.Empty<GameObject?>();
+    private static readonly string?[] panelIconNames = new string?[Items.itemValueCount];
     public GameObject? itemAnimContainer;
+    /// <summary>Switched-off holder of the take icons between flights: a take reuses one, drawn with the item's own picture.</summary>
+    public GameObject? takeIconPool;
+    private Action<GameObject>? giveBackTakeIcon;
     /// <summary>Running number that keeps the tween names of each take animation apart.</summary>
     public int itemAddedInd;
     public int currGameSlot;
@@ -111,11 +117,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     public void initStatesOnCurrGameSlot(int slot)
     {
         DiaryManager.Instance?.clearNotes();
-        for (int n = 0; n < itemsInPanelAr.Length; n++)
-        {
-            if (itemsInPanelAr[n].Alive()) Destroy(itemsInPanelAr[n]);
-            itemsInPanelAr[n] = null;
-        }
+        for (int n = 0; n < itemsInPanelAr.Length; n++) hidePanelIcon(n);
         currGameSlot = slot;
         cellCount = cellGO.Length;
         cellState = new int[cellCount];
@@ -214,8 +216,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         {
             itemAmount[i] = 0;
             cellState[i] = 0;
-            if (itemsInPanelAr[n].Alive()) Destroy(itemsInPanelAr[n]);
-            itemsInPanelAr[n] = null;
+            hidePanelIcon(n);
             store(cellStateKey(currGameSlot, i), 0);
             cell(i)?.setState(2);
             if (held)
@@ -265,28 +266,84 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
 
     private void createPanelIcon(int item, int cellIndex)
     {
-        var template = World.Resources.Load(itemTemplatePath(item));
-        if (template is null)
-        {
-            Log.Warn($"no picture for item {item}");
-            return;
-        }
         var parent = itemInPanelContainer.Alive() ? itemInPanelContainer!.Transform : Transform;
-        var icon = World.Instantiate(template, parent);
-        icon.Name = "itemIncell" + item.ToString(CultureInfo.InvariantCulture);
+        var looks = ItemLooks.all();
+        GameObject icon;
+        if (cellIndex < cellIconGO.Length && cellIconGO[cellIndex].Alive() && item < looks.Length
+            && cellIconGO[cellIndex]!.GetComponent<UiImage>() is { } image)
+        {
+            icon = cellIconGO[cellIndex]!;
+            image.Sprite = looks[item].sprite;
+            image.Color = looks[item].color;
+            if (!ReferenceEquals(itemsInPanelAr[item], icon)) hidePanelIcon(item);
+            icon.SetActive(true);
+        }
+        else
+        {
+            var template = World.Resources.Load(itemTemplatePath(item));
+            if (template is null)
+            {
+                Log.Warn($"no picture for item {item}");
+                return;
+            }
+            icon = World.Instantiate(template, parent);
+            hidePanelIcon(item);
+        }
+        icon.Name = panelIconNames[item] ??= "itemIncell" + item.ToString(CultureInfo.InvariantCulture);
         if (cellIndex < cellGO.Length && cellGO[cellIndex].Alive())
-            icon.Transform.LocalPosition = HudUi.localIn(parent, HudUi.screenOf(cellGO[cellIndex]));
-        if (itemsInPanelAr[item].Alive()) Destroy(itemsInPanelAr[item]);
+            icon.Transform.LocalPosition = HudUi.localIn(icon.Transform.Parent ?? parent, HudUi.screenOf(cellGO[cellIndex]));
         itemsInPanelAr[item] = icon;
+    }
+
+    // a cell's own icon is only hidden: it serves the cell's next item
+    private void hidePanelIcon(int item)
+    {
+        var icon = itemsInPanelAr[item];
+        itemsInPanelAr[item] = null;
+        if (!icon.Alive()) return;
+        if (Array.IndexOf(cellIconGO, icon) >= 0) icon!.SetActive(false);
+        else Destroy(icon);
     }
 
     /// <summary>A fresh icon flies from the pointer to this object, then on to the hand.</summary>
     private void playTakeAnim(int item)
     {
+        var parent = itemAnimContainer.Alive() ? itemAnimContainer!.Transform : Transform;
+        var pooled = pooledTakeIcon(item, parent);
+        if (pooled is not null)
+        {
+            flyFromPointer(pooled, parent, inHandGO, itemAddedInd);
+            return;
+        }
         var template = World.Resources.Load(itemTemplatePath(item));
         if (template is null) return;
-        var parent = itemAnimContainer.Alive() ? itemAnimContainer!.Transform : Transform;
         flyFromPointer(World.Instantiate(template, parent), parent, inHandGO, itemAddedInd);
+    }
+
+    private GameObject? pooledTakeIcon(int item, Transform parent)
+    {
+        if (!takeIconPool.Alive() || takeIconPool!.Transform.Children.Count == 0) return null;
+        var looks = ItemLooks.all();
+        if (item <= 0 || item >= looks.Length) return null;
+        var icon = takeIconPool.Transform.Children[^1].GameObject;
+        if (icon.GetComponent<UiImage>() is { } image)
+        {
+            image.Sprite = looks[item].sprite;
+            image.Color = looks[item].color;
+        }
+        icon.Transform.SetParent(parent, false);
+        icon.Transform.LocalScale = Vector3.One;
+        icon.SetActive(true);
+        var anim = icon.GetComponent<ItenAnimOnTakeScript>()!;
+        anim.giveBack = giveBackTakeIcon ??= backToPool;
+        return icon;
+    }
+
+    private void backToPool(GameObject icon)
+    {
+        icon.SetActive(false);
+        if (takeIconPool.Alive()) icon.Transform.SetParent(takeIconPool!.Transform, false);
+        else Destroy(icon);
     }
 
     /// <summary>Starts a take animation of <paramref name="icon"/>: from the pointer to this object, then to <paramref name="target"/>.</summary>

@@ -21,7 +21,6 @@ public enum ParticlePreset { Fire, Dust, Smoke, Sparks }
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    private static int _seedCounter = 7;
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _spawnDebt;
@@ -118,7 +117,27 @@ public sealed class ParticleEmitter : Component
             _count = Math.Min(_count, max);
             Array.Copy(old, _particles, Math.Min(old.Length, _count));
         }
-        _random ??= new Random(Interlocked.Increment(ref _seedCounter));
+    }
+
+    /// <summary>
+    /// The emitter's own random numbers start from what it is (the world's seed, its scene, its place in
+    /// the hierarchy and where it stands), never from the order emitters were made in, so a replay of a
+    /// session draws the same sparks every time.
+    /// </summary>
+    public int StableSeed()
+    {
+        uint h = 2166136261u;
+        void mix(uint v) { for (int i = 0; i < 4; i++) { h ^= (v >> (i * 8)) & 0xff; h *= 16777619u; } }
+        void text(string s) { foreach (char c in s) mix(c); mix(0xffu); }
+        mix((uint)World.Random.Seed);
+        text(GameObject.SceneName);
+        for (var t = Transform; t is not null; t = t.Parent) text(t.Name);
+        var p = Transform.Position;
+        // centimetres: the float noise of a long-moved transform must not change the seed
+        mix((uint)(int)MathF.Round(p.X * 100f));
+        mix((uint)(int)MathF.Round(p.Y * 100f));
+        mix((uint)(int)MathF.Round(p.Z * 100f));
+        return (int)(h & 0x7fffffff);
     }
 
     private float Rnd() => (float)_random!.NextDouble();
@@ -126,6 +145,8 @@ public sealed class ParticleEmitter : Component
     private void Spawn()
     {
         if (_count >= _particles.Length) return;
+        // seeded on the first spawn, once the emitter stands where it was put
+        _random ??= new Random(StableSeed());
         var t = Transform;
         float a = Rnd() * MathF.PI * 2f, r = MathF.Sqrt(Rnd()) * ShapeRadius;
         var local = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);

@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Nightcell.Platform;
 
-/// <summary>A running value tween. Progress goes 0 to 1 over the duration; the value eases from From to To.</summary>
+/// <summary>
+/// A running value tween. Progress goes 0 to 1 over the duration; the value eases from From to To.
+/// A finished tween goes back to its runner's pool and serves a later start: keep it no longer than it runs.
+/// </summary>
 public sealed class Tween
 {
     internal Action<float>? OnUpdate;
+    // a vector tween carries its ends itself, so starting one makes no closure
+    internal Action<Vector3>? OnVector;
+    internal Vector3 FromVector, ToVector;
     internal Action? OnComplete;
     internal double StartTime;
     internal double StartReal;
@@ -36,25 +42,44 @@ public sealed class TweenRunner
     private readonly FrameTime _time;
     private readonly List<Tween> _tweens = new(64);
     private readonly List<Tween> _added = new(16);
+    private readonly Stack<Tween> _free = new(64);
 
-    internal TweenRunner(FrameTime time) { _time = time; }
+    internal TweenRunner(FrameTime time)
+    {
+        _time = time;
+        // the HUD's and the props' usual tweens at once start from the pool, not the heap
+        for (int i = 0; i < 32; i++) _free.Push(new Tween { IsRunning = false });
+    }
 
     public int Count => _tweens.Count + _added.Count;
 
     /// <summary>Starts a float tween; the update callback receives the eased value each frame, the final one exactly To.</summary>
     public Tween Value(float from, float to, float duration, Action<float> onUpdate, Ease ease = Ease.Linear, GameObject? owner = null)
     {
-        var t = new Tween
-        {
-            From = from, To = to, Duration = Math.Max(0f, duration), Ease = ease, OnUpdate = onUpdate,
-            Owner = owner, StartTime = _time.GameTime, StartReal = _time.RealTime, Value = from,
-        };
-        _added.Add(t);
+        var t = Start(from, to, duration, ease, owner);
+        t.OnUpdate = onUpdate;
         return t;
     }
 
-    public Tween Vector(Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate, Ease ease = Ease.Linear, GameObject? owner = null) =>
-        Value(0f, 1f, duration, k => onUpdate(Vector3.Lerp(from, to, k)), ease, owner);
+    /// <summary>Starts a vector tween; the callback receives the eased point between the two ends each frame.</summary>
+    public Tween Vector(Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate, Ease ease = Ease.Linear, GameObject? owner = null)
+    {
+        var t = Start(0f, 1f, duration, ease, owner);
+        t.OnVector = onUpdate;
+        t.FromVector = from;
+        t.ToVector = to;
+        return t;
+    }
+
+    private Tween Start(float from, float to, float duration, Ease ease, GameObject? owner)
+    {
+        var t = _free.Count > 0 ? _free.Pop() : new Tween();
+        t.From = from; t.To = to; t.Duration = Math.Max(0f, duration); t.Ease = ease; t.Owner = owner;
+        t.StartTime = _time.GameTime; t.StartReal = _time.RealTime; t.Value = from; t.Progress = 0f;
+        t.Unscaled = false; t.Name = null; t.IsRunning = true;
+        _added.Add(t);
+        return t;
+    }
 
     public Tween MoveLocal(Transform target, Vector3 to, float duration, Ease ease = Ease.Linear)
     {
@@ -98,6 +123,7 @@ public sealed class TweenRunner
             try
             {
                 t.OnUpdate?.Invoke(t.Value);
+                t.OnVector?.Invoke(Vector3.Lerp(t.FromVector, t.ToVector, t.Value));
                 if (t.Progress >= 1f)
                 {
                     t.IsRunning = false;
@@ -106,6 +132,14 @@ public sealed class TweenRunner
             }
             catch (Exception e) { t.IsRunning = false; Log.Error($"tween '{t.Name}' failed: {e}"); }
         }
-        _tweens.RemoveAll(static t => !t.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsRunning) { _tweens[kept++] = t; continue; }
+            t.OnUpdate = null; t.OnVector = null; t.OnComplete = null; t.Owner = null;
+            _free.Push(t);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }

@@ -59,7 +59,7 @@ public class InventoryTests
 
         Assert.Equal(0, f.inventory.cellState[0]);
         Assert.Equal(0, f.inventory.itemAmount[0]);
-        Assert.True(icon.IsDestroyed);
+        Assert.False(icon.ActiveInHierarchy);
         Assert.Null(f.inventory.itemsInPanelAr[(int)I.key1]);
         Assert.Equal(0, f.inventory.inHandItemInd);
         Assert.Equal(-1, f.inventory.cellSelectedInd);
@@ -162,11 +162,12 @@ public class InventoryTests
     {
         using var f = ZoneFixture.Start();
         f.hold(I.key1);
-        var oldIcon = f.inventory.itemsInPanelAr[(int)I.key1]!;
         f.beginSlot();
         f.step();
-        Assert.True(oldIcon.IsDestroyed);
-        Assert.NotNull(f.inventory.itemsInPanelAr[(int)I.key1]);
+        // one icon shown per stored item, none left from before
+        var shown = f.inventory.itemInPanelContainer!.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Single(shown);
+        Assert.Same(f.inventory.itemsInPanelAr[(int)I.key1]!.Transform, shown[0]);
         Assert.Equal(0, f.inventory.inHandItemInd);
         Assert.Equal(1, f.inventory.itemAmount[0]);
     }
@@ -219,6 +220,33 @@ public class InventoryTests
         Assert.Equal(System.Numerics.Vector3.One, icon.LocalScale);
         f.runFor(0.5);
         Assert.Empty(anims.Children);
+    }
+
+    [Fact]
+    public void A_take_flies_a_pooled_icon_in_the_item_s_own_picture_and_the_hand_redraws_one_picture()
+    {
+        using var f = ZoneFixture.Start();
+        var anims = f.inventory.itemAnimContainer!.Transform;
+        var looks = ItemLooks.all();
+        var hand = f.inventory.inHandGO!.GetComponent<InvInHandScript>()!;
+        var held = hand.currItemInHandGO;
+        f.inventory.addItemToInventory((int)I.noj1);
+        var first = anims.Children[0].GameObject;
+        Assert.Equal(looks[(int)I.noj1].sprite, first.GetComponent<UiImage>()!.Sprite);
+        f.runFor(2.6);
+        Assert.Empty(anims.Children);
+        Assert.Same(f.inventory.takeIconPool!.Transform, first.Transform.Parent);
+
+        f.inventory.addItemToInventory((int)I.key1);
+        var second = anims.Children[0].GameObject;
+        Assert.Same(first, second);
+        Assert.Equal(looks[(int)I.key1].sprite, second.GetComponent<UiImage>()!.Sprite);
+
+        int key = System.Array.IndexOf(f.inventory.cellState, (int)I.key1);
+        f.inventory.itemPrecced(key);
+        Assert.Same(held, hand.currItemInHandGO);
+        Assert.True(held!.ActiveSelf);
+        Assert.Equal(looks[(int)I.key1].sprite, held.GetComponent<UiImage>()!.Sprite);
     }
 
     [Fact]

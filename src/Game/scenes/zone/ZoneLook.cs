@@ -15,7 +15,8 @@ public static class ZoneLook
     static readonly Rgba plaster = new(0.55f, 0.53f, 0.48f), brick = new(0.5f, 0.33f, 0.27f), stone = new(0.42f, 0.41f, 0.4f),
         wood = new(0.45f, 0.31f, 0.2f), darkWood = new(0.3f, 0.2f, 0.13f), iron = new(0.3f, 0.3f, 0.32f), rust = new(0.45f, 0.28f, 0.18f),
         cloth = new(0.5f, 0.46f, 0.36f), bread = new(0.72f, 0.5f, 0.25f), brass = new(0.85f, 0.68f, 0.25f), paper = new(0.85f, 0.82f, 0.7f),
-        bone = new(0.85f, 0.82f, 0.72f), ceiling = new(0.35f, 0.34f, 0.32f), duct = new(0.5f, 0.52f, 0.55f);
+        bone = new(0.85f, 0.82f, 0.72f), steel = new(0.62f, 0.63f, 0.66f), darkIron = new(0.06f, 0.055f, 0.05f),
+        enamel = new(0.74f, 0.74f, 0.7f), ceiling = new(0.35f, 0.34f, 0.32f), duct = new(0.5f, 0.52f, 0.55f);
 
     public static void apply(Scene1Parts parts)
     {
@@ -307,7 +308,121 @@ public static class ZoneLook
                 part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X, s.Y / 2f, s.Z), iron, "rust");
                 break;
             case "sign":
-                part(go, PrimitiveMesh.Box, o, s, new Rgba(0.55f, 0.08f, 0.06f), null);
+                exitSign(go, o, s);
+                break;
+            case "sink":
+                sink(go, o, s);
+                break;
+            case "waterStream":
+            {
+                // a thin glassy thread that catches the torch; a faint glow keeps it in sight in the dark kitchen
+                var water = part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X * 0.6f, s.Y / 2f, s.Z * 0.6f), new Rgba(0.6f, 0.75f, 0.9f, 0.6f), null);
+                water.Material.Transparent = true;
+                water.Material.Gloss = 1.2f;
+                water.Material.Emissive = new Rgba(0.1f, 0.13f, 0.17f);
+                break;
+            }
+            case "finalLock":
+                finalLock(go, o, s);
+                break;
+            case "pipe":
+            case "pipeStub":
+            {
+                // a pipe out of the wall (the record's -z side) with its flange; the old one also runs up the wall
+                var pipeColor = new Rgba(0.32f, 0.3f, 0.28f);
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, 0, -s.Z / 2f + 0.01f), new Vector3(0.14f, 0.01f, 0.14f), pipeColor, "rust")
+                    .Transform.LocalRotation = MathX.Euler(90, 0, 0);
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(0.07f, s.Z / 2f, 0.07f), pipeColor, "rust").Transform.LocalRotation = MathX.Euler(90, 0, 0);
+                if (model == "pipe")
+                    part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, 0.6f, -s.Z / 2f + 0.05f), new Vector3(0.07f, 0.6f, 0.07f), pipeColor, "rust");
+                // the cut end, dark inside
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, 0, s.Z / 2f + 0.001f), new Vector3(0.045f, 0.002f, 0.045f), darkIron, null)
+                    .Transform.LocalRotation = MathX.Euler(90, 0, 0);
+                break;
+            }
+            case "tap":
+            {
+                // a brass tap: body along its longer side, a spout down in the middle and a cross handle on top
+                bool alongX = s.X > s.Z;
+                var body = part(go, PrimitiveMesh.Cylinder, o, new Vector3(0.05f, (alongX ? s.X : s.Z) / 2f, 0.05f), brass, "metal");
+                body.Transform.LocalRotation = alongX ? MathX.Euler(0, 0, 90) : MathX.Euler(90, 0, 0);
+                body.Material.Gloss = 0.5f;
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, -0.05f, 0), new Vector3(0.03f, 0.04f, 0.03f), brass, "metal");
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, 0.05f, 0), new Vector3(0.015f, 0.03f, 0.015f), brass, "metal");
+                part(go, PrimitiveMesh.Box, o + new Vector3(0, 0.08f, 0), new Vector3(0.1f, 0.012f, 0.012f), brass, "metal");
+                part(go, PrimitiveMesh.Box, o + new Vector3(0, 0.08f, 0), new Vector3(0.012f, 0.012f, 0.1f), brass, "metal");
+                break;
+            }
+            case "candle":
+            {
+                // a stub of candle on the floor and its small flame; the placement's light beside it is its glow
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X, s.Y / 2f, s.Z), new Rgba(0.85f, 0.8f, 0.65f), "noise");
+                var flame = part(go, PrimitiveMesh.Capsule, o + new Vector3(0, s.Y / 2f + 0.025f, 0), new Vector3(0.02f, 0.02f, 0.02f), new Rgba(1f, 0.7f, 0.3f), null);
+                flame.Material.Emissive = new Rgba(1.6f, 0.9f, 0.3f);
+                flame.Material.Unlit = true;
+                break;
+            }
+            case "detal2":
+            case "detal3":
+                // a small cog: a hub and its teeth
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X * 0.7f, s.Y / 2f, s.Z * 0.7f), brass, "metal").Material.Gloss = 0.4f;
+                for (int i = 0; i < 8; i++)
+                    part(go, PrimitiveMesh.Box, o, new Vector3(s.X * 0.95f, s.Y * 0.9f, s.Z * 0.12f), brass, "metal").Transform.LocalRotation = MathX.Euler(0, i * 22.5f, 0);
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, s.Y * 0.05f, 0), new Vector3(s.X * 0.2f, s.Y / 2f, s.Z * 0.2f), darkIron, null);
+                break;
+            case "otvertka":
+                // a screwdriver: wooden grip and a steel shaft along its length
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(-s.X * 0.3f, 0, 0), new Vector3(s.Y * 0.9f, s.X * 0.2f, s.Z * 0.9f), new Rgba(0.55f, 0.2f, 0.12f), "wood")
+                    .Transform.LocalRotation = MathX.Euler(0, 0, 90);
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(s.X * 0.2f, 0, 0), new Vector3(s.Y * 0.25f, s.X * 0.3f, s.Z * 0.25f), steel, "metal")
+                    .Transform.LocalRotation = MathX.Euler(0, 0, 90);
+                break;
+            case "batareyka":
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X, s.Y * 0.45f, s.Z), new Rgba(0.12f, 0.22f, 0.45f), null).Material.Gloss = 0.3f;
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, s.Y * 0.47f, 0), new Vector3(s.X * 0.35f, s.Y * 0.04f, s.Z * 0.35f), steel, "metal");
+                break;
+            case "krujkaPust":
+                // a tin mug: body, a dark inside and a handle
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X * 0.8f, s.Y / 2f, s.Z * 0.8f), new Rgba(0.55f, 0.56f, 0.58f), "metal");
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, s.Y / 2f + 0.001f, 0), new Vector3(s.X * 0.7f, 0.002f, s.Z * 0.7f), darkIron, null);
+                part(go, PrimitiveMesh.Box, o + new Vector3(s.X * 0.48f, 0, 0), new Vector3(s.X * 0.15f, s.Y * 0.6f, s.Z * 0.12f), new Rgba(0.5f, 0.5f, 0.52f), "metal");
+                break;
+            case "antena":
+                // the set's antenna taken off: a foot and two rods folded along it
+                part(go, PrimitiveMesh.Box, o + new Vector3(-s.X * 0.4f, 0, 0), new Vector3(s.X * 0.15f, s.Y * 0.8f, s.Z * 0.9f), new Rgba(0.15f, 0.15f, 0.16f), null);
+                for (int i = -1; i <= 1; i += 2)
+                    part(go, PrimitiveMesh.Cylinder, o + new Vector3(s.X * 0.05f, 0, i * s.Z * 0.2f), new Vector3(0.012f, s.X * 0.45f, 0.012f), steel, "metal")
+                        .Transform.LocalRotation = MathX.Euler(0, i * 6f, 90);
+                break;
+            case "gaechniuKluch":
+                // a spanner: a flat bar with an open jaw at each end
+                part(go, PrimitiveMesh.Box, o, new Vector3(s.X * 0.7f, s.Y * 0.4f, s.Z * 0.4f), steel, "metal");
+                for (int i = -1; i <= 1; i += 2)
+                    for (int j = -1; j <= 1; j += 2)
+                        part(go, PrimitiveMesh.Box, o + new Vector3(i * s.X * 0.42f, 0, j * s.Z * 0.32f), new Vector3(s.X * 0.16f, s.Y * 0.4f, s.Z * 0.3f), steel, "metal");
+                break;
+            case "kulon1":
+            case "kulon2":
+                // a pendant: a brass disc with a dark stone and the loop for its chain
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(s.X * 0.8f, s.Y / 2f, s.Z * 0.8f), brass, "metal").Material.Gloss = 0.6f;
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, s.Y * 0.3f, 0), new Vector3(s.X * 0.35f, s.Y * 0.3f, s.Z * 0.35f),
+                    model == "kulon1" ? new Rgba(0.45f, 0.05f, 0.08f) : new Rgba(0.05f, 0.2f, 0.4f), null).Material.Gloss = 1f;
+                part(go, PrimitiveMesh.Sphere, o + new Vector3(0, 0, -s.Z * 0.45f), new Vector3(s.X * 0.15f, s.Y * 0.8f, s.Z * 0.15f), brass, "metal");
+                break;
+            case "fomka":
+                // a crowbar against the wall, its claw bent at the top
+                part(go, PrimitiveMesh.Cylinder, o, new Vector3(0.035f, s.Y * 0.45f, 0.035f), new Rgba(0.2f, 0.2f, 0.22f), "rust");
+                part(go, PrimitiveMesh.Box, o + new Vector3(0, s.Y * 0.45f, s.Z * 0.12f), new Vector3(0.04f, 0.03f, s.Z * 0.35f), new Rgba(0.2f, 0.2f, 0.22f), "rust")
+                    .Transform.LocalRotation = MathX.Euler(-25, 0, 0);
+                break;
+            case "kirka":
+                // a pickaxe: a long wooden haft, the iron head across its end
+                part(go, PrimitiveMesh.Cylinder, o + new Vector3(-s.X * 0.05f, 0, 0), new Vector3(0.045f, s.X * 0.45f, 0.045f), wood, "wood")
+                    .Transform.LocalRotation = MathX.Euler(0, 0, 90);
+                part(go, PrimitiveMesh.Box, o + new Vector3(s.X * 0.4f, 0, 0), new Vector3(0.07f, 0.07f, s.Z), iron, "rust");
+                for (int i = -1; i <= 1; i += 2)
+                    part(go, PrimitiveMesh.Box, o + new Vector3(s.X * 0.37f, 0, i * s.Z * 0.48f), new Vector3(0.05f, 0.05f, s.Z * 0.2f), iron, "rust")
+                        .Transform.LocalRotation = MathX.Euler(0, i * 30f, 0);
                 break;
             case "gateBars":
             case "grateBars":
@@ -325,6 +440,71 @@ public static class ZoneLook
                 else part(go, PrimitiveMesh.Box, o, s, look(model), texture(model));
                 break;
         }
+    }
+
+    /// <summary>A stone sink on a brick stand: an enamelled basin with a rim, a stained floor and its drain.</summary>
+    static void sink(GameObject go, Vector3 o, Vector3 s)
+    {
+        var h = s / 2f;
+        const float rim = 0.05f, depth = 0.22f;
+        part(go, PrimitiveMesh.Box, o + new Vector3(0, -depth / 2f, -s.Z * 0.04f), new Vector3(s.X * 0.9f, s.Y - depth, s.Z * 0.86f), brick, "brick");
+        float top = h.Y - depth / 2f;
+        part(go, PrimitiveMesh.Box, o + new Vector3(-h.X + rim / 2f, top, 0), new Vector3(rim, depth, s.Z), enamel, "noise").Material.Gloss = 0.5f;
+        part(go, PrimitiveMesh.Box, o + new Vector3(h.X - rim / 2f, top, 0), new Vector3(rim, depth, s.Z), enamel, "noise").Material.Gloss = 0.5f;
+        part(go, PrimitiveMesh.Box, o + new Vector3(0, top, -h.Z + rim / 2f), new Vector3(s.X, depth, rim), enamel, "noise").Material.Gloss = 0.5f;
+        part(go, PrimitiveMesh.Box, o + new Vector3(0, top, h.Z - rim / 2f), new Vector3(s.X, depth, rim), enamel, "noise").Material.Gloss = 0.5f;
+        // the basin floor, yellowed by years of dripping, and the drain in its middle
+        part(go, PrimitiveMesh.Box, o + new Vector3(0, h.Y - depth + 0.015f, 0), new Vector3(s.X - 2 * rim, 0.03f, s.Z - 2 * rim), new Rgba(0.6f, 0.55f, 0.45f), "noise")
+            .Material.Gloss = 0.8f;
+        part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, h.Y - depth + 0.032f, 0), new Vector3(0.07f, 0.003f, 0.07f), darkIron, null);
+    }
+
+    /// <summary>
+    /// The final lock on the main door: an iron box with four hollows (star, square, circle, triangle)
+    /// for the four pieces and a brass keyhole under them; its face is the record's +z.
+    /// </summary>
+    static void finalLock(GameObject go, Vector3 o, Vector3 s)
+    {
+        var h = s / 2f;
+        part(go, PrimitiveMesh.Box, o, s, iron, "rust");
+        float face = h.Z + 0.006f;
+        part(go, PrimitiveMesh.Box, o + new Vector3(0, 0, h.Z + 0.003f), new Vector3(s.X * 0.88f, s.Y * 0.88f, 0.006f), new Rgba(0.24f, 0.23f, 0.22f), "metal");
+        float u = s.X * 0.22f, size = s.X * 0.22f;
+        var hollow = new Rgba(0.03f, 0.025f, 0.02f);
+        var star = o + new Vector3(-u, s.Y * 0.2f, face);
+        part(go, PrimitiveMesh.Box, star, new Vector3(size * 0.7f, size * 0.7f, 0.004f), hollow, null);
+        part(go, PrimitiveMesh.Box, star, new Vector3(size * 0.7f, size * 0.7f, 0.004f), hollow, null).Transform.LocalRotation = MathX.Euler(0, 0, 45);
+        part(go, PrimitiveMesh.Box, o + new Vector3(u, s.Y * 0.2f, face), new Vector3(size * 0.8f, size * 0.8f, 0.004f), hollow, null);
+        part(go, PrimitiveMesh.Cylinder, o + new Vector3(-u, -s.Y * 0.1f, face), new Vector3(size * 0.85f, 0.002f, size * 0.85f), hollow, null)
+            .Transform.LocalRotation = MathX.Euler(90, 0, 0);
+        var tri = o + new Vector3(u, -s.Y * 0.1f, face);
+        float inr = size * 0.25f;
+        for (int i = 0; i < 3; i++)
+        {
+            float phi = (270f + i * 120f) * MathX.Deg2Rad;
+            part(go, PrimitiveMesh.Box, tri + new Vector3(MathF.Cos(phi), MathF.Sin(phi), 0) * inr, new Vector3(inr * 3.46f, size * 0.14f, 0.004f), hollow, null)
+                .Transform.LocalRotation = MathX.Euler(0, 0, 270f + i * 120f + 90f);
+        }
+        // the keyhole in a brass rose
+        var key = o + new Vector3(0, -s.Y * 0.33f, face);
+        part(go, PrimitiveMesh.Cylinder, key, new Vector3(s.X * 0.16f, 0.003f, s.X * 0.16f), brass, "metal").Transform.LocalRotation = MathX.Euler(90, 0, 0);
+        part(go, PrimitiveMesh.Cylinder, key + new Vector3(0, 0.008f, 0.004f), new Vector3(0.018f, 0.002f, 0.018f), hollow, null).Transform.LocalRotation = MathX.Euler(90, 0, 0);
+        part(go, PrimitiveMesh.Box, key + new Vector3(0, -0.006f, 0.004f), new Vector3(0.008f, 0.022f, 0.003f), hollow, null);
+        for (int i = 0; i < 4; i++)
+            part(go, PrimitiveMesh.Sphere, o + new Vector3((i % 2 == 0 ? -1 : 1) * h.X * 0.85f, (i < 2 ? -1 : 1) * h.Y * 0.85f, h.Z), new Vector3(0.022f), brass, "metal");
+    }
+
+    /// <summary>The exit sign: a dark housing, its lit green face and the faint green it throws round it.</summary>
+    static void exitSign(GameObject go, Vector3 o, Vector3 s)
+    {
+        if (!ScenePictures.Has(ExitSignPicture.name))
+            ScenePictures.Set(ExitSignPicture.name, ExitSignPicture.width, ExitSignPicture.height, ExitSignPicture.paint());
+        part(go, PrimitiveMesh.Box, o, s + new Vector3(0.03f, 0.03f, 0), new Rgba(0.12f, 0.12f, 0.12f), "metal");
+        var face = part(go, PrimitiveMesh.Quad, o + new Vector3(0, 0, s.Z / 2f + 0.003f), new Vector3(s.X, s.Y, 1f), Rgba.White, ExitSignPicture.name);
+        face.Transform.LocalRotation = MathX.Euler(0, 180, 0);
+        face.Material.Unlit = true;
+        face.Material.TileWithScale = false;
+        ScenePrims.lamp(go, "signGlow", o + new Vector3(0, -0.15f, 0.35f), new Rgba(0.3f, 1f, 0.5f), 0.7f, 3.5f);
     }
 
     /// <summary>A container is drawn as its walls, and its hinged lid or door as the plate on that child.</summary>
@@ -353,8 +533,11 @@ public static class ZoneLook
         "lever" or "leverHandle" or "leverSocket" or "antennaSocket" or "bolt" or "padlock" or "pipe" or "pipeStub" or "tap" or "press" or "stakes" or "boiler" or "fireJets" => iron,
         "rubble" or "crackedWall" or "brick" or "fireplaceBack" => stone,
         "television" or "tvBox" or "monitor" => new Rgba(0.15f, 0.15f, 0.16f),
-        _ => new Rgba(0.5f, 0.47f, 0.42f),
+        _ => unshaped,
     };
+
+    /// <summary>The colour of a thing nobody gave a look: a model name missing from the cases above.</summary>
+    public static readonly Rgba unshaped = new(0.5f, 0.47f, 0.42f);
 
     static string? texture(string model)
     {
