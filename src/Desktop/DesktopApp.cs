@@ -99,6 +99,7 @@ public static partial class DesktopApp
         ZonePreviewScenes.Register(world);
         BallistaPreviewScenes.Register(world);
         PanelPreviewScenes.Register(world);
+        HudPreviewScenes.Register(world);
         MonsterPreviewScenes.Register(world);
         world.Scenes.Register(TestRoom.SceneName, TestRoom.Build);
     }

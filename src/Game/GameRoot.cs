@@ -92,6 +92,7 @@ public sealed class GameRoot
     public GameRoot escape()
     {
         root.AddComponent<UI.EscapeRouter>();
+        UI.PadFocus.ensure(root);
         return this;
     }
 

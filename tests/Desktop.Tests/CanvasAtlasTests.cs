@@ -9,8 +9,11 @@ namespace Nightcell.Desktop.Tests;
 /// </summary>
 public unsafe class CanvasAtlasTests
 {
-    [Fact]
-    public void Glyphs_and_pictures_packed_without_a_window_land_where_the_atlas_says()
+    // a grey picture (the painted ones are) lets the atlas be grey and alpha; one colour keeps RGBA
+    [Theory]
+    [InlineData(200, 0, 0, 4)]
+    [InlineData(90, 90, 90, 2)]
+    public void Glyphs_and_pictures_packed_without_a_window_land_where_the_atlas_says(int red, int green, int blue, int texel)
     {
         var prepared = FontSet.Prepare(null);
         Assert.True(prepared.Glyphs != null, "a TTF font is installed (the CI script installs fonts-dejavu)");
@@ -19,14 +22,17 @@ public unsafe class CanvasAtlasTests
         Assert.False(font.IsFallback);
 
         const int size = 8;
-        var red = new byte[size * size * 4];
-        for (int i = 0; i < red.Length; i += 4) { red[i] = 200; red[i + 3] = 255; }
-        var packed = CanvasAtlas.Pack(new[] { red }, size, font);
+        var grey = new byte[size * size * 4];
+        for (int i = 0; i < grey.Length; i += 4) { grey[i] = 90; grey[i + 1] = grey[i + 2] = 90; grey[i + 3] = 255; }
+        var picture = new byte[size * size * 4];
+        for (int i = 0; i < picture.Length; i += 4) { picture[i] = (byte)red; picture[i + 1] = (byte)green; picture[i + 2] = (byte)blue; picture[i + 3] = 255; }
+        var packed = CanvasAtlas.Pack(new[] { grey, picture }, size, font);
         try
         {
             Assert.True(packed.Glyphs);
+            Assert.Equal(texel, packed.Texel);
             var f = font.Font;
-            byte Alpha(int x, int y) => packed.Pixels[(y * CanvasAtlas.Width + x) * 4 + 3];
+            byte Alpha(int x, int y) => packed.Pixels[(y * CanvasAtlas.Width + x) * texel + texel - 1];
 
             // each of these glyphs: the sum of its coverage is the rasterizer's, at its placed rectangle
             foreach (char c in "A\u0416\u00e9@")
@@ -46,11 +52,16 @@ public unsafe class CanvasAtlasTests
                 Assert.Equal(source, atlas);
             }
 
-            // the picture keeps its colour in the middle of its cell
-            var uv = packed.Pictures[0];
-            int px = (int)(uv.X * CanvasAtlas.Width) + size / 2, py = (int)(uv.Y * packed.Height) + size / 2;
-            int at = (py * CanvasAtlas.Width + px) * 4;
-            Assert.Equal((200, 0, 0, 255), (packed.Pixels[at], packed.Pixels[at + 1], packed.Pixels[at + 2], packed.Pixels[at + 3]));
+            // each picture keeps its colour in the middle of its cell (grey and alpha: the grey, then the alpha)
+            (int, int, int, int) Middle(int index)
+            {
+                var uv = packed.Pictures[index];
+                int px = (int)(uv.X * CanvasAtlas.Width) + size / 2, py = (int)(uv.Y * packed.Height) + size / 2;
+                byte* at = packed.Pixels + (py * CanvasAtlas.Width + px) * texel;
+                return texel == 2 ? (at[0], at[0], at[0], at[1]) : (at[0], at[1], at[2], at[3]);
+            }
+            Assert.Equal((90, 90, 90, 255), Middle(0));
+            Assert.Equal((red, green, blue, 255), Middle(1));
         }
         finally { System.Runtime.InteropServices.NativeMemory.Free(packed.Pixels); }
     }

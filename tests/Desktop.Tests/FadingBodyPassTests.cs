@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Nightcell.Desktop.Tests;
 
-/// <summary>Which pass draws a lofted body: solid with the opaque batch, fading with the see-through things, far first.</summary>
+/// <summary>Which pass draws a lofted body: solid with the opaque batch, fading with the see-through things, far first; sorting and posing allocate nothing.</summary>
 [Collection("worlds")]
 public class FadingBodyPassTests
 {
@@ -74,5 +74,35 @@ public class FadingBodyPassTests
         int count = renderer.Sort(RenderScene.Of(host.World));
         Assert.Equal(0, count);
         Assert.Equal([0, ~1, 1, ~0], renderer.TransparentOrder.ToArray());
+    }
+    [Fact]
+    public void Sorting_and_posing_moving_bodies_allocates_nothing_once_warm_even_while_one_fades()
+    {
+        using var host = HostBuilder.Headless().WithFrameTime(1f / 60).Start();
+        var cam = new GameObject("eye").AddComponent<Camera>();
+        var bodies = new[] { Body("a", 3f, 1f, false), Body("b", 5f, 1f, false), Body("c", 7f, 1f, false) };
+        for (int i = 0; i < 40; i++) Box("wall" + i, 2f + i * 0.5f, i % 4 == 0 ? 0.5f : 1f);
+        var renderer = new SceneRenderer(null!);
+        var scene = RenderScene.Of(host.World);
+        long before = 0;
+        int posed = 0;
+        for (int f = 0; f < 600; f++)
+        {
+            if (f == 60) before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            float t = f / 60f;
+            foreach (var b in bodies) b.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t);
+            // the middle one dies half way through and fades
+            if (f >= 300) { bodies[1].Material.Transparent = true; bodies[1].Material.Color = new Rgba(0.5f, 0.4f, 0.3f, 1f - (f - 300) / 300f); }
+            renderer.SetView(cam, 1280, 720);
+            int count = renderer.Sort(scene);
+            foreach (var k in renderer.SolidKeys(count))
+                if ((k & SceneRenderer.LoftMark) != 0) posed += renderer.PoseLoft(scene.Lofts[(int)(k & 0x7FFFFFFF)]).Length;
+            foreach (var i in renderer.TransparentOrder)
+                if (i < 0) posed += renderer.PoseLoft(scene.Lofts[~i]).Length;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(posed > 0);
+        Assert.True(bytes == 0, $"{bytes} bytes over 540 frames");
     }
 }

@@ -9,6 +9,8 @@ namespace Nightcell.Desktop.Rendering;
 /// rectangles, and the font's glyphs, so a menu of pictures and texts is a single run of quads.
 /// Each picture sits in a cell with its edge pixels repeated round it and the glyphs keep a gap,
 /// so the smaller mip levels (made here, on the CPU) do not bleed one picture into the next.
+/// When every picture is grey (the painted ones are: white shapes a UI colour tints) the atlas is
+/// grey and alpha, two bytes a texel instead of four; the driver gives it back as (g, g, g, a).
 /// </summary>
 internal sealed unsafe class CanvasAtlas
 {
@@ -36,6 +38,8 @@ internal sealed unsafe class CanvasAtlas
     {
         public byte* Pixels;
         public int Height, Levels;
+        /// <summary>Bytes a texel: 2 (grey, alpha) when every picture was grey, else 4 (RGBA).</summary>
+        public int Texel;
         public bool Glyphs;
         public required (int X, int Y)[] Place { get; init; }
         public required Vector4[] Pictures { get; init; }
@@ -49,7 +53,7 @@ internal sealed unsafe class CanvasAtlas
     public void Upload(Packed packed, FontSet font)
     {
         if (packed.Pixels == null) throw new InvalidOperationException("this atlas was uploaded already");
-        Texture = Upload(packed.Pixels, Width, packed.Height, packed.Levels);
+        Texture = Upload(packed.Pixels, Width, packed.Height, packed.Levels, packed.Texel);
         NativeMemory.Free(packed.Pixels);
         packed.Pixels = null;
         Height = packed.Height;
@@ -97,14 +101,17 @@ internal sealed unsafe class CanvasAtlas
             glyphBottom = y + shelf;
         }
         int height = (glyphBottom + 15) / 16 * 16;
+        int texel = 2;
+        foreach (var pic in pictures)
+            if (!IsGrey(pic)) { texel = 4; break; }
 
         // level 0 is written straight into the buffer that takes the mip levels after it; native,
-        // so the twenty megabytes go back to the system at the upload instead of waiting for a collection
-        int length = MipChainLength(Width, height, out int levels);
+        // so the megabytes go back to the system at the upload instead of waiting for a collection
+        int length = MipChainLength(Width, height, out int levels, texel);
         var buffer = (byte*)NativeMemory.AllocZeroed((nuint)length);
         var px = new Span<byte>(buffer, length);
         // white with no alpha round the glyphs, so filtering does not darken their edges
-        for (int i = top * Width * 4; i < Width * height * 4; i += 4) { px[i] = px[i + 1] = px[i + 2] = 255; }
+        for (int i = top * Width * texel; i < Width * height * texel; i += texel) px.Slice(i, texel - 1).Fill(255);
         var placed = new Vector4[pictures.Length];
         var white = Vector2.Zero;
         for (int p = 0; p < cells; p++)
@@ -112,7 +119,7 @@ internal sealed unsafe class CanvasAtlas
             int cx = p % perRow * cell, cy = p / perRow * cell;
             if (p == pictures.Length)
             {
-                for (int y = cy; y < cy + cell; y++) px.Slice((y * Width + cx) * 4, cell * 4).Fill(255);
+                for (int y = cy; y < cy + cell; y++) px.Slice((y * Width + cx) * texel, cell * texel).Fill(255);
                 white = new Vector2((cx + cell / 2f) / Width, (cy + cell / 2f) / height);
                 continue;
             }
@@ -123,8 +130,9 @@ internal sealed unsafe class CanvasAtlas
                 for (int x = 0; x < cell; x++)
                 {
                     int sx = Math.Clamp(x - Border, 0, size - 1);
-                    int s = (sy * size + sx) * 4, d = ((cy + y) * Width + cx + x) * 4;
-                    px[d] = src[s]; px[d + 1] = src[s + 1]; px[d + 2] = src[s + 2]; px[d + 3] = src[s + 3];
+                    int s = (sy * size + sx) * 4, d = ((cy + y) * Width + cx + x) * texel;
+                    if (texel == 2) { px[d] = src[s]; px[d + 1] = src[s + 3]; }
+                    else { px[d] = src[s]; px[d + 1] = src[s + 1]; px[d + 2] = src[s + 2]; px[d + 3] = src[s + 3]; }
                 }
             }
             placed[p] = new Vector4((float)(cx + Border) / Width, (float)(cy + Border) / height,
@@ -144,31 +152,39 @@ internal sealed unsafe class CanvasAtlas
                 for (int y = 0; y < img.Height; y++)
                     for (int x = 0; x < img.Width; x++)
                         // the colour stays white
-                        px[((gy + y) * Width + gx + x) * 4 + 3] = data[(y * img.Width + x) * step + at];
+                        px[((gy + y) * Width + gx + x) * texel + texel - 1] = data[(y * img.Width + x) * step + at];
             }
         }
 
-        MipChain(px, Width, height, levels);
-        return new Packed { Pixels = buffer, Height = height, Levels = levels, Glyphs = glyphs, Place = place, Pictures = placed, White = white };
+        MipChain(px, Width, height, levels, texel);
+        return new Packed { Pixels = buffer, Height = height, Levels = levels, Texel = texel, Glyphs = glyphs, Place = place, Pictures = placed, White = white };
+    }
+
+    private static bool IsGrey(byte[] rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+            if (rgba[i] != rgba[i + 1] || rgba[i] != rgba[i + 2]) return false;
+        return true;
     }
 
     /// <summary>Bytes of a picture with all its mip levels down to 1 x 1, one after the other.</summary>
-    internal static int MipChainLength(int w, int h, out int levels)
+    internal static int MipChainLength(int w, int h, out int levels, int texel = 4)
     {
         levels = 1;
-        int total = w * h * 4;
+        int total = w * h * texel;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
-            total += lw * lh * 4;
+            total += lw * lh * texel;
         }
         return total;
     }
 
     /// <summary>Uploads the picture with every mip level (averaged by <see cref="MipChain"/>), which software GL would otherwise make slowly at first use.</summary>
-    private static Texture2D Upload(byte* p, int w, int h, int levels)
+    private static Texture2D Upload(byte* p, int w, int h, int levels, int texel)
     {
-        var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var format = texel == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+        var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = format };
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -176,9 +192,9 @@ internal sealed unsafe class CanvasAtlas
     }
 
     /// <summary>Fills each halved level after level 0 (at the start of <paramref name="all"/>) with a 2 x 2 box filter.</summary>
-    internal static void MipChain(Span<byte> all, int w, int h, int levels)
+    internal static void MipChain(Span<byte> all, int w, int h, int levels, int texel = 4)
     {
-        int src = 0, dst = w * h * 4;
+        int src = 0, dst = w * h * texel;
         for (int l = 1; l < levels; l++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
@@ -188,13 +204,13 @@ internal sealed unsafe class CanvasAtlas
                 for (int x = 0; x < nw; x++)
                 {
                     int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    int a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4, c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
-                    int o = dst + (y * nw + x) * 4;
-                    for (int k = 0; k < 4; k++) all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                    int a = src + (y0 * w + x0) * texel, b = src + (y0 * w + x1) * texel, c = src + (y1 * w + x0) * texel, d = src + (y1 * w + x1) * texel;
+                    int o = dst + (y * nw + x) * texel;
+                    for (int k = 0; k < texel; k++) all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
                 }
             }
             src = dst;
-            dst += nw * nh * 4;
+            dst += nw * nh * texel;
             w = nw; h = nh;
         }
     }

@@ -490,7 +490,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The body's world-space quads in its current pose, in the reused scratch.</summary>
-    private ReadOnlySpan<MeshVertex> PoseLoft(SkinnedLoftRenderer l)
+    internal ReadOnlySpan<MeshVertex> PoseLoft(SkinnedLoftRenderer l)
     {
         var g = LoftGeometry.Of(l.Shape!);
         int bones = Math.Max(1, l.Bones.Length);

@@ -12,7 +12,8 @@ public class MenuSelectDifficultyScript : MenuSelectListScript
 
     public MenuSelectDifficultyScript()
     {
-        listStep = 400;
+        // close enough that a side card at rest stays on the narrowest (16:9) canvas with its edge showing
+        listStep = 370;
         listSpeed = 2000f;
         maxScale = 1f;
         minScale = 0.7f;

@@ -301,10 +301,11 @@ public static class SettingsMenuBuilder
         var press = stick.AddComponent<UiEventTrigger>();
         press.PointerDown.AddPersistent(m, nameof(MenoConfig.pressedStick));
 
-        m.tittleRT = caption(stick, texts, "TittleRT", new Vector2(1f, 1f), new Vector2(0f, 0f), TextAnchor.LowerLeft);
-        m.tittleRB = caption(stick, texts, "TittleRB", new Vector2(1f, 0f), new Vector2(0f, 1f), TextAnchor.UpperLeft);
-        m.tittleLT = caption(stick, texts, "TittleLT", new Vector2(0f, 1f), new Vector2(1f, 0f), TextAnchor.LowerRight);
-        m.tittleLB = caption(stick, texts, "TittleLB", new Vector2(0f, 0f), new Vector2(1f, 1f), TextAnchor.UpperRight);
+        // the caption stands above the area, clear of its outline wherever the stick goes, leaning to the stick's side
+        m.tittleRT = caption(area, texts, "TittleRT", new Vector2(0f, 1f), new Vector2(0f, 0f), TextAnchor.LowerLeft);
+        m.tittleRB = caption(area, texts, "TittleRB", new Vector2(0f, 1f), new Vector2(0f, 0f), TextAnchor.LowerLeft);
+        m.tittleLT = caption(area, texts, "TittleLT", new Vector2(1f, 1f), new Vector2(1f, 0f), TextAnchor.LowerRight);
+        m.tittleLB = caption(area, texts, "TittleLB", new Vector2(1f, 1f), new Vector2(1f, 0f), TextAnchor.LowerRight);
         return p;
     }
 
@@ -318,10 +319,11 @@ public static class SettingsMenuBuilder
 
     static GameObject marker(GameObject p, string name, Vector2 at) => element(name, p).Place(Vector2.Zero, at, Vector2.One).GameObject;
 
-    static GameObject caption(GameObject stick, TextDataSO texts, string name, Vector2 anchor, Vector2 pivot, TextAnchor align)
+    static GameObject caption(GameObject area, TextDataSO texts, string name, Vector2 anchor, Vector2 pivot, TextAnchor align)
     {
-        var go = bound(label(name, stick, string.Empty, 17, Theme.text, align), texts, stickCaptionInd);
-        go.GetComponent<UiRect>()!.Place(anchor, Vector2.Zero, new Vector2(300f, 60f), pivot);
+        var go = bound(label(name, area, string.Empty, 17, Theme.text, align), texts, stickCaptionInd);
+        float width = area.GetComponent<UiRect>()!.SizeDelta.X - 20f;
+        go.GetComponent<UiRect>()!.Place(anchor, new Vector2(anchor.X > 0.5f ? -10f : 10f, 8f), new Vector2(width, 60f), pivot);
         go.GetComponent<UiText>()!.RaycastTarget = false;
         return go;
     }

@@ -48,9 +48,16 @@ public sealed class PadMenu : Component
             focus = (focus + move + buttons.Count) % buttons.Count;
             place();
         }
-        if (!input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) || buttons[focus].IsDestroyed || pressedFrame == World.Time.FrameCount) return;
-        pressedFrame = World.Time.FrameCount;
+        if (!input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) || buttons[focus].IsDestroyed || !takePress(World.Time.FrameCount)) return;
         buttons[focus].Press();
+    }
+
+    /// <summary>Claims the pad's press of this frame; false when a menu has already used it.</summary>
+    internal static bool takePress(int frame)
+    {
+        if (pressedFrame == frame) return false;
+        pressedFrame = frame;
+        return true;
     }
 
     private void place()

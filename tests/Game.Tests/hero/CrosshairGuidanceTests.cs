@@ -166,4 +166,30 @@ public class CrosshairGuidanceTests
         Assert.NotEqual("[E]  Use", prompt.label.Text);
         Assert.False(renderer(p.world.Find("matrac_1")!).Material.IsEmissive);
     }
+
+    [Fact]
+    public void The_cell_door_is_where_it_is_drawn_shut_locked_and_swung_open()
+    {
+        var (p, prompt, door) = atTheCellDoor(2.4f);
+        using var session = p;
+        var collider = door.GetComponent<BoxCollider>()!;
+        var bars = door.Transform.Find("bars")!;
+        void drawnWhereItStands() => Assert.True(Vector3.Distance(door.Transform.TransformPoint(collider.Center), bars.Position) < 0.01f,
+            $"leaf drawn at {bars.Position}, its collider at {door.Transform.TransformPoint(collider.Center)}");
+        drawnWhereItStands();
+        Assert.Same(door, prompt.target);
+
+        p.game.hold(Items.gameItems.key1);
+        key(p, KeyCode.E);
+        p.step(30);
+        Assert.Equal(2, p.states.getGameStateValue((int)Nightcell.Game.Core.GameStates.gameStates.doorStete1));
+        key(p, KeyCode.E);
+        p.step(120);
+        Assert.Equal(3, p.states.getGameStateValue((int)Nightcell.Game.Core.GameStates.gameStates.doorStete1));
+        drawnWhereItStands();
+        // swung aside: the doorway it shut is clear to the crosshair and to a tap
+        Assert.NotSame(door, prompt.target);
+        var centre = new Vector2(p.world.Screen.Width * 0.5f, p.world.Screen.Height * 0.5f);
+        Assert.False(p.look.cast(centre, 3f, out var hit) && hit.GameObject == door, "the open door still stands in its doorway");
+    }
 }

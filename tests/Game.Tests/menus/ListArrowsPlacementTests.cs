@@ -33,3 +33,32 @@ public sealed class ListArrowsPlacementTests
         Assert.True(seen >= 2);
     }
 }
+
+public sealed class ListSideCardsPlacementTests
+{
+    // at rest, the cards beside the chosen difficulty stand wholly on the screen, with the edge showing
+    [Fact]
+    public void The_difficulty_s_side_cards_stay_on_screen()
+    {
+        using var rig = new MenuSceneRig();
+        rig.Step(5);
+        rig.menu.startConfigNewGameInSlot(0);
+        var menu = rig.menu.MenuSelectDifficultyGO!;
+        menu.SendMessage("show");
+        rig.RunFor(1);
+        var list = menu.GetComponent<MenuSelectDifficultyScript>()!;
+        var screen = menu.GetComponent<UiRect>()!.GetScreenRect();
+        int count = list.listObjGO!.Length;
+        for (int centre = 0; centre < count; centre++)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (Math.Abs(i - centre) != 1) continue;
+                var r = list.listObjGO[i]!.GetComponent<UiRect>()!.GetScreenRect();
+                Assert.True(r.X > screen.X && r.X + r.Width < screen.X + screen.Width,
+                    $"with Difficulty{centre} chosen, Difficulty{i} spans {r.X:0}..{r.X + r.Width:0} of {screen.X:0}..{screen.X + screen.Width:0}");
+            }
+            if (centre + 1 < count) { list.pressedListRight(); rig.RunFor(1); }
+        }
+    }
+}

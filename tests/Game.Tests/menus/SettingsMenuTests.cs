@@ -68,10 +68,45 @@ public sealed class SettingsMenuTests
         Assert.Equal(x, p.X, 1f);
         Assert.Equal(y, p.Y, 1f);
         foreach (var name in new[] { "TittleRT", "TittleRB", "TittleLT", "TittleLB" })
-            Assert.Equal(name == caption, rig.find(menuPath + "/ControlPanel/StickPreview/" + name).ActiveSelf);
+            Assert.Equal(name == caption, rig.find(menuPath + "/ControlPanel/StickArea/" + name).ActiveSelf);
         // the real stick follows only once the finger is lifted, and to the same place
         Assert.Equal(new Vector2(p.X, p.Y), new Vector2(real.Transform.LocalPosition.X, real.Transform.LocalPosition.Y));
         Assert.Equal(p.X, GameSettings.Instance!.stickPos.X, 0.01f);
+    }
+
+    // the stick's caption, in the languages with the longest lines, crosses neither the stick area's outline nor
+    // another control of the page, wherever the stick is dragged
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("de")]
+    public void The_stick_caption_stands_clear_of_the_stick_area_and_the_other_controls(string language)
+    {
+        using var rig = new MenuSceneRig(systemLanguage: language);
+        rig.Step(5);
+        rig.game.press(rig.find("GameRoot/MenuCanvas/MenuMainPanel/Buttons/BtnSettings"));
+        rig.Step(20);
+        var config = rig.find(menuPath).GetComponent<MenoConfig>()!;
+        config.pressedConfigPanel();
+        rig.Step(3);
+        static bool overlap(RectF a, RectF b) => a.X < b.X + b.Width - 1f && b.X < a.X + a.Width - 1f && a.Y < b.Y + b.Height - 1f && b.Y < a.Y + a.Height - 1f;
+        RectF rect(string path) => rig.find(menuPath + "/ControlPanel/" + path).GetComponent<UiRect>()!.GetScreenRect();
+        var screen = new RectF(0f, 0f, 1280f, 720f);
+        List<(string n, RectF r)> others = new[] { "Sliders", "sitHud", "inHandFonHud", "hintFonHud" }.Select(n => (n: n, r: rect(n))).Append(("BtnBack", rig.find(menuPath + "/BtnBack").GetComponent<UiRect>()!.GetScreenRect())).ToList();
+        var from = centre(rig, menuPath + "/ControlPanel/StickPreview");
+        foreach (var move in new[] { Vector2.Zero, new Vector2(1000f, 1000f), new Vector2(1000f, -1000f), new Vector2(-1000f, 1000f) })
+        {
+            rig.game.drag(centre(rig, menuPath + "/ControlPanel/StickPreview"), from + move, frames: 8);
+            rig.Step(3);
+            var shown = new[] { "TittleRT", "TittleRB", "TittleLT", "TittleLB" }.Where(n => rig.find(menuPath + "/ControlPanel/StickArea/" + n).ActiveSelf).ToList();
+            var name = Assert.Single(shown);
+            var caption = rect("StickArea/" + name);
+            Assert.False(overlap(caption, rect("StickArea")), $"{name} lies on the stick area after a drag by {move}");
+            Assert.False(overlap(caption, rect("StickPreview")), $"{name} lies on the stick after a drag by {move}");
+            Assert.True(caption.X >= screen.X && caption.Y >= screen.Y && caption.X + caption.Width <= screen.Width && caption.Y + caption.Height <= screen.Height, $"{name} leaves the screen");
+            Assert.All(others, o => Assert.False(overlap(caption, o.r), $"{name} lies on {o.n}"));
+        }
+        Assert.False(string.IsNullOrWhiteSpace(rig.find(menuPath + "/ControlPanel/StickArea/TittleRT").GetComponent<UiText>()!.Text));
     }
 
     [Fact]

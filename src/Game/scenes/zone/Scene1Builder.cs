@@ -53,6 +53,7 @@ public static class Scene1Builder
         var session = GameRoot.forZone(world);
         PanelTemplates.register(world);
         UI.EscapeRouter.ensure(session);
+        UI.PadFocus.ensure(session);
         var building = ZoneSceneBuilder.build(layout, world);
         new GameObject(BasicSkinComponent.containerName, world);
 

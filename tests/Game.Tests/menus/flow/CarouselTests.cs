@@ -116,7 +116,7 @@ public sealed class CarouselTests
         Assert.True(d.listMode);
         f.Settle();
         Assert.Equal(1, d.currListObjInCentre);
-        Assert.Equal(-400f, contX(d));
+        Assert.Equal(-d.listStep, contX(d));
         d.pressedListLeft();
         f.Settle();
         Assert.Equal(0, d.currListObjInCentre);

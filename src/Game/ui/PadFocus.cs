@@ -1,0 +1,152 @@
+using System.Numerics;
+using Nightcell.Game.Menus;
+using Nightcell.Platform;
+
+namespace Nightcell.Game.UI;
+
+/// <summary>
+/// The pad's red frame for every menu and puzzle panel that has no <see cref="PadMenu"/> of its own:
+/// the top panel that Back closes (or the main menu when none is open) is searched for the buttons a
+/// click could press now; the d-pad or the left stick moves the frame to the nearest button that way,
+/// the south button presses the framed one. One per run, on the kept-alive root.
+/// </summary>
+public sealed class PadFocus : Component
+{
+    public static PadFocus? Instance { get; private set; }
+
+    static PadFocus() => StaticRegistry.OnReset(() => Instance = null);
+
+    /// <summary>How often the buttons of the panel are gathered again (panels show and hide their parts).</summary>
+    public const int gatherEvery = 10;
+
+    public GameObject? frame;
+    private GameObject? home;
+    private readonly List<UiButton> buttons = new(32);
+    private GameObject? scope;
+    private UiButton? focus;
+    private int gatheredAt = -100;
+    private Vector2 stickWas;
+
+    /// <summary>The framed button, or null (for tests and the frame).</summary>
+    public UiButton? focused => focus;
+
+    protected override void Awake()
+    {
+        if (Instance is null || Instance.IsDestroyed) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Adds the focus to the root unless the run has one.</summary>
+    public static void ensure(GameObject root)
+    {
+        if (Instance is { IsDestroyed: false } || root.GetComponent<PadFocus>() is not null) return;
+        root.AddComponent<PadFocus>().home = root;
+    }
+
+    protected override void Update()
+    {
+        if (Instance != this) return;
+        var input = World.Input;
+        var now = input.ActiveDevice == InputDevice.Gamepad ? currentScope() : null;
+        if (now is null || now.GetComponent<PadMenu>() is not null)
+        {
+            hide();
+            return;
+        }
+        int frameNo = World.Time.FrameCount;
+        if (now != scope || frameNo - gatheredAt >= gatherEvery)
+        {
+            if (now != scope) focus = null;
+            scope = now;
+            gatheredAt = frameNo;
+            buttons.Clear();
+            gather(now.Transform);
+        }
+        if (buttons.Count == 0) { hide(); return; }
+        if (focus is null || focus.IsDestroyed || !buttons.Contains(focus)) focus = firstButton();
+
+        var dir = direction(input);
+        if (dir != Vector2.Zero && nearest(focus!, dir) is { } next) focus = next;
+        place();
+        if (input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) && PadMenu.takePress(frameNo)) focus!.Press();
+    }
+
+    /// <summary>The panel Back would close, else the main menu while it is the screen.</summary>
+    private static GameObject? currentScope()
+    {
+        if (CloseOnEscape.top is { } top) return top.GameObject;
+        if (MenuMain.Instance is { IsDestroyed: false, isOnMainMenu: true } menu && menu.animator is { IsDestroyed: false } a) return a.GameObject;
+        return null;
+    }
+
+    private void gather(Transform t)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        if (t.GameObject.GetComponent<UiButton>() is { } b && b.IsInteractable() && b.GetComponent<UiRect>() is { } r && r.GetScreenRect().Width > 0f)
+            buttons.Add(b);
+        for (int i = 0; i < t.ChildCount; i++) gather(t.GetChild(i));
+    }
+
+    private static Vector2 centre(UiButton b) => b.GetComponent<UiRect>()!.GetScreenRect().Center;
+
+    // the first built: a menu is built in the order it reads (its main buttons before its corner counters)
+    private UiButton firstButton() => buttons[0];
+
+    /// <summary>The button nearest that way from <paramref name="from"/>; straight on counts more than aside.</summary>
+    private UiButton? nearest(UiButton from, Vector2 dir)
+    {
+        var at = centre(from);
+        UiButton? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == from) continue;
+            var d = centre(b) - at;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float aside = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (aside > along * 2.5f) continue;
+            float score = along + aside * 2f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    // one step a press of the d-pad, one a push of the stick past half way
+    private Vector2 direction(InputState input)
+    {
+        if (input.GetGamepadButtonDown(GamepadButton.DpadUp)) return Vector2.UnitY;
+        if (input.GetGamepadButtonDown(GamepadButton.DpadDown)) return -Vector2.UnitY;
+        if (input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return -Vector2.UnitX;
+        if (input.GetGamepadButtonDown(GamepadButton.DpadRight)) return Vector2.UnitX;
+        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = input.GetGamepadAxis(GamepadAxis.LeftY);
+        var stick = new Vector2(x > 0.5f ? 1 : x < -0.5f ? -1 : 0, y > 0.5f ? 1 : y < -0.5f ? -1 : 0);
+        var was = stickWas;
+        stickWas = stick;
+        if (stick == was || stick == Vector2.Zero) return Vector2.Zero;
+        return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(stick.X, 0f) : new Vector2(0f, stick.Y);
+    }
+
+    private void place()
+    {
+        if (focus is null || !home.Alive()) return;
+        // the frame rides on the framed button, so a panel destroyed under it takes it along
+        if (!frame.Alive()) frame = Widgets.outline("padFocusFrame", home!, Theme.brightBlood, 3f);
+        if (frame!.Transform.Parent != focus.Transform)
+        {
+            frame.Transform.SetParent(focus.Transform, false);
+            frame.GetComponent<UiRect>()?.Stretch(-4f, -4f, -4f, -4f);
+        }
+        if (!frame.ActiveSelf) frame.SetActive(true);
+    }
+
+    private void hide()
+    {
+        scope = null;
+        if (frame.Alive() && frame!.ActiveSelf) frame.SetActive(false);
+    }
+}
