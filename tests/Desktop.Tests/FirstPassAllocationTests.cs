@@ -25,12 +25,12 @@ public class FirstPassAllocationTests(ITestOutputHelper output)
 
     /// <summary>
     /// Frames of the play that may still allocate after the first second (of its 2,121), and their
-    /// bytes in all: the goal is none (23 frames and 15 KB now). What is left are objects made in play:
+    /// bytes in all: the goal is none (23 frames and 10 KB now). What is left are objects made in play:
     /// the monster waking with its agent, the lock panel's waking,
     /// and a few first uses of a path in the world. An allocation per frame or
     /// per ordinary event comes on top of these and fails.
     /// </summary>
-    private const int allowedFrames = 24, allowedBytes = 16_000;
+    private const int allowedFrames = 24, allowedBytes = 11_000;
 
     /// <summary>
     /// A game played in a fresh world of the same run: every event path of the play (taps, items

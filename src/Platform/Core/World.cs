@@ -444,8 +444,16 @@ public sealed partial class World
 
     // copies of a tree's lists while callbacks run (they may change them), reused: destroying an
     // object in play (an item's icon after its flight, a closed panel) allocates nothing
-    private readonly Stack<List<Component>> _componentCopies = new();
-    private readonly Stack<List<Transform>> _childCopies = new();
+    // sized ahead for a deep tree with many children, so the first such destruction in play grows nothing
+    private readonly Stack<List<Component>> _componentCopies = Lists<Component>(16, 16);
+    private readonly Stack<List<Transform>> _childCopies = Lists<Transform>(16, 32);
+
+    private static Stack<List<T>> Lists<T>(int count, int capacity)
+    {
+        var s = new Stack<List<T>>(count * 2);
+        for (int i = 0; i < count; i++) s.Push(new List<T>(capacity));
+        return s;
+    }
 
     private List<Component> CopyOf(List<Component> list)
     {

@@ -121,7 +121,8 @@ public sealed class NavMeshAgent : Component, IMovesColliders
 
     protected override void OnEnable()
     {
-        _path = new(); _scratch = new();   // a copied template must not share the original's paths
+        // a copy has its own paths already (made when it was copied): waking one makes none
+        _path.Clear(); _scratch.Clear();
         World.Navigation.Register(this);
         World.Physics.MarkOwnersDirty();
     }

@@ -13,7 +13,7 @@ public enum NavMeshPathStatus
 }
 
 /// <summary>A computed path: its status and its corner points after string pulling. Reusable; queries refill it.</summary>
-public sealed class NavMeshPath
+public sealed class NavMeshPath : ICloneForInstance
 {
     // room for the longest paths of a building, so a longer path than the last grows nothing
     private readonly List<Vector3> _corners = new(64);
@@ -45,6 +45,14 @@ public sealed class NavMeshPath
     public void Clear() { _corners.Clear(); Status = NavMeshPathStatus.PathInvalid; }
 
     internal List<Vector3> CornerList => _corners;
+
+    // a copied object gets its own path: two agents must never fill one
+    object ICloneForInstance.CloneForInstance(Func<object?, object?> remap)
+    {
+        var copy = new NavMeshPath();
+        copy.CopyFrom(this);
+        return copy;
+    }
 
     internal void CopyFrom(NavMeshPath other)
     {

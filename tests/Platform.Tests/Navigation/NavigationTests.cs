@@ -222,6 +222,24 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_copy_of_a_walking_agent_fills_its_own_path_and_the_original_keeps_its_way()
+    {
+        using var host = TestWorld.Start();
+        host.World.Navigation.Bake(Room(Array.Empty<(float, float, float, float)>()));
+        var agent = Agent(new Vector3(1, 0, 1), 0f);
+        agent.SetDestination(new Vector3(1, 0, 9));
+        host.Step(5);
+        var copy = host.World.Instantiate(agent.GameObject, null).GetComponent<NavMeshAgent>()!;
+        Assert.NotSame(agent.Path, copy.Path);
+        copy.Warp(new Vector3(9, 0, 1));
+        copy.SetDestination(new Vector3(9, 0, 9));
+        host.Step(400);
+        Assert.Equal(new Vector3(1, 0, 9), agent.Transform.Position with { Y = 0 });
+        Assert.Equal(9f, copy.Transform.Position.X, 2);
+        Assert.Equal(9f, copy.Transform.Position.Z, 2);
+    }
+
+    [Fact]
     public void Stopped_agent_stays_put_and_resumes_its_path()
     {
         using var host = TestWorld.Start();
