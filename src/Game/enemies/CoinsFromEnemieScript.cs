@@ -7,49 +7,15 @@ using Nightcell.Platform;
 namespace Nightcell.Game.Enemies;
 
 /// <summary>The coins a dead monster leaves: tapping them adds them to the player's coins, once.</summary>
-public sealed class CoinsFromEnemieScript : Component
+public sealed class CoinsFromEnemieScript : EnemieDropScript
 {
-    public const int takeSound = 116, bounceSound = 12;
-    public string myName = "none";
-    public GameObject? myParent;
+    public const int takeSound = 116;
 
-    private static int nameInd;
-    private bool listening, taken;
-
-    static CoinsFromEnemieScript() => StaticRegistry.OnReset(() => nameInd = 0);
-
-    protected override void OnEnable()
+    protected override void onTaken()
     {
-        if (myName == "none")
-        {
-            myName = Name + nameInd.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            nameInd++;
-            Name = myName;
-        }
-        EventManager.StartListening(myName, touched);
-        listening = true;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!listening) return;
-        listening = false;
-        EventManager.StopListening(myName, touched);
-    }
-
-    private void touched(string name, bool isHeroMadeEvent)
-    {
-        if (taken) return;
-        taken = true;
         MenuMain.Instance?.showAddedCoinsOnEnemyDead();
         PlayFabManager.Instance?.addCoins(GameSettings.coinsAddedOnEnemyDead);
         World.Audio.PlayEffect(takeSound);
-        Destroy(myParent ?? GameObject);
-    }
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (collision.RelativeSpeed > 1f) World.Audio.PlayEffect(bounceSound);
     }
 
     /// <summary>A small stack of gold coins that drops to the floor, tapped as one.</summary>

@@ -7,49 +7,15 @@ using Nightcell.Platform;
 namespace Nightcell.Game.Enemies;
 
 /// <summary>The energy a monster killed in survival leaves: tapping it refills the hero's energy, once.</summary>
-public sealed class EnergyFromEnemieScript : Component
+public sealed class EnergyFromEnemieScript : EnemieDropScript
 {
-    public const int takeSound = 127, bounceSound = 12;
-    public string myName = "none";
-    public GameObject? myParent;
+    public const int takeSound = 127;
 
-    private static int nameInd;
-    private bool listening, taken;
-
-    static EnergyFromEnemieScript() => StaticRegistry.OnReset(() => nameInd = 0);
-
-    protected override void OnEnable()
+    protected override void onTaken()
     {
-        if (myName == "none")
-        {
-            myName = Name + nameInd.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            nameInd++;
-            Name = myName;
-        }
-        EventManager.StartListening(myName, touched);
-        listening = true;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!listening) return;
-        listening = false;
-        EventManager.StopListening(myName, touched);
-    }
-
-    private void touched(string name, bool isHeroMadeEvent)
-    {
-        if (taken) return;
-        taken = true;
         LocationScriptBasic.Instance?.addEnergyOnEnemyDeadSurvive();
         World.Audio.PlayEffect(takeSound);
         InventoryManager.Instance?.showTakeEnergySurvaveAnim();
-        Destroy(myParent ?? GameObject);
-    }
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (collision.RelativeSpeed > 1f) World.Audio.PlayEffect(bounceSound);
     }
 
     /// <summary>A glowing green flask that drops to the floor.</summary>
