@@ -41,12 +41,7 @@ public sealed class HudPreview : Component
     {
         yield return null;
         int slot = PanelPreviewScenes.scratchSlot;
-        var states = GameStates.Instance!;
-        states.deleteSlot(slot);
-        states.initStatesOnCurrGameSlot(slot);
-        var inv = InventoryManager.Instance;
-        inv?.deleteSlot(slot);
-        inv?.initStatesOnCurrGameSlot(slot);
+        PanelPreviewScenes.playOnScratchSlot();
         var hints = HintManager.Instance;
         hints?.deleteSlot(slot);
         hints?.initStatesOnCurrGameSlot(slot);

@@ -18,6 +18,17 @@ public static class PanelPreviewScenes
 {
     public const int scratchSlot = 9;
 
+    /// <summary>Starts the states and the bag afresh on <see cref="scratchSlot"/>, so a preview never touches a real save.</summary>
+    public static void playOnScratchSlot()
+    {
+        var states = GameStates.Instance!;
+        states.deleteSlot(scratchSlot);
+        states.initStatesOnCurrGameSlot(scratchSlot);
+        var inv = InventoryManager.Instance;
+        inv?.deleteSlot(scratchSlot);
+        inv?.initStatesOnCurrGameSlot(scratchSlot);
+    }
+
     public static void Register(World world)
     {
         foreach (var (name, _) in PanelTemplates.all)
@@ -47,13 +58,9 @@ public sealed class PanelPreview : Component
     {
         // after the zone's own start-up has read slot 0
         yield return null;
-        int slot = PanelPreviewScenes.scratchSlot;
         var states = GameStates.Instance!;
-        states.deleteSlot(slot);
-        states.initStatesOnCurrGameSlot(slot);
         var inv = InventoryManager.Instance;
-        inv?.deleteSlot(slot);
-        inv?.initStatesOnCurrGameSlot(slot);
+        PanelPreviewScenes.playOnScratchSlot();
         prepare(states, inv);
         // opened once the wake-up has handed control to the player, as in play
         yield return new WaitForSeconds(4.5f);

@@ -9,13 +9,7 @@ namespace Nightcell.Game.Tests.Hero;
 /// <summary>The pad drives the hero in the real zone through scripted pad input: sticks walk and look, buttons do what the HUD's do.</summary>
 public class GamepadTests
 {
-    static ZonePlayer awake()
-    {
-        var p = ZonePlayer.Start();
-        try { p.waitAwake(); }
-        catch { p.Dispose(); throw; }
-        return p;
-    }
+    static ZonePlayer awake() => ZonePlayer.StartAwake();
 
     [Theory]
     [InlineData(0f, 1f)]    // forward

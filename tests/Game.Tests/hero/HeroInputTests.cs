@@ -11,13 +11,7 @@ namespace Nightcell.Game.Tests.Hero;
 /// <summary>Look, tap and walk input of the hero in the real zone, on the headless host.</summary>
 public class HeroInputTests
 {
-    static ZonePlayer awake()
-    {
-        var p = ZonePlayer.Start();
-        try { p.waitAwake(); }
-        catch { p.Dispose(); throw; }
-        return p;
-    }
+    static ZonePlayer awake() => ZonePlayer.StartAwake();
 
     [Theory]
     [InlineData(12f, true)]   // a small wobble is still a tap

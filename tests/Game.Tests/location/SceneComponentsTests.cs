@@ -9,13 +9,7 @@ namespace Nightcell.Game.Tests.Location;
 /// <summary>The small scene components, where the building uses them, working in play.</summary>
 public class SceneComponentsTests
 {
-    static ZonePlayer awake(int width = ZonePlayer.defaultWidth, int height = ZonePlayer.defaultHeight)
-    {
-        var p = ZonePlayer.Start(width: width, height: height);
-        try { p.waitAwake(); }
-        catch { p.Dispose(); throw; }
-        return p;
-    }
+    static ZonePlayer awake(int width = ZonePlayer.defaultWidth, int height = ZonePlayer.defaultHeight) => ZonePlayer.StartAwake(width, height);
 
     static RecordingAudioBackend audio(ZonePlayer p) => (RecordingAudioBackend)p.world.Audio.Backend;
 

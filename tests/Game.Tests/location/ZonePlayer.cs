@@ -95,6 +95,15 @@ public sealed class ZonePlayer : IDisposable
         }
     }
 
+    /// <summary>A zone started on slot 0 and played through the wake-up; disposed again if the wake-up fails.</summary>
+    public static ZonePlayer StartAwake(int width = defaultWidth, int height = defaultHeight)
+    {
+        var p = Start(width: width, height: height);
+        try { p.waitAwake(); }
+        catch { p.Dispose(); throw; }
+        return p;
+    }
+
     /// <summary>Waits through the wake-up until the player has control.</summary>
     public void waitAwake(double maxSeconds = 10)
     {
