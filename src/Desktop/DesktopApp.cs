@@ -299,20 +299,28 @@ public static partial class DesktopApp
             if (frame < firstDrawn) return;
             long t0 = Stopwatch.GetTimestamp();
             long drawAlloc = bench is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            start.FirstDraw();
+            GlSteps.BeginFrame(frame, o.GlSteps);
             renderer.BeginFrame();
             renderer.RenderTargets(w);
+            GlSteps.Step("render targets");
             Raylib.BeginDrawing();
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             renderer.RenderMain(w, sw, sh);
             VideoApplier.DrawBrightness(video.Brightness, sw, sh);
+            GlSteps.Step("brightness");
             long t1 = Stopwatch.GetTimestamp();
             canvas.Draw(w, sw, sh);
             bench?.Overlay(renderer);
+            GlSteps.Step("stats overlay");
             if (screenshotDue && o.ScreenshotPath is { } path)
             {
                 Rlgl.DrawRenderBatchActive();
+                long shot0 = Stopwatch.GetTimestamp();
                 screenshotWritten = WriteScreenshot(path);
                 screenshotDue = false;
+                start.Exclude(Stopwatch.GetElapsedTime(shot0));
+                GlSteps.Step("screenshot");
             }
             if (playerShotDue)
             {
@@ -323,6 +331,8 @@ public static partial class DesktopApp
                 else Log.Warn($"screenshot not written: {shot}");
             }
             Raylib.EndDrawing();
+            GlSteps.Step("present");
+            GlSteps.EndFrame();
             bench?.Times(t1 - t0, Stopwatch.GetTimestamp() - t1, GC.GetAllocatedBytesForCurrentThread() - drawAlloc);
             start.FirstFrame();
         };
@@ -378,6 +388,7 @@ public static partial class DesktopApp
                 if (o.Frames > 0 && frame >= o.Frames) break;
             }
             bench?.Report(renderer);
+            if (o.GlSteps) GlSteps.Report(output);
             if (o.Stats)
             {
                 var gc = GC.GetGCMemoryInfo();
@@ -611,23 +622,38 @@ public static partial class DesktopApp
         private readonly System.Text.StringBuilder _line = new();
         private TimeSpan _jit = System.Runtime.JitInfo.GetCompilationTime();
         private bool _done;
+        private TimeSpan _excluded;
+        private bool _drawing;
 
-        public void Mark(string step)
+        /// <summary>Time spent in the first frame on what a player's start does not do (writing the screenshot).</summary>
+        public void Exclude(TimeSpan t) { if (!_done) _excluded += t; }
+
+        public void Mark(string step, double leftOutMs = 0)
         {
             if (output is null) return;
             var jit = System.Runtime.JitInfo.GetCompilationTime();
-            _line.Append(step).Append(' ').Append(_step.Elapsed.TotalMilliseconds.ToString("F0"))
+            _line.Append(step).Append(' ').Append((_step.Elapsed.TotalMilliseconds - leftOutMs).ToString("F0"))
                 .Append(" ms (JIT ").Append((jit - _jit).TotalMilliseconds.ToString("F0")).Append("), ");
             _jit = jit;
             _step.Restart();
+        }
+
+        /// <summary>The first frame's game update is done and its drawing begins.</summary>
+        public void FirstDraw()
+        {
+            if (_drawing || output is null) return;
+            _drawing = true;
+            Mark("first update");
         }
 
         public void FirstFrame()
         {
             if (_done || output is null) return;
             _done = true;
-            Mark("first frame");
-            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            // the screenshot's file is written inside the first frame; a player's start does not do that
+            var excluded = _excluded.TotalMilliseconds;
+            Mark("first frame", excluded);
+            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - excluded;
             output.WriteLine($"start: before the window {_before:F0} ms (JIT {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} in all), {_line}drawn {sinceLaunch:F0} ms after launch");
         }
     }

@@ -11,7 +11,8 @@ namespace Nightcell.Desktop.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly ConcurrentDictionary<string, float> _lengths = new(StringComparer.Ordinal);
+    // a clip asked for while the worker is still making it waits for that work instead of doing it again
+    private readonly ConcurrentDictionary<string, Lazy<float>> _lengths = new(StringComparer.Ordinal);
     // room for the sounds of a busy moment, so a first overlap does not grow the table
     private readonly Dictionary<int, (double End, bool Loop)> _voices = new(64);
     private readonly List<int> _ended = new(16);
@@ -24,7 +25,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         _worker = new Thread(() =>
         {
-            foreach (var clip in SoundRecipes.AllClips()) _lengths.GetOrAdd(clip, Measure);
+            // the music first: the menu starts its track at once, and the tracks take longest to make
+            foreach (var clip in SoundRecipes.MusicClips) _ = Length(clip);
+            foreach (var clip in SoundRecipes.AllClips()) _ = Length(clip);
         })
         { IsBackground = true, Name = "clip lengths", Priority = ThreadPriority.BelowNormal };
         _worker.Start();
@@ -53,7 +56,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void SetMasterVolume(float volume) { }
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.End > _now);
 
-    public float ClipLength(string clip) => _lengths.TryGetValue(clip, out var l) ? l : _lengths.GetOrAdd(clip, Measure);
+    public float ClipLength(string clip) => Length(clip);
+
+    private float Length(string clip) =>
+        (_lengths.TryGetValue(clip, out var l) ? l : _lengths.GetOrAdd(clip, static c => new Lazy<float>(() => Measure(c)))).Value;
 
     public void Update(float dt)
     {

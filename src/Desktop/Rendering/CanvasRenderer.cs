@@ -101,6 +101,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
                 int end = i + 1;
                 while (end < items.Length && !items[end].IsClipped && items[end].Graphic is UiImage { Soft: true }) end++;
                 if (_scissor) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); _scissor = false; }
+                GlSteps.Step("canvas");
                 DrawSoft(items[i..end], width, height);
                 i = end - 1;
                 continue;
@@ -127,6 +128,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (_scissor) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        GlSteps.Step("canvas");
     }
 
     /// <summary>How much smaller than the screen the soft images are painted.</summary>
@@ -165,6 +167,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        GlSteps.Step("canvas: soft shades painted");
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
@@ -174,6 +177,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         DrawCalls++;
+        GlSteps.Draw();
+        GlSteps.Step("canvas: soft shades laid over");
         _texture = uint.MaxValue;
         _runOpen = false;
     }
@@ -236,6 +241,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (_runOpen) return;
         _runOpen = true;
         DrawCalls++;
+        GlSteps.Draw();
     }
 
     private Vector2 ToScreen(in UiDrawItem item, Vector2 local)

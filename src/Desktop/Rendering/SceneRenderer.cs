@@ -230,12 +230,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lastState = -1; _lastTexture = uint.MaxValue;
         _batchVerts = 0;
 
+        GlSteps.Step("scene: clear and uniforms");
         DrawOpaque(scene);
+        GlSteps.Step("scene: solid");
         DrawTexts(scene);
+        GlSteps.Step("scene: texts");
         DrawTransparent(scene);
+        GlSteps.Step("scene: see-through");
         DrawParticles(scene);
 
         Flush();
+        GlSteps.Step("scene: particles");
         Raylib.EndShaderMode();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
