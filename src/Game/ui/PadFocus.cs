@@ -131,8 +131,21 @@ public sealed class PadFocus : Component
 
     private static Vector2 centre(Component b) => b.GetComponent<UiRect>()!.GetScreenRect().Center;
 
-    // the first built: a menu is built in the order it reads (its main buttons before its corner counters)
-    private Component firstButton() => buttons[0];
+    // the first built: a menu is built in the order it reads (its main buttons before its corner counters);
+    // a puzzle panel starts on the piece nearest the middle of the screen, not on its close button
+    private Component firstButton()
+    {
+        if (scope?.GetComponent<Puzzles.CanvasPanelBasic>() is null) return buttons[0];
+        var middle = new Vector2(World.Screen.Width, World.Screen.Height) * 0.5f;
+        Component best = buttons[0];
+        float bestDistance = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            float d = Vector2.DistanceSquared(centre(b), middle);
+            if (d < bestDistance) { bestDistance = d; best = b; }
+        }
+        return best;
+    }
 
     /// <summary>
     /// Moves the slider a step that way, as a drag would (its release handler stores the value); false
