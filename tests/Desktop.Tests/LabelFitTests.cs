@@ -53,8 +53,9 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
     public void every_label_fits_its_box(string lang, string scene)
     {
         var sw = Stopwatch.StartNew();
-        var offenders = Measure(scene, lang, 1280, 720, seconds: 6);
-        output.WriteLine($"{scene} in {lang}: {sw.ElapsedMilliseconds} ms");
+        int labels = 0;
+        var offenders = Measure(scene, lang, 1280, 720, seconds: 6, measured: n => labels = n);
+        output.WriteLine($"{scene} in {lang}: {labels} labels, {sw.ElapsedMilliseconds} ms");
         Assert.True(offenders.Count == 0, $"{offenders.Count} labels of '{scene}' overflow in {lang}:\n" + string.Join("\n", offenders));
     }
 
@@ -64,7 +65,7 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
     /// only the labels <paramref name="only"/> picks, each offender named by the step.
     /// </summary>
     internal static List<Offender> Measure(string scene, string lang, int width, int height, double seconds,
-        Func<World, IEnumerable<string>>? drive = null, Func<UiText, bool>? only = null, Action<World, string, List<Offender>>? look = null)
+        Func<World, IEnumerable<string>>? drive = null, Func<UiText, bool>? only = null, Action<World, string, List<Offender>>? look = null, Action<int>? measured = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "nightcell-fit-" + Guid.NewGuid().ToString("N"));
         var o = new LaunchOptions { DataDir = data, Headless = true, Offline = true, Scene = scene, Language = lang, Width = width, Height = height };
@@ -75,12 +76,17 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
         {
             DesktopApp.StartGame(world, o);
             for (int i = 0; i < seconds * 60; i++) world.Tick(1.0 / 60);
-            if (drive is null) return Offenders(world, layout, only, null);
+            if (drive is null)
+            {
+                var all = Offenders(world, layout, only, null, out int count);
+                measured?.Invoke(count);
+                return all;
+            }
             var found = new List<Offender>();
             foreach (var step in drive(world))
             {
                 world.Tick(1.0 / 60);
-                found.AddRange(Offenders(world, layout, only, step));
+                found.AddRange(Offenders(world, layout, only, step, out _));
                 look?.Invoke(world, step, found);
             }
             return found;
@@ -93,12 +99,14 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
         }
     }
 
-    internal static List<Offender> Offenders(World world, TextLayout layout, Func<UiText, bool>? only, string? step)
+    internal static List<Offender> Offenders(World world, TextLayout layout, Func<UiText, bool>? only, string? step, out int measured)
     {
         var found = new List<Offender>();
+        measured = 0;
         foreach (ref readonly var item in world.Ui.GetDrawList())
         {
             if (item.Text is not { } t || t.Chars.IsEmpty || (only is not null && !only(t))) continue;
+            measured++;
             var r = item.LocalRect;
             float size = layout.FitSize(t, r.Width, r.Height);
             float spacing = TextLayout.Spacing(t);
