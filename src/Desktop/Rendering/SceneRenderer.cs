@@ -68,8 +68,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var surfaces = PictureCache.Load(cacheDir, "surfaces", ProceduralTextures.Names, ProceduralTextures.Size * ProceduralTextures.Size * 4,
             PictureCache.BuildOf(typeof(ProceduralTextures)), ProceduralTextures.Generate);
         var levels = new byte[surfaces.Pictures.Length][];
-        int count = 1;
-        Parallel.For(0, levels.Length, i => levels[i] = WithMipLevels(surfaces.Pictures[i], ProceduralTextures.Size, ProceduralTextures.Size, out count));
+        // every surface has the same size, so one chain length serves all; the workers share no counter
+        CanvasAtlas.MipChainLength(ProceduralTextures.Size, ProceduralTextures.Size, out int count);
+        Parallel.For(0, levels.Length, i => levels[i] = WithMipLevels(surfaces.Pictures[i], ProceduralTextures.Size, ProceduralTextures.Size, out _));
         return new PreparedSurfaces { Levels = levels, LevelCount = count, Particle = SoftDot(64) };
     }
 

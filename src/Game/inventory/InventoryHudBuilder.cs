@@ -106,7 +106,7 @@ public static class InventoryHudBuilder
         buildSurviveControls(ctx, inv, root);
         buildCellPanel(ctx, inv, root, cellCount);
         buildConfirmation(ctx, inv, root);
-        DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
+        DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more, ctx.keys);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
         // a take flies one of these: nothing is copied when an item is taken
@@ -128,6 +128,7 @@ public static class InventoryHudBuilder
         KeyBadge.addTo(inv.hintBtnGo!, InputAction.Hint);
         KeyBadge.addTo(inv.inHandFonHudGo!, InputAction.Inventory);
         KeyBadge.addTo(inv.invisibleBtnGO!, InputAction.Invisibility);
+        KeyBadge.addTo(root.Transform.Find("gameControls/diaryFrame/" + DiaryBuilder.buttonName)!.GameObject, InputAction.Diary);
         KeyBadge.addTo(root.Transform.Find("gameControls/backToMenu")!.GameObject, InputAction.Pause);
         KeyBadge.addTo(root.Transform.Find("surviveControls/pause")!.GameObject, InputAction.Pause);
 

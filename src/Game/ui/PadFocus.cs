@@ -8,7 +8,9 @@ namespace Nightcell.Game.UI;
 /// The pad's red frame for every menu and puzzle panel that has no <see cref="PadMenu"/> of its own:
 /// the top panel that Back closes (or the main menu when none is open) is searched for the buttons a
 /// click could press now; the d-pad or the left stick moves the frame to the nearest button that way,
-/// the south button presses the framed one. One per run, on the kept-alive root.
+/// the south button presses the framed one. A puzzle panel takes the arrow keys and Enter the same
+/// way, from the first arrow until the mouse moves or clicks, so a player without a mouse or a pad can solve it.
+/// One per run, on the kept-alive root.
 /// </summary>
 public sealed class PadFocus : Component
 {
@@ -26,6 +28,7 @@ public sealed class PadFocus : Component
     private UiButton? focus;
     private int gatheredAt = -100;
     private Vector2 stickWas;
+    private bool keysOn;
 
     /// <summary>The framed button, or null (for tests and the frame).</summary>
     public UiButton? focused => focus;
@@ -51,7 +54,17 @@ public sealed class PadFocus : Component
     {
         if (Instance != this) return;
         var input = World.Input;
-        var now = input.ActiveDevice == InputDevice.Gamepad ? currentScope() : null;
+        bool pad = input.ActiveDevice == InputDevice.Gamepad;
+        bool woken = false;
+        GameObject? now;
+        if (pad) now = currentScope();
+        else
+        {
+            now = panelScope();
+            if (now is null || input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(0)) keysOn = false;
+            else if (!keysOn && (keyDirection(input) != Vector2.Zero || input.GetKeyDown(KeyCode.Enter))) keysOn = woken = true;
+            if (!keysOn) now = null;
+        }
         if (now is null || now.GetComponent<PadMenu>() is not null)
         {
             hide();
@@ -69,10 +82,29 @@ public sealed class PadFocus : Component
         if (buttons.Count == 0) { hide(); return; }
         if (focus is null || focus.IsDestroyed || !buttons.Contains(focus)) focus = firstButton();
 
-        var dir = direction(input);
+        // the key that woke the frame only shows it where it starts
+        var dir = woken ? Vector2.Zero : pad ? direction(input) : keyDirection(input);
         if (dir != Vector2.Zero && nearest(focus!, dir) is { } next) focus = next;
         place();
-        if (input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) && PadMenu.takePress(frameNo)) focus!.Press();
+        bool press = pad ? input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) : !woken && input.GetKeyDown(KeyCode.Enter);
+        if (press && PadMenu.takePress(frameNo)) focus!.Press();
+    }
+
+    /// <summary>The open puzzle panel while it is the top panel (a question over it goes first).</summary>
+    private static GameObject? panelScope()
+    {
+        var panel = Puzzles.CanvasPanelBasic.currCanvasPanelGO;
+        if (panel is not { IsDestroyed: false, ActiveInHierarchy: true }) return null;
+        return CloseOnEscape.top is { } top && top.GameObject == panel ? panel : null;
+    }
+
+    private static Vector2 keyDirection(InputState input)
+    {
+        if (input.GetKeyDown(KeyCode.UpArrow)) return Vector2.UnitY;
+        if (input.GetKeyDown(KeyCode.DownArrow)) return -Vector2.UnitY;
+        if (input.GetKeyDown(KeyCode.LeftArrow)) return -Vector2.UnitX;
+        if (input.GetKeyDown(KeyCode.RightArrow)) return Vector2.UnitX;
+        return Vector2.Zero;
     }
 
     /// <summary>The panel Back would close, else the main menu while it is the screen.</summary>
