@@ -34,7 +34,7 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
     private int _inFlight;
 
     /// <summary>Frames after the call at which an off-frame function's answer is delivered.</summary>
-    public const int OffFrameAnswerFrames = 3;
+    public const int OffFrameAnswerFrames = 10;
 
     // set on the thread of an off-frame function while it runs: its answer is kept for the frame loop
     [ThreadStatic] private static OffFrameCall? _thisThreadsCall;
