@@ -57,7 +57,11 @@ public static class CodeWarmup
             || (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return 0;
         try
         {
-            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            var handle = m.MethodHandle;
+            // a method in an interface's slot (every handler, every service call) is left uncompiled
+            // by PrepareMethod until something has asked for its entry point
+            handle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(handle);
             return 1;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException)
