@@ -20,6 +20,12 @@ public static class CodeWarmup
     /// <summary>Methods compiled so far (for the start's report).</summary>
     public static int Compiled { get; private set; }
 
+    /// <summary>Of those, the game's and the engine's own (the rest: the collections they hold).</summary>
+    public static int Own { get; private set; }
+
+    /// <summary>How long the warm-up's thread took (for the start's report).</summary>
+    public static TimeSpan Took { get; private set; }
+
     public static void Start()
     {
         if (!Enabled || _thread is not null) return;
@@ -33,7 +39,9 @@ public static class CodeWarmup
     private static void Run()
     {
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         int n = 0;
+        var collections = new HashSet<Type>();
         foreach (var asm in new[] { typeof(World).Assembly, typeof(Nightcell.Game.GameRoot).Assembly, typeof(CodeWarmup).Assembly })
         {
             Type[] types;
@@ -45,9 +53,42 @@ public static class CodeWarmup
                 if (type.ContainsGenericParameters || type.IsInterface) continue;
                 foreach (var m in type.GetMethods(all)) n += Prepare(m);
                 foreach (var c in type.GetConstructors(all)) n += Prepare(c);
+                foreach (var f in type.GetFields(all)) NoteCollection(f.FieldType, collections);
             }
         }
+        Own = n;
+        foreach (var t in collections) n += PrepareType(t);
         Compiled = n;
+        Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+    }
+
+    /// <summary>
+    /// The framework's collections over the game's own value types (a table of saved entries, a list
+    /// of queued events, pairs of touching colliders) have no code until the game's first use of each
+    /// method, as the game's code has none; those held in a field are compiled with their enumerators.
+    /// Collections of references share code the framework ships compiled.
+    /// </summary>
+    private static void NoteCollection(Type t, HashSet<Type> into)
+    {
+        while (t.IsArray) t = t.GetElementType()!;
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters || t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) return;
+        var args = t.GenericTypeArguments;
+        if (Array.TrueForAll(args, a => !a.IsValueType) || !into.Add(t)) return;
+        foreach (var nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != args.Length) continue;
+            try { into.Add(nested.MakeGenericType(args)); }
+            catch (ArgumentException) { }   // a constraint the arguments do not meet
+        }
+    }
+
+    private static int PrepareType(Type t)
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        int n = 0;
+        foreach (var m in t.GetMethods(all)) n += Prepare(m);
+        foreach (var c in t.GetConstructors(all)) n += Prepare(c);
+        return n;
     }
 
     private static int Prepare(MethodBase m)

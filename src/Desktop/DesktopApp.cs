@@ -156,6 +156,8 @@ public static partial class DesktopApp
                 costs?.End(world.Time.RealTime);
             }
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
+            if (costs is not null && CodeWarmup.Compiled > 0)
+                output.WriteLine($"code warm-up: {CodeWarmup.Compiled} methods compiled ahead ({CodeWarmup.Own} of the game, the rest of its collections) in {CodeWarmup.Took.TotalMilliseconds:F0} ms");
             costs?.Report(output);
         }
         finally
@@ -538,6 +540,7 @@ public static partial class DesktopApp
             _probe = probe;
             probe.Enabled = true;
             _phaseMs = new float[capacity * Phases];
+            _phaseJitMs = new float[capacity * Phases];
             _jitMethods = new int[capacity];
             _jitMs = new float[capacity];
             _collections = new int[capacity];
@@ -549,6 +552,7 @@ public static partial class DesktopApp
 
         private readonly FrameProbe _probe;
         private readonly float[] _phaseMs;
+        private readonly float[] _phaseJitMs;
         private readonly int[] _jitMethods;
         private readonly float[] _jitMs;
         private readonly int[] _collections;
@@ -608,7 +612,11 @@ public static partial class DesktopApp
             _jitMs[_n] = (float)TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - _jt0).TotalMilliseconds;
             _collections[_n] = GC.CollectionCount(0) - _gc0;
             _contentions[_n] = (int)(Monitor.LockContentionCount - _lock0);
-            for (int p = 0; p < Phases; p++) _phaseMs[_n * Phases + p] = (float)_probe.Milliseconds((FramePhase)p);
+            for (int p = 0; p < Phases; p++)
+            {
+                _phaseMs[_n * Phases + p] = (float)_probe.Milliseconds((FramePhase)p);
+                _phaseJitMs[_n * Phases + p] = (float)_probe.JitMilliseconds((FramePhase)p);
+            }
             _slowCall[_n] = _probe.SlowestCall;
             _slowCallMs[_n] = (float)_probe.SlowestCallMs;
             _slowCallPhase[_n] = _probe.SlowestCallPhase;
@@ -652,7 +660,8 @@ public static partial class DesktopApp
         /// <summary>
         /// The frames after the first second that cost more than <see cref="SlowMs"/> of the game
         /// thread's time (wall time without a thread clock), slowest first, each split into the JIT's
-        /// share on this thread, collections, contended locks, the frame's steps and its slowest call.
+        /// share on this thread, collections, contended locks, the frame's steps (each with its JIT
+        /// share) and its slowest call.
         /// </summary>
         private void ReportSlow(TextWriter output, int first)
         {
@@ -672,8 +681,10 @@ public static partial class DesktopApp
                 line.Append(';');
                 for (int p = 0; p < Phases; p++)
                 {
-                    float ms = _phaseMs[i * Phases + p];
-                    if (ms >= 0.05f) line.Append(inv, $" {(FramePhase)p} {ms:F2}");
+                    float ms = _phaseMs[i * Phases + p], jit = _phaseJitMs[i * Phases + p];
+                    if (ms < 0.05f) continue;
+                    line.Append(inv, $" {(FramePhase)p} {ms:F2}");
+                    if (jit >= 0.05f) line.Append(inv, $" (jit {jit:F2})");
                 }
                 if (_slowCall[i] is { } t) line.Append(inv, $"; slowest call {t.Name}.{_slowCallPhase[i]} {_slowCallMs[i]:F2}");
                 output.WriteLine(line.ToString());

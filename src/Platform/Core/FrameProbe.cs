@@ -32,8 +32,9 @@ public sealed class FrameProbe
     public const int PhaseCount = (int)FramePhase.Scenes + 1;
 
     private readonly long[] _ticks = new long[PhaseCount];
+    private readonly long[] _jitTicks = new long[PhaseCount];
     private FramePhase _phase;
-    private long _mark;
+    private long _mark, _jitMark;
 
     public bool Enabled { get; set; }
 
@@ -45,12 +46,17 @@ public sealed class FrameProbe
 
     public double Milliseconds(FramePhase phase) => _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>The part of a step's time the JIT spent compiling on this thread.</summary>
+    public double JitMilliseconds(FramePhase phase) => TimeSpan.FromTicks(_jitTicks[(int)phase]).TotalMilliseconds;
+
     internal void BeginFrame()
     {
         Array.Clear(_ticks);
+        Array.Clear(_jitTicks);
         _slowestTicks = 0;
         SlowestCall = null;
         _phase = FramePhase.Input;
+        _jitMark = JitTicks();
         _mark = Stopwatch.GetTimestamp();
     }
 
@@ -58,10 +64,15 @@ public sealed class FrameProbe
     internal void Enter(FramePhase phase)
     {
         long now = Stopwatch.GetTimestamp();
+        long jit = JitTicks();
         _ticks[(int)_phase] += now - _mark;
+        _jitTicks[(int)_phase] += jit - _jitMark;
         _mark = now;
+        _jitMark = jit;
         _phase = phase;
     }
+
+    private static long JitTicks() => System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
 
     internal void EndFrame() => Enter(_phase);
 
