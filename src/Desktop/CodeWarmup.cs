@@ -8,7 +8,8 @@ namespace Nightcell.Desktop;
 /// Compiles the engine's and the game's methods on a background thread while the main menu shows
 /// (from the window's first frame, so the start itself is not slowed), so the first tap, the first
 /// inventory or the first monster of a play does not stop the frame for the JIT. Only compiling: no
-/// method is called and nothing is created.
+/// method of the game is called and nothing of it is created (the framework makes its comparers; the
+/// collider tree is built on a throw-away tree of its own, see <see cref="PhysicsWarmup"/>).
 /// </summary>
 public static class CodeWarmup
 {
@@ -59,6 +60,13 @@ public static class CodeWarmup
         Own = n;
         foreach (var t in collections) n += PrepareType(t);
         Compiled = n;
+        // code that runs seldom but long in play is run here a few times apart, so the runtime
+        // optimises it before it is needed (the promotion waits for a quiet spell after compiling)
+        for (int i = 0; i < 6; i++)
+        {
+            PhysicsWarmup.RunOnce();
+            Thread.Sleep(60);
+        }
         Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
     }
 
@@ -74,6 +82,13 @@ public static class CodeWarmup
         if (!t.IsConstructedGenericType || t.ContainsGenericParameters || t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) return;
         var args = t.GenericTypeArguments;
         if (Array.TrueForAll(args, a => !a.IsValueType) || !into.Add(t)) return;
+        // a table or a search over them compares with the framework's comparer for the type, made at its first use
+        foreach (var a in args)
+        {
+            if (!a.IsValueType || a.ContainsGenericParameters || a.IsByRefLike) continue;
+            var comparer = typeof(EqualityComparer<>).MakeGenericType(a).GetProperty("Default")?.GetValue(null);
+            if (comparer is not null) into.Add(comparer.GetType());
+        }
         foreach (var nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != args.Length) continue;

@@ -3,10 +3,8 @@ using System.Numerics;
 namespace Nightcell.Platform;
 
 /// <summary>
-/// Bounding-volume tree over the collider slots of a physics world, refitted branch by branch when
-/// colliders move; a ray or box query visits only the branches it touches. A collider that joins
-/// after the build waits in the list tested one by one and one that leaves is taken out of its leaf,
-/// so a door or a monster switching on costs no rebuild; the world rebuilds once enough have joined.
+/// Bounding-volume tree over the collider slots of a physics world. Rebuilt when colliders join or
+/// leave, refitted branch by branch when they move; a ray or box query visits only the branches it touches.
 /// </summary>
 internal sealed class ColliderTree
 {
@@ -26,24 +24,18 @@ internal sealed class ColliderTree
     private float[] _keys = new float[16];
     private int[] _parent = new int[16];
     private int[] _leafOf = new int[16];    // leaf node per collider slot, -1 for the large ones
-    private int[] _largeAt = new int[16];   // place in Large per collider slot, -1 for those in a leaf
-
-    /// <summary>Colliders added since the last build (they sit in the large list).</summary>
-    public int Joined { get; private set; }
 
     public void Build(Bounds[] bounds, int count)
     {
         if (Items.Length < count) { Items = new int[count * 2]; _keys = new float[count * 2]; Large = new int[count * 2]; }
-        if (_leafOf.Length < count) { _leafOf = new int[count * 2]; _largeAt = new int[count * 2]; }
+        if (_leafOf.Length < count) _leafOf = new int[count * 2];
         Array.Fill(_leafOf, -1, 0, count);
-        Array.Fill(_largeAt, -1, 0, count);
         int n = 0;
         LargeCount = 0;
-        Joined = 0;
         for (int i = 0; i < count; i++)
         {
             var size = bounds[i].Size;
-            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > LargeExtent) { _largeAt[i] = LargeCount; Large[LargeCount++] = i; }
+            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > LargeExtent) Large[LargeCount++] = i;
             else Items[n++] = i;
         }
         NodeCount = 0;
@@ -99,61 +91,6 @@ internal sealed class ColliderTree
         return NodeCount++;
     }
 
-    /// <summary>A collider took a new slot after the build: it is tested one by one until the next build.</summary>
-    public void Insert(int slot)
-    {
-        if (_leafOf.Length <= slot) { Array.Resize(ref _leafOf, (slot + 1) * 2); Array.Resize(ref _largeAt, (slot + 1) * 2); }
-        if (Large.Length <= LargeCount) Array.Resize(ref Large, (LargeCount + 1) * 2);
-        _leafOf[slot] = -1;
-        _largeAt[slot] = LargeCount;
-        Large[LargeCount++] = slot;
-        Joined++;
-    }
-
-    /// <summary>The collider in <paramref name="slot"/> left: out of its leaf (refitted) or out of the large list.</summary>
-    public void Remove(int slot, Bounds[] bounds)
-    {
-        if ((uint)slot >= (uint)_leafOf.Length) return;
-        int n = _leafOf[slot];
-        if (n >= 0 && n < NodeCount)
-        {
-            int s = Start[n], last = s + Count[n] - 1;
-            for (int i = s; i <= last; i++)
-            {
-                if (Items[i] != slot) continue;
-                Items[i] = Items[last];
-                Count[n]--;
-                break;
-            }
-            RefitFrom(n, bounds);
-        }
-        else if (_largeAt[slot] is int at and >= 0 && at < LargeCount)
-        {
-            int moved = Large[--LargeCount];
-            Large[at] = moved;
-            _largeAt[moved] = at;
-        }
-        _leafOf[slot] = -1;
-        _largeAt[slot] = -1;
-    }
-
-    /// <summary>The collider in slot <paramref name="from"/> now sits in <paramref name="to"/> (a removal filled its hole).</summary>
-    public void Renumber(int from, int to)
-    {
-        if ((uint)from >= (uint)_leafOf.Length || (uint)to >= (uint)_leafOf.Length) return;
-        int n = _leafOf[from];
-        if (n >= 0 && n < NodeCount)
-        {
-            for (int i = Start[n], end = i + Count[n]; i < end; i++)
-                if (Items[i] == from) { Items[i] = to; break; }
-        }
-        else if (_largeAt[from] is int at and >= 0 && at < LargeCount) Large[at] = to;
-        _leafOf[to] = n;
-        _largeAt[to] = _largeAt[from];
-        _leafOf[from] = -1;
-        _largeAt[from] = -1;
-    }
-
     /// <summary>
     /// One collider's bounds changed: its leaf and the nodes above it are refitted, and the walk
     /// stops where a node's bounds come out as before.
@@ -163,18 +100,9 @@ internal sealed class ColliderTree
         if ((uint)slot >= (uint)_leafOf.Length) return;
         int n = _leafOf[slot];
         if (n < 0 || n >= NodeCount) return;   // a large one: tested from its own list, no branch to fit
-        RefitFrom(n, bounds);
-    }
-
-    // an emptied leaf: inside out, so a union with it is the other side and no box meets it (a ray
-    // may still walk into it and find nothing there)
-    private static readonly Bounds Nothing = new(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
-
-    private void RefitFrom(int n, Bounds[] bounds)
-    {
         int s = Start[n];
-        var b = Nothing;
-        for (int i = s; i < s + Count[n]; i++) b = Bounds.Union(b, bounds[Items[i]]);
+        var b = bounds[Items[s]];
+        for (int i = s + 1; i < s + Count[n]; i++) b = Bounds.Union(b, bounds[Items[i]]);
         NodeBounds[n] = b;
         for (n = _parent[n]; n >= 0; n = _parent[n])
         {

@@ -69,17 +69,9 @@ public sealed partial class PhysicsWorld
         }
         c.Slot = _count;
         _colliders[_count++] = c;
-        JoinOwner(c);
-        // joins the built tree as it is; Invalidate queued its bounds for the next query, once it is placed
-        if (_treeDirty || _tree.Joined >= RebuildAfterJoined) { _treeDirty = true; return; }
-        _tree.Insert(c.Slot);
+        _ownersDirty = true;
+        _treeDirty = true;
     }
-
-    // colliders tested one by one before the tree is rebuilt around them
-    private const int RebuildAfterJoined = 32;
-
-    /// <summary>Full builds of the collider tree so far (a switch or a removal should cost none).</summary>
-    internal int TreeBuilds { get; private set; }
 
     // a copy made by Instantiate carries its original's bookkeeping, so trust only the slot itself
     private bool IsRegistered(Collider c) => c.Owner == this && (uint)c.Slot < (uint)_count && ReferenceEquals(_colliders[c.Slot], c);
@@ -89,13 +81,11 @@ public sealed partial class PhysicsWorld
         if (!IsRegistered(c)) { if (c.Owner == this) { c.Owner = null; c.Slot = -1; } return; }
         int slot = c.Slot;
         int last = _count - 1;
-        if (!_treeDirty) _tree.Remove(slot, _bounds);
         if (slot != last)
         {
             _colliders[slot] = _colliders[last];
             _bounds[slot] = _bounds[last];
             _colliders[slot].Slot = slot;
-            if (!_treeDirty) _tree.Renumber(last, slot);
         }
         _colliders[last] = null!;
         _count--;
@@ -103,8 +93,8 @@ public sealed partial class PhysicsWorld
         c.Owner = null;
         c.Watched?.RemoveListener(c);
         c.Watched = null;
-        if (_inContactPass) _ownersDirty = true;   // the pass walks the list of moving ones
-        else if (!_ownersDirty && c.BodyOwner is not null) _dynamic.Remove(c);
+        _ownersDirty = true;
+        _treeDirty = true;
         ExitPairsOf(c);
     }
 
@@ -126,15 +116,6 @@ public sealed partial class PhysicsWorld
             c.BodyOwner = FindBodyOwner(c);
             if (c.BodyOwner is not null) _dynamic.Add(c);
         }
-    }
-
-    // one collider more needs only its own owner looked up, unless all of them are to be anyway
-    private void JoinOwner(Collider c)
-    {
-        if (_inContactPass) _ownersDirty = true;
-        if (_ownersDirty) return;
-        c.BodyOwner = FindBodyOwner(c);
-        if (c.BodyOwner is not null) _dynamic.Add(c);
     }
 
     private static Component? FindBodyOwner(Collider c)
@@ -172,7 +153,6 @@ public sealed partial class PhysicsWorld
                 _bounds[i] = c.Shape.Bounds;
             }
             _tree.Build(_bounds, _count);
-            TreeBuilds++;
             _treeDirty = false;
             for (int i = 0; i < _moved.Count; i++) _moved[i].MoveQueued = false;
             _moved.Clear();
@@ -383,7 +363,7 @@ public sealed partial class PhysicsWorld
             {
                 var a = _dynamic[d];
                 if (a.Owner != this) continue;
-                RefreshShapes();   // a callback added, moved or removed colliders
+                if (_treeDirty) RefreshShapes();   // a callback added or removed colliders
                 _pairHits.Clear();
                 _tree.Query(a.Shape.Bounds, _bounds, _pairHits);
                 for (int h = 0; h < _pairHits.Count; h++)
