@@ -146,6 +146,8 @@ public static partial class DesktopApp
             int frames = o.Frames > 0 ? o.Frames : replay?.FrameCount ?? 600;
             var costs = o.Stats ? new FrameCosts(frames, world.Probe) : null;
             int ran = 0;
+            var clock = Stopwatch.StartNew();
+            double due = 0;
             for (; ran < frames; ran++)
             {
                 double dt = 1.0 / 60;
@@ -154,8 +156,13 @@ public static partial class DesktopApp
                 costs?.Begin();
                 host.Tick(dt);
                 costs?.End(world.Time.RealTime);
+                if (!o.Paced) continue;
+                due += Math.Max(0, double.IsFinite(dt) ? dt : 0);
+                int wait = (int)((due - clock.Elapsed.TotalSeconds) * 1000);
+                if (wait > 0) Thread.Sleep(wait);
             }
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
+            if (o.Paced) output.WriteLine($"paced: {clock.Elapsed.TotalSeconds:F2} s for {due:F2} s of frames");
             if (costs is not null && CodeWarmup.Compiled > 0)
                 output.WriteLine($"code warm-up: {CodeWarmup.Compiled} methods compiled ahead ({CodeWarmup.Own} of the game, the rest of its collections) in {CodeWarmup.Took.TotalMilliseconds:F0} ms");
             costs?.Report(output);
@@ -653,6 +660,16 @@ public static partial class DesktopApp
             var slow = new System.Text.StringBuilder("slowest frames:");
             for (int i = 0; i < Math.Min(10, order.Length); i++)
                 slow.Append(' ').Append(order[i]).Append(" (").Append(_ms[order[i]].ToString("F2", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms)");
+            output.WriteLine(slow.ToString());
+            // where an ordinary frame's time goes: each step's mean over the same frames
+            slow.Clear().Append("mean per step (wall ms):");
+            for (int p = 0; p < Phases; p++)
+            {
+                double sum = 0;
+                for (int i = first; i < _n; i++) sum += _phaseMs[i * Phases + p];
+                double mean = sum / Math.Max(1, _n - first);
+                if (mean >= 0.001) slow.Append(' ').Append((FramePhase)p).Append(' ').Append(mean.ToString("F3", System.Globalization.CultureInfo.InvariantCulture));
+            }
             output.WriteLine(slow.ToString());
             ReportSlow(output, first);
         }

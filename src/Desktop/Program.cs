@@ -67,12 +67,13 @@ public sealed partial class CommandLine
     private readonly Option<string?> _backend = new("--backend") { Description = "Use the shared game server at this http(s) address instead of the embedded backend" };
     private readonly Option<bool> _bench = new("--bench-room") { Description = "Show the renderer benchmark room (500 boxes, 8 lights) and print frame rates" };
     private readonly Option<string?> _scene = new("--scene") { Description = "Start in this scene" };
+    private readonly Option<bool> _paced = new("--paced") { Description = "With --headless: run each frame at its recorded (or 1/60 s) time, as a window would, not as fast as possible" };
     private readonly Option<bool> _stats = new("--stats") { Description = "Print frame rate, draw calls, frame cost and allocations (uncapped frame rate)" };
 
     public CommandLine()
     {
         Root = new RootCommand("Nightcell — a first-person horror escape game");
-        foreach (var opt in new Option[] { _screenshot, _frames, _dataDir, _cacheDir, _windowed, _fullscreen, _width, _height, _lang, _record, _replay, _headless, _font, _offline, _backend, _bench, _scene, _stats })
+        foreach (var opt in new Option[] { _screenshot, _frames, _dataDir, _cacheDir, _windowed, _fullscreen, _width, _height, _lang, _record, _replay, _headless, _font, _offline, _backend, _bench, _scene, _stats, _paced })
             Root.Options.Add(opt);
     }
 
@@ -105,6 +106,7 @@ public sealed partial class CommandLine
             Offline = p.GetValue(_offline),
             BenchRoom = p.GetValue(_bench),
             Stats = p.GetValue(_stats),
+            Paced = p.GetValue(_paced),
         };
         int frames = 0, width = 1280, height = 720;
         error = Number(p, _frames, 0, MaxFrames, ref frames)
