@@ -35,6 +35,9 @@ public sealed class LaunchOptions
     public bool Stats { get; set; }
     /// <summary>A headless run keeps to each frame's time, so what runs in the background (the runtime's optimising of hot code) keeps up as in play.</summary>
     public bool Paced { get; set; }
+
+    /// <summary>The GL work of the first frames timed step by step, each step waiting for the driver (a window's run).</summary>
+    public bool GlSteps { get; set; }
     /// <summary>Scene to start instead of the game's first scene (for looking at one place).</summary>
     public string? Scene { get; set; }
 
