@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightcell.Game.Puzzles;
+using Nightcell.Game.Tests.Menus;
 using Nightcell.Game.Tests.Menus.Flow;
 using Nightcell.Game.Tests.Puzzles;
 using Nightcell.Game.UI;
@@ -103,7 +104,7 @@ public class PadFocusTests
     }
 
     /// <summary>Wakes the frame the way the player would start: a nudge of the right stick, or a first arrow key.</summary>
-    static void wake(Hands hands, ScriptedInput input, Action step)
+    static void wake(Hands hands, ScriptedInput input, Action step, bool framed = true)
     {
         if (hands == Hands.Pad)
         {
@@ -113,7 +114,7 @@ public class PadFocusTests
             step();
         }
         else key(input, step, KeyCode.DownArrow);
-        Assert.NotNull(PadFocus.Instance!.focused);
+        if (framed) Assert.NotNull(PadFocus.Instance!.focused);
     }
 
     /// <summary>Moves the frame onto <paramref name="target"/> one push at a time, each the way the target lies.</summary>
@@ -212,6 +213,94 @@ public class PadFocusTests
         slide(14, 10, 11, 15);
         Assert.True(board.isComplete);
         Assert.Equal(1, back);
+    }
+
+    [Fact]
+    public void In_play_the_pad_turns_a_volume_up_and_down_in_the_settings_of_the_pause_and_answers_the_leave_question_sideways()
+    {
+        // the real way in: the main menu, a new game, the zone
+        using var f = new FlowRig();
+        f.configureUpToDifficulty(slot: 0, enemieSteps: 0);
+        f.press(f.difficulty.btnNextGO!);
+        f.rig.RunFor(0.6);
+        f.rig.StepUntilLoaded();
+        for (int i = 0; i < 900 && Nightcell.Game.Location.LocationScriptBasic.Instance?.currControlMode != Nightcell.Game.Location.ControlTypeLoc.hero; i++) f.Step();
+        f.Step(5);
+        var input = f.rig.script;
+        Action step = () => f.Step();
+        var inv = Nightcell.Game.Inventory.InventoryManager.Instance!;
+        // in play nothing is framed until a menu opens
+        wake(Hands.Pad, input, step, framed: false);
+        Assert.Null(PadFocus.Instance!.focused);
+        pad(input, step, GamepadButton.Start);
+        var pause = inv.PanelPauseStoryGo!;
+        var menu = pause.GetComponent<PadMenu>()!;
+        pad(input, step, GamepadButton.DpadRight);
+        Assert.Equal(1, menu.focused);
+        pad(input, step, GamepadButton.South);
+        f.Step(20);
+        var config = f.menu.menuConfigGO!.GetComponent<Nightcell.Game.Menus.MenoConfig>()!;
+        Assert.True(config.isShow && config.isFromGame);
+
+        moveTo(Hands.Pad, input, step, config.backSoundGO!.Transform.Parent!.GameObject);
+        pad(input, step, GamepadButton.South);
+        f.Step(5);
+        var master = config.masterSliderGO!;
+        Assert.True(master.GameObject.ActiveInHierarchy);
+        moveTo(Hands.Pad, input, step, master.GameObject);
+        var audio = f.rig.world.Audio;
+        float was = audio.MasterVolume;
+        pad(input, step, GamepadButton.DpadLeft);
+        pad(input, step, GamepadButton.DpadLeft);
+        Assert.Equal(was - 2f / PadFocus.sliderSteps, audio.MasterVolume, 3);
+        Assert.Same(master, PadFocus.Instance!.focused);
+        pad(input, step, GamepadButton.DpadRight);
+        Assert.Equal(was - 1f / PadFocus.sliderSteps, audio.MasterVolume, 3);
+        // up and down leave the slider as they would any button
+        pad(input, step, GamepadButton.DpadDown);
+        Assert.NotSame(master, PadFocus.Instance.focused);
+
+        // Back closes the settings; the pause's last entry asks, and left and right choose between yes and no
+        pad(input, step, GamepadButton.Select);
+        f.Step(20);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(0, menu.focused);
+        pad(input, step, GamepadButton.DpadLeft);   // round from the first to the last
+        Assert.Equal(2, menu.focused);
+        pad(input, step, GamepadButton.South);
+        var question = inv.areYouSurePanelInventoryGO!;
+        Assert.True(question.ActiveSelf);
+        var answer = question.GetComponent<PadMenu>()!;
+        Assert.Equal(1, answer.focused);
+        pad(input, step, GamepadButton.DpadLeft);
+        Assert.Equal(0, answer.focused);
+        pad(input, step, GamepadButton.DpadRight);
+        Assert.Equal(1, answer.focused);
+        pad(input, step, GamepadButton.South);
+        Assert.False(question.ActiveSelf);
+        Assert.True(pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pad_chooses_another_difficulty_in_the_list_and_starts_with_it()
+    {
+        using var f = new FlowRig(lives: 3);
+        f.configureUpToDifficulty(slot: 0, enemieSteps: 0);
+        var input = f.rig.script;
+        Action step = () => f.Step();
+        wake(Hands.Pad, input, step);
+        var list = f.difficulty;
+        int first = list.currListObjInCentre;
+        moveTo(Hands.Pad, input, step, list.btnLeftGO!.ActiveSelf ? list.btnLeftGO : list.btnRightGO!);
+        pad(input, step, GamepadButton.South);
+        f.Settle();
+        int chosen = list.currListObjInCentre;
+        Assert.NotEqual(first, chosen);
+        moveTo(Hands.Pad, input, step, list.btnNextGO!);
+        pad(input, step, GamepadButton.South);
+        f.rig.RunFor(0.6);
+        Assert.True(f.menu.inGameZone);
+        Assert.Equal(chosen, f.settings.getSaveSlot(0).difficulty);
     }
 
     [Fact]
