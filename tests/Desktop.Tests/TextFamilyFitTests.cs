@@ -1,13 +1,16 @@
 using Nightcell.Game.Inventory;
+using Nightcell.Game.Menus;
+using Nightcell.Game.Services;
 using Nightcell.Game.Localization;
 using Nightcell.Platform;
+using Nightcell.Platform.Testing;
 using Xunit;
 
 namespace Nightcell.Desktop.Tests;
 
 /// <summary>
 /// Texts that a view shows one of at a time: every member is put into its real label the way play
-/// does (an item taken into the hand, a note paged to in the diary) and measured like every other label.
+/// does (an item taken into the hand, a note paged to in the diary, a message of the main menu) and measured like every other label.
 /// </summary>
 [Collection("worlds")]
 public class TextFamilyFitTests
@@ -16,7 +19,7 @@ public class TextFamilyFitTests
     {
         var data = new TheoryData<string, string>();
         foreach (var lang in Enum.GetNames<languages>())
-            foreach (var family in new[] { "item names", "diary notes" }) data.Add(lang, family);
+            foreach (var family in new[] { "item names", "diary notes", "messages" }) data.Add(lang, family);
         return data;
     }
 
@@ -33,7 +36,8 @@ public class TextFamilyFitTests
         var offenders = family switch
         {
             "item names" => LabelFitTests.Measure("scene1", lang, 1280, 720, seconds: 6, drive: ItemNames, only: InHand, look: look),
-            _ => LabelFitTests.Measure("diaryPreview", lang, 1280, 720, seconds: 6, drive: DiaryPages, only: InDiaryPage, look: look),
+            "diary notes" => LabelFitTests.Measure("diaryPreview", lang, 1280, 720, seconds: 6, drive: DiaryPages, only: InDiaryPage, look: look),
+            _ => LabelFitTests.Measure("sceneMain", lang, 1280, 720, seconds: 2, drive: Messages, only: InMessage, look: look),
         };
         Assert.True(steps > 1, $"the {family} were never shown");
         Assert.True(unseen.Count == 0, $"nothing of the {family} drawn at {string.Join(", ", unseen)}");
@@ -48,6 +52,40 @@ public class TextFamilyFitTests
         for (var p = t.Transform; p is not null; p = p.Parent)
             if (DiaryManager.Instance?.items.Contains(p.GameObject) == true) return true;
         return false;
+    }
+
+    private static bool InMessage(UiText t)
+    {
+        var box = MenuMain.Instance?.menuMsgCont?.Transform;
+        for (var p = t.Transform.Parent; p is not null; p = p.Parent)
+            if (p == box) return true;
+        return false;
+    }
+
+    /// <summary>The main menu's messages, each raised the way the game raises it, one box at a time.</summary>
+    private static IEnumerable<string> Messages(World world)
+    {
+        var menu = MenuMain.Instance!;
+        var clipboard = new RecordingClipboard();
+        world.Services.Set<IClipboard>(clipboard);
+        var steps = new (string Name, Action Raise)[]
+        {
+            ("link shared", () => FBManager.Instance!.sharePressed()),
+            ("link not shared", () => { clipboard.Broken = true; FBManager.Instance!.sharePressed(); }),
+            ("hint bought", () => world.FindObjectsOfType<MenuGetHintsScript>(true)[0].pressedHintsForCoins()),
+            ("no video", () => menu.showMenuMsg(menu.text(AdsManager.noVideoTextInd))),
+            ("thanks for rating", () => menu.showMenuMsg(menu.text(PanelRateScript.thanksTextInd))),
+            ("no connection", () => menu.showMenuMsg(menu.text(SocialManager.noConnectionTextInd))),
+            ("zone not built", () => menu.showMenuMsg(TextDataSO.loadMoreTextsOrEmpty().getText(MoreTextInd.zoneCannotBeBuilt))),
+        };
+        foreach (var (name, raise) in steps)
+        {
+            foreach (var old in menu.menuMsgCont!.Transform.Children.ToArray()) world.Destroy(old.GameObject);
+            raise();
+            // past the box's fade-in
+            for (int i = 0; i < 30; i++) world.Tick(1.0 / 60);
+            yield return name;
+        }
     }
 
     private static IEnumerable<string> ItemNames(World world)
