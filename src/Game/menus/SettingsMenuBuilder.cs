@@ -176,6 +176,8 @@ public static class SettingsMenuBuilder
         var r = element("Row" + textInd, page).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 44f)).GameObject;
         var caption = bound(label("Caption", r, string.Empty, 20, Theme.text, TextAnchor.MiddleLeft), texts, textInd);
         caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(320f, 40f), new Vector2(0f, 0.5f));
+        // a long name takes two smaller lines beside its value
+        shrinkToFit(caption.GetComponent<UiText>()!, 15);
         return r;
     }
 
