@@ -210,6 +210,9 @@ public static partial class DesktopApp
             Console.Error.WriteLine($"nightcell: your progress could not be saved{where}: {error}");
         }
         (world.Prefs as IDisposable)?.Dispose();
+        // a daily prize's check still storing what it wrote
+        if (world.Services.Get<ICloudBackend>() is EmbeddedBackend backend && !backend.Flush(TimeSpan.FromSeconds(2)))
+            Log.Warn("backend: a call still running was not stored before exit");
         // the analytics log is written off the frame; its last lines are not worth a failed exit
         var analytics = world.Services.Get<IAnalytics>();
         if (analytics is not null && !analytics.Flush(TimeSpan.FromSeconds(2)))
