@@ -275,6 +275,36 @@ public sealed class NewPlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_question_and_the_hint_close_on_Escape_back_to_play_and_only_Yes_spends_a_hint()
+    {
+        using var p = started(dir);
+        newGame(p, 0);
+        p.rig.RunFor(12);
+        p.waitForZone();
+        int hints = p.pf.hintsCount;
+        var hud = InventoryManager.Instance!;
+
+        p.key(KeyCode.H);
+        p.rig.RunFor(1);
+        Assert.Equal(new[] { "yes", "no" }, p.clickableButtons());
+        p.key(KeyCode.Escape);
+        p.rig.RunFor(1);
+        Assert.True(hud.inPlay, "Escape on the hint question did not give play back");
+        Assert.Equal(hints, p.pf.hintsCount);
+
+        p.key(KeyCode.H);
+        p.rig.RunFor(1);
+        p.click("yes");
+        p.rig.RunFor(2);
+        Assert.Equal(hints - 1, p.pf.hintsCount);
+        Assert.Contains("btnClose", p.clickableButtons());
+        p.key(KeyCode.Escape);
+        Assert.True(p.runUntil(() => hud.inPlay, 5), "Escape on the hint did not give play back");
+        Assert.Equal(hints - 1, p.pf.hintsCount);
+        Assert.Empty(p.errors);
+    }
+
+    [Fact]
     public void With_no_lives_left_a_lives_video_online_takes_twenty_minutes_off_the_wait_and_offline_none_is_offered()
     {
         using (var p = started(dir))
