@@ -48,6 +48,8 @@ public static class CodeWarmup
             }
         }
         Compiled = n;
+        // the compiler's working memory is free again
+        NativeHeap.Trim();
     }
 
     private static int Prepare(MethodBase m)
