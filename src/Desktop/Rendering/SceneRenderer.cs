@@ -68,8 +68,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var surfaces = PictureCache.Load(cacheDir, "surfaces", ProceduralTextures.Names, ProceduralTextures.Size * ProceduralTextures.Size * 4,
             PictureCache.BuildOf(typeof(ProceduralTextures)), ProceduralTextures.Generate);
         var levels = new byte[surfaces.Pictures.Length][];
-        int count = 1;
-        Parallel.For(0, levels.Length, i => levels[i] = WithMipLevels(surfaces.Pictures[i], ProceduralTextures.Size, ProceduralTextures.Size, out count));
+        CanvasAtlas.MipChainLength(ProceduralTextures.Size, ProceduralTextures.Size, out int count);
+        // each picture counts its levels in a variable of its own: one shared by all, counted up by
+        // several threads at once, ran past the end of a buffer (and told the upload too many levels)
+        Parallel.For(0, levels.Length, i => levels[i] = WithMipLevels(surfaces.Pictures[i], ProceduralTextures.Size, ProceduralTextures.Size, out _));
         return new PreparedSurfaces { Levels = levels, LevelCount = count, Particle = SoftDot(64) };
     }
 
