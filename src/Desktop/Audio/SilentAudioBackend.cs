@@ -53,7 +53,13 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void SetMasterVolume(float volume) { }
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.End > _now);
 
-    public float ClipLength(string clip) => _lengths.TryGetValue(clip, out var l) ? l : _lengths.GetOrAdd(clip, Measure);
+    public float ClipLength(string clip)
+    {
+        if (_lengths.TryGetValue(clip, out var l)) return l;
+        // an unknown name (effect 0 is "no sound") is not kept: each miss would add a node to the table
+        float measured = Measure(clip);
+        return measured > 0 ? _lengths.GetOrAdd(clip, measured) : 0f;
+    }
 
     public void Update(float dt)
     {

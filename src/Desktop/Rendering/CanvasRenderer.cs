@@ -21,7 +21,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     private Vector4 _uv = new(0, 0, 1, 1);
     private uint _texture;
     private bool _runOpen;
-    private readonly List<(int Start, int End, float Width)> _lines = new(32);
+    private readonly TextLayout _text = new(font);
     private int _screenH;
     // best fit searches sizes; remember the result while the text and its box stay the same
     private readonly Dictionary<UiText, (int Version, float W, float H, int Min, int Max, bool Wrap, float Spacing, float Size)> _fit = new();
@@ -378,52 +378,6 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 
     // ------------------------------------------------------------------ text
 
-    private float LineHeight(float size, float spacing) => size * 1.18f * spacing;
-
-    /// <summary>Breaks the text into lines no wider than maxWidth (at font size 'size'); returns the widest line.</summary>
-    private float Layout(ReadOnlySpan<char> text, float size, float maxWidth, bool wrap)
-    {
-        _lines.Clear();
-        float k = size / _font.Font.BaseSize;
-        float widest = 0;
-        int lineStart = 0, lastSpace = -1;
-        float width = 0, widthAtSpace = 0;
-        for (int i = 0; i <= text.Length; i++)
-        {
-            if (i == text.Length || text[i] == '\n')
-            {
-                _lines.Add((lineStart, i, width));
-                widest = MathF.Max(widest, width);
-                lineStart = i + 1; lastSpace = -1; width = 0;
-                continue;
-            }
-            char ch = text[i];
-            float adv = _font.Advance(_font.Glyph(ch)) * k;
-            if (ch == ' ') { lastSpace = i; widthAtSpace = width; }
-            if (wrap && width + adv > maxWidth && i > lineStart)
-            {
-                if (lastSpace > lineStart)
-                {
-                    _lines.Add((lineStart, lastSpace, widthAtSpace));
-                    widest = MathF.Max(widest, widthAtSpace);
-                    lineStart = lastSpace + 1;
-                    width = 0;
-                    for (int j = lineStart; j < i; j++) width += _font.Advance(_font.Glyph(text[j])) * k;
-                }
-                else
-                {
-                    // one word longer than the line: break it where it overflows
-                    _lines.Add((lineStart, i, width));
-                    widest = MathF.Max(widest, width);
-                    lineStart = i; width = 0;
-                }
-                lastSpace = -1;
-            }
-            width += adv;
-        }
-        return widest;
-    }
-
     private void DrawText(in UiDrawItem item)
     {
         var t = item.Text!;
@@ -431,32 +385,26 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (text.IsEmpty) return;
         var r = item.LocalRect;
         float size = t.FontSize;
-        float spacing = t.LineSpacing <= 0 ? 1f : t.LineSpacing;
+        float spacing = TextLayout.Spacing(t);
         if (t.BestFit)
         {
             if (_fit.TryGetValue(t, out var f) && f.Version == t.Version && f.W == r.Width && f.H == r.Height && f.Min == t.BestFitMinSize && f.Max == t.BestFitMaxSize && f.Wrap == t.Wrap && f.Spacing == spacing)
                 size = f.Size;
             else
             {
-                // largest size within the limits at which the text fits the rectangle
-                float hi = Math.Max(t.BestFitMinSize, t.BestFitMaxSize), lo = Math.Max(1, t.BestFitMinSize);
-                size = lo;
-                for (float s = hi; s >= lo; s -= 1f)
-                {
-                    float w = Layout(text, s, r.Width, t.Wrap);
-                    if (_lines.Count * LineHeight(s, spacing) <= r.Height + 0.01f && (t.Wrap || w <= r.Width + 0.01f)) { size = s; break; }
-                }
+                size = _text.FitSize(t, r.Width, r.Height);
                 _fit[t] = (t.Version, r.Width, r.Height, t.BestFitMinSize, t.BestFitMaxSize, t.Wrap, spacing, size);
             }
         }
         else if (size <= 0) return;
-        Layout(text, size, r.Width, t.Wrap);
+        _text.Layout(text, size, r.Width, t.Wrap);
+        var lines = _text.Lines;
 
         var color = SceneRenderer.ToColor(item.Color);
         var fnt = _font.Font;
         float k = size / fnt.BaseSize;
-        float lh = LineHeight(size, spacing);
-        float blockH = _lines.Count * lh - (lh - size * 1.18f);
+        float lh = TextLayout.LineHeight(size, spacing);
+        float blockH = _text.BlockHeight(size, spacing);
         int a = (int)t.Alignment;
         int col = a % 3, row = a / 3; // 0 left/upper, 1 centre/middle, 2 right/lower
         float top = row switch { 0 => r.YMax, 1 => r.Center.Y + blockH / 2, _ => r.Y + blockH };
@@ -467,9 +415,9 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         _uv = new Vector4(0, 0, 1, 1);   // glyph rectangles are in the font's texture already
         UseTexture(fnt.Texture.Id);
 
-        for (int li = 0; li < _lines.Count; li++)
+        for (int li = 0; li < lines.Count; li++)
         {
-            var (start, end, width) = _lines[li];
+            var (start, end, width) = lines[li];
             float x = col switch { 0 => r.X, 1 => r.Center.X - width / 2, _ => r.XMax - width };
             float lineTop = top - li * lh;
             for (int i = start; i < end; i++)

@@ -68,9 +68,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var surfaces = PictureCache.Load(cacheDir, "surfaces", ProceduralTextures.Names, ProceduralTextures.Size * ProceduralTextures.Size * 4,
             PictureCache.BuildOf(typeof(ProceduralTextures)), ProceduralTextures.Generate);
         var levels = new byte[surfaces.Pictures.Length][];
+        // every surface has the same size, so one chain length serves all; the workers share no counter
         CanvasAtlas.MipChainLength(ProceduralTextures.Size, ProceduralTextures.Size, out int count);
-        // each picture counts its levels in a variable of its own: one shared by all, counted up by
-        // several threads at once, ran past the end of a buffer (and told the upload too many levels)
         Parallel.For(0, levels.Length, i => levels[i] = WithMipLevels(surfaces.Pictures[i], ProceduralTextures.Size, ProceduralTextures.Size, out _));
         return new PreparedSurfaces { Levels = levels, LevelCount = count, Particle = SoftDot(64) };
     }
@@ -87,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashInvRange2");
         _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
         _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit"); _locGloss = Loc("gloss");
-        _batcher.Load();
+        _batcher.Load(_shader);
         // several vertex buffers in turn: refilling the one a queued draw still reads would make
         // software GL finish everything drawn so far before it could go on
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
