@@ -55,12 +55,63 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// Reads (or paints) what the catalogue holds and packs it with the font's glyphs; no window
     /// needed, so any thread, once the font is loaded and while nothing draws.
     /// </summary>
-    public static PreparedAtlas PrepareAtlas(string? cacheDir, FontSet font)
+    public static PreparedAtlas PrepareAtlas(string? cacheDir, FontSet font, Action<CanvasAtlas.Kind>? known = null)
     {
-        var names = SpriteCatalog.Names.ToArray();
+        var names = SpriteCatalog.Snapshot();
         var pictures = PictureCache.Load(cacheDir, "sprites", names, ProceduralSprites.Size * ProceduralSprites.Size * 4,
             PictureCache.BuildOf(typeof(ProceduralSprites)), ProceduralSprites.Generate);
-        return new PreparedAtlas(CanvasAtlas.Pack(pictures.Pictures, ProceduralSprites.Size, font), names);
+        return new PreparedAtlas(CanvasAtlas.Pack(pictures.Pictures, ProceduralSprites.Size, font, known), names);
+    }
+
+    /// <summary>
+    /// Draws a few texels with each shader, texture kind and blend the canvas's first frame uses (its
+    /// quads into the window, the soft shades into their small picture and that picture laid over),
+    /// so software GL compiles them while the start waits for the atlas, not in the first frame. What
+    /// lands in the window is cleared by the first frame before anything is shown.
+    /// </summary>
+    public void Warm(CanvasAtlas.Kind atlas, int width, int height)
+    {
+        var standIn = CanvasAtlas.StandIn(atlas);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _uv = new Vector4(0, 0, 1, 1);
+        TinyQuad(standIn.Id);
+
+        SoftTarget(width, height);
+        Raylib.BeginTextureMode(_soft);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        TinyQuad(standIn.Id);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(_soft.Texture, new Rectangle(0, 0, 2, -2), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.UnloadTexture(standIn);
+        _texture = uint.MaxValue;
+        _runOpen = false;
+    }
+
+    private void TinyQuad(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        var c = Color.White;
+        Vertex(c, new Vector2(0, 0), 0, 0);
+        Vertex(c, new Vector2(0, 2), 0, 1);
+        Vertex(c, new Vector2(2, 2), 1, 1);
+        Vertex(c, new Vector2(2, 0), 1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Paints what the catalogue holds into a new atlas; again only when the game registers more pictures, never in a steady frame.</summary>
@@ -101,6 +152,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
                 int end = i + 1;
                 while (end < items.Length && !items[end].IsClipped && items[end].Graphic is UiImage { Soft: true }) end++;
                 if (_scissor) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); _scissor = false; }
+                GlSteps.Step("canvas");
                 DrawSoft(items[i..end], width, height);
                 i = end - 1;
                 continue;
@@ -127,6 +179,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (_scissor) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        GlSteps.Step("canvas");
     }
 
     /// <summary>How much smaller than the screen the soft images are painted.</summary>
@@ -140,14 +193,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// </summary>
     private void DrawSoft(ReadOnlySpan<UiDrawItem> soft, int width, int height)
     {
-        int w = Math.Max(1, width / SoftScale), h = Math.Max(1, height / SoftScale);
-        if (_soft.Id == 0 || _soft.Texture.Width != w || _soft.Texture.Height != h)
-        {
-            if (_soft.Id != 0) Raylib.UnloadRenderTexture(_soft);
-            _soft = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_soft.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_soft.Texture, TextureWrap.Clamp);
-        }
+        var (w, h) = SoftTarget(width, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_soft);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -165,6 +211,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        GlSteps.Step("canvas: soft shades painted");
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
@@ -174,8 +221,23 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         DrawCalls++;
+        GlSteps.Draw();
+        GlSteps.Step("canvas: soft shades laid over");
         _texture = uint.MaxValue;
         _runOpen = false;
+    }
+
+    private (int W, int H) SoftTarget(int width, int height)
+    {
+        int w = Math.Max(1, width / SoftScale), h = Math.Max(1, height / SoftScale);
+        if (_soft.Id == 0 || _soft.Texture.Width != w || _soft.Texture.Height != h)
+        {
+            if (_soft.Id != 0) Raylib.UnloadRenderTexture(_soft);
+            _soft = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_soft.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_soft.Texture, TextureWrap.Clamp);
+        }
+        return (w, h);
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -236,6 +298,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (_runOpen) return;
         _runOpen = true;
         DrawCalls++;
+        GlSteps.Draw();
     }
 
     private Vector2 ToScreen(in UiDrawItem item, Vector2 local)

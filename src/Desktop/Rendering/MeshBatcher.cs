@@ -231,6 +231,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
             // six indices a quad: the run's stretch of the chunk's quads
             Rlgl.DrawVertexArrayElements(r.First / 4 * 6, r.Vertices / 4 * 6, null);
             DrawCalls++;
+            GlSteps.Draw();
+            if (GlSteps.On) GlSteps.Step($"solid run: texture {r.Texture}, state {r.State}");
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

@@ -112,6 +112,8 @@ public static class InventoryHudBuilder
         DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more, ctx.keys);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        // the take icons fly in it and go back to the pool: its list of children never grows in play
+        inv.itemAnimContainer.Transform.ReserveChildren(takeIconPoolSize);
         // a take flies one of these: nothing is copied when an item is taken
         var pool = element("takeIconPool", root).Stretch().GameObject;
         for (int i = 0; i < takeIconPoolSize; i++)

@@ -18,15 +18,7 @@ internal static class SlidingTiles
 
     public static Vector3 anchorOf(GameObject?[] buttons, int p) => buttons[p]?.Transform.LocalPosition ?? Vector3.Zero;
 
-    /// <summary>Slides a tile between two anchors; far pairs bow outward instead of crossing the board.</summary>
-    public static Tween slide(World world, GameObject tile, Vector3 from, Vector3 to, float cell, Action done)
-    {
-        var side = bow(from, to, cell);
-        var t = tile.Transform;
-        return world.Tweens.Value(0f, 1f, slideSeconds, k => t.LocalPosition = Vector3.Lerp(from, to, k) + side * MathF.Sin(MathF.PI * k), Ease.Linear, tile)
-            .SetOnComplete(done);
-    }
-
+    /// <summary>How far a slide between two anchors bows out: far pairs go round the board's middle instead of crossing it.</summary>
     internal static Vector3 bow(Vector3 from, Vector3 to, float cell)
     {
         var span = to - from;
@@ -75,7 +67,7 @@ internal sealed class TileSlide : ICloneForInstance
         done = arrive;
     }
 
-    /// <summary>Slides the tile from position k to n, as <see cref="SlidingTiles.slide"/> does.</summary>
+    /// <summary>Slides the tile from position k to n: a 0.3 s linear move, bowing out between far anchors.</summary>
     public Tween start(World world, GameObject tileGO, Vector3 fromAnchor, Vector3 toAnchor, float cell, int k, int n)
     {
         tile = tileGO.Transform;

@@ -462,9 +462,9 @@ public sealed partial class World
 
     // copies of a tree's lists while callbacks run (they may change them), reused: destroying an
     // object in play (an item's icon after its flight, a closed panel) allocates nothing
-    // sized ahead for a deep tree with many children, so the first such destruction in play grows nothing
+    // sized ahead for a deep tree with many children (a lock panel holds a level of more than 32), so the first such destruction in play grows nothing
     private readonly Stack<List<Component>> _componentCopies = Lists<Component>(16, 16);
-    private readonly Stack<List<Transform>> _childCopies = Lists<Transform>(16, 32);
+    private readonly Stack<List<Transform>> _childCopies = Lists<Transform>(16, 64);
 
     private static Stack<List<T>> Lists<T>(int count, int capacity)
     {
