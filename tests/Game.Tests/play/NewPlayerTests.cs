@@ -274,6 +274,67 @@ public sealed class NewPlayerTests : IDisposable
         Assert.Equal((int)languages.ger, p.menu.currLang);
     }
 
+    /// <summary>Whether anything of the named panel is drawn this frame.</summary>
+    static bool drawn(NewPlayer p, string panel)
+    {
+        foreach (var item in p.world.Ui.GetDrawList())
+            for (var t = item.Object.Transform; t is not null; t = t.Parent)
+                if (t.GameObject.Name == panel && item.Color.A > 0.05f) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Offline_the_no_connection_notice_of_the_main_menu_does_not_follow_the_player_into_play_over_the_pause_button()
+    {
+        using var p = started(dir, offline: true);
+        Assert.True(drawn(p, "PanelCheckConnrction"), "offline, the main menu says nothing of the connection");
+        newGame(p, 0);
+        p.rig.RunFor(1);
+        Assert.False(drawn(p, "PanelCheckConnrction"), "the no-connection notice stands over the HUD in play");
+        leaveForTheMainMenu(p);
+        // the survival's Play again goes into play by its own way
+        p.click("BtnSurvival", "BtnPlay");
+        p.waitForZone();
+        p.level.currEnergy = 1;
+        Assert.True(p.runUntil(() => p.clickableButtons().Contains("BtnPlayAgain"), 30), "no result after the run");
+        p.rig.RunFor(1);
+        p.closeAdvert();
+        p.pf.showPanelCheckConnrction();
+        p.click("BtnPlayAgain");
+        Assert.True(p.runUntil(() => p.inZone, 60), $"no second run: {CloseOnEscape.top?.GameObject.Name} {string.Join(" ", p.clickableButtons())}");
+        Assert.False(drawn(p, "PanelCheckConnrction"), "the no-connection notice stands over the HUD in survival");
+    }
+
+    [Fact]
+    public void The_hint_question_and_the_hint_close_on_Escape_back_to_play_and_only_Yes_spends_a_hint()
+    {
+        using var p = started(dir);
+        newGame(p, 0);
+        p.rig.RunFor(12);
+        p.waitForZone();
+        int hints = p.pf.hintsCount;
+        var hud = InventoryManager.Instance!;
+
+        p.key(KeyCode.H);
+        p.rig.RunFor(1);
+        Assert.Equal(new[] { "yes", "no" }, p.clickableButtons());
+        p.key(KeyCode.Escape);
+        p.rig.RunFor(1);
+        Assert.True(hud.inPlay, "Escape on the hint question did not give play back");
+        Assert.Equal(hints, p.pf.hintsCount);
+
+        p.key(KeyCode.H);
+        p.rig.RunFor(1);
+        p.click("yes");
+        p.rig.RunFor(2);
+        Assert.Equal(hints - 1, p.pf.hintsCount);
+        Assert.Contains("btnClose", p.clickableButtons());
+        p.key(KeyCode.Escape);
+        Assert.True(p.runUntil(() => hud.inPlay, 5), "Escape on the hint did not give play back");
+        Assert.Equal(hints - 1, p.pf.hintsCount);
+        Assert.Empty(p.errors);
+    }
+
     [Fact]
     public void With_no_lives_left_a_lives_video_online_takes_twenty_minutes_off_the_wait_and_offline_none_is_offered()
     {
