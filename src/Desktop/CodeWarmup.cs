@@ -70,6 +70,10 @@ public static class CodeWarmup
             Thread.Sleep(60);
         }
         Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+        // the warm-up's reflection garbage goes, and with it the managed heap the start's work grew
+        // (once, behind the menu, a second or so after the first frame); then the compiler's working memory
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>

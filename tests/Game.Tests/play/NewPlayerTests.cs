@@ -220,23 +220,28 @@ public sealed class NewPlayerTests : IDisposable
     static string counters(NewPlayer p) =>
         $"lives {p.pf.livesCount}, coins {p.pf.coinsCount}, hints {p.pf.hintsCount}, invisibility {p.pf.invisibilityCount}";
 
-    /// <summary>Every text on screen that is English and not German, after the switch to German.</summary>
-    static List<string> stillEnglish(NewPlayer p)
+    /// <summary>Every text on screen that is English and not of <paramref name="chosen"/>, after the switch to it.</summary>
+    static List<string> stillEnglish(NewPlayer p, languages chosen)
     {
         var english = new HashSet<string>();
-        var german = new HashSet<string>();
+        var inChosen = new HashSet<string>();
         foreach (var table in new[] { TextDataSO.loadGameTexts(), TextDataSO.loadMoreTexts() })
             for (int i = 1; i < table.textCount; i++)
             {
                 if (!table.hasText(i)) continue;
                 english.Add(table.getText(i, languages.eng).Trim());
-                german.Add(table.getText(i, languages.ger).Trim());
+                inChosen.Add(table.getText(i, chosen).Trim());
             }
-        return p.drawnTexts().Where(t => english.Contains(t.text) && !german.Contains(t.text)).Select(t => t.label.Name + ": " + t.text).ToList();
+        return p.drawnTexts().Where(t => english.Contains(t.text) && !inChosen.Contains(t.text)).Select(t => t.label.Name + ": " + t.text).ToList();
     }
 
-    [Fact]
-    public void German_chosen_in_the_pause_settings_changes_every_text_on_screen_in_play_and_back_in_the_menus()
+    [Theory]
+    [InlineData(languages.ger)]
+    [InlineData(languages.rus)]
+    [InlineData(languages.esp)]
+    [InlineData(languages.ital)]
+    [InlineData(languages.fra)]
+    public void A_language_chosen_in_the_pause_settings_changes_every_text_on_screen_in_play_and_back_in_the_menus(languages chosen)
     {
         using var p = started(dir);
         newGame(p, 0);
@@ -244,12 +249,12 @@ public sealed class NewPlayerTests : IDisposable
         p.waitForZone();
         p.key(KeyCode.Escape);
         p.rig.RunFor(1);
-        p.click("settings", "Tab33", "Lang2");
+        p.click("settings", "Tab33", "Lang" + (int)chosen);
         var seen = new List<string>();
         void look(string where)
         {
             Assert.NotEmpty(p.drawnTexts());
-            seen.AddRange(stillEnglish(p).Select(s => where + " > " + s));
+            seen.AddRange(stillEnglish(p, chosen).Select(s => where + " > " + s));
         }
         look("settings");
         p.key(KeyCode.Escape);
@@ -271,7 +276,7 @@ public sealed class NewPlayerTests : IDisposable
         p.click("BtnSurvival");
         look("survival");
         Assert.Empty(seen);
-        Assert.Equal((int)languages.ger, p.menu.currLang);
+        Assert.Equal((int)chosen, p.menu.currLang);
     }
 
     /// <summary>Whether anything of the named panel is drawn this frame.</summary>

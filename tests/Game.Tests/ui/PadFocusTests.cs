@@ -220,12 +220,7 @@ public class PadFocusTests
     {
         // the real way in: the main menu, a new game, the zone
         using var f = new FlowRig();
-        f.configureUpToDifficulty(slot: 0, enemieSteps: 0);
-        f.press(f.difficulty.btnNextGO!);
-        f.rig.RunFor(0.6);
-        f.rig.StepUntilLoaded();
-        for (int i = 0; i < 900 && Nightcell.Game.Location.LocationScriptBasic.Instance?.currControlMode != Nightcell.Game.Location.ControlTypeLoc.hero; i++) f.Step();
-        f.Step(5);
+        f.startNewGameInPlay();
         var input = f.rig.script;
         Action step = () => f.Step();
         var inv = Nightcell.Game.Inventory.InventoryManager.Instance!;
