@@ -43,7 +43,7 @@ internal static class FitRuns
     }
 
     /// <summary>How many children share the jobs: most of the cores, leaving room for the other suites that run beside this one.</summary>
-    internal static int Children => Math.Clamp(Environment.ProcessorCount * 2 / 3, 1, 8);
+    internal static int Children => Math.Clamp(Environment.ProcessorCount - 3, 1, 12);
 
     /// <summary>
     /// Runs the jobs in child processes and returns every row they reported, by its key. A child that
