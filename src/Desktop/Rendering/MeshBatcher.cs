@@ -51,6 +51,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
         _loaded = true;
     }
 
+    /// <summary>The shader the next runs draw with.</summary>
+    public void UseShader(Shader shader) => _material.Shader = shader;
+
     private Mesh NewChunk()
     {
         if (_positions == null)
