@@ -303,13 +303,10 @@ public static partial class DesktopApp
             renderer.RenderTargets(w);
             Raylib.BeginDrawing();
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-            // the canvas's darkening shades go into the scene's own shading, unless a brightness
-            // veil lies between them
-            uint shade = VideoApplier.Neutral(video.Brightness) ? canvas.PrepareShade(w, sw, sh) : 0;
-            bool shaded = renderer.RenderMain(w, sw, sh, shade);
+            renderer.RenderMain(w, sw, sh);
             VideoApplier.DrawBrightness(video.Brightness, sw, sh);
             long t1 = Stopwatch.GetTimestamp();
-            canvas.Draw(w, sw, sh, shaded);
+            canvas.Draw(w, sw, sh);
             bench?.Overlay(renderer);
             if (screenshotDue && o.ScreenshotPath is { } path)
             {
@@ -467,11 +464,9 @@ public static partial class DesktopApp
         }
 
         /// <summary>Darkens with a black veil below 1, brightens by adding grey above it, over the 3D picture only.</summary>
-        public static bool Neutral(float b) => MathF.Abs(b - 1f) < 0.01f;
-
         public static void DrawBrightness(float b, int w, int h)
         {
-            if (Neutral(b)) return;
+            if (MathF.Abs(b - 1f) < 0.01f) return;
             if (b < 1f)
             {
                 Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, (int)(255 * (1f - b))));

@@ -78,54 +78,22 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// <summary>Draw calls the canvas issued in the last frame: one per run of quads with one texture and one clip.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>
-    /// When the canvas begins with soft shades that only darken (black, unclipped), paints them into
-    /// their small picture before the scene is drawn and returns it, so the scene can darken its own
-    /// pixels as it shades them instead of having a screen's worth of blending laid over it; 0 when
-    /// the canvas does not begin so. <see cref="Draw"/> then leaves them out, or lays the picture over
-    /// as usual when the scene did not take it.
-    /// </summary>
-    public uint PrepareShade(World world, int width, int height)
-    {
-        _shadeEnd = 0;
-        if (_atlasPictures != SpriteCatalog.Count) BuildAtlas();
-        var items = world.Ui.GetDrawList();
-        int end = 0;
-        while (end < items.Length && !items[end].IsClipped && items[end].Graphic is UiImage { Soft: true }
-            && items[end].Color is { R: 0f, G: 0f, B: 0f })
-            end++;
-        if (end == 0) return 0;
-        DrawCalls = 0;
-        PaintSoft(items[..end], width, height);
-        _shadeCalls = DrawCalls;
-        _shadeEnd = end;
-        return _soft.Texture.Id;
-    }
-
-    // how many draw items at the start of this frame's list PrepareShade painted, in how many draw calls
-    private int _shadeEnd, _shadeCalls;
-
-    /// <param name="shadeTaken">the scene darkened itself with the picture <see cref="PrepareShade"/> returned</param>
-    public void Draw(World world, int width, int height, bool shadeTaken = false)
+    public void Draw(World world, int width, int height)
     {
         _screenH = height;
-        int first = _shadeEnd;
-        _shadeEnd = 0;
-        DrawCalls = first > 0 ? _shadeCalls : 0;
+        DrawCalls = 0;
         if (_atlasPictures != SpriteCatalog.Count) BuildAtlas();
         if (_fit.Count > 4096) _fit.Clear(); // texts of past scenes
         var items = world.Ui.GetDrawList();
         if (items.Length == 0) return;
-        if (first > items.Length) first = 0;
         _texture = uint.MaxValue;
         _runOpen = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        if (first > 0 && !shadeTaken) LaySoft(width, height);
         _scissor = false;
         RectF clip = default;
-        for (int i = first; i < items.Length; i++)
+        for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (!item.IsClipped && item.Graphic is UiImage { Soft: true })
@@ -178,12 +146,6 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// </summary>
     private void DrawSoft(ReadOnlySpan<UiDrawItem> soft, int width, int height)
     {
-        PaintSoft(soft, width, height);
-        LaySoft(width, height);
-    }
-
-    private void PaintSoft(ReadOnlySpan<UiDrawItem> soft, int width, int height)
-    {
         int w = Math.Max(1, width / SoftScale), h = Math.Max(1, height / SoftScale);
         if (_soft.Id == 0 || _soft.Texture.Width != w || _soft.Texture.Height != h)
         {
@@ -202,7 +164,6 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         // colour over colour as usual, cover over cover added up: what is left is a picture with its colours already weighted by cover
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _screenH = height;
         _texture = uint.MaxValue;
         _runOpen = false;
         foreach (ref readonly var item in soft) DrawImage(item);
@@ -212,13 +173,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Raylib.EndTextureMode();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        _texture = uint.MaxValue;
-        _runOpen = false;
-    }
 
-    private void LaySoft(int width, int height)
-    {
-        int w = _soft.Texture.Width, h = _soft.Texture.Height;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // a render target's rows run bottom up
         Raylib.DrawTexturePro(_soft.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);

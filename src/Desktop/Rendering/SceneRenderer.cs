@@ -27,13 +27,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public Shader Shader;
         public int ViewPos, Ambient, FogColor, FogDensity, FlashPos, FlashDir, FlashColor, FlashRange, FlashInner, FlashOuter,
-            LightPos, LightColor, LightRange, Emissive, Unlit, Gloss, Shade, ShadeScale;
+            LightPos, LightColor, LightRange, Emissive, Unlit, Gloss;
     }
 
     // the torch's part of the shader is most of its cost per pixel: a view without one (the menu's
-    // room) draws with the shader that leaves it out, to the same picture. Each also comes darkened
-    // by the canvas's shade, made the first time a frame asks for it
-    private Program _withTorch, _noTorch, _withTorchShaded, _noTorchShaded;
+    // room) draws with the shader that leaves it out, to the same picture
+    private Program _withTorch, _noTorch;
     private Program _p;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
@@ -118,7 +117,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FlashInner = Loc("flashCosInner"), FlashOuter = Loc("flashCosOuter"),
             LightPos = Loc("lightPos"), LightColor = Loc("lightColor"), LightRange = Loc("lightInvRange2"),
             Emissive = Loc("emissive"), Unlit = Loc("unlit"), Gloss = Loc("gloss"),
-            Shade = Loc("shade"), ShadeScale = Loc("shadeScale"),
         };
     }
 
@@ -199,37 +197,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws the main camera's view into the current frame buffer; with a <paramref name="shade"/>
-    /// texture (stretched over the screen, darkening by its cover) the view darkens its pixels by it
-    /// as it shades them. Returns whether it did: without a camera nothing is shaded.
-    /// </summary>
-    public bool RenderMain(World world, int width, int height, uint shade = 0)
+    /// <summary>Draws the main camera's view into the current frame buffer.</summary>
+    public void RenderMain(World world, int width, int height)
     {
         var scene = RenderScene.Of(world);
         var cam = scene.MainCamera;
-        if (cam is null) { Raylib.ClearBackground(Color.Black); return false; }
-        // where nothing is drawn the clear colour stays undarkened: the rooms behind a canvas leave no such pixel
+        if (cam is null) { Raylib.ClearBackground(Color.Black); return; }
         Raylib.ClearBackground(ToColor(cam.ClearColor));
-        _shade = shade;
-        _shadeScale = new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height));
         DrawView(scene, cam, width, height);
-        _shade = 0;
-        return shade != 0;
-    }
-
-    private uint _shade;
-    private Vector2 _shadeScale;
-    // above the units rlgl's batch hands out for extra samplers (1 to 4)
-    private const int ShadeUnit = 7;
-
-    private Program ProgramFor(PCamera cam)
-    {
-        bool torch = cam.Flashlight && cam.FlashlightIntensity > 0f;
-        if (_shade == 0) return torch ? _withTorch : _noTorch;
-        ref var shaded = ref torch ? ref _withTorchShaded : ref _noTorchShaded;
-        if (shaded.Shader.Id == 0) shaded = Compile(Shaders.Shaded(torch ? Shaders.Fragment : Shaders.FragmentNoTorch));
-        return shaded;
     }
 
     public void BeginFrame() { DrawCalls = 0; DrawnRenderers = 0; _batcher.BeginFrame(); }
@@ -268,19 +243,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        _p = ProgramFor(cam);
+        _p = cam.Flashlight && cam.FlashlightIntensity > 0f ? _withTorch : _noTorch;
         _batcher.UseShader(_p.Shader);
         Raylib.BeginShaderMode(_p.Shader);
         SetSceneUniforms(scene, cam);
-        if (_shade != 0)
-        {
-            // its own unit, which neither the meshes (unit 0) nor the batch (units it was asked for) touch
-            Rlgl.ActiveTextureSlot(ShadeUnit);
-            Rlgl.EnableTexture(_shade);
-            Rlgl.ActiveTextureSlot(0);
-            Raylib.SetShaderValue(_p.Shader, _p.Shade, ShadeUnit, ShaderUniformDataType.Sampler2D);
-            Raylib.SetShaderValue(_p.Shader, _p.ShadeScale, _shadeScale, ShaderUniformDataType.Vec2);
-        }
         _lastState = -1; _lastTexture = uint.MaxValue;
         _batchVerts = 0;
 
@@ -291,12 +257,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Flush();
         Raylib.EndShaderMode();
-        if (_shade != 0)
-        {
-            Rlgl.ActiveTextureSlot(ShadeUnit);
-            Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(0);
-        }
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -804,9 +764,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (_withTorch.Shader.Id != 0) Raylib.UnloadShader(_withTorch.Shader);
         if (_noTorch.Shader.Id != 0) Raylib.UnloadShader(_noTorch.Shader);
-        if (_withTorchShaded.Shader.Id != 0) Raylib.UnloadShader(_withTorchShaded.Shader);
-        if (_noTorchShaded.Shader.Id != 0) Raylib.UnloadShader(_noTorchShaded.Shader);
-        _withTorch = _noTorch = _withTorchShaded = _noTorchShaded = _p = default; _white = default; _particle = default;
+        _withTorch = _noTorch = _p = default; _white = default; _particle = default;
         _textures.Clear(); _targets.Clear();
     }
 }

@@ -117,20 +117,4 @@ internal static class Shaders
             finalColor = vec4(mix(c, fogColor, fragFog), base.a);
         }
         """;
-
-    private const string Unshaded = "finalColor = vec4(mix(c, fogColor, fragFog), base.a);";
-
-    /// <summary>
-    /// A fragment shader that also darkens by the cover of a picture laid over the screen
-    /// (<c>shade</c>, one texel per <c>shadeScale</c>): the soft shades of the canvas, taken while
-    /// shading instead of blended over afterwards. A glow brighter than white is clamped first, as
-    /// the frame buffer did before the shade was laid over it.
-    /// </summary>
-    public static string Shaded(string fragment)
-    {
-        if (!fragment.Contains(Unshaded, StringComparison.Ordinal)) throw new ArgumentException("not a scene fragment shader", nameof(fragment));
-        return fragment
-            .Replace("out vec4 finalColor;", "out vec4 finalColor;\nuniform sampler2D shade;\nuniform vec2 shadeScale;", StringComparison.Ordinal)
-            .Replace(Unshaded, "finalColor = vec4(clamp(mix(c, fogColor, fragFog), 0.0, 1.0) * (1.0 - texture(shade, gl_FragCoord.xy * shadeScale).a), base.a);", StringComparison.Ordinal);
-    }
 }
