@@ -80,7 +80,7 @@ public static partial class DesktopApp
     }
 
     /// <summary>Registers the scenes and loads the first one.</summary>
-    public static void StartGame(World world, LaunchOptions options)
+    public static void StartGame(World world, LaunchOptions options, Action? picturesKnown = null)
     {
         RegisterScenes(world, options);
         if (options.BenchRoom)
@@ -88,7 +88,7 @@ public static partial class DesktopApp
             world.Scenes.LoadSceneNow(BenchRoom.SceneName);
             return;
         }
-        GameBootstrap.Configure(world, options, RegisterDevScenes);
+        GameBootstrap.Configure(world, options, RegisterDevScenes, picturesKnown);
     }
 
     /// <summary>The developer's scenes for judging one thing at a time with <c>--scene NAME</c>.</summary>
@@ -201,6 +201,9 @@ public static partial class DesktopApp
             Console.Error.WriteLine($"nightcell: your progress could not be saved{where}: {error}");
         }
         (world.Prefs as IDisposable)?.Dispose();
+        // a daily prize's check still storing what it wrote
+        if (world.Services.Get<ICloudBackend>() is EmbeddedBackend backend && !backend.Flush(TimeSpan.FromSeconds(2)))
+            Log.Warn("backend: a call still running was not stored before exit");
         // the analytics log is written off the frame; its last lines are not worth a failed exit
         var analytics = world.Services.Get<IAnalytics>();
         if (analytics is not null && !analytics.Flush(TimeSpan.FromSeconds(2)))
@@ -236,7 +239,9 @@ public static partial class DesktopApp
             prefs.Dispose();
             worldPrefs = replayPrefs;
         }
-        var worldWork = Task.Run(() => BuildWorld(o, seed, worldPrefs, video));
+        // the canvas atlas is packed as soon as the game has named its pictures, while it builds the first scene
+        var picturesKnown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var worldWork = Task.Run(() => BuildWorld(o, seed, worldPrefs, video, () => picturesKnown.TrySetResult()));
 
         try
         {
@@ -265,20 +270,45 @@ public static partial class DesktopApp
         var font = new FontSet();
         font.Load(fontWork.GetAwaiter().GetResult());
         start.Mark("font");
-        // the atlas takes the glyphs and every picture the first scene registered
+        // the atlas takes the glyphs and every picture the game named
+        var atlasKind = new TaskCompletionSource<CanvasAtlas.Kind>(TaskCreationOptions.RunContinuationsAsynchronously);
         var atlasWork = Task.Run(() =>
         {
-            worldWork.Wait();
-            return CanvasRenderer.PrepareAtlas(o.CacheDir, font);
+            // a picture named later still reaches the atlas: the canvas packs it anew at its first draw
+            Task.WaitAny(picturesKnown.Task, worldWork);
+            return CanvasRenderer.PrepareAtlas(o.CacheDir, font, kind => atlasKind.TrySetResult(kind));
         });
         var renderer = new SceneRenderer(font);
         renderer.Load(surfaceWork.GetAwaiter().GetResult());
         start.Mark("scene textures");
 
         var canvas = new CanvasRenderer(font);
+        // while the first scene is being built: software GL compiles the shaders the first frame
+        // draws with, for the textures and blends it uses (the atlas's kind is guessed, and checked below)
+        renderer.Warm(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var warmedKind = CanvasAtlas.Kind.Likely;
+        canvas.Warm(warmedKind, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        start.Mark("shaders warmed");
         var (world, audio, startFailure) = worldWork.GetAwaiter().GetResult();
         World.Current = world;
         start.Mark("first scene built");
+        if (startFailure is null)
+        {
+            // while the atlas is packed: the first scene drawn once into the back buffer, which the
+            // first frame clears before anything is shown, so software GL compiles the variants of
+            // the scene's shader and the JIT the drawing code now, not in the first frame
+            renderer.BeginFrame();
+            renderer.RenderTargets(world);
+            renderer.RenderMain(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Rlgl.DrawRenderBatchActive();
+            start.Mark("scene rehearsed");
+            // the canvas again only when the atlas turned out to be of another kind than the guess
+            if (Task.WaitAny(atlasKind.Task, atlasWork) == 0 && !atlasKind.Task.Result.SamplesLike(warmedKind))
+            {
+                canvas.Warm(atlasKind.Task.Result, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                start.Mark("canvas warmed again");
+            }
+        }
         var videoApplied = new VideoApplier(video, measuring);
         var live = new RaylibInput();
         IInputSource source = replay is not null ? replay : live;
@@ -299,20 +329,28 @@ public static partial class DesktopApp
             if (frame < firstDrawn) return;
             long t0 = Stopwatch.GetTimestamp();
             long drawAlloc = bench is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            start.FirstDraw();
+            GlSteps.BeginFrame(frame, o.GlSteps);
             renderer.BeginFrame();
             renderer.RenderTargets(w);
+            GlSteps.Step("render targets");
             Raylib.BeginDrawing();
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             renderer.RenderMain(w, sw, sh);
             VideoApplier.DrawBrightness(video.Brightness, sw, sh);
+            GlSteps.Step("brightness");
             long t1 = Stopwatch.GetTimestamp();
             canvas.Draw(w, sw, sh);
             bench?.Overlay(renderer);
+            GlSteps.Step("stats overlay");
             if (screenshotDue && o.ScreenshotPath is { } path)
             {
                 Rlgl.DrawRenderBatchActive();
+                long shot0 = Stopwatch.GetTimestamp();
                 screenshotWritten = WriteScreenshot(path);
                 screenshotDue = false;
+                start.Exclude(Stopwatch.GetElapsedTime(shot0));
+                GlSteps.Step("screenshot");
             }
             if (playerShotDue)
             {
@@ -323,6 +361,8 @@ public static partial class DesktopApp
                 else Log.Warn($"screenshot not written: {shot}");
             }
             Raylib.EndDrawing();
+            GlSteps.Step("present");
+            GlSteps.EndFrame();
             bench?.Times(t1 - t0, Stopwatch.GetTimestamp() - t1, GC.GetAllocatedBytesForCurrentThread() - drawAlloc);
             start.FirstFrame();
         };
@@ -378,6 +418,7 @@ public static partial class DesktopApp
                 if (o.Frames > 0 && frame >= o.Frames) break;
             }
             bench?.Report(renderer);
+            if (o.GlSteps) GlSteps.Report(output);
             if (o.Stats)
             {
                 var gc = GC.GetGCMemoryInfo();
@@ -410,12 +451,12 @@ public static partial class DesktopApp
     private readonly record struct StartedWorld(World World, RaylibAudioBackend Audio, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure);
 
     /// <summary>The sound, the world and its first scene; needs no window, so it runs while the window opens.</summary>
-    private static StartedWorld BuildWorld(LaunchOptions o, int seed, IPreferenceStore prefs, VideoSettings video)
+    private static StartedWorld BuildWorld(LaunchOptions o, int seed, IPreferenceStore prefs, VideoSettings video, Action picturesKnown)
     {
         var audio = new RaylibAudioBackend(openDevice: o.ScreenshotPath is null);
         var world = CreateWorld(o, audio, seed, prefs);
         world.Services.Set(video);
-        try { StartGame(world, o); }
+        try { StartGame(world, o, picturesKnown); }
         catch (Exception e)
         {
             // thrown again on the window's thread, where the world is shut down and saved like at any exit
@@ -611,23 +652,38 @@ public static partial class DesktopApp
         private readonly System.Text.StringBuilder _line = new();
         private TimeSpan _jit = System.Runtime.JitInfo.GetCompilationTime();
         private bool _done;
+        private TimeSpan _excluded;
+        private bool _drawing;
 
-        public void Mark(string step)
+        /// <summary>Time spent in the first frame on what a player's start does not do (writing the screenshot).</summary>
+        public void Exclude(TimeSpan t) { if (!_done) _excluded += t; }
+
+        public void Mark(string step, double leftOutMs = 0)
         {
             if (output is null) return;
             var jit = System.Runtime.JitInfo.GetCompilationTime();
-            _line.Append(step).Append(' ').Append(_step.Elapsed.TotalMilliseconds.ToString("F0"))
+            _line.Append(step).Append(' ').Append((_step.Elapsed.TotalMilliseconds - leftOutMs).ToString("F0"))
                 .Append(" ms (JIT ").Append((jit - _jit).TotalMilliseconds.ToString("F0")).Append("), ");
             _jit = jit;
             _step.Restart();
+        }
+
+        /// <summary>The first frame's game update is done and its drawing begins.</summary>
+        public void FirstDraw()
+        {
+            if (_drawing || output is null) return;
+            _drawing = true;
+            Mark("first update");
         }
 
         public void FirstFrame()
         {
             if (_done || output is null) return;
             _done = true;
-            Mark("first frame");
-            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            // the screenshot's file is written inside the first frame; a player's start does not do that
+            var excluded = _excluded.TotalMilliseconds;
+            Mark("first frame", excluded);
+            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - excluded;
             output.WriteLine($"start: before the window {_before:F0} ms (JIT {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} in all), {_line}drawn {sinceLaunch:F0} ms after launch");
         }
     }

@@ -11,7 +11,9 @@ public static class GameBootstrap
     /// Installs the game's services, registers its scenes (and the front end's own, through
     /// <paramref name="moreScenes"/>, before the first one loads) and loads the first scene.
     /// </summary>
-    public static void Configure(World world, LaunchOptions options, Action<World, GameSceneOptions>? moreScenes = null)
+    /// <param name="picturesKnown">Called once every picture the game's canvases use is in the
+    /// <see cref="SpriteCatalog"/>, before the first scene is built: a front end may paint and pack them meanwhile.</param>
+    public static void Configure(World world, LaunchOptions options, Action<World, GameSceneOptions>? moreScenes = null, Action? picturesKnown = null)
     {
         // the backend, the device (system language, id) and the analytics log of a normal run
         Services.GPGSIds.load(world.Content);
@@ -27,6 +29,8 @@ public static class GameBootstrap
         Core.GameLayers.define();
         Inventory.InventoryHudBuilder.registerItemSprites();
         Puzzles.PanelTemplates.registerSprites();
+        DailyPrizeMenuBuilder.registerSprites();
+        picturesKnown?.Invoke();
 
         int forced = MenuMain.parseLang(options.Language);
         if (options.Language is { Length: > 0 } && forced < 0)

@@ -141,6 +141,37 @@ public class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstFrameIsTheWholeMenuAndTheStartReportsItsSteps()
+    {
+        // the start draws specks with every shader into the back buffer before the menu exists; the
+        // first frame must show the menu itself, with nothing of them left
+        var png = Path.Combine(_dir, "frame1.png");
+        var (code, output) = Run(true, "--stats", "--gl-steps", "--screenshot", png, "--frames", "1", "--width", "1280", "--height", "720");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.Matches(@"start: .*shaders warmed \d+ ms.*first scene built \d+ ms.*first update \d+ ms.*first frame \d+ ms.*drawn \d+ ms after launch", output);
+        // the first frame's drawing, step by step, with the scene's mesh runs and the canvas in it
+        Assert.Matches(@"solid run: texture \d+, state 0 +[1-9]\d* draws", output);
+        Assert.Matches(@"\n +canvas +[1-9]\d* draws", output);
+        var (w, h, pixel, unload) = Load(png);
+        try
+        {
+            Assert.Equal((1280, 720), (w, h));
+            // the centre of the screen is the dim room behind the bars, where the scene's speck was drawn
+            for (int y = h / 2 - 8; y <= h / 2 + 8; y++)
+                for (int x = w / 2 - 8; x <= w / 2 + 8; x++)
+                {
+                    var c = pixel(x, y);
+                    Assert.True(c.R + c.G + c.B < 450, $"a bright pixel ({c.R}, {c.G}, {c.B}) at ({x}, {y}) in the menu's dim middle");
+                }
+            // the buttons' labels are on screen: light text in the left column of the menu
+            int light = 0;
+            for (int y = 200; y < 600; y += 2) for (int x = 70; x < 450; x += 2) { var c = pixel(x, y); if (c.R > 180 && c.G > 170 && c.B > 150) light++; }
+            Assert.True(light > 100, $"only {light} light text pixels where the menu's buttons are");
+        }
+        finally { unload(); }
+    }
+
+    [Fact]
     public void ReplayOfADamagedFileFailsWithAReason()
     {
         var file = Path.Combine(_dir, "bad.txt");

@@ -77,4 +77,16 @@ public class PictureCacheTests : IDisposable
         }
         finally { File.Delete(_dir); }
     }
+    [Fact]
+    public void Surfaces_prepared_side_by_side_each_carry_their_whole_mip_chain()
+    {
+        // the threads making mip levels once shared one level counter: a start could crash or upload cut chains
+        int expected = CanvasAtlas.MipChainLength(ProceduralTextures.Size, ProceduralTextures.Size, out int levels);
+        for (int run = 0; run < 200; run++)
+        {
+            var s = SceneRenderer.PrepareSurfaces(_dir);
+            Assert.Equal(levels, s.LevelCount);
+            Assert.All(s.Levels, l => Assert.Equal(expected, l.Length));
+        }
+    }
 }

@@ -196,7 +196,8 @@ public class SpriteTests
         Nightcell.Game.Inventory.InventoryHudBuilder.registerItemSprites();
         Nightcell.Game.Puzzles.PanelTemplates.registerSprites();
         var seen = new Dictionary<string, string>();
-        foreach (var name in Nightcell.Platform.SpriteCatalog.Names)
+        // a copy: tests beside this one may be naming pictures meanwhile
+        foreach (var name in Nightcell.Platform.SpriteCatalog.Snapshot())
         {
             var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(ProceduralSprites.Generate(name)));
             Assert.False(seen.TryGetValue(hash, out var other), $"{name} looks exactly like {other}");

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Nightcell.Platform;
 
 namespace Nightcell.Desktop.Audio;
@@ -11,7 +10,9 @@ namespace Nightcell.Desktop.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly ConcurrentDictionary<string, float> _lengths = new(StringComparer.Ordinal);
+    // one entry per clip, made before the worker starts and only read after; a clip asked for while
+    // the worker is still making it waits for that work instead of doing it again
+    private readonly Dictionary<string, Lazy<float>> _lengths = new(StringComparer.Ordinal);
     // room for the sounds of a busy moment, so a first overlap does not grow the table
     private readonly Dictionary<int, (double End, bool Loop)> _voices = new(64);
     private readonly List<int> _ended = new(16);
@@ -22,9 +23,12 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public SilentAudioBackend()
     {
+        foreach (var clip in SoundRecipes.AllClips()) _lengths[clip] = new Lazy<float>(() => Measure(clip));
         _worker = new Thread(() =>
         {
-            foreach (var clip in SoundRecipes.AllClips()) _lengths.GetOrAdd(clip, Measure);
+            // the music first: the menu starts its track at once, and the tracks take longest to make
+            foreach (var clip in SoundRecipes.MusicClips) _ = _lengths[clip].Value;
+            foreach (var clip in SoundRecipes.AllClips()) _ = _lengths[clip].Value;
         })
         { IsBackground = true, Name = "clip lengths", Priority = ThreadPriority.BelowNormal };
         _worker.Start();
@@ -53,7 +57,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void SetMasterVolume(float volume) { }
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.End > _now);
 
-    public float ClipLength(string clip) => _lengths.TryGetValue(clip, out var l) ? l : _lengths.GetOrAdd(clip, Measure);
+    public float ClipLength(string clip) =>
+        // an unknown name (effect 0 is "no sound") is not kept: the table stays the one made at start
+        _lengths.TryGetValue(clip, out var l) ? l.Value : Measure(clip);
 
     public void Update(float dt)
     {

@@ -69,8 +69,27 @@ internal sealed unsafe class CanvasAtlas
         HoldsGlyphs = packed.Glyphs;
     }
 
-    /// <summary>Lays out and paints the pictures and the font's glyphs with all mip levels; any thread, while nothing else uses the font.</summary>
-    public static Packed Pack(byte[][] pictures, int size, FontSet font)
+    /// <summary>What an atlas will be as a texture, known before its pixels are painted: its height and bytes a texel.</summary>
+    public readonly record struct Kind(int Height, int Texel)
+    {
+        /// <summary>
+        /// The kind this game's atlas has been: every painted picture is grey, and the glyphs'
+        /// shelves leave a height that is no power of two. A guess, checked once the atlas is laid out.
+        /// </summary>
+        public static Kind Likely => new(3, 2);
+
+        /// <summary>Whether software GL samples the two alike (one compiled variant serves both).</summary>
+        public bool SamplesLike(Kind other) => Texel == other.Texel && IsPowerOfTwo(Height) == IsPowerOfTwo(other.Height);
+
+        private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
+    }
+
+    /// <summary>
+    /// Lays out and paints the pictures and the font's glyphs with all mip levels; any thread, while
+    /// nothing else uses the font. <paramref name="known"/> hears the atlas's kind as soon as it is
+    /// laid out, before the painting.
+    /// </summary>
+    public static Packed Pack(byte[][] pictures, int size, FontSet font, Action<Kind>? known = null)
     {
         int cell = size + 2 * Border;
         int perRow = Width / cell;
@@ -108,6 +127,7 @@ internal sealed unsafe class CanvasAtlas
         // level 0 is written straight into the buffer that takes the mip levels after it; native,
         // so the megabytes go back to the system at the upload instead of waiting for a collection
         int length = MipChainLength(Width, height, out int levels, texel);
+        known?.Invoke(new Kind(height, texel));
         var buffer = (byte*)NativeMemory.AllocZeroed((nuint)length);
         var px = new Span<byte>(buffer, length);
         // white with no alpha round the glyphs, so filtering does not darken their edges
@@ -158,6 +178,20 @@ internal sealed unsafe class CanvasAtlas
 
         MipChain(px, Width, height, levels, texel);
         return new Packed { Pixels = buffer, Height = height, Levels = levels, Texel = texel, Glyphs = glyphs, Place = place, Pictures = placed, White = white };
+    }
+
+    /// <summary>
+    /// A texture of a few texels that software GL samples the way it will sample the atlas of this
+    /// kind (the same format, filter, wrap, mip levels and powers of two in each side), so a shader
+    /// drawn with it first compiles the variant the atlas will need. The window's thread.
+    /// </summary>
+    public static Texture2D StandIn(Kind kind)
+    {
+        int h = kind.SamplesLike(kind with { Height = 4 }) ? 4 : 3;
+        int length = MipChainLength(4, h, out int levels, kind.Texel);
+        var px = (byte*)NativeMemory.AllocZeroed((nuint)length);
+        try { return Upload(px, 4, h, levels, kind.Texel); }
+        finally { NativeMemory.Free(px); }
     }
 
     private static bool IsGrey(byte[] rgba)

@@ -21,7 +21,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     private Vector4 _uv = new(0, 0, 1, 1);
     private uint _texture;
     private bool _runOpen;
-    private readonly List<(int Start, int End, float Width)> _lines = new(32);
+    private readonly TextLayout _text = new(font);
     private int _screenH;
     // best fit searches sizes; remember the result while the text and its box stay the same
     private readonly Dictionary<UiText, (int Version, float W, float H, int Min, int Max, bool Wrap, float Spacing, float Size)> _fit = new();
@@ -55,12 +55,63 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// Reads (or paints) what the catalogue holds and packs it with the font's glyphs; no window
     /// needed, so any thread, once the font is loaded and while nothing draws.
     /// </summary>
-    public static PreparedAtlas PrepareAtlas(string? cacheDir, FontSet font)
+    public static PreparedAtlas PrepareAtlas(string? cacheDir, FontSet font, Action<CanvasAtlas.Kind>? known = null)
     {
-        var names = SpriteCatalog.Names.ToArray();
+        var names = SpriteCatalog.Snapshot();
         var pictures = PictureCache.Load(cacheDir, "sprites", names, ProceduralSprites.Size * ProceduralSprites.Size * 4,
             PictureCache.BuildOf(typeof(ProceduralSprites)), ProceduralSprites.Generate);
-        return new PreparedAtlas(CanvasAtlas.Pack(pictures.Pictures, ProceduralSprites.Size, font), names);
+        return new PreparedAtlas(CanvasAtlas.Pack(pictures.Pictures, ProceduralSprites.Size, font, known), names);
+    }
+
+    /// <summary>
+    /// Draws a few texels with each shader, texture kind and blend the canvas's first frame uses (its
+    /// quads into the window, the soft shades into their small picture and that picture laid over),
+    /// so software GL compiles them while the start waits for the atlas, not in the first frame. What
+    /// lands in the window is cleared by the first frame before anything is shown.
+    /// </summary>
+    public void Warm(CanvasAtlas.Kind atlas, int width, int height)
+    {
+        var standIn = CanvasAtlas.StandIn(atlas);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _uv = new Vector4(0, 0, 1, 1);
+        TinyQuad(standIn.Id);
+
+        SoftTarget(width, height);
+        Raylib.BeginTextureMode(_soft);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        TinyQuad(standIn.Id);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(_soft.Texture, new Rectangle(0, 0, 2, -2), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.UnloadTexture(standIn);
+        _texture = uint.MaxValue;
+        _runOpen = false;
+    }
+
+    private void TinyQuad(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        var c = Color.White;
+        Vertex(c, new Vector2(0, 0), 0, 0);
+        Vertex(c, new Vector2(0, 2), 0, 1);
+        Vertex(c, new Vector2(2, 2), 1, 1);
+        Vertex(c, new Vector2(2, 0), 1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Paints what the catalogue holds into a new atlas; again only when the game registers more pictures, never in a steady frame.</summary>
@@ -101,6 +152,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
                 int end = i + 1;
                 while (end < items.Length && !items[end].IsClipped && items[end].Graphic is UiImage { Soft: true }) end++;
                 if (_scissor) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); _scissor = false; }
+                GlSteps.Step("canvas");
                 DrawSoft(items[i..end], width, height);
                 i = end - 1;
                 continue;
@@ -133,6 +185,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (_scissor) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        GlSteps.Step("canvas");
     }
 
     /// <summary>How much smaller than the screen the soft images are painted.</summary>
@@ -146,14 +199,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// </summary>
     private void DrawSoft(ReadOnlySpan<UiDrawItem> soft, int width, int height)
     {
-        int w = Math.Max(1, width / SoftScale), h = Math.Max(1, height / SoftScale);
-        if (_soft.Id == 0 || _soft.Texture.Width != w || _soft.Texture.Height != h)
-        {
-            if (_soft.Id != 0) Raylib.UnloadRenderTexture(_soft);
-            _soft = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_soft.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_soft.Texture, TextureWrap.Clamp);
-        }
+        var (w, h) = SoftTarget(width, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_soft);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -171,6 +217,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        GlSteps.Step("canvas: soft shades painted");
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
@@ -180,8 +227,23 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         DrawCalls++;
+        GlSteps.Draw();
+        GlSteps.Step("canvas: soft shades laid over");
         _texture = uint.MaxValue;
         _runOpen = false;
+    }
+
+    private (int W, int H) SoftTarget(int width, int height)
+    {
+        int w = Math.Max(1, width / SoftScale), h = Math.Max(1, height / SoftScale);
+        if (_soft.Id == 0 || _soft.Texture.Width != w || _soft.Texture.Height != h)
+        {
+            if (_soft.Id != 0) Raylib.UnloadRenderTexture(_soft);
+            _soft = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_soft.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_soft.Texture, TextureWrap.Clamp);
+        }
+        return (w, h);
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -242,6 +304,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (_runOpen) return;
         _runOpen = true;
         DrawCalls++;
+        GlSteps.Draw();
     }
 
     private Vector2 ToScreen(in UiDrawItem item, Vector2 local)
@@ -410,52 +473,6 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 
     // ------------------------------------------------------------------ text
 
-    private float LineHeight(float size, float spacing) => size * 1.18f * spacing;
-
-    /// <summary>Breaks the text into lines no wider than maxWidth (at font size 'size'); returns the widest line.</summary>
-    private float Layout(ReadOnlySpan<char> text, float size, float maxWidth, bool wrap)
-    {
-        _lines.Clear();
-        float k = size / _font.Font.BaseSize;
-        float widest = 0;
-        int lineStart = 0, lastSpace = -1;
-        float width = 0, widthAtSpace = 0;
-        for (int i = 0; i <= text.Length; i++)
-        {
-            if (i == text.Length || text[i] == '\n')
-            {
-                _lines.Add((lineStart, i, width));
-                widest = MathF.Max(widest, width);
-                lineStart = i + 1; lastSpace = -1; width = 0;
-                continue;
-            }
-            char ch = text[i];
-            float adv = _font.Advance(_font.Glyph(ch)) * k;
-            if (ch == ' ') { lastSpace = i; widthAtSpace = width; }
-            if (wrap && width + adv > maxWidth && i > lineStart)
-            {
-                if (lastSpace > lineStart)
-                {
-                    _lines.Add((lineStart, lastSpace, widthAtSpace));
-                    widest = MathF.Max(widest, widthAtSpace);
-                    lineStart = lastSpace + 1;
-                    width = 0;
-                    for (int j = lineStart; j < i; j++) width += _font.Advance(_font.Glyph(text[j])) * k;
-                }
-                else
-                {
-                    // one word longer than the line: break it where it overflows
-                    _lines.Add((lineStart, i, width));
-                    widest = MathF.Max(widest, width);
-                    lineStart = i; width = 0;
-                }
-                lastSpace = -1;
-            }
-            width += adv;
-        }
-        return widest;
-    }
-
     private void DrawText(in UiDrawItem item)
     {
         var t = item.Text!;
@@ -463,32 +480,26 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (text.IsEmpty) return;
         var r = item.LocalRect;
         float size = t.FontSize;
-        float spacing = t.LineSpacing <= 0 ? 1f : t.LineSpacing;
+        float spacing = TextLayout.Spacing(t);
         if (t.BestFit)
         {
             if (_fit.TryGetValue(t, out var f) && f.Version == t.Version && f.W == r.Width && f.H == r.Height && f.Min == t.BestFitMinSize && f.Max == t.BestFitMaxSize && f.Wrap == t.Wrap && f.Spacing == spacing)
                 size = f.Size;
             else
             {
-                // largest size within the limits at which the text fits the rectangle
-                float hi = Math.Max(t.BestFitMinSize, t.BestFitMaxSize), lo = Math.Max(1, t.BestFitMinSize);
-                size = lo;
-                for (float s = hi; s >= lo; s -= 1f)
-                {
-                    float w = Layout(text, s, r.Width, t.Wrap);
-                    if (_lines.Count * LineHeight(s, spacing) <= r.Height + 0.01f && (t.Wrap || w <= r.Width + 0.01f)) { size = s; break; }
-                }
+                size = _text.FitSize(t, r.Width, r.Height);
                 _fit[t] = (t.Version, r.Width, r.Height, t.BestFitMinSize, t.BestFitMaxSize, t.Wrap, spacing, size);
             }
         }
         else if (size <= 0) return;
-        Layout(text, size, r.Width, t.Wrap);
+        _text.Layout(text, size, r.Width, t.Wrap);
+        var lines = _text.Lines;
 
         var color = SceneRenderer.ToColor(item.Color);
         var fnt = _font.Font;
         float k = size / fnt.BaseSize;
-        float lh = LineHeight(size, spacing);
-        float blockH = _lines.Count * lh - (lh - size * 1.18f);
+        float lh = TextLayout.LineHeight(size, spacing);
+        float blockH = _text.BlockHeight(size, spacing);
         int a = (int)t.Alignment;
         int col = a % 3, row = a / 3; // 0 left/upper, 1 centre/middle, 2 right/lower
         float top = row switch { 0 => r.YMax, 1 => r.Center.Y + blockH / 2, _ => r.Y + blockH };
@@ -499,9 +510,9 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         _uv = new Vector4(0, 0, 1, 1);   // glyph rectangles are in the font's texture already
         UseTexture(fnt.Texture.Id);
 
-        for (int li = 0; li < _lines.Count; li++)
+        for (int li = 0; li < lines.Count; li++)
         {
-            var (start, end, width) = _lines[li];
+            var (start, end, width) = lines[li];
             float x = col switch { 0 => r.X, 1 => r.Center.X - width / 2, _ => r.XMax - width };
             float lineTop = top - li * lh;
             for (int i = start; i < end; i++)

@@ -231,6 +231,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
         mesh.VertexCount = r.Vertices;
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         DrawCalls++;
+        GlSteps.Draw();
+        if (GlSteps.On) GlSteps.Step($"solid run: texture {r.Texture}, state {r.State}");
     }
 
     public void Dispose()

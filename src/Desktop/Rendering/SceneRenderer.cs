@@ -76,8 +76,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var surfaces = PictureCache.Load(cacheDir, "surfaces", ProceduralTextures.Names, ProceduralTextures.Size * ProceduralTextures.Size * 4,
             PictureCache.BuildOf(typeof(ProceduralTextures)), ProceduralTextures.Generate);
         var levels = new byte[surfaces.Pictures.Length][];
-        int count = 1;
-        Parallel.For(0, levels.Length, i => levels[i] = WithMipLevels(surfaces.Pictures[i], ProceduralTextures.Size, ProceduralTextures.Size, out count));
+        // every surface has the same size, so one chain length serves all; the workers share no counter
+        CanvasAtlas.MipChainLength(ProceduralTextures.Size, ProceduralTextures.Size, out int count);
+        Parallel.For(0, levels.Length, i => levels[i] = WithMipLevels(surfaces.Pictures[i], ProceduralTextures.Size, ProceduralTextures.Size, out _));
         return new PreparedSurfaces { Levels = levels, LevelCount = count, Particle = SoftDot(64) };
     }
 
@@ -118,6 +119,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LightPos = Loc("lightPos"), LightColor = Loc("lightColor"), LightRange = Loc("lightInvRange2"),
             Emissive = Loc("emissive"), Unlit = Loc("unlit"), Gloss = Loc("gloss"),
         };
+    }
+
+    /// <summary>
+    /// Draws a speck with the scene's shader through the mesh runs once per kind of texture they
+    /// sample (the surfaces: repeating, with mip levels; the flat white: clamped, one level), so
+    /// software GL compiles those variants while the start still waits for the first scene. The
+    /// speck lands in the window's back buffer, which the first frame clears before it is shown.
+    /// </summary>
+    public void Warm(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(1f, height > 0 ? width / (float)height : 1f, 0.1f, 10f));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(Vector3.Zero, new Vector3(0, 0, -1), Vector3.UnitY));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.BeginShaderMode(_shader);
+        // a centimetre box a metre ahead of an eye at the origin, unlit (the lights are not set yet)
+        var box = PrimitiveGeometry.Get(PrimitiveMesh.Box);
+        var m = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0, 0, 1);
+        _batcher.BeginFrame();
+        _batcher.BeginView();
+        uint surface = _textures.Count > 0 ? _textures[ProceduralTextures.Names[0]].Id : _white.Id;
+        foreach (uint tex in new[] { surface, _white.Id })
+        {
+            _batcher.BeginRun(tex, 0, Vector3.Zero, true);
+            _batcher.Add(box, m, Matrix4x4.Identity, new Vector3(0.01f), Color.White, Vector2.One, false, false, Vector3.Zero);
+        }
+        _batcher.Flush(_shader, _locEmissive, _locUnlit, _locGloss);
+        Raylib.EndShaderMode();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private static byte[] SoftDot(int size)
@@ -250,12 +291,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lastState = -1; _lastTexture = uint.MaxValue;
         _batchVerts = 0;
 
+        GlSteps.Step("scene: clear and uniforms");
         DrawOpaque(scene);
+        GlSteps.Step("scene: solid");
         DrawTexts(scene);
+        GlSteps.Step("scene: texts");
         DrawTransparent(scene);
+        GlSteps.Step("scene: see-through");
         DrawParticles(scene);
 
         Flush();
+        GlSteps.Step("scene: particles");
         Raylib.EndShaderMode();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

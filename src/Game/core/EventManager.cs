@@ -62,6 +62,18 @@ public sealed class EventManager
         evt.AddListener(listener);
     }
 
+    /// <summary>Makes the name known with room for more listeners, for one that starts listening in play (a monster walking in).</summary>
+    public static void reserve(string eventName, int more)
+    {
+        var map = instance.eventDictionary!;
+        if (!map.TryGetValue(eventName, out var evt))
+        {
+            evt = new MyStringEvent();
+            map.Add(eventName, evt);
+        }
+        evt.reserve(more);
+    }
+
     /// <summary>Removes every registration of the listener under the name. Never creates a bus.</summary>
     public static void StopListening(string eventName, Action<string, bool> listener)
     {

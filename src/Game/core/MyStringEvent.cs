@@ -15,6 +15,8 @@ public sealed class MyStringEvent
     int snapshotCount;
     bool snapshotStale;
     int raisesInProgress;
+    // listeners still to come (a monster copied at load, listening when it walks in)
+    int reserved;
 
     /// <summary>Number of registrations (a listener added twice counts twice).</summary>
     public int listenerCount => listeners.Count;
@@ -23,7 +25,24 @@ public sealed class MyStringEvent
     {
         ArgumentNullException.ThrowIfNull(listener);
         listeners.Add(listener);
+        if (reserved > 0) reserved--;
         snapshotStale = true;
+        // the array the next raise copies into is made here, where listeners are added (at load), not at that raise
+        if (raisesInProgress == 0 && snapshot.Length < listeners.Count)
+            snapshot = new Action<string, bool>?[Math.Max(listeners.Capacity, 4)];
+    }
+
+    /// <summary>Makes room ahead for listeners that will be added in play, so adding them allocates nothing.</summary>
+    public void reserve(int more)
+    {
+        reserved += Math.Max(0, more);
+        listeners.EnsureCapacity(listeners.Count + reserved);
+        if (raisesInProgress == 0 && snapshot.Length < listeners.Capacity)
+        {
+            var grown = new Action<string, bool>?[listeners.Capacity];
+            Array.Copy(snapshot, grown, snapshotCount);
+            snapshot = grown;
+        }
     }
 
     /// <summary>
@@ -68,7 +87,7 @@ public sealed class MyStringEvent
         int n = listeners.Count;
         // A raise further up the stack may still be walking the current array: leave it untouched.
         if (raisesInProgress > 0 || snapshot.Length < n)
-            snapshot = new Action<string, bool>?[Math.Max(n, 4)];
+            snapshot = new Action<string, bool>?[Math.Max(listeners.Capacity, 4)];
         for (int i = 0; i < n; i++) snapshot[i] = listeners[i];
         for (int i = n; i < snapshotCount; i++) snapshot[i] = null;
         snapshotCount = n;

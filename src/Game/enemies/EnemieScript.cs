@@ -141,34 +141,31 @@ public sealed partial class EnemieScript : Component
         handlers = new Action<string, bool>[] { onPause, onResume, onStartInstantiate, onFinishInstantiate, onHeroDead, onNoise, onNavMeshChanged, onInvisibleStart, onInvisibleEnd };
     }
 
+    static readonly string[] listenedNames =
+    {
+        MyEventsNames.PAUSE_GAME, MyEventsNames.RESUME_GAME, MyEventsNames.ENEMIE_START_INSTANTIATE,
+        MyEventsNames.ENEMIE_FINISH_INSTANTIATE, MyEventsNames.HERO_IS_DEAD, MyEventsNames.CALL_ENEMIE_TYIGGER_ENTER,
+        MyEventsNames.NAVMESH_CHANGED, MyEventsNames.INVISIBLE_START, MyEventsNames.INVISIBLE_END,
+    };
+
+    /// <summary>Room on the bus for a copy made at load, so its waking in play adds its listeners without allocating.</summary>
+    public static void reserveListening()
+    {
+        foreach (var name in listenedNames) EventManager.reserve(name, 1);
+    }
+
     protected override void OnEnable()
     {
         if (listening) return;
         listening = true;
-        EventManager.StartListening(MyEventsNames.PAUSE_GAME, handlers[0]);
-        EventManager.StartListening(MyEventsNames.RESUME_GAME, handlers[1]);
-        EventManager.StartListening(MyEventsNames.ENEMIE_START_INSTANTIATE, handlers[2]);
-        EventManager.StartListening(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, handlers[3]);
-        EventManager.StartListening(MyEventsNames.HERO_IS_DEAD, handlers[4]);
-        EventManager.StartListening(MyEventsNames.CALL_ENEMIE_TYIGGER_ENTER, handlers[5]);
-        EventManager.StartListening(MyEventsNames.NAVMESH_CHANGED, handlers[6]);
-        EventManager.StartListening(MyEventsNames.INVISIBLE_START, handlers[7]);
-        EventManager.StartListening(MyEventsNames.INVISIBLE_END, handlers[8]);
+        for (int i = 0; i < listenedNames.Length; i++) EventManager.StartListening(listenedNames[i], handlers[i]);
     }
 
     protected override void OnDisable()
     {
         if (!listening) return;
         listening = false;
-        EventManager.StopListening(MyEventsNames.PAUSE_GAME, handlers[0]);
-        EventManager.StopListening(MyEventsNames.RESUME_GAME, handlers[1]);
-        EventManager.StopListening(MyEventsNames.ENEMIE_START_INSTANTIATE, handlers[2]);
-        EventManager.StopListening(MyEventsNames.ENEMIE_FINISH_INSTANTIATE, handlers[3]);
-        EventManager.StopListening(MyEventsNames.HERO_IS_DEAD, handlers[4]);
-        EventManager.StopListening(MyEventsNames.CALL_ENEMIE_TYIGGER_ENTER, handlers[5]);
-        EventManager.StopListening(MyEventsNames.NAVMESH_CHANGED, handlers[6]);
-        EventManager.StopListening(MyEventsNames.INVISIBLE_START, handlers[7]);
-        EventManager.StopListening(MyEventsNames.INVISIBLE_END, handlers[8]);
+        for (int i = 0; i < listenedNames.Length; i++) EventManager.StopListening(listenedNames[i], handlers[i]);
     }
 
     protected override void OnDestroy()
@@ -469,16 +466,33 @@ public sealed partial class EnemieScript : Component
 
     // ---- hearing ----
 
+    /// <summary>
+    /// Makes the hearing probe now, under the zone's location, for a copy made at load: its waking
+    /// in play then makes no object. It is put in place when the monster starts up.
+    /// </summary>
+    public void prepareHearingProbe(Transform? location)
+    {
+        if (maySoundGO is null) makeHearingProbe(location);
+    }
+
+    private void makeHearingProbe(Transform? location)
+    {
+        if (maySoundPrefab is not null) maySoundGO = Instantiate(maySoundPrefab, location);
+        else
+        {
+            maySoundGO = new GameObject(Name + "_hearing", World);
+            maySoundGO.Transform.SetParent(location);
+        }
+    }
+
+    private bool probePlaced;
+
     private void startHearingProbe()
     {
-        if (maySoundGO is null)
+        if (maySoundGO is null) makeHearingProbe(currLocationGO?.Transform);
+        if (!probePlaced && maySoundGO is not null)
         {
-            if (maySoundPrefab is not null) maySoundGO = Instantiate(maySoundPrefab, currLocationGO?.Transform);
-            else
-            {
-                maySoundGO = new GameObject(Name + "_hearing", World);
-                maySoundGO.Transform.SetParent(currLocationGO?.Transform);
-            }
+            probePlaced = true;
             if (enemieMaySoundSpawnPositionGO is not null) maySoundGO.Transform.Position = enemieMaySoundSpawnPositionGO.Position;
         }
         actionOnMaySound = true;

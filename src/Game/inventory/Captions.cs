@@ -26,6 +26,8 @@ public sealed class Captions : Component
     public const float bottom = 44f;
     /// <summary>The left margin beside an open panel's card (the card is 520 wide in the middle of 1024).</summary>
     public const float marginWidth = 236f, marginFont = 18f, marginTop = 100f;
+    /// <summary>The smallest a caption beside a panel shrinks to before it is cut.</summary>
+    public const int marginMinFont = 14;
 
     public static Captions? Instance { get; private set; }
 
@@ -175,14 +177,20 @@ public sealed class Captions : Component
         appliedSize = size;
         appliedAside = aside;
         int font = aside ? (int)marginFont : fontSizes[size];
+        // the narrow margin has room below for a second line; in play a long caption shrinks on its one line
+        float high = aside ? 2f * font * 1.18f + 10f : font + 10f;
         for (int i = 0; i < lineCount; i++)
         {
-            if (texts[i] is { } t) t.FontSize = font;
+            if (texts[i] is { } t)
+            {
+                t.FontSize = font;
+                shrinkToFit(t, aside ? marginMinFont : font * 3 / 4);
+            }
             if (!plates[i].Alive()) continue;
             var rect = plates[i]!.GetComponent<UiRect>()!;
             // in play the first line is the lowest; beside a panel they hang from under the pause button
-            if (aside) rect.Place(new Vector2(0f, 1f), new Vector2(8f + marginWidth / 2f, -marginTop - i * (font + 14f)), new Vector2(marginWidth, font + 10f));
-            else rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, bottom + i * (font + 14f)), new Vector2(width, font + 10f));
+            if (aside) rect.Place(new Vector2(0f, 1f), new Vector2(8f + marginWidth / 2f, -marginTop - high / 2f - i * (high + 4f)), new Vector2(marginWidth, high));
+            else rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, bottom + i * (font + 14f)), new Vector2(width, high));
         }
     }
 

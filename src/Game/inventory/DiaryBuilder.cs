@@ -18,7 +18,7 @@ public static class DiaryBuilder
     // the sheet and its ink are a drawing of their own; the rest is the HUD's palette
     static readonly Rgba paper = new(0.86f, 0.81f, 0.68f, 1f), ink = new(0.16f, 0.12f, 0.09f, 1f);
 
-    public static DiaryManager build(World world, GameObject hudRoot, GameObject playControls, TextDataSO more)
+    public static DiaryManager build(World world, GameObject hudRoot, GameObject playControls, TextDataSO more, HudKeys keys)
     {
         registerPages(world, more);
         var go = new GameObject("DiaryManager");
@@ -45,6 +45,11 @@ public static class DiaryBuilder
             Theme.hudButton, diary, nameof(DiaryManager.hideDiaryPanel));
         var x = element("mark", close).Stretch(14, 14, 14, 14).GameObject;
         x.AddComponent<UiImage>(i => { i.Sprite = "close"; i.Color = Theme.hudText; i.PreserveAspect = true; i.RaycastTarget = false; });
+        // the diary key opens the book and, once it is open, closes it again
+        keys.bind(InputAction.Diary, btn);
+        keys.bind(InputAction.Diary, close);
+        // Escape and the pad's back button close it like any panel, and the pad's frame pages it
+        CloseOnEscape.addTo(panel, diary, nameof(DiaryManager.hideDiaryPanel));
         panel.SetActive(false);
         return diary;
     }

@@ -72,6 +72,8 @@ public sealed class DiaryManager : Component, IDiarySink
 
     public void showDiaryPanel()
     {
+        // the diary key reaches the button under the pause or an open panel, where no click could
+        if (UI.CloseOnEscape.anyOpenBesides(diaryPanelGO)) return;
         HudUi.setActive(diaryPanelGO, true);
         showCurrPage();
         World.Audio.PlayEffect(12);

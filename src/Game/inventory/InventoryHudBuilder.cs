@@ -55,6 +55,9 @@ public static class InventoryHudBuilder
     /// <summary>Take icons in flight at once: a take lasts 2.5 s, a pile of items is taken one by one.</summary>
     public const int takeIconPoolSize = 4;
 
+    /// <summary>Take numbers whose tween names are made at load: more than a zone holds items.</summary>
+    public const int takeNamesAhead = 64;
+
     static GameObject itemPicture(int item)
     {
         var (sprite, color) = ItemLooks.all()[item];
@@ -106,9 +109,11 @@ public static class InventoryHudBuilder
         buildSurviveControls(ctx, inv, root);
         buildCellPanel(ctx, inv, root, cellCount);
         buildConfirmation(ctx, inv, root);
-        DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more);
+        DiaryBuilder.build(world, root, inv.gameControlAnimator!.GameObject, ctx.more, ctx.keys);
 
         inv.itemAnimContainer = element("itemAnimContainer", root).Stretch().GameObject;
+        // the take icons fly in it and go back to the pool: its list of children never grows in play
+        inv.itemAnimContainer.Transform.ReserveChildren(takeIconPoolSize);
         // a take flies one of these: nothing is copied when an item is taken
         var pool = element("takeIconPool", root).Stretch().GameObject;
         for (int i = 0; i < takeIconPoolSize; i++)
@@ -116,8 +121,9 @@ public static class InventoryHudBuilder
             var icon = itemPicture(1);
             icon.Name = "itemTake";
             icon.Transform.SetParent(pool.Transform, false);
-            icon.AddComponent<ItenAnimOnTakeScript>();
+            icon.AddComponent<ItenAnimOnTakeScript>().makeCallbacks();
         }
+        ItenAnimOnTakeScript.prepareNames(takeNamesAhead);
         pool.SetActive(false);
         inv.takeIconPool = pool;
         Captions.build(root, ctx.more);
@@ -128,6 +134,7 @@ public static class InventoryHudBuilder
         KeyBadge.addTo(inv.hintBtnGo!, InputAction.Hint);
         KeyBadge.addTo(inv.inHandFonHudGo!, InputAction.Inventory);
         KeyBadge.addTo(inv.invisibleBtnGO!, InputAction.Invisibility);
+        KeyBadge.addTo(root.Transform.Find("gameControls/diaryFrame/" + DiaryBuilder.buttonName)!.GameObject, InputAction.Diary);
         KeyBadge.addTo(root.Transform.Find("gameControls/backToMenu")!.GameObject, InputAction.Pause);
         KeyBadge.addTo(root.Transform.Find("surviveControls/pause")!.GameObject, InputAction.Pause);
 
@@ -324,6 +331,7 @@ public static class InventoryHudBuilder
         image(panel, Theme.hudPanel);
         label(ctx, element("title", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(500, 50)).GameObject, textInventory, 34, TextAnchor.MiddleCenter);
         inv.gameHeaderTextGO = label(ctx, element("header", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 36)).GameObject, -1, 20, TextAnchor.MiddleCenter);
+        inv.gameHeaderTextGO.GetComponent<UiText>()?.ReserveChars(InventoryManager.headerChars);
 
         var cellsArea = element("cells", panel).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(cellsPerRow * 90, 190)).GameObject;
         var cells = new GameObject[cellCount];

@@ -90,6 +90,9 @@ public sealed partial class InventoryManager
 
     public void setEnergy(int e, int max, bool isDec)
     {
+        // the units left under the bar: one unit is one second of the run
+        Span<char> chars = stackalloc char[12];
+        HudUi.setText(textHudEnergyGo, chars[..HudUi.writeNumber(chars, e, 1)]);
         HudUi.setActive(sliderLineEnergyColor1GO, e * 3 > 2 * max);
         HudUi.setActive(sliderLineEnergyColor2GO, e * 3 <= 2 * max && e * 3 > max);
         HudUi.setActive(sliderLineEnergyColor3GO, e * 3 <= max);

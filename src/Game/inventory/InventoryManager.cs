@@ -76,6 +76,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     protected override void Awake()
     {
         Instance ??= this;
+        giveBackTakeIcon = backToPool;
         cellCount = cellGO.Length;
         if (cellState.Length != cellCount) cellState = new int[cellCount];
         if (itemAmount.Length != cellCount) itemAmount = new int[cellCount];
@@ -335,7 +336,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         icon.Transform.LocalScale = Vector3.One;
         icon.SetActive(true);
         var anim = icon.GetComponent<ItenAnimOnTakeScript>()!;
-        anim.giveBack = giveBackTakeIcon ??= backToPool;
+        anim.giveBack = giveBackTakeIcon;
         return icon;
     }
 
@@ -373,7 +374,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         pauseGame();
         setStick(false);
         World.Audio.PlayEffect(12);
-        HudUi.setText(gameHeaderTextGO, headerText());
+        HudUi.setText(gameHeaderTextGO, headerBuffer.AsSpan(0, writeHeader(headerBuffer)));
         float sensitivity = GameSettings.Instance?.sensitivityControl ?? 2f;
         HudUi.setSlider(sensitivitySliderGO, sensitivity);
         HudUi.setSlider(sensitivitySliderSurviveGO, sensitivity);
@@ -399,8 +400,15 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         settings.saveControlSettings();
     }
 
+    /// <summary>Room for the panel's header; longer headers are cut.</summary>
+    public const int headerChars = 160;
+    // the header is written here and copied into the label: opening the panel makes no string
+    private readonly char[] headerBuffer = new char[headerChars];
+
     /// <summary>Difficulty | monster | kill count of the current slot, in the current language.</summary>
-    public string headerText()
+    public string headerText() => new string(headerBuffer, 0, writeHeader(headerBuffer));
+
+    private int writeHeader(Span<char> to)
     {
         var table = texts();
         var settings = GameSettings.Instance;
@@ -412,7 +420,22 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
         if (slot is not null && settings is not null && slot.enemieType >= 0 && slot.enemieType < settings.enemiesNameIndexInTextData.Length)
             enemyName = text(table, settings.enemiesNameIndexInTextData[slot.enemieType]);
         int kills = slot?.enemieKillCount ?? 0;
-        return difficultyName + "  |  " + enemyName + "  |  " + text(table, 20) + " - " + kills.ToString(CultureInfo.InvariantCulture);
+        int n = 0;
+        append(to, ref n, difficultyName);
+        append(to, ref n, "  |  ");
+        append(to, ref n, enemyName);
+        append(to, ref n, "  |  ");
+        append(to, ref n, text(table, 20));
+        append(to, ref n, " - ");
+        if (kills.TryFormat(to[n..], out int w, default, CultureInfo.InvariantCulture)) n += w;
+        return n;
+    }
+
+    private static void append(Span<char> to, ref int n, string s)
+    {
+        int k = Math.Min(s.Length, to.Length - n);
+        s.AsSpan(0, k).CopyTo(to[n..]);
+        n += k;
     }
 
     private TextDataSO? texts()

@@ -35,7 +35,11 @@ public sealed class ItenAnimOnTakeScript : Component
         return names[k];
     }
 
-    private void makeCallbacks()
+    /// <summary>The names of the first takes of a run, made with the HUD rather than at a take.</summary>
+    public static void prepareNames(int takes) => namesOf(takes);
+
+    /// <summary>Makes the icon's tween callbacks now (at load), not at its first flight.</summary>
+    public void makeCallbacks()
     {
         var t = Transform;
         move = v => t.LocalPosition = v;

@@ -77,7 +77,10 @@ public sealed partial class LocationScript1
             spareEnemiesGO.SetActive(false);
             spareEnemiesGO.Transform.SetParent(Transform, false);
         }
-        spareEnemies.Add((enemieType, Instantiate(template, spareEnemiesGO.Transform)));
+        var copy = Instantiate(template, spareEnemiesGO.Transform);
+        spareEnemies.Add((enemieType, copy));
+        EnemieScript.reserveListening();
+        copy.GetComponent<EnemieScript>()?.prepareHearingProbe(Transform);
     }
 
     private GameObject? takeSpareEnemie(int enemieType)

@@ -18,10 +18,16 @@ public static class DailyPrizeMenuBuilder
     static readonly Rgba wood = new(0.55f, 0.34f, 0.18f, 1f);
     static readonly Rgba gold = new(0.95f, 0.75f, 0.25f, 1f);
 
-    public static GameObject build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    /// <summary>The chests' pictures, known to the catalogue before any menu is built.</summary>
+    public static void registerSprites()
     {
         SpriteCatalog.Register(chestClosedSprite);
         SpriteCatalog.Register(chestOpenSprite);
+    }
+
+    public static GameObject build(GameObject canvasGo, MenuMain menu, TextDataSO texts)
+    {
+        registerSprites();
         var go = shade(menuName, canvasGo, Theme.dialogShade);
         var m = go.AddComponent<MenuDailyPrizeScript>();
         m.menuAnimator = PanelAnimations.Attach(go, new PanelAnimationOptions { Duration = 0.3f, Slide = new Vector2(0f, -30f) });

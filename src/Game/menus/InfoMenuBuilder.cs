@@ -24,8 +24,9 @@ public static class InfoMenuBuilder
         title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(480f, 54f));
         title.GetComponent<UiText>()!.FontStyle = UiFontStyle.Bold;
         var about = bound(label("About", box, string.Empty, 20, Theme.text, TextAnchor.MiddleCenter), more, MoreTextInd.infoAbout);
-        about.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(480f, 90f));
+        about.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -122f), new Vector2(480f, 100f));
         about.GetComponent<UiText>()!.Wrap = true;
+        shrinkToFit(about.GetComponent<UiText>()!, 16);
 
         var ads = menu.GetComponent<AdsManager>();
         if (ads is not null)

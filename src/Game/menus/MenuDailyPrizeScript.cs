@@ -6,7 +6,7 @@ namespace Nightcell.Game.Menus;
 
 /// <summary>
 /// The daily prize: three closed chests, any one of them holds the prize the backend granted. The
-/// first chest opened pays; the menu closes a few seconds later and hands over to the rating offer.
+/// first chest opened pays; the menu closes a few seconds later. Showing it counts the start for the rating offer.
 /// </summary>
 public class MenuDailyPrizeScript : Component
 {
@@ -34,6 +34,18 @@ public class MenuDailyPrizeScript : Component
         setActive(s1Open, false); setActive(s2Open, false); setActive(s3Open, false);
         (menuAnimator ??= GetComponent<Animator>())?.SetInteger("intPar", MenuMain.menuShown);
         World.Audio.PlayEffect(soundShow);
+        countStart();
+    }
+
+    bool isStartCounted;
+
+    // the start counts as soon as the prize is up: a run that ends before it is answered was a start all
+    // the same; an offer this makes due waits for the prize to close
+    void countStart()
+    {
+        if (isStartCounted) return;
+        isStartCounted = true;
+        PanelRateScript.Instance?.initPanelRateOnStart();
     }
 
     public void pressed1() => open(s1Cloze, s1Open);
@@ -62,13 +74,12 @@ public class MenuDailyPrizeScript : Component
 
     bool isClosed;
 
-    /// <summary>Hides the menu and hands over to the rating offer, once, whether by the wait or by Escape.</summary>
+    /// <summary>Hides the menu, once, whether by the wait or by Escape; a rating offer waiting behind it comes next.</summary>
     void close()
     {
         if (isClosed) return;
         isClosed = true;
         menuAnimator?.SetInteger("intPar", MenuMain.menuHidden);
-        PanelRateScript.Instance?.initPanelRateOnStart();
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public sealed class MenuKeysPage : Component
     {
         MoreTextInd.keyForward, MoreTextInd.keyBack, MoreTextInd.keyLeft, MoreTextInd.keyRight, MoreTextInd.keyCrouch,
         MoreTextInd.keyInteract, MoreTextInd.keyInventory, MoreTextInd.keyHint, MoreTextInd.keyInvisibility,
-        MoreTextInd.keyPause, MoreTextInd.keyMouseLook,
+        MoreTextInd.keyPause, MoreTextInd.keyMouseLook, MoreTextInd.diaryTitle,
     };
 
     public UiText?[] keyTexts = new UiText?[KeyBindings.Count];

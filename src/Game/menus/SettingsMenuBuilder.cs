@@ -115,7 +115,7 @@ public static class SettingsMenuBuilder
         return p;
     }
 
-    // two columns of "action  [key]", the refusal line and the defaults button under them
+    // two columns of "action  [key]" with the invert and sensitivity rows, the defaults button and the refusal line under them
     static GameObject keysPage(GameObject parent, TextDataSO more, MenoConfig m)
     {
         var p = page(parent, "KeysPanel");
@@ -151,16 +151,16 @@ public static class SettingsMenuBuilder
         invertValue.GetComponent<UiRect>()!.Stretch();
         k.invertYText = invertValue.GetComponent<UiText>();
         k.invertYText!.RaycastTarget = false;
-        var mouse = element("MouseSensitivity", p).Place(new Vector2(0.5f, 0.5f), new Vector2(200f, keyRowY(5)), new Vector2(380f, 36f)).GameObject;
+        var mouse = element("MouseSensitivity", p).Place(new Vector2(0.5f, 0.5f), new Vector2(200f, keyRowY(6)), new Vector2(380f, 36f)).GameObject;
         bound(label("Caption", mouse, string.Empty, 17, Theme.text, TextAnchor.MiddleLeft), more, MoreTextInd.keyMouseSensitivity)
             .GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 34f), new Vector2(0f, 0.5f));
         k.mouseSensitivitySlider = slider(mouse, k, nameof(MenuKeysPage.mouseSensitivityChanged), null, new Vector2(200f, 0f),
             Core.GameSettings.sensitivityMin, Core.GameSettings.sensitivityMax, 180f);
         var status = label("Status", p, string.Empty, 18, Theme.dimText, TextAnchor.MiddleCenter);
-        status.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(760f, 30f));
+        status.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -185f), new Vector2(760f, 30f));
         k.statusText = status.GetComponent<UiText>();
         var defaults = button("BtnDefaults", p, more, MoreTextInd.keyDefaults, k, nameof(MenuKeysPage.pressedDefaults), 18);
-        defaults.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, keyRowY(6)), new Vector2(380f, 36f));
+        defaults.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, keyRowY(7)), new Vector2(380f, 36f));
         // while a row waits, Escape stops the wait instead of closing the menu
         var wait = element("Waiting", p).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).GameObject;
         CloseOnEscape.addTo(wait, k, nameof(MenuKeysPage.cancelWait));
@@ -176,6 +176,8 @@ public static class SettingsMenuBuilder
         var r = element("Row" + textInd, page).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 44f)).GameObject;
         var caption = bound(label("Caption", r, string.Empty, 20, Theme.text, TextAnchor.MiddleLeft), texts, textInd);
         caption.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(320f, 40f), new Vector2(0f, 0.5f));
+        // a long name takes two smaller lines beside its value
+        shrinkToFit(caption.GetComponent<UiText>()!, 15);
         return r;
     }
 

@@ -6,8 +6,13 @@ namespace Nightcell.Game.Puzzles;
 /// The nine-position sliding board of the cabinet's third door: shuffled when made, slid tile by
 /// tile, confirmed with the check button.
 /// </summary>
-public sealed class PanelPtatnashki3x3Script : CanvasPanelBasic
+public sealed class PanelPtatnashki3x3Script : CanvasPanelBasic, ISlidingBoard
 {
+    // the one slide in flight, its callbacks made with the board
+    private readonly TileSlide slider;
+
+    public PanelPtatnashki3x3Script() { slider = new TileSlide(this); }
+
     public GameObject? chekIsCopmleteGO;
     public GameObject?[] items = new GameObject?[9];
     public GameObject?[] buttons = new GameObject?[9];
@@ -37,8 +42,7 @@ public sealed class PanelPtatnashki3x3Script : CanvasPanelBasic
         playSound(soundPuzzleOpen);
         chekIsCopmleteGO?.GetComponent<ChekIsCompleteScript>()?.setCloze();
         links = neighbourTable;
-        var rand = World.Random;
-        shuffle(() => rand.Range(0, 8));
+        shuffle(World.Random);
         complete = false;
     }
 
@@ -46,12 +50,15 @@ public sealed class PanelPtatnashki3x3Script : CanvasPanelBasic
     /// The shuffle: 90 draws of a position 0..7, each moving its tile into an empty neighbour at once.
     /// A shuffle that ends solved goes on drawing, so the board never opens already done.
     /// </summary>
-    public void shuffle(Func<int> draw)
+    public void shuffle(Func<int> draw) => shuffle(null, draw);
+
+    // the game's own draw passes its random source: no closure at the panel's opening
+    private void shuffle(Rand? rand, Func<int>? draw = null)
     {
         links = neighbourTable;
         for (int i = 0; i < shuffleSteps || isSolvedArrangement(); i++)
         {
-            int t = draw();
+            int t = draw is null ? rand!.Range(0, 8) : draw();
             if (currPosition[t] == emptyPos) continue;
             int n = SlidingTiles.emptyNeighbour(links, currPosition, t, emptyPos);
             if (n < 0) continue;
@@ -74,12 +81,12 @@ public sealed class PanelPtatnashki3x3Script : CanvasPanelBasic
         {
             wasMove = true;
             canMove = false;
-            SlidingTiles.slide(World, tile, tile.Transform.LocalPosition, SlidingTiles.anchorOf(buttons, n), cellSize, () => slideEnded(k, n));
+            slider.start(World, tile, tile.Transform.LocalPosition, SlidingTiles.anchorOf(buttons, n), cellSize, k, n);
         }
         playSound(wasMove ? soundSlide : soundMove);
     }
 
-    private void slideEnded(int k, int n)
+    void ISlidingBoard.slideEnded(int k, int n)
     {
         currPosition[n] = currPosition[k];
         currPosition[k] = emptyPos;

@@ -9,8 +9,13 @@ public delegate void PyatnComplete();
 /// The fifteen puzzle: starts in order, hides instead of closing so it keeps its arrangement, and
 /// reports being solved only through its own notification.
 /// </summary>
-public sealed class PanelPyatnashkiScript : CanvasPanelBasic
+public sealed class PanelPyatnashkiScript : CanvasPanelBasic, ISlidingBoard
 {
+    // the one slide in flight, its callbacks made with the board
+    private readonly TileSlide slider;
+
+    public PanelPyatnashkiScript() { slider = new TileSlide(this); }
+
     public GameObject?[] items = new GameObject?[16];
     public GameObject?[] buttons = new GameObject?[16];
     public int[][] links = Array.Empty<int[]>();
@@ -45,10 +50,10 @@ public sealed class PanelPyatnashkiScript : CanvasPanelBasic
         int n = SlidingTiles.emptyNeighbour(links, currPosition, k, 0);
         if (n < 0 || items[k] is not { } tile) return;
         canMove = false;
-        SlidingTiles.slide(World, tile, tile.Transform.LocalPosition, SlidingTiles.anchorOf(buttons, n), cellSize, () => slideEnded(k, n));
+        slider.start(World, tile, tile.Transform.LocalPosition, SlidingTiles.anchorOf(buttons, n), cellSize, k, n);
     }
 
-    private void slideEnded(int k, int n)
+    void ISlidingBoard.slideEnded(int k, int n)
     {
         currPosition[n] = currPosition[k];
         currPosition[k] = 0;

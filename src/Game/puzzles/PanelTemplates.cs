@@ -140,9 +140,7 @@ public static partial class PanelTemplates
         // one long word in some languages: it shrinks to the card rather than breaking mid-word
         var titleText = title.GetComponent<UiText>()!;
         titleText.Wrap = false;
-        titleText.BestFit = true;
-        titleText.BestFitMaxSize = 52;
-        titleText.BestFitMinSize = 28;
+        UI.Widgets.shrinkToFit(titleText, 28);
         image(card, "portraitFrame", "panel", new Rgba(0.45f, 0.36f, 0.25f), new Vector2(0, 40), new Vector2(250, 250));
         image(card, "portrait", "skull", new Rgba(0.15f, 0.1f, 0.07f), new Vector2(0, 40), new Vector2(200, 200));
         verse(card, textWanted, new Vector2(0, -170), new Vector2(370, 160));

@@ -29,6 +29,8 @@ public static class BackendCloudFunctions
     {
         host.RegisterFunction(getCurrTime, currTimeFunction);
         host.RegisterFunction(chekDailyPrize, dailyPrizeFunction);
+        // the prize's check writes the backend's file, a second after the zone starts: not on that frame
+        host.RunOffFrame(chekDailyPrize);
     }
 
     /// <summary>Registers the functions when the world's backend runs functions; a remote one has its own.</summary>

@@ -7,8 +7,11 @@ namespace Nightcell.Game.UI;
 /// <summary>
 /// The pad's red frame for every menu and puzzle panel that has no <see cref="PadMenu"/> of its own:
 /// the top panel that Back closes (or the main menu when none is open) is searched for the buttons a
-/// click could press now; the d-pad or the left stick moves the frame to the nearest button that way,
-/// the south button presses the framed one. One per run, on the kept-alive root.
+/// click could press now and the sliders a drag could move; the d-pad or the left stick moves the frame
+/// to the nearest of them that way, the south button presses the framed button, left and right move a
+/// framed slider a step (at either end of its track the push goes on to its neighbour). A puzzle panel takes the arrow keys and Enter the same
+/// way, from the first arrow until the mouse moves or clicks, so a player without a mouse or a pad can solve it.
+/// One per run, on the kept-alive root.
 /// </summary>
 public sealed class PadFocus : Component
 {
@@ -21,14 +24,18 @@ public sealed class PadFocus : Component
 
     public GameObject? frame;
     private GameObject? home;
-    private readonly List<UiButton> buttons = new(32);
+    private readonly List<Component> buttons = new(32);
     private GameObject? scope;
-    private UiButton? focus;
+    private Component? focus;
     private int gatheredAt = -100;
     private Vector2 stickWas;
+    private bool keysOn;
 
-    /// <summary>The framed button, or null (for tests and the frame).</summary>
-    public UiButton? focused => focus;
+    /// <summary>The framed button or slider, or null (for tests and the frame).</summary>
+    public Component? focused => focus;
+
+    /// <summary>A framed slider's share of its track per push.</summary>
+    public const int sliderSteps = 20;
 
     protected override void Awake()
     {
@@ -51,7 +58,17 @@ public sealed class PadFocus : Component
     {
         if (Instance != this) return;
         var input = World.Input;
-        var now = input.ActiveDevice == InputDevice.Gamepad ? currentScope() : null;
+        bool pad = input.ActiveDevice == InputDevice.Gamepad;
+        bool woken = false;
+        GameObject? now;
+        if (pad) now = currentScope();
+        else
+        {
+            now = panelScope();
+            if (now is null || input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(0)) keysOn = false;
+            else if (!keysOn && (keyDirection(input) != Vector2.Zero || input.GetKeyDown(KeyCode.Enter))) keysOn = woken = true;
+            if (!keysOn) now = null;
+        }
         if (now is null || now.GetComponent<PadMenu>() is not null)
         {
             hide();
@@ -69,10 +86,29 @@ public sealed class PadFocus : Component
         if (buttons.Count == 0) { hide(); return; }
         if (focus is null || focus.IsDestroyed || !buttons.Contains(focus)) focus = firstButton();
 
-        var dir = direction(input);
-        if (dir != Vector2.Zero && nearest(focus!, dir) is { } next) focus = next;
+        // the key that woke the frame only shows it where it starts
+        var dir = woken ? Vector2.Zero : pad ? direction(input) : keyDirection(input);
+        if (dir != Vector2.Zero && !(dir.Y == 0f && focus is UiSlider slider && nudge(slider, dir.X)) && nearest(focus!, dir) is { } next) focus = next;
         place();
-        if (input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) && PadMenu.takePress(frameNo)) focus!.Press();
+        bool press = pad ? input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) : !woken && input.GetKeyDown(KeyCode.Enter);
+        if (press && focus is UiButton button && PadMenu.takePress(frameNo)) button.Press();
+    }
+
+    /// <summary>The open puzzle panel while it is the top panel (a question over it goes first).</summary>
+    private static GameObject? panelScope()
+    {
+        var panel = Puzzles.CanvasPanelBasic.currCanvasPanelGO;
+        if (panel is not { IsDestroyed: false, ActiveInHierarchy: true }) return null;
+        return CloseOnEscape.top is { } top && top.GameObject == panel ? panel : null;
+    }
+
+    private static Vector2 keyDirection(InputState input)
+    {
+        if (input.GetKeyDown(KeyCode.UpArrow)) return Vector2.UnitY;
+        if (input.GetKeyDown(KeyCode.DownArrow)) return -Vector2.UnitY;
+        if (input.GetKeyDown(KeyCode.LeftArrow)) return -Vector2.UnitX;
+        if (input.GetKeyDown(KeyCode.RightArrow)) return Vector2.UnitX;
+        return Vector2.Zero;
     }
 
     /// <summary>The panel Back would close, else the main menu while it is the screen.</summary>
@@ -88,19 +124,50 @@ public sealed class PadFocus : Component
         if (!t.GameObject.ActiveSelf) return;
         if (t.GameObject.GetComponent<UiButton>() is { } b && b.IsInteractable() && b.GetComponent<UiRect>() is { } r && r.GetScreenRect().Width > 0f)
             buttons.Add(b);
+        else if (t.GameObject.GetComponent<UiSlider>() is { Interactable: true, Direction: SliderDirection.LeftToRight } s && s.GetComponent<UiRect>() is { } sr && sr.GetScreenRect().Width > 0f)
+            buttons.Add(s);
         for (int i = 0; i < t.ChildCount; i++) gather(t.GetChild(i));
     }
 
-    private static Vector2 centre(UiButton b) => b.GetComponent<UiRect>()!.GetScreenRect().Center;
+    private static Vector2 centre(Component b) => b.GetComponent<UiRect>()!.GetScreenRect().Center;
 
-    // the first built: a menu is built in the order it reads (its main buttons before its corner counters)
-    private UiButton firstButton() => buttons[0];
+    // the first built: a menu is built in the order it reads (its main buttons before its corner counters);
+    // a puzzle panel starts on the piece nearest the middle of the screen, not on its close button
+    private Component firstButton()
+    {
+        if (scope?.GetComponent<Puzzles.CanvasPanelBasic>() is null) return buttons[0];
+        var middle = new Vector2(World.Screen.Width, World.Screen.Height) * 0.5f;
+        Component best = buttons[0];
+        float bestDistance = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            float d = Vector2.DistanceSquared(centre(b), middle);
+            if (d < bestDistance) { bestDistance = d; best = b; }
+        }
+        return best;
+    }
 
-    /// <summary>The button nearest that way from <paramref name="from"/>; straight on counts more than aside.</summary>
-    private UiButton? nearest(UiButton from, Vector2 dir)
+    /// <summary>
+    /// Moves the slider a step that way, as a drag would (its release handler stores the value); false
+    /// when it already stands at that end, so the push moves the frame on instead.
+    /// </summary>
+    private static bool nudge(UiSlider s, float way)
+    {
+        float lo = MathF.Min(s.MinValue, s.MaxValue), hi = MathF.Max(s.MinValue, s.MaxValue);
+        float step = (hi - lo) / sliderSteps;
+        if (s.WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        float was = s.Value;
+        if (way > 0 ? was >= hi : was <= lo) return false;
+        s.Value = Math.Clamp(was + MathF.Sign(way) * step, lo, hi);
+        s.OnRelease.Invoke(s.Value);
+        return true;
+    }
+
+    /// <summary>The button or slider nearest that way from <paramref name="from"/>; straight on counts more than aside.</summary>
+    private Component? nearest(Component from, Vector2 dir)
     {
         var at = centre(from);
-        UiButton? best = null;
+        Component? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in buttons)
         {

@@ -4,7 +4,8 @@ namespace Nightcell.Game.UI;
 
 /// <summary>
 /// Lets the pad work a small menu of buttons: up and down (the d-pad or the left stick) move a
-/// frame over them, the south button presses the framed one. Only while the pad is in use, and
+/// frame over them in order, left and right too (for buttons side by side, as yes and no), the south
+/// button presses the framed one. Only while the pad is in use, and
 /// only for the top panel when the menu's panel closes on Escape (a question over a menu goes first).
 /// </summary>
 public sealed class PadMenu : Component
@@ -38,9 +39,10 @@ public sealed class PadMenu : Component
         bool pad = input.ActiveDevice == InputDevice.Gamepad && buttons.Count > 0;
         if (frame.Alive() && frame!.ActiveSelf != pad) frame.SetActive(pad);
         if (!pad || (closer is not null && CloseOnEscape.top != closer)) return;
-        float y = input.GetGamepadAxis(GamepadAxis.LeftY);
-        int stick = y > 0.5f ? -1 : y < -0.5f ? 1 : 0;
-        int move = input.GetGamepadButtonDown(GamepadButton.DpadUp) ? -1 : input.GetGamepadButtonDown(GamepadButton.DpadDown) ? 1 : 0;
+        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = input.GetGamepadAxis(GamepadAxis.LeftY);
+        int stick = y > 0.5f || x < -0.5f ? -1 : y < -0.5f || x > 0.5f ? 1 : 0;
+        int move = input.GetGamepadButtonDown(GamepadButton.DpadUp) || input.GetGamepadButtonDown(GamepadButton.DpadLeft) ? -1
+            : input.GetGamepadButtonDown(GamepadButton.DpadDown) || input.GetGamepadButtonDown(GamepadButton.DpadRight) ? 1 : 0;
         if (stick != 0 && stick != stickWas) move = stick;
         stickWas = stick;
         if (move != 0)

@@ -57,6 +57,18 @@ public static class Widgets
         return go;
     }
 
+    /// <summary>
+    /// Lets a label shrink from its own size down to <paramref name="minSize"/> when a translation is
+    /// longer than its box (a wrapping label first takes more lines where its box has the height).
+    /// </summary>
+    public static UiText shrinkToFit(UiText t, int minSize)
+    {
+        t.BestFit = true;
+        t.BestFitMaxSize = t.FontSize;
+        t.BestFitMinSize = Math.Min(minSize, t.FontSize);
+        return t;
+    }
+
     /// <summary>Gives an object that already has its rect a text display.</summary>
     public static GameObject text_(GameObject go, string text, int size, Rgba color, TextAnchor align)
     {
@@ -136,10 +148,7 @@ public static class Widgets
         go.AddComponent<UiButton>().OnClick.AddPersistent(target, method, argument);
         var caption = bound(label("Text", go, string.Empty, fontSize, Theme.text, TextAnchor.MiddleCenter), texts, textInd);
         caption.GetComponent<UiRect>()!.Stretch(8f, 2f, 8f, 2f);
-        var t = caption.GetComponent<UiText>()!;
-        t.BestFit = true;
-        t.BestFitMaxSize = fontSize;
-        t.BestFitMinSize = 10;
+        shrinkToFit(caption.GetComponent<UiText>()!, 10);
         return go;
     }
 

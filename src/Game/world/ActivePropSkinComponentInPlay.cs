@@ -6,6 +6,11 @@ namespace Nightcell.Game.WorldObjects;
 /// <summary>Runtime show/hide binding: follows its state's event and shows or hides the target.</summary>
 public sealed class ActivePropSkinComponentInPlay : PropSkinInPlayBasic
 {
+    public ActivePropSkinComponentInPlay()
+    {
+        changeQueuedAction = changeQueued;
+    }
+
     public StateValue[] stateValue = Array.Empty<StateValue>();
 
     public bool isOnStart;
@@ -33,13 +38,14 @@ public sealed class ActivePropSkinComponentInPlay : PropSkinInPlayBasic
         if (queuedFrame != frame) { queuedCount = 0; queuedFrame = frame; }
         if (queuedCount == queued.Length) Array.Resize(ref queued, queued.Length * 2);
         queued[queuedCount++] = entry;
-        if (queuedCount == 1) CallAtEndOfFrame(changeQueuedAction ??= changeQueued);
+        if (queuedCount == 1) CallAtEndOfFrame(changeQueuedAction);
     }
 
     // an array, not a list: copies of the object keep its length, so a first change never grows it
     private StateValue?[] queued = new StateValue?[4];
     private int queuedCount, queuedFrame = -1;
-    private Action? changeQueuedAction;
+    // made with the component (a copy gets its own), not at its first change in play
+    private readonly Action changeQueuedAction;
 
     private void changeQueued()
     {

@@ -9,6 +9,11 @@ namespace Nightcell.Game.WorldObjects;
 /// </summary>
 public abstract class BtnBasic : Component
 {
+    protected BtnBasic()
+    {
+        raisePressedAction = raisePressed;
+    }
+
     /// <summary>Raised after every press, once the press handling has returned; bound in the scene (AddPersistent).</summary>
     public readonly UiEvent onPressed = new();
     /// <summary>The press handlers of the enabled actions on this object.</summary>
@@ -20,7 +25,8 @@ public abstract class BtnBasic : Component
     public string gameStateCommentText = string.Empty;
 
     private readonly List<Action> pressBuffer = new(4);
-    private Action? raisePressedAction;
+    // made with the button (a copy gets its own), not at its first press
+    private readonly Action raisePressedAction;
 
     /// <summary>Runs one press: each handler in order until one fails; then the authoring reaction.</summary>
     public void pressButton()
@@ -38,7 +44,7 @@ public abstract class BtnBasic : Component
             }
         }
         pressBuffer.Clear();
-        if (IsActiveAndEnabled) Invoke(raisePressedAction ??= raisePressed, 0f);
+        if (IsActiveAndEnabled) Invoke(raisePressedAction, 0f);
     }
 
     /// <summary>Whether a press now would change something: one of its actions would take it.</summary>

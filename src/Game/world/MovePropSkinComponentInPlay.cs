@@ -11,6 +11,12 @@ namespace Nightcell.Game.WorldObjects;
 /// </summary>
 public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
 {
+    public MovePropSkinComponentInPlay()
+    {
+        handleQueuedAction = handleQueued;
+        restoreAction = restore;
+    }
+
     public StateValueMove[] stateValue = Array.Empty<StateValueMove>();
     public bool setTempValue = true;
 
@@ -44,13 +50,14 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
         if (queuedFrame != frame) { queuedCount = 0; queuedFrame = frame; }
         if (queuedCount == queued.Length) Array.Resize(ref queued, queued.Length * 2);
         queued[queuedCount++] = isHeroMadeEvent;
-        if (queuedCount == 1) CallAtEndOfFrame(handleQueuedAction ??= handleQueued);
+        if (queuedCount == 1) CallAtEndOfFrame(handleQueuedAction);
     }
 
     // an array, not a list: copies of the object keep its length, so a first change never grows it
     private bool[] queued = new bool[4];
     private int queuedCount, queuedFrame = -1;
-    private Action? handleQueuedAction;
+    // made with the component (a copy gets its own), not at its first change in play
+    private readonly Action handleQueuedAction;
 
     private void handleQueued()
     {
@@ -92,7 +99,7 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
         if (setTempValue && current != GameStates.tempGameStateValue)
         {
             setTempGameStateValue(id);
-            Invoke(restoreAction ??= restore, entry.tweenTime);
+            Invoke(restoreAction, entry.tweenTime);
         }
         double now = World.Time.GameTime;
         if (entry.needMove)
@@ -113,7 +120,7 @@ public sealed class MovePropSkinComponentInPlay : PropSkinInPlayBasic
         }
     }
 
-    private Action? restoreAction;
+    private readonly Action restoreAction;
 
     private void restore()
     {

@@ -30,8 +30,8 @@ internal static class PanelOpening
         var world = opener.World;
         if (spareGO.Alive())
         {
+            // a missing container was reported when the copy was made
             var into = findContainer(world);
-            if (into is null) Log.Warn($"no {containerName}; the panel of '{opener.Name}' is made at the root");
             // the copy wakes now, in its place, as a fresh copy would (all woken first, then enabled)
             panelGO = spareGO;
             spareGO = null;
@@ -65,6 +65,8 @@ internal static class PanelOpening
         {
             holder = new GameObject(sparesName);
             holder.SetActive(false);
+            // said once, here at load, rather than by every first opening in play
+            if (findContainer(world) is null) Log.Warn($"no {containerName}; the panels copied at load will be shown at the root");
         }
         spareGO = world.Instantiate(template, holder.Transform);
     }

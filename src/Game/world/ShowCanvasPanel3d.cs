@@ -17,8 +17,13 @@ public sealed class ShowCanvasPanel3d : AdditionalComponentBasic3d
     /// <summary>The opener is subscribed to the panel's completion.</summary>
     public bool hasDelegate;
 
-    // one handler per opener, so the one subscribed is the one taken off again
-    private Action? completeHandler;
+    // one handler per opener, made with it, so the one subscribed is the one taken off again
+    private readonly Action completeHandler;
+
+    public ShowCanvasPanel3d()
+    {
+        completeHandler = panelComplete;
+    }
 
     /// <summary>The panel copied at load, switched off until the first opening.</summary>
     public GameObject? spareGO;
@@ -43,5 +48,5 @@ public sealed class ShowCanvasPanel3d : AdditionalComponentBasic3d
 
     public override void myOnDisable() => PanelOpening.unsubscribe(panelGO, ref hasDelegate, completeHandler);
 
-    private void subscribe() => PanelOpening.subscribe(this, panelGO, ref hasDelegate, completeHandler ??= panelComplete);
+    private void subscribe() => PanelOpening.subscribe(this, panelGO, ref hasDelegate, completeHandler);
 }

@@ -302,8 +302,10 @@ public sealed class Animator : Component
 
     private static IColorTarget? FindColorTarget(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is IColorTarget t && !c.IsDestroyed) return t;
+        // by index: the interface's enumerator is a boxed object per track bound
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is IColorTarget t && !list[i].IsDestroyed) return t;
         return null;
     }
 
@@ -398,17 +400,21 @@ public sealed class Animator : Component
         if (c is null) return;
         int tracks = 0;
         foreach (var st in c.States) tracks += st.Clip?.Tracks.Count ?? 0;
-        _bindings ??= new Dictionary<AnimationTrack, Binding>(tracks, ReferenceEqualityComparer.Instance);
-        _rest ??= new Dictionary<(Transform, TrackProperty), Vector4>(tracks);
-        _bindings.EnsureCapacity(tracks);
-        _rest.EnsureCapacity(tracks);
+        // clips of events alone (a monster's, whose figure moves itself) bind nothing: no tables to make
+        if (tracks > 0)
+        {
+            _bindings ??= new Dictionary<AnimationTrack, Binding>(tracks, ReferenceEqualityComparer.Instance);
+            _rest ??= new Dictionary<(Transform, TrackProperty), Vector4>(tracks);
+            _bindings.EnsureCapacity(tracks);
+            _rest.EnsureCapacity(tracks);
+        }
         var comps = GameObject.ComponentList;
         foreach (var st in c.States)
         {
             if (st.Clip is not { } clip) continue;
             // the target by its path now (splitting a path allocates); the rest pose at the first play
             foreach (var t in clip.Tracks)
-                if (!_bindings.ContainsKey(t)) _bindings[t] = new Binding { Target = t.Path.Length == 0 ? Transform : Transform.Find(t.Path) };
+                if (!_bindings!.ContainsKey(t)) _bindings[t] = new Binding { Target = t.Path.Length == 0 ? Transform : Transform.Find(t.Path) };
             foreach (var e in clip.Events)
                 for (int i = 0; i < comps.Count; i++) MessageInvoker.Has(comps[i].GetType(), e.Method);
         }

@@ -77,7 +77,7 @@ public sealed class Coroutine
         Queued = false;
     }
 
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning { get; internal set; } = true;
 
     public void Stop()
     {
@@ -141,10 +141,36 @@ public sealed class RoutineScheduler
 {
     private readonly List<Coroutine> _active = new(256);
     private readonly List<Coroutine> _added = new(64);
-    private readonly Stack<Coroutine> _spare = new(32);
+    private readonly Stack<Coroutine> _spare = new(SpareCalls);
+    // an owner's list of routines comes from here and goes back when its last routine ends
+    private readonly Stack<List<Coroutine>> _lists = new(SpareCalls);
     internal readonly FrameTime Time;
 
-    internal RoutineScheduler(FrameTime time) { Time = time; }
+    /// <summary>Delayed calls and owners' lists made with the world: a fresh world's first presses take them from the pool.</summary>
+    internal const int SpareCalls = 48;
+
+    internal RoutineScheduler(FrameTime time)
+    {
+        Time = time;
+        for (int i = 0; i < SpareCalls; i++)
+        {
+            _spare.Push(new Coroutine(null!, new DelayedCall()) { IsRunning = false });
+            _lists.Push(new List<Coroutine>(4));
+        }
+    }
+
+    private List<Coroutine> ListOf(Component owner) =>
+        owner.Routines ??= _lists.Count > 0 ? _lists.Pop() : new List<Coroutine>(4);
+
+    private void Release(Component owner, Coroutine c)
+    {
+        var list = owner.Routines;
+        if (list is null) return;
+        list.Remove(c);
+        if (list.Count > 0) return;
+        owner.Routines = null;
+        _lists.Push(list);
+    }
 
     public int Count => _active.Count + _added.Count;
 
@@ -158,9 +184,9 @@ public sealed class RoutineScheduler
         if (_spare.Count > 0) { c = _spare.Pop(); c.Reuse(owner); }
         else c = new Coroutine(owner, new DelayedCall());
         c.Pooled!.Set(action, delay, endOfFrame);
-        (owner.Routines ??= new List<Coroutine>(4)).Add(c);
+        ListOf(owner).Add(c);
         if (c.Advance(this)) { c.Queued = true; _added.Add(c); }
-        else { owner.Routines.Remove(c); Recycle(c); }
+        else { Release(owner, c); Recycle(c); }
     }
 
     private void Recycle(Coroutine c)
@@ -173,9 +199,9 @@ public sealed class RoutineScheduler
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var c = new Coroutine(owner, routine);
-        (owner.Routines ??= new List<Coroutine>(4)).Add(c);
+        ListOf(owner).Add(c);
         if (c.Advance(this)) { c.Queued = true; _added.Add(c); }
-        else owner.Routines.Remove(c);
+        else Release(owner, c);
         return c;
     }
 
@@ -203,7 +229,7 @@ public sealed class RoutineScheduler
                 },
             };
             if (!due) continue;
-            if (!c.Advance(this)) c.Owner.Routines?.Remove(c);
+            if (!c.Advance(this)) Release(c.Owner, c);
         }
         Compact();
     }

@@ -26,6 +26,8 @@ public sealed partial class World
     private readonly List<Component> _fixedUpdaters = new(256);
     private readonly List<Component> _startQueue = new(256);
     private readonly List<Component> _pendingWake = new(256);
+    // the components a finished batch wakes are walked from one of these (a wake may open a batch of its own)
+    private readonly Stack<List<Component>> _wakeLists = new(new[] { new List<Component>(256), new List<Component>(64) });
     private readonly List<EngineObject> _destroyQueue = new(64);
     private readonly List<(EngineObject obj, double due)> _delayedDestroy = new(32);
     private int _suspend;
@@ -275,20 +277,23 @@ public sealed partial class World
     }
 
     /// <summary>Holds Awake/OnEnable of new components until the batch is complete, so they see each other.</summary>
-    public IDisposable BeginBatch()
+    public BatchScope BeginBatch()
     {
         _suspend++;
         return new BatchScope(this);
     }
 
-    private sealed class BatchScope(World world) : IDisposable
+    /// <summary>The end of a batch, a value so that opening one (a panel's first showing, a copy) allocates nothing.</summary>
+    public struct BatchScope : IDisposable
     {
-        private bool _done;
+        private World? _world;
+        internal BatchScope(World world) { _world = world; }
         public void Dispose()
         {
-            if (_done) return;
-            _done = true;
-            world.EndBatch();
+            var w = _world;
+            if (w is null) return;
+            _world = null;
+            w.EndBatch();
         }
     }
 
@@ -296,16 +301,29 @@ public sealed partial class World
     {
         if (--_suspend > 0) return;
         // Awake for all first, then OnEnable, as when a scene comes up
-        var pending = _pendingWake.ToArray();
+        var pending = _wakeLists.Count > 0 ? _wakeLists.Pop() : new List<Component>(_pendingWake.Count);
+        pending.AddRange(_pendingWake);
         _pendingWake.Clear();
-        foreach (var c in pending)
+        try
         {
-            if (c.IsDestroyed || c.Awoken || !c.GameObject.ActiveInHierarchyCached) continue;
-            c.Awoken = true;
-            Guard(c, static x => x.CallAwake());
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var c = pending[i];
+                if (c.IsDestroyed || c.Awoken || !c.GameObject.ActiveInHierarchyCached) continue;
+                c.Awoken = true;
+                Guard(c, static x => x.CallAwake());
+            }
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var c = pending[i];
+                if (c.Awoken && c.Enabled && !c.EnabledInEffect && !c.IsDestroyed && c.GameObject.ActiveInHierarchyCached) EnableNow(c);
+            }
         }
-        foreach (var c in pending)
-            if (c.Awoken && c.Enabled && !c.EnabledInEffect && !c.IsDestroyed && c.GameObject.ActiveInHierarchyCached) EnableNow(c);
+        finally
+        {
+            pending.Clear();
+            _wakeLists.Push(pending);
+        }
     }
 
     // ------------------------------------------------------------------ finding
@@ -444,9 +462,9 @@ public sealed partial class World
 
     // copies of a tree's lists while callbacks run (they may change them), reused: destroying an
     // object in play (an item's icon after its flight, a closed panel) allocates nothing
-    // sized ahead for a deep tree with many children, so the first such destruction in play grows nothing
+    // sized ahead for a deep tree with many children (a lock panel holds a level of more than 32), so the first such destruction in play grows nothing
     private readonly Stack<List<Component>> _componentCopies = Lists<Component>(16, 16);
-    private readonly Stack<List<Transform>> _childCopies = Lists<Transform>(16, 32);
+    private readonly Stack<List<Transform>> _childCopies = Lists<Transform>(16, 64);
 
     private static Stack<List<T>> Lists<T>(int count, int capacity)
     {

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     public bool BenchRoom { get; set; }
     /// <summary>Prints frame rate, draw calls, frame cost and allocations (the benchmark's report) for any scene.</summary>
     public bool Stats { get; set; }
+
+    /// <summary>The GL work of the first frames timed step by step, each step waiting for the driver (a window's run).</summary>
+    public bool GlSteps { get; set; }
     /// <summary>Scene to start instead of the game's first scene (for looking at one place).</summary>
     public string? Scene { get; set; }
 

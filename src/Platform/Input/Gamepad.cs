@@ -28,6 +28,7 @@ public static class GamepadLayout
         InputAction.Inventory => GamepadButton.North,
         InputAction.Invisibility => GamepadButton.RightShoulder,
         InputAction.Pause => GamepadButton.Start,
+        InputAction.Diary => GamepadButton.LeftShoulder,
         _ => GamepadButton.Count,
     };
 

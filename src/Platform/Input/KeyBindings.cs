@@ -3,7 +3,7 @@ namespace Nightcell.Platform;
 /// <summary>What a player may bind a key to.</summary>
 public enum InputAction
 {
-    MoveForward, MoveBack, MoveLeft, MoveRight, Crouch, Interact, Inventory, Hint, Invisibility, Pause, MouseLook,
+    MoveForward, MoveBack, MoveLeft, MoveRight, Crouch, Interact, Inventory, Hint, Invisibility, Pause, MouseLook, Diary,
 }
 
 /// <summary>
@@ -12,11 +12,11 @@ public enum InputAction
 /// </summary>
 public sealed class KeyBindings
 {
-    public const int Count = (int)InputAction.MouseLook + 1;
+    public const int Count = (int)InputAction.Diary + 1;
 
     private static readonly KeyCode[] DefaultKeys =
     {
-        KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.C, KeyCode.E, KeyCode.I, KeyCode.H, KeyCode.V, KeyCode.P, KeyCode.Tab,
+        KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.C, KeyCode.E, KeyCode.I, KeyCode.H, KeyCode.V, KeyCode.P, KeyCode.Tab, KeyCode.J,
     };
 
     private readonly KeyCode[] _keys = (KeyCode[])DefaultKeys.Clone();

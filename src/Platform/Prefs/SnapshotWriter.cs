@@ -58,13 +58,32 @@ internal sealed class SnapshotWriter : IDisposable
     /// <summary>Why the last write failed, or null after a success.</summary>
     public string? LastError { get { lock (_gate) return _error; } }
 
-    /// <summary>Hands a snapshot over: the buffer's array is swapped with a free one, nothing is copied.</summary>
-    /// <summary>Makes the hand-over buffer at least this big now, so a later snapshot swaps without growing.</summary>
+    /// <summary>
+    /// Makes both hand-over buffers at least this big and starts the thread now (at load): the arrays
+    /// change hands at every snapshot, so the caller's buffer never comes back smaller than it gave,
+    /// and the first save in play starts no thread.
+    /// </summary>
     public void Reserve(int bytes)
     {
-        lock (_gate) if (_pending.Length < bytes) _pending = new byte[bytes];
+        lock (_gate)
+        {
+            if (_pending.Length < bytes) _pending = new byte[bytes];
+            if (_spare.Length < bytes) _spare = new byte[bytes];
+            StartThread();
+        }
     }
 
+    // the writer thread's own array, given to it when it starts
+    private byte[] _spare = new byte[4096];
+
+    private void StartThread()
+    {
+        if (_thread is not null) return;
+        _thread = new Thread(Run) { IsBackground = true, Name = "save writer: " + _what };
+        _thread.Start();
+    }
+
+    /// <summary>Hands a snapshot over: the buffer's array is swapped with a free one, nothing is copied.</summary>
     public void Submit(ByteBuffer buffer, long version)
     {
         lock (_gate)
@@ -75,11 +94,7 @@ internal sealed class SnapshotWriter : IDisposable
             _submitted = version;
             _hasPending = true;
             buffer.Length = 0;
-            if (_thread is null)
-            {
-                _thread = new Thread(Run) { IsBackground = true, Name = "save writer: " + _what };
-                _thread.Start();
-            }
+            StartThread();
             Monitor.PulseAll(_gate);
         }
     }
@@ -127,7 +142,8 @@ internal sealed class SnapshotWriter : IDisposable
 
     private void Run()
     {
-        byte[] writing = new byte[4096];
+        byte[] writing;
+        lock (_gate) writing = _spare;
         int failures = 0;
         while (true)
         {

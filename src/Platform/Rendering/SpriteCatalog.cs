@@ -20,6 +20,12 @@ public static class SpriteCatalog
     /// <summary>Every picture name, in index order.</summary>
     public static IReadOnlyList<string> Names => AllNames;
 
+    /// <summary>A copy of every name so far, safe to take on another thread while the game registers more.</summary>
+    public static string[] Snapshot()
+    {
+        lock (AllNames) return AllNames.ToArray();
+    }
+
     /// <summary>Number of pictures so far; a front end that sees it grow paints the new ones.</summary>
     public static int Count => AllNames.Count;
 
@@ -27,10 +33,13 @@ public static class SpriteCatalog
     public static int Register(string name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        int id = AllNames.IndexOf(name);
-        if (id >= 0) return id;
-        AllNames.Add(name);
-        return AllNames.Count - 1;
+        lock (AllNames)
+        {
+            int id = AllNames.IndexOf(name);
+            if (id >= 0) return id;
+            AllNames.Add(name);
+            return AllNames.Count - 1;
+        }
     }
 
     /// <summary>Nine-sliced pictures: the outer quarter of each edge keeps its size.</summary>

@@ -14,6 +14,12 @@ public interface ICloudFunctionHost
 {
     /// <summary>Registers <paramref name="function"/> under <paramref name="name"/>; a second registration replaces the first.</summary>
     void RegisterFunction(string name, CloudFunction function);
+
+    /// <summary>
+    /// Asks for the function to run away from the frame (it writes the backend's file): its answer
+    /// comes a fixed number of frames later. A backend that runs everything elsewhere ignores this.
+    /// </summary>
+    void RunOffFrame(string name) { }
 }
 
 /// <summary>What a cloud function sees of the backend: its clock and the calling player's data.</summary>

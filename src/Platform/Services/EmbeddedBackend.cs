@@ -9,7 +9,11 @@ namespace Nightcell.Platform;
 /// Accounts, user data and the players' internal data live in one JSON file in the data folder,
 /// written through a temporary file and a rename; a file that cannot be read is moved aside, never
 /// overwritten. Title data comes from the content folder; cloud functions are the ones the game
-/// registers. Answers arrive at the end of the frame.
+/// registers. Answers arrive at the end of the frame; a function marked with <see cref="RunOffFrame"/>
+/// runs on a thread of its own (the function and the file's write take milliseconds) and is answered
+/// <see cref="OffFrameAnswerFrames"/> frames later, the frame waiting for it only if it is not done
+/// by then, so a run's answers come at the same frames every time. Every call holds one lock on the
+/// accounts, so a call made meanwhile runs before or after such a function, never during it.
 /// </summary>
 public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
 {
@@ -24,6 +28,33 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
     private readonly Dictionary<string, CloudFunction> _functions = new(StringComparer.Ordinal);
     private string? _session;
     private bool _broken;
+    private readonly object _state = new();
+    private readonly HashSet<string> _offFrame = new(StringComparer.Ordinal);
+    private readonly object _flushGate = new();
+    private int _inFlight;
+
+    /// <summary>Frames after the call at which an off-frame function's answer is delivered.</summary>
+    public const int OffFrameAnswerFrames = 10;
+
+    // set on the thread of an off-frame function while it runs: its answer is kept for the frame loop
+    [ThreadStatic] private static OffFrameCall? _thisThreadsCall;
+
+    private sealed class OffFrameCall
+    {
+        private readonly object _gate = new();
+        private bool _done;
+        public Action? Deliver;
+
+        public void Finish()
+        {
+            lock (_gate) { _done = true; Monitor.PulseAll(_gate); }
+        }
+
+        public void Wait()
+        {
+            lock (_gate) while (!_done) Monitor.Wait(_gate);
+        }
+    }
 
     private sealed class Player
     {
@@ -81,92 +112,169 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
 
     public void LoginWithDeviceId(string deviceId, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onError)
     {
-        if (Refuse(onError, needsLogin: false)) return;
-        if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Length > 128)
+        lock (_state)
         {
-            Fail(onError, BackendError.InvalidRequest, "device id is empty or too long");
-            return;
+            if (Refuse(onError, needsLogin: false)) return;
+            if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Length > 128)
+            {
+                Fail(onError, BackendError.InvalidRequest, "device id is empty or too long");
+                return;
+            }
+            if (_devices.TryGetValue(deviceId, out var known) && _players.ContainsKey(known))
+            {
+                _session = known;
+                Answer(onSuccess, new LoginResult(known, false));
+                return;
+            }
+            if (!createAccount)
+            {
+                Fail(onError, BackendError.AccountNotFound, "no account for this device");
+                return;
+            }
+            var id = NewPlayerId();
+            _players[id] = new Player { Created = _clock.Now };
+            _devices[deviceId] = id;
+            if (!Save())
+            {
+                _players.Remove(id);
+                _devices.Remove(deviceId);
+                Fail(onError, BackendError.StorageFailed, "the new account could not be stored");
+                return;
+            }
+            _session = id;
+            Answer(onSuccess, new LoginResult(id, true));
         }
-        if (_devices.TryGetValue(deviceId, out var known) && _players.ContainsKey(known))
-        {
-            _session = known;
-            Answer(onSuccess, new LoginResult(known, false));
-            return;
-        }
-        if (!createAccount)
-        {
-            Fail(onError, BackendError.AccountNotFound, "no account for this device");
-            return;
-        }
-        var id = NewPlayerId();
-        _players[id] = new Player { Created = _clock.Now };
-        _devices[deviceId] = id;
-        if (!Save())
-        {
-            _players.Remove(id);
-            _devices.Remove(deviceId);
-            Fail(onError, BackendError.StorageFailed, "the new account could not be stored");
-            return;
-        }
-        _session = id;
-        Answer(onSuccess, new LoginResult(id, true));
     }
 
     public void GetTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onError)
     {
-        if (Refuse(onError, needsLogin: true)) return;
-        Answer(onSuccess, new TitleDataResult(ReadTitleData()));
+        lock (_state)
+        {
+            if (Refuse(onError, needsLogin: true)) return;
+            Answer(onSuccess, new TitleDataResult(ReadTitleData()));
+        }
     }
 
     public void GetUserData(string playerId, Action<UserDataResult> onSuccess, Action<BackendError> onError)
     {
-        if (Refuse(onError, needsLogin: true)) return;
-        if (playerId is null || !_players.TryGetValue(playerId, out var p))
+        lock (_state)
         {
-            Fail(onError, BackendError.AccountNotFound, $"no player '{playerId}'");
-            return;
+            if (Refuse(onError, needsLogin: true)) return;
+            if (playerId is null || !_players.TryGetValue(playerId, out var p))
+            {
+                Fail(onError, BackendError.AccountNotFound, $"no player '{playerId}'");
+                return;
+            }
+            // a copy, so later writes do not change an answer already on its way
+            Answer(onSuccess, new UserDataResult(new Dictionary<string, UserDataRecord>(p.Data, StringComparer.Ordinal)));
         }
-        // a copy, so later writes do not change an answer already on its way
-        Answer(onSuccess, new UserDataResult(new Dictionary<string, UserDataRecord>(p.Data, StringComparer.Ordinal)));
     }
 
     public void UpdateUserData(IReadOnlyList<KeyValuePair<string, string>> data, Action onSuccess, Action<BackendError> onError)
     {
-        if (Refuse(onError, needsLogin: true)) return;
-        if (data is null || data.Count == 0 || data.Count > ICloudBackend.MaxKeysPerUpdate)
+        lock (_state)
         {
-            Fail(onError, BackendError.InvalidRequest, $"an update carries 1 to {ICloudBackend.MaxKeysPerUpdate} keys, got {data?.Count ?? 0}");
-            return;
-        }
-        foreach (var kv in data)
-        {
-            if (string.IsNullOrEmpty(kv.Key) || kv.Value is null)
+            if (Refuse(onError, needsLogin: true)) return;
+            if (data is null || data.Count == 0 || data.Count > ICloudBackend.MaxKeysPerUpdate)
             {
-                Fail(onError, BackendError.InvalidRequest, "an update has an empty key or a missing value");
+                Fail(onError, BackendError.InvalidRequest, $"an update carries 1 to {ICloudBackend.MaxKeysPerUpdate} keys, got {data?.Count ?? 0}");
                 return;
             }
+            foreach (var kv in data)
+            {
+                if (string.IsNullOrEmpty(kv.Key) || kv.Value is null)
+                {
+                    Fail(onError, BackendError.InvalidRequest, "an update has an empty key or a missing value");
+                    return;
+                }
+            }
+            var p = _players[_session!];
+            var before = new Dictionary<string, UserDataRecord>(p.Data, StringComparer.Ordinal);
+            var now = _clock.Now;
+            foreach (var kv in data) p.Data[kv.Key] = new UserDataRecord(kv.Value, now);
+            if (!Save())
+            {
+                Restore(p, before);
+                Fail(onError, BackendError.StorageFailed, "user data could not be stored");
+                return;
+            }
+            Answer(onSuccess);
         }
-        var p = _players[_session!];
-        var before = new Dictionary<string, UserDataRecord>(p.Data, StringComparer.Ordinal);
-        var now = _clock.Now;
-        foreach (var kv in data) p.Data[kv.Key] = new UserDataRecord(kv.Value, now);
-        if (!Save())
-        {
-            Restore(p, before);
-            Fail(onError, BackendError.StorageFailed, "user data could not be stored");
-            return;
-        }
-        Answer(onSuccess);
     }
 
     public void RegisterFunction(string name, CloudFunction function)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(function);
-        _functions[name] = function;
+        lock (_state)
+        {
+            ArgumentException.ThrowIfNullOrEmpty(name);
+            ArgumentNullException.ThrowIfNull(function);
+            _functions[name] = function;
+        }
     }
 
     public void ExecuteCloudFunction(string functionName, bool generateEvent, Action<CloudFunctionResult> onSuccess, Action<BackendError> onError)
+    {
+        bool offFrame;
+        lock (_state) offFrame = functionName is not null && _offFrame.Contains(functionName) && _thisThreadsCall is null;
+        if (!offFrame)
+        {
+            lock (_state) RunFunction(functionName, onSuccess, onError);
+            return;
+        }
+        var call = new OffFrameCall();
+        lock (_flushGate) _inFlight++;
+        var worker = new Thread(() =>
+        {
+            _thisThreadsCall = call;
+            try
+            {
+                lock (_state) RunFunction(functionName, onSuccess, onError);
+            }
+            catch (Exception e)
+            {
+                var error = new BackendError(BackendError.FunctionFailed, $"cloud function '{functionName}' failed: {e.Message}");
+                call.Deliver = () => onError(error);
+            }
+            finally
+            {
+                _thisThreadsCall = null;
+                lock (_flushGate) { _inFlight--; Monitor.PulseAll(_flushGate); }
+                call.Finish();
+            }
+        })
+        { IsBackground = true, Name = "backend function" };
+        worker.Start();
+        // answered at a fixed frame: a replay meets the answer, and its draw of the prize, at the same point
+        _dispatcher.Post(() =>
+        {
+            call.Wait();
+            call.Deliver?.Invoke();
+        }, OffFrameAnswerFrames);
+    }
+
+    /// <summary>Marks a function to run off the frame (see the class notes).</summary>
+    public void RunOffFrame(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        lock (_state) _offFrame.Add(name);
+    }
+
+    /// <summary>Waits until the off-frame functions still running have stored what they wrote (at exit); false on a timeout.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        lock (_flushGate)
+        {
+            while (_inFlight > 0)
+            {
+                var left = timeout - waited.Elapsed;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_flushGate, left)) return _inFlight == 0;
+            }
+        }
+        return true;
+    }
+
+    private void RunFunction(string? functionName, Action<CloudFunctionResult> onSuccess, Action<BackendError> onError)
     {
         if (Refuse(onError, needsLogin: true)) return;
         if (functionName is null || !_functions.TryGetValue(functionName, out var function))
@@ -201,24 +309,27 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
 
     public void RegisterForPush(string pushToken, bool sendConfirmation, string confirmationMessage, Action onSuccess, Action<BackendError> onError)
     {
-        if (Refuse(onError, needsLogin: true)) return;
-        if (string.IsNullOrEmpty(pushToken))
+        lock (_state)
         {
-            Fail(onError, BackendError.InvalidRequest, "push token is empty");
-            return;
+            if (Refuse(onError, needsLogin: true)) return;
+            if (string.IsNullOrEmpty(pushToken))
+            {
+                Fail(onError, BackendError.InvalidRequest, "push token is empty");
+                return;
+            }
+            var p = _players[_session!];
+            var old = p.PushToken;
+            p.PushToken = pushToken;
+            if (!Save())
+            {
+                p.PushToken = old;
+                Fail(onError, BackendError.StorageFailed, "push token could not be stored");
+                return;
+            }
+            // there is no device to notify locally; the confirmation goes to the log
+            if (sendConfirmation) Log.Info($"push: {confirmationMessage}");
+            Answer(onSuccess);
         }
-        var p = _players[_session!];
-        var old = p.PushToken;
-        p.PushToken = pushToken;
-        if (!Save())
-        {
-            p.PushToken = old;
-            Fail(onError, BackendError.StorageFailed, "push token could not be stored");
-            return;
-        }
-        // there is no device to notify locally; the confirmation goes to the log
-        if (sendConfirmation) Log.Info($"push: {confirmationMessage}");
-        Answer(onSuccess);
     }
 
     // ------------------------------------------------------------------ helpers
@@ -238,12 +349,19 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
         return false;
     }
 
-    private void Answer<T>(Action<T> onSuccess, T result) => _dispatcher.Post(() => onSuccess(result));
-    private void Answer(Action onSuccess) => _dispatcher.Post(onSuccess);
+    private void Answer<T>(Action<T> onSuccess, T result) => Post(() => onSuccess(result));
+    private void Answer(Action onSuccess) => Post(onSuccess);
     private void Fail(Action<BackendError> onError, string code, string message)
     {
         var e = new BackendError(code, message);
-        _dispatcher.Post(() => onError(e));
+        Post(() => onError(e));
+    }
+
+    // an off-frame function's answer waits in its call for the frame it was promised to
+    private void Post(Action answer)
+    {
+        if (_thisThreadsCall is { } call) call.Deliver = answer;
+        else _dispatcher.Post(answer);
     }
 
     private static void Restore(Player p, Dictionary<string, UserDataRecord> before)

@@ -4,12 +4,18 @@ namespace Nightcell.Platform;
 
 /// <summary>
 /// Analytics kept on the machine: one JSON line per event appended to a file in the data folder.
-/// The caller's frame only queues the event; a pool thread formats it and appends it to the file,
-/// which it opens once and keeps open, flushing after every batch: an event costs the frame no disk
-/// access and (through the key-and-number form) no allocation, and a crash loses at most the batch
-/// in hand. <see cref="Flush"/> (on pause and at exit) waits until everything queued is written.
+/// The caller's frame only queues the event; the process's one analytics thread formats it and
+/// appends it to the file, which it opens once and keeps open, flushing after every batch: an event
+/// costs the frame no disk access and (through the key-and-number form) no allocation, and a crash
+/// loses at most the batch in hand. <see cref="Flush"/> (on pause and at exit) waits until
+/// everything queued is written.
 /// </summary>
-public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
+/// <remarks>
+/// Not the thread pool: queueing work there could grow the pool's own queue or start a worker on the
+/// caller's frame, more or less of it with the timing of other threads. The queue of events is sized
+/// for a busy moment at load, so a writer running late does not make it grow either.
+/// </remarks>
+public sealed class FileAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.log";
 
@@ -24,7 +30,10 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
 
     private readonly IBackendClock _clock;
     private readonly object _gate = new();
-    private List<Entry> _pending = new(32), _writing = new(32);
+    /// <summary>Events the queue holds before it grows (a writer held up by the disk for a while).</summary>
+    public const int QueuedAhead = 256;
+
+    private List<Entry> _pending = new(QueuedAhead), _writing = new(QueuedAhead);
     private bool _scheduled, _closed;
     private FileStream? _file;
     private bool _warned;
@@ -33,8 +42,8 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
     {
         FilePath = path;
         _clock = clock ?? SystemBackendClock.Instance;
-        // the pool's first work starts its threads (milliseconds): at load, not at the first event in play
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+        // the writer thread starts here, at load, not at the first event in play
+        AnalyticsWriter.Start();
     }
 
     public string FilePath { get; }
@@ -57,7 +66,7 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
             if (_scheduled) return;
             _scheduled = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        AnalyticsWriter.Schedule(this);
     }
 
     /// <summary>Waits until every queued event is in the file (on pause, at exit, and for tests). False on a timeout.</summary>
@@ -89,7 +98,8 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
         }
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Writes what is queued, on the writer thread.</summary>
+    internal void Drain()
     {
         while (true)
         {
@@ -146,5 +156,66 @@ public sealed class FileAnalytics : IAnalytics, IThreadPoolWorkItem, IDisposable
         _file = null;
         if (!_warned) Log.Warn($"analytics {what} not logged: {ex.Message}");
         _warned = true;
+    }
+}
+
+/// <summary>
+/// The one thread of the process that writes analytics: a log with events waiting is put in its
+/// queue once, and the thread writes that log's batch. The queue is made at start and grows only
+/// when more logs wait at once than it holds.
+/// </summary>
+internal static class AnalyticsWriter
+{
+    private static readonly object Gate = new();
+    private static FileAnalytics?[] _ready = new FileAnalytics?[16];
+    private static int _head, _count;
+    private static Thread? _thread;
+
+    public static void Start()
+    {
+        lock (Gate) StartThread();
+    }
+
+    private static void StartThread()
+    {
+        if (_thread is not null) return;
+        _thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
+        _thread.Start();
+    }
+
+    public static void Schedule(FileAnalytics log)
+    {
+        lock (Gate)
+        {
+            if (_count == _ready.Length)
+            {
+                var grown = new FileAnalytics?[_ready.Length * 2];
+                for (int i = 0; i < _count; i++) grown[i] = _ready[(_head + i) % _ready.Length];
+                _ready = grown;
+                _head = 0;
+            }
+            _ready[(_head + _count) % _ready.Length] = log;
+            _count++;
+            StartThread();
+            Monitor.Pulse(Gate);
+        }
+    }
+
+    private static void Run()
+    {
+        while (true)
+        {
+            FileAnalytics log;
+            lock (Gate)
+            {
+                while (_count == 0) Monitor.Wait(Gate);
+                log = _ready[_head]!;
+                _ready[_head] = null;
+                _head = (_head + 1) % _ready.Length;
+                _count--;
+            }
+            try { log.Drain(); }
+            catch (Exception e) { Log.Error($"analytics writer failed: {e}"); }
+        }
     }
 }

@@ -96,6 +96,15 @@ public sealed class UiText : UiGraphic
     /// Copies <paramref name="chars"/> into the label's own buffer: a read-out that changes every
     /// second (a clock, a counter) shows its new figures without a new string each time.
     /// </summary>
+    /// <summary>Makes the label's own buffer hold at least this many characters now (at load), so a later <see cref="SetText(ReadOnlySpan{char})"/> does not grow it.</summary>
+    public void ReserveChars(int count)
+    {
+        if (_chars.Length >= count) return;
+        var grown = new char[count];
+        _chars.AsSpan(0, _length).CopyTo(grown);
+        _chars = grown;
+    }
+
     public void SetText(ReadOnlySpan<char> chars)
     {
         if (chars.SequenceEqual(Chars)) return;

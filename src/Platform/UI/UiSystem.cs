@@ -18,13 +18,25 @@ public sealed partial class UiSystem : ITransformListener
     private UiNode[] _nodes = new UiNode[256];
     private int _nodeCount;
     private UiDrawItem[] _draw = new UiDrawItem[256];
-    private readonly List<PointerState> _pointers = new();
+    private readonly List<PointerState> _pointers = new(8);
 
     private bool _layoutDirty = true;
     private bool _matricesDirty;
     private Vector2 _laidOutScreen;
 
-    internal UiSystem(World world) { _world = world; }
+    internal UiSystem(World world)
+    {
+        _world = world;
+        // a mouse and a few fingers, made with the world: the first tap of a game makes no pointer
+        for (int i = 0; i < SparePointers; i++)
+        {
+            var p = new PointerState();
+            p.Data.PointerId = int.MinValue;
+            _pointers.Add(p);
+        }
+    }
+
+    private const int SparePointers = 4;
 
     /// <summary>How many times the canvases were laid out so far (for the frame statistics).</summary>
     public int LayoutCount { get; private set; }

@@ -13,7 +13,7 @@ public class KeyBindingTests
 {
     [Theory]
     [InlineData(InputAction.MoveForward, KeyCode.U)]
-    [InlineData(InputAction.MoveBack, KeyCode.J)]
+    [InlineData(InputAction.MoveBack, KeyCode.K)]
     [InlineData(InputAction.MoveLeft, KeyCode.N)]
     [InlineData(InputAction.MoveRight, KeyCode.M)]
     [InlineData(InputAction.Crouch, KeyCode.LeftControl)]
@@ -23,6 +23,7 @@ public class KeyBindingTests
     [InlineData(InputAction.Invisibility, KeyCode.Alpha2)]
     [InlineData(InputAction.Pause, KeyCode.Backspace)]
     [InlineData(InputAction.MouseLook, KeyCode.Q)]
+    [InlineData(InputAction.Diary, KeyCode.O)]
     public void Every_action_works_on_its_new_key_and_no_longer_on_the_old_one(InputAction action, KeyCode key)
     {
         using var p = ZonePlayer.Start();
@@ -80,6 +81,7 @@ public class KeyBindingTests
             InputAction.Inventory => () => inv.cellPanelAnimator!.GetInteger("intPar"),
             InputAction.Pause => () => inv.PanelPauseStoryGo!.ActiveSelf ? 1 : 0,
             InputAction.MouseLook => () => p.world.Input.MouseCaptured ? 1 : 0,
+            InputAction.Diary => () => Nightcell.Game.Inventory.DiaryManager.Instance!.diaryPanelGO!.ActiveSelf ? 1 : 0,
             _ => throw new ArgumentOutOfRangeException(nameof(action)),
         };
     }

@@ -39,6 +39,62 @@ public class DiaryTests
         Assert.Empty(p.game.Errors);
     }
 
+    // the keyboard's key and the pad's left bumper each open the book, and a second press closes it;
+    // behind the pause they do nothing
+    public static TheoryData<string, Action<ZonePlayer>> diaryPresses => new()
+    {
+        { "J", p => { p.input.KeyDown(KeyCode.J); p.step(); p.input.KeyUp(KeyCode.J); p.step(3); } },
+        { "left bumper", p => { p.input.PadDown(GamepadButton.LeftShoulder); p.step(); p.input.PadUp(GamepadButton.LeftShoulder); p.step(3); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(diaryPresses))]
+    public void The_diary_key_opens_the_book_and_closes_it_again_but_not_over_the_pause(string _, Action<ZonePlayer> press)
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        var diary = DiaryManager.Instance!;
+        press(p);
+        Assert.True(diary.diaryPanelGO!.ActiveSelf);
+        Assert.True(Nightcell.Game.Hero.PlayOverlay.isOpen);
+        press(p);
+        Assert.False(diary.diaryPanelGO.ActiveSelf);
+        // Escape closes the book rather than pausing
+        press(p);
+        p.input.KeyDown(KeyCode.Escape);
+        p.step();
+        p.input.KeyUp(KeyCode.Escape);
+        p.step(3);
+        Assert.False(diary.diaryPanelGO.ActiveSelf);
+        Assert.False(p.inventory.PanelPauseStoryGo!.ActiveSelf);
+
+        p.input.KeyDown(KeyCode.P);
+        p.step();
+        p.input.KeyUp(KeyCode.P);
+        p.step(30);
+        Assert.True(p.inventory.PanelPauseStoryGo!.ActiveSelf);
+        press(p);
+        Assert.False(diary.diaryPanelGO.ActiveSelf);
+        Assert.Empty(p.game.Errors);
+    }
+
+    [Fact]
+    public void The_diary_button_shows_its_key_in_its_corner_and_follows_a_new_binding()
+    {
+        using var p = ZonePlayer.Start();
+        p.waitAwake();
+        var badge = p.world.Find(DiaryBuilder.buttonName, true)!.GetComponent<KeyBadge>()!;
+        p.input.KeyDown(KeyCode.W);
+        p.step(2);
+        p.input.KeyUp(KeyCode.W);
+        p.step();
+        Assert.Equal("J", badge.text!.Text);
+        Assert.True(badge.text.Enabled);
+        Assert.Equal(BindResult.Bound, p.game.settings.bindKey(InputAction.Diary, KeyCode.O, out _));
+        p.step();
+        Assert.Equal("O", badge.text.Text);
+    }
+
     [Fact]
     public void Notes_are_paged_in_the_order_found_and_the_arrows_show_only_where_there_is_a_page()
     {

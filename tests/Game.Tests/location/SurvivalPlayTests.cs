@@ -159,7 +159,11 @@ public class SurvivalPlayTests
         r.runFor(3);
         Assert.Equal(before.score + 3, r.level.currCsore);
         Assert.Equal(before.energy - 3, r.level.currEnergy);
+        // the figure under the bar follows the drain
+        Assert.Equal(((int)(before.energy - 3)).ToString(System.Globalization.CultureInfo.InvariantCulture), energyLabel(r));
     }
+
+    static string energyLabel(Rig r) => r.p.inventory.textHudEnergyGo!.GetComponent<UiText>()!.Text;
 
     [Fact]
     public void A_killed_monster_leaves_energy_that_refills_the_bar_a_unit_a_frame_up_to_the_top_and_coins_beside_it()
@@ -186,8 +190,10 @@ public class SurvivalPlayTests
         r.p.step();
         Assert.Equal(119, r.level.needAddEnergy);
         Assert.Equal(energyBefore + 1, r.level.currEnergy);
+        Assert.Equal($"{(int)energyBefore + 1}", energyLabel(r));
         r.p.step(119);
         Assert.Equal(0, r.level.needAddEnergy);
+        Assert.Equal($"{(int)r.level.currEnergy}", energyLabel(r));
         Assert.True(energy.GameObject.IsDestroyed);
         // a second pickup at nearly full energy stops at the top and drops the rest
         r.level.currEnergy = r.level.energyOnStart - 10;

@@ -21,9 +21,9 @@ public sealed class DailyPrizeMenuTests : IDisposable
         public readonly MenuSceneRig rig;
         public readonly List<int> prizes = new();
 
-        public Run(string dir, DateTimeOffset now, bool canQuit = false)
+        public Run(string dir, DateTimeOffset now, bool canQuit = false, int startsCounted = 0)
         {
-            rig = new MenuSceneRig(setup: w =>
+            rig = new MenuSceneRig(stored: s => s.Preload(PanelRateScript.startGameCounterKey, startsCounted), setup: w =>
             {
                 w.CanQuit = canQuit;
                 w.Services.Set<ICloudBackend>(BackendFactory.Create(w, dir, offline: false, new ManualBackendClock(now)));
@@ -92,6 +92,30 @@ public sealed class DailyPrizeMenuTests : IDisposable
         Assert.Equal(before + prize, run.pf.coinsCount);
         escape();
         Assert.True(quit.ActiveSelf);
+    }
+
+    // the game closed with the prize still up, or the prize answered: the start counts either way,
+    // and on the third start the rating offer comes only once the prize has gone
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_start_with_the_prize_on_screen_counts_toward_the_rating_offer_which_waits_for_the_prize(int countedBefore, bool offerDue)
+    {
+        using var run = new Run(dir, noon, startsCounted: countedBefore);
+        var rate = PanelRateScript.Instance!;
+        Assert.Single(run.prizes);
+        Assert.Equal(MenuMain.menuShown, run.shown);
+        // what a quit now would leave on disk
+        Assert.Equal(offerDue ? 0 : countedBefore + 1, run.rig.prefs.PersistedInt(PanelRateScript.startGameCounterKey));
+        Assert.False(rate.isShown);
+        Assert.Equal(offerDue, rate.offerWaiting);
+
+        run.press("Sunduk1");
+        run.rig.RunFor(MenuDailyPrizeScript.closeDelay + 0.5);
+        Assert.Equal(MenuMain.menuHidden, run.shown);
+        Assert.Equal(offerDue, rate.isShown);
+        Assert.Equal(offerDue ? 0 : countedBefore + 1, run.rig.prefs.GetInt(PanelRateScript.startGameCounterKey, -1));
     }
 
     // the next start, hours after the first one's prize: whether another prize is due

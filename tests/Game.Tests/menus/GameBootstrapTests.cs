@@ -54,6 +54,42 @@ public sealed class GameBootstrapTests : IDisposable
     }
 
     [Fact]
+    public void Every_picture_the_menu_and_the_zone_use_is_named_before_the_first_scene_is_built()
+    {
+        // the window packs its atlas from what the catalogue holds when it is told the names are known;
+        // a picture named later costs a second packing in a frame
+        string[]? known = null;
+        string? sceneThen = "not called";
+        int calls = 0;
+        using var host = HostBuilder.Headless().WithRepositoryContent()
+            .Setup(w =>
+            {
+                w.Services.Set<IDeviceServices>(new Nightcell.Platform.Testing.RecordingDeviceServices("en"));
+                GameBootstrap.Configure(w, new LaunchOptions { DataDir = dataDir, Offline = true }, picturesKnown: () =>
+                {
+                    calls++;
+                    known = SpriteCatalog.Snapshot();
+                    sceneThen = w.Scenes.ActiveScene;
+                });
+            })
+            .Start();
+        host.Step(3);
+        Assert.Equal(1, calls);
+        Assert.True(string.IsNullOrEmpty(sceneThen), $"told after the scene '{sceneThen}' was built");
+        Assert.Contains(DailyPrizeMenuBuilder.chestOpenSprite, known!);
+        Assert.Equal(known, SpriteCatalog.Snapshot());
+
+        var menu = MenuMain.Instance!;
+        menu.inGameZone = true;
+        menu.hide();
+        menu.startLoadingZone(GameScenes.scene1);
+        host.StepUntil(() => menu.sceneAO == null, 600);
+        host.Step(5);
+        Assert.Equal(GameScenes.scene1, host.World.Scenes.ActiveScene);
+        Assert.Equal(known, SpriteCatalog.Snapshot());
+    }
+
+    [Fact]
     public void A_zone_started_on_its_own_that_cannot_be_built_opens_the_main_menu_with_a_message()
     {
         ContentPaths.setContentRoot(Path.Combine(dataDir, "no-content"));

@@ -40,7 +40,7 @@ public class SlidingTileTests
     });
 
     /// <summary>The positions to tap, one after the other, to bring <paramref name="start"/> to a solved arrangement.</summary>
-    static List<int> solution(int[] start)
+    internal static List<int> solution(int[] start)
     {
         var moves = new List<int>();
         var a = (int[])start.Clone();

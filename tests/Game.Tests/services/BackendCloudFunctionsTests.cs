@@ -51,7 +51,8 @@ public sealed class BackendCloudFunctionsTests : IDisposable
         sync(b);
         string? text = null;
         b.ExecuteCloudFunction(function, true, r => Assert.True(r.TryGetMemberText(BackendCloudFunctions.messageValueMember, out text)), e => Assert.Fail(e.ToString()));
-        deliver();
+        // the prize's check runs off the frame on the embedded backend and answers a few frames later
+        for (int i = 0; i < EmbeddedBackend.OffFrameAnswerFrames && text is null; i++) deliver();
         return Assert.IsType<string>(text);
     }
 

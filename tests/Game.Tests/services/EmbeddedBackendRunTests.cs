@@ -57,6 +57,36 @@ public sealed class EmbeddedBackendRunTests : IDisposable
         Assert.Equal(1, second.pf.waitLives);
     }
 
+    /// <summary>
+    /// The prize's check runs off the frame; when the backend cannot store what it wrote, the player
+    /// sees what any failed call shows: no prize and the no-connection panel.
+    /// </summary>
+    [Fact]
+    public void A_prize_check_whose_write_fails_shows_the_no_connection_panel_and_no_prize()
+    {
+        var host = HostBuilder.Headless().WithRepositoryContent().WithPrefs(new MemoryPreferenceStore())
+            .Setup(w =>
+            {
+                PlatformServices.InstallDefaults(w, _dir, false, "en");
+                BackendCloudFunctions.registerOn(w);
+            }).Start();
+        using var _ = host;
+        var pf = new GameObject("managers").AddComponent<PlayFabManager>();
+        var prizes = new List<int>();
+        pf.dailyPrizeDrawn += prizes.Add;
+        host.StepUntil(() => pf.isInitPlayfab, 2000);
+        // the user data is merged and stored; the check waits a second after that
+        host.Step(20);
+        Assert.Equal(PlayFabManager.panelHidden, pf.panelCheckConnrctionIntPar);
+        var folder = Path.Combine(_dir, BackendFactory.FolderName);
+        Directory.Delete(folder, true);
+        File.WriteAllText(folder, "");
+        host.StepUntil(() => pf.isStartUpDone, 2000);
+        Assert.Empty(prizes);
+        Assert.Equal(PlayFabManager.panelShown, pf.panelCheckConnrctionIntPar);
+        File.Delete(folder);
+    }
+
     [Fact]
     public void Offline_runs_on_local_values_and_shows_the_no_connection_panel()
     {

@@ -78,6 +78,52 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.True(ok);
     }
 
+    private (string? text, BackendError? error, int frames) Call(EmbeddedBackend b, string function)
+    {
+        string? text = null;
+        BackendError? error = null;
+        b.ExecuteCloudFunction(function, true, r => r.TryGetMemberText("value", out text), e => error = e);
+        int frames = 0;
+        while (text is null && error is null && frames < 20) { Deliver(); frames++; }
+        return (text, error, frames);
+    }
+
+    /// <summary>
+    /// A function run off the frame answers what it would have answered on it, its storage failure
+    /// included (what the player is shown comes from that answer), only a fixed number of frames
+    /// later; what a failed one wrote is undone either way.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_function_run_off_the_frame_answers_as_on_the_frame_a_fixed_number_of_frames_later(bool offFrame, bool storageFails)
+    {
+        var b = WithCounter();
+        Login(b);
+        if (offFrame) b.RunOffFrame("countCalls");
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (storageFails)
+        {
+            // the backend's folder replaced by a file: nothing can be written there
+            Directory.Delete(folder, true);
+            File.WriteAllText(folder, "");
+        }
+        var (text, error, frames) = Call(b, "countCalls");
+        Assert.Equal(offFrame ? EmbeddedBackend.OffFrameAnswerFrames : 1, frames);
+        if (storageFails)
+        {
+            Assert.Null(text);
+            Assert.Equal(new BackendError(BackendError.StorageFailed, "what cloud function 'countCalls' wrote could not be stored"), error);
+            File.Delete(folder);
+        }
+        else Assert.Equal("1", text);
+        // the next call counts on from what was kept
+        Assert.Equal(storageFails ? "1" : "2", Call(b, "countCalls").text);
+        Assert.True(b.Flush(TimeSpan.FromSeconds(5)));
+    }
+
     [Fact]
     public void Registered_functions_see_the_clock_and_keep_internal_data_apart_from_the_client()
     {

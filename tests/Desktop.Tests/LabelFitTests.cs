@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Nightcell.Desktop.Audio;
+using Nightcell.Desktop.Rendering;
+using Nightcell.Game.Localization;
+using Nightcell.Platform;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Nightcell.Desktop.Tests;
+
+/// <summary>
+/// Every label the running game shows fits its box in every language: each preview scene is built
+/// as the desktop starts it, in one language, played until its view stands, and every visible text
+/// of its draw list is laid out in the real font by the canvas's own text layout.
+/// </summary>
+[Collection("worlds")]
+public unsafe class LabelFitTests(ITestOutputHelper output)
+{
+    /// <summary>Overflow below this many pixels is the font's rounding, not a label out of its box.</summary>
+    private const float tolerancePx = 1f;
+
+    private static readonly Lazy<FontSet> font = new(() =>
+    {
+        var prepared = FontSet.Prepare(null);
+        Assert.True(prepared.Glyphs != null, "a TTF font is installed (the CI script installs fonts-dejavu)");
+        var f = new FontSet();
+        f.Load(prepared);
+        return f;
+    });
+
+    // developer rooms and the renderer's own checks carry no game canvas
+    private static readonly string[] notGame = { "benchRoom", "orientationCheck", "testRoom" };
+
+    public static IEnumerable<string> Scenes() => DesktopApp.SceneNames().Where(s => !notGame.Contains(s)).Order(StringComparer.Ordinal);
+
+    public static TheoryData<string, string> Cases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var lang in Enum.GetNames<languages>())
+            foreach (var scene in Scenes()) data.Add(lang, scene);
+        return data;
+    }
+
+    public readonly record struct Offender(string Canvas, string Path, string Text, float WidthPx, float HeightPx)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{Canvas} / {Path}: \"{Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" over by {WidthPx:F1} px wide, {HeightPx:F1} px high");
+    }
+
+    [Theory, MemberData(nameof(Cases))]
+    public void every_label_fits_its_box(string lang, string scene)
+    {
+        var sw = Stopwatch.StartNew();
+        int labels = 0;
+        var offenders = Measure(scene, lang, 1280, 720, seconds: 6, measured: n => labels = n);
+        output.WriteLine($"{scene} in {lang}: {labels} labels, {sw.ElapsedMilliseconds} ms");
+        Assert.True(offenders.Count == 0, $"{offenders.Count} labels of '{scene}' overflow in {lang}:\n" + string.Join("\n", offenders));
+    }
+
+    /// <summary>
+    /// Builds the scene in the language, plays it for a time, then measures every visible label; with
+    /// <paramref name="drive"/>, measures once after each step it takes (a frame is played between),
+    /// only the labels <paramref name="only"/> picks, each offender named by the step.
+    /// </summary>
+    internal static List<Offender> Measure(string scene, string lang, int width, int height, double seconds,
+        Func<World, IEnumerable<string>>? drive = null, Func<UiText, bool>? only = null, Action<World, string, List<Offender>>? look = null, Action<int>? measured = null)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "nightcell-fit-" + Guid.NewGuid().ToString("N"));
+        var o = new LaunchOptions { DataDir = data, Headless = true, Offline = true, Scene = scene, Language = lang, Width = width, Height = height };
+        StaticRegistry.ResetAll();
+        var world = DesktopApp.CreateWorld(o, new SilentAudioBackend(), 7);
+        var layout = new TextLayout(font.Value);
+        try
+        {
+            DesktopApp.StartGame(world, o);
+            for (int i = 0; i < seconds * 60; i++) world.Tick(1.0 / 60);
+            if (drive is null)
+            {
+                var all = Offenders(world, layout, only, null, out int count);
+                measured?.Invoke(count);
+                return all;
+            }
+            var found = new List<Offender>();
+            foreach (var step in drive(world))
+            {
+                world.Tick(1.0 / 60);
+                found.AddRange(Offenders(world, layout, only, step, out _));
+                look?.Invoke(world, step, found);
+            }
+            return found;
+        }
+        finally
+        {
+            world.Shutdown();
+            StaticRegistry.ResetAll();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    internal static List<Offender> Offenders(World world, TextLayout layout, Func<UiText, bool>? only, string? step, out int measured)
+    {
+        var found = new List<Offender>();
+        measured = 0;
+        foreach (ref readonly var item in world.Ui.GetDrawList())
+        {
+            if (item.Text is not { } t || t.Chars.IsEmpty || (only is not null && !only(t))) continue;
+            measured++;
+            var r = item.LocalRect;
+            float size = layout.FitSize(t, r.Width, r.Height);
+            float spacing = TextLayout.Spacing(t);
+            float widest = layout.Layout(t.Chars, size, r.Width, t.Wrap);
+            if (layout.BrokeWord) widest = layout.WidestWord(t.Chars, size);
+            float block = layout.BlockHeight(size, spacing);
+            float scale = item.PixelScale;
+            float overW = (widest - r.Width) * scale, overH = (block - r.Height) * scale;
+            if (overW <= tolerancePx && overH <= tolerancePx) continue;
+            found.Add(new Offender(step is null ? CanvasName(item.Object) : CanvasName(item.Object) + " (" + step + ")", PathOf(item.Object), t.Text, MathF.Max(overW, 0), MathF.Max(overH, 0)));
+        }
+        return found;
+    }
+
+    internal static string CanvasName(GameObject go)
+    {
+        string name = go.Name;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is not null) name = t.GameObject.Name;
+        return name;
+    }
+
+    internal static string PathOf(GameObject go)
+    {
+        var parts = new List<string>();
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            parts.Add(t.GameObject.Name);
+            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+}
