@@ -139,20 +139,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Raymath.MatrixLookAt(Vector3.Zero, new Vector3(0, 0, -1), Vector3.UnitY));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Raylib.BeginShaderMode(_shader);
-        // a centimetre box a metre ahead of an eye at the origin, unlit (the lights are not set yet)
+        // a centimetre box a metre ahead of an eye at the origin, unlit (the lights are not set yet),
+        // with both shaders: the menu's room has no torch, the building has
         var box = PrimitiveGeometry.Get(PrimitiveMesh.Box);
         var m = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0, 0, 1);
-        _batcher.BeginFrame();
-        _batcher.BeginView();
         uint surface = _textures.Count > 0 ? _textures[ProceduralTextures.Names[0]].Id : _white.Id;
-        foreach (uint tex in new[] { surface, _white.Id })
+        _batcher.BeginFrame();
+        foreach (var program in new[] { _noTorch, _withTorch })
         {
-            _batcher.BeginRun(tex, 0, Vector3.Zero, true);
-            _batcher.Add(box, m, Matrix4x4.Identity, new Vector3(0.01f), Color.White, Vector2.One, false, false, Vector3.Zero);
+            _batcher.UseShader(program.Shader);
+            Raylib.BeginShaderMode(program.Shader);
+            _batcher.BeginView();
+            foreach (uint tex in new[] { surface, _white.Id })
+            {
+                _batcher.BeginRun(tex, 0, Vector3.Zero, true);
+                _batcher.Add(box, m, Matrix4x4.Identity, new Vector3(0.01f), Color.White, Vector2.One, false, false, Vector3.Zero);
+            }
+            _batcher.Flush(program.Shader, program.Emissive, program.Unlit, program.Gloss);
+            Raylib.EndShaderMode();
         }
-        _batcher.Flush(_shader, _locEmissive, _locUnlit, _locGloss);
-        Raylib.EndShaderMode();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
