@@ -191,6 +191,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// <summary>How much smaller than the screen the soft images are painted.</summary>
     private const int SoftScale = 4;
     private RenderTexture2D _soft;
+    private readonly SoftGrid _softGrid = new();
 
     /// <summary>
     /// Paints a row of soft images into a small transparent picture, cover weighted into its
@@ -199,6 +200,15 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// </summary>
     private void DrawSoft(ReadOnlySpan<UiDrawItem> soft, int width, int height)
     {
+        if (_softGrid.TryDraw(soft, width, height, _screenH))
+        {
+            DrawCalls++;
+            GlSteps.Draw();
+            GlSteps.Step("canvas: soft shades laid over");
+            _texture = uint.MaxValue;
+            _runOpen = false;
+            return;
+        }
         var (w, h) = SoftTarget(width, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_soft);
