@@ -65,9 +65,9 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 
     /// <summary>
     /// Draws a few texels with each shader, texture kind and blend the canvas's first frame uses (its
-    /// quads into the window, the soft shades into their small picture and that picture laid over),
-    /// so software GL compiles them while the start waits for the atlas, not in the first frame. What
-    /// lands in the window is cleared by the first frame before anything is shown.
+    /// quads into the window, the soft shades' grid laid over), so software GL compiles them while
+    /// the start waits for the atlas, not in the first frame. What lands in the window is cleared by
+    /// the first frame before anything is shown.
     /// </summary>
     public void Warm(CanvasAtlas.Kind atlas, int width, int height)
     {
@@ -78,21 +78,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         _uv = new Vector4(0, 0, 1, 1);
         TinyQuad(standIn.Id);
 
-        SoftTarget(width, height);
-        Raylib.BeginTextureMode(_soft);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        TinyQuad(standIn.Id);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(_soft.Texture, new Rectangle(0, 0, 2, -2), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        TinyQuad(Rlgl.GetTextureIdDefault());
         Raylib.EndBlendMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
