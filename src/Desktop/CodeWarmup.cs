@@ -8,7 +8,8 @@ namespace Nightcell.Desktop;
 /// Compiles the engine's and the game's methods on a background thread while the main menu shows
 /// (from the window's first frame, so the start itself is not slowed), so the first tap, the first
 /// inventory or the first monster of a play does not stop the frame for the JIT. Only compiling: no
-/// method is called and nothing is created.
+/// method of the game is called and nothing of it is created (the framework makes its comparers; the
+/// collider tree is built on a throw-away tree of its own, see <see cref="PhysicsWarmup"/>).
 /// </summary>
 public static class CodeWarmup
 {
@@ -19,6 +20,12 @@ public static class CodeWarmup
 
     /// <summary>Methods compiled so far (for the start's report).</summary>
     public static int Compiled { get; private set; }
+
+    /// <summary>Of those, the game's and the engine's own (the rest: the collections they hold).</summary>
+    public static int Own { get; private set; }
+
+    /// <summary>How long the warm-up's thread took (for the start's report).</summary>
+    public static TimeSpan Took { get; private set; }
 
     public static void Start()
     {
@@ -33,7 +40,9 @@ public static class CodeWarmup
     private static void Run()
     {
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         int n = 0;
+        var collections = new HashSet<Type>();
         foreach (var asm in new[] { typeof(World).Assembly, typeof(Nightcell.Game.GameRoot).Assembly, typeof(CodeWarmup).Assembly })
         {
             Type[] types;
@@ -45,9 +54,56 @@ public static class CodeWarmup
                 if (type.ContainsGenericParameters || type.IsInterface) continue;
                 foreach (var m in type.GetMethods(all)) n += Prepare(m);
                 foreach (var c in type.GetConstructors(all)) n += Prepare(c);
+                foreach (var f in type.GetFields(all)) NoteCollection(f.FieldType, collections);
             }
         }
+        Own = n;
+        foreach (var t in collections) n += PrepareType(t);
         Compiled = n;
+        // code that runs seldom but long in play is run here a few times apart, so the runtime
+        // optimises it before it is needed (the promotion waits for a quiet spell after compiling)
+        for (int i = 0; i < 6; i++)
+        {
+            PhysicsWarmup.RunOnce();
+            Thread.Sleep(60);
+        }
+        Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+    }
+
+    /// <summary>
+    /// The framework's collections over the game's own value types (a table of saved entries, a list
+    /// of queued events, pairs of touching colliders) have no code until the game's first use of each
+    /// method, as the game's code has none; those held in a field are compiled with their enumerators.
+    /// Collections of references share code the framework ships compiled.
+    /// </summary>
+    private static void NoteCollection(Type t, HashSet<Type> into)
+    {
+        while (t.IsArray) t = t.GetElementType()!;
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters || t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) return;
+        var args = t.GenericTypeArguments;
+        if (Array.TrueForAll(args, a => !a.IsValueType) || !into.Add(t)) return;
+        // a table or a search over them compares with the framework's comparer for the type, made at its first use
+        foreach (var a in args)
+        {
+            if (!a.IsValueType || a.ContainsGenericParameters || a.IsByRefLike) continue;
+            var comparer = typeof(EqualityComparer<>).MakeGenericType(a).GetProperty("Default")?.GetValue(null);
+            if (comparer is not null) into.Add(comparer.GetType());
+        }
+        foreach (var nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != args.Length) continue;
+            try { into.Add(nested.MakeGenericType(args)); }
+            catch (ArgumentException) { }   // a constraint the arguments do not meet
+        }
+    }
+
+    private static int PrepareType(Type t)
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        int n = 0;
+        foreach (var m in t.GetMethods(all)) n += Prepare(m);
+        foreach (var c in t.GetConstructors(all)) n += Prepare(c);
+        return n;
     }
 
     private static int Prepare(MethodBase m)
@@ -57,7 +113,11 @@ public static class CodeWarmup
             || (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return 0;
         try
         {
-            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            var handle = m.MethodHandle;
+            // a method in an interface's slot (every handler, every service call) is left uncompiled
+            // by PrepareMethod until something has asked for its entry point
+            handle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(handle);
             return 1;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException)

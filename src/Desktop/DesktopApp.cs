@@ -144,8 +144,10 @@ public static partial class DesktopApp
             // likewise the code of the first pass, compiled while the window's game shows its menu
             if (!CodeWarmup.Wait(TimeSpan.FromSeconds(30))) Log.Warn("code warm-up still running at the first frame");
             int frames = o.Frames > 0 ? o.Frames : replay?.FrameCount ?? 600;
-            var costs = o.Stats ? new FrameCosts(frames) : null;
+            var costs = o.Stats ? new FrameCosts(frames, world.Probe) : null;
             int ran = 0;
+            var clock = Stopwatch.StartNew();
+            double due = 0;
             for (; ran < frames; ran++)
             {
                 double dt = 1.0 / 60;
@@ -154,8 +156,15 @@ public static partial class DesktopApp
                 costs?.Begin();
                 host.Tick(dt);
                 costs?.End(world.Time.RealTime);
+                if (!o.Paced) continue;
+                due += Math.Max(0, double.IsFinite(dt) ? dt : 0);
+                int wait = (int)((due - clock.Elapsed.TotalSeconds) * 1000);
+                if (wait > 0) Thread.Sleep(wait);
             }
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
+            if (o.Paced) output.WriteLine($"paced: {clock.Elapsed.TotalSeconds:F2} s for {due:F2} s of frames");
+            if (costs is not null && CodeWarmup.Compiled > 0)
+                output.WriteLine($"code warm-up: {CodeWarmup.Compiled} methods compiled ahead ({CodeWarmup.Own} of the game, the rest of its collections) in {CodeWarmup.Took.TotalMilliseconds:F0} ms");
             costs?.Report(output);
         }
         finally
@@ -563,12 +572,49 @@ public static partial class DesktopApp
     /// With --stats in a headless run: the cost of every frame and what it allocated, reported as
     /// percentiles and as the frames after the first second that allocated anything.
     /// </summary>
-    private sealed partial class FrameCosts(int capacity)
+    private sealed partial class FrameCosts
     {
-        private readonly double[] _ms = new double[Math.Max(1, capacity)];
+        // a frame that cost more than this is broken down by step in the report
+        private const double SlowMs = 1.0;
+        private const int Phases = FrameProbe.PhaseCount;
+
+        public FrameCosts(int capacity, FrameProbe probe)
+        {
+            capacity = Math.Max(1, capacity);
+            _ms = new double[capacity];
+            _cpu = new double[capacity];
+            _bytes = new long[capacity];
+            _at = new double[capacity];
+            _probe = probe;
+            probe.Enabled = true;
+            _phaseMs = new float[capacity * Phases];
+            _phaseJitMs = new float[capacity * Phases];
+            _jitMethods = new int[capacity];
+            _jitMs = new float[capacity];
+            _collections = new int[capacity];
+            _contentions = new int[capacity];
+            _slowCall = new Type?[capacity];
+            _slowCallMs = new float[capacity];
+            _slowCallPhase = new FramePhase[capacity];
+        }
+
+        private readonly FrameProbe _probe;
+        private readonly float[] _phaseMs;
+        private readonly float[] _phaseJitMs;
+        private readonly int[] _jitMethods;
+        private readonly float[] _jitMs;
+        private readonly int[] _collections;
+        private readonly int[] _contentions;
+        private readonly Type?[] _slowCall;
+        private readonly float[] _slowCallMs;
+        private readonly FramePhase[] _slowCallPhase;
+        private long _j0;
+        private int _gc0;
+        private long _jt0, _lock0;
+        private readonly double[] _ms;
         // the game thread's own processor time per frame: on a busy machine the wall time of a frame
         // is mostly waiting for a core, this is what the frame itself cost
-        private readonly double[] _cpu = new double[Math.Max(1, capacity)];
+        private readonly double[] _cpu;
         private long _c0;
         private static readonly bool HasThreadClock = OperatingSystem.IsLinux() && ThreadCpuNs() >= 0;
 
@@ -584,13 +630,17 @@ public static partial class DesktopApp
             catch (DllNotFoundException) { return -1; }
             catch (EntryPointNotFoundException) { return -1; }
         }
-        private readonly long[] _bytes = new long[Math.Max(1, capacity)];
-        private readonly double[] _at = new double[Math.Max(1, capacity)];
+        private readonly long[] _bytes;
+        private readonly double[] _at;
         private int _n;
         private long _t0, _a0;
 
         public void Begin()
         {
+            _j0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            _jt0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
+            _gc0 = GC.CollectionCount(0);
+            _lock0 = Monitor.LockContentionCount;
             _a0 = GC.GetAllocatedBytesForCurrentThread();
             if (HasThreadClock) _c0 = ThreadCpuNs();
             _t0 = Stopwatch.GetTimestamp();
@@ -606,6 +656,18 @@ public static partial class DesktopApp
             _cpu[_n] = (c - _c0) / 1e6;
             _bytes[_n] = a - _a0;
             _at[_n] = realTime;
+            _jitMethods[_n] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _j0);
+            _jitMs[_n] = (float)TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - _jt0).TotalMilliseconds;
+            _collections[_n] = GC.CollectionCount(0) - _gc0;
+            _contentions[_n] = (int)(Monitor.LockContentionCount - _lock0);
+            for (int p = 0; p < Phases; p++)
+            {
+                _phaseMs[_n * Phases + p] = (float)_probe.Milliseconds((FramePhase)p);
+                _phaseJitMs[_n * Phases + p] = (float)_probe.JitMilliseconds((FramePhase)p);
+            }
+            _slowCall[_n] = _probe.SlowestCall;
+            _slowCallMs[_n] = (float)_probe.SlowestCallMs;
+            _slowCallPhase[_n] = _probe.SlowestCallPhase;
             _n++;
         }
 
@@ -640,6 +702,51 @@ public static partial class DesktopApp
             for (int i = 0; i < Math.Min(10, order.Length); i++)
                 slow.Append(' ').Append(order[i]).Append(" (").Append(_ms[order[i]].ToString("F2", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms)");
             output.WriteLine(slow.ToString());
+            // where an ordinary frame's time goes: each step's mean over the same frames
+            slow.Clear().Append("mean per step (wall ms):");
+            for (int p = 0; p < Phases; p++)
+            {
+                double sum = 0;
+                for (int i = first; i < _n; i++) sum += _phaseMs[i * Phases + p];
+                double mean = sum / Math.Max(1, _n - first);
+                if (mean >= 0.001) slow.Append(' ').Append((FramePhase)p).Append(' ').Append(mean.ToString("F3", System.Globalization.CultureInfo.InvariantCulture));
+            }
+            output.WriteLine(slow.ToString());
+            ReportSlow(output, first);
+        }
+
+        /// <summary>
+        /// The frames after the first second that cost more than <see cref="SlowMs"/> of the game
+        /// thread's time (wall time without a thread clock), slowest first, each split into the JIT's
+        /// share on this thread, collections, contended locks, the frame's steps (each with its JIT
+        /// share) and its slowest call.
+        /// </summary>
+        private void ReportSlow(TextWriter output, int first)
+        {
+            var cost = HasThreadClock ? _cpu : _ms;
+            var order = new List<int>();
+            for (int i = first; i < _n; i++) if (cost[i] > SlowMs) order.Add(i);
+            if (order.Count == 0) return;
+            order.Sort((a, b) => cost[b].CompareTo(cost[a]));
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            output.WriteLine($"frames over {SlowMs.ToString("F1", inv)} ms: {order.Count}; slowest, by step (wall ms):");
+            var line = new System.Text.StringBuilder();
+            foreach (int i in order.Take(12))
+            {
+                line.Clear().Append(inv, $"  frame {i}: {cost[i]:F2} ms, jit {_jitMethods[i]} methods {_jitMs[i]:F2} ms");
+                if (_collections[i] > 0) line.Append(inv, $", {_collections[i]} collections");
+                if (_contentions[i] > 0) line.Append(inv, $", {_contentions[i]} contended locks");
+                line.Append(';');
+                for (int p = 0; p < Phases; p++)
+                {
+                    float ms = _phaseMs[i * Phases + p], jit = _phaseJitMs[i * Phases + p];
+                    if (ms < 0.05f) continue;
+                    line.Append(inv, $" {(FramePhase)p} {ms:F2}");
+                    if (jit >= 0.05f) line.Append(inv, $" (jit {jit:F2})");
+                }
+                if (_slowCall[i] is { } t) line.Append(inv, $"; slowest call {t.Name}.{_slowCallPhase[i]} {_slowCallMs[i]:F2}");
+                output.WriteLine(line.ToString());
+            }
         }
     }
 

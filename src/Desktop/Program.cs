@@ -67,13 +67,14 @@ public sealed partial class CommandLine
     private readonly Option<string?> _backend = new("--backend") { Description = "Use the shared game server at this http(s) address instead of the embedded backend" };
     private readonly Option<bool> _bench = new("--bench-room") { Description = "Show the renderer benchmark room (500 boxes, 8 lights) and print frame rates" };
     private readonly Option<string?> _scene = new("--scene") { Description = "Start in this scene" };
+    private readonly Option<bool> _paced = new("--paced") { Description = "With --headless: run each frame at its recorded (or 1/60 s) time, as a window would, not as fast as possible" };
     private readonly Option<bool> _stats = new("--stats") { Description = "Print frame rate, draw calls, frame cost and allocations (uncapped frame rate)" };
     private readonly Option<bool> _glSteps = new("--gl-steps") { Description = "Time the drawing of the first three frames step by step, waiting for the driver after each (slows those frames)" };
 
     public CommandLine()
     {
         Root = new RootCommand("Nightcell — a first-person horror escape game");
-        foreach (var opt in new Option[] { _screenshot, _frames, _dataDir, _cacheDir, _windowed, _fullscreen, _width, _height, _lang, _record, _replay, _headless, _font, _offline, _backend, _bench, _scene, _stats, _glSteps })
+        foreach (var opt in new Option[] { _screenshot, _frames, _dataDir, _cacheDir, _windowed, _fullscreen, _width, _height, _lang, _record, _replay, _headless, _font, _offline, _backend, _bench, _scene, _stats, _glSteps, _paced })
             Root.Options.Add(opt);
     }
 
@@ -106,6 +107,7 @@ public sealed partial class CommandLine
             Offline = p.GetValue(_offline),
             BenchRoom = p.GetValue(_bench),
             Stats = p.GetValue(_stats),
+            Paced = p.GetValue(_paced),
             GlSteps = p.GetValue(_glSteps),
         };
         int frames = 0, width = 1280, height = 720;

@@ -35,12 +35,15 @@ public class CaptionFitTests
     {
         var shown = new HashSet<int>();
         var overlaps = new List<string>();
-        var offenders = LabelFitTests.Measure(scene, lang, 1280, 720, seconds: 6, drive: Show, only: IsCaption, look: (world, step, _) =>
+        var unseen = new List<string>();
+        var offenders = LabelFitTests.Measure(scene, lang, 1280, 720, seconds: 6, drive: Show, only: IsCaption, look: (world, step, measured) =>
         {
+            if (measured == 0) unseen.Add(step);
             if (Captions.Instance is { } c)
                 foreach (int ind in captions) if (c.isShowing(ind)) shown.Add(ind);
             overlaps.AddRange(Overlaps(world, step));
         });
+        Assert.True(unseen.Count == 0, $"no caption drawn at {string.Join(", ", unseen)}");
         Assert.True(shown.SetEquals(captions), $"captions never shown in '{scene}': {string.Join(", ", captions.Except(shown))}");
         Assert.True(offenders.Count == 0, $"{offenders.Count} captions overflow in {lang}:\n" + string.Join("\n", offenders));
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));

@@ -82,6 +82,24 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("keep", File.ReadAllText(file));
     }
 
+    /// <summary>A paced run keeps to its frames' time, as a window's frames would; an unpaced one runs flat out.</summary>
+    [Fact]
+    public void A_paced_headless_run_takes_its_frames_time()
+    {
+        var (code, output) = Run("--headless", "--paced", "--frames", "45", "--data-dir", Data);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var line = output.Split('\n').Single(l => l.StartsWith("paced: ", StringComparison.Ordinal));
+        var parts = line.Split(' ');
+        double took = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        double frames = double.Parse(parts[4], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(0.75, frames, 2);
+        Assert.True(took >= frames - 0.02, line);
+
+        (code, output) = Run("--headless", "--frames", "45", "--data-dir", Data);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.DoesNotContain("paced:", output);
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_data_folder_is_refused_and_writes_nothing()
     {

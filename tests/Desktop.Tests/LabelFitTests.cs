@@ -59,13 +59,49 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
         Assert.True(offenders.Count == 0, $"{offenders.Count} labels of '{scene}' overflow in {lang}:\n" + string.Join("\n", offenders));
     }
 
+    // (text, box width, box height, wrap, smallest size for best fit or 0 for none, overflow expected: none, wide, high)
+    public static TheoryData<string, float, float, bool, int, string> Boxes => new()
+    {
+        { "Close", 200f, 40f, false, 0, "none" },
+        { "A caption far too long for its one line", 200f, 40f, false, 0, "wide" },
+        { "A caption far too long for its one line", 200f, 40f, true, 0, "high" },
+        // shrinking within its limit brings it onto one line
+        { "A caption far too long for its one line", 200f, 40f, false, 8, "none" },
+        // a limit too large to reach the box still overflows
+        { "A caption far too long for its one line", 200f, 40f, false, 18, "wide" },
+        // two lines where the box is tall enough
+        { "A caption far too long for its one line", 200f, 60f, true, 0, "none" },
+        // one word wider than the box would be broken in the middle: that overflows too
+        { "Unzerbrechlichkeitsversicherung", 120f, 60f, true, 0, "wide" },
+    };
+
+    [Theory, MemberData(nameof(Boxes))]
+    public void a_label_is_reported_exactly_when_its_text_leaves_its_box(string text, float w, float h, bool wrap, int minSize, string expected)
+    {
+        using var host = HostBuilder.Headless().WithScreen(1024, 576).Start();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var go = new GameObject("Label");
+        go.Transform.SetParent(canvas.Transform, false);
+        go.AddComponent<UiRect>().Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(w, h));
+        go.AddComponent<UiText>(t =>
+        {
+            t.Text = text; t.FontSize = 22; t.Wrap = wrap;
+            if (minSize > 0) { t.BestFit = true; t.BestFitMaxSize = 22; t.BestFitMinSize = minSize; }
+        });
+        var found = Offenders(host.World, new TextLayout(font.Value), null, null, out int measured);
+        Assert.Equal(1, measured);
+        string got = found.Count == 0 ? "none" : found[0].WidthPx > 0 ? "wide" : "high";
+        Assert.Equal(expected, got);
+        if (found.Count > 0) Assert.Equal("Canvas/Label", found[0].Path);
+    }
+
     /// <summary>
     /// Builds the scene in the language, plays it for a time, then measures every visible label; with
     /// <paramref name="drive"/>, measures once after each step it takes (a frame is played between),
     /// only the labels <paramref name="only"/> picks, each offender named by the step.
     /// </summary>
     internal static List<Offender> Measure(string scene, string lang, int width, int height, double seconds,
-        Func<World, IEnumerable<string>>? drive = null, Func<UiText, bool>? only = null, Action<World, string, List<Offender>>? look = null, Action<int>? measured = null)
+        Func<World, IEnumerable<string>>? drive = null, Func<UiText, bool>? only = null, Action<World, string, int>? look = null, Action<int>? measured = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "nightcell-fit-" + Guid.NewGuid().ToString("N"));
         var o = new LaunchOptions { DataDir = data, Headless = true, Offline = true, Scene = scene, Language = lang, Width = width, Height = height };
@@ -86,8 +122,8 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
             foreach (var step in drive(world))
             {
                 world.Tick(1.0 / 60);
-                found.AddRange(Offenders(world, layout, only, step, out _));
-                look?.Invoke(world, step, found);
+                found.AddRange(Offenders(world, layout, only, step, out int count));
+                look?.Invoke(world, step, count);
             }
             return found;
         }

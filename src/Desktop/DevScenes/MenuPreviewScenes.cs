@@ -38,6 +38,8 @@ public static class MenuPreviewScenes
         ("survivalMenuPreview", m => m.showMenuSurvive()),
         ("infoMenuPreview", m => m.showMenuInfo()),
         ("deathMenuPreview", m => { m.hide(); m.MenuYouDeadGO?.SendMessage("show"); }),
+        // the escape's end: the house at night under the finish panel and its epilogue
+        ("finishPreview", m => { m.hide(); m.showFinishScene(); }),
         // a run of 2 min 5 s handed to the board, as a death in survival does
         ("survivalResultPreview", m => { m.hide(); SocialManager.Instance?.setHighScoreSurvive(125); m.MenuYouDeadSurviveGO?.SendMessage("show"); }),
         ("livesMenuPreview", m => m.showGetLivesMenu()),

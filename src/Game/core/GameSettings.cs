@@ -315,8 +315,16 @@ public sealed class GameSettings : Component
         for (int i = 0; i < KeyBindings.Count; i++)
         {
             var action = (InputAction)i;
+            bool kept = store.HasKey(keyBindKeys[i]);
             int stored = store.GetInt(keyBindKeys[i], (int)KeyBindings.Default(action));
             if (bindings.TryBind(action, (KeyCode)stored, out var holder) == BindResult.Bound) continue;
+            // an action newer than the stored table, whose default key the player gave to another:
+            // it waits unbound for the Keys tab rather than undoing the player's keys
+            if (!kept && holder != action)
+            {
+                Log.Warn($"the {action} action's default key {(KeyCode)stored} is the player's {holder} key; {action} has no key");
+                continue;
+            }
             // a damaged table cannot be half trusted: two actions on one key would both fire
             Log.Warn($"setting '{keyBindKeys[i]}' = {stored.ToString(CultureInfo.InvariantCulture)} is not a free key (held by {holder}); using the default keys");
             bindings.ResetToDefaults();

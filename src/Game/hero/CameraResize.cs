@@ -3,20 +3,52 @@ using Nightcell.Platform;
 namespace Nightcell.Game.Hero;
 
 /// <summary>
-/// Keeps the full reference width of an orthographic view visible on screens narrower than 16:9.
-/// The view reads <see cref="orthographicSize"/>; the fitter only widens it once, at start.
+/// Keeps the full reference width of the view visible on screens narrower than 16:9, at the start
+/// and whenever the window changes size. The view's own angle (the camera's at start, or the video
+/// settings' through <see cref="setBaseFieldOfView"/>) is widened, never overwritten.
 /// </summary>
 public sealed class CameraResize : Component
 {
     public float targetWidth = 1024f;
     public float targetHeight = 576f;
     public float orthographicSize = 5f;
+    /// <summary>The vertical angle a 16:9 screen shows; narrower screens get it widened.</summary>
+    public float baseFieldOfView = 60f;
+
+    Camera? cam;
+    float baseOrthographicSize;
+    int fittedW, fittedH;
+    bool baseGiven;
 
     protected override void Start()
     {
-        orthographicSize = fit(orthographicSize, World.Screen.Width, World.Screen.Height);
+        cam = GetComponent<Camera>();
+        if (cam is not null && !baseGiven) baseFieldOfView = cam.FieldOfView;
+        baseOrthographicSize = orthographicSize;
+        apply();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (World.Screen.Width != fittedW || World.Screen.Height != fittedH) apply();
+    }
+
+    /// <summary>A new angle for the view (the settings' slider); fitted to the screen at once.</summary>
+    public void setBaseFieldOfView(float degrees)
+    {
+        baseFieldOfView = degrees;
+        baseGiven = true;
+        cam ??= GetComponent<Camera>();
+        apply();
+    }
+
+    void apply()
+    {
+        fittedW = World.Screen.Width;
+        fittedH = World.Screen.Height;
+        orthographicSize = fit(baseOrthographicSize, fittedW, fittedH);
         // our views are perspective: the same rule widens the vertical angle so the reference width still fits
-        if (GetComponent<Camera>() is { } cam) cam.FieldOfView = fitFieldOfView(cam.FieldOfView, World.Screen.Width, World.Screen.Height);
+        if (cam is not null) cam.FieldOfView = fitFieldOfView(baseFieldOfView, fittedW, fittedH);
     }
 
     /// <summary>The vertical view angle that shows the reference width on a screen of the given pixels.</summary>

@@ -98,6 +98,8 @@ public sealed partial class World
         t.GameTime += t.DeltaTime;
         t.RealTime += Math.Max(0, realDeltaSeconds);
 
+        var probe = Probe.Enabled ? Probe : null;
+        probe?.BeginFrame();
         Input.BeginFrame(InputSource, Screen);
         Ui.ProcessInput();
 
@@ -107,14 +109,17 @@ public sealed partial class World
         {
             _fixedAccumulator -= t.FixedDeltaTime;
             steps++;
-            RunStarts();
+            probe?.Enter(FramePhase.Starts);
+            RunStarts(probe);
+            probe?.Enter(FramePhase.Physics);
             t.InFixedStep = true;
             t.FixedTime += t.FixedDeltaTime;
             Physics.Step(t.FixedDeltaTime);
+            probe?.Enter(FramePhase.Fixed);
             for (int i = 0; i < _fixedUpdaters.Count; i++)
             {
                 var c = _fixedUpdaters[i];
-                if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallFixedUpdate());
+                if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallFixedUpdate(), probe);
             }
             t.InFixedStep = false;
             Routines.RunPhase(Coroutine.WaitKind.FixedStep);
@@ -122,32 +127,56 @@ public sealed partial class World
         if (steps == 8) _fixedAccumulator = 0;
         Compact(_fixedUpdaters);
 
-        RunStarts();
+        probe?.Enter(FramePhase.Starts);
+        RunStarts(probe);
+        probe?.Enter(FramePhase.Update);
         for (int i = 0; i < _updaters.Count; i++)
         {
             var c = _updaters[i];
-            if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallUpdate());
+            if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallUpdate(), probe);
         }
         Compact(_updaters);
 
+        probe?.Enter(FramePhase.Routines);
         Routines.RunPhase(Coroutine.WaitKind.NextFrame);
+        probe?.Enter(FramePhase.Navigation);
         Navigation.Update(t.DeltaTime);
+        probe?.Enter(FramePhase.Tweens);
         Tweens.Update();
+        probe?.Enter(FramePhase.Animation);
         Animation.Update(t.DeltaTime);
 
+        probe?.Enter(FramePhase.LateUpdate);
         for (int i = 0; i < _lateUpdaters.Count; i++)
         {
             var c = _lateUpdaters[i];
-            if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallLateUpdate());
+            if (c.EnabledInEffect && c.Started) Guard(c, static x => x.CallLateUpdate(), probe);
         }
         Compact(_lateUpdaters);
 
+        probe?.Enter(FramePhase.Audio);
         Audio.Update(t.UnscaledDeltaTime);
+        probe?.Enter(FramePhase.Draw);
         DrawHook?.Invoke(this);
+        probe?.Enter(FramePhase.EndOfFrame);
         Routines.RunPhase(Coroutine.WaitKind.EndOfFrame);
+        probe?.Enter(FramePhase.Destruction);
         ProcessDestruction();
+        probe?.Enter(FramePhase.Scenes);
         Scenes.EndOfFrame();
         FrameEnded?.Invoke(this);
+        probe?.EndFrame();
+    }
+
+    /// <summary>Where each step of the last frame's time went (<c>--stats</c>).</summary>
+    public FrameProbe Probe { get; } = new();
+
+    private static void Guard(Component c, Action<Component> call, FrameProbe? probe)
+    {
+        if (probe is null) { Guard(c, call); return; }
+        long began = FrameProbe.Now();
+        Guard(c, call);
+        probe.Called(c, began);
     }
 
     private static void Guard(Component c, Action<Component> call)
@@ -156,7 +185,7 @@ public sealed partial class World
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}' failed: {e}"); }
     }
 
-    private void RunStarts()
+    private void RunStarts(FrameProbe? probe = null)
     {
         if (_startQueue.Count == 0) return;
         // Start may enable further components; those join the queue and start in this pass too
@@ -167,7 +196,7 @@ public sealed partial class World
             if (!c.EnabledInEffect) continue;
             c.Started = true;
             c.InStartQueue = false;
-            Guard(c, static x => x.CallStart());
+            Guard(c, static x => x.CallStart(), probe);
         }
         _startQueue.RemoveAll(static c => !c.InStartQueue);
     }

@@ -33,6 +33,8 @@ public sealed class LaunchOptions
     public bool BenchRoom { get; set; }
     /// <summary>Prints frame rate, draw calls, frame cost and allocations (the benchmark's report) for any scene.</summary>
     public bool Stats { get; set; }
+    /// <summary>A headless run keeps to each frame's time, so what runs in the background (the runtime's optimising of hot code) keeps up as in play.</summary>
+    public bool Paced { get; set; }
 
     /// <summary>The GL work of the first frames timed step by step, each step waiting for the driver (a window's run).</summary>
     public bool GlSteps { get; set; }

@@ -69,12 +69,23 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
     /// </summary>
     private void PrepareWrite()
     {
+        // one entry of each kind, so a fresh player's first save meets no code for the first time
+        // either (the table's insertion and walk, each kind's number or text in the file)
+        Values[WarmInt] = new Entry(Kind.Int, 1, 0, null);
+        Values[WarmFloat] = new Entry(Kind.Float, 0, 0.5f, null);
+        Values[WarmString] = new Entry(Kind.String, 0, 0, "plain text long enough to be searched in blocks, then \"quoted\"");
         Serialize();
+        Values.Remove(WarmInt);
+        Values.Remove(WarmFloat);
+        Values.Remove(WarmString);
         int room = Math.Max(64 * 1024, _snapshot.Length * 2);
         if (_snapshot.Array.Length < room) _snapshot.Array = new byte[room];
         _snapshot.Clear();
         _writer.Reserve(room);
     }
+
+    // long enough for the writer's block-wise check for characters to escape; no key the game writes starts with '~'
+    private const string WarmInt = "~warm-up.int.entry.key", WarmFloat = "~warm-up.float.entry.key", WarmString = "~warm-up.text.entry.key";
 
     private void Serialize()
     {

@@ -87,6 +87,26 @@ public class KeyBindingTests
     }
 
     [Fact]
+    public void A_table_stored_before_the_diary_key_keeps_the_players_keys_when_one_of_them_is_the_diarys_default()
+    {
+        // a stored table of every older action, the player's walk back on J
+        var stored = GameFixture.Build();
+        for (int i = 0; i < (int)InputAction.Diary; i++)
+        {
+            var a = (InputAction)i;
+            stored = stored.WithPref(GameSettings.keyBindKey(a), (int)(a == InputAction.MoveBack ? KeyCode.J : KeyBindings.Default(a)));
+        }
+        using var game = stored.Start();
+        var bindings = game.World.Input.Bindings;
+        Assert.Equal(KeyCode.J, bindings[InputAction.MoveBack]);
+        Assert.Equal(KeyCode.None, bindings[InputAction.Diary]);
+        Assert.Equal(KeyCode.W, bindings[InputAction.MoveForward]);
+        // the Keys tab then gives the diary a key of its own
+        Assert.Equal(BindResult.Bound, game.settings.bindKey(InputAction.Diary, KeyCode.K, out _));
+        Assert.Equal((int)KeyCode.K, game.Prefs.GetInt(GameSettings.keyBindKey(InputAction.Diary), 0));
+    }
+
+    [Fact]
     public void The_inventory_key_opens_the_panel_and_closes_it_again()
     {
         using var p = ZonePlayer.Start();

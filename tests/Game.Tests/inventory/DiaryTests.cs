@@ -57,6 +57,8 @@ public class DiaryTests
         press(p);
         Assert.True(diary.diaryPanelGO!.ActiveSelf);
         Assert.True(Nightcell.Game.Hero.PlayOverlay.isOpen);
+        // the pad's frame works the open book (its arrows and its cross)
+        if (_ == "left bumper") Assert.True(Nightcell.Game.UI.PadFocus.Instance!.focused!.Transform.IsChildOf(diary.diaryPanelGO.Transform));
         press(p);
         Assert.False(diary.diaryPanelGO.ActiveSelf);
         // Escape closes the book rather than pausing

@@ -176,6 +176,66 @@ public class RaycastTests
         Assert.True(hits > 200, $"{hits} rays hit");
     }
 
+    /// <summary>
+    /// Boxes switch off and on (the collider or its object), are destroyed and made anew (now and
+    /// then a wall longer than a branch may hold), and move, between rounds of rays and sphere
+    /// checks; every answer must match testing every live box.
+    /// </summary>
+    [Fact]
+    public void Rays_while_colliders_come_and_go_agree_with_testing_every_box()
+    {
+        using var host = TestWorld.Start();
+        var rnd = new Random(5);
+        var world = host.World;
+        var physics = world.Physics;
+        var boxes = new List<BoxCollider>();
+        BoxCollider NewBox(int i, bool wall = false) => PhysicsScene.Box($"b{i}",
+            new Vector3(rnd.NextSingle() * 40f, 0, rnd.NextSingle() * 40f), wall ? new Vector3(9f, 2, 0.4f) : new Vector3(0.6f, 2, 0.6f));
+        for (int i = 0; i < 200; i++) boxes.Add(NewBox(i, wall: i % 25 == 0));
+        int made = 200, hits = 0;
+        for (int round = 0; round < 40; round++)
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                var b = boxes[rnd.Next(boxes.Count)];
+                switch (rnd.Next(5))
+                {
+                    case 0: b.Enabled = !b.Enabled; break;
+                    case 1: b.GameObject.SetActive(!b.GameObject.ActiveSelf); break;
+                    case 2:
+                        boxes.Remove(b);
+                        world.DestroyImmediate(b.GameObject);
+                        boxes.Add(NewBox(made++, wall: rnd.Next(6) == 0));
+                        break;
+                    default: b.Transform.Position = new Vector3(rnd.NextSingle() * 40f, 0, rnd.NextSingle() * 40f); break;
+                }
+            }
+            for (int r = 0; r < 20; r++)
+            {
+                var origin = new Vector3(rnd.NextSingle() * 40f, 0.5f, rnd.NextSingle() * 40f);
+                float a = rnd.NextSingle() * MathF.Tau;
+                var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                Collider? expected = null;
+                float best = 30f;
+                float nearest = float.PositiveInfinity;
+                foreach (var b in boxes)
+                {
+                    if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+                    var bounds = b.Bounds;
+                    nearest = MathF.Min(nearest, Vector3.Distance(origin, Vector3.Clamp(origin, bounds.Min, bounds.Max)));
+                    if (bounds.Contains(origin)) continue;
+                    if (RayBox(origin, dir, bounds, out float t) && t < best) { best = t; expected = b; }
+                }
+                bool hit = physics.Raycast(origin, dir, out var h, 30f);
+                Assert.Equal(expected is not null, hit);
+                if (hit) { hits++; Assert.Equal(best, h.Distance, 3); }
+                // the boxes are upright, so a sphere meets one exactly when it reaches its bounds
+                if (MathF.Abs(nearest - 1f) > 0.01f) Assert.Equal(nearest < 1f, physics.CheckSphere(origin, 1f));
+            }
+        }
+        Assert.True(hits > 300, $"{hits} rays hit");
+    }
+
     private static bool RayBox(Vector3 o, Vector3 d, Bounds b, out float t)
     {
         float t0 = 0f, t1 = float.PositiveInfinity;
