@@ -50,6 +50,8 @@ public static class CodeWarmup
             catch (ReflectionTypeLoadException e) { types = Array.FindAll(e.Types, t => t is not null)!; }
             foreach (var type in types)
             {
+                // the framework's comparer of an enum is made, and compiled, where a value of it is first compared
+                if (type.IsEnum) NoteComparer(type, collections);
                 // open generics and interfaces have no code of their own to compile
                 if (type.ContainsGenericParameters || type.IsInterface) continue;
                 foreach (var m in type.GetMethods(all)) n += Prepare(m);
@@ -68,6 +70,10 @@ public static class CodeWarmup
             Thread.Sleep(60);
         }
         Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+        // the warm-up's reflection garbage goes, and with it the managed heap the start's work grew
+        // (once, behind the menu, a second or so after the first frame); then the compiler's working memory
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>
@@ -82,19 +88,27 @@ public static class CodeWarmup
         if (!t.IsConstructedGenericType || t.ContainsGenericParameters || t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) return;
         var args = t.GenericTypeArguments;
         if (Array.TrueForAll(args, a => !a.IsValueType) || !into.Add(t)) return;
-        // a table or a search over them compares with the framework's comparer for the type, made at its first use
-        foreach (var a in args)
-        {
-            if (!a.IsValueType || a.ContainsGenericParameters || a.IsByRefLike) continue;
-            var comparer = typeof(EqualityComparer<>).MakeGenericType(a).GetProperty("Default")?.GetValue(null);
-            if (comparer is not null) into.Add(comparer.GetType());
-        }
+        // a table or a search over them compares with the framework's comparer for the type, made at its
+        // first use; a tuple key also compares each of its parts
+        foreach (var a in args) NoteComparer(a, into);
+        // a table's entries come out as pairs
+        if (args.Length == 2) into.Add(typeof(KeyValuePair<,>).MakeGenericType(args));
         foreach (var nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != args.Length) continue;
             try { into.Add(nested.MakeGenericType(args)); }
             catch (ArgumentException) { }   // a constraint the arguments do not meet
         }
+    }
+
+    private static void NoteComparer(Type t, HashSet<Type> into)
+    {
+        if (!t.IsValueType || t.ContainsGenericParameters || t.IsByRefLike || t.IsPointer) return;
+        var comparer = typeof(EqualityComparer<>).MakeGenericType(t).GetProperty("Default")?.GetValue(null);
+        if (comparer is null || !into.Add(comparer.GetType())) return;
+        if (!t.IsConstructedGenericType || t.Namespace != "System") return;
+        into.Add(t);
+        foreach (var part in t.GenericTypeArguments) NoteComparer(part, into);
     }
 
     private static int PrepareType(Type t)

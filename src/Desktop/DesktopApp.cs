@@ -230,6 +230,7 @@ public static partial class DesktopApp
         bool measuring = o.BenchRoom || o.Stats || o.ScreenshotPath is not null;
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
+        NativeHeap.Configure();
         var start = new StartClock(o.Stats ? output : null);
         // the player's video settings are read before the window opens, so it opens as he chose;
         // measured and screenshot runs keep the command line's window, so they look the same everywhere
@@ -326,6 +327,7 @@ public static partial class DesktopApp
         var host = new Host(world);
 
         int frame = 0;
+        var sceneSettle = new SceneSettle();
         bool saved = false;
         int code = 0;
         bool screenshotDue = false, screenshotWritten = false, playerShotDue = false;
@@ -405,11 +407,13 @@ public static partial class DesktopApp
                 {
                     // the start's pixel buffers were only needed for the uploads: their memory goes back once the menu shows
                     CompactAfterStart();
+                    NativeHeap.TrimSoon();
                     // and the first pass's code is compiled behind the menu, not in the start's way
                     CodeWarmup.Start();
                 }
                 videoApplied.Apply();
                 bench?.Frame(renderer, canvas.DrawCalls, world.Ui.LayoutCount);
+                sceneSettle.Frame(world.Scenes.ActiveScene);
 
                 if (world.Input.MouseCaptured != captured)
                 {
@@ -472,6 +476,25 @@ public static partial class DesktopApp
             return new StartedWorld(world, audio, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
         }
         return new StartedWorld(world, audio, null);
+    }
+
+    /// <summary>
+    /// A new scene frees the last one's objects and, over its first frames, fills its own vertex
+    /// buffers: once it has settled, the C heap's free pages go back to the system.
+    /// </summary>
+    private sealed class SceneSettle
+    {
+        private const int SettleFrames = 30;
+        private string _scene = string.Empty;
+        private int _since = -1;
+
+        public void Frame(string scene)
+        {
+            if (!ReferenceEquals(scene, _scene) && scene != _scene) { _scene = scene; _since = 0; return; }
+            if (_since < 0 || ++_since < SettleFrames) return;
+            _since = -1;
+            NativeHeap.TrimSoon();
+        }
     }
 
     private static void CompactAfterStart()
@@ -759,6 +782,7 @@ public static partial class DesktopApp
         private readonly System.Text.StringBuilder _line = new();
         private TimeSpan _jit = System.Runtime.JitInfo.GetCompilationTime();
         private bool _done;
+        private readonly System.Text.StringBuilder _memory = new();
         private TimeSpan _excluded;
         private bool _drawing;
 
@@ -772,6 +796,8 @@ public static partial class DesktopApp
             _line.Append(step).Append(' ').Append((_step.Elapsed.TotalMilliseconds - leftOutMs).ToString("F0"))
                 .Append(" ms (JIT ").Append((jit - _jit).TotalMilliseconds.ToString("F0")).Append("), ");
             _jit = jit;
+            var (rss, anon) = NativeHeap.Resident();
+            _memory.Append(step).Append(' ').Append(rss >> 20).Append(" (").Append(anon >> 20).Append("), ");
             _step.Restart();
         }
 
@@ -792,6 +818,7 @@ public static partial class DesktopApp
             Mark("first frame", excluded);
             double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - excluded;
             output.WriteLine($"start: before the window {_before:F0} ms (JIT {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} in all), {_line}drawn {sinceLaunch:F0} ms after launch");
+            output.WriteLine($"start memory, resident (anonymous) MiB after each step: {_memory}then {NativeHeap.Describe()}");
         }
     }
 
@@ -819,6 +846,7 @@ public static partial class DesktopApp
             if (now - _lastReport >= 1)
             {
                 output.WriteLine($"bench: {Raylib.GetFPS()} fps, {r.DrawCalls} draw calls, {r.DrawnRenderers} renderers drawn, {canvasCalls} canvas draw calls, {layouts} canvas layouts so far");
+                if ((int)now / 10 != (int)_lastReport / 10) output.WriteLine($"memory at {now:F0} s: {NativeHeap.Describe()}");
                 _lastReport = now;
             }
         }

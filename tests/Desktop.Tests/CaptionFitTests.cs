@@ -30,8 +30,18 @@ public class CaptionFitTests
         return data;
     }
 
+    // the cases run in child processes (FitRuns) the first time a row asks
+    private static readonly Lazy<Dictionary<string, FitRuns.Found>> found = new(() =>
+        FitRuns.Run(Cases().Select(c => $"captions:{c[0]}:{c[1]}"), job => new[] { job }));
+
     [Theory, MemberData(nameof(Cases))]
     public void every_caption_fits_its_line_and_leaves_the_buttons_clear(string lang, string scene)
+    {
+        Assert.True(found.Value.TryGetValue($"captions:{lang}:{scene}", out var row), $"no child reported '{scene}' in {lang}");
+        Assert.True(row.Failure is null, row.Failure);
+    }
+
+    internal static void Check(string lang, string scene)
     {
         var shown = new HashSet<int>();
         var overlaps = new List<string>();

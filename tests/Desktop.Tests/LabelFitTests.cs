@@ -49,14 +49,66 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
             $"{Canvas} / {Path}: \"{Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" over by {WidthPx:F1} px wide, {HeightPx:F1} px high");
     }
 
+    // every scene in every language, measured by child processes (FitRuns) the first time a row asks
+    private static readonly Lazy<Dictionary<string, FitRuns.Found>> found = new(() =>
+        FitRuns.Run(Cases().Select(c => Row((string)c[0], (string)c[1])), job => new[] { job }));
+
+    private static string Row(string lang, string scene) => $"labels:{lang}:{scene}";
+
     [Theory, MemberData(nameof(Cases))]
     public void every_label_fits_its_box(string lang, string scene)
     {
+        Assert.True(found.Value.TryGetValue(Row(lang, scene), out var row), $"no child reported '{scene}' in {lang}");
+        output.WriteLine(row.Note);
+        Assert.True(row.Failure is null, row.Failure);
+    }
+
+    /// <summary>
+    /// One scene in one language, built as the desktop starts it and played: every visible label is
+    /// measured, and a label showing a text of another language fails as well, since it was measured in the wrong words.
+    /// </summary>
+    internal static FitRuns.Found Check(string lang, string scene)
+    {
         var sw = Stopwatch.StartNew();
-        int labels = 0;
-        var offenders = Measure(scene, lang, 1280, 720, seconds: 6, measured: n => labels = n);
-        output.WriteLine($"{scene} in {lang}: {labels} labels, {sw.ElapsedMilliseconds} ms");
-        Assert.True(offenders.Count == 0, $"{offenders.Count} labels of '{scene}' overflow in {lang}:\n" + string.Join("\n", offenders));
+        return InWorld(scene, lang, 1280, 720, 6, (world, layout) =>
+        {
+            var offenders = Offenders(world, layout, null, null, out int labels);
+            var foreign = Foreign(world, (int)Enum.Parse<languages>(lang));
+            var failures = new List<string>();
+            if (offenders.Count > 0) failures.Add($"{offenders.Count} labels of '{scene}' overflow in {lang}:\n" + string.Join("\n", offenders));
+            if (foreign.Count > 0) failures.Add($"{foreign.Count} labels of '{scene}' in {lang} show a text of another language:\n" + string.Join("\n", foreign));
+            return new FitRuns.Found(Row(lang, scene), failures.Count == 0 ? null : string.Join("\n", failures),
+                $"{scene} in {lang}: {labels} labels, {sw.ElapsedMilliseconds} ms");
+        });
+    }
+
+    // every text of the two tables by language
+    private static HashSet<string>[]? texts;
+
+    /// <summary>Visible labels whose text is one of another language's texts and none of this language's.</summary>
+    internal static List<string> Foreign(World world, int lang)
+    {
+        if (texts is null)
+        {
+            var sets = new HashSet<string>[Enum.GetValues<languages>().Length];
+            for (int j = 0; j < sets.Length; j++) sets[j] = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var table in new[] { TextDataSO.loadGameTextsOrEmpty(), TextDataSO.loadMoreTextsOrEmpty() })
+                for (int i = 1; i < table.textCount; i++)
+                    for (int j = 0; j < sets.Length; j++) sets[j].Add(table.getText(i, j));
+            texts = sets;
+        }
+        var found = new List<string>();
+        foreach (ref readonly var item in world.Ui.GetDrawList())
+        {
+            if (item.Text is not { } t || t.Chars.IsEmpty || texts[lang].Contains(t.Text)) continue;
+            for (int j = 0; j < texts.Length; j++)
+                if (j != lang && texts[j].Contains(t.Text))
+                {
+                    found.Add($"{CanvasName(item.Object)} / {PathOf(item.Object)}: \"{t.Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" is {(languages)j}");
+                    break;
+                }
+        }
+        return found;
     }
 
     // (text, box width, box height, wrap, smallest size for best fit or 0 for none, overflow expected: none, wide, high)
@@ -101,17 +153,9 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
     /// only the labels <paramref name="only"/> picks, each offender named by the step.
     /// </summary>
     internal static List<Offender> Measure(string scene, string lang, int width, int height, double seconds,
-        Func<World, IEnumerable<string>>? drive = null, Func<UiText, bool>? only = null, Action<World, string, int>? look = null, Action<int>? measured = null)
-    {
-        string data = Path.Combine(Path.GetTempPath(), "nightcell-fit-" + Guid.NewGuid().ToString("N"));
-        var o = new LaunchOptions { DataDir = data, Headless = true, Offline = true, Scene = scene, Language = lang, Width = width, Height = height };
-        StaticRegistry.ResetAll();
-        var world = DesktopApp.CreateWorld(o, new SilentAudioBackend(), 7);
-        var layout = new TextLayout(font.Value);
-        try
+        Func<World, IEnumerable<string>>? drive = null, Func<UiText, bool>? only = null, Action<World, string, int>? look = null, Action<int>? measured = null) =>
+        InWorld(scene, lang, width, height, seconds, (world, layout) =>
         {
-            DesktopApp.StartGame(world, o);
-            for (int i = 0; i < seconds * 60; i++) world.Tick(1.0 / 60);
             if (drive is null)
             {
                 var all = Offenders(world, layout, only, null, out int count);
@@ -126,6 +170,21 @@ public unsafe class LabelFitTests(ITestOutputHelper output)
                 look?.Invoke(world, step, count);
             }
             return found;
+        });
+
+    /// <summary>Builds the scene in the language the way the desktop starts it, plays it for a time, and hands the world over.</summary>
+    internal static T InWorld<T>(string scene, string lang, int width, int height, double seconds, Func<World, TextLayout, T> body)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "nightcell-fit-" + Guid.NewGuid().ToString("N"));
+        var o = new LaunchOptions { DataDir = data, Headless = true, Offline = true, Scene = scene, Language = lang, Width = width, Height = height };
+        StaticRegistry.ResetAll();
+        var world = DesktopApp.CreateWorld(o, new SilentAudioBackend(), 7);
+        var layout = new TextLayout(font.Value);
+        try
+        {
+            DesktopApp.StartGame(world, o);
+            for (int i = 0; i < seconds * 60; i++) world.Tick(1.0 / 60);
+            return body(world, layout);
         }
         finally
         {

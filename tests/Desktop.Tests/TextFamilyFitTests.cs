@@ -23,8 +23,18 @@ public class TextFamilyFitTests
         return data;
     }
 
+    // the cases run in child processes (FitRuns) the first time a row asks
+    private static readonly Lazy<Dictionary<string, FitRuns.Found>> found = new(() =>
+        FitRuns.Run(Cases().Select(c => $"families:{c[0]}:{c[1]}"), job => new[] { job }));
+
     [Theory, MemberData(nameof(Cases))]
     public void every_member_fits_its_label(string lang, string family)
+    {
+        Assert.True(found.Value.TryGetValue($"families:{lang}:{family}", out var row), $"no child reported the {family} in {lang}");
+        Assert.True(row.Failure is null, row.Failure);
+    }
+
+    internal static void Check(string lang, string family)
     {
         int steps = 0;
         var unseen = new List<string>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Material = Raylib_cs.Material;
 
 namespace Nightcell.Desktop.Rendering;
 
@@ -8,26 +7,28 @@ namespace Nightcell.Desktop.Rendering;
 /// The opaque geometry of a view, written straight into a few dynamic GPU meshes: one draw per run
 /// of one shader state and texture (a run longer than a chunk takes more). Big faces are cut into
 /// cells of about a metre, because the lamps are lit per vertex. (A depth-only pre-pass was tried:
-/// under software GL it cost more than the shading it saved.) Every chunk has its own GPU buffers
-/// but they all share one set of CPU arrays: a run is written there whole (runs come one after the
-/// other) and uploaded into its chunk before the next begins, so the CPU side costs one chunk, not one per run.
+/// under software GL it cost more than the shading it saved.) The runs of a view follow one another
+/// in a chunk and each draws its own stretch of it, so the GPU buffers are about as large as the
+/// busiest frame's geometry however many runs it has (software GL keeps every buffer in CPU memory).
+/// Every chunk has its own GPU buffers but they all share one set of CPU arrays, written as the chunk
+/// fills and uploaded once it is full or the view ends, so the CPU side costs one chunk.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
-    // a chunk is a run's GPU buffers, so its size is paid once per run of the busiest frame (some
-    // fifty in the zone's two views): 4,096 vertices cost two or three more draw calls there than
-    // 16,384, and a quarter of the memory
-    public const int ChunkVertices = 4096;
+    // a view starts a chunk of its own (rewriting a buffer that a queued draw of the frame reads
+    // would make software GL finish everything first), so each view leaves part of its last chunk
+    // empty; a run that reaches the end of a chunk goes on in the next as a draw of its own
+    public const int ChunkVertices = 8192;
 
     private struct Run
     {
         public int Chunk;
+        public int First;
         public int Vertices;
         public uint Texture;
         public int State;
         public Vector3 Emissive;
         public bool Unlit;
-        public bool Uploaded;
         public float Gloss;
     }
 
@@ -35,7 +36,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private Run[] _runs = new Run[64];
     private int _runCount;
     private int _chunkUsed;
-    private Material _material;
+    // the chunk being filled (its index in _chunks, -1 for none), how far, and how far it went up
+    private int _chunk = -1, _fill, _uploaded;
     private bool _loaded;
     // the CPU arrays every chunk points at
     private float* _positions, _texCoords, _normals;
@@ -44,15 +46,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public void Load(Shader shader)
-    {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
-        _loaded = true;
-    }
+    public void Load() => _loaded = true;
 
-    /// <summary>The shader the next runs draw with.</summary>
-    public void UseShader(Shader shader) => _material.Shader = shader;
 
     private Mesh NewChunk()
     {
@@ -78,34 +73,41 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return m;
     }
 
-    /// <summary>The last run is whole: into its chunk's buffers, so the shared arrays can take the next.</summary>
-    private void FinishRun()
+    /// <summary>What the current chunk gained since its last upload goes into its buffers.</summary>
+    private void UploadChunk()
     {
-        if (_runCount == 0) return;
-        ref var r = ref _runs[_runCount - 1];
-        if (r.Vertices == 0 || r.Uploaded) return;
-        var mesh = _chunks[r.Chunk];
-        Raylib.UpdateMeshBuffer(mesh, 0, _positions, r.Vertices * 12, 0);
-        Raylib.UpdateMeshBuffer(mesh, 1, _texCoords, r.Vertices * 8, 0);
-        Raylib.UpdateMeshBuffer(mesh, 2, _normals, r.Vertices * 12, 0);
-        Raylib.UpdateMeshBuffer(mesh, 3, _colors, r.Vertices * 4, 0);
-        r.Uploaded = true;
+        if (_chunk < 0 || _fill == _uploaded) return;
+        var mesh = _chunks[_chunk];
+        int from = _uploaded, n = _fill - _uploaded;
+        Raylib.UpdateMeshBuffer(mesh, 0, _positions + from * 3, n * 12, from * 12);
+        Raylib.UpdateMeshBuffer(mesh, 1, _texCoords + from * 2, n * 8, from * 8);
+        Raylib.UpdateMeshBuffer(mesh, 2, _normals + from * 3, n * 12, from * 12);
+        Raylib.UpdateMeshBuffer(mesh, 3, _colors + from * 4, n * 4, from * 4);
+        _uploaded = _fill;
+    }
+
+    /// <summary>The current chunk is uploaded and the next, empty one takes what follows.</summary>
+    private void NextChunk()
+    {
+        UploadChunk();
+        if (_chunkUsed >= _chunks.Count) _chunks.Add(NewChunk());
+        _chunk = _chunkUsed++;
+        _fill = _uploaded = 0;
     }
 
     /// <summary>Every view of a frame (render targets, then the screen) fills chunks of its own, so no
     /// buffer is rewritten while a draw of the same frame may still read it.</summary>
-    public void BeginFrame() => _chunkUsed = 0;
+    public void BeginFrame() { _chunkUsed = 0; _chunk = -1; }
 
-    public void BeginView() { _runCount = 0; DrawCalls = 0; }
+    public void BeginView() { _runCount = 0; DrawCalls = 0; _chunk = -1; }
 
     /// <summary>Starts a run of geometry that shares one texture and one set of glow uniforms.</summary>
     public void BeginRun(uint texture, int state, Vector3 emissive, bool unlit, float gloss = 0f)
     {
-        FinishRun();
         if (_runCount > 0 && _runs[_runCount - 1].Vertices == 0) _runCount--; // an empty run is dropped
-        if (_chunkUsed >= _chunks.Count) _chunks.Add(NewChunk());
+        if (_chunk < 0 || _fill == ChunkVertices) NextChunk();
         if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-        _runs[_runCount++] = new Run { Chunk = _chunkUsed++, Texture = texture, State = state, Emissive = emissive, Unlit = unlit, Gloss = gloss };
+        _runs[_runCount++] = new Run { Chunk = _chunk, First = _fill, Texture = texture, State = state, Emissive = emissive, Unlit = unlit, Gloss = gloss };
     }
 
     /// <summary>Longest edge of a cell: lamps are lit per vertex, so big faces are cut up to keep their light round.</summary>
@@ -145,27 +147,29 @@ internal sealed unsafe class MeshBatcher : IDisposable
             int nu = Cells(Vector3.Distance(q[0].P, q[1].P)), nv = Cells(Vector3.Distance(q[0].P, q[3].P));
             int need = nu * nv * 4;
             ref var run = ref _runs[_runCount - 1];
-            if (run.Vertices + need > ChunkVertices)
+            if (_fill + need > ChunkVertices)
             {
+                // the rest of the run goes on in the next chunk, a draw of its own
                 var r = run;
+                NextChunk();
                 BeginRun(r.Texture, r.State, r.Emissive, r.Unlit, r.Gloss);
                 run = ref _runs[_runCount - 1];
             }
-            var mesh = _chunks[run.Chunk];
-            int at = run.Vertices;
+            int at = _fill;
             if (nu == 1 && nv == 1)
-                for (int j = 0; j < 4; j++) Write(mesh, at++, q[j], c);
+                for (int j = 0; j < 4; j++) Write(at++, q[j], c);
             else
                 for (int b = 0; b < nv; b++)
                     for (int a = 0; a < nu; a++)
                     {
                         float a0 = a / (float)nu, a1 = (a + 1) / (float)nu, b0 = b / (float)nv, b1 = (b + 1) / (float)nv;
-                        Write(mesh, at++, Lerp(q, a0, b0), c);
-                        Write(mesh, at++, Lerp(q, a1, b0), c);
-                        Write(mesh, at++, Lerp(q, a1, b1), c);
-                        Write(mesh, at++, Lerp(q, a0, b1), c);
+                        Write(at++, Lerp(q, a0, b0), c);
+                        Write(at++, Lerp(q, a1, b0), c);
+                        Write(at++, Lerp(q, a1, b1), c);
+                        Write(at++, Lerp(q, a0, b1), c);
                     }
-            run.Vertices = at;
+            run.Vertices += at - _fill;
+            _fill = at;
         }
     }
 
@@ -187,10 +191,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         };
     }
 
-    private static void Write(Mesh mesh, int i, in Corner v, Color c)
+    private void Write(int i, in Corner v, Color c)
     {
-        float* pos = mesh.Vertices + i * 3, nor = mesh.Normals + i * 3, uv = mesh.TexCoords + i * 2;
-        byte* col = mesh.Colors + i * 4;
+        float* pos = _positions + i * 3, nor = _normals + i * 3, uv = _texCoords + i * 2;
+        byte* col = _colors + i * 4;
         pos[0] = v.P.X; pos[1] = v.P.Y; pos[2] = v.P.Z;
         nor[0] = v.N.X; nor[1] = v.N.Y; nor[2] = v.N.Z;
         uv[0] = v.Uv.X; uv[1] = v.Uv.Y;
@@ -200,10 +204,17 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Uploads the runs and draws them.</summary>
     public void Flush(Shader shader, int locEmissive, int locUnlit, int locGloss)
     {
-        FinishRun();
+        UploadChunk();
         if (_runCount > 0 && _runs[_runCount - 1].Vertices == 0) _runCount--;
         if (_runCount == 0) return;
         Rlgl.DrawRenderBatchActive();
+        // the view's matrices, multiplied in the order raylib's own mesh drawing uses
+        var modelView = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Matrix4x4.Identity, Rlgl.GetMatrixTransform()), Rlgl.GetMatrixModelview());
+        var mvp = Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        int diffuse = shader.Locs[(int)ShaderLocationIndex.MapAlbedo], slot = 0;
+        Rlgl.ActiveTextureSlot(0);
         int state = int.MinValue;
         for (int i = 0; i < _runCount; i++)
         {
@@ -215,24 +226,23 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 Raylib.SetShaderValue(shader, locUnlit, r.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(shader, locGloss, r.Gloss, ShaderUniformDataType.Float);
             }
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = new Texture2D { Id = r.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            DrawRun(r, _material);
+            Rlgl.EnableTexture(r.Texture);
+            if (diffuse >= 0) Rlgl.SetUniform(diffuse, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.EnableVertexArray(_chunks[r.Chunk].VaoId);
+            // six indices a quad: the run's stretch of the chunk's quads
+            Rlgl.DrawVertexArrayElements(r.First / 4 * 6, r.Vertices / 4 * 6, null);
+            DrawCalls++;
+            GlSteps.Draw();
+            if (GlSteps.On) GlSteps.Step($"solid run: texture {r.Texture}, state {r.State}");
         }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableTexture();
         Raylib.SetShaderValue(shader, locEmissive, Vector3.Zero, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locUnlit, 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locGloss, 0f, ShaderUniformDataType.Float);
         _runCount = 0;
-    }
-
-    private void DrawRun(in Run r, Material material)
-    {
-        var mesh = _chunks[r.Chunk];
-        mesh.TriangleCount = r.Vertices / 2;
-        mesh.VertexCount = r.Vertices;
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-        DrawCalls++;
-        GlSteps.Draw();
-        if (GlSteps.On) GlSteps.Step($"solid run: texture {r.Texture}, state {r.State}");
     }
 
     public void Dispose()
@@ -251,8 +261,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
             Raylib.MemFree(_positions); Raylib.MemFree(_texCoords); Raylib.MemFree(_normals); Raylib.MemFree(_colors); Raylib.MemFree(_indices);
             _positions = null;
         }
-        // the material shares our shader; free only its map array
-        Raylib.MemFree(_material.Maps);
         _loaded = false;
     }
 }

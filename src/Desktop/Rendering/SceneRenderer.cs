@@ -91,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _withTorch = Compile(Shaders.Fragment);
         _noTorch = Compile(Shaders.FragmentNoTorch);
         _p = _withTorch;
-        _batcher.Load(_p.Shader);
+        _batcher.Load();
         // several vertex buffers in turn: refilling the one a queued draw still reads would make
         // software GL finish everything drawn so far before it could go on
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
@@ -147,7 +147,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher.BeginFrame();
         foreach (var program in new[] { _noTorch, _withTorch })
         {
-            _batcher.UseShader(program.Shader);
             Raylib.BeginShaderMode(program.Shader);
             _batcher.BeginView();
             foreach (uint tex in new[] { surface, _white.Id })
@@ -290,7 +289,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         _p = cam.Flashlight && cam.FlashlightIntensity > 0f ? _withTorch : _noTorch;
-        _batcher.UseShader(_p.Shader);
         Raylib.BeginShaderMode(_p.Shader);
         SetSceneUniforms(scene, cam);
         _lastState = -1; _lastTexture = uint.MaxValue;

@@ -96,6 +96,7 @@ public static class HintManagerBuilder
         hints.imageRight = picture(hints.btnRight, "imageRight", "arrowRight");
         var close = button(panel, "btnClose", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(90, 70), hints, nameof(HintManager.showHintClozePressed));
         picture(close, "imageClose", "close");
+        CloseOnEscape.addTo(panel, hints, nameof(HintManager.showHintClozePressed), hints.showHintPanelAnimator);
     }
 
     static void buildAsk(HintManager hints, GameObject canvas, TextDataSO? texts)
@@ -114,6 +115,8 @@ public static class HintManagerBuilder
         yes.GetComponent<UiRect>()!.Place(new Vector2(0.3f, 0), new Vector2(0, 52), new Vector2(170, 60));
         var no = Widgets.button("no", box, texts, textNo, hints, nameof(HintManager.askUsePanelCloze), 24);
         no.GetComponent<UiRect>()!.Place(new Vector2(0.7f, 0), new Vector2(0, 52), new Vector2(170, 60));
+        // Escape (the pad's back) answers No, as on every other question
+        CloseOnEscape.addTo(dim, hints, nameof(HintManager.askUsePanelCloze), hints.askUseHintPanelAnimator);
     }
 
     // ---- widgets ----

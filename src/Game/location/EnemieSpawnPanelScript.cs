@@ -18,6 +18,9 @@ public sealed class EnemieSpawnPanelScript : Component
     {
         // the zone builds the panel before the menu controller has woken: it takes it here
         if (MenuMain.Instance is { } menu && menu.EnemieSpawnPanelGO is not { IsDestroyed: false }) menu.EnemieSpawnPanelGO = GameObject;
+        // the menu reaches it by name: the names are looked up here, not at the first arrival in play
+        GameObject.PrepareMessage(nameof(show));
+        GameObject.PrepareMessage(nameof(hide));
     }
 
     public void show() => animator?.SetInteger("intPar", PanelAnimations.Shown);

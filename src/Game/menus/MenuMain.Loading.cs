@@ -28,6 +28,8 @@ public partial class MenuMain
     /// <summary>Opens the loading panel and loads a zone scene behind it; the game resumes once it is in.</summary>
     public Coroutine startLoadingZone(string zoneScene)
     {
+        // the main menu's no-connection notice would stand over the HUD's pause button in play
+        Services.PlayFabManager.Instance?.hidePanelCheckConnrction();
         showLoadingPanel();
         return StartCoroutine(LoadingSceneRealProgress(zoneScene));
     }

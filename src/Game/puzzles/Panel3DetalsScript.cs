@@ -7,7 +7,8 @@ namespace Nightcell.Game.Puzzles;
 
 /// <summary>
 /// The library cabinet's dial lock: three parts, two of them found in the building, each turned
-/// by dragging until it points the way book page 2 shows.
+/// by dragging until it points the way book page 2 shows (the pad's frame or the keys turn a part a
+/// window at a time).
 /// </summary>
 public sealed class Panel3DetalsScript : CanvasPanelBasic
 {
@@ -107,6 +108,25 @@ public sealed class Panel3DetalsScript : CanvasPanelBasic
         }
     }
 
+    /// <summary>Turns a placed part one window on, clockwise: how the pad and the keys work the dial.</summary>
+    public void turnDetal1() => turn(detal1, ref rotationDetal1, ref currPositionDetal1, ref prevPositionDetal1);
+    public void turnDetal2() => turn(detal2, ref rotationDetal2, ref currPositionDetal2, ref prevPositionDetal2);
+    public void turnDetal3() => turn(detal3, ref rotationDetal3, ref currPositionDetal3, ref prevPositionDetal3);
+
+    private void turn(GameObject? part, ref float rotation, ref int position, ref int prevPosition)
+    {
+        if (isCompleteMiniGame || part is not { ActiveInHierarchy: true }) return;
+        position = position % 8 + 1;
+        rotation = positionAngle(position);
+        part.Transform.LocalRotation = MathX.Euler(0, 0, rotation + 180);
+        prevPosition = position;
+        playSound(soundMove);
+        isOpenZamok = isOpen();
+        showReadout();
+    }
+
+    private bool isOpen() => currPositionDetal1 == targetPosition[1] && currPositionDetal2 == targetPosition[2] && currPositionDetal3 == targetPosition[3];
+
     public void onDetalDown1() { isTakeDetal1 = true; pressed(); }
     public void onDetalDown2() { isTakeDetal2 = true; pressed(); }
     public void onDetalDown3() { isTakeDetal3 = true; pressed(); }
@@ -129,7 +149,7 @@ public sealed class Panel3DetalsScript : CanvasPanelBasic
         if (isTakeDetal1) drag(detal1, finger, ref rotationDetal1, ref currPositionDetal1, ref prevPositionDetal1);
         if (isTakeDetal2) drag(detal2, finger, ref rotationDetal2, ref currPositionDetal2, ref prevPositionDetal2);
         if (isTakeDetal3) drag(detal3, finger, ref rotationDetal3, ref currPositionDetal3, ref prevPositionDetal3);
-        bool open = currPositionDetal1 == targetPosition[1] && currPositionDetal2 == targetPosition[2] && currPositionDetal3 == targetPosition[3];
+        bool open = isOpen();
         if (open != isOpenZamok) isOpenZamok = open;
     }
 

@@ -135,6 +135,7 @@ public static partial class PanelTemplates
     // ---- the dial lock ----
 
     static readonly string[] detalDown = { nameof(Panel3DetalsScript.onDetalDown1), nameof(Panel3DetalsScript.onDetalDown2), nameof(Panel3DetalsScript.onDetalDown3) };
+    static readonly string[] detalTurn = { nameof(Panel3DetalsScript.turnDetal1), nameof(Panel3DetalsScript.turnDetal2), nameof(Panel3DetalsScript.turnDetal3) };
     static readonly string[] vintClicks =
     {
         nameof(MiniGameCvechiScript.ClickVint1), nameof(MiniGameCvechiScript.ClickVint2), nameof(MiniGameCvechiScript.ClickVint3), nameof(MiniGameCvechiScript.ClickVint4),
@@ -173,6 +174,7 @@ public static partial class PanelTemplates
             part.GetComponent<UiImage>()!.RaycastTarget = true;
             var trigger = part.AddComponent<UiEventTrigger>();
             trigger.PointerDown.AddPersistent(panel, detalDown[k]);
+            UI.PadPress.addTo(part, panel, detalTurn[k]);
             text(card, "n" + k, romans[k + 1], 26, new Rgba(0.9f, 0.85f, 0.7f), pos + new Vector2(0, -100), new Vector2(80, 36));
             parts[k] = part;
         }

@@ -91,7 +91,9 @@ public sealed class PadFocus : Component
         if (dir != Vector2.Zero && !(dir.Y == 0f && focus is UiSlider slider && nudge(slider, dir.X)) && nearest(focus!, dir) is { } next) focus = next;
         place();
         bool press = pad ? input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) : !woken && input.GetKeyDown(KeyCode.Enter);
-        if (press && focus is UiButton button && PadMenu.takePress(frameNo)) button.Press();
+        if (!press || !PadMenu.takePress(frameNo)) return;
+        if (focus is UiButton button) button.Press();
+        else if (focus is PadPress piece) piece.Press();
     }
 
     /// <summary>The open puzzle panel while it is the top panel (a question over it goes first).</summary>
@@ -126,6 +128,8 @@ public sealed class PadFocus : Component
             buttons.Add(b);
         else if (t.GameObject.GetComponent<UiSlider>() is { Interactable: true, Direction: SliderDirection.LeftToRight } s && s.GetComponent<UiRect>() is { } sr && sr.GetScreenRect().Width > 0f)
             buttons.Add(s);
+        else if (t.GameObject.GetComponent<PadPress>() is { Enabled: true } pp && pp.GetComponent<UiRect>() is { } pr && pr.GetScreenRect().Width > 0f)
+            buttons.Add(pp);
         for (int i = 0; i < t.ChildCount; i++) gather(t.GetChild(i));
     }
 
@@ -142,7 +146,7 @@ public sealed class PadFocus : Component
         foreach (var b in buttons)
         {
             float d = Vector2.DistanceSquared(centre(b), middle);
-            if (d < bestDistance) { bestDistance = d; best = b; }
+            if (d < bestDistance || d == bestDistance && centre(b) == centre(best)) { bestDistance = d; best = b; }
         }
         return best;
     }
@@ -178,7 +182,8 @@ public sealed class PadFocus : Component
             float aside = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             if (aside > along * 2.5f) continue;
             float score = along + aside * 2f;
-            if (score < bestScore) { bestScore = score; best = b; }
+            // of two at one place the one built later lies on top, where a click would land
+            if (score < bestScore || score == bestScore && best is not null && centre(b) == centre(best)) { bestScore = score; best = b; }
         }
         return best;
     }

@@ -157,6 +157,9 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Calls a public or private parameterless (or single-argument) method by name on every component, like an animation event.</summary>
+    /// <summary>Looks up this object's receivers of a message now (at load), so its first <see cref="SendMessage"/> in play reflects over nothing.</summary>
+    public void PrepareMessage(string method) => MessageInvoker.Prepare(this, method);
+
     public bool SendMessage(string method, object? argument = null)
     {
         // a snapshot, so a receiver may add or remove components; the buffers are reused because

@@ -220,23 +220,28 @@ public sealed class NewPlayerTests : IDisposable
     static string counters(NewPlayer p) =>
         $"lives {p.pf.livesCount}, coins {p.pf.coinsCount}, hints {p.pf.hintsCount}, invisibility {p.pf.invisibilityCount}";
 
-    /// <summary>Every text on screen that is English and not German, after the switch to German.</summary>
-    static List<string> stillEnglish(NewPlayer p)
+    /// <summary>Every text on screen that is English and not of <paramref name="chosen"/>, after the switch to it.</summary>
+    static List<string> stillEnglish(NewPlayer p, languages chosen)
     {
         var english = new HashSet<string>();
-        var german = new HashSet<string>();
+        var inChosen = new HashSet<string>();
         foreach (var table in new[] { TextDataSO.loadGameTexts(), TextDataSO.loadMoreTexts() })
             for (int i = 1; i < table.textCount; i++)
             {
                 if (!table.hasText(i)) continue;
                 english.Add(table.getText(i, languages.eng).Trim());
-                german.Add(table.getText(i, languages.ger).Trim());
+                inChosen.Add(table.getText(i, chosen).Trim());
             }
-        return p.drawnTexts().Where(t => english.Contains(t.text) && !german.Contains(t.text)).Select(t => t.label.Name + ": " + t.text).ToList();
+        return p.drawnTexts().Where(t => english.Contains(t.text) && !inChosen.Contains(t.text)).Select(t => t.label.Name + ": " + t.text).ToList();
     }
 
-    [Fact]
-    public void German_chosen_in_the_pause_settings_changes_every_text_on_screen_in_play_and_back_in_the_menus()
+    [Theory]
+    [InlineData(languages.ger)]
+    [InlineData(languages.rus)]
+    [InlineData(languages.esp)]
+    [InlineData(languages.ital)]
+    [InlineData(languages.fra)]
+    public void A_language_chosen_in_the_pause_settings_changes_every_text_on_screen_in_play_and_back_in_the_menus(languages chosen)
     {
         using var p = started(dir);
         newGame(p, 0);
@@ -244,12 +249,12 @@ public sealed class NewPlayerTests : IDisposable
         p.waitForZone();
         p.key(KeyCode.Escape);
         p.rig.RunFor(1);
-        p.click("settings", "Tab33", "Lang2");
+        p.click("settings", "Tab33", "Lang" + (int)chosen);
         var seen = new List<string>();
         void look(string where)
         {
             Assert.NotEmpty(p.drawnTexts());
-            seen.AddRange(stillEnglish(p).Select(s => where + " > " + s));
+            seen.AddRange(stillEnglish(p, chosen).Select(s => where + " > " + s));
         }
         look("settings");
         p.key(KeyCode.Escape);
@@ -271,7 +276,68 @@ public sealed class NewPlayerTests : IDisposable
         p.click("BtnSurvival");
         look("survival");
         Assert.Empty(seen);
-        Assert.Equal((int)languages.ger, p.menu.currLang);
+        Assert.Equal((int)chosen, p.menu.currLang);
+    }
+
+    /// <summary>Whether anything of the named panel is drawn this frame.</summary>
+    static bool drawn(NewPlayer p, string panel)
+    {
+        foreach (var item in p.world.Ui.GetDrawList())
+            for (var t = item.Object.Transform; t is not null; t = t.Parent)
+                if (t.GameObject.Name == panel && item.Color.A > 0.05f) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Offline_the_no_connection_notice_of_the_main_menu_does_not_follow_the_player_into_play_over_the_pause_button()
+    {
+        using var p = started(dir, offline: true);
+        Assert.True(drawn(p, "PanelCheckConnrction"), "offline, the main menu says nothing of the connection");
+        newGame(p, 0);
+        p.rig.RunFor(1);
+        Assert.False(drawn(p, "PanelCheckConnrction"), "the no-connection notice stands over the HUD in play");
+        leaveForTheMainMenu(p);
+        // the survival's Play again goes into play by its own way
+        p.click("BtnSurvival", "BtnPlay");
+        p.waitForZone();
+        p.level.currEnergy = 1;
+        Assert.True(p.runUntil(() => p.clickableButtons().Contains("BtnPlayAgain"), 30), "no result after the run");
+        p.rig.RunFor(1);
+        p.closeAdvert();
+        p.pf.showPanelCheckConnrction();
+        p.click("BtnPlayAgain");
+        Assert.True(p.runUntil(() => p.inZone, 60), $"no second run: {CloseOnEscape.top?.GameObject.Name} {string.Join(" ", p.clickableButtons())}");
+        Assert.False(drawn(p, "PanelCheckConnrction"), "the no-connection notice stands over the HUD in survival");
+    }
+
+    [Fact]
+    public void The_hint_question_and_the_hint_close_on_Escape_back_to_play_and_only_Yes_spends_a_hint()
+    {
+        using var p = started(dir);
+        newGame(p, 0);
+        p.rig.RunFor(12);
+        p.waitForZone();
+        int hints = p.pf.hintsCount;
+        var hud = InventoryManager.Instance!;
+
+        p.key(KeyCode.H);
+        p.rig.RunFor(1);
+        Assert.Equal(new[] { "yes", "no" }, p.clickableButtons());
+        p.key(KeyCode.Escape);
+        p.rig.RunFor(1);
+        Assert.True(hud.inPlay, "Escape on the hint question did not give play back");
+        Assert.Equal(hints, p.pf.hintsCount);
+
+        p.key(KeyCode.H);
+        p.rig.RunFor(1);
+        p.click("yes");
+        p.rig.RunFor(2);
+        Assert.Equal(hints - 1, p.pf.hintsCount);
+        Assert.Contains("btnClose", p.clickableButtons());
+        p.key(KeyCode.Escape);
+        Assert.True(p.runUntil(() => hud.inPlay, 5), "Escape on the hint did not give play back");
+        Assert.Equal(hints - 1, p.pf.hintsCount);
+        Assert.Empty(p.errors);
     }
 
     [Fact]

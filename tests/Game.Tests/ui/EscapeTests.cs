@@ -107,12 +107,7 @@ public class EscapeTests
     {
         // the real way in: the main menu, a new game, the zone
         using var f = new Nightcell.Game.Tests.Menus.Flow.FlowRig();
-        f.configureUpToDifficulty(slot: 0, enemieSteps: 0);
-        f.press(f.difficulty.btnNextGO!);
-        f.rig.RunFor(0.6);
-        f.rig.StepUntilLoaded();
-        for (int i = 0; i < 900 && Nightcell.Game.Location.LocationScriptBasic.Instance?.currControlMode != Nightcell.Game.Location.ControlTypeLoc.hero; i++) f.Step();
-        f.Step(5);
+        f.startNewGameInPlay();
         void step(int n) => f.Step(n);
         var input = f.rig.script;
         var inv = InventoryManager.Instance!;

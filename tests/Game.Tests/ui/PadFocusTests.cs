@@ -220,12 +220,7 @@ public class PadFocusTests
     {
         // the real way in: the main menu, a new game, the zone
         using var f = new FlowRig();
-        f.configureUpToDifficulty(slot: 0, enemieSteps: 0);
-        f.press(f.difficulty.btnNextGO!);
-        f.rig.RunFor(0.6);
-        f.rig.StepUntilLoaded();
-        for (int i = 0; i < 900 && Nightcell.Game.Location.LocationScriptBasic.Instance?.currControlMode != Nightcell.Game.Location.ControlTypeLoc.hero; i++) f.Step();
-        f.Step(5);
+        f.startNewGameInPlay();
         var input = f.rig.script;
         Action step = () => f.Step();
         var inv = Nightcell.Game.Inventory.InventoryManager.Instance!;
@@ -301,6 +296,33 @@ public class PadFocusTests
         f.rig.RunFor(0.6);
         Assert.True(f.menu.inGameZone);
         Assert.Equal(chosen, f.settings.getSaveSlot(0).difficulty);
+    }
+
+    // the one panel worked by dragging: each press turns the framed part a window on, clockwise
+    [Theory]
+    [InlineData(Hands.Pad)]
+    [InlineData(Hands.Keys)]
+    public void The_dial_lock_is_turned_to_5_1_7_and_opened_without_a_mouse(Hands hands)
+    {
+        using var g = PanelPlayer.Start(new[] { (Nightcell.Game.Core.GameStates.gameStates.Panel3DetalsDet2, 2), (Nightcell.Game.Core.GameStates.gameStates.Panel3DetalsDet3, 2) });
+        g.standAt(22.3f, 13.0f);
+        var panel = g.open<Panel3DetalsScript>("Tumba_2_door2");
+        var input = g.p.input;
+        Action step = () => g.p.step();
+        wake(hands, input, step);
+        foreach (var (part, presses) in new[] { (panel.detal1!, 5), (panel.detal2!, 1), (panel.detal3!, 7) })
+        {
+            moveTo(hands, input, step, part);
+            for (int i = 0; i < presses; i++) confirm(hands, input, step);
+        }
+        Assert.Equal((5, 1, 7), (panel.currPositionDetal1, panel.currPositionDetal2, panel.currPositionDetal3));
+        // the part points where its window is, as after a drag
+        Assert.Equal(Panel3DetalsScript.getPosition(panel.rotationDetal3), panel.currPositionDetal3);
+        Assert.True(panel.isOpenZamok);
+        moveTo(hands, input, step, g.piece(panel, "card/check"));
+        confirm(hands, input, step);
+        Assert.Equal(2, g.saved(Nightcell.Game.Core.GameStates.gameStates.Tumba_2_door2_gaechniuKluch));
+        Assert.Equal(1, g.completions);
     }
 
     [Fact]

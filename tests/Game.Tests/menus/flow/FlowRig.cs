@@ -97,5 +97,16 @@ public sealed class FlowRig : IDisposable
         Settle();
     }
 
+    /// <summary>A new game in the first slot against the first monster, played until the hero has woken and may be steered.</summary>
+    public void startNewGameInPlay()
+    {
+        configureUpToDifficulty(slot: 0, enemieSteps: 0);
+        press(difficulty.btnNextGO!);
+        rig.RunFor(0.6);
+        rig.StepUntilLoaded();
+        for (int i = 0; i < 900 && Nightcell.Game.Location.LocationScriptBasic.Instance?.currControlMode != Nightcell.Game.Location.ControlTypeLoc.hero; i++) Step();
+        Step(5);
+    }
+
     public void Dispose() => rig.Dispose();
 }
