@@ -65,9 +65,9 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
 
     /// <summary>
     /// Draws a few texels with each shader, texture kind and blend the canvas's first frame uses (its
-    /// quads into the window, the soft shades into their small picture and that picture laid over),
-    /// so software GL compiles them while the start waits for the atlas, not in the first frame. What
-    /// lands in the window is cleared by the first frame before anything is shown.
+    /// quads into the window, the soft shades' grid laid over), so software GL compiles them while
+    /// the start waits for the atlas, not in the first frame. What lands in the window is cleared by
+    /// the first frame before anything is shown.
     /// </summary>
     public void Warm(CanvasAtlas.Kind atlas, int width, int height)
     {
@@ -78,21 +78,8 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         _uv = new Vector4(0, 0, 1, 1);
         TinyQuad(standIn.Id);
 
-        SoftTarget(width, height);
-        Raylib.BeginTextureMode(_soft);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        TinyQuad(standIn.Id);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(_soft.Texture, new Rectangle(0, 0, 2, -2), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        TinyQuad(Rlgl.GetTextureIdDefault());
         Raylib.EndBlendMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
@@ -172,6 +159,12 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
                     Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
                 }
             }
+            if (i + 1 < items.Length && StackedRects.TryStack(item, items[i + 1], out var outerRect, out var innerRect))
+            {
+                DrawStacked(item, items[i + 1], outerRect, innerRect);
+                i++;
+                continue;
+            }
             if (item.Kind == UiDrawKind.Image) DrawImage(item);
             else DrawText(item);
         }
@@ -185,6 +178,7 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// <summary>How much smaller than the screen the soft images are painted.</summary>
     private const int SoftScale = 4;
     private RenderTexture2D _soft;
+    private readonly SoftGrid _softGrid = new();
 
     /// <summary>
     /// Paints a row of soft images into a small transparent picture, cover weighted into its
@@ -193,6 +187,15 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
     /// </summary>
     private void DrawSoft(ReadOnlySpan<UiDrawItem> soft, int width, int height)
     {
+        if (_softGrid.TryDraw(soft, width, height, _screenH))
+        {
+            DrawCalls++;
+            GlSteps.Draw();
+            GlSteps.Step("canvas: soft shades laid over");
+            _texture = uint.MaxValue;
+            _runOpen = false;
+            return;
+        }
         var (w, h) = SoftTarget(width, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_soft);
@@ -356,6 +359,32 @@ internal sealed unsafe class CanvasRenderer(FontSet font) : IDisposable
         if (img.Type == UiImageType.Filled) { DrawFilled(item, img, color, min, max); return; }
         if (name is not null && SpriteCatalog.IsSliced(name)) { DrawSliced(item, color, min, max); return; }
         Quad(item, color, min, max, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>A flat rectangle and the flat one inside it: the outer one's ring, then the inner one in the colour of both.</summary>
+    private void DrawStacked(in UiDrawItem outer, in UiDrawItem inner, in RectF outerRect, in RectF innerRect)
+    {
+        TrySprite(outer.Image!, out _);
+        UseTexture(_spriteTexture);
+        Span<RectF> ring = stackalloc RectF[4];
+        int n = StackedRects.Ring(outerRect, innerRect, ring);
+        var edge = SceneRenderer.ToColor(outer.Color);
+        for (int k = 0; k < n; k++) ScreenQuad(edge, ring[k]);
+        ScreenQuad(SceneRenderer.ToColor(StackedRects.Over(inner.Color, outer.Color)), innerRect);
+    }
+
+    // a flat quad from a screen rectangle (y up)
+    private void ScreenQuad(Color c, in RectF r)
+    {
+        float top = _screenH - r.YMax, bottom = _screenH - r.Y;
+        if (Rlgl.CheckRenderBatchLimit(4)) _runOpen = false;
+        CountRun();
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(c, new Vector2(r.X, top), 0f, 0f);
+        Vertex(c, new Vector2(r.X, bottom), 0f, 1f);
+        Vertex(c, new Vector2(r.XMax, bottom), 1f, 1f);
+        Vertex(c, new Vector2(r.XMax, top), 1f, 0f);
+        Rlgl.End();
     }
 
     private void DrawSliced(in UiDrawItem item, Color color, Vector2 min, Vector2 max)

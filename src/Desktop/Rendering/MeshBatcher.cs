@@ -48,6 +48,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     public void Load() => _loaded = true;
 
+
     private Mesh NewChunk()
     {
         if (_positions == null)

@@ -22,10 +22,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int BatchVertexCapacity = BatchQuads * 4;
 
     private readonly FontSet _font;
-    private Shader _shader;
-    private int _locViewPos, _locAmbient, _locFogColor, _locFogDensity, _locFlashPos, _locFlashDir, _locFlashColor,
-        _locFlashRange, _locFlashInner, _locFlashOuter, _locLightPos, _locLightColor, _locLightRange,
-        _locEmissive, _locUnlit, _locGloss;
+    /// <summary>The scene shader and where its uniforms are.</summary>
+    private struct Program
+    {
+        public Shader Shader;
+        public int ViewPos, Ambient, FogColor, FogDensity, FlashPos, FlashDir, FlashColor, FlashRange, FlashInner, FlashOuter,
+            LightPos, LightColor, LightRange, Emissive, Unlit, Gloss;
+    }
+
+    // the torch's part of the shader is most of its cost per pixel: a view without one (the menu's
+    // room) draws with the shader that leaves it out, to the same picture
+    private Program _withTorch, _noTorch;
+    private Program _p;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Texture2D _white, _particle;
@@ -80,12 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Compiles the shader and uploads the prepared surface textures; the window's thread.</summary>
     public void Load(PreparedSurfaces surfaces)
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        if (!Raylib.IsShaderValid(_shader)) Log.Error("scene shader failed to compile; drawing with raylib's default shader");
-        _locViewPos = Loc("viewPos"); _locAmbient = Loc("ambient"); _locFogColor = Loc("fogColor"); _locFogDensity = Loc("fogDensity");
-        _locFlashPos = Loc("flashPos"); _locFlashDir = Loc("flashDir"); _locFlashColor = Loc("flashColor"); _locFlashRange = Loc("flashInvRange2");
-        _locFlashInner = Loc("flashCosInner"); _locFlashOuter = Loc("flashCosOuter"); _locLightPos = Loc("lightPos"); _locLightColor = Loc("lightColor"); _locLightRange = Loc("lightInvRange2");
-        _locEmissive = Loc("emissive"); _locUnlit = Loc("unlit"); _locGloss = Loc("gloss");
+        _withTorch = Compile(Shaders.Fragment);
+        _noTorch = Compile(Shaders.FragmentNoTorch);
+        _p = _withTorch;
         _batcher.Load();
         // several vertex buffers in turn: refilling the one a queued draw still reads would make
         // software GL finish everything drawn so far before it could go on
@@ -100,7 +105,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particle = Upload(surfaces.Particle, 64, false);
     }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+    private static Program Compile(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) Log.Error("scene shader failed to compile; drawing with raylib's default shader");
+        int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+        return new Program
+        {
+            Shader = shader,
+            ViewPos = Loc("viewPos"), Ambient = Loc("ambient"), FogColor = Loc("fogColor"), FogDensity = Loc("fogDensity"),
+            FlashPos = Loc("flashPos"), FlashDir = Loc("flashDir"), FlashColor = Loc("flashColor"), FlashRange = Loc("flashInvRange2"),
+            FlashInner = Loc("flashCosInner"), FlashOuter = Loc("flashCosOuter"),
+            LightPos = Loc("lightPos"), LightColor = Loc("lightColor"), LightRange = Loc("lightInvRange2"),
+            Emissive = Loc("emissive"), Unlit = Loc("unlit"), Gloss = Loc("gloss"),
+        };
+    }
 
     /// <summary>
     /// Draws a speck with the scene's shader through the mesh runs once per kind of texture they
@@ -120,20 +139,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Raymath.MatrixLookAt(Vector3.Zero, new Vector3(0, 0, -1), Vector3.UnitY));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Raylib.BeginShaderMode(_shader);
-        // a centimetre box a metre ahead of an eye at the origin, unlit (the lights are not set yet)
+        // a centimetre box a metre ahead of an eye at the origin, unlit (the lights are not set yet),
+        // with both shaders: the menu's room has no torch, the building has
         var box = PrimitiveGeometry.Get(PrimitiveMesh.Box);
         var m = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0, 0, 1);
-        _batcher.BeginFrame();
-        _batcher.BeginView();
         uint surface = _textures.Count > 0 ? _textures[ProceduralTextures.Names[0]].Id : _white.Id;
-        foreach (uint tex in new[] { surface, _white.Id })
+        _batcher.BeginFrame();
+        foreach (var program in new[] { _noTorch, _withTorch })
         {
-            _batcher.BeginRun(tex, 0, Vector3.Zero, true);
-            _batcher.Add(box, m, Matrix4x4.Identity, new Vector3(0.01f), Color.White, Vector2.One, false, false, Vector3.Zero);
+            Raylib.BeginShaderMode(program.Shader);
+            _batcher.BeginView();
+            foreach (uint tex in new[] { surface, _white.Id })
+            {
+                _batcher.BeginRun(tex, 0, Vector3.Zero, true);
+                _batcher.Add(box, m, Matrix4x4.Identity, new Vector3(0.01f), Color.White, Vector2.One, false, false, Vector3.Zero);
+            }
+            _batcher.Flush(program.Shader, program.Emissive, program.Unlit, program.Gloss);
+            Raylib.EndShaderMode();
         }
-        _batcher.Flush(_shader, _locEmissive, _locUnlit, _locGloss);
-        Raylib.EndShaderMode();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -265,7 +288,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        Raylib.BeginShaderMode(_shader);
+        _p = cam.Flashlight && cam.FlashlightIntensity > 0f ? _withTorch : _noTorch;
+        Raylib.BeginShaderMode(_p.Shader);
         SetSceneUniforms(scene, cam);
         _lastState = -1; _lastTexture = uint.MaxValue;
         _batchVerts = 0;
@@ -298,23 +322,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batchVerts = 0;
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
-    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_p.Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(_p.Shader, loc, v, ShaderUniformDataType.Float);
 
     private void SetSceneUniforms(RenderScene scene, PCamera cam)
     {
         var s = scene.ActiveSettings;
-        SetVec3(_locViewPos, M(_eye));
-        SetVec3(_locAmbient, s is null ? new Vector3(0.08f) : Rgb(s.AmbientColor));
-        SetVec3(_locFogColor, s is null ? Vector3.Zero : Rgb(s.FogColor));
-        SetFloat(_locFogDensity, s?.FogDensity ?? 0f);
-        SetVec3(_locFlashPos, M(_eye - _camForward * 0.3f));
-        SetVec3(_locFlashDir, M(_camForward));
-        SetVec3(_locFlashColor, cam.Flashlight ? Rgb(cam.FlashlightColor) * cam.FlashlightIntensity : Vector3.Zero);
-        SetFloat(_locFlashRange, 1f / (MathF.Max(0.1f, cam.FlashlightRange) * MathF.Max(0.1f, cam.FlashlightRange)));
+        SetVec3(_p.ViewPos, M(_eye));
+        SetVec3(_p.Ambient, s is null ? new Vector3(0.08f) : Rgb(s.AmbientColor));
+        SetVec3(_p.FogColor, s is null ? Vector3.Zero : Rgb(s.FogColor));
+        SetFloat(_p.FogDensity, s?.FogDensity ?? 0f);
+        SetVec3(_p.FlashPos, M(_eye - _camForward * 0.3f));
+        SetVec3(_p.FlashDir, M(_camForward));
+        SetVec3(_p.FlashColor, cam.Flashlight ? Rgb(cam.FlashlightColor) * cam.FlashlightIntensity : Vector3.Zero);
+        SetFloat(_p.FlashRange, 1f / (MathF.Max(0.1f, cam.FlashlightRange) * MathF.Max(0.1f, cam.FlashlightRange)));
         float half = Math.Clamp(cam.FlashlightAngle, 1f, 170f) * 0.5f * MathF.PI / 180f;
-        SetFloat(_locFlashOuter, MathF.Cos(half));
-        SetFloat(_locFlashInner, MathF.Cos(half * 0.55f));
+        SetFloat(_p.FlashOuter, MathF.Cos(half));
+        SetFloat(_p.FlashInner, MathF.Cos(half * 0.55f));
 
         // the eight lamps nearest the camera (by distance to the edge of their reach)
         int n = 0;
@@ -338,11 +362,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < n; i++) _lightRange[i] = 1f / (_lightRange[i] * _lightRange[i]);
         for (int i = n; i < Shaders.MaxLights; i++) { _lightColor[i] = Vector3.Zero; _lightPos[i] = Vector3.Zero; _lightRange[i] = 1f; }
-        Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos.AsSpan(), ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor.AsSpan(), ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        Raylib.SetShaderValueV(_shader, _locLightRange, _lightRange.AsSpan(), ShaderUniformDataType.Float, Shaders.MaxLights);
-        SetVec3(_locEmissive, Vector3.Zero);
-        SetFloat(_locUnlit, 0f);
+        Raylib.SetShaderValueV(_p.Shader, _p.LightPos, _lightPos.AsSpan(), ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_p.Shader, _p.LightColor, _lightColor.AsSpan(), ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_p.Shader, _p.LightRange, _lightRange.AsSpan(), ShaderUniformDataType.Float, Shaders.MaxLights);
+        SetVec3(_p.Emissive, Vector3.Zero);
+        SetFloat(_p.Unlit, 0f);
     }
 
     /// <summary>Switches the per-draw uniforms (glow, unlit); ends the current batch when they change.</summary>
@@ -351,8 +375,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (stateId == _lastState && stateId == 0) return;
         if (stateId == _lastState) return;
         Flush();
-        SetVec3(_locEmissive, emissive);
-        SetFloat(_locUnlit, unlit ? 1f : 0f);
+        SetVec3(_p.Emissive, emissive);
+        SetFloat(_p.Unlit, unlit ? 1f : 0f);
         _lastState = stateId;
         _lastTexture = uint.MaxValue;
     }
@@ -519,7 +543,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batcher.Add(PrimitiveGeometry.Get(r.Mesh), m, Matrix4x4.Transpose(inv), scale, ToColor(mat.Color), mat.Tiling, mat.TileWithScale, flip, M(_eye), mat.Offset);
             DrawnRenderers++;
         }
-        _batcher.Flush(_shader, _locEmissive, _locUnlit, _locGloss);
+        _batcher.Flush(_p.Shader, _p.Emissive, _p.Unlit, _p.Gloss);
         DrawCalls += _batcher.DrawCalls;
     }
 
@@ -659,8 +683,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     Flush();
                     Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-                    SetVec3(_locEmissive, Vector3.Zero);
-                    SetFloat(_locUnlit, 1f);
+                    SetVec3(_p.Emissive, Vector3.Zero);
+                    SetFloat(_p.Unlit, 1f);
                     _lastState = -2; _lastTexture = uint.MaxValue;
                     UseTexture(_particle.Id);
                     begun = true;
@@ -787,8 +811,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             System.Runtime.InteropServices.NativeMemory.Free(_batch);
             _batch = null;
         }
-        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
-        _shader = default; _white = default; _particle = default;
+        if (_withTorch.Shader.Id != 0) Raylib.UnloadShader(_withTorch.Shader);
+        if (_noTorch.Shader.Id != 0) Raylib.UnloadShader(_noTorch.Shader);
+        _withTorch = _noTorch = _p = default; _white = default; _particle = default;
         _textures.Clear(); _targets.Clear();
     }
 }

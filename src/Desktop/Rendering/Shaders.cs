@@ -92,4 +92,29 @@ internal static class Shaders
             finalColor = vec4(mix(c, fogColor, fragFog), base.a);
         }
         """;
+
+    /// <summary>
+    /// The same picture for a view without a torch: with no torch colour its terms are all zero, and
+    /// leaving them out saves most of the work per pixel.
+    /// </summary>
+    public const string FragmentNoTorch = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragLamp;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec3 emissive;
+        uniform float unlit;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor;
+            vec3 c = base.rgb * mix(ambient + fragLamp, vec3(1.0), unlit) + emissive;
+            finalColor = vec4(mix(c, fogColor, fragFog), base.a);
+        }
+        """;
 }
