@@ -24,6 +24,7 @@ internal static class FitRuns
         ["labels"] = arg => new[] { LabelFitTests.Check(Part(arg, 0), Part(arg, 1)) },
         ["captions"] = arg => Single("captions:" + arg, () => CaptionFitTests.Check(Part(arg, 0), Part(arg, 1))),
         ["families"] = arg => Single("families:" + arg, () => TextFamilyFitTests.Check(Part(arg, 0), Part(arg, 1))),
+        ["switch"] = arg => new[] { LanguageSwitchTests.Check(arg) },
     };
 
     private const string resultMark = "\u0001fit ", doneMark = "\u0001done";

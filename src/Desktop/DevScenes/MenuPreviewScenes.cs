@@ -48,7 +48,7 @@ public static class MenuPreviewScenes
         ("arrowsMenuPreview", m => m.showGetArrowMenu()),
         ("invisibilityMenuPreview", m => m.showGetInvisibleMenu(false)),
         ("arrowsAddedPreview", m => m.showAddArrowsMsg(20)),
-        ("messagePreview", m => m.showMenuMsg(m.text(AdsManager.noVideoTextInd))),
+        ("messagePreview", m => m.showMenuMsg(AdsManager.noVideoTextInd)),
         ("consentPreview", _ => AdsManager.Instance?.showGdprInfoPanelPressed()),
         ("promotionPreview", _ => AdsManager.Instance?.showRewardVideo(2)),
         ("shopPreview", m => m.showShopMenu()),

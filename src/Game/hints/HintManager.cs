@@ -115,6 +115,27 @@ public sealed class HintManager : Component, IHintLink, IHintSlots
         Instance = null;
     }
 
+    Action<string, bool>? onLang;
+
+    protected override void OnEnable() => EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+
+    protected override void OnDisable()
+    {
+        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
+
+    // the question is built from table texts: a question on screen asks again in the new language
+    void langChanged(string eventName, bool isHeroMadeEvent)
+    {
+        if (PlayFabManager.Instance is { } playFab) setAskTexts(playFab.hintsCount);
+    }
+
+    void setAskTexts(int hintsCount)
+    {
+        HudUi.setText(askUseHintPanelTextGO, text(textAskLine1) + hintsCount.ToString(CultureInfo.InvariantCulture));
+        HudUi.setText(askUseHintPanelText1GO, text(textAskLine2));
+    }
+
     // ---- keys ----
 
     public static string completeKey(int slot, int action) =>
@@ -241,8 +262,7 @@ public sealed class HintManager : Component, IHintLink, IHintSlots
             hud?.resumeGame();
             return;
         }
-        HudUi.setText(askUseHintPanelTextGO, text(textAskLine1) + playFab.hintsCount.ToString(CultureInfo.InvariantCulture));
-        HudUi.setText(askUseHintPanelText1GO, text(textAskLine2));
+        setAskTexts(playFab.hintsCount);
         HudUi.setGroup(askUseHintPanelAnimator, PanelAnimations.Shown);
         hud?.hideToShowHintManager();
     }

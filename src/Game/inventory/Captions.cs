@@ -49,11 +49,26 @@ public sealed class Captions : Component
     private Action<DangerCue, Vector3>? onCue;
     private GameObject? heroCamera;
 
-    protected override void OnEnable() => DangerCues.Raised += onCue ??= cue;
+    private Action<string, bool>? onLang;
+
+    protected override void OnEnable()
+    {
+        DangerCues.Raised += onCue ??= cue;
+        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+    }
 
     protected override void OnDisable()
     {
         if (onCue is not null) DangerCues.Raised -= onCue;
+        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
+
+    /// <summary>A caption already on screen says the same thing in the new language.</summary>
+    void langChanged(string eventName, bool isHeroMadeEvent)
+    {
+        var table = more ??= TextDataSO.loadMoreTextsOrEmpty();
+        for (int i = 0; i < lineCount; i++)
+            if (shown[i] != 0 && texts[i] is { } t && table.hasText(shown[i])) t.Text = table.getText(shown[i]);
     }
 
     void cue(DangerCue what, Vector3 at)

@@ -50,6 +50,23 @@ public class MenoConfig : Component
 
     static GameSettings? settings => GameSettings.Instance;
 
+    Action<string, bool>? onLang;
+
+    protected override void OnEnable() => EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+
+    protected override void OnDisable()
+    {
+        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
+
+    // the values beside the rows are built from table texts: the language just chosen here names them now
+    void langChanged(string eventName, bool isHeroMadeEvent)
+    {
+        refreshVideo();
+        refreshAccess();
+        keysPage?.refresh();
+    }
+
     protected override void Start()
     {
         animator ??= GetComponent<Animator>();

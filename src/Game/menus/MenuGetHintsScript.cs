@@ -38,7 +38,7 @@ public class MenuGetHintsScript : ResourceMenuBasic
             return;
         }
         pf.addHints(1);
-        MenuMain.Instance?.showMenuMsg(text(gotTextInd) + " 1 " + text(hintWordTextInd));
+        MenuMain.Instance?.showMenuMsg(() => text(gotTextInd) + " 1 " + text(hintWordTextInd));
         pf.decCoins(priceOneHintInCoins);
         GameAnalytics.log("Buy_Hint_Coins");
     }

@@ -408,7 +408,7 @@ public partial class MenuMain
             : ZoneFiles.problem(scene);
         if (problem == null) return true;
         Log.Error($"main menu: zone {zoneInd} cannot be built, nothing paid: {problem}");
-        showMenuMsg(zoneCannotBeBuiltText());
+        showMenuMsg(zoneCannotBeBuiltText);
         return false;
     }
 
@@ -422,7 +422,7 @@ public partial class MenuMain
         {
             if (scene != sceneMainName) return;
             world.Scenes.SceneLoaded -= loaded;
-            if (Instance is { } menu) menu.showMenuMsg(menu.zoneCannotBeBuiltText());
+            if (Instance is { } menu) menu.showMenuMsg(menu.zoneCannotBeBuiltText);
         }
         world.Scenes.SceneLoaded += loaded;
         world.Scenes.LoadScene(sceneMainName);
@@ -434,7 +434,7 @@ public partial class MenuMain
         if (lifePaidForZone) PlayFabManager.Instance?.addLives(1);
         lifePaidForZone = false;
         backFromZone();
-        showMenuMsg(zoneCannotBeBuiltText());
+        showMenuMsg(zoneCannotBeBuiltText);
     }
 
     bool haveLivesOrAsk()

@@ -41,6 +41,26 @@ public partial class MenuMain
     /// <summary>A new message box under the message container for every message.</summary>
     public GameObject? showMenuMsg(string textIn)
     {
+        var box = newMsgBox(textIn);
+        if (box != null) forward(box, "showMsg", textIn);
+        return box;
+    }
+
+    /// <summary>A message built from table texts, built again by <paramref name="compose"/> whenever the language changes while it stands.</summary>
+    public GameObject? showMenuMsg(Func<string> compose)
+    {
+        var box = newMsgBox(null);
+        if (box == null) return null;
+        if (box.GetComponent<MsgMenu>() is { } msg) msg.showMsg(compose);
+        else Log.Warn($"main menu: message box '{box.Name}' has no message component");
+        return box;
+    }
+
+    /// <summary>Shows the text of table <paramref name="textInd"/> in the current language, and in each later one.</summary>
+    public GameObject? showMenuMsg(int textInd) => showMenuMsg(() => text(textInd));
+
+    GameObject? newMsgBox(string? textIn)
+    {
         if (menuMsgPrefab == null)
         {
             Log.Warn($"message not shown, no message box: {textIn}");
@@ -48,7 +68,6 @@ public partial class MenuMain
         }
         var box = World.Instantiate(menuMsgPrefab, menuMsgCont?.Transform);
         box.SetActive(true);
-        forward(box, "showMsg", textIn);
         return box;
     }
 

@@ -1,3 +1,4 @@
+using Nightcell.Game.Core;
 using Nightcell.Game.Localization;
 using Nightcell.Platform;
 
@@ -25,6 +26,21 @@ public abstract class MenuSelect3dListScript : MenuSelectListScript
         minScale = 0.8f;
         distToActivateNearListObject = 1.5f;
         arriveDistance = 0.1f;
+    }
+
+    Action<string, bool>? onLang;
+
+    protected override void OnEnable() => EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+
+    protected override void OnDisable()
+    {
+        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
+
+    // the centred entry's name is a table text: named again in the new language
+    void langChanged(string eventName, bool isHeroMadeEvent)
+    {
+        if (currListObjInCentre >= 0 && currListObjInCentre < listObjCount) onCentred(currListObjInCentre);
     }
 
     protected override float shiftPerPixel => screenK / 100f;

@@ -1,3 +1,4 @@
+using Nightcell.Game.Core;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Localization;
 using Nightcell.Game.Services;
@@ -26,6 +27,17 @@ public abstract class ResourceMenuBasic : Component
     {
         if (isShow) refreshCounters();
     }
+
+    Action<string, bool>? onLang;
+
+    protected override void OnEnable() => EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+
+    protected override void OnDisable()
+    {
+        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
+
+    void langChanged(string eventName, bool isHeroMadeEvent) => setLabels();
 
     protected void showMenu()
     {

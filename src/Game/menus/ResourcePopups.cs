@@ -61,12 +61,35 @@ public class MsgMenu : Component
     public UiText? textMsg;
     public Animator? animator;
     float destroyAt = -1f;
+    Func<string>? compose;
+    Action<string, bool>? onLang;
 
     protected override void Start() => animator ??= GetComponent<Animator>();
 
+    protected override void OnEnable() => EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+
+    protected override void OnDisable()
+    {
+        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
+
+    /// <summary>A text that stays as it is in every language (a link, a name).</summary>
     public void showMsg(string text)
     {
+        compose = null;
         if (textMsg is not null) textMsg.Text = text;
+    }
+
+    /// <summary>A message built from table texts: built again in the new language when the language changes while it stands.</summary>
+    public void showMsg(Func<string> composeText)
+    {
+        compose = composeText;
+        if (textMsg is not null) textMsg.Text = composeText();
+    }
+
+    void langChanged(string eventName, bool isHeroMadeEvent)
+    {
+        if (compose is not null && textMsg is not null) textMsg.Text = compose();
     }
 
     public void pressedClozeBtn()

@@ -285,7 +285,7 @@ public class AdsManager : Component
         if (rewardBasedVideo is null || !rewardBasedVideo.IsLoaded)
         {
             var texts = textData ?? TextDataSO.loadGameTextsOrEmpty();
-            MenuMain.Instance?.showMenuMsg(texts.hasText(noVideoTextInd) ? texts.getText(noVideoTextInd) : "");
+            MenuMain.Instance?.showMenuMsg(() => texts.hasText(noVideoTextInd) ? texts.getText(noVideoTextInd) : "");
             return;
         }
         rewardBasedVideo.Show();

@@ -50,7 +50,7 @@ public class FBManager : Component
         }
         var more = TextDataSO.loadMoreTextsOrEmpty();
         int ind = copied ? MoreTextInd.shareCopied : MoreTextInd.shareFailed;
-        string text = more.hasText(ind) ? more.getText(ind) : string.Empty;
-        MenuMain.Instance?.showMenuMsg(copied ? text + "\n" + link : text);
+        string text() => more.hasText(ind) ? more.getText(ind) : string.Empty;
+        MenuMain.Instance?.showMenuMsg(() => copied ? text() + "\n" + link : text());
     }
 }

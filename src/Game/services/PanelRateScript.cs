@@ -119,7 +119,7 @@ public class PanelRateScript : Component
         if (currRateToSubmit < 4)
         {
             var t = textData ??= TextDataSO.loadGameTextsOrEmpty();
-            MenuMain.Instance?.showMenuMsg(t.hasText(thanksTextInd) ? t.getText(thanksTextInd) : string.Empty);
+            MenuMain.Instance?.showMenuMsg(() => t.hasText(thanksTextInd) ? t.getText(thanksTextInd) : string.Empty);
         }
         else
         {

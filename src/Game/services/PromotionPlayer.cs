@@ -1,3 +1,4 @@
+using Nightcell.Game.Core;
 using Nightcell.Game.Localization;
 using Nightcell.Game.UI;
 using Nightcell.Platform;
@@ -32,6 +33,24 @@ public class PromotionPlayer : Component, IAdPresenter
     protected override void OnDestroy()
     {
         if (World.Services.Get<IAdPresenter>() == this) World.Services.Remove<IAdPresenter>();
+    }
+
+    Action<string, bool>? onLang;
+
+    protected override void OnEnable() => EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+
+    protected override void OnDisable()
+    {
+        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
+
+    // the countdown's words and the current line are table texts: a playing advert writes them again
+    void langChanged(string eventName, bool isHeroMadeEvent)
+    {
+        if (onEnd is null) return;
+        set(countdownLabel, text(rewarded ? MoreTextInd.adRewardIn : MoreTextInd.adCloseIn));
+        shownSecond = shownLine = -1;
+        tick();
     }
 
     public void Present(bool rewarded, float seconds, Action<bool> onEnd)

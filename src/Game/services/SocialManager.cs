@@ -273,7 +273,7 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
         {
             Log.Info("games service: not signed in; its screens stay closed");
             // a button that seems to do nothing reads as broken: say why
-            if (MenuMain.Instance is { } menu) menu.showMenuMsg(menu.text(noConnectionTextInd));
+            if (MenuMain.Instance is { } menu) menu.showMenuMsg(noConnectionTextInd);
             return;
         }
         var screen = World.FindObjectOfType<GamesServiceScreen>();
