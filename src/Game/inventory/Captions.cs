@@ -54,7 +54,8 @@ public sealed class Captions : Component
     protected override void OnEnable()
     {
         DangerCues.Raised += onCue ??= cue;
-        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
+        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
     }
 
     protected override void OnDisable()

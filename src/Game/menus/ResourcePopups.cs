@@ -66,7 +66,12 @@ public class MsgMenu : Component
 
     protected override void Start() => animator ??= GetComponent<Animator>();
 
-    protected override void OnEnable() => EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+    protected override void OnEnable()
+    {
+        // a copied component would carry the original's handler
+        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
+        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
 
     protected override void OnDisable()
     {

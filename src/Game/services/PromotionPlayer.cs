@@ -37,7 +37,12 @@ public class PromotionPlayer : Component, IAdPresenter
 
     Action<string, bool>? onLang;
 
-    protected override void OnEnable() => EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang ??= langChanged);
+    protected override void OnEnable()
+    {
+        // a copied component would carry the original's handler
+        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
+        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+    }
 
     protected override void OnDisable()
     {
