@@ -51,7 +51,7 @@ public partial class MenuMain
     {
         var box = newMsgBox(null);
         if (box == null) return null;
-        if (box.GetComponent<MsgMenu>() is { } msg) msg.showMsg(compose);
+        if (box.GetComponent<MsgMenu>() is { } msg) msg.showComposedMsg(compose);
         else Log.Warn($"main menu: message box '{box.Name}' has no message component");
         return box;
     }

@@ -85,8 +85,8 @@ public class MsgMenu : Component
         if (textMsg is not null) textMsg.Text = text;
     }
 
-    /// <summary>A message built from table texts: built again in the new language when the language changes while it stands.</summary>
-    public void showMsg(Func<string> composeText)
+    /// <summary>A message built from table texts: built again in the new language when the language changes while it stands (not named showMsg: messages find their receiver by name).</summary>
+    public void showComposedMsg(Func<string> composeText)
     {
         compose = composeText;
         if (textMsg is not null) textMsg.Text = composeText();
