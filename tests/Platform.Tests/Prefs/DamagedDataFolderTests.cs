@@ -207,6 +207,8 @@ public sealed class DamagedDataFolderTests : IDisposable
             s.Save();
             Thread.Sleep(5);
         }
+        // on a busy machine the writer may not have run yet: the retry is the flush's attempt after a first one
+        SpinWait.SpinUntil(() => Volatile.Read(ref attempts) >= 1, TimeSpan.FromSeconds(10));
         Assert.False(s.Flush(TimeSpan.FromSeconds(10), out var error));
         Assert.Contains("No space left", error);
         Assert.Single(_log, l => l.Contains("No space left"));
