@@ -119,14 +119,12 @@ public sealed class HintManager : Component, IHintLink, IHintSlots
 
     protected override void OnEnable()
     {
-        // a copied component would carry the original's handler
-        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
-        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.listen(this, ref onLang, static o => o.langChanged);
     }
 
     protected override void OnDisable()
     {
-        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.stop(onLang);
     }
 
     // the question is built from table texts: a question on screen asks again in the new language

@@ -54,14 +54,13 @@ public sealed class Captions : Component
     protected override void OnEnable()
     {
         DangerCues.Raised += onCue ??= cue;
-        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
-        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.listen(this, ref onLang, static o => o.langChanged);
     }
 
     protected override void OnDisable()
     {
         if (onCue is not null) DangerCues.Raised -= onCue;
-        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.stop(onLang);
     }
 
     /// <summary>A caption already on screen says the same thing in the new language.</summary>

@@ -54,14 +54,12 @@ public class MenoConfig : Component
 
     protected override void OnEnable()
     {
-        // a copied component would carry the original's handler
-        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
-        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.listen(this, ref onLang, static o => o.langChanged);
     }
 
     protected override void OnDisable()
     {
-        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.stop(onLang);
     }
 
     // the values beside the rows are built from table texts: the language just chosen here names them now

@@ -32,14 +32,12 @@ public abstract class ResourceMenuBasic : Component
 
     protected override void OnEnable()
     {
-        // a copied component would carry the original's handler
-        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
-        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.listen(this, ref onLang, static o => o.langChanged);
     }
 
     protected override void OnDisable()
     {
-        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.stop(onLang);
     }
 
     void langChanged(string eventName, bool isHeroMadeEvent) => setLabels();

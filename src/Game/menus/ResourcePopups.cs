@@ -1,3 +1,4 @@
+using Nightcell.Game.Localization;
 using Nightcell.Game.Core;
 using Nightcell.Platform;
 
@@ -68,14 +69,12 @@ public class MsgMenu : Component
 
     protected override void OnEnable()
     {
-        // a copied component would carry the original's handler
-        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
-        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.listen(this, ref onLang, static o => o.langChanged);
     }
 
     protected override void OnDisable()
     {
-        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.stop(onLang);
     }
 
     /// <summary>A text that stays as it is in every language (a link, a name).</summary>

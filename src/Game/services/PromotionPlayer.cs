@@ -39,14 +39,12 @@ public class PromotionPlayer : Component, IAdPresenter
 
     protected override void OnEnable()
     {
-        // a copied component would carry the original's handler
-        if (!ReferenceEquals(onLang?.Target, this)) onLang = langChanged;
-        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.listen(this, ref onLang, static o => o.langChanged);
     }
 
     protected override void OnDisable()
     {
-        if (onLang is not null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, onLang);
+        LanguageChange.stop(onLang);
     }
 
     // the countdown's words and the current line are table texts: a playing advert writes them again
