@@ -426,6 +426,7 @@ public sealed class ZoneObjectsBuilder
         dt.stateEnemieCanUnlock2 = r.Int("canUnlock2", -2);
         dt.stateDoorIsDestroyed = r.Int("destroyed", -2);
         dt.destroyDoorSyde = r.Int("destroySide", 1);
+        dt.hintOnBroken = r.Int("hint", -1);
         dt.changeCurrZoneLeft = r.Int("zoneL", -2);
         dt.changeCurrZoneRight = r.Int("zoneR", -2);
         dt.pointIndIfDoorIsLockL = r.Has("lockL") ? layout.MovePointIndex(r.Text("lockL")!) : 0;
