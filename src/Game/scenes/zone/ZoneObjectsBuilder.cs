@@ -56,8 +56,10 @@ public sealed class ZoneObjectsBuilder
                     case "monitor":
                     case "ballista":
                     case "button":
-                    case "skull":
                         buildProp(r, props.Transform);
+                        break;
+                    case "skull":
+                        buildProp(r, props.Transform).AddComponent<Nightcell.Game.Enemies.AddSkullAfterKillEnemie>();
                         break;
                 }
             }
