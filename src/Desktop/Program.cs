@@ -11,6 +11,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // first of all: the command line's own code is part of the start the profile speeds up
+        StartProfile.Begin(args);
         var cl = new CommandLine();
         var parse = cl.Root.Parse(args);
         if (parse.Errors.Count > 0)
