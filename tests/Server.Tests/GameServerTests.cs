@@ -37,6 +37,27 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
     }
 
     [Fact]
+    public void A_new_device_logging_in_twice_at_once_makes_one_account_and_both_logins_succeed()
+    {
+        // the backend client and the games service both log in at the game's start
+        using var d = server.NewDevice();
+        LoginResult? first = null, second = null;
+        BackendError? error = null;
+        d.Backend.LoginWithDeviceId(d.DeviceId, true, r => first = r, e => error = e);
+        bool signedIn = false;
+        d.Games.Authenticate(ok => signedIn = ok);
+        d.Call<LoginResult>((ok, err) => d.Backend.LoginWithDeviceId(d.DeviceId, true, r => { second = r; ok(r); }, err));
+        Assert.Null(error);
+        Assert.True(signedIn);
+        Assert.Equal(first!.PlayerId, second!.PlayerId);
+        Assert.True(d.Connection.LoggedIn);
+
+        // the secret kept is the one the account was made with: the next start logs in
+        using var again = new Device(server, d.DeviceId, d.DataDir);
+        Assert.Equal(first.PlayerId, again.Login().PlayerId);
+    }
+
+    [Fact]
     public async Task A_wrong_device_secret_is_refused_everywhere()
     {
         using var owner = server.NewDevice();

@@ -19,6 +19,7 @@ public sealed class ServerConnection : IDisposable
     private readonly FrameDispatcher _dispatcher;
     private readonly string _secretPath;
     private string? _secret;
+    private readonly List<(Action<LoginResult> Ok, Action<BackendError> Error)> _loginWaiters = new(2);
 
     public ServerConnection(Uri baseAddress, string secretPath, FrameDispatcher dispatcher, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
     {
@@ -46,8 +47,18 @@ public sealed class ServerConnection : IDisposable
         return Path.Combine(dataDir, BackendFactory.FolderName, $"server-{hash}.secret");
     }
 
+    /// <summary>
+    /// Logs the device in. The backend client and the games service both log in at start: a login
+    /// asked while another is on its way waits for that one's answer, so a new device makes one
+    /// account and keeps one secret instead of racing itself (the loser was refused as a thief).
+    /// </summary>
     public void Login(string deviceId, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onError)
     {
+        lock (_loginWaiters)
+        {
+            _loginWaiters.Add((onSuccess, onError));
+            if (_loginWaiters.Count > 1) return;
+        }
         var request = new LoginRequest(deviceId, createAccount, _secret);
         Send(HttpMethod.Post, ServerRoutes.Login, request, ServerJson.Default.LoginRequest, ServerJson.Default.LoginResponse,
             answer =>
@@ -56,19 +67,38 @@ public sealed class ServerConnection : IDisposable
                 {
                     if (!StoreSecret(answer.Secret))
                     {
-                        onError(new BackendError(BackendError.StorageFailed, "the device's server secret could not be kept"));
+                        LoginAnswered(null, new BackendError(BackendError.StorageFailed, "the device's server secret could not be kept"));
                         return;
                     }
                     _secret = answer.Secret;
                 }
-                if (_secret is null)
+                if (_secret is null || string.IsNullOrEmpty(answer.PlayerId))
                 {
-                    onError(new BackendError(BackendError.InvalidRequest, "the server gave no secret for this device"));
+                    LoginAnswered(null, new BackendError(BackendError.InvalidRequest, "the server gave no player id or secret for this device"));
                     return;
                 }
                 PlayerId = answer.PlayerId;
-                onSuccess(new LoginResult(answer.PlayerId, answer.NewlyCreated));
-            }, onError, needsLogin: false);
+                LoginAnswered(new LoginResult(answer.PlayerId, answer.NewlyCreated), null);
+            }, e => LoginAnswered(null, e), needsLogin: false);
+    }
+
+    private void LoginAnswered(LoginResult? result, BackendError? error)
+    {
+        (Action<LoginResult> Ok, Action<BackendError> Error)[] waiters;
+        lock (_loginWaiters)
+        {
+            waiters = _loginWaiters.ToArray();
+            _loginWaiters.Clear();
+        }
+        foreach (var (ok, err) in waiters)
+        {
+            try
+            {
+                if (result is not null) ok(result);
+                else err(error!);
+            }
+            catch (Exception e) { Log.Error($"login answer handler failed: {e}"); }
+        }
     }
 
     /// <summary>Sends one call; exactly one callback runs later on the frame loop.</summary>
