@@ -103,6 +103,25 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         Assert.Equal(BackendError.NotLoggedIn, refused.Error.Code);
     }
 
+    [Fact]
+    public void Quick_writes_of_one_key_reach_the_server_in_the_order_they_were_made()
+    {
+        // coins spent twice in quick succession: the server must end on the second value
+        using var d = server.NewDevice();
+        var id = d.Login().PlayerId;
+        int answered = 0;
+        for (int i = 1; i <= 30; i++)
+            d.Backend.UpdateUserData([new("coinsCount", i.ToString())], () => answered++, _ => answered++);
+        var until = DateTime.UtcNow.AddSeconds(15);
+        for (int frame = 0; answered < 30 && DateTime.UtcNow < until; frame++)
+        {
+            d.Dispatcher.RunDue(frame);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(30, answered);
+        Assert.Equal("30", d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(id, ok, err)).Data!["coinsCount"].Value);
+    }
+
     public static TheoryData<string, string, HttpStatusCode> BadRequests => new()
     {
         { "/v1/data", "{\"data\":{\"coinsCount\":", HttpStatusCode.BadRequest },

@@ -20,6 +20,7 @@ public sealed class ServerConnection : IDisposable
     private readonly string _secretPath;
     private string? _secret;
     private readonly List<(Action<LoginResult> Ok, Action<BackendError> Error)> _loginWaiters = new(2);
+    private readonly SemaphoreSlim _inOrderGate = new(1, 1);
 
     public ServerConnection(Uri baseAddress, string secretPath, FrameDispatcher dispatcher, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
     {
@@ -103,7 +104,7 @@ public sealed class ServerConnection : IDisposable
 
     /// <summary>Sends one call; exactly one callback runs later on the frame loop.</summary>
     public void Send<TRequest, TAnswer>(HttpMethod method, string path, TRequest? body, JsonTypeInfo<TRequest>? requestType,
-        JsonTypeInfo<TAnswer>? answerType, Action<TAnswer> onSuccess, Action<BackendError> onError, bool needsLogin = true)
+        JsonTypeInfo<TAnswer>? answerType, Action<TAnswer> onSuccess, Action<BackendError> onError, bool needsLogin = true, bool inOrder = false)
         where TRequest : class where TAnswer : class
     {
         if (needsLogin && !LoggedIn)
@@ -111,17 +112,26 @@ public sealed class ServerConnection : IDisposable
             _dispatcher.Post(() => onError(new BackendError(BackendError.NotLoggedIn, "log in first")));
             return;
         }
-        _ = SendAsync(method, path, body, requestType, answerType, _secret, onSuccess, onError);
+        _ = SendAsync(method, path, body, requestType, answerType, _secret, onSuccess, onError, inOrder);
     }
 
     private async Task SendAsync<TRequest, TAnswer>(HttpMethod method, string path, TRequest? body, JsonTypeInfo<TRequest>? requestType,
-        JsonTypeInfo<TAnswer>? answerType, string? secret, Action<TAnswer> onSuccess, Action<BackendError> onError)
+        JsonTypeInfo<TAnswer>? answerType, string? secret, Action<TAnswer> onSuccess, Action<BackendError> onError, bool inOrder)
         where TRequest : class where TAnswer : class
     {
         BackendError? error = null;
         TAnswer? answer = null;
+        // Writes of one key made in quick succession would otherwise race on separate connections and
+        // the server could keep the older value. The gate takes its waiters in the order they came,
+        // and the wait is asked before anything is awaited, so in the order the game made the calls.
+        bool held = false;
         try
         {
+            if (inOrder)
+            {
+                await _inOrderGate.WaitAsync().ConfigureAwait(false);
+                held = true;
+            }
             using var request = new HttpRequestMessage(method, path);
             if (secret is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", secret);
             if (body is not null && requestType is not null)
@@ -133,9 +143,16 @@ public sealed class ServerConnection : IDisposable
             else if (answerType is null) answer = null;
             else answer = JsonSerializer.Deserialize(bytes, answerType) ?? throw new JsonException("empty answer");
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException or NotSupportedException
+            or ObjectDisposedException)
         {
             error = new BackendError(BackendError.ServiceUnavailable, $"{method} {path}: {e.Message}");
+        }
+        finally
+        {
+            if (held)
+                try { _inOrderGate.Release(); }
+                catch (ObjectDisposedException) { }
         }
         if (error is not null) _dispatcher.PostFromAnyThread(() => onError(error));
         else _dispatcher.PostFromAnyThread(() => onSuccess(answer!));
@@ -195,5 +212,9 @@ public sealed class ServerConnection : IDisposable
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        _http.Dispose();
+        _inOrderGate.Dispose();
+    }
 }
