@@ -74,7 +74,7 @@ public sealed class PadFocus : Component
             {
                 // back from a question: the frame returns to the button that asked it
                 var back = now == lastScope ? lastFocus : null;
-                if (scope is not null) { lastScope = scope; lastFocus = focus; }
+                if (scope is not null && focus is not null) { lastScope = scope; lastFocus = focus; }
                 focus = back;
             }
             scope = now;
@@ -238,6 +238,8 @@ public sealed class PadFocus : Component
 
     private void hide()
     {
+        // shown again over the same menu, the frame comes back where it was
+        if (scope is not null && focus is not null) { lastScope = scope; lastFocus = focus; }
         scope = null;
         if (frame.Alive() && frame!.ActiveSelf) frame.SetActive(false);
     }
