@@ -176,6 +176,8 @@ public sealed class PadFocus : Component
             foreach (var b in buttons)
                 if (!isListArrow(b)) return b;
         }
+        foreach (var b in buttons)
+            if (b.GetComponent<PadStart>() is not null) return b;
         if (scope?.GetComponent<Puzzles.CanvasPanelBasic>() is null) return buttons[0];
         var middle = new Vector2(World.Screen.Width, World.Screen.Height) * 0.5f;
         Component best = buttons[0];
