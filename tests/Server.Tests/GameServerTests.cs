@@ -37,6 +37,27 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
     }
 
     [Fact]
+    public void A_new_device_logging_in_twice_at_once_makes_one_account_and_both_logins_succeed()
+    {
+        // the backend client and the games service both log in at the game's start
+        using var d = server.NewDevice();
+        LoginResult? first = null, second = null;
+        BackendError? error = null;
+        d.Backend.LoginWithDeviceId(d.DeviceId, true, r => first = r, e => error = e);
+        bool signedIn = false;
+        d.Games.Authenticate(ok => signedIn = ok);
+        d.Call<LoginResult>((ok, err) => d.Backend.LoginWithDeviceId(d.DeviceId, true, r => { second = r; ok(r); }, err));
+        Assert.Null(error);
+        Assert.True(signedIn);
+        Assert.Equal(first!.PlayerId, second!.PlayerId);
+        Assert.True(d.Connection.LoggedIn);
+
+        // the secret kept is the one the account was made with: the next start logs in
+        using var again = new Device(server, d.DeviceId, d.DataDir);
+        Assert.Equal(first.PlayerId, again.Login().PlayerId);
+    }
+
+    [Fact]
     public async Task A_wrong_device_secret_is_refused_everywhere()
     {
         using var owner = server.NewDevice();
@@ -80,6 +101,25 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
 
         var refused = Assert.Throws<ServerRefusedException>(() => b.Call<UserDataResult>((ok, err) => b.Backend.GetUserData(idA, ok, err)));
         Assert.Equal(BackendError.NotLoggedIn, refused.Error.Code);
+    }
+
+    [Fact]
+    public void Quick_writes_of_one_key_reach_the_server_in_the_order_they_were_made()
+    {
+        // coins spent twice in quick succession: the server must end on the second value
+        using var d = server.NewDevice();
+        var id = d.Login().PlayerId;
+        int answered = 0;
+        for (int i = 1; i <= 30; i++)
+            d.Backend.UpdateUserData([new("coinsCount", i.ToString())], () => answered++, _ => answered++);
+        var until = DateTime.UtcNow.AddSeconds(15);
+        for (int frame = 0; answered < 30 && DateTime.UtcNow < until; frame++)
+        {
+            d.Dispatcher.RunDue(frame);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(30, answered);
+        Assert.Equal("30", d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(id, ok, err)).Data!["coinsCount"].Value);
     }
 
     public static TheoryData<string, string, HttpStatusCode> BadRequests => new()
