@@ -31,12 +31,137 @@ public sealed class PlayOnServerTests(ServerFixture server) : IClassFixture<Serv
         return p.pf.coinsCount - before;
     }
 
+    /// <summary>The player's device as the server knows it: its id and secret from the data folder.</summary>
+    Device device(string folder)
+    {
+        var d = new Device(server, File.ReadAllText(Path.Combine(server.DataRoot, folder, LocalDeviceServices.DeviceIdFileName)).Trim(),
+            Path.Combine(server.DataRoot, folder));
+        d.Login(create: false);
+        Assert.True(d.Call<bool>((ok, err) => d.Games.Authenticate(ok)));
+        return d;
+    }
+
     Dictionary<string, string> serverData(string folder)
     {
-        using var d = new Device(server, File.ReadAllText(Path.Combine(server.DataRoot, folder, LocalDeviceServices.DeviceIdFileName)).Trim(),
-            Path.Combine(server.DataRoot, folder));
-        var id = d.Login(create: false).PlayerId;
-        return d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(id, ok, err)).Data!.ToDictionary(kv => kv.Key, kv => kv.Value.Value ?? "");
+        using var d = device(folder);
+        return d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(d.Connection.PlayerId!, ok, err)).Data!.ToDictionary(kv => kv.Key, kv => kv.Value.Value ?? "");
+    }
+
+    static void buyHint(NewPlayer p)
+    {
+        p.click("BtnGetHints", "BtnBuy", "BtnOk");
+        p.key(KeyCode.Escape);
+        p.rig.RunFor(1);
+    }
+
+    [Fact]
+    public void A_server_answering_errors_leaves_the_game_on_its_own_values_and_the_next_start_hands_them_in()
+    {
+        Action<Nightcell.Game.Tests.Support.CountingPreferenceStore> saved;
+        server.FailWith = 503;
+        try
+        {
+            using var a = start("errors");
+            Assert.False(a.pf.isInitPlayfab);
+            Assert.Equal(PlayFabManager.panelShown, a.pf.panelCheckConnrctionIntPar);
+            Assert.False(prizeShown);
+            buyHint(a);
+            Assert.Equal((950, 3), (a.pf.coinsCount, a.pf.hintsCount));
+            saved = a.saved();
+            Assert.Empty(a.errors);
+        }
+        finally
+        {
+            server.FailWith = null;
+        }
+        int prize;
+        using (var a = start("errors", saved))
+        {
+            Assert.True(a.pf.isInitPlayfab);
+            prize = takePrize(a);
+        }
+        Assert.Equal(((950 + prize).ToString(), "3"), (serverData("errors")["coinsCount"], serverData("errors")["hintsCount"]));
+    }
+
+    [Fact]
+    public void A_slow_server_answers_after_the_start_went_local_and_the_game_switches_to_it_with_one_prize()
+    {
+        server.Delay = TimeSpan.FromSeconds(1.5);
+        try
+        {
+            using var a = start("slow");
+            // ten seconds of play without an answer: the local values and the no-connection panel
+            Assert.False(a.pf.isInitPlayfab);
+            Assert.Equal(PlayFabManager.panelShown, a.pf.panelCheckConnrctionIntPar);
+            Assert.True(a.runUntil(() => prizeShown, 120), "the late login did not bring the day's prize");
+            Assert.True(a.pf.isInitPlayfab);
+            a.rig.RunFor(1);
+            int prize = takePrize(a);
+            buyHint(a);
+            a.rig.RunFor(30);
+            Assert.False(prizeShown);
+            Assert.Equal((950 + prize, 3), (a.pf.coinsCount, a.pf.hintsCount));
+            Assert.Empty(a.errors);
+            // the writes queued behind the slow answers arrive in their order, the last one last
+            var want = ((950 + prize).ToString(), "3");
+            var until = DateTime.UtcNow.AddSeconds(20);
+            (string, string) got;
+            do
+            {
+                a.rig.Step(10);
+                var data = serverData("slow");
+                got = (data["coinsCount"], data["hintsCount"]);
+            }
+            while (got != want && DateTime.UtcNow < until);
+            Assert.Equal(want, got);
+        }
+        finally
+        {
+            server.Delay = TimeSpan.Zero;
+        }
+    }
+
+    [Fact]
+    public void The_server_stopped_in_play_and_started_again_loses_nothing_and_counts_nothing_twice()
+    {
+        Action<Nightcell.Game.Tests.Support.CountingPreferenceStore> saved;
+        int coins, hints;
+        using (var a = start("outage"))
+        {
+            takePrize(a);
+            server.Stop();
+            try
+            {
+                // a hint bought in the menu, an achievement and a kill: none of it heard by the server
+                buyHint(a);
+                SocialManager.Instance!.unlockAchivment(GPGSIds.achievement_get_out_of_cell);
+                SocialManager.Instance.incHighScoreHunter();
+                a.rig.RunFor(2);
+                Assert.True(a.menu.isShow && CloseOnEscape.top is null, "the main menu is not usable with the server away");
+            }
+            finally
+            {
+                server.StartAgain();
+            }
+            buyHint(a);
+            (coins, hints) = (a.pf.coinsCount, a.pf.hintsCount);
+            Assert.Equal(4, hints);
+            saved = a.saved();
+            Assert.Empty(a.errors);
+        }
+        var data = serverData("outage");
+        Assert.Equal((coins.ToString(), hints.ToString()), (data["coinsCount"], data["hintsCount"]));
+
+        using (var a = start("outage", saved))
+        {
+            Assert.Equal((coins, hints), (a.pf.coinsCount, a.pf.hintsCount));
+            a.rig.RunFor(2);
+            Assert.Empty(a.errors);
+        }
+        // the next start handed in what the stopped server missed, once
+        using var d = device("outage");
+        Assert.Equal([GPGSIds.achievement_get_out_of_cell], d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err)));
+        Assert.Equal(1, d.Call<BoardScores>((ok, err) => d.Games.LoadScores(GPGSIds.leaderboard_hunter, 1, ok, err)).Own!.Value);
     }
 
     [Fact]
