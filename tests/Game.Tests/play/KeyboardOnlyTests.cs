@@ -216,7 +216,8 @@ public sealed class KeyboardOnlyTests : IDisposable
 
         die();
         wake(p);
-        arrowTo(p, p.button("BtnContinue"));
+        // the frame starts on the menu's first answer, not on the lives plus above it
+        framed(p.button("BtnContinue"));
         p.key(KeyCode.Enter);
         Assert.Equal(lives - 1, p.pf.livesCount);
         Assert.True(p.runUntil(() => p.inZone && !InventoryManager.Instance!.isPaused, 20), "the hero did not wake again");
