@@ -55,6 +55,51 @@ public sealed class PlayOnServerTests(ServerFixture server) : IClassFixture<Serv
     }
 
     [Fact]
+    public void Three_players_kills_and_survival_times_show_on_each_others_board_screens_with_names_and_shared_ranks()
+    {
+        // kills counted before (on the device) and one more now; the seconds of a survival run
+        var players = new (string folder, int killsBefore, int seconds)[] { ("lb1", 4999, 1200), ("lb2", 6999, 1500), ("lb3", 6999, 900) };
+        var ids = new Dictionary<string, string>();
+        foreach (var (folder, _, _) in players)
+            using (var p = start(folder))
+            {
+                if (prizeShown) takePrize(p);
+                ids[folder] = p.pf.playFabId!;
+            }
+        // the accounts are an hour old when the runs are reported (no run is longer than its account)
+        server.Clock.Now += TimeSpan.FromHours(1);
+        foreach (var (folder, killsBefore, seconds) in players)
+            using (var p = start(folder, s => s.Preload("keyHighScoreHunter", killsBefore)))
+            {
+                if (prizeShown) takePrize(p);
+                SocialManager.Instance!.incHighScoreHunter();
+                SocialManager.Instance.setHighScoreSurvive(seconds);
+                p.rig.RunFor(2);
+            }
+
+        string name(string folder) => "Player " + ids[folder][..4];
+        using var me = start("lb1");
+        if (prizeShown) takePrize(me);
+        me.click("BtnLeaderboards");
+        me.rig.RunFor(1);
+        string shown(string path) => me.text(me.world.Find("GameRoot/MenuCanvas/MenuLeaderBoard/" + path, true)!);
+        Assert.Equal(("3", "5000"), (shown("Hunter/Mine/Rank"), shown("Hunter/Mine/Score")));
+        Assert.Equal(new[] { name("lb2"), name("lb3"), name("lb1") }.Order(), new[] { shown("Hunter/Row0/Name"), shown("Hunter/Row1/Name") }.Append(shown("Hunter/Row2/Name")).Order());
+        Assert.Equal(("7000", "7000", "5000"), (shown("Hunter/Row0/Score"), shown("Hunter/Row1/Score"), shown("Hunter/Row2/Score")));
+        Assert.Equal(("2", "00:20:00"), (shown("Survive/Mine/Rank"), shown("Survive/Mine/Score")));
+        Assert.Equal((name("lb2"), "00:25:00"), (shown("Survive/Row0/Name"), shown("Survive/Row0/Score")));
+
+        // the whole board: ranks shared by the tie, the next one skipped, the player's own place
+        me.click(me.button("BtnAll", "Hunter"));
+        me.rig.RunFor(1);
+        string row(int i, string cell) => me.text(me.world.Find($"GameRoot/MenuCanvas/GamesServiceScreen/Box/Board/Row{i}/{cell}", true)!);
+        Assert.Equal(("1.", "1.", "3."), (row(0, "Rank"), row(1, "Rank"), row(2, "Rank")));
+        Assert.Equal((name("lb1"), "5000"), (row(2, "Name"), row(2, "Value")));
+        Assert.EndsWith(": 3  (5000)", me.text(me.world.Find("GameRoot/MenuCanvas/GamesServiceScreen/Box/Own", true)!));
+        Assert.Empty(me.errors);
+    }
+
+    [Fact]
     public void A_server_answering_errors_leaves_the_game_on_its_own_values_and_the_next_start_hands_them_in()
     {
         Action<Nightcell.Game.Tests.Support.CountingPreferenceStore> saved;
