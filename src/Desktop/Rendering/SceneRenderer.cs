@@ -17,8 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     // the immediate batch takes the canvas, particles, 3D texts and see-through faces; the opaque
     // geometry goes to the mesh chunks. Four buffers in turn (each is memory twice over: ours and
-    // software GL's copy) of 2,048 quads: 8 x 8,192 cost some 20 MiB for nothing
-    private const int BatchBuffers = 4, BatchQuads = 2048;
+    // software GL's copy) of 1,024 quads: 8 x 8,192 cost some 20 MiB for nothing, and a busy canvas
+    // that fills one just goes on in the next
+    private const int BatchBuffers = 4, BatchQuads = 1024;
     private const int BatchVertexCapacity = BatchQuads * 4;
 
     private readonly FontSet _font;
@@ -202,8 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         fixed (byte* p = rgba)
         {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
+            var tex = TextureUpload.Load(p, width, height, levels, PixelFormat.UncompressedR8G8B8A8);
             if (repeat)
             {
                 Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); // nearest mip level: trilinear costs too much in software GL
