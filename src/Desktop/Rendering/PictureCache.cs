@@ -11,7 +11,7 @@ namespace Nightcell.Desktop.Rendering;
 /// parallel) and the file is written anew with them; a stale or damaged file counts as empty, and a
 /// cache folder that cannot be written only costs time. The hashes are not cryptographic: they
 /// tell a changed generator and a damaged file, and leave the system's crypto library unloaded
-/// (5 MiB of a running game).
+/// (some 4 MiB of a running game).
 /// </summary>
 internal static class PictureCache
 {

@@ -42,7 +42,7 @@ public static partial class SafeFile
         if (Directory.Exists(path)) throw new IOException($"'{Path.GetFileName(path)}' is a folder");
         // A fresh unpredictable name, created only if nothing (not even a link) has that name. A new
         // GUID's leading bytes come from the system's secure random source too, without loading the
-        // crypto library (5 MiB of a running game) on every save.
+        // crypto library (some 4 MiB of a running game) on every save.
         var tmp = path + "." + Convert.ToHexString(Guid.NewGuid().ToByteArray(), 0, 6).ToLowerInvariant() + TempSuffix;
         try
         {
