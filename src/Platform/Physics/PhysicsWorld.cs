@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Nightcell.Platform;
@@ -193,14 +194,7 @@ public sealed partial class PhysicsWorld
         // the few big ones first: a floor or a wall usually ends the ray early and prunes the tree
         for (int k = 0; k < t.LargeCount; k++)
         {
-            int i = t.Large[k];
-            if (!Geometry.RayAabb(origin, inv, best, bounds[i])) continue;
-            var c = cols[i];
-            if (!Accepts(c, layerMask, triggers)) continue;
-            if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
-            {
-                best = d; bestIndex = i; bestNormal = nrm;
-            }
+            RayCandidate(t.Large[k], cols, bounds, origin, direction, inv, layerMask, triggers, ref best, ref bestIndex, ref bestNormal);
         }
         if (t.NodeCount == 0) return Finish(origin, direction, best, bestIndex, bestNormal, out hit);
         Span<int> stack = stackalloc int[64];
@@ -228,17 +222,24 @@ public sealed partial class PhysicsWorld
             }
             for (int k = t.Start[n], end = k + t.Count[n]; k < end; k++)
             {
-                int i = t.Items[k];
-                if (!Geometry.RayAabb(origin, inv, best, bounds[i])) continue;
-                var c = cols[i];
-                if (!Accepts(c, layerMask, triggers)) continue;
-                if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
-                {
-                    best = d; bestIndex = i; bestNormal = nrm;
-                }
+                RayCandidate(t.Items[k], cols, bounds, origin, direction, inv, layerMask, triggers, ref best, ref bestIndex, ref bestNormal);
             }
         }
         return Finish(origin, direction, best, bestIndex, bestNormal, out hit);
+    }
+
+    // one collider against the ray: an accepted one hit nearer than the best so far becomes the best
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void RayCandidate(int i, Collider[] cols, Bounds[] bounds, Vector3 origin, Vector3 direction, Vector3 inv,
+        int layerMask, QueryTriggers triggers, ref float best, ref int bestIndex, ref Vector3 bestNormal)
+    {
+        if (!Geometry.RayAabb(origin, inv, best, bounds[i])) return;
+        var c = cols[i];
+        if (!Accepts(c, layerMask, triggers)) return;
+        if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
+        {
+            best = d; bestIndex = i; bestNormal = nrm;
+        }
     }
 
     private bool Finish(Vector3 origin, Vector3 direction, float best, int bestIndex, Vector3 normal, out RaycastHit hit)
