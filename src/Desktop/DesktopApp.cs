@@ -409,6 +409,8 @@ public static partial class DesktopApp
                     // the start's pixel buffers were only needed for the uploads: their memory goes back once the menu shows
                     CompactAfterStart();
                     NativeHeap.TrimSoon();
+                    // the start's code is recorded for the next start; what follows is the warm-up's
+                    StartProfile.End();
                     // and the first pass's code is compiled behind the menu, not in the start's way
                     CodeWarmup.Start();
                 }

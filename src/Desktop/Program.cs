@@ -30,6 +30,9 @@ public static class Program
                 // a window starts the warm-up once its first frame is on screen (the start needs every
                 // core until then), a headless run at once
                 CodeWarmup.Enabled = true;
+                // a headless run waits for the whole warm-up before its first frame: nothing to gain,
+                // and its profile would be the warm-up's thousands of methods
+                if (!o.Headless) StartProfile.Begin(o);
                 return o.Headless ? DesktopApp.RunHeadless(o, Console.Out) : DesktopApp.RunWindow(o, Console.Out);
             }
             catch (LaunchException e)

@@ -172,6 +172,49 @@ public class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedOrBlockedStartProfileCostsNothingAndIsMadeAgain()
+    {
+        var png = Path.Combine(_dir, "profiled.png");
+        var profile = Path.Combine(_dir, "cache", StartProfile.FileName(null, benchRoom: false));
+        string[] args = ["--screenshot", png, "--frames", "2", "--width", "640", "--height", "360"];
+        var (code, output) = Run(true, args);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var good = File.ReadAllBytes(profile);
+        Assert.True(good.Length > 1000, $"the first start recorded only {good.Length} bytes of profile");
+        var damages = new (string what, Action damage)[]
+        {
+            ("cut in half", () => File.WriteAllBytes(profile, good[..(good.Length / 2)])),
+            ("noise", () => File.WriteAllBytes(profile, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray())),
+            ("empty", () => File.WriteAllBytes(profile, [])),
+            ("a folder in its place", () => { File.Delete(profile); Directory.CreateDirectory(profile); }),
+        };
+        foreach (var (what, damage) in damages)
+        {
+            damage();
+            File.Delete(png);
+            (code, output) = Run(true, args);
+            Assert.True(code == 0, $"{what}: exit code {code}: {output}");
+            var (w, h, pixel, unload) = Load(png);
+            try
+            {
+                var colours = new HashSet<uint>();
+                for (int y = 4; y < h; y += 8) for (int x = 4; x < w; x += 8) { var c = pixel(x, y); colours.Add((uint)(c.R << 16 | c.G << 8 | c.B)); }
+                Assert.True(colours.Count > 20, $"{what}: only {colours.Count} colours on the first screen");
+            }
+            finally { unload(); }
+            if (Directory.Exists(profile)) { Directory.Delete(profile); continue; }
+            // made again over the damage, as a profile of the same kind as the first
+            var made = File.ReadAllBytes(profile);
+            Assert.True(made.Length > 1000 && made.AsSpan(0, 4).SequenceEqual(good.AsSpan(0, 4)), $"{what}: the profile was not made again ({made.Length} bytes)");
+        }
+        // a headless run records nothing: its profile would be the warm-up's
+        File.Delete(profile);
+        (code, output) = Run(false, "--headless", "--frames", "5");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "cache"), "*" + StartProfile.FileSuffix));
+    }
+
+    [Fact]
     public void ReplayOfADamagedFileFailsWithAReason()
     {
         var file = Path.Combine(_dir, "bad.txt");

@@ -37,6 +37,27 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
     }
 
     [Fact]
+    public void A_new_device_logging_in_twice_at_once_makes_one_account_and_both_logins_succeed()
+    {
+        // the backend client and the games service both log in at the game's start
+        using var d = server.NewDevice();
+        LoginResult? first = null, second = null;
+        BackendError? error = null;
+        d.Backend.LoginWithDeviceId(d.DeviceId, true, r => first = r, e => error = e);
+        bool signedIn = false;
+        d.Games.Authenticate(ok => signedIn = ok);
+        d.Call<LoginResult>((ok, err) => d.Backend.LoginWithDeviceId(d.DeviceId, true, r => { second = r; ok(r); }, err));
+        Assert.Null(error);
+        Assert.True(signedIn);
+        Assert.Equal(first!.PlayerId, second!.PlayerId);
+        Assert.True(d.Connection.LoggedIn);
+
+        // the secret kept is the one the account was made with: the next start logs in
+        using var again = new Device(server, d.DeviceId, d.DataDir);
+        Assert.Equal(first.PlayerId, again.Login().PlayerId);
+    }
+
+    [Fact]
     public async Task A_wrong_device_secret_is_refused_everywhere()
     {
         using var owner = server.NewDevice();
@@ -82,6 +103,25 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         Assert.Equal(BackendError.NotLoggedIn, refused.Error.Code);
     }
 
+    [Fact]
+    public void Quick_writes_of_one_key_reach_the_server_in_the_order_they_were_made()
+    {
+        // coins spent twice in quick succession: the server must end on the second value
+        using var d = server.NewDevice();
+        var id = d.Login().PlayerId;
+        int answered = 0;
+        for (int i = 1; i <= 30; i++)
+            d.Backend.UpdateUserData([new("coinsCount", i.ToString())], () => answered++, _ => answered++);
+        var until = DateTime.UtcNow.AddSeconds(15);
+        for (int frame = 0; answered < 30 && DateTime.UtcNow < until; frame++)
+        {
+            d.Dispatcher.RunDue(frame);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(30, answered);
+        Assert.Equal("30", d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(id, ok, err)).Data!["coinsCount"].Value);
+    }
+
     public static TheoryData<string, string, HttpStatusCode> BadRequests => new()
     {
         { "/v1/data", "{\"data\":{\"coinsCount\":", HttpStatusCode.BadRequest },
@@ -93,6 +133,18 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         { "/v1/data", "", HttpStatusCode.BadRequest },
         { "/v1/boards/nightcell.hunter/scores", "{\"value\":\"lots\"}", HttpStatusCode.BadRequest },
         { "/v1/functions/dropTables", "", HttpStatusCode.NotFound },
+        // every field is outside input: a NUL the database cannot keep is the caller's fault, not a 500
+        { "/v1/data", "{\"data\":{\"coinsCount\":\"9\\u0000\"}}", HttpStatusCode.BadRequest },
+        { "/v1/data", "{\"data\":{\"coins\\u0000\":\"9\"}}", HttpStatusCode.BadRequest },
+        { "/v1/login", "{\"deviceId\":\"d\\u0000\",\"createAccount\":true}", HttpStatusCode.BadRequest },
+        { "/v1/push", "{\"token\":\"t\\u0000\"}", HttpStatusCode.BadRequest },
+        { "/v1/names", "{\"userIds\":[\"p\\u0000\"]}", HttpStatusCode.BadRequest },
+        // a field left out is not a zero
+        { "/v1/boards/nightcell.hunter/scores", "{}", HttpStatusCode.BadRequest },
+        { "/v1/achievements/nightcell.kill_20_enemies", "{}", HttpStatusCode.BadRequest },
+        { "/v1/boards/nightcell.hunter/scores", "{\"value\":2147483648}", HttpStatusCode.BadRequest },
+        { "/v1/achievements/nightcell.anything_i_like", "{\"progress\":100}", HttpStatusCode.NotFound },
+        { "GET /v1/boards/nightcell.hunter?rows=many", "", HttpStatusCode.BadRequest },
     };
 
     [Theory]
@@ -103,12 +155,15 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         var id = d.Login().PlayerId;
         d.Call((ok, err) => d.Backend.UpdateUserData([new("coinsCount", "1000")], ok, err));
         using var http = Raw(SecretOf(d));
-        var answer = await http.PostAsync(path, Json(body));
+        var answer = path.StartsWith("GET ") ? await http.GetAsync(path[4..]) : await http.PostAsync(path, Json(body));
         Assert.Equal(expected, answer.StatusCode);
         var text = await answer.Content.ReadAsStringAsync();
         Assert.Contains("\"message\"", text);
         var data = d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(id, ok, err));
         Assert.Equal("1000", Assert.Single(data.Data!).Value.Value);
+        Assert.True(d.Call<bool>((ok, err) => d.Games.Authenticate(ok)));
+        Assert.Null(d.Call<BoardScores>((ok, err) => d.Games.LoadScores("nightcell.hunter", 1, ok, err)).Own);
+        Assert.Empty(d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err)));
     }
 
     [Fact]
@@ -219,10 +274,10 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         d.Call((ok, err) => d.Games.ReportScore("nightcell.survive", 125_000, ok, err));
         Assert.Equal(131_000, d.Call<BoardScores>((ok, err) => d.Games.LoadScores("nightcell.survive", 1, ok, err)).Own!.Value);
 
-        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_20", 100, ok, err));
-        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_20", 100, ok, err));
-        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_50", 40, ok, err));
-        Assert.Equal(["nightcell.kill_20"], d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err)));
+        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_20_enemies", 100, ok, err));
+        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_20_enemies", 100, ok, err));
+        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_50_enemies", 40, ok, err));
+        Assert.Equal(["nightcell.kill_20_enemies"], d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err)));
     }
 
     [Fact]
@@ -235,6 +290,14 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         var title = d.Call<TitleDataResult>((ok, err) => d.Backend.GetTitleData(ok, err));
         Assert.Equal("5", title.Data!["maxLivesCount"]);
         Assert.Equal("60", title.Data["keyintervalInterstitital"]);
+    }
+
+    [Fact]
+    public void The_server_keeps_the_boards_and_achievements_the_game_reports()
+    {
+        var options = new ServerOptions();
+        Assert.Equal(Nightcell.Game.Services.GPGSIds.achievements().Order(), options.Achievements.Order());
+        Assert.Equal(Nightcell.Game.Services.GPGSIds.boards().OrderBy(kv => kv.Key), options.Boards.OrderBy(kv => kv.Key));
     }
 
     private static StringContent Json(string body) => new(body, Encoding.UTF8, "application/json");

@@ -42,6 +42,8 @@ public static class ZonePreviewScenes
         new("cabinetPreview", new[] { (GameStates.gameStates.yashik3krutilki_Tumba4_Door2, 3) }, new Vector3(4.6f, 0f, 23.0f), new Vector3(4.9f, 0.5f, 21.4f)),
         // the kitchen sink with the new tap running
         new("sinkPreview", new[] { (GameStates.gameStates.kranState, 4) }, new Vector3(51.5f, 0f, 37.0f), new Vector3(51.5f, 0.8f, 38.6f)),
+        // leaning over the same sink: where the stream lands
+        new("sinkSplashPreview", new[] { (GameStates.gameStates.kranState, 4) }, new Vector3(51.5f, 0f, 37.75f), new Vector3(51.5f, 0.72f, 38.6f)),
         // the main exit: the final lock on the door and the exit sign over it, shut and then open
         new("finalLockPreview", none, new Vector3(51.0f, 0f, 5.0f), new Vector3(52.9f, 1.7f, 5.0f)),
         new("exitOpenPreview", new[] { (GameStates.gameStates.doorStete17, 3) }, new Vector3(49.5f, 0f, 5.0f), new Vector3(53.0f, 1.6f, 5.0f)),

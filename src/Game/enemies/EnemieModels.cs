@@ -69,6 +69,8 @@ public static class EnemieModels
         var hiR = joint(sk, J.HipR, hips, new Vector3(hipW, 0, 0));
         var knR = joint(sk, J.KneeR, hiR, new Vector3(0, -thigh, 0));
         var ftR = joint(sk, J.FootR, knR, new Vector3(0, -shin, 0));
+        // arms thrown up over the head, hands and claws beyond them
+        sk.bounds = MathF.Max(sk.bounds, hipY + 0.08f + spine + chest + upperArm + foreArm + 0.45f);
         return new Bones(hips, sp, ch, nk, hd, jw, shL, elL, haL, shR, elR, haR, hiL, knL, ftL, hiR, knR, ftR);
     }
 
@@ -87,12 +89,10 @@ public static class EnemieModels
         return r;
     }
 
-    private static void glowEye(GameObject head, Vector3 at, Vector3 size, Rgba glow)
-    {
-        var r = piece(head, PrimitiveMesh.Sphere, at, size, new Rgba(0.05f, 0.05f, 0.05f));
-        r.Material.Emissive = glow;
-        r.Material.Unlit = true;
-    }
+    /// <summary>One glowing material for both eyes of a figure: a glow is its own draw, so the pair shares it.</summary>
+    private static Material eyeMaterial(Rgba glow) => new(new Rgba(0.05f, 0.05f, 0.05f)) { Emissive = glow, Unlit = true };
+
+    private static void glowEye(GameObject head, Vector3 at, Vector3 size, Material glow) => piece(head, PrimitiveMesh.Sphere, at, size, default).Material = glow;
 
     private static void faceLight(GameObject head, Vector3 at, Rgba color, float intensity, float range)
     {
@@ -102,24 +102,29 @@ public static class EnemieModels
         go.AddComponent<Light>(l => { l.Color = color; l.Intensity = intensity; l.Range = range; });
     }
 
-    /// <summary>Long fingers from a hand joint: each two bones, curled.</summary>
-    private static void fingers(GameObject hand, int count, float length, float thick, float spread, Rgba color, float curl)
+    /// <summary>
+    /// A hand as tubes: a flat palm from the wrist, <paramref name="count"/> fingers from its
+    /// knuckles (the middle ones longest), curled forward into the palm, and a thumb on the outer
+    /// side; all follow the hand's joint.
+    /// </summary>
+    private static void hand(EnemieShapes s, GameObject ha, J bone, bool left, Vector2 palm, float palmLength, float[] segments, float thick, float curl,
+        float spread, int count = 4, bool thumb = true, bool pointed = true)
     {
+        var t = ha.Transform;
+        s.tube(t, bone, (new Vector3(0, 0.01f, 0), palm.X * 0.75f, palm.Y), (new Vector3(0, -palmLength * 0.5f, 0.004f), palm.X, palm.Y * 1.15f),
+            (new Vector3(0, -palmLength, 0.008f), palm.X * 0.95f, palm.Y));
         for (int k = 0; k < count; k++)
         {
-            float u = count == 1 ? 0f : (k / (float)(count - 1) - 0.5f) * spread;
-            var f = new GameObject("finger");
-            f.Transform.SetParent(hand.Transform, false);
-            f.Transform.LocalPosition = new Vector3(u, -0.03f, 0.02f);
-            f.Transform.LocalRotation = MathX.Euler(-curl * 0.5f, 0f, u * 60f);
-            piece(f, PrimitiveMesh.Cylinder, new Vector3(0, -length * 0.3f, 0), new Vector3(thick, length * 0.3f, thick), color);
-            var tip = new GameObject("tip");
-            tip.Transform.SetParent(f.Transform, false);
-            tip.Transform.LocalPosition = new Vector3(0, -length * 0.6f, 0);
-            tip.Transform.LocalRotation = MathX.Euler(-curl, 0f, 0f);
-            piece(tip, PrimitiveMesh.Cylinder, new Vector3(0, -length * 0.22f, 0), new Vector3(thick * 0.8f, length * 0.22f, thick * 0.8f), color);
-            piece(tip, PrimitiveMesh.Sphere, new Vector3(0, -length * 0.45f, 0.005f), new Vector3(thick * 0.9f, thick * 1.8f, thick * 0.9f), darkBone);
+            float u = count == 1 ? 0f : k / (float)(count - 1) * 2f - 1f;
+            float len = 1f - 0.15f * u * u;
+            var segs = new float[segments.Length];
+            for (int i = 0; i < segs.Length; i++) segs[i] = segments[i] * len;
+            s.finger(t, bone, new Vector3(u * palm.X * 0.72f, -palmLength + 0.004f, 0.008f), new Vector3(u * spread * 4f, -1f, 0.05f), segs, thick, curl, pointed);
         }
+        if (!thumb) return;
+        float outer = left ? -1f : 1f;
+        s.finger(t, bone, new Vector3(outer * palm.X * 0.8f, -palmLength * 0.3f, 0.01f), new Vector3(outer * 0.35f, -0.85f, 0.5f),
+            new[] { segments[0] * 0.75f, segments[^1] * 0.8f }, thick * 1.1f, curl * 0.7f, pointed);
     }
 
     // ---- lofted bodies ----
@@ -170,7 +175,7 @@ public static class EnemieModels
     }
 
     private static SkinnedLoftRenderer loft(GameObject figure, EnemieSkeleton sk, LoftRing[] rings, Rgba color, string? texture,
-        float noise = 0.12f, float noiseScale = 3f, int seed = 0, int sides = 12, Rgba emissive = default, float bounds = 2.6f, float gloss = 0f)
+        float noise = 0.12f, float noiseScale = 3f, int seed = 0, int sides = 12, Rgba emissive = default, float gloss = 0f)
     {
         var go = new GameObject("loft");
         go.Transform.SetParent(figure.Transform, false);
@@ -178,7 +183,7 @@ public static class EnemieModels
         r.Shape = new LoftShape(rings, sides, noise, noiseScale, seed);
         r.Material = new Material(color, texture) { Emissive = emissive, Tiling = new Vector2(1f, 1f), Gloss = gloss };
         r.Bones = (Transform?[])sk.joints.Clone();
-        r.BoundingRadius = bounds;
+        r.BoundingRadius = sk.bounds;
         r.Bind();
         return r;
     }
@@ -208,25 +213,53 @@ public static class EnemieModels
         // a stoop: the chest and the hood lean over whoever it faces
         b.chest.Transform.LocalRotation = MathX.Euler(12f, 0f, 0f);
         b.neck.Transform.LocalRotation = MathX.Euler(18f, 0f, 0f);
-        // the hood's dark hollow, the skull's jaw in it and the cold eyes
+        // the hood's dark hollow and, deep in it, a skull: brow, sockets with the cold eyes, a jaw of teeth
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.1f, 0.1f), new Vector3(0.3f, 0.36f, 0.2f), new Rgba(0.004f, 0.004f, 0.006f));
         b.jaw.Transform.LocalPosition = new Vector3(0, 0.06f, 0.08f);
-        piece(b.jaw, PrimitiveMesh.Box, new Vector3(0, -0.04f, 0.1f), new Vector3(0.11f, 0.025f, 0.08f), new Rgba(0.2f, 0.19f, 0.16f));
-        for (int k = 0; k < 5; k++)
-            piece(b.jaw, PrimitiveMesh.Box, new Vector3(-0.04f + k * 0.02f, -0.02f, 0.135f), new Vector3(0.01f, 0.022f, 0.008f), darkBone);
-        glowEye(b.head, new Vector3(-0.07f, 0.15f, 0.2f), new Vector3(0.09f, 0.045f, 0.03f), new Rgba(3f, 4.4f, 6f));
-        glowEye(b.head, new Vector3(0.07f, 0.15f, 0.2f), new Vector3(0.09f, 0.045f, 0.03f), new Rgba(3f, 4.4f, 6f));
+        var hd = b.head.Transform;
+        var jw = b.jaw.Transform;
+        var skull = new EnemieShapes(root, sk)
+            // the face plate, narrow at the teeth, broad at the cheekbones, drawn back over the crown
+            .tube(hd, J.Head, (new Vector3(0, 0.035f, 0.17f), 0.045f, 0.022f), (new Vector3(0, 0.08f, 0.18f), 0.07f, 0.028f),
+                (new Vector3(0, 0.14f, 0.185f), 0.086f, 0.03f), (new Vector3(0, 0.2f, 0.18f), 0.08f, 0.03f), (new Vector3(0, 0.245f, 0.165f), 0.06f, 0.027f),
+                (new Vector3(0, 0.27f, 0.15f), 0.035f, 0.02f), (new Vector3(0, 0.28f, 0.14f), 0f, 0f))
+            // the brow hangs over the sockets
+            .tube(hd, J.Head, (new Vector3(-0.075f, 0.17f, 0.19f), 0.01f, 0.012f), (new Vector3(-0.038f, 0.183f, 0.21f), 0.015f, 0.016f),
+                (new Vector3(0f, 0.175f, 0.207f), 0.011f, 0.013f), (new Vector3(0.038f, 0.183f, 0.21f), 0.015f, 0.016f), (new Vector3(0.075f, 0.17f, 0.19f), 0.01f, 0.012f))
+            // the mandible, a bony U under the face, and the cheekbones it hinges from
+            .tube(jw, J.Jaw, (new Vector3(-0.065f, 0.0f, 0.03f), 0.012f, 0.012f), (new Vector3(-0.055f, -0.035f, 0.09f), 0.013f, 0.014f),
+                (new Vector3(0f, -0.05f, 0.12f), 0.016f, 0.016f), (new Vector3(0.055f, -0.035f, 0.09f), 0.013f, 0.014f), (new Vector3(0.065f, 0.0f, 0.03f), 0.012f, 0.012f))
+            .tube(hd, J.Head, (new Vector3(-0.08f, 0.1f, 0.12f), 0.012f, 0.01f), (new Vector3(-0.07f, 0.105f, 0.185f), 0.014f, 0.012f), (new Vector3(-0.045f, 0.1f, 0.2f), 0.008f, 0.008f))
+            .tube(hd, J.Head, (new Vector3(0.08f, 0.1f, 0.12f), 0.012f, 0.01f), (new Vector3(0.07f, 0.105f, 0.185f), 0.014f, 0.012f), (new Vector3(0.045f, 0.1f, 0.2f), 0.008f, 0.008f));
+        skull.build(new Material(darkBone, "noise"), sides: 10, noise: 0.08f);
+        // long teeth, the upper row in the skull, the lower in the jaw
+        var teeth = new EnemieShapes(root, sk);
+        for (int k = 0; k < 7; k++)
+        {
+            float x = (k - 3) * 0.012f, z = 0.192f - MathF.Abs(k - 3) * 0.004f;
+            teeth.tube(hd, J.Head, (new Vector3(x, 0.05f, z), 0.0065f, 0.005f), (new Vector3(x, 0.022f, z + 0.002f), 0.005f, 0.0045f), (new Vector3(x, 0.008f, z + 0.002f), 0f, 0f));
+            teeth.tube(jw, J.Jaw, (new Vector3(x, -0.05f, z - 0.07f), 0.006f, 0.0045f), (new Vector3(x, -0.028f, z - 0.072f), 0.0045f, 0.004f), (new Vector3(x, -0.016f, z - 0.072f), 0f, 0f));
+        }
+        teeth.build(new Material(bone), sides: 5, noise: 0f);
+        // deep sockets, a nose hole, and a pinpoint of cold light far in each socket
+        var hollow = new Rgba(0.006f, 0.006f, 0.008f);
+        foreach (float x in new[] { -0.037f, 0.037f })
+            piece(b.head, PrimitiveMesh.Sphere, new Vector3(x, 0.145f, 0.205f), new Vector3(0.058f, 0.05f, 0.03f), hollow);
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.1f, 0.208f), new Vector3(0.022f, 0.034f, 0.012f), hollow);
+        var eyes = eyeMaterial(new Rgba(3f, 4.4f, 6f));
+        glowEye(b.head, new Vector3(-0.037f, 0.143f, 0.217f), new Vector3(0.026f, 0.014f, 0.01f), eyes);
+        glowEye(b.head, new Vector3(0.037f, 0.143f, 0.217f), new Vector3(0.026f, 0.014f, 0.01f), eyes);
         faceLight(b.head, new Vector3(0, 0.1f, 0.55f), new Rgba(0.55f, 0.75f, 1f), 0.6f, 2.6f);
         // a cold halo behind the hood: the wall behind it glows, so its outline reads far down a dark corridor
         var halo = new GameObject("halo");
         halo.Transform.SetParent(b.chest.Transform, false);
         halo.Transform.LocalPosition = new Vector3(0f, 0.7f, -0.7f);
         halo.AddComponent<Light>(l => { l.Color = new Rgba(0.45f, 0.6f, 1f); l.Intensity = 0.9f; l.Range = 3.2f; });
-        foreach (var ha in new[] { b.haL, b.haR })
-        {
-            piece(ha, PrimitiveMesh.Box, new Vector3(0, -0.04f, 0), new Vector3(0.07f, 0.1f, 0.03f), bone);
-            fingers(ha, 4, 0.26f, 0.016f, 0.07f, bone, 25f);
-        }
+        // bone hands out of the sleeves, long knuckled fingers curled to grasp
+        var hands = new EnemieShapes(root, sk);
+        hand(hands, b.haL, J.HandL, left: true, palm: new Vector2(0.034f, 0.012f), palmLength: 0.09f, new[] { 0.09f, 0.08f, 0.07f }, 0.01f, 24f, spread: 0.055f);
+        hand(hands, b.haR, J.HandR, left: false, palm: new Vector2(0.034f, 0.012f), palmLength: 0.09f, new[] { 0.09f, 0.08f, 0.07f }, 0.01f, 24f, spread: 0.055f);
+        hands.build(new Material(bone), sides: 6, noise: 0.06f);
 
         var f = root;
         var hips = at(f, sk, J.Hips);
@@ -286,35 +319,65 @@ public static class EnemieModels
             float x = -0.36f + k * 0.18f;
             piece(b.chest, PrimitiveMesh.Cylinder, new Vector3(x, 0.42f, -0.18f), new Vector3(0.05f, 0.28f, 0.05f), tar, "noise", new Vector3(-55f + 8f * k, 0f, -35f + 17f * k));
         }
-        // the head: broad and flat, more mouth than skull
-        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.08f, 0.12f), new Vector3(0.5f, 0.26f, 0.5f), tarWet, "noise").Material.Gloss = 1.1f;
+        // the head: broad and flat, more mouth than skull, under a scowling brow
+        var hd = b.head.Transform;
+        var jw = b.jaw.Transform;
+        var wet = piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.08f, 0.12f), new Vector3(0.5f, 0.26f, 0.5f), tarWet, "noise").Material;
+        wet.Gloss = 1.1f;
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.0f, 0.22f), new Vector3(0.4f, 0.12f, 0.3f), throat);
+        var brow = new EnemieShapes(root, sk);
+        foreach (float x in new[] { -1f, 1f })
+            brow.tube(hd, J.Head, (new Vector3(x * 0.03f, 0.155f, 0.352f), 0.016f, 0.02f), (new Vector3(x * 0.1f, 0.175f, 0.32f), 0.026f, 0.03f),
+                (new Vector3(x * 0.17f, 0.19f, 0.26f), 0.02f, 0.025f), (new Vector3(x * 0.21f, 0.18f, 0.2f), 0f, 0f));
+        brow.build(wet, sides: 8, noise: 0.1f);
+        // the lower jaw drops wide open
+        piece(b.jaw, PrimitiveMesh.Sphere, new Vector3(0, -0.08f, 0.18f), new Vector3(0.44f, 0.1f, 0.42f), tarWet, "noise").Material = wet;
+        // the gums glisten too
+        piece(b.jaw, PrimitiveMesh.Sphere, new Vector3(0, -0.045f, 0.2f), new Vector3(0.34f, 0.05f, 0.3f), gum).Material.Gloss = 0.9f;
+        // rows of fangs round the mouth, longest at the corners of the front
+        var fangs = new EnemieShapes(root, sk);
         for (int k = 0; k < 11; k++)
         {
             float a = (k / 10f - 0.5f) * 2.4f;
-            piece(b.head, PrimitiveMesh.Box, new Vector3(MathF.Sin(a) * 0.2f, -0.02f, 0.2f + MathF.Cos(a) * 0.14f), new Vector3(0.018f, 0.07f, 0.016f), bone, null, new Vector3(180f, 0f, 0f));
+            float x = MathF.Sin(a) * 0.2f, z = 0.2f + MathF.Cos(a) * 0.14f, len = k is 3 or 7 ? 0.1f : 0.06f + 0.01f * (k % 2);
+            fangs.tube(hd, J.Head, (new Vector3(x, 0.02f, z), 0.013f, 0.011f), (new Vector3(x, 0.02f - len * 0.5f, z + 0.004f), 0.009f, 0.008f), (new Vector3(x, 0.02f - len, z + 0.01f), 0f, 0f));
         }
-        // the lower jaw drops wide open
-        piece(b.jaw, PrimitiveMesh.Sphere, new Vector3(0, -0.08f, 0.18f), new Vector3(0.44f, 0.1f, 0.42f), tarWet, "noise").Material.Gloss = 1.1f;
-        // the gums glisten too
-        piece(b.jaw, PrimitiveMesh.Sphere, new Vector3(0, -0.045f, 0.2f), new Vector3(0.34f, 0.05f, 0.3f), gum).Material.Gloss = 0.9f;
         for (int k = 0; k < 10; k++)
         {
             float a = (k / 9f - 0.5f) * 2.3f;
-            piece(b.jaw, PrimitiveMesh.Box, new Vector3(MathF.Sin(a) * 0.18f, -0.01f, 0.2f + MathF.Cos(a) * 0.13f), new Vector3(0.016f, 0.06f, 0.014f), bone);
+            float x = MathF.Sin(a) * 0.18f, z = 0.2f + MathF.Cos(a) * 0.13f, len = k is 2 or 7 ? 0.085f : 0.05f + 0.01f * (k % 2);
+            fangs.tube(jw, J.Jaw, (new Vector3(x, -0.05f, z), 0.012f, 0.01f), (new Vector3(x, -0.05f + len * 0.5f, z + 0.004f), 0.008f, 0.007f), (new Vector3(x, -0.05f + len, z + 0.008f), 0f, 0f));
         }
         // wide white eyes slanting up to the sides
-        glowEye(b.head, new Vector3(-0.12f, 0.14f, 0.32f), new Vector3(0.13f, 0.05f, 0.04f), new Rgba(2.2f, 2.2f, 2.0f));
-        glowEye(b.head, new Vector3(0.12f, 0.14f, 0.32f), new Vector3(0.13f, 0.05f, 0.04f), new Rgba(2.2f, 2.2f, 2.0f));
+        var eyes = eyeMaterial(new Rgba(2.2f, 2.2f, 2.0f));
+        glowEye(b.head, new Vector3(-0.12f, 0.14f, 0.32f), new Vector3(0.13f, 0.05f, 0.04f), eyes);
+        glowEye(b.head, new Vector3(0.12f, 0.14f, 0.32f), new Vector3(0.13f, 0.05f, 0.04f), eyes);
         faceLight(b.head, new Vector3(0, 0.1f, 0.7f), new Rgba(0.9f, 0.9f, 1f), 0.4f, 1.6f);
-        // arms thick as legs, reaching the floor, with hooked claws
-        foreach (var ha in new[] { b.haL, b.haR })
+        // arms thick as legs, reaching the floor, with hooked claws out of knotted paws; clawed feet
+        foreach (var (ha, joint) in new[] { (b.haL, J.HandL), (b.haR, J.HandR) })
         {
             piece(ha, PrimitiveMesh.Sphere, new Vector3(0, -0.05f, 0.02f), new Vector3(0.18f, 0.12f, 0.2f), tar, "noise");
-            fingers(ha, 3, 0.24f, 0.03f, 0.12f, bone, 45f);
+            for (int k = 0; k < 3; k++)
+            {
+                float u = k - 1f;
+                fangs.finger(ha.Transform, joint, new Vector3(u * 0.055f, -0.08f, 0.07f), new Vector3(u * 0.35f, -0.75f, 0.65f), new[] { 0.09f, 0.08f, 0.07f }, 0.022f, 32f,
+                    toward: -Vector3.UnitY);
+            }
+            float outer = joint == J.HandL ? -1f : 1f;
+            fangs.finger(ha.Transform, joint, new Vector3(outer * 0.08f, -0.05f, 0.05f), new Vector3(outer * 0.8f, -0.5f, 0.5f), new[] { 0.07f, 0.06f }, 0.02f, 30f,
+                toward: -Vector3.UnitY);
         }
-        foreach (var ft in new[] { b.ftL, b.ftR })
+        foreach (var (ft, joint) in new[] { (b.ftL, J.FootL), (b.ftR, J.FootR) })
+        {
             piece(ft, PrimitiveMesh.Sphere, new Vector3(0, 0.03f, 0.08f), new Vector3(0.18f, 0.08f, 0.3f), tar, "noise");
+            for (int k = 0; k < 3; k++)
+            {
+                float u = k - 1f;
+                fangs.finger(ft.Transform, joint, new Vector3(u * 0.05f, 0.035f, 0.2f), new Vector3(u * 0.3f, 0f, 1f), new[] { 0.06f, 0.05f }, 0.018f, 40f,
+                    toward: -Vector3.UnitY);
+            }
+        }
+        fangs.build(new Material(bone), sides: 6, noise: 0.04f);
 
         // one lumpy wet bulk from the haunches over the humped back into the neck
         var f = root;
@@ -341,6 +404,8 @@ public static class EnemieModels
     {
         sk.stride = 1.2f;
         var b = skeleton(root, sk, hipY: 0.95f, spine: 0.3f, chest: 0.36f, neck: 0.1f, shoulder: 0.26f, upperArm: 0.32f, foreArm: 0.3f, thigh: 0.47f, shin: 0.46f, hipW: 0.1f);
+        // the blade held out beyond the hand
+        sk.bounds += 0.6f;
         // head tilted, a lurch in the shoulders
         b.neck.Transform.LocalRotation = MathX.Euler(8f, 0f, 9f);
         piece(b.chest, PrimitiveMesh.Sphere, new Vector3(0.07f, 0.12f, 0.135f), new Vector3(0.1f, 0.16f, 0.02f), blood, "noise", new Vector3(0f, 0f, 20f));
@@ -348,33 +413,6 @@ public static class EnemieModels
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.13f, -0.01f), new Vector3(0.22f, 0.27f, 0.24f), skin, "noise");
         // matted hair behind the mask
         piece(b.head, PrimitiveMesh.Sphere, new Vector3(0, 0.18f, -0.04f), new Vector3(0.25f, 0.24f, 0.25f), new Rgba(0.06f, 0.05f, 0.04f), "fabric");
-        piece(b.head, PrimitiveMesh.Box, new Vector3(0, 0.14f, 0.11f), new Vector3(0.18f, 0.24f, 0.03f), mask, "plaster");
-        // dark holes for the eyes, and a drip from one of them
-        piece(b.head, PrimitiveMesh.Sphere, new Vector3(-0.045f, 0.17f, 0.124f), new Vector3(0.055f, 0.035f, 0.01f), new Rgba(0.02f, 0.015f, 0.01f));
-        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0.045f, 0.17f, 0.124f), new Vector3(0.055f, 0.035f, 0.01f), new Rgba(0.02f, 0.015f, 0.01f));
-        piece(b.head, PrimitiveMesh.Box, new Vector3(0.05f, 0.11f, 0.126f), new Vector3(0.012f, 0.08f, 0.006f), blood);
-        glowEye(b.head, new Vector3(-0.045f, 0.17f, 0.13f), new Vector3(0.035f, 0.02f, 0.02f), new Rgba(2.6f, 0.25f, 0.1f));
-        glowEye(b.head, new Vector3(0.045f, 0.17f, 0.13f), new Vector3(0.035f, 0.02f, 0.02f), new Rgba(2.6f, 0.25f, 0.1f));
-        faceLight(b.head, new Vector3(0, 0.15f, 0.45f), new Rgba(1f, 0.35f, 0.25f), 0.4f, 1.4f);
-        // the mask's mouth: a slot that opens with the jaw
-        piece(b.jaw, PrimitiveMesh.Box, new Vector3(0, 0.04f, 0.125f), new Vector3(0.1f, 0.03f, 0.012f), new Rgba(0.02f, 0f, 0f));
-        foreach (var ha in new[] { b.haL, b.haR })
-            piece(ha, PrimitiveMesh.Sphere, new Vector3(0, -0.05f, 0), new Vector3(0.08f, 0.1f, 0.05f), skin);
-        fingers(b.haL, 4, 0.11f, 0.015f, 0.06f, skin, 40f);
-        // the blade, held point down and forward in the right hand
-        var blade = new GameObject("blade");
-        blade.Transform.SetParent(b.haR.Transform, false);
-        blade.Transform.LocalPosition = new Vector3(0, -0.07f, 0.02f);
-        blade.Transform.LocalRotation = MathX.Euler(115f, 0f, 0f);
-        piece(blade, PrimitiveMesh.Box, new Vector3(0, 0, 0), new Vector3(0.04f, 0.14f, 0.04f), new Rgba(0.15f, 0.1f, 0.07f), "wood");
-        piece(blade, PrimitiveMesh.Box, new Vector3(0, 0.08f, 0), new Vector3(0.12f, 0.02f, 0.04f), new Rgba(0.3f, 0.3f, 0.32f), "metal");
-        var steel = piece(blade, PrimitiveMesh.Box, new Vector3(0, 0.42f, 0), new Vector3(0.016f, 0.64f, 0.11f), new Rgba(0.72f, 0.73f, 0.76f), "metal");
-        steel.Material.Emissive = new Rgba(0.05f, 0.05f, 0.06f);
-        steel.Material.Gloss = 1.2f;
-        piece(blade, PrimitiveMesh.Box, new Vector3(0.001f, 0.58f, 0.02f), new Vector3(0.018f, 0.26f, 0.07f), blood);
-        foreach (var ft in new[] { b.ftL, b.ftR })
-            piece(ft, PrimitiveMesh.Box, new Vector3(0, 0.04f, 0.06f), new Vector3(0.11f, 0.08f, 0.27f), new Rgba(0.06f, 0.05f, 0.04f), "rust");
-
         var f = root;
         // a lean man's trunk in the coat, broad at the shoulders, a bare neck
         loft(f, sk, chain(f, sk, new[] { J.Hips, J.Spine, J.Chest, J.Neck },
@@ -410,5 +448,56 @@ public static class EnemieModels
         foreach (var leg in new[] { legL, legR })
             loft(f, sk, chain(f, sk, leg, new[] { new Vector2(0.08f, 0.08f), new Vector2(0.06f, 0.06f), new Vector2(0.05f, 0.05f) }, per: 3, bulge: 0.12f),
                 new Rgba(0.1f, 0.09f, 0.08f), "fabric", noise: 0.06f, noiseScale: 5f, seed: leg == legL ? 36 : 37, sides: 10);
+
+        // round shoulders over the sleeves' ends
+        foreach (var sh in new[] { b.shL, b.shR })
+            piece(sh, PrimitiveMesh.Sphere, new Vector3(0, -0.02f, 0), new Vector3(0.16f, 0.15f, 0.15f), coat, "fabric");
+        // the face, hands, blade and boots after the coat, which stays the first body of the figure
+        // the mask: a pale shell curved round the face, a carved brow and nose, holes for the eyes
+        var head = b.head.Transform;
+        var jw = b.jaw.Transform;
+        new EnemieShapes(root, sk)
+            .tube(head, J.Head, (new Vector3(0, -0.01f, 0.075f), 0.045f, 0.05f), (new Vector3(0, 0.03f, 0.09f), 0.07f, 0.06f), (new Vector3(0, 0.09f, 0.095f), 0.088f, 0.065f),
+                (new Vector3(0, 0.16f, 0.095f), 0.092f, 0.065f), (new Vector3(0, 0.22f, 0.085f), 0.08f, 0.06f), (new Vector3(0, 0.265f, 0.065f), 0.05f, 0.05f),
+                (new Vector3(0, 0.285f, 0.05f), 0f, 0f))
+            .tube(head, J.Head, (new Vector3(0, 0.165f, 0.155f), 0.008f, 0.006f), (new Vector3(0, 0.12f, 0.166f), 0.013f, 0.011f), (new Vector3(0, 0.09f, 0.165f), 0.015f, 0.01f),
+                (new Vector3(0, 0.082f, 0.158f), 0f, 0f))
+            .tube(head, J.Head, (new Vector3(-0.078f, 0.19f, 0.132f), 0.005f, 0.005f), (new Vector3(-0.042f, 0.198f, 0.152f), 0.008f, 0.007f), (new Vector3(-0.012f, 0.188f, 0.158f), 0.005f, 0.005f))
+            .tube(head, J.Head, (new Vector3(0.078f, 0.19f, 0.132f), 0.005f, 0.005f), (new Vector3(0.042f, 0.198f, 0.152f), 0.008f, 0.007f), (new Vector3(0.012f, 0.188f, 0.158f), 0.005f, 0.005f))
+            .build(new Material(mask, "plaster"), sides: 12, noise: 0.04f);
+        // dark holes for the eyes, and a drip from one of them
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(-0.042f, 0.165f, 0.152f), new Vector3(0.05f, 0.032f, 0.02f), new Rgba(0.02f, 0.015f, 0.01f));
+        piece(b.head, PrimitiveMesh.Sphere, new Vector3(0.042f, 0.165f, 0.152f), new Vector3(0.05f, 0.032f, 0.02f), new Rgba(0.02f, 0.015f, 0.01f));
+        piece(b.head, PrimitiveMesh.Box, new Vector3(0.047f, 0.11f, 0.154f), new Vector3(0.011f, 0.08f, 0.01f), blood);
+        var eyes = eyeMaterial(new Rgba(2.6f, 0.25f, 0.1f));
+        glowEye(b.head, new Vector3(-0.042f, 0.165f, 0.158f), new Vector3(0.03f, 0.016f, 0.012f), eyes);
+        glowEye(b.head, new Vector3(0.042f, 0.165f, 0.158f), new Vector3(0.03f, 0.016f, 0.012f), eyes);
+        faceLight(b.head, new Vector3(0, 0.15f, 0.45f), new Rgba(1f, 0.35f, 0.25f), 0.4f, 1.4f);
+        // the mask's mouth: a slot that opens with the jaw
+        piece(b.jaw, PrimitiveMesh.Box, new Vector3(0, 0.055f, 0.112f), new Vector3(0.07f, 0.016f, 0.012f), new Rgba(0.02f, 0f, 0f));
+        // the left hand open and clawing, the right a fist round the grip
+        var hands = new EnemieShapes(root, sk);
+        hand(hands, b.haL, J.HandL, left: true, palm: new Vector2(0.03f, 0.013f), palmLength: 0.08f, new[] { 0.045f, 0.035f, 0.03f }, 0.009f, 30f, spread: 0.03f, pointed: false);
+        hand(hands, b.haR, J.HandR, left: false, palm: new Vector2(0.03f, 0.013f), palmLength: 0.08f, new[] { 0.045f, 0.035f, 0.03f }, 0.009f, 75f, spread: 0.01f, pointed: false);
+        hands.build(new Material(skin), sides: 6, noise: 0.04f);
+        // the blade, held point down and forward in the right hand: a long chopper, broad to its tip
+        var blade = new GameObject("blade");
+        blade.Transform.SetParent(b.haR.Transform, false);
+        blade.Transform.LocalPosition = new Vector3(0, -0.07f, 0.02f);
+        blade.Transform.LocalRotation = MathX.Euler(115f, 0f, 0f);
+        piece(blade, PrimitiveMesh.Box, new Vector3(0, 0, 0), new Vector3(0.04f, 0.14f, 0.04f), new Rgba(0.15f, 0.1f, 0.07f), "wood");
+        piece(blade, PrimitiveMesh.Box, new Vector3(0, 0.08f, 0), new Vector3(0.12f, 0.02f, 0.04f), new Rgba(0.3f, 0.3f, 0.32f), "metal");
+        var steel = new Material(new Rgba(0.72f, 0.73f, 0.76f), "metal") { Emissive = new Rgba(0.05f, 0.05f, 0.06f), Gloss = 1.2f };
+        new EnemieShapes(root, sk)
+            .flat(blade.Transform, J.HandR, Vector3.UnitX, (new Vector3(0, 0.09f, 0f), 0.008f, 0.05f), (new Vector3(0, 0.3f, 0.006f), 0.008f, 0.057f),
+                (new Vector3(0, 0.55f, 0.012f), 0.007f, 0.06f), (new Vector3(0, 0.68f, 0.004f), 0.005f, 0.048f), (new Vector3(0, 0.75f, -0.025f), 0f, 0f))
+            .build(steel, sides: 8, noise: 0f);
+        piece(blade, PrimitiveMesh.Box, new Vector3(0.001f, 0.58f, 0.02f), new Vector3(0.018f, 0.26f, 0.07f), blood);
+        // heavy boots
+        var boots = new EnemieShapes(root, sk);
+        foreach (var (ft, joint) in new[] { (b.ftL, J.FootL), (b.ftR, J.FootR) })
+            boots.tube(ft.Transform, joint, (new Vector3(0, 0.05f, -0.07f), 0.045f, 0.045f), (new Vector3(0, 0.055f, 0.02f), 0.055f, 0.05f),
+                (new Vector3(0, 0.042f, 0.12f), 0.05f, 0.038f), (new Vector3(0, 0.035f, 0.185f), 0.035f, 0.025f));
+        boots.build(new Material(new Rgba(0.06f, 0.05f, 0.04f), "rust"), sides: 10, noise: 0.05f);
     }
 }

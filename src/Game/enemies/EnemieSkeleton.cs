@@ -33,6 +33,9 @@ public sealed class EnemieSkeleton : Component
     /// <summary>Farthest the hips sink so the lower foot can reach its floor.</summary>
     public const float maxHipsDrop = 0.35f;
 
+    /// <summary>Radius round the feet that holds the whole figure in any pose, arms raised and what they hold; its bodies are culled by it.</summary>
+    public float bounds = 2.6f;
+
     public readonly Transform?[] joints = new Transform?[jointCount];
     private readonly Quaternion[] rest = new Quaternion[jointCount];
     private Vector3 hipsRest;

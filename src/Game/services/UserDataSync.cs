@@ -17,12 +17,19 @@ public sealed class UserDataSync(Component owner, ICloudBackend backend)
     static readonly Action ignoreSuccess = static () => { };
     static readonly Action<BackendError> ignoreError = static _ => { };
 
-    public void sendOne(string key, string value) =>
+    // the last value asked for each key: a batch sent again must not put back what a later write changed
+    readonly Dictionary<string, string> latest = new(16, StringComparer.Ordinal);
+
+    public void sendOne(string key, string value)
+    {
+        latest[key] = value;
         backend.UpdateUserData(new[] { new KeyValuePair<string, string>(key, value) }, ignoreSuccess, ignoreError);
+    }
 
     public void send(IReadOnlyList<KeyValuePair<string, string>> map)
     {
         if (map.Count == 0) return;
+        for (int i = 0; i < map.Count; i++) latest[map[i].Key] = map[i].Value;
         int max = ICloudBackend.MaxKeysPerUpdate;
         if (map.Count <= max)
         {
@@ -59,6 +66,8 @@ public sealed class UserDataSync(Component owner, ICloudBackend backend)
     IEnumerator retry(List<KeyValuePair<string, string>> batch)
     {
         yield return new WaitForSeconds(retryDelay);
+        for (int i = 0; i < batch.Count; i++)
+            if (latest.TryGetValue(batch[i].Key, out var now)) batch[i] = new(batch[i].Key, now);
         send(batch);
     }
 }

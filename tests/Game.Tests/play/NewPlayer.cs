@@ -21,16 +21,25 @@ public sealed class NewPlayer : IDisposable
     public readonly MenuSceneRig rig;
     public readonly ManualBackendClock clock;
 
+    /// <param name="server">A shared game server to play on (as <c>--backend</c>): the device is then this data folder's own.</param>
     public NewPlayer(string dataDir, DateTimeOffset now, bool offline = false, Action<CountingPreferenceStore>? stored = null,
-        string systemLanguage = "en")
+        string systemLanguage = "en", Uri? server = null)
     {
         clock = new ManualBackendClock(now);
         rig = new MenuSceneRig(systemLanguage, stored: stored, setup: w =>
         {
             w.CanQuit = true;
+            GPGSIds.load(w.Content);
+            if (server is not null)
+            {
+                PlatformServices.InstallDefaults(w, dataDir, offline, systemLanguage, GPGSIds.boards(), server);
+                // the server answers in real time: a frame takes at least a millisecond, so its
+                // answers arrive within a few frames instead of after the game's own timeouts
+                w.FrameEnded += _ => Thread.Sleep(1);
+                return;
+            }
             // the services of a normal run in this data folder, the device and the backend's clock the test's
             var device = w.Services.Get<IDeviceServices>();
-            GPGSIds.load(w.Content);
             PlatformServices.InstallDefaults(w, dataDir, offline, systemLanguage, GPGSIds.boards());
             if (device is not null) w.Services.Set(device);
             w.Services.Set<ICloudBackend>(BackendFactory.Create(w, dataDir, offline, clock));

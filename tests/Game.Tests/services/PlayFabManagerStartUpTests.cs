@@ -230,6 +230,24 @@ public sealed class PlayFabManagerStartUpTests
     }
 
     [Fact]
+    public void A_failed_batch_sent_again_carries_the_values_changed_since_not_the_old_ones()
+    {
+        using var rig = new PlayFabRig((b, _) => b.FailNext(BackendOperation.UpdateUserData)).StartUp();
+        // while the first batch waits for its second try, coins are spent and a hint is bought
+        rig.pf.decCoins(50);
+        rig.pf.addHints(1);
+        rig.Step();
+        Assert.Equal("950", rig.backend.UserData["coinsCount"]);
+
+        rig.RunFor(10.5);
+        var retry = rig.updates[^1];
+        Assert.Equal(8, retry.Data!.Count);
+        Assert.Equal("950", rig.backend.UserData["coinsCount"]);
+        Assert.Equal("3", rig.backend.UserData["hintsCount"]);
+        Assert.Equal("5", rig.backend.UserData["livesCount"]);
+    }
+
+    [Fact]
     public void A_map_of_twelve_entries_goes_as_ten_at_once_and_two_a_second_later()
     {
         using var rig = new PlayFabRig((b, prefs) =>

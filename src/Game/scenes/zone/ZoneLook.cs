@@ -320,6 +320,11 @@ public static class ZoneLook
                 water.Material.Transparent = true;
                 water.Material.Gloss = 1.2f;
                 water.Material.Emissive = new Rgba(0.1f, 0.13f, 0.17f);
+                // where it lands: the floor of a basin under the tap, else its own foot
+                float land = -s.Y / 2f;
+                var tap = go.Transform.Position + new Vector3(0, s.Y / 2f, 0);
+                if (basinUnder(layout, tap) is { } floor) land = MathF.Max(land, floor - go.Transform.Position.Y);
+                WaterSplash.build(go, o + new Vector3(0, land, 0), s.X * 0.6f);
                 break;
             }
             case "finalLock":
@@ -443,10 +448,29 @@ public static class ZoneLook
     }
 
     /// <summary>A stone sink on a brick stand: an enamelled basin with a rim, a stained floor and its drain.</summary>
+    const float sinkDepth = 0.22f, sinkFloor = 0.03f;
+
+    /// <summary>The height of the floor of a sink under the point (in its basin or above it), if there is one.</summary>
+    static float? basinUnder(ZoneLayout layout, Vector3 p)
+    {
+        foreach (var r in layout.Placement.Records)
+        {
+            if (r.Text("model") != "sink") continue;
+            // the record's size is in the building's axes
+            var size = r.Vector("size", new Vector3(0.3f));
+            var at = r.At;
+            if (MathF.Abs(p.X - at.X) > size.X / 2f || MathF.Abs(p.Z - at.Z) > size.Z / 2f) continue;
+            float top = at.Y + size.Y / 2f;
+            if (p.Y < top - sinkDepth) continue;
+            return top - sinkDepth + sinkFloor;
+        }
+        return null;
+    }
+
     static void sink(GameObject go, Vector3 o, Vector3 s)
     {
         var h = s / 2f;
-        const float rim = 0.05f, depth = 0.22f;
+        const float rim = 0.05f, depth = sinkDepth;
         part(go, PrimitiveMesh.Box, o + new Vector3(0, -depth / 2f, -s.Z * 0.04f), new Vector3(s.X * 0.9f, s.Y - depth, s.Z * 0.86f), brick, "brick");
         float top = h.Y - depth / 2f;
         part(go, PrimitiveMesh.Box, o + new Vector3(-h.X + rim / 2f, top, 0), new Vector3(rim, depth, s.Z), enamel, "noise").Material.Gloss = 0.5f;
@@ -454,7 +478,7 @@ public static class ZoneLook
         part(go, PrimitiveMesh.Box, o + new Vector3(0, top, -h.Z + rim / 2f), new Vector3(s.X, depth, rim), enamel, "noise").Material.Gloss = 0.5f;
         part(go, PrimitiveMesh.Box, o + new Vector3(0, top, h.Z - rim / 2f), new Vector3(s.X, depth, rim), enamel, "noise").Material.Gloss = 0.5f;
         // the basin floor, yellowed by years of dripping, and the drain in its middle
-        part(go, PrimitiveMesh.Box, o + new Vector3(0, h.Y - depth + 0.015f, 0), new Vector3(s.X - 2 * rim, 0.03f, s.Z - 2 * rim), new Rgba(0.6f, 0.55f, 0.45f), "noise")
+        part(go, PrimitiveMesh.Box, o + new Vector3(0, h.Y - depth + sinkFloor / 2f, 0), new Vector3(s.X - 2 * rim, sinkFloor, s.Z - 2 * rim), new Rgba(0.6f, 0.55f, 0.45f), "noise")
             .Material.Gloss = 0.8f;
         part(go, PrimitiveMesh.Cylinder, o + new Vector3(0, h.Y - depth + 0.032f, 0), new Vector3(0.07f, 0.003f, 0.07f), darkIron, null);
     }

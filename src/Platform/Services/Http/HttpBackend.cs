@@ -24,7 +24,7 @@ public sealed class HttpBackend(ServerConnection connection) : ICloudBackend
         var map = new Dictionary<string, string>(data.Count, StringComparer.Ordinal);
         foreach (var kv in data) map[kv.Key] = kv.Value;
         Connection.Send<UpdateUserDataRequest, object>(HttpMethod.Post, ServerRoutes.UpdateData, new UpdateUserDataRequest(map),
-            ServerJson.Default.UpdateUserDataRequest, null, _ => onSuccess(), onError);
+            ServerJson.Default.UpdateUserDataRequest, null, _ => onSuccess(), onError, inOrder: true);
     }
 
     public void ExecuteCloudFunction(string functionName, bool generateEvent, Action<CloudFunctionResult> onSuccess, Action<BackendError> onError) =>

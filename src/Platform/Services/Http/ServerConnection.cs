@@ -19,6 +19,8 @@ public sealed class ServerConnection : IDisposable
     private readonly FrameDispatcher _dispatcher;
     private readonly string _secretPath;
     private string? _secret;
+    private readonly List<(Action<LoginResult> Ok, Action<BackendError> Error)> _loginWaiters = new(2);
+    private readonly SemaphoreSlim _inOrderGate = new(1, 1);
 
     public ServerConnection(Uri baseAddress, string secretPath, FrameDispatcher dispatcher, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
     {
@@ -46,8 +48,18 @@ public sealed class ServerConnection : IDisposable
         return Path.Combine(dataDir, BackendFactory.FolderName, $"server-{hash}.secret");
     }
 
+    /// <summary>
+    /// Logs the device in. The backend client and the games service both log in at start: a login
+    /// asked while another is on its way waits for that one's answer, so a new device makes one
+    /// account and keeps one secret instead of racing itself (the loser was refused as a thief).
+    /// </summary>
     public void Login(string deviceId, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onError)
     {
+        lock (_loginWaiters)
+        {
+            _loginWaiters.Add((onSuccess, onError));
+            if (_loginWaiters.Count > 1) return;
+        }
         var request = new LoginRequest(deviceId, createAccount, _secret);
         Send(HttpMethod.Post, ServerRoutes.Login, request, ServerJson.Default.LoginRequest, ServerJson.Default.LoginResponse,
             answer =>
@@ -56,24 +68,43 @@ public sealed class ServerConnection : IDisposable
                 {
                     if (!StoreSecret(answer.Secret))
                     {
-                        onError(new BackendError(BackendError.StorageFailed, "the device's server secret could not be kept"));
+                        LoginAnswered(null, new BackendError(BackendError.StorageFailed, "the device's server secret could not be kept"));
                         return;
                     }
                     _secret = answer.Secret;
                 }
-                if (_secret is null)
+                if (_secret is null || string.IsNullOrEmpty(answer.PlayerId))
                 {
-                    onError(new BackendError(BackendError.InvalidRequest, "the server gave no secret for this device"));
+                    LoginAnswered(null, new BackendError(BackendError.InvalidRequest, "the server gave no player id or secret for this device"));
                     return;
                 }
                 PlayerId = answer.PlayerId;
-                onSuccess(new LoginResult(answer.PlayerId, answer.NewlyCreated));
-            }, onError, needsLogin: false);
+                LoginAnswered(new LoginResult(answer.PlayerId, answer.NewlyCreated), null);
+            }, e => LoginAnswered(null, e), needsLogin: false);
+    }
+
+    private void LoginAnswered(LoginResult? result, BackendError? error)
+    {
+        (Action<LoginResult> Ok, Action<BackendError> Error)[] waiters;
+        lock (_loginWaiters)
+        {
+            waiters = _loginWaiters.ToArray();
+            _loginWaiters.Clear();
+        }
+        foreach (var (ok, err) in waiters)
+        {
+            try
+            {
+                if (result is not null) ok(result);
+                else err(error!);
+            }
+            catch (Exception e) { Log.Error($"login answer handler failed: {e}"); }
+        }
     }
 
     /// <summary>Sends one call; exactly one callback runs later on the frame loop.</summary>
     public void Send<TRequest, TAnswer>(HttpMethod method, string path, TRequest? body, JsonTypeInfo<TRequest>? requestType,
-        JsonTypeInfo<TAnswer>? answerType, Action<TAnswer> onSuccess, Action<BackendError> onError, bool needsLogin = true)
+        JsonTypeInfo<TAnswer>? answerType, Action<TAnswer> onSuccess, Action<BackendError> onError, bool needsLogin = true, bool inOrder = false)
         where TRequest : class where TAnswer : class
     {
         if (needsLogin && !LoggedIn)
@@ -81,17 +112,26 @@ public sealed class ServerConnection : IDisposable
             _dispatcher.Post(() => onError(new BackendError(BackendError.NotLoggedIn, "log in first")));
             return;
         }
-        _ = SendAsync(method, path, body, requestType, answerType, _secret, onSuccess, onError);
+        _ = SendAsync(method, path, body, requestType, answerType, _secret, onSuccess, onError, inOrder);
     }
 
     private async Task SendAsync<TRequest, TAnswer>(HttpMethod method, string path, TRequest? body, JsonTypeInfo<TRequest>? requestType,
-        JsonTypeInfo<TAnswer>? answerType, string? secret, Action<TAnswer> onSuccess, Action<BackendError> onError)
+        JsonTypeInfo<TAnswer>? answerType, string? secret, Action<TAnswer> onSuccess, Action<BackendError> onError, bool inOrder)
         where TRequest : class where TAnswer : class
     {
         BackendError? error = null;
         TAnswer? answer = null;
+        // Writes of one key made in quick succession would otherwise race on separate connections and
+        // the server could keep the older value. The gate takes its waiters in the order they came,
+        // and the wait is asked before anything is awaited, so in the order the game made the calls.
+        bool held = false;
         try
         {
+            if (inOrder)
+            {
+                await _inOrderGate.WaitAsync().ConfigureAwait(false);
+                held = true;
+            }
             using var request = new HttpRequestMessage(method, path);
             if (secret is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", secret);
             if (body is not null && requestType is not null)
@@ -103,9 +143,16 @@ public sealed class ServerConnection : IDisposable
             else if (answerType is null) answer = null;
             else answer = JsonSerializer.Deserialize(bytes, answerType) ?? throw new JsonException("empty answer");
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException or NotSupportedException
+            or ObjectDisposedException)
         {
             error = new BackendError(BackendError.ServiceUnavailable, $"{method} {path}: {e.Message}");
+        }
+        finally
+        {
+            if (held)
+                try { _inOrderGate.Release(); }
+                catch (ObjectDisposedException) { }
         }
         if (error is not null) _dispatcher.PostFromAnyThread(() => onError(error));
         else _dispatcher.PostFromAnyThread(() => onSuccess(answer!));
@@ -165,5 +212,9 @@ public sealed class ServerConnection : IDisposable
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        _http.Dispose();
+        _inOrderGate.Dispose();
+    }
 }
