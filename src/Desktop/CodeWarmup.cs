@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Nightcell.Platform;
@@ -14,6 +15,16 @@ namespace Nightcell.Desktop;
 /// fills it, up to 96 KB); the collider tree is built on a throw-away tree of its own, see
 /// <see cref="PhysicsWarmup"/>.
 /// </summary>
+/// <remarks>
+/// The native build has everything compiled already: there the warm-up only hands the start's
+/// memory back. The reflection below runs only where code is compiled as the program runs, and
+/// nothing is trimmed there.
+/// </remarks>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "runs only with the JIT, where nothing is trimmed")]
+[UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "runs only with the JIT, where nothing is trimmed")]
+[UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "runs only with the JIT, where nothing is trimmed")]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "runs only with the JIT, where nothing is trimmed")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "runs only with the JIT, where nothing is trimmed")]
 public static class CodeWarmup
 {
     private static Thread? _thread;
@@ -48,8 +59,19 @@ public static class CodeWarmup
 
     private static void Run()
     {
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (RuntimeFeature.IsDynamicCodeSupported) CompileAhead();
+        Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+        // the warm-up's reflection garbage goes, and with it the managed heap the start's work grew
+        // (once, behind the menu, a second or so after the first frame); then the compiler's working memory
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    [RequiresDynamicCode("compiles the game's code ahead of its first use")]
+    private static void CompileAhead()
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         int n = 0;
         var collections = new HashSet<Type>();
         var elements = new HashSet<Type>();
@@ -91,11 +113,6 @@ public static class CodeWarmup
             PhysicsWarmup.RunOnce();
             Thread.Sleep(60);
         }
-        Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
-        // the warm-up's reflection garbage goes, and with it the managed heap the start's work grew
-        // (once, behind the menu, a second or so after the first frame); then the compiler's working memory
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        NativeHeap.Trim();
     }
 
     /// <summary>
@@ -104,6 +121,7 @@ public static class CodeWarmup
     /// method, as the game's code has none; those held in a field are compiled with their enumerators.
     /// Collections of references share code the framework ships compiled.
     /// </summary>
+    [RequiresDynamicCode("makes the framework's generic types over the game's")]
     private static void NoteCollection(Type t, HashSet<Type> into)
     {
         while (t.IsArray) t = t.GetElementType()!;
@@ -137,6 +155,7 @@ public static class CodeWarmup
             if (!a.IsValueType && !a.IsPointer && !a.ContainsGenericParameters) into.Add(a);
     }
 
+    [RequiresDynamicCode("makes the framework's comparer over a type of the game")]
     private static object? DefaultComparer(Type t)
     {
         try { return typeof(EqualityComparer<>).MakeGenericType(t).GetProperty("Default")?.GetValue(null); }
@@ -200,6 +219,7 @@ public static class CodeWarmup
         return asked;
     }
 
+    [RequiresDynamicCode("makes the framework's generic types over the game's")]
     private static void NoteComparer(Type t, HashSet<Type> into)
     {
         if (!t.IsValueType || t.ContainsGenericParameters || t.IsByRefLike || t.IsPointer) return;

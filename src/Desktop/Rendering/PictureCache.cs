@@ -58,14 +58,39 @@ internal static class PictureCache
     /// runtime that runs it. A changed generator never reads an old file, and a rebuild that
     /// leaves the generator alone keeps the cache.
     /// </summary>
+    /// <remarks>
+    /// A native build keeps no IL to read: there the executable itself stands for the code (its
+    /// size and time), so each new native build makes its pictures once at its first start.
+    /// </remarks>
     public static string BuildOf(Type generator)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription));
-        AddCode(hash, generator);
+        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) AddCode(hash, generator);
+        else AddExecutable(hash, generator);
         return Convert.ToHexString(hash.GetHashAndReset());
     }
 
+    private static void AddExecutable(IncrementalHash hash, Type generator)
+    {
+        hash.AppendData(Encoding.UTF8.GetBytes("native|" + (generator.FullName ?? generator.Name)));
+        var exe = Environment.ProcessPath;
+        try
+        {
+            var info = exe is null ? null : new FileInfo(exe);
+            if (info is { Exists: true }) hash.AppendData(Encoding.UTF8.GetBytes($"{info.Length}|{info.LastWriteTimeUtc.Ticks}"));
+            // an executable that cannot be looked at gives a key no file has: the pictures are made every start
+            else hash.AppendData(Guid.NewGuid().ToByteArray());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            hash.AppendData(Guid.NewGuid().ToByteArray());
+        }
+    }
+
+    // only with the JIT (see BuildOf), where nothing is trimmed and every method keeps its IL
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "only with the JIT, where nothing is trimmed")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "only with the JIT, where nothing is trimmed")]
     private static void AddCode(IncrementalHash hash, Type type)
     {
         const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
