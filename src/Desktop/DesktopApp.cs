@@ -732,7 +732,11 @@ public static partial class DesktopApp
                 var cpu = _cpu.AsSpan(first, _n - first).ToArray();
                 Array.Sort(cpu);
                 double C(double q) => cpu.Length == 0 ? 0 : cpu[Math.Min(cpu.Length - 1, (int)(q * cpu.Length))];
-                output.WriteLine($"game thread's processor time per frame: median {C(0.5):F3} ms, p99 {C(0.99):F3} ms, worst {(cpu.Length > 0 ? cpu[^1] : 0):F3} ms");
+                // the p99 is the slowest frame in a hundred: how many frames pass the budget tells how far off it is
+                int firstOver = Array.FindIndex(cpu, ms => ms > 0.5);
+                int over = firstOver < 0 ? 0 : cpu.Length - firstOver;
+                output.WriteLine($"game thread's processor time per frame: median {C(0.5):F3} ms, p99 {C(0.99):F3} ms, worst {(cpu.Length > 0 ? cpu[^1] : 0):F3} ms; " +
+                    $"{over} frames over 0.5 ms ({cpu.Length / 100} allowed for a p99 within it)");
             }
             for (int i = first, shown = 0; i < _n && shown < 10; i++)
                 if (_bytes[i] > 0) { output.WriteLine(DescribeAllocating(i)); shown++; }
