@@ -37,7 +37,8 @@ public class ColliderJoinBenchmark
     private GameObject? FirstWithCollider()
     {
         foreach (var go in _world.FindObjectsOfType<BoxCollider>())
-            if (go.GameObject.ActiveInHierarchy && go.GameObject.Transform.Children.Count == 0) return go.GameObject;
+            // a collider alone on its object: switching it wakes no script, only physics
+            if (go.GameObject.ActiveInHierarchy && go.GameObject.Transform.Children.Count == 0 && go.GameObject.Components.Count == 1) return go.GameObject;
         return null;
     }
 
