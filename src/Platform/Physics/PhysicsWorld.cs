@@ -111,6 +111,8 @@ public sealed partial class PhysicsWorld
         if (!_ownersDirty) return;
         _ownersDirty = false;
         _dynamic.Clear();
+        // colliders share their parents: each object's answer is worked out once per pass
+        _moverStamp++;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
@@ -119,18 +121,40 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Component? FindBodyOwner(Collider c)
+    private int _moverStamp;
+    private readonly List<Transform> _moverPath = new(32);
+
+    /// <summary>The first body, agent or controller at or above the collider's object, as of this pass.</summary>
+    private Component? FindBodyOwner(Collider c)
     {
         if (c is CharacterController) return c;
+        var path = _moverPath;
+        path.Clear();
+        Component? found = null;
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var list = t.GameObject.ComponentList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var k = list[i];
-                if (k.IsDestroyed || !k.EnabledInEffect) continue;
-                if (k is IMovesColliders) return k;
-            }
+            if (t.MoverStamp == _moverStamp) { found = t.Mover; break; }
+            path.Add(t);
+            found = MoverOn(t.GameObject);
+            if (found is not null) break;
+        }
+        // what was found moves every object walked on the way up (none of them has a mover of its own below it)
+        for (int i = 0; i < path.Count; i++)
+        {
+            path[i].MoverStamp = _moverStamp;
+            path[i].Mover = found;
+        }
+        return found;
+    }
+
+    private static Component? MoverOn(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var k = list[i];
+            if (k.IsDestroyed || !k.EnabledInEffect) continue;
+            if (k is IMovesColliders) return k;
         }
         return null;
     }
