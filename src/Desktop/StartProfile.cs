@@ -24,6 +24,8 @@ public static class StartProfile
     /// </summary>
     public static void Begin(LaunchOptions o)
     {
+        // a native build has no JIT to feed
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return;
         _starting = new Thread(() =>
         {
             try
