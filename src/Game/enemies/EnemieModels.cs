@@ -293,7 +293,11 @@ public static class EnemieModels
             (head + new Vector3(0, 0.29f, -0.12f), 0.19f, 0.2f, J.Head, J.Head, 0f, 0f),
             (head + new Vector3(0, 0.4f, -0.24f), 0.09f, 0.09f, J.Head, J.Head, 0f, 0f),
             (head + new Vector3(0, 0.43f, -0.36f), 0.015f, 0.015f, J.Head, J.Head, 0f, 0f));
-        loft(f, sk, hood, new Rgba(0.07f, 0.07f, 0.085f), "fabric", noise: 0.1f, noiseScale: 5f, seed: 3, sides: 14, emissive: new Rgba(0.035f, 0.042f, 0.065f));
+        var cowl = loft(f, sk, hood, new Rgba(0.07f, 0.07f, 0.085f), "fabric", noise: 0.1f, noiseScale: 5f, seed: 3, sides: 14, emissive: new Rgba(0.035f, 0.042f, 0.065f));
+        // a thick rolled rim round the opening, overhanging at the brow, so the face sits back in the dark
+        new EnemieShapes(root, sk)
+            .loop(b.head.Transform, J.Head, new Vector3(0, 0.1f, 0.19f), new Vector3(0.145f, 0, 0), new Vector3(0, 0.175f, 0), new Vector3(0, 0, 0.035f), 18, 0.032f, 0.03f)
+            .build(cowl.Material, sides: 8, noise: 0.12f);
         // sleeves that widen and tear past the wrist, bone hands out of them
         foreach (var arm in new[] { armL, armR })
             loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.1f, 0.1f), new Vector2(0.09f, 0.09f), new Vector2(0.17f, 0.17f) }, per: 3, endRagged: 0.4f),
