@@ -314,15 +314,26 @@ public static class EnemieModels
         b.spine.Transform.LocalRotation = MathX.Euler(28f, 0f, 0f);
         b.neck.Transform.LocalRotation = MathX.Euler(30f, 0f, 0f);
         b.head.Transform.LocalRotation = MathX.Euler(-40f, 0f, 0f);
-        // a ridge of spines down the back
+        // a ridge of spines down the back, each a horn to a point
+        var spines = new EnemieShapes(root, sk);
         for (int k = 0; k < 6; k++)
-            piece(k < 3 ? b.chest : b.spine, PrimitiveMesh.Cylinder, new Vector3(0, 0.3f - (k % 3) * 0.14f, -0.3f), new Vector3(0.035f, 0.1f + 0.03f * (k % 3), 0.035f), darkBone, null, new Vector3(-60f, 0f, 0f));
-        // tendrils off the shoulders
+        {
+            var on = k < 3 ? b.chest.Transform : b.spine.Transform;
+            float half = 0.1f + 0.03f * (k % 3);
+            var at = new Vector3(0, 0.3f - (k % 3) * 0.14f, -0.3f);
+            var d = Vector3.Transform(Vector3.UnitY, MathX.Euler(-60f, 0f, 0f));
+            spines.tube(on, k < 3 ? J.Chest : J.Spine, (at - d * half, 0.036f, 0.036f), (at, 0.024f, 0.024f), (at + d * half * 0.8f, 0.01f, 0.01f), (at + d * half, 0f, 0f));
+        }
+        spines.build(new Material(darkBone), sides: 6, noise: 0f);
+        // tendrils off the shoulders, thick at the root, whipping back to a point
+        var tendrils = new EnemieShapes(root, sk);
         for (int k = 0; k < 5; k++)
         {
             float x = -0.36f + k * 0.18f;
-            piece(b.chest, PrimitiveMesh.Cylinder, new Vector3(x, 0.42f, -0.18f), new Vector3(0.05f, 0.28f, 0.05f), tar, "noise", new Vector3(-55f + 8f * k, 0f, -35f + 17f * k));
+            var d = Vector3.Transform(Vector3.UnitY, MathX.Euler(-55f + 8f * k, 0f, -35f + 17f * k));
+            tendrils.finger(b.chest.Transform, J.Chest, new Vector3(x, 0.42f, -0.18f) - d * 0.26f, d, new[] { 0.2f, 0.19f, 0.17f }, 0.055f, 14f, toward: -Vector3.UnitZ);
         }
+        tendrils.build(new Material(tar, "noise"), sides: 8, noise: 0.15f);
         // the head: broad and flat, more mouth than skull, under a scowling brow
         var hd = b.head.Transform;
         var jw = b.jaw.Transform;
