@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Nightcell.Platform;
@@ -11,6 +12,16 @@ namespace Nightcell.Desktop;
 /// method of the game is called and nothing of it is created (the framework makes its comparers; the
 /// collider tree is built on a throw-away tree of its own, see <see cref="PhysicsWarmup"/>).
 /// </summary>
+/// <remarks>
+/// The native build has everything compiled already: there the warm-up only hands the start's
+/// memory back. The reflection below runs only where code is compiled as the program runs, and
+/// nothing is trimmed there.
+/// </remarks>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "runs only with the JIT, where nothing is trimmed")]
+[UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "runs only with the JIT, where nothing is trimmed")]
+[UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "runs only with the JIT, where nothing is trimmed")]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "runs only with the JIT, where nothing is trimmed")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "runs only with the JIT, where nothing is trimmed")]
 public static class CodeWarmup
 {
     private static Thread? _thread;
@@ -39,8 +50,19 @@ public static class CodeWarmup
 
     private static void Run()
     {
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (RuntimeFeature.IsDynamicCodeSupported) CompileAhead();
+        Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+        // the warm-up's reflection garbage goes, and with it the managed heap the start's work grew
+        // (once, behind the menu, a second or so after the first frame); then the compiler's working memory
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    [RequiresDynamicCode("compiles the game's code ahead of its first use")]
+    private static void CompileAhead()
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         int n = 0;
         var collections = new HashSet<Type>();
         foreach (var asm in new[] { typeof(World).Assembly, typeof(Nightcell.Game.GameRoot).Assembly, typeof(CodeWarmup).Assembly })
@@ -69,11 +91,6 @@ public static class CodeWarmup
             PhysicsWarmup.RunOnce();
             Thread.Sleep(60);
         }
-        Took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
-        // the warm-up's reflection garbage goes, and with it the managed heap the start's work grew
-        // (once, behind the menu, a second or so after the first frame); then the compiler's working memory
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        NativeHeap.Trim();
     }
 
     /// <summary>
@@ -82,6 +99,7 @@ public static class CodeWarmup
     /// method, as the game's code has none; those held in a field are compiled with their enumerators.
     /// Collections of references share code the framework ships compiled.
     /// </summary>
+    [RequiresDynamicCode("makes the framework's generic types over the game's")]
     private static void NoteCollection(Type t, HashSet<Type> into)
     {
         while (t.IsArray) t = t.GetElementType()!;
@@ -101,6 +119,7 @@ public static class CodeWarmup
         }
     }
 
+    [RequiresDynamicCode("makes the framework's generic types over the game's")]
     private static void NoteComparer(Type t, HashSet<Type> into)
     {
         if (!t.IsValueType || t.ContainsGenericParameters || t.IsByRefLike || t.IsPointer) return;

@@ -42,6 +42,8 @@ public sealed class GameServer
         var builder = WebApplication.CreateSlimBuilder(args);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = ServerRoutes.MaxBodyBytes);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // our exception handler writes the one line a fault gets; the middleware's own would add a stack trace
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Diagnostics.ExceptionHandlerMiddleware", LogLevel.None);
         var app = builder.Build();
         var db = NpgsqlDataSource.Create(options.ConnectionString);
         app.Lifetime.ApplicationStopped.Register(() => db.Dispose());
@@ -68,7 +70,7 @@ public sealed class GameServer
         app.MapPost(ServerRoutes.Function, (HttpContext c, string name) => Authed(c, me => CloudFunction(me, name)));
         app.MapPost(ServerRoutes.Push, H(c => Authed(c, me => RegisterPush(c, me))));
         app.MapPost(ServerRoutes.Score, (HttpContext c, string boardId) => Authed(c, me => ReportScore(c, me, boardId)));
-        app.MapGet(ServerRoutes.Board, (HttpContext c, string boardId, int? rows) => Authed(c, me => Board(me, boardId, rows ?? 3)));
+        app.MapGet(ServerRoutes.Board, (HttpContext c, string boardId, string? rows) => Authed(c, me => Board(me, boardId, rows)));
         app.MapPost(ServerRoutes.Names, H(c => Authed(c, _ => Names(c))));
         app.MapPost(ServerRoutes.Achievement, (HttpContext c, string achievementId) => Authed(c, me => ReportAchievement(c, me, achievementId)));
         app.MapGet(ServerRoutes.Achievements, H(c => Authed(c, Achievements)));
@@ -83,7 +85,8 @@ public sealed class GameServer
     {
         var (req, bad) = await Read(c, ServerJson.Default.LoginRequest);
         if (bad is not null) return bad;
-        if (string.IsNullOrWhiteSpace(req!.DeviceId) || req.DeviceId.Length > 128) return Error(400, BackendError.InvalidRequest, "device id is empty or too long");
+        if (string.IsNullOrWhiteSpace(req!.DeviceId) || req.DeviceId.Length > 128 || !Storable(req.DeviceId))
+            return Error(400, BackendError.InvalidRequest, "device id is empty, too long or holds a character that cannot be kept");
         await using var conn = await _db.OpenConnectionAsync();
         string? id = null;
         byte[]? hash = null;
@@ -142,10 +145,17 @@ public sealed class GameServer
         if (data is null || data.Count == 0 || data.Count > ICloudBackend.MaxKeysPerUpdate)
             return Error(400, BackendError.InvalidRequest, $"an update carries 1 to {ICloudBackend.MaxKeysPerUpdate} keys, got {data?.Count ?? 0}");
         foreach (var (k, v) in data)
-            if (string.IsNullOrEmpty(k) || k.Length > ServerRoutes.MaxKeyLength || v is null || v.Length > ServerRoutes.MaxValueLength)
-                return Error(400, BackendError.InvalidRequest, "a key is empty or too long, or a value is missing or too long");
+            if (string.IsNullOrEmpty(k) || k.Length > ServerRoutes.MaxKeyLength || v is null || v.Length > ServerRoutes.MaxValueLength || !Storable(k) || !Storable(v))
+                return Error(400, BackendError.InvalidRequest, "a key is empty or too long, or a value is missing or too long, or one holds a character that cannot be kept");
         await using var conn = await _db.OpenConnectionAsync();
         await using var tx = await conn.BeginTransactionAsync();
+        // the keys are the client's choice: without a bound one player could fill the table
+        await using (var count = new NpgsqlCommand("select count(*) from user_data where player_id = $1 and key <> all($2)", conn, tx)
+        { Parameters = { new() { Value = me }, new() { Value = data.Keys.ToArray() } } })
+        {
+            if ((long)(await count.ExecuteScalarAsync())! + data.Count > ServerRoutes.MaxKeysPerPlayer)
+                return Error(400, BackendError.InvalidRequest, $"a player keeps at most {ServerRoutes.MaxKeysPerPlayer} keys");
+        }
         await using var batch = new NpgsqlBatch(conn, tx);
         // The device keeps the master copy and rewrites a differing backend copy at its next login,
         // so this mirror need not wait for the disk: a crash can only lose the last moment's writes.
@@ -199,7 +209,8 @@ public sealed class GameServer
     {
         var (req, bad) = await Read(c, ServerJson.Default.PushRequest);
         if (bad is not null) return bad;
-        if (string.IsNullOrEmpty(req!.Token) || req.Token.Length > 4096) return Error(400, BackendError.InvalidRequest, "push token is empty or too long");
+        if (string.IsNullOrEmpty(req!.Token) || req.Token.Length > 4096 || !Storable(req.Token))
+            return Error(400, BackendError.InvalidRequest, "push token is empty, too long or holds a character that cannot be kept");
         await using var cmd = _db.CreateCommand("update players set push_token = $2 where id = $1");
         cmd.Parameters.Add(new() { Value = me });
         cmd.Parameters.Add(new() { Value = req.Token });
@@ -237,9 +248,12 @@ public sealed class GameServer
         return Results.NoContent();
     }
 
-    private async Task<IResult> Board(string me, string boardId, int rows)
+    private async Task<IResult> Board(string me, string boardId, string? rowsText)
     {
         if (!_options.Boards.ContainsKey(boardId)) return Error(404, BackendError.InvalidRequest, $"no board '{boardId}'");
+        int rows = 3;
+        if (rowsText is not null && !int.TryParse(rowsText, NumberStyles.None, CultureInfo.InvariantCulture, out rows))
+            return Error(400, BackendError.InvalidRequest, "rows is a whole number");
         rows = Math.Clamp(rows, 1, ServerRoutes.MaxBoardRows);
         await using var conn = await _db.OpenConnectionAsync();
         var top = new List<BoardEntryDto>(rows);
@@ -263,6 +277,7 @@ public sealed class GameServer
         var (req, bad) = await Read(c, ServerJson.Default.NamesRequest);
         if (bad is not null) return bad;
         if (req!.UserIds is null || req.UserIds.Count > ServerRoutes.MaxNames) return Error(400, BackendError.InvalidRequest, $"ask for at most {ServerRoutes.MaxNames} names");
+        if (req.UserIds.Any(id => id is not null && (id.Length > 128 || !Storable(id)))) return Error(400, BackendError.InvalidRequest, "a player id is too long or holds a character that cannot be kept");
         await using var cmd = _db.CreateCommand("select id, name from players where id = any($1)");
         cmd.Parameters.Add(new() { Value = req.UserIds.ToArray() });
         var byId = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -273,7 +288,7 @@ public sealed class GameServer
 
     private async Task<IResult> ReportAchievement(HttpContext c, string me, string achievementId)
     {
-        if (string.IsNullOrEmpty(achievementId) || achievementId.Length > 128) return Error(400, BackendError.InvalidRequest, "bad achievement id");
+        if (!_options.Achievements.Contains(achievementId)) return Error(404, BackendError.InvalidRequest, $"no achievement '{achievementId}'");
         var (req, bad) = await Read(c, ServerJson.Default.AchievementRequest);
         if (bad is not null) return bad;
         if (req!.Progress is < 0 or > 100 || double.IsNaN(req.Progress)) return Error(400, BackendError.InvalidRequest, "progress is 0 to 100");
@@ -301,6 +316,9 @@ public sealed class GameServer
     // ------------------------------------------------------------------ helpers
 
     private DateTimeOffset Now() => _time.GetUtcNow();
+
+    // PostgreSQL text cannot hold the NUL character: refused as bad input, not failed as a fault of ours
+    private static bool Storable(string text) => !text.Contains('\0');
 
     private static byte[] Hash(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
 

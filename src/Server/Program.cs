@@ -1,6 +1,6 @@
 using Nightcell.Server;
 
-// nightcell-server [--db CONNECTION] [--urls http://127.0.0.1:5080] [--title-data FILE] [--boards id=total,id=best-time-ms]
+// nightcell-server [--db CONNECTION] [--urls http://127.0.0.1:5080] [--title-data FILE] [--boards id=total,id=best-time-ms] [--achievements id,id,...]
 var options = new ServerOptions { TitleDataPath = FindTitleData() };
 var rest = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -13,6 +13,7 @@ for (int i = 0; i < args.Length; i++)
             case "--db": options.ConnectionString = Next(); break;
             case "--title-data": options.TitleDataPath = Next(); break;
             case "--boards": options.Boards = ServerOptions.ParseBoards(Next()); break;
+            case "--achievements": options.Achievements = ServerOptions.ParseAchievements(Next()); break;
             default: rest.Add(args[i]); break;
         }
     }

@@ -18,6 +18,25 @@ public sealed class ServerOptions
         ["nightcell.survive"] = BoardKind.BestTimeMs,
     };
 
+    /// <summary>The achievements the server keeps; a report of any other id is refused.</summary>
+    public HashSet<string> Achievements { get; set; } = new(StringComparer.Ordinal)
+    {
+        "nightcell.get_out_of_cell", "nightcell.use_flamethrower", "nightcell.use_metal_stakes", "nightcell.use_press_machine",
+        "nightcell.use_ballista", "nightcell.kill_20_enemies", "nightcell.kill_50_enemies", "nightcell.kill_100_enemies",
+        "nightcell.survive_15_minutes", "nightcell.survive_30_minutes", "nightcell.survive_60_minutes",
+        "nightcell.complete_sandbox", "nightcell.complete_easy", "nightcell.complete_middle", "nightcell.complete_hard",
+        "nightcell.complete_very_hard",
+    };
+
+    /// <summary>Parses "id,id,...".</summary>
+    public static HashSet<string> ParseAchievements(string text)
+    {
+        var ids = new HashSet<string>(text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), StringComparer.Ordinal);
+        if (ids.Count == 0) throw new FormatException("--achievements needs at least one id");
+        if (ids.Any(id => id.Length > 128)) throw new FormatException("an achievement id is longer than 128 characters");
+        return ids;
+    }
+
     /// <summary>The offset from UTC whose calendar days count for the daily prize.</summary>
     public TimeSpan DayOffset { get; set; } = TimeSpan.Zero;
 

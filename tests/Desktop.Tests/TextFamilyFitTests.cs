@@ -1,3 +1,5 @@
+using Nightcell.Game.Core;
+using Nightcell.Game.Hero;
 using Nightcell.Game.Inventory;
 using Nightcell.Game.Menus;
 using Nightcell.Game.Services;
@@ -10,7 +12,8 @@ namespace Nightcell.Desktop.Tests;
 
 /// <summary>
 /// Texts that a view shows one of at a time: every member is put into its real label the way play
-/// does (an item taken into the hand, a note paged to in the diary, a message of the main menu) and measured like every other label.
+/// does (an item taken into the hand, a note paged to in the diary, a message of the main menu, the
+/// crosshair's line) and measured like every other label.
 /// </summary>
 [Collection("worlds")]
 public class TextFamilyFitTests
@@ -19,7 +22,7 @@ public class TextFamilyFitTests
     {
         var data = new TheoryData<string, string>();
         foreach (var lang in Enum.GetNames<languages>())
-            foreach (var family in new[] { "item names", "diary notes", "messages" }) data.Add(lang, family);
+            foreach (var family in new[] { "item names", "diary notes", "messages", "crosshair prompts" }) data.Add(lang, family);
         return data;
     }
 
@@ -47,6 +50,7 @@ public class TextFamilyFitTests
         {
             "item names" => LabelFitTests.Measure("scene1", lang, 1280, 720, seconds: 6, drive: ItemNames, only: InHand, look: look),
             "diary notes" => LabelFitTests.Measure("diaryPreview", lang, 1280, 720, seconds: 6, drive: DiaryPages, only: InDiaryPage, look: look),
+            "crosshair prompts" => LabelFitTests.Measure("scene1", lang, 1280, 720, seconds: 6, drive: Prompts, only: InPrompt, look: look),
             _ => LabelFitTests.Measure("sceneMain", lang, 1280, 720, seconds: 2, drive: Messages, only: InMessage, look: look),
         };
         Assert.True(steps > 1, $"the {family} were never shown");
@@ -56,6 +60,8 @@ public class TextFamilyFitTests
 
     // the name under the in-hand frame, and the diary's page itself (its text, not the page counter)
     private static bool InHand(UiText t) => InventoryManager.Instance?.inHandGO?.GetComponent<InvInHandScript>()?.nameText == t;
+
+    private static bool InPrompt(UiText t) => t.GetComponentInParent<CrosshairPrompt>() is { } p && p.label == t;
 
     private static bool InDiaryPage(UiText t)
     {
@@ -105,6 +111,34 @@ public class TextFamilyFitTests
         {
             hand.setItemImage(item);
             yield return "item " + item;
+        }
+    }
+
+    /// <summary>
+    /// The crosshair's line at every text size: out of reach, the key's use alone and with each item's
+    /// name, the interact key moved to the key with the longest name.
+    /// </summary>
+    private static IEnumerable<string> Prompts(World world)
+    {
+        var longest = Enum.GetValues<KeyCode>().Where(k => KeyBindings.Bindable(k) && !KeyBindings.IsArrow(k))
+            .MaxBy(k => MenuKeysPage.keyName(k).Length);
+        Assert.Equal(BindResult.Bound, GameSettings.Instance!.bindKey(InputAction.Interact, longest, out _));
+        // the captured mouse aims with the crosshair, as in play
+        world.Input.MouseCaptured = true;
+        var prompt = world.FindObjectsOfType<CrosshairPrompt>(true).Single();
+        for (int size = 0; size < Captions.fontSizes.Length; size++)
+        {
+            GameSettings.Instance.textSize = size;
+            for (int i = 0; i < 3; i++) world.Tick(1.0 / 60);
+            prompt.write(true, false, 0);
+            yield return $"size {size}, out of reach";
+            prompt.write(true, true, 0);
+            yield return $"size {size}, [{MenuKeysPage.keyName(longest)}] alone";
+            for (int item = 1; MoreTextInd.itemName(item) > 0; item++)
+            {
+                prompt.write(true, true, MoreTextInd.itemName(item));
+                yield return $"size {size}, item {item}";
+            }
         }
     }
 

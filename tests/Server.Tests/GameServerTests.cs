@@ -104,6 +104,21 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
     }
 
     [Fact]
+    public void A_player_keeps_a_bounded_number_of_keys_and_may_still_rewrite_his_own()
+    {
+        using var d = server.NewDevice();
+        var id = d.Login().PlayerId;
+        List<KeyValuePair<string, string>> keys(int from, int count) => Enumerable.Range(from, count).Select(i => new KeyValuePair<string, string>("k" + i, "v")).ToList();
+        for (int b = 0; b < 6; b++) d.Call((ok, err) => d.Backend.UpdateUserData(keys(b * 10, 10), ok, err));
+        var refused = Assert.Throws<ServerRefusedException>(() => d.Call((ok, err) => d.Backend.UpdateUserData(keys(60, 10), ok, err)));
+        Assert.Equal(BackendError.InvalidRequest, refused.Error.Code);
+        // nothing of the refused update was kept; known keys and the last free places still take writes
+        d.Call((ok, err) => d.Backend.UpdateUserData(keys(0, 10), ok, err));
+        d.Call((ok, err) => d.Backend.UpdateUserData(keys(60, 4), ok, err));
+        Assert.Equal(ServerRoutes.MaxKeysPerPlayer, d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(id, ok, err)).Data!.Count);
+    }
+
+    [Fact]
     public void Quick_writes_of_one_key_reach_the_server_in_the_order_they_were_made()
     {
         // coins spent twice in quick succession: the server must end on the second value
@@ -133,6 +148,18 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         { "/v1/data", "", HttpStatusCode.BadRequest },
         { "/v1/boards/nightcell.hunter/scores", "{\"value\":\"lots\"}", HttpStatusCode.BadRequest },
         { "/v1/functions/dropTables", "", HttpStatusCode.NotFound },
+        // every field is outside input: a NUL the database cannot keep is the caller's fault, not a 500
+        { "/v1/data", "{\"data\":{\"coinsCount\":\"9\\u0000\"}}", HttpStatusCode.BadRequest },
+        { "/v1/data", "{\"data\":{\"coins\\u0000\":\"9\"}}", HttpStatusCode.BadRequest },
+        { "/v1/login", "{\"deviceId\":\"d\\u0000\",\"createAccount\":true}", HttpStatusCode.BadRequest },
+        { "/v1/push", "{\"token\":\"t\\u0000\"}", HttpStatusCode.BadRequest },
+        { "/v1/names", "{\"userIds\":[\"p\\u0000\"]}", HttpStatusCode.BadRequest },
+        // a field left out is not a zero
+        { "/v1/boards/nightcell.hunter/scores", "{}", HttpStatusCode.BadRequest },
+        { "/v1/achievements/nightcell.kill_20_enemies", "{}", HttpStatusCode.BadRequest },
+        { "/v1/boards/nightcell.hunter/scores", "{\"value\":2147483648}", HttpStatusCode.BadRequest },
+        { "/v1/achievements/nightcell.anything_i_like", "{\"progress\":100}", HttpStatusCode.NotFound },
+        { "GET /v1/boards/nightcell.hunter?rows=many", "", HttpStatusCode.BadRequest },
     };
 
     [Theory]
@@ -143,12 +170,15 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         var id = d.Login().PlayerId;
         d.Call((ok, err) => d.Backend.UpdateUserData([new("coinsCount", "1000")], ok, err));
         using var http = Raw(SecretOf(d));
-        var answer = await http.PostAsync(path, Json(body));
+        var answer = path.StartsWith("GET ") ? await http.GetAsync(path[4..]) : await http.PostAsync(path, Json(body));
         Assert.Equal(expected, answer.StatusCode);
         var text = await answer.Content.ReadAsStringAsync();
         Assert.Contains("\"message\"", text);
         var data = d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(id, ok, err));
         Assert.Equal("1000", Assert.Single(data.Data!).Value.Value);
+        Assert.True(d.Call<bool>((ok, err) => d.Games.Authenticate(ok)));
+        Assert.Null(d.Call<BoardScores>((ok, err) => d.Games.LoadScores("nightcell.hunter", 1, ok, err)).Own);
+        Assert.Empty(d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err)));
     }
 
     [Fact]
@@ -259,10 +289,10 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         d.Call((ok, err) => d.Games.ReportScore("nightcell.survive", 125_000, ok, err));
         Assert.Equal(131_000, d.Call<BoardScores>((ok, err) => d.Games.LoadScores("nightcell.survive", 1, ok, err)).Own!.Value);
 
-        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_20", 100, ok, err));
-        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_20", 100, ok, err));
-        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_50", 40, ok, err));
-        Assert.Equal(["nightcell.kill_20"], d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err)));
+        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_20_enemies", 100, ok, err));
+        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_20_enemies", 100, ok, err));
+        d.Call((ok, err) => d.Games.ReportAchievement("nightcell.kill_50_enemies", 40, ok, err));
+        Assert.Equal(["nightcell.kill_20_enemies"], d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err)));
     }
 
     [Fact]
@@ -275,6 +305,14 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
         var title = d.Call<TitleDataResult>((ok, err) => d.Backend.GetTitleData(ok, err));
         Assert.Equal("5", title.Data!["maxLivesCount"]);
         Assert.Equal("60", title.Data["keyintervalInterstitital"]);
+    }
+
+    [Fact]
+    public void The_server_keeps_the_boards_and_achievements_the_game_reports()
+    {
+        var options = new ServerOptions();
+        Assert.Equal(Nightcell.Game.Services.GPGSIds.achievements().Order(), options.Achievements.Order());
+        Assert.Equal(Nightcell.Game.Services.GPGSIds.boards().OrderBy(kv => kv.Key), options.Boards.OrderBy(kv => kv.Key));
     }
 
     private static StringContent Json(string body) => new(body, Encoding.UTF8, "application/json");

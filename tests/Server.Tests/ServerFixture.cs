@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
@@ -24,15 +25,47 @@ public sealed class ServerFixture : IAsyncLifetime
     public string DataRoot { get; } = Directory.CreateTempSubdirectory("nightcell-server-tests").FullName;
     private WebApplication? _app;
 
+    /// <summary>How long every answer waits before the server looks at the request (a slow server).</summary>
+    public TimeSpan Delay { get; set; }
+    /// <summary>While set, every request is answered with this status and a proxy's HTML page.</summary>
+    public int? FailWith { get; set; }
+
     public async Task InitializeAsync()
     {
         ConnectionString = PostgresCluster.NewDatabase();
+        await StartOnAsync("http://127.0.0.1:0");
+        Address = new Uri(_app!.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+    }
+
+    private async Task StartOnAsync(string url)
+    {
         var title = Path.Combine(DataRoot, "title-data.json");
         await File.WriteAllTextAsync(title, """{ "maxLivesCount": "5", "keyintervalInterstitital": 60 }""");
-        _app = await GameServer.BuildAsync(new ServerOptions { ConnectionString = ConnectionString, TitleDataPath = title }, ["--urls", "http://127.0.0.1:0"], Clock);
-        await _app.StartAsync();
-        Address = new Uri(_app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        var app = await GameServer.BuildAsync(new ServerOptions { ConnectionString = ConnectionString, TitleDataPath = title }, ["--urls", url], Clock);
+        app.Use(async (c, next) =>
+        {
+            if (Delay > TimeSpan.Zero) await Task.Delay(Delay);
+            if (FailWith is { } status)
+            {
+                c.Response.StatusCode = status;
+                await c.Response.WriteAsync("<html>the server is away</html>");
+                return;
+            }
+            await next(c);
+        });
+        await app.StartAsync();
+        _app = app;
     }
+
+    /// <summary>Stops the server as a crash or a restart does: the address answers nothing until <see cref="StartAgain"/>.</summary>
+    public void Stop()
+    {
+        _app?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _app = null;
+    }
+
+    /// <summary>The server started again on the same address and database.</summary>
+    public void StartAgain() => StartOnAsync($"http://127.0.0.1:{Address.Port}").GetAwaiter().GetResult();
 
     public async Task DisposeAsync()
     {

@@ -71,12 +71,21 @@ public sealed class CrosshairPrompt : Component
         shownSize = size;
         unlight();
         if (ring.Alive()) ring!.SetActive(near);
+        if (target is not null && near) light(target);
+        write(target is not null, near, target is null ? 0 : nameOf(target));
+    }
+
+    /// <summary>
+    /// Writes the line in the key, language and text size last seen: nothing when nothing is aimed at,
+    /// "out of reach", or the key and what it does with the item's name (<paramref name="nameInd"/>, 0 for none).
+    /// </summary>
+    public void write(bool aimed, bool near, int nameInd)
+    {
         if (label is null) return;
-        label.FontSize = Captions.fontSizes[Math.Clamp(size, 0, Captions.fontSizes.Length - 1)] - 2;
-        if (target is null) { label.Text = ""; return; }
+        label.FontSize = Captions.fontSizes[Math.Clamp(shownSize, 0, Captions.fontSizes.Length - 1)] - 2;
+        if (!aimed) { label.Text = ""; return; }
         if (!near) { label.Text = text(MoreTextInd.capOutOfReach); return; }
-        light(target);
-        label.Text = promptFor(key, device, lang, nameOf(target));
+        label.Text = promptFor(shownKey, shownDevice, shownLang, nameInd);
     }
 
     // one string per key, device, language and name, made the first time it is needed

@@ -41,8 +41,8 @@ public static class DiaryBuilder
         diary.pageIndTextGO.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(120, 30));
         diary.btnLeftGO = arrow(panel, "btnLeft", -340, "arrowLeft", diary, nameof(DiaryManager.btnLeftPressed));
         diary.btnRightGO = arrow(panel, "btnRight", 340, "arrowRight", diary, nameof(DiaryManager.btnRightPressed));
-        // beside the sheet's top corner, clear of the diary button above it
-        var close = plainButton(element("close", sheet).Place(new Vector2(1, 1), new Vector2(40, -40), new Vector2(64, 64)).GameObject,
+        // beside the sheet's top edge, not over its corner: on a wide screen a corner cross lay over the HUD's diary button
+        var close = plainButton(element("close", sheet).Place(new Vector2(1, 1), new Vector2(44, -56), new Vector2(64, 64)).GameObject,
             Theme.hudButton, diary, nameof(DiaryManager.hideDiaryPanel));
         var x = element("mark", close).Stretch(14, 14, 14, 14).GameObject;
         x.AddComponent<UiImage>(i => { i.Sprite = "close"; i.Color = Theme.hudText; i.PreserveAspect = true; i.RaycastTarget = false; });

@@ -30,6 +30,18 @@ public sealed class MenuKeysPage : Component
     /// <summary>The action whose row waits for a key, or -1.</summary>
     public int waitingFor { get; private set; } = -1;
 
+    // the frame a row began to wait (the Enter that pressed it is not the key it waits for) and the last frame it waited
+    private int waitFrom = -1;
+    private static int lastWaitFrame = int.MinValue;
+
+    static MenuKeysPage() => StaticRegistry.OnReset(() => lastWaitFrame = int.MinValue);
+
+    /// <summary>
+    /// A row waits for its key now or did a frame ago: the menus' own keys stay off, so the key bound
+    /// neither moves the frame nor presses what it frames.
+    /// </summary>
+    public static bool takingKeys(int frame) => lastWaitFrame >= frame - 1;
+
     public void refresh()
     {
         var bindings = World.Input.Bindings;
@@ -57,6 +69,8 @@ public sealed class MenuKeysPage : Component
     {
         if ((uint)action >= KeyBindings.Count) return;
         waitingFor = action;
+        waitFrom = World.Time.FrameCount;
+        lastWaitFrame = waitFrom;
         if (keyTexts[action] is { } t) t.Text = "…";
         setStatus(text(MoreTextInd.keyPress), false);
         waitGO?.SetActive(true);
@@ -79,6 +93,8 @@ public sealed class MenuKeysPage : Component
     protected override void Update()
     {
         if (waitingFor < 0) return;
+        lastWaitFrame = World.Time.FrameCount;
+        if (waitFrom == lastWaitFrame) return;
         var input = World.Input;
         var keys = input.RawFrame.Keys;
         for (int k = 1; k < keys.Length; k++)

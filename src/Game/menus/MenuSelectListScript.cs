@@ -250,13 +250,15 @@ public abstract class MenuSelectListScript : Component
         stepScale();
     }
 
-    /// <summary>At a desk: the wheel or the arrow keys scroll, Enter confirms.</summary>
+    /// <summary>At a desk: the wheel, the left and right arrows (or walking keys) scroll, Enter confirms.</summary>
     void readWheelAndKeys()
     {
         var input = World.Input;
-        if (input.MouseWheel > 0f || input.GetKeyDown(KeyCode.LeftArrow)) { if (currListObjInCentre > 0) pressedListLeft(); }
-        else if (input.MouseWheel < 0f || input.GetKeyDown(KeyCode.RightArrow)) { if (currListObjInCentre >= 0 && currListObjInCentre < listObjCount - 1) pressedListRight(); }
-        else if (input.GetKeyDown(KeyCode.Enter) && currListObjInCentre >= 0 && btnNextGO is { ActiveSelf: true }) pressedNext();
+        UI.MenuKeys.read(World);
+        if (input.MouseWheel > 0f || UI.MenuKeys.sideways(input) < 0) { if (currListObjInCentre > 0) pressedListLeft(); }
+        else if (input.MouseWheel < 0f || UI.MenuKeys.sideways(input) > 0) { if (currListObjInCentre >= 0 && currListObjInCentre < listObjCount - 1) pressedListRight(); }
+        // with the keys' frame showing, Enter presses what it frames instead
+        else if (input.GetKeyDown(KeyCode.Enter) && !UI.MenuKeys.framing && !UI.MenuKeys.altHeld(input) && currListObjInCentre >= 0 && btnNextGO is { ActiveSelf: true }) pressedNext();
     }
 
     void stepMove()

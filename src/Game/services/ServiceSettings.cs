@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Nightcell.Platform;
 
@@ -10,7 +11,7 @@ namespace Nightcell.Game.Services;
 /// </summary>
 public static class ServiceSettings
 {
-    public static void apply(ContentStore? content, string path, Type settings)
+    public static void apply(ContentStore? content, string path, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type settings)
     {
         var text = content?.ReadText(path);
         if (text is null) return;

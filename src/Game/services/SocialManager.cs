@@ -91,6 +91,7 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
                 return;
             }
             loadLBHunter();
+            catchUpAchievements();
         }));
     }
 
@@ -162,10 +163,37 @@ public class SocialManager : Component, ILeaderboardLoad, IAchievementUnlock
         if (!Authenticated || string.IsNullOrEmpty(achId) || mUnlockedAchievements.ContainsKey(achId)) return;
         guarded("achievement", () =>
         {
-            service!.ReportAchievement(achId, 100, null, e => Log.Info($"games service: achievement {achId} not taken: {e}"));
+            service!.ReportAchievement(achId, 100, null, e =>
+            {
+                // not heard (the server down, the network cut): asked again when it is earned again,
+                // and at the next start's catch-up, which finds it on this device
+                Log.Info($"games service: achievement {achId} not taken: {e}");
+                mUnlockedAchievements.Remove(achId);
+            });
             mUnlockedAchievements[achId] = true;
             Prefs.setInt(achId, 1);
         });
+    }
+
+    // An achievement this device reported that the service does not list was lost on the way
+    // (reported while the service could not hear it): report it again.
+    private void catchUpAchievements()
+    {
+        var prefs = World.Prefs;
+        var mine = new List<string>();
+        foreach (var id in GPGSIds.achievements())
+            if (prefs.HasKey(id)) mine.Add(id);
+        if (mine.Count == 0) return;
+        guarded("achievements", () => service!.LoadAchievements(listed =>
+        {
+            foreach (var id in mine)
+                if (!listed.Contains(id))
+                {
+                    Log.Info($"games service: achievement {id} was not on the service; reporting it again");
+                    mUnlockedAchievements[id] = true;
+                    service!.ReportAchievement(id, 100, null, e => Log.Info($"games service: achievement {id} not taken: {e}"));
+                }
+        }, e => Log.Info($"games service: achievements not loaded: {e}")));
     }
 
     public bool isUnlocked(string achId) => mUnlockedAchievements.ContainsKey(achId);

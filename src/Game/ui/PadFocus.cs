@@ -9,9 +9,9 @@ namespace Nightcell.Game.UI;
 /// the top panel that Back closes (or the main menu when none is open) is searched for the buttons a
 /// click could press now and the sliders a drag could move; the d-pad or the left stick moves the frame
 /// to the nearest of them that way, the south button presses the framed button, left and right move a
-/// framed slider a step (at either end of its track the push goes on to its neighbour). A puzzle panel takes the arrow keys and Enter the same
-/// way, from the first arrow until the mouse moves or clicks, so a player without a mouse or a pad can solve it.
-/// One per run, on the kept-alive root.
+/// framed slider a step (at either end of its track the push goes on to its neighbour). The keyboard works the
+/// same frame wherever no play runs under it (<see cref="MenuKeys"/>): the arrows, Enter or Space, Tab. Closing a
+/// question puts the frame back on the button that asked it. One per run, on the kept-alive root.
 /// </summary>
 public sealed class PadFocus : Component
 {
@@ -29,7 +29,10 @@ public sealed class PadFocus : Component
     private Component? focus;
     private int gatheredAt = -100;
     private Vector2 stickWas;
-    private bool keysOn;
+    private GameObject? lastScope;
+    private Component? lastFocus;
+    private Component? cameFrom;
+    private Vector2 cameWay;
 
     /// <summary>The framed button or slider, or null (for tests and the frame).</summary>
     public Component? focused => focus;
@@ -59,16 +62,8 @@ public sealed class PadFocus : Component
         if (Instance != this) return;
         var input = World.Input;
         bool pad = input.ActiveDevice == InputDevice.Gamepad;
-        bool woken = false;
-        GameObject? now;
-        if (pad) now = currentScope();
-        else
-        {
-            now = panelScope();
-            if (now is null || input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(0)) keysOn = false;
-            else if (!keysOn && (keyDirection(input) != Vector2.Zero || input.GetKeyDown(KeyCode.Enter))) keysOn = woken = true;
-            if (!keysOn) now = null;
-        }
+        MenuKeys.read(World);
+        GameObject? now = pad || MenuKeys.framing ? currentScope() : null;
         if (now is null || now.GetComponent<PadMenu>() is not null)
         {
             hide();
@@ -77,7 +72,14 @@ public sealed class PadFocus : Component
         int frameNo = World.Time.FrameCount;
         if (now != scope || frameNo - gatheredAt >= gatherEvery)
         {
-            if (now != scope) focus = null;
+            if (now != scope)
+            {
+                // back from a question: the frame returns to the button that asked it
+                var back = now == lastScope ? lastFocus : null;
+                if (scope is not null && focus is not null) { lastScope = scope; lastFocus = focus; }
+                focus = back;
+                cameFrom = null;
+            }
             scope = now;
             gatheredAt = frameNo;
             buttons.Clear();
@@ -87,34 +89,62 @@ public sealed class PadFocus : Component
         if (focus is null || focus.IsDestroyed || !buttons.Contains(focus)) focus = firstButton();
 
         // the key that woke the frame only shows it where it starts
-        var dir = woken ? Vector2.Zero : pad ? direction(input) : keyDirection(input);
-        if (dir != Vector2.Zero && !(dir.Y == 0f && focus is UiSlider slider && nudge(slider, dir.X)) && nearest(focus!, dir) is { } next) focus = next;
+        Vector2 dir;
+        int stepBy = 0;
+        if (pad) dir = direction(input);
+        else
+        {
+            dir = MenuKeys.direction;
+            stepBy = MenuKeys.step;
+            // a carousel keeps left and right; up and down go through its other buttons in turn
+            if (dir.Y != 0f && isList(now))
+            {
+                stepBy = dir.Y > 0f ? -1 : 1;
+                dir = Vector2.Zero;
+            }
+        }
+        if (stepBy != 0)
+        {
+            focus = stepped(focus!, stepBy, isList(now));
+            cameFrom = null;
+        }
+        else if (dir != Vector2.Zero && !(dir.Y == 0f && focus is UiSlider slider && nudge(slider, dir.X)))
+        {
+            // straight back the way it came returns to where it was, however the buttons lie
+            var next = dir == -cameWay && cameFrom is not null && !cameFrom.IsDestroyed && buttons.Contains(cameFrom) ? cameFrom : nearest(focus!, dir);
+            if (next is not null)
+            {
+                cameFrom = focus;
+                cameWay = dir;
+                focus = next;
+            }
+        }
         place();
-        bool press = pad ? input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) : !woken && input.GetKeyDown(KeyCode.Enter);
+        bool press = pad ? input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) : MenuKeys.press;
         if (!press || !PadMenu.takePress(frameNo)) return;
         if (focus is UiButton button) button.Press();
         else if (focus is PadPress piece) piece.Press();
     }
 
-    /// <summary>The open puzzle panel while it is the top panel (a question over it goes first).</summary>
-    private static GameObject? panelScope()
+    private static bool isList(GameObject scope) => scope.GetComponent<MenuSelectListScript>() is not null;
+
+    /// <summary>The next or previous control in the order the menu reads (Tab, Shift+Tab), round from the last to the first.</summary>
+    private Component stepped(Component from, int by, bool skipArrows)
     {
-        var panel = Puzzles.CanvasPanelBasic.currCanvasPanelGO;
-        if (panel is not { IsDestroyed: false, ActiveInHierarchy: true }) return null;
-        return CloseOnEscape.top is { } top && top.GameObject == panel ? panel : null;
+        int at = buttons.IndexOf(from);
+        for (int i = 1; i <= buttons.Count; i++)
+        {
+            var b = buttons[((at + by * i) % buttons.Count + buttons.Count) % buttons.Count];
+            if (!skipArrows || !isListArrow(b)) return b;
+        }
+        return from;
     }
 
-    private static Vector2 keyDirection(InputState input)
-    {
-        if (input.GetKeyDown(KeyCode.UpArrow)) return Vector2.UnitY;
-        if (input.GetKeyDown(KeyCode.DownArrow)) return -Vector2.UnitY;
-        if (input.GetKeyDown(KeyCode.LeftArrow)) return -Vector2.UnitX;
-        if (input.GetKeyDown(KeyCode.RightArrow)) return Vector2.UnitX;
-        return Vector2.Zero;
-    }
+    private bool isListArrow(Component b) =>
+        scope?.GetComponent<MenuSelectListScript>() is { } list && (b.GameObject == list.btnLeftGO || b.GameObject == list.btnRightGO);
 
     /// <summary>The panel Back would close, else the main menu while it is the screen.</summary>
-    private static GameObject? currentScope()
+    internal static GameObject? currentScope()
     {
         if (CloseOnEscape.top is { } top) return top.GameObject;
         if (MenuMain.Instance is { IsDestroyed: false, isOnMainMenu: true } menu && menu.animator is { IsDestroyed: false } a) return a.GameObject;
@@ -139,6 +169,15 @@ public sealed class PadFocus : Component
     // a puzzle panel starts on the piece nearest the middle of the screen, not on its close button
     private Component firstButton()
     {
+        // a carousel starts on its Next, so Enter still takes the entry in the middle (or, with none, on Back, not an arrow)
+        if (scope?.GetComponent<MenuSelectListScript>() is { } list)
+        {
+            if (list.btnNextGO?.GetComponent<UiButton>() is { } next && buttons.Contains(next)) return next;
+            foreach (var b in buttons)
+                if (!isListArrow(b)) return b;
+        }
+        foreach (var b in buttons)
+            if (b.GetComponent<PadStart>() is not null) return b;
         if (scope?.GetComponent<Puzzles.CanvasPanelBasic>() is null) return buttons[0];
         var middle = new Vector2(World.Screen.Width, World.Screen.Height) * 0.5f;
         Component best = buttons[0];
@@ -179,7 +218,9 @@ public sealed class PadFocus : Component
             var d = centre(b) - at;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
-            float aside = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // aside is measured to the target's near edge: a wide slider straight below counts as straight below
+            var size = b.GetComponent<UiRect>()!.GetScreenRect().Size;
+            float aside = MathF.Max(0f, MathF.Abs(d.X * dir.Y - d.Y * dir.X) - (dir.X == 0f ? size.X : size.Y) * 0.5f);
             if (aside > along * 2.5f) continue;
             float score = along + aside * 2f;
             // of two at one place the one built later lies on top, where a click would land
@@ -218,6 +259,8 @@ public sealed class PadFocus : Component
 
     private void hide()
     {
+        // shown again over the same menu, the frame comes back where it was
+        if (scope is not null && focus is not null) { lastScope = scope; lastFocus = focus; }
         scope = null;
         if (frame.Alive() && frame!.ActiveSelf) frame.SetActive(false);
     }

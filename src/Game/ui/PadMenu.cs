@@ -5,8 +5,9 @@ namespace Nightcell.Game.UI;
 /// <summary>
 /// Lets the pad work a small menu of buttons: up and down (the d-pad or the left stick) move a
 /// frame over them in order, left and right too (for buttons side by side, as yes and no), the south
-/// button presses the framed one. Only while the pad is in use, and
-/// only for the top panel when the menu's panel closes on Escape (a question over a menu goes first).
+/// button presses the framed one. The keyboard works it too where no play runs under it (<see cref="MenuKeys"/>):
+/// the arrows, Tab and Enter or Space, the frame showing from the first key. Only for the top panel when the
+/// menu's panel closes on Escape (a question over a menu goes first).
 /// </summary>
 public sealed class PadMenu : Component
 {
@@ -36,25 +37,40 @@ public sealed class PadMenu : Component
     protected override void Update()
     {
         var input = World.Input;
+        MenuKeys.read(World);
+        bool top = closer is null || CloseOnEscape.top == closer;
         bool pad = input.ActiveDevice == InputDevice.Gamepad && buttons.Count > 0;
-        if (frame.Alive() && frame!.ActiveSelf != pad) frame.SetActive(pad);
-        if (!pad || (closer is not null && CloseOnEscape.top != closer)) return;
-        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = input.GetGamepadAxis(GamepadAxis.LeftY);
-        int stick = y > 0.5f || x < -0.5f ? -1 : y < -0.5f || x > 0.5f ? 1 : 0;
-        int move = input.GetGamepadButtonDown(GamepadButton.DpadUp) || input.GetGamepadButtonDown(GamepadButton.DpadLeft) ? -1
-            : input.GetGamepadButtonDown(GamepadButton.DpadDown) || input.GetGamepadButtonDown(GamepadButton.DpadRight) ? 1 : 0;
-        if (stick != 0 && stick != stickWas) move = stick;
-        stickWas = stick;
+        bool keys = !pad && MenuKeys.framing && top && buttons.Count > 0;
+        if (frame.Alive() && frame!.ActiveSelf != (pad || keys)) frame.SetActive(pad || keys);
+        if (!(pad || keys) || !top) return;
+        int move;
+        bool press;
+        if (pad)
+        {
+            float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = input.GetGamepadAxis(GamepadAxis.LeftY);
+            int stick = y > 0.5f || x < -0.5f ? -1 : y < -0.5f || x > 0.5f ? 1 : 0;
+            move = input.GetGamepadButtonDown(GamepadButton.DpadUp) || input.GetGamepadButtonDown(GamepadButton.DpadLeft) ? -1
+                : input.GetGamepadButtonDown(GamepadButton.DpadDown) || input.GetGamepadButtonDown(GamepadButton.DpadRight) ? 1 : 0;
+            if (stick != 0 && stick != stickWas) move = stick;
+            stickWas = stick;
+            press = input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact));
+        }
+        else
+        {
+            var d = MenuKeys.direction;
+            move = d.Y > 0f || d.X < 0f ? -1 : d.Y < 0f || d.X > 0f ? 1 : MenuKeys.step;
+            press = MenuKeys.press;
+        }
         if (move != 0)
         {
             focus = (focus + move + buttons.Count) % buttons.Count;
             place();
         }
-        if (!input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) || buttons[focus].IsDestroyed || !takePress(World.Time.FrameCount)) return;
+        if (!press || buttons[focus].IsDestroyed || !takePress(World.Time.FrameCount)) return;
         buttons[focus].Press();
     }
 
-    /// <summary>Claims the pad's press of this frame; false when a menu has already used it.</summary>
+    /// <summary>Claims the press of this frame (the pad's or the keys'); false when a menu has already used it.</summary>
     internal static bool takePress(int frame)
     {
         if (pressedFrame == frame) return false;

@@ -156,6 +156,7 @@ internal sealed class ComponentKind
         HasFixedUpdate = Overrides(type, "FixedUpdate"),
     });
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "components are game and engine types, rooted in the native build (Desktop.csproj)")]
     private static bool Overrides(Type type, string name)
     {
         var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);

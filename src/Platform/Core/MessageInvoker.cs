@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Nightcell.Platform;
 
@@ -36,6 +38,9 @@ internal static class MessageInvoker
         if (m is null) return Receiver.None;
         var ps = m.GetParameters();
         var owner = m.DeclaringType!;
+        // the native build cannot make the typed wrapper's code as it runs; reflection's invoker
+        // there calls the method's compiled body without anything generated at the call
+        if (!RuntimeFeature.IsDynamicCodeSupported) return Reflective(m, ps);
         // an open delegate of the method behind a typed cast: made without compiling anything, and
         // for class receivers the wrapper's code is shared by every type
         if (owner.IsValueType || m.ReturnType != typeof(void) || (ps.Length == 1 && ps[0].ParameterType.IsByRef)) return Reflective(m, ps);
@@ -68,6 +73,7 @@ internal static class MessageInvoker
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "only for a value type, whose zero needs no constructor kept")]
     private static object? Convert(object? value, Type type)
     {
         if (value is null) return type.IsValueType ? Activator.CreateInstance(type) : null;
@@ -86,6 +92,10 @@ internal static class MessageInvoker
         for (int i = 0; i < list.Count; i++) Has(list[i].GetType(), method);
     }
 
+    // the receivers are game and engine types; the native build keeps those assemblies whole
+    // (Desktop.csproj), so a method named by content is there to be found
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's assemblies are rooted in the native build")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's assemblies are rooted in the native build")]
     private static MethodInfo? Find(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

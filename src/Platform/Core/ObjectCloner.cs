@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -79,6 +80,7 @@ internal static class ObjectCloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "a list held by a component exists, and with it its constructors; the native build keeps them (Desktop.csproj)")]
     private static object? CopyValue(object v, Func<object?, object?> remap)
     {
         switch (v)
@@ -122,6 +124,9 @@ internal static class ObjectCloner
         return changed ? Delegate.Combine(parts)! : d;
     }
 
+    // components are game and engine types; the native build keeps those assemblies whole (Desktop.csproj)
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's assemblies are rooted in the native build")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's assemblies are rooted in the native build")]
     private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();

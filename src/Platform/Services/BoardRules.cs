@@ -26,6 +26,12 @@ public static class BoardRules
             reason = "a score cannot be negative";
             return Verdict.Refuse;
         }
+        // the game counts kills and milliseconds in 32 bits: anything larger did not come from play
+        if (value > int.MaxValue)
+        {
+            reason = "a score larger than the game can count";
+            return Verdict.Refuse;
+        }
         switch (kind)
         {
             case BoardKind.Total:

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Nightcell.Platform;
 
@@ -132,7 +133,7 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
             };
             if (e.Key is not null) line["params"] = new Dictionary<string, object?> { [e.Key] = e.Value };
             else if (e.Parameters is { Count: > 0 }) line["params"] = e.Parameters;
-            var text = JsonSerializer.Serialize(line) + "\n";
+            var text = JsonSerializer.Serialize(line, AnalyticsJson.Default.DictionaryStringObject) + "\n";
             if (_file is null)
             {
                 var dir = Path.GetDirectoryName(FilePath);
@@ -219,3 +220,17 @@ internal static class AnalyticsWriter
         }
     }
 }
+
+/// <summary>
+/// The event line's shapes, generated at build time so the line is written the same way in the
+/// native build, where the serializer cannot inspect types as the program runs. A parameter value
+/// of a kind not listed here drops its event with the usual warning.
+/// </summary>
+[JsonSerializable(typeof(Dictionary<string, object?>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(bool))]
+internal sealed partial class AnalyticsJson : JsonSerializerContext;

@@ -64,6 +64,38 @@ public class DiaryTests
         Assert.Empty(p.game.Errors);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 1050)]
+    public void The_open_diary_s_cross_and_the_hud_s_buttons_leave_each_other_clear(int width, int height)
+    {
+        using var p = ZonePlayer.Start(width: width, height: height);
+        p.waitAwake();
+        var diary = DiaryManager.Instance!;
+        p.press(p.world.Find(DiaryBuilder.buttonName, true)!);
+        Assert.True(diary.diaryPanelGO!.ActiveSelf);
+        var close = diary.diaryPanelGO.Transform.Find("sheet")!.Find("close")!.GameObject;
+        var cross = close.GetComponent<UiRect>()!.GetScreenRect();
+        Assert.True(cross.X >= 0 && cross.Y >= 0 && cross.X + cross.Width <= width && cross.Y + cross.Height <= height, $"the cross {cross} leaves the screen");
+        var hud = p.world.Find(DiaryBuilder.buttonName, true)!.Transform.Parent!.Parent!;
+        int seen = 0;
+        foreach (var b in hud.GameObject.GetComponentsInChildren<UiButton>())
+        {
+            if (!b.GameObject.ActiveInHierarchy) continue;
+            seen++;
+            var r = b.GetComponent<UiRect>()!.GetScreenRect();
+            // the frame round a HUD button counts with it
+            var frame = b.Transform.Parent!.GameObject.GetComponent<UiRect>()?.GetScreenRect() is { } f && f.Width * f.Height < 4f * r.Width * r.Height ? f : r;
+            bool apart = cross.X >= frame.X + frame.Width || frame.X >= cross.X + cross.Width || cross.Y >= frame.Y + frame.Height || frame.Y >= cross.Y + cross.Height;
+            Assert.True(apart, $"the diary's cross {cross} lies over the HUD's {b.Name} {frame}");
+        }
+        Assert.True(seen > 3, "no HUD buttons to check against");
+        // and a click at its middle lands on the cross
+        p.press(close);
+        Assert.False(diary.diaryPanelGO.ActiveSelf);
+    }
+
     // the keyboard's key and the pad's left bumper each open the book, and a second press closes it;
     // behind the pause they do nothing
     public static TheoryData<string, Action<ZonePlayer>> diaryPresses => new()

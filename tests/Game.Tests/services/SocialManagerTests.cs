@@ -157,6 +157,38 @@ public sealed class SocialManagerTests
     }
 
     [Fact]
+    public void An_achievement_the_service_did_not_hear_is_reported_again_when_earned_again_and_at_the_next_start()
+    {
+        using var rig = new SocialRig();
+        Assert.True(rig.social.Authenticated);
+        var cell = GPGSIds.achievement_get_out_of_cell;
+        var kills = GPGSIds.achievement_kill_20_enemies;
+        // signed in, but the server went away: both reports are lost on the way
+        rig.service.Unavailable = true;
+        rig.social.unlockAchivment(cell);
+        rig.social.unlockAchivment(kills);
+        rig.host.Step(2);
+        Assert.Empty(rig.service.Achievements);
+        Assert.True(rig.prefs.HasKey(cell));
+
+        // back in the same run: earned again, reported again
+        rig.service.Unavailable = false;
+        rig.social.unlockAchivment(kills);
+        rig.host.Step(2);
+        Assert.Equal(1, rig.reportsOf(kills));
+
+        // the next start finds the one still missing on the service and reports it, once
+        for (int run = 0; run < 2; run++)
+        {
+            var again = new GameObject("social" + run).AddComponent<SocialManager>();
+            SocialManager.Instance = again;
+            rig.host.Step(6);
+        }
+        Assert.Equal(1, rig.reportsOf(cell));
+        Assert.Equal(1, rig.reportsOf(kills));
+    }
+
+    [Fact]
     public void Achievements_made_while_signed_out_are_dropped_and_not_remembered()
     {
         using var rig = new SocialRig((s, _) => s.SignInSucceeds = false);

@@ -168,6 +168,55 @@ public sealed class FileAnalyticsTests : IDisposable
         Assert.Equal("Game_Start", JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
     }
 
+    public static TheoryData<object?, string> ParameterValues => new()
+    {
+        { 7, "7" },
+        { 9_000_000_000L, "9000000000" },
+        { "scene1", "\"scene1\"" },
+        { "<a&b>", "\"\\u003Ca\\u0026b\\u003E\"" },
+        { true, "true" },
+        { 0.25, "0.25" },
+        { 1.5f, "1.5" },
+        { null, "null" },
+    };
+
+    /// <summary>
+    /// The line's writer is made at build time (the native build cannot inspect types as it runs):
+    /// every kind of value the game sends comes out as the general serializer wrote it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ParameterValues))]
+    public void A_parameter_is_written_as_its_json_value(object? value, string json)
+    {
+        var a = new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName));
+        a.LogEvent("e", new Dictionary<string, object?> { ["v"] = value });
+        Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
+        var line = File.ReadAllLines(a.FilePath).Single();
+        Assert.EndsWith($",\"name\":\"e\",\"params\":{{\"v\":{json}}}}}", line);
+        Assert.Equal(line, JsonSerializer.Serialize(JsonSerializer.Deserialize<JsonElement>(line)));
+    }
+
+    /// <summary>A value of a kind the line does not know loses its own event, with one warning, and no other.</summary>
+    [Fact]
+    public void An_unknown_kind_of_value_drops_only_its_event()
+    {
+        var a = new FileAnalytics(Path.Combine(_dir, FileAnalytics.FileName));
+        var log = Log.Sink;
+        var warnings = new List<string>();
+        try
+        {
+            Log.Sink = (_, m) => warnings.Add(m);
+            a.LogEvent("before", "n", 1);
+            a.LogEvent("odd", new Dictionary<string, object?> { ["when"] = new Uri("http://example.org/") });
+            a.LogEvent("after", "n", 2);
+            Assert.True(a.Flush(TimeSpan.FromSeconds(10)));
+        }
+        finally { Log.Sink = log; }
+        var names = File.ReadAllLines(a.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
+        Assert.Equal(["before", "after"], names);
+        Assert.Contains(warnings, w => w.Contains("'odd'", StringComparison.Ordinal));
+    }
+
     /// <summary>The frame only queues an event: once warm, logging allocates nothing on the caller's thread.</summary>
     [Fact]
     public void Logging_an_event_with_a_number_allocates_nothing_on_the_frame()

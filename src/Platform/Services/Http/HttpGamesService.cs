@@ -34,15 +34,20 @@ public sealed class HttpGamesService(ServerConnection connection, Func<string> d
         connection.Send<object, BoardResponse>(HttpMethod.Get,
             ServerRoutes.Board.Replace("{boardId}", Uri.EscapeDataString(boardId)) + "?rows=" + Math.Clamp(rows, 1, ServerRoutes.MaxBoardRows),
             null, null, ServerJson.Default.BoardResponse,
-            a => onSuccess(new BoardScores(a.BoardId, Entry(a.Own), a.Top.Select(e => Entry(e)!).ToList())), onError);
+            a =>
+            {
+                // the reader checks the fields of a record, not the items of a list
+                if (a.Top.Contains(null!)) onError(new BackendError(BackendError.ServiceUnavailable, "the board answer has an empty row"));
+                else onSuccess(new BoardScores(a.BoardId, Entry(a.Own), a.Top.Select(e => Entry(e)!).ToList()));
+            }, onError);
 
     public void LoadUserNames(IReadOnlyList<string> userIds, Action<IReadOnlyList<string>> onSuccess, Action<BackendError> onError) =>
         connection.Send<NamesRequest, NamesResponse>(HttpMethod.Post, ServerRoutes.Names, new NamesRequest(userIds.ToList()),
-            ServerJson.Default.NamesRequest, ServerJson.Default.NamesResponse, a => onSuccess(a.Names), onError);
+            ServerJson.Default.NamesRequest, ServerJson.Default.NamesResponse, a => onSuccess(a.Names.Select(n => n ?? "").ToList()), onError);
 
     public void LoadAchievements(Action<IReadOnlyCollection<string>> onSuccess, Action<BackendError> onError) =>
         connection.Send<object, AchievementsResponse>(HttpMethod.Get, ServerRoutes.Achievements, null, null,
-            ServerJson.Default.AchievementsResponse, a => onSuccess(a.Unlocked), onError);
+            ServerJson.Default.AchievementsResponse, a => onSuccess(a.Unlocked.Where(id => id is not null).ToList()), onError);
 
     private static BoardEntry? Entry(BoardEntryDto? e) => e is null ? null : new BoardEntry(e.UserId, e.Name, e.Value, e.Rank);
 }

@@ -5,15 +5,15 @@ namespace Nightcell.Platform.Http;
 
 // The game server's wire format, shared by the client and the server so the two cannot drift.
 
-public sealed record LoginRequest(string DeviceId, bool CreateAccount, string? Secret);
-public sealed record LoginResponse(string PlayerId, bool NewlyCreated, string? Secret);
+public sealed record LoginRequest(string DeviceId, bool CreateAccount, string? Secret = null);
+public sealed record LoginResponse(string PlayerId, bool NewlyCreated, string? Secret = null);
 public sealed record ErrorResponse(string Code, string Message);
 public sealed record TitleDataResponse(Dictionary<string, string>? Data);
 public sealed record UserDataRecordDto(string? Value, DateTimeOffset Updated);
 public sealed record UserDataResponse(Dictionary<string, UserDataRecordDto>? Data);
 public sealed record UpdateUserDataRequest(Dictionary<string, string> Data);
 public sealed record CloudFunctionResponse(string FunctionName, JsonNode? FunctionResult);
-public sealed record PushRequest(string Token, bool SendConfirmation, string? ConfirmationMessage);
+public sealed record PushRequest(string Token, bool SendConfirmation = false, string? ConfirmationMessage = null);
 public sealed record ScoreRequest(long Value);
 public sealed record BoardEntryDto(string UserId, string Name, long Value, int Rank);
 public sealed record BoardResponse(string BoardId, BoardEntryDto? Own, List<BoardEntryDto> Top);
@@ -43,9 +43,14 @@ public static class ServerRoutes
     public const int MaxValueLength = 2048;
     public const int MaxBoardRows = 100;
     public const int MaxNames = 100;
+    /// <summary>Most user-data keys one player may keep (the game uses eight).</summary>
+    public const int MaxKeysPerPlayer = 64;
 }
 
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+// A body that leaves out a field or sends null where the record has none is refused as a whole,
+// on both sides: a missing score is not a score of 0, a board answer without rows is not empty.
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true)]
 [JsonSerializable(typeof(LoginRequest))]
 [JsonSerializable(typeof(LoginResponse))]
 [JsonSerializable(typeof(ErrorResponse))]
