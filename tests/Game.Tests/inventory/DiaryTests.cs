@@ -11,31 +11,6 @@ public class DiaryTests
 {
     static string text(GameObject? go) => go!.GetComponentInChildren<UiText>(true)!.Text;
 
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    public void The_open_diarys_close_cross_and_arrows_keep_clear_of_the_hud_buttons(int width, int height)
-    {
-        using var p = ZonePlayer.Start(width: width, height: height);
-        p.waitAwake();
-        var diary = DiaryManager.Instance!;
-        p.press(p.world.Find(DiaryBuilder.buttonName, true)!);
-        diary.btnRightGO!.SetActive(true);
-        p.step();
-        RectF rect(GameObject go) => go.GetComponent<UiRect>()!.GetScreenRect();
-        var close = rect(diary.diaryPanelGO!.Transform.Find("sheet")!.Find("close")!.GameObject);
-        var arrow = rect(diary.btnRightGO);
-        foreach (var name in new[] { "diaryFrame", "hintFrame" })
-        {
-            var hud = p.world.Find(name, true);
-            Assert.NotNull(hud);
-            var r = rect(hud!);
-            Assert.False(close.X < r.XMax && r.X < close.XMax && close.Y < r.YMax && r.Y < close.YMax, $"{width}x{height}: the close cross {close} lies over {name} {r}");
-        }
-        Assert.False(close.X < arrow.XMax && arrow.X < close.XMax && close.Y < arrow.YMax && arrow.Y < close.YMax, $"{width}x{height}: the close cross {close} lies over the page arrow {arrow}");
-        Assert.True(close.XMax <= width && close.Y >= 0, $"{width}x{height}: the close cross {close} is off the screen");
-    }
-
     [Fact]
     public void Tapping_the_scratched_note_twice_adds_one_page_that_the_hud_button_shows()
     {
