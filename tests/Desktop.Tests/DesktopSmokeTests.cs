@@ -140,6 +140,30 @@ public class DesktopSmokeTests : IDisposable
         finally { unload(); }
     }
 
+    public static TheoryData<string, string[]> SteadyWindows => new()
+    {
+        { "menu", ["--frames", "700"] },
+        // the first pass's waking, mattress and knife: events, cut scene and the canvas's changes in a window
+        { "zone replay", ["--scene", "scene1", "--frames", "900", "--replay", Path.Combine(AppContext.BaseDirectory, "sessions", "firstcell.session")] },
+    };
+
+    /// <summary>
+    /// The drawing of a real window (scene, canvas, brightness, present) allocates nothing once the
+    /// start is over. Bytes on the window's thread are counted, not time, so a loaded machine only
+    /// makes the run slower.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SteadyWindows))]
+    public void A_window_draws_its_steady_frames_without_allocating(string what, string[] args)
+    {
+        var (code, output) = Run(true, ["--offline", "--stats", .. args]);
+        Assert.True(code == 0, $"{what}: exit code {code}: {output}");
+        var m = System.Text.RegularExpressions.Regex.Match(output, @"steady frames (\d+)-(\d+): [\d.]+ bytes allocated per frame by the frame loop, ([\d.]+) of them by the drawing");
+        Assert.True(m.Success, $"{what}: no steady frames reported: {output}");
+        Assert.True(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) >= 700, $"{what}: {m.Value}");
+        Assert.True(m.Groups[3].Value is "0" or "0.0", $"{what}: {m.Value}");
+    }
+
     [Fact]
     public void TheFirstFrameIsTheWholeMenuAndTheStartReportsItsSteps()
     {

@@ -22,15 +22,25 @@ public sealed class WebRequests : IWebRequests, IDisposable
 
     private readonly FrameDispatcher _dispatcher;
     private readonly bool _offline;
-    private readonly HttpClient _http;
+    private readonly HttpMessageHandler? _network;
+    // made at the first request that goes out: offline, or with only the game's own hosts asked, the
+    // sockets handler and its libraries are never loaded
+    private HttpClient? _http;
     private readonly Dictionary<string, HttpClient> _local = new(StringComparer.OrdinalIgnoreCase);
 
     public WebRequests(FrameDispatcher dispatcher, bool offline, HttpMessageHandler? network = null)
     {
         _dispatcher = dispatcher;
         _offline = offline;
-        _http = network is null ? new HttpClient() : new HttpClient(network, disposeHandler: false);
-        _http.Timeout = TimeSpan.FromSeconds(10);
+        _network = network;
+    }
+
+    private HttpClient Network()
+    {
+        if (_http is not null) return _http;
+        var http = _network is null ? new HttpClient() : new HttpClient(_network, disposeHandler: false);
+        http.Timeout = TimeSpan.FromSeconds(10);
+        return _http = http;
     }
 
     /// <summary>Requests to <paramref name="host"/> are answered by <paramref name="handler"/> inside the game.</summary>
@@ -59,7 +69,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
             _dispatcher.Post(() => onError("the game runs offline"));
             return;
         }
-        else client = _http;
+        else client = Network();
         _ = Fetch(client, uri, onSuccess, onError, image);
     }
 
@@ -89,7 +99,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
 
     public void Dispose()
     {
-        _http.Dispose();
+        _http?.Dispose();
         foreach (var c in _local.Values) c.Dispose();
     }
 }
