@@ -22,25 +22,15 @@ public sealed class WebRequests : IWebRequests, IDisposable
 
     private readonly FrameDispatcher _dispatcher;
     private readonly bool _offline;
-    private readonly HttpMessageHandler? _network;
-    // made at the first request that goes out: offline, or with only the game's own hosts asked, the
-    // sockets handler and its libraries are never loaded
-    private HttpClient? _http;
+    private readonly HttpClient _http;
     private readonly Dictionary<string, HttpClient> _local = new(StringComparer.OrdinalIgnoreCase);
 
     public WebRequests(FrameDispatcher dispatcher, bool offline, HttpMessageHandler? network = null)
     {
         _dispatcher = dispatcher;
         _offline = offline;
-        _network = network;
-    }
-
-    private HttpClient Network()
-    {
-        if (_http is not null) return _http;
-        var http = _network is null ? new HttpClient() : new HttpClient(_network, disposeHandler: false);
-        http.Timeout = TimeSpan.FromSeconds(10);
-        return _http = http;
+        _http = network is null ? new HttpClient() : new HttpClient(network, disposeHandler: false);
+        _http.Timeout = TimeSpan.FromSeconds(10);
     }
 
     /// <summary>Requests to <paramref name="host"/> are answered by <paramref name="handler"/> inside the game.</summary>
@@ -69,7 +59,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
             _dispatcher.Post(() => onError("the game runs offline"));
             return;
         }
-        else client = Network();
+        else client = _http;
         _ = Fetch(client, uri, onSuccess, onError, image);
     }
 
@@ -99,7 +89,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
 
     public void Dispose()
     {
-        _http?.Dispose();
+        _http.Dispose();
         foreach (var c in _local.Values) c.Dispose();
     }
 }
