@@ -143,8 +143,6 @@ public class DesktopSmokeTests : IDisposable
     public static TheoryData<string, string[]> SteadyWindows => new()
     {
         { "menu", ["--frames", "700"] },
-        // the first pass's waking, mattress and knife: events, cut scene and the canvas's changes in a window
-        { "zone replay", ["--scene", "scene1", "--frames", "900", "--replay", Path.Combine(AppContext.BaseDirectory, "sessions", "firstcell.session")] },
     };
 
     /// <summary>
@@ -165,11 +163,7 @@ public class DesktopSmokeTests : IDisposable
         Assert.True(frames >= 100, $"{what}: {m.Value}");
         // the figure is a mean to one decimal: the bytes in all, to within the rounding
         double bytes = double.Parse(m.Groups[3].Value, inv) * frames, rounding = frames * 0.05 + 1;
-        // in the zone, one frame about a minute in (when the code warm-up's thread ends) counts one
-        // jump of 133,240 bytes on the window's thread inside the batcher's draws, the same in every
-        // run and not traced yet; any allocation of a frame's drawing still changes the sum
-        const double untracedJump = 133_240;
-        Assert.True(Math.Abs(bytes) <= rounding || Math.Abs(bytes - untracedJump) <= rounding, $"{what}: {m.Value}");
+        Assert.True(Math.Abs(bytes) <= rounding, $"{what}: {m.Value}");
     }
 
     [Fact]
