@@ -254,12 +254,14 @@ public sealed class PlayOnServerTests(ServerFixture server) : IClassFixture<Serv
     public void A_slow_server_answers_after_the_start_went_local_and_the_game_switches_to_it_with_one_prize()
     {
         server.Delay = TimeSpan.FromSeconds(1.5);
+        server.Hold();
         try
         {
             using var a = start("slow");
             // ten seconds of play without an answer: the local values and the no-connection panel
             Assert.False(a.pf.isInitPlayfab);
             Assert.Equal(PlayFabManager.panelShown, a.pf.panelCheckConnrctionIntPar);
+            server.Release();
             Assert.True(a.runUntil(() => prizeShown, 120), "the late login did not bring the day's prize");
             Assert.True(a.pf.isInitPlayfab);
             a.rig.RunFor(1);
@@ -284,6 +286,7 @@ public sealed class PlayOnServerTests(ServerFixture server) : IClassFixture<Serv
         }
         finally
         {
+            server.Release();
             server.Delay = TimeSpan.Zero;
         }
     }

@@ -29,6 +29,17 @@ public sealed class ServerFixture : IAsyncLifetime
     public TimeSpan Delay { get; set; }
     /// <summary>While set, every request is answered with this status and a proxy's HTML page.</summary>
     public int? FailWith { get; set; }
+    private volatile TaskCompletionSource? _hold;
+
+    /// <summary>Every answer waits until <see cref="Release"/>: a server that has not answered yet, however long the client's start takes on a busy machine.</summary>
+    public void Hold() => _hold = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Release()
+    {
+        var held = _hold;
+        _hold = null;
+        held?.TrySetResult();
+    }
 
     public async Task InitializeAsync()
     {
@@ -44,6 +55,7 @@ public sealed class ServerFixture : IAsyncLifetime
         var app = await GameServer.BuildAsync(new ServerOptions { ConnectionString = ConnectionString, TitleDataPath = title }, ["--urls", url], Clock);
         app.Use(async (c, next) =>
         {
+            if (_hold is { } held) await held.Task;
             if (Delay > TimeSpan.Zero) await Task.Delay(Delay);
             if (FailWith is { } status)
             {
