@@ -410,6 +410,7 @@ public static partial class DesktopApp
                     NativeHeap.TrimSoon();
                     // the start's code is recorded for the next start; what follows is the warm-up's
                     StartProfile.End();
+                    GlDriverPreload.Record(o.CacheDir);
                     // and the first pass's code is compiled behind the menu, not in the start's way
                     CodeWarmup.Start();
                 }
@@ -457,6 +458,7 @@ public static partial class DesktopApp
             renderer.Dispose();
             font.Dispose();
             audio.Dispose();
+            GlDriverPreload.Finish(TimeSpan.FromSeconds(1));
             Raylib.CloseWindow();
         }
         return saved ? code : Program.ExitFailed;

@@ -32,7 +32,11 @@ public static class Program
                 CodeWarmup.Enabled = true;
                 // a headless run waits for the whole warm-up before its first frame: nothing to gain,
                 // and its profile would be the warm-up's thousands of methods
-                if (!o.Headless) StartProfile.Begin(o);
+                if (!o.Headless)
+                {
+                    GlDriverPreload.Begin(o.CacheDir);
+                    StartProfile.Begin(o);
+                }
                 return o.Headless ? DesktopApp.RunHeadless(o, Console.Out) : DesktopApp.RunWindow(o, Console.Out);
             }
             catch (LaunchException e)

@@ -149,6 +149,13 @@ public sealed class GameServer
                 return Error(400, BackendError.InvalidRequest, "a key is empty or too long, or a value is missing or too long, or one holds a character that cannot be kept");
         await using var conn = await _db.OpenConnectionAsync();
         await using var tx = await conn.BeginTransactionAsync();
+        // the keys are the client's choice: without a bound one player could fill the table
+        await using (var count = new NpgsqlCommand("select count(*) from user_data where player_id = $1 and key <> all($2)", conn, tx)
+        { Parameters = { new() { Value = me }, new() { Value = data.Keys.ToArray() } } })
+        {
+            if ((long)(await count.ExecuteScalarAsync())! + data.Count > ServerRoutes.MaxKeysPerPlayer)
+                return Error(400, BackendError.InvalidRequest, $"a player keeps at most {ServerRoutes.MaxKeysPerPlayer} keys");
+        }
         await using var batch = new NpgsqlBatch(conn, tx);
         // The device keeps the master copy and rewrites a differing backend copy at its next login,
         // so this mirror need not wait for the disk: a crash can only lose the last moment's writes.

@@ -172,7 +172,7 @@ public class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedOrBlockedStartProfileCostsNothingAndIsMadeAgain()
+    public void A_damaged_or_blocked_start_profile_costs_nothing_and_is_made_again()
     {
         var png = Path.Combine(_dir, "profiled.png");
         var profile = Path.Combine(_dir, "cache", StartProfile.FileName(null, benchRoom: false));
@@ -181,12 +181,17 @@ public class DesktopSmokeTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {output}");
         var good = File.ReadAllBytes(profile);
         Assert.True(good.Length > 1000, $"the first start recorded only {good.Length} bytes of profile");
+        // and noted its graphics driver for the next start to load early, as a library it would load
+        var driverNote = Path.Combine(_dir, "cache", GlDriverPreload.FileName);
+        var drivers = File.ReadAllLines(driverNote);
+        Assert.True(drivers.Length > 0 && drivers.All(GlDriverPreload.Usable), $"the driver note: {string.Join(" | ", drivers)}");
         var damages = new (string what, Action damage)[]
         {
             ("cut in half", () => File.WriteAllBytes(profile, good[..(good.Length / 2)])),
             ("noise", () => File.WriteAllBytes(profile, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray())),
             ("empty", () => File.WriteAllBytes(profile, [])),
             ("a folder in its place", () => { File.Delete(profile); Directory.CreateDirectory(profile); }),
+            ("and a driver note naming a library that is not one", () => File.WriteAllText(driverNote, "libc.so.6\n/nowhere/x_dri.so\n\0\0\n")),
         };
         foreach (var (what, damage) in damages)
         {
@@ -207,6 +212,7 @@ public class DesktopSmokeTests : IDisposable
             var made = File.ReadAllBytes(profile);
             Assert.True(made.Length > 1000 && made.AsSpan(0, 4).SequenceEqual(good.AsSpan(0, 4)), $"{what}: the profile was not made again ({made.Length} bytes)");
         }
+        Assert.Equal(drivers, File.ReadAllLines(driverNote));
         // a headless run records nothing: its profile would be the warm-up's
         File.Delete(profile);
         (code, output) = Run(false, "--headless", "--frames", "5");

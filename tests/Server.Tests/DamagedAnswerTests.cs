@@ -33,6 +33,7 @@ public sealed class DamagedAnswerTests : IDisposable
         { "names", HttpStatusCode.OK, "" },
         { "function", HttpStatusCode.OK, """{"functionResult":{"messageValue":"TRUE"}}""" },
         { "achievements", HttpStatusCode.OK, """{"unlocked":7}""" },
+        { "login", HttpStatusCode.OK, "{\"playerId\":\"" + new string('P', ServerConnection.MaxAnswerBytes) + "\",\"newlyCreated\":true,\"secret\":\"AB\"}" },
     };
 
     [Theory]

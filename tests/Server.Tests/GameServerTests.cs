@@ -104,6 +104,21 @@ public sealed class GameServerTests(ServerFixture server) : IClassFixture<Server
     }
 
     [Fact]
+    public void A_player_keeps_a_bounded_number_of_keys_and_may_still_rewrite_his_own()
+    {
+        using var d = server.NewDevice();
+        var id = d.Login().PlayerId;
+        List<KeyValuePair<string, string>> keys(int from, int count) => Enumerable.Range(from, count).Select(i => new KeyValuePair<string, string>("k" + i, "v")).ToList();
+        for (int b = 0; b < 6; b++) d.Call((ok, err) => d.Backend.UpdateUserData(keys(b * 10, 10), ok, err));
+        var refused = Assert.Throws<ServerRefusedException>(() => d.Call((ok, err) => d.Backend.UpdateUserData(keys(60, 10), ok, err)));
+        Assert.Equal(BackendError.InvalidRequest, refused.Error.Code);
+        // nothing of the refused update was kept; known keys and the last free places still take writes
+        d.Call((ok, err) => d.Backend.UpdateUserData(keys(0, 10), ok, err));
+        d.Call((ok, err) => d.Backend.UpdateUserData(keys(60, 4), ok, err));
+        Assert.Equal(ServerRoutes.MaxKeysPerPlayer, d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(id, ok, err)).Data!.Count);
+    }
+
+    [Fact]
     public void Quick_writes_of_one_key_reach_the_server_in_the_order_they_were_made()
     {
         // coins spent twice in quick succession: the server must end on the second value

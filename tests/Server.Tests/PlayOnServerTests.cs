@@ -1,6 +1,7 @@
 using Nightcell.Game.Menus;
 using Nightcell.Game.UI;
 using Nightcell.Game.Services;
+using Nightcell.Game.Tests.Location;
 using Nightcell.Game.Tests.Play;
 using Nightcell.Platform;
 using Nightcell.Platform.Http;
@@ -52,6 +53,146 @@ public sealed class PlayOnServerTests(ServerFixture server) : IClassFixture<Serv
         p.click("BtnGetHints", "BtnBuy", "BtnOk");
         p.key(KeyCode.Escape);
         p.rig.RunFor(1);
+    }
+
+    [Fact]
+    public void Three_players_kills_and_survival_times_show_on_each_others_board_screens_with_names_and_shared_ranks()
+    {
+        // kills counted before (on the device) and one more now; the seconds of a survival run
+        var players = new (string folder, int killsBefore, int seconds)[] { ("lb1", 4999, 1200), ("lb2", 6999, 1500), ("lb3", 6999, 900) };
+        var ids = new Dictionary<string, string>();
+        foreach (var (folder, _, _) in players)
+            using (var p = start(folder))
+            {
+                if (prizeShown) takePrize(p);
+                ids[folder] = p.pf.playFabId!;
+            }
+        // the accounts are an hour old when the runs are reported (no run is longer than its account)
+        server.Clock.Now += TimeSpan.FromHours(1);
+        foreach (var (folder, killsBefore, seconds) in players)
+            using (var p = start(folder, s => s.Preload("keyHighScoreHunter", killsBefore)))
+            {
+                if (prizeShown) takePrize(p);
+                SocialManager.Instance!.incHighScoreHunter();
+                SocialManager.Instance.setHighScoreSurvive(seconds);
+                p.rig.RunFor(2);
+            }
+
+        string name(string folder) => "Player " + ids[folder][..4];
+        using var me = start("lb1");
+        if (prizeShown) takePrize(me);
+        me.click("BtnLeaderboards");
+        me.rig.RunFor(1);
+        string shown(string path) => me.text(me.world.Find("GameRoot/MenuCanvas/MenuLeaderBoard/" + path, true)!);
+        Assert.Equal(("3", "5000"), (shown("Hunter/Mine/Rank"), shown("Hunter/Mine/Score")));
+        Assert.Equal(new[] { name("lb2"), name("lb3"), name("lb1") }.Order(), new[] { shown("Hunter/Row0/Name"), shown("Hunter/Row1/Name") }.Append(shown("Hunter/Row2/Name")).Order());
+        Assert.Equal(("7000", "7000", "5000"), (shown("Hunter/Row0/Score"), shown("Hunter/Row1/Score"), shown("Hunter/Row2/Score")));
+        Assert.Equal(("2", "00:20:00"), (shown("Survive/Mine/Rank"), shown("Survive/Mine/Score")));
+        Assert.Equal((name("lb2"), "00:25:00"), (shown("Survive/Row0/Name"), shown("Survive/Row0/Score")));
+
+        // the whole board: ranks shared by the tie, the next one skipped, the player's own place
+        me.click(me.button("BtnAll", "Hunter"));
+        me.rig.RunFor(1);
+        string row(int i, string cell) => me.text(me.world.Find($"GameRoot/MenuCanvas/GamesServiceScreen/Box/Board/Row{i}/{cell}", true)!);
+        Assert.Equal(("1.", "1.", "3."), (row(0, "Rank"), row(1, "Rank"), row(2, "Rank")));
+        Assert.Equal((name("lb1"), "5000"), (row(2, "Name"), row(2, "Value")));
+        Assert.EndsWith(": 3  (5000)", me.text(me.world.Find("GameRoot/MenuCanvas/GamesServiceScreen/Box/Own", true)!));
+        Assert.Empty(me.errors);
+    }
+
+    [Fact]
+    public void The_story_played_through_its_chain_to_the_finish_reports_its_achievements_to_the_server()
+    {
+        var dir = Path.Combine(server.DataRoot, "story");
+        using (var p = ChainPlaythroughTests.start(more: b => b
+            .Setup(w =>
+            {
+                GPGSIds.load(w.Content);
+                PlatformServices.InstallDefaults(w, dir, false, "en", GPGSIds.boards(), server.Address);
+            })
+            .WithRoot(r => r.AddComponent<SocialManager>())))
+        {
+            for (var until = DateTime.UtcNow.AddSeconds(10); !SocialManager.Instance!.Authenticated && DateTime.UtcNow < until; Thread.Sleep(1)) p.step();
+            Assert.True(SocialManager.Instance!.Authenticated, "the games service did not sign in to the server");
+            p.waitAwake();
+            var c = new ChainPlayer(p);
+            ChainPlaythroughTests.play(c);
+            ChainPlaythroughTests.walkOut(c);
+            Assert.Equal(MenuMain.sceneFinishName, p.world.Scenes.ActiveScene);
+            for (int i = 0; i < 200; i++, Thread.Sleep(1)) p.step();
+        }
+        using var d = device("story");
+        var listed = d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err));
+        Assert.Equal(new[] { GPGSIds.achievement_get_out_of_cell, GPGSIds.achievement_complete_game_on_sandbox_difficulty }.Order(), listed.Order());
+    }
+
+    [Fact]
+    public void A_monster_killed_with_the_ballista_counts_on_the_hunter_board_and_its_achievement_on_the_server()
+    {
+        var dir = Path.Combine(server.DataRoot, "hunter");
+        using (var m = Nightcell.Game.Tests.Enemies.MonsterRig.Start(configure: b => b
+            .Setup(w =>
+            {
+                GPGSIds.load(w.Content);
+                PlatformServices.InstallDefaults(w, dir, false, "en", GPGSIds.boards(), server.Address);
+            })
+            .WithRoot(r => r.AddComponent<SocialManager>())))
+        {
+            var p = m.p;
+            for (var until = DateTime.UtcNow.AddSeconds(10); !(SocialManager.Instance!.Authenticated && PlayFabManager.Instance!.isInitPlayfab) && DateTime.UtcNow < until; Thread.Sleep(1)) p.step();
+            Assert.True(PlayFabManager.Instance!.isInitPlayfab && SocialManager.Instance!.Authenticated, "the game did not log in to the server");
+            int arrows = PlayFabManager.Instance.arrowCount;
+            var monster = m.monster(Nightcell.Game.Location.LocationScript1.DEMENTOR, 40.5f, 27.5f, 180f);
+            // at the ballista: reload, wait, fire into the monster before it
+            m.placeHero(40.5f, 21.2f);
+            p.tap(p.at("balista") + new System.Numerics.Vector3(0f, 0.55f, -0.9f));
+            p.step(5);
+            var controls = p.inventory.balistaControlAnimator!.GameObject.Transform;
+            p.press(controls.Find("reload")!.GameObject);
+            m.runFor(Nightcell.Game.Location.LocationScript1.reloadTime);
+            p.press(controls.Find("fire")!.GameObject);
+            Assert.True(m.runUntil(() => !monster.isAlive, 3), "the arrow did not kill the monster");
+            for (int i = 0; i < 200; i++, Thread.Sleep(1)) p.step();
+            Assert.Equal(arrows - 1, PlayFabManager.Instance.arrowCount);
+        }
+        using var d = device("hunter");
+        Assert.Equal([GPGSIds.achievement_use_ballista], d.Call<IReadOnlyCollection<string>>((ok, err) => d.Games.LoadAchievements(ok, err)));
+        Assert.Equal(1, d.Call<BoardScores>((ok, err) => d.Games.LoadScores(GPGSIds.leaderboard_hunter, 1, ok, err)).Own!.Value);
+        Assert.Equal("2", d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(d.Connection.PlayerId!, ok, err)).Data!["keyArrowCount"].Value);
+    }
+
+    [Fact]
+    public void A_survival_run_on_the_server_costs_a_life_there_and_its_time_and_kill_show_ranked_on_the_result()
+    {
+        using var p = start("survivor");
+        if (prizeShown) takePrize(p);
+        int lives = p.pf.livesCount;
+        p.click("BtnSurvival", "BtnPlay");
+        p.waitForZone();
+        p.rig.RunFor(3);
+        var monster = p.level.spawnEnemySurvive()!;
+        p.rig.RunFor(2);
+        monster.hitArrowToEnemie();
+        p.rig.RunFor(1);
+        p.level.currEnergy = 2;
+        Assert.True(p.runUntil(() => !p.hero.isAlive, 10), "the hero outlived his energy");
+        int survived = p.level.currCsore;
+        Assert.True(p.runUntil(() => p.world.Scenes.ActiveScene == MenuMain.sceneMainName, 20), "no result after the run");
+        p.rig.RunFor(6);
+        p.closeAdvert();
+        Assert.Equal("MenuYouDeadSurvive", CloseOnEscape.top?.GameObject.Name);
+        string label(string field) => p.text(p.world.Find("GameRoot/MenuCanvas/MenuYouDeadSurvive/Box/" + field, true)!);
+        Assert.Equal(TimeSpan.FromSeconds(survived).ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture), label("Board68/Best"));
+        Assert.Equal("1", label("Board67/Best"));
+        // ranks among the server's players, not this device's alone
+        Assert.Matches("^[0-9]+$", label("Board67/Rank"));
+        Assert.Matches("^[0-9]+$", label("Board68/Rank"));
+        Assert.Empty(p.errors);
+
+        using var d = device("survivor");
+        Assert.Equal(survived * 1000L, d.Call<BoardScores>((ok, err) => d.Games.LoadScores(GPGSIds.leaderboard_survive, 1, ok, err)).Own!.Value);
+        Assert.Equal(1, d.Call<BoardScores>((ok, err) => d.Games.LoadScores(GPGSIds.leaderboard_hunter, 1, ok, err)).Own!.Value);
+        Assert.Equal((lives - 1).ToString(), d.Call<UserDataResult>((ok, err) => d.Backend.GetUserData(d.Connection.PlayerId!, ok, err)).Data!["livesCount"].Value);
     }
 
     [Fact]

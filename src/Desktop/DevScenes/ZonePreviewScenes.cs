@@ -75,6 +75,8 @@ public static class ZonePreviewScenes
         new("boardsPreview", none, new Vector3(57.5f, 0f, 32.9f), new Vector3(57.5f, -0.8f, 36.5f), act: l => l.heroTouchDoski_Loc1()),
         // a monster let in: the spawn cut scene
         new("spawnScenePreview", none, new Vector3(2.5f, 0f, 36.5f), new Vector3(2.5f, 1.5f, 33f), act: l => l.spawnEnemie(LocationScript1.VENOM)),
+        // the skull by the ballista, there once a monster has died
+        new("skullPreview", none, new Vector3(38.0f, 0f, 23.4f), new Vector3(38.0f, 0.15f, 22.0f), act: _ => EventManager.TriggerEvent(MyEventsNames.ENEMIE_KILLED, false)),
     };
 
     public static void Register(World world)

@@ -17,7 +17,7 @@ public static class PlacementSchema
     {
         "open", "broken", "openRot", "openMove", "tween", "sound", "tapSound", "model", "room",
         "canUnlock", "canUnlock2", "destroyed", "destroySide", "zoneL", "zoneR",
-        "lockL", "lockR", "huntL", "huntR", "doorType",
+        "lockL", "lockR", "huntL", "huntR", "doorType", "hint",
     };
 
     public static readonly IReadOnlyDictionary<string, PlacementValueType> Types = new Dictionary<string, PlacementValueType>

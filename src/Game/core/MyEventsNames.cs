@@ -19,4 +19,6 @@ public static class MyEventsNames
     public const string NAVMESH_CHANGED = "NAVMESH_CHANGED";
     public const string INVISIBLE_START = "INVISIBLE_START";
     public const string INVISIBLE_END = "INVISIBLE_END";
+    /// <summary>A monster has just died (by a trap or an arrow).</summary>
+    public const string ENEMIE_KILLED = "ENEMIE_KILLED";
 }

@@ -62,6 +62,7 @@ public sealed partial class EnemieScript
         if (fallDelay > 0f) Invoke(() => playClip(enemieUpalSkolyevAudioClip), fallDelay);
         if (achievement.Length > 0) World.Services.Get<IAchievementUnlock>()?.unlockAchivment(achievement);
         logKill(analyticsEvent);
+        EventManager.TriggerEvent(MyEventsNames.ENEMIE_KILLED, false);
     }
 
     private void logKill(string name)

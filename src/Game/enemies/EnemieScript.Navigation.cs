@@ -222,6 +222,8 @@ public sealed partial class EnemieScript
         if (blockedDoorTryOpenCounter >= tryOpenDoorToDestroyCount)
         {
             states.setGameStateValue(state, door.stateDoorIsDestroyed, true, false);
+            // its lever does nothing to a broken door, so the step it stood for is done
+            if (door.hintOnBroken >= 0) World.Services.Get<IHintLink>()?.completeAction(door.hintOnBroken);
             playClip(destroyDoor);
             blockedDoorTryOpenCounter = 0;
             doorsBroken++;

@@ -159,7 +159,8 @@ public static class DeathMenusBuilder
 
     static void twoButtons(GameObject box, TextDataSO texts, (string name, int textInd, EngineObject target, string method) left, (string name, int textInd, EngineObject target, string method) right)
     {
-        button(left.name, box, texts, left.textInd, left.target, left.method, 22).GetComponent<UiRect>()!
+        // the keys' and the pad's frame starts on the menu's first answer, not on the lives plus built before it
+        PadStart.on(button(left.name, box, texts, left.textInd, left.target, left.method, 22)).GetComponent<UiRect>()!
             .Place(new Vector2(0.5f, 0f), new Vector2(-120f, 44f), new Vector2(210f, 54f));
         button(right.name, box, texts, right.textInd, right.target, right.method, 22).GetComponent<UiRect>()!
             .Place(new Vector2(0.5f, 0f), new Vector2(120f, 44f), new Vector2(210f, 54f));

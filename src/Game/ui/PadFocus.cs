@@ -31,6 +31,8 @@ public sealed class PadFocus : Component
     private Vector2 stickWas;
     private GameObject? lastScope;
     private Component? lastFocus;
+    private Component? cameFrom;
+    private Vector2 cameWay;
 
     /// <summary>The framed button or slider, or null (for tests and the frame).</summary>
     public Component? focused => focus;
@@ -76,6 +78,7 @@ public sealed class PadFocus : Component
                 var back = now == lastScope ? lastFocus : null;
                 if (scope is not null && focus is not null) { lastScope = scope; lastFocus = focus; }
                 focus = back;
+                cameFrom = null;
             }
             scope = now;
             gatheredAt = frameNo;
@@ -100,8 +103,22 @@ public sealed class PadFocus : Component
                 dir = Vector2.Zero;
             }
         }
-        if (stepBy != 0) focus = stepped(focus!, stepBy, isList(now));
-        else if (dir != Vector2.Zero && !(dir.Y == 0f && focus is UiSlider slider && nudge(slider, dir.X)) && nearest(focus!, dir) is { } next) focus = next;
+        if (stepBy != 0)
+        {
+            focus = stepped(focus!, stepBy, isList(now));
+            cameFrom = null;
+        }
+        else if (dir != Vector2.Zero && !(dir.Y == 0f && focus is UiSlider slider && nudge(slider, dir.X)))
+        {
+            // straight back the way it came returns to where it was, however the buttons lie
+            var next = dir == -cameWay && cameFrom is not null && !cameFrom.IsDestroyed && buttons.Contains(cameFrom) ? cameFrom : nearest(focus!, dir);
+            if (next is not null)
+            {
+                cameFrom = focus;
+                cameWay = dir;
+                focus = next;
+            }
+        }
         place();
         bool press = pad ? input.GetGamepadButtonDown(GamepadLayout.ButtonOf(InputAction.Interact)) : MenuKeys.press;
         if (!press || !PadMenu.takePress(frameNo)) return;
@@ -159,6 +176,8 @@ public sealed class PadFocus : Component
             foreach (var b in buttons)
                 if (!isListArrow(b)) return b;
         }
+        foreach (var b in buttons)
+            if (b.GetComponent<PadStart>() is not null) return b;
         if (scope?.GetComponent<Puzzles.CanvasPanelBasic>() is null) return buttons[0];
         var middle = new Vector2(World.Screen.Width, World.Screen.Height) * 0.5f;
         Component best = buttons[0];
@@ -199,7 +218,9 @@ public sealed class PadFocus : Component
             var d = centre(b) - at;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
-            float aside = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // aside is measured to the target's near edge: a wide slider straight below counts as straight below
+            var size = b.GetComponent<UiRect>()!.GetScreenRect().Size;
+            float aside = MathF.Max(0f, MathF.Abs(d.X * dir.Y - d.Y * dir.X) - (dir.X == 0f ? size.X : size.Y) * 0.5f);
             if (aside > along * 2.5f) continue;
             float score = along + aside * 2f;
             // of two at one place the one built later lies on top, where a click would land

@@ -28,4 +28,6 @@ public sealed class doorTrigger : Component
     public int changeCurrZoneRight = -2;
     /// <summary>1 metal door, other values wooden.</summary>
     public int doorType = 1;
+    /// <summary>The chain step a monster breaking the door does for the player (-1 none): the door is as open as the step would leave it.</summary>
+    public int hintOnBroken = -1;
 }

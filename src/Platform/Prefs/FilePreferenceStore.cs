@@ -37,6 +37,8 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         PrepareWrite();
     }
 
+    private static int _writeCodeWarmed;
+
     public string FilePath { get; }
     public string BackupPath => SafeFile.BackupPath(FilePath);
 
@@ -64,36 +66,47 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
     }
 
     /// <summary>
-    /// One snapshot made and thrown away at load: the writer's code and a buffer the size of the whole
-    /// table are ready before play, so the first save of a game costs its frame no more than any other.
+    /// The first save of a game costs its frame no more than any other: the buffers are sized for the
+    /// whole table at load, and the writer's code is compiled by one snapshot of a throw-away table
+    /// made on another thread (once a run), not on the way to the window.
     /// </summary>
     private void PrepareWrite()
     {
+        int room = Math.Max(64 * 1024, (int)Math.Min(int.MaxValue / 4, _loadedBytes) * 2);
+        if (_snapshot.Array.Length < room) _snapshot.Array = new byte[room];
+        _json ??= new Utf8JsonWriter(_snapshot, WriterOptions);
+        _writer.Reserve(room);
+        if (Interlocked.Exchange(ref _writeCodeWarmed, 1) == 0) new Thread(WarmWriteCode) { IsBackground = true, Name = "save warm-up" }.Start();
+    }
+
+    private static void WarmWriteCode()
+    {
         // one entry of each kind, so a fresh player's first save meets no code for the first time
         // either (the table's insertion and walk, each kind's number or text in the file)
-        Values[WarmInt] = new Entry(Kind.Int, 1, 0, null);
-        Values[WarmFloat] = new Entry(Kind.Float, 0, 0.5f, null);
-        Values[WarmString] = new Entry(Kind.String, 0, 0, "plain text long enough to be searched in blocks, then \"quoted\"");
-        Serialize();
-        Values.Remove(WarmInt);
-        Values.Remove(WarmFloat);
-        Values.Remove(WarmString);
-        int room = Math.Max(64 * 1024, _snapshot.Length * 2);
-        if (_snapshot.Array.Length < room) _snapshot.Array = new byte[room];
-        _snapshot.Clear();
-        _writer.Reserve(room);
+        var values = new Dictionary<string, Entry>(4, StringComparer.Ordinal)
+        {
+            [WarmInt] = new Entry(Kind.Int, 1, 0, null),
+            [WarmFloat] = new Entry(Kind.Float, 0, 0.5f, null),
+            [WarmString] = new Entry(Kind.String, 0, 0, "plain text long enough to be searched in blocks, then \"quoted\""),
+        };
+        values.Remove(WarmFloat);
+        values[WarmFloat] = new Entry(Kind.Float, 0, 0.5f, null);
+        var buffer = new ByteBuffer();
+        using var json = new Utf8JsonWriter(buffer, WriterOptions);
+        Serialize(values, buffer, json);
     }
 
     // long enough for the writer's block-wise check for characters to escape; no key the game writes starts with '~'
     private const string WarmInt = "~warm-up.int.entry.key", WarmFloat = "~warm-up.float.entry.key", WarmString = "~warm-up.text.entry.key";
 
-    private void Serialize()
+    private void Serialize() => Serialize(Values, _snapshot, _json ??= new Utf8JsonWriter(_snapshot, WriterOptions));
+
+    private static void Serialize(Dictionary<string, Entry> values, ByteBuffer snapshot, Utf8JsonWriter json)
     {
-        var json = _json ??= new Utf8JsonWriter(_snapshot, WriterOptions);
-        _snapshot.Clear();
-        json.Reset(_snapshot);
+        snapshot.Clear();
+        json.Reset(snapshot);
         json.WriteStartObject();
-        foreach (var (key, e) in Values)
+        foreach (var (key, e) in values)
         {
             json.WriteStartObject(key);
             switch (e.Kind)
@@ -138,6 +151,14 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 
     // ------------------------------------------------------------------ reading
 
+    private long _loadedBytes;
+
+    private static long FileLength(string path)
+    {
+        try { return File.Exists(path) ? new FileInfo(path).Length : 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+    }
+
     private void Load()
     {
         SafeFile.RemoveStaleTemps(FilePath);
@@ -155,6 +176,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
             }
         }
         foreach (var (k, e) in chosen.Entries) Values[k] = e;
+        _loadedBytes = FileLength(fromBackup ? BackupPath : FilePath);
         LoadReport = new PreferenceLoadReport(chosen.Entries.Count, main.Dropped, fromBackup, main.Status);
 
         if (main.Status == PreferenceFileStatus.Missing)

@@ -225,6 +225,7 @@ public sealed class EventManagerTests : IDisposable
             ("LANGUAGE_CHANGED", "langChanged"), ("CALL_ENEMIE_TYIGGER_ENTER", "callEnemieTriggerEnter"),
             ("ENEMIE_START_INSTANTIATE", "ENEMIE_START_INSTANTIATE"), ("ENEMIE_FINISH_INSTANTIATE", "ENEMIE_FINISH_INSTANTIATE"),
             ("NAVMESH_CHANGED", "NAVMESH_CHANGED"), ("INVISIBLE_START", "INVISIBLE_START"), ("INVISIBLE_END", "INVISIBLE_END"),
+            ("ENEMIE_KILLED", "ENEMIE_KILLED"),
         };
         var fields = typeof(MyEventsNames).GetFields();
         Assert.Equal(expected.Select(e => e.field), fields.Select(f => f.Name));

@@ -397,7 +397,7 @@ public class ChainPlaythroughTests
     }
 
     /// <summary>Opens the main exit, walks into the yard and waits for the finish scene.</summary>
-    static void walkOut(ChainPlayer c)
+    internal static void walkOut(ChainPlayer c)
     {
         var p = c.p;
         // the door itself, well above the lock

@@ -23,6 +23,8 @@ public sealed class ZonePlayer : IDisposable
     public World world => game.World;
     public ScriptedInput input => game.Script;
 
+    private readonly bool ownsGame = true;
+
     private ZonePlayer(GameFixture game, int width, int height, SessionWriter? session)
     {
         this.game = game;
@@ -30,6 +32,11 @@ public sealed class ZonePlayer : IDisposable
         this.height = height;
         this.session = session;
     }
+
+    private ZonePlayer(GameFixture game) : this(game, game.World.Screen.Width, game.World.Screen.Height, null) => ownsGame = false;
+
+    /// <summary>The zone's verbs over a game that reached the zone by its own menus; disposing it leaves that game running.</summary>
+    public static ZonePlayer Over(GameFixture game) => new(game);
 
     public static ZonePlayer Start(int slot = 0, int width = defaultWidth, int height = defaultHeight, string? recordTo = null,
         Action<GameFixtureBuilder>? configure = null, SaveSlotState? slotRecord = null, int seed = GameFixtureSeed)
@@ -68,7 +75,7 @@ public sealed class ZonePlayer : IDisposable
     public void Dispose()
     {
         session?.Dispose();
-        game.Dispose();
+        if (ownsGame) game.Dispose();
     }
 
     /// <summary>Notes the frame reached so far under a name (a replay's screenshot points).</summary>

@@ -191,6 +191,13 @@ public sealed class KeyboardOnlyTests : IDisposable
         var shop = CloseOnEscape.top?.GameObject;
         Assert.Equal(ShopMenuBuilder.menuName, shop?.Name);
         framed(shop!.Transform.Find("BtnBack")!.GameObject);
+        // right turns the gallery on a monster; the frame stays on Back
+        var gallery = shop.GetComponent<MenuShopScript>()!;
+        int centred = gallery.currListObjInCentre;
+        p.key(KeyCode.RightArrow);
+        p.rig.RunFor(0.6);
+        Assert.Equal(centred + 1, gallery.currListObjInCentre);
+        framed(shop.Transform.Find("BtnBack")!.GameObject);
         p.key(KeyCode.Enter);
         p.rig.RunFor(1);
         Assert.True(p.menu.isOnMainMenu && CloseOnEscape.top is null, "the shop did not close");
@@ -216,7 +223,8 @@ public sealed class KeyboardOnlyTests : IDisposable
 
         die();
         wake(p);
-        arrowTo(p, p.button("BtnContinue"));
+        // the frame starts on the menu's first answer, not on the lives plus above it
+        framed(p.button("BtnContinue"));
         p.key(KeyCode.Enter);
         Assert.Equal(lives - 1, p.pf.livesCount);
         Assert.True(p.runUntil(() => p.inZone && !InventoryManager.Instance!.isPaused, 20), "the hero did not wake again");

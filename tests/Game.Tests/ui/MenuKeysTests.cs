@@ -109,6 +109,26 @@ public class MenuKeysTests
     }
 
     [Fact]
+    public void Down_from_a_tab_frames_the_wide_slider_under_it_and_up_goes_back_to_the_same_tab()
+    {
+        using var f = atMainMenu();
+        f.menu.btnConfigPressed();
+        f.Settle();
+        var config = f.menu.menuConfigGO!.GetComponent<MenoConfig>()!;
+        key(f, KeyCode.DownArrow);
+        Assert.Equal("Tab33", focus.focused?.Name);
+        key(f, KeyCode.RightArrow);
+        Assert.Equal("Tab34", focus.focused?.Name);
+        key(f, KeyCode.Enter);
+        f.Step(5);
+        // the master volume lies below and to the right of the tab, its centre far aside, its track under it
+        key(f, KeyCode.DownArrow);
+        Assert.Same(config.masterSliderGO, focus.focused);
+        key(f, KeyCode.UpArrow);
+        Assert.Equal("Tab34", focus.focused?.Name);
+    }
+
+    [Fact]
     public void On_the_keys_tab_enter_starts_the_wait_and_the_key_pressed_next_is_bound_without_moving_the_frame()
     {
         using var f = atMainMenu();

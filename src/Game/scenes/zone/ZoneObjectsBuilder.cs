@@ -56,8 +56,10 @@ public sealed class ZoneObjectsBuilder
                     case "monitor":
                     case "ballista":
                     case "button":
-                    case "skull":
                         buildProp(r, props.Transform);
+                        break;
+                    case "skull":
+                        buildProp(r, props.Transform).AddComponent<Nightcell.Game.Enemies.AddSkullAfterKillEnemie>();
                         break;
                 }
             }
@@ -426,6 +428,7 @@ public sealed class ZoneObjectsBuilder
         dt.stateEnemieCanUnlock2 = r.Int("canUnlock2", -2);
         dt.stateDoorIsDestroyed = r.Int("destroyed", -2);
         dt.destroyDoorSyde = r.Int("destroySide", 1);
+        dt.hintOnBroken = r.Int("hint", -1);
         dt.changeCurrZoneLeft = r.Int("zoneL", -2);
         dt.changeCurrZoneRight = r.Int("zoneR", -2);
         dt.pointIndIfDoorIsLockL = r.Has("lockL") ? layout.MovePointIndex(r.Text("lockL")!) : 0;

@@ -29,10 +29,16 @@ public sealed class ServerConnection : IDisposable
         _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _http.BaseAddress = baseAddress;
         _http.Timeout = timeout ?? TimeSpan.FromSeconds(10);
+        // the largest answer (a board of a hundred rows) is a few kilobytes: a server or proxy that
+        // sends more is broken, and the game must not hold its memory for it
+        _http.MaxResponseContentBufferSize = MaxAnswerBytes;
         _dispatcher = dispatcher;
         _secretPath = secretPath;
         _secret = ReadSecret(secretPath);
     }
+
+    /// <summary>Most bytes an answer may have; a longer one is a failed call.</summary>
+    public const int MaxAnswerBytes = 1 << 20;
 
     public Uri BaseAddress => _http.BaseAddress!;
 

@@ -43,6 +43,8 @@ public static class ServerRoutes
     public const int MaxValueLength = 2048;
     public const int MaxBoardRows = 100;
     public const int MaxNames = 100;
+    /// <summary>Most user-data keys one player may keep (the game uses eight).</summary>
+    public const int MaxKeysPerPlayer = 64;
 }
 
 // A body that leaves out a field or sends null where the record has none is refused as a whole,
