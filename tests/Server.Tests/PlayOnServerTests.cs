@@ -196,6 +196,32 @@ public sealed class PlayOnServerTests(ServerFixture server) : IClassFixture<Serv
     }
 
     [Fact]
+    public void A_daily_prize_left_unopened_by_a_quit_waits_for_the_next_start_and_is_paid_once()
+    {
+        Action<Nightcell.Game.Tests.Support.CountingPreferenceStore> saved;
+        using (var p = start("unopened"))
+        {
+            Assert.True(prizeShown);
+            // the game closed with the chests still shut: the server has given today's prize already
+            saved = p.saved();
+        }
+        int prize;
+        using (var p = start("unopened", saved))
+        {
+            Assert.True(prizeShown, "the prize the server gave was lost with the quit");
+            prize = takePrize(p);
+            Assert.Equal(1000 + prize, p.pf.coinsCount);
+            saved = p.saved();
+        }
+        using (var p = start("unopened", saved))
+        {
+            Assert.False(prizeShown);
+            Assert.Equal(1000 + prize, p.pf.coinsCount);
+        }
+        Assert.Equal((1000 + prize).ToString(), serverData("unopened")["coinsCount"]);
+    }
+
+    [Fact]
     public void A_server_answering_errors_leaves_the_game_on_its_own_values_and_the_next_start_hands_them_in()
     {
         Action<Nightcell.Game.Tests.Support.CountingPreferenceStore> saved;

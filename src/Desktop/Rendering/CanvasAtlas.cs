@@ -218,8 +218,7 @@ internal sealed unsafe class CanvasAtlas
     private static Texture2D Upload(byte* p, int w, int h, int levels, int texel)
     {
         var format = texel == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
-        var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = format };
-        var tex = Raylib.LoadTextureFromImage(img);
+        var tex = TextureUpload.Load(p, w, h, levels, format);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Nightcell.Platform;
 
@@ -9,11 +9,14 @@ namespace Nightcell.Desktop.Rendering;
 /// depends on besides its name (its size and the build of the generator code itself), the names,
 /// the pixels, and a hash over names and pixels. Pictures missing from the file are generated (in
 /// parallel) and the file is written anew with them; a stale or damaged file counts as empty, and a
-/// cache folder that cannot be written only costs time.
+/// cache folder that cannot be written only costs time. The hashes are not cryptographic: they
+/// tell a changed generator and a damaged file, and leave the system's crypto library unloaded
+/// (some 4 MiB of a running game).
 /// </summary>
 internal static class PictureCache
 {
-    private static ReadOnlySpan<byte> Magic => "NCPIC2\n"u8;
+    private static ReadOnlySpan<byte> Magic => "NCPIC3\n"u8;
+    private const int HashBytes = 16;
 
     /// <summary>Every picture asked for, in order, and how many of them had to be generated.</summary>
     public readonly record struct Result(byte[][] Pictures, int Generated);
@@ -64,53 +67,53 @@ internal static class PictureCache
     /// </remarks>
     public static string BuildOf(Type generator)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription));
+        var hash = new XxHash128();
+        hash.Append(Encoding.UTF8.GetBytes(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription));
         if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) AddCode(hash, generator);
         else AddExecutable(hash, generator);
         return Convert.ToHexString(hash.GetHashAndReset());
     }
 
-    private static void AddExecutable(IncrementalHash hash, Type generator)
+    private static void AddExecutable(XxHash128 hash, Type generator)
     {
-        hash.AppendData(Encoding.UTF8.GetBytes("native|" + (generator.FullName ?? generator.Name)));
+        hash.Append(Encoding.UTF8.GetBytes("native|" + (generator.FullName ?? generator.Name)));
         var exe = Environment.ProcessPath;
         try
         {
             var info = exe is null ? null : new FileInfo(exe);
-            if (info is { Exists: true }) hash.AppendData(Encoding.UTF8.GetBytes($"{info.Length}|{info.LastWriteTimeUtc.Ticks}"));
+            if (info is { Exists: true }) hash.Append(Encoding.UTF8.GetBytes($"{info.Length}|{info.LastWriteTimeUtc.Ticks}"));
             // an executable that cannot be looked at gives a key no file has: the pictures are made every start
-            else hash.AppendData(Guid.NewGuid().ToByteArray());
+            else hash.Append(Guid.NewGuid().ToByteArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            hash.AppendData(Guid.NewGuid().ToByteArray());
+            hash.Append(Guid.NewGuid().ToByteArray());
         }
     }
 
     // only with the JIT (see BuildOf), where nothing is trimmed and every method keeps its IL
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "only with the JIT, where nothing is trimmed")]
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "only with the JIT, where nothing is trimmed")]
-    private static void AddCode(IncrementalHash hash, Type type)
+    private static void AddCode(XxHash128 hash, Type type)
     {
         const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
             System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly;
-        hash.AppendData(Encoding.UTF8.GetBytes(type.FullName ?? type.Name));
+        hash.Append(Encoding.UTF8.GetBytes(type.FullName ?? type.Name));
         foreach (var m in type.GetMethods(all).OrderBy(m => m.ToString(), StringComparer.Ordinal))
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(m.ToString() ?? string.Empty));
-            if (m.GetMethodBody()?.GetILAsByteArray() is { } il) hash.AppendData(il);
+            hash.Append(Encoding.UTF8.GetBytes(m.ToString() ?? string.Empty));
+            if (m.GetMethodBody()?.GetILAsByteArray() is { } il) hash.Append(il);
         }
         foreach (var f in type.GetFields(all).OrderBy(f => f.Name, StringComparer.Ordinal))
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(f.Name));
-            if (f.IsLiteral && f.GetRawConstantValue() is { } v) hash.AppendData(Encoding.UTF8.GetBytes(Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty));
+            hash.Append(Encoding.UTF8.GetBytes(f.Name));
+            if (f.IsLiteral && f.GetRawConstantValue() is { } v) hash.Append(Encoding.UTF8.GetBytes(Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty));
         }
         foreach (var n in type.GetNestedTypes(all).OrderBy(n => n.Name, StringComparer.Ordinal)) AddCode(hash, n);
     }
 
     private static byte[] Key(string set, int bytesEach, string generatorBuild) =>
-        SHA256.HashData(Encoding.UTF8.GetBytes($"{set}|{bytesEach}|{generatorBuild}"));
+        XxHash128.Hash(Encoding.UTF8.GetBytes($"{set}|{bytesEach}|{generatorBuild}"));
 
     private static Dictionary<string, byte[]>? TryRead(string path, byte[] key, int bytesEach)
     {
@@ -118,16 +121,16 @@ internal static class PictureCache
         {
             using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             using var r = new BinaryReader(f, Encoding.UTF8, leaveOpen: true);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || !r.ReadBytes(32).AsSpan().SequenceEqual(key)) return null;
-            var sum = r.ReadBytes(32);
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || !r.ReadBytes(HashBytes).AsSpan().SequenceEqual(key)) return null;
+            var sum = r.ReadBytes(HashBytes);
             int count = r.ReadInt32();
             if (count < 0 || (long)count * bytesEach > f.Length) return null;
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var hash = new XxHash128();
             var names = new string[count];
             for (int i = 0; i < count; i++)
             {
                 names[i] = r.ReadString();
-                hash.AppendData(Encoding.UTF8.GetBytes(names[i]));
+                hash.Append(Encoding.UTF8.GetBytes(names[i]));
             }
             if (f.Length - f.Position != (long)count * bytesEach) return null;
             var result = new Dictionary<string, byte[]>(count, StringComparer.Ordinal);
@@ -135,7 +138,7 @@ internal static class PictureCache
             {
                 var px = new byte[bytesEach];
                 f.ReadExactly(px);
-                hash.AppendData(px);
+                hash.Append(px);
                 result[names[i]] = px;
             }
             return hash.GetHashAndReset().AsSpan().SequenceEqual(sum) ? result : null;
@@ -152,9 +155,9 @@ internal static class PictureCache
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            foreach (var name in pictures.Keys) hash.AppendData(Encoding.UTF8.GetBytes(name));
-            foreach (var px in pictures.Values) hash.AppendData(px);
+            var hash = new XxHash128();
+            foreach (var name in pictures.Keys) hash.Append(Encoding.UTF8.GetBytes(name));
+            foreach (var px in pictures.Values) hash.Append(px);
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             using (var w = new BinaryWriter(f, Encoding.UTF8))
             {

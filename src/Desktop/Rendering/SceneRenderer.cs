@@ -17,8 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     // the immediate batch takes the canvas, particles, 3D texts and see-through faces; the opaque
     // geometry goes to the mesh chunks. Four buffers in turn (each is memory twice over: ours and
-    // software GL's copy) of 2,048 quads: 8 x 8,192 cost some 20 MiB for nothing
-    private const int BatchBuffers = 4, BatchQuads = 2048;
+    // software GL's copy) of 1,024 quads: 8 x 8,192 cost some 20 MiB for nothing, and a busy canvas
+    // that fills one just goes on in the next
+    private const int BatchBuffers = 4, BatchQuads = 1024;
     private const int BatchVertexCapacity = BatchQuads * 4;
 
     private readonly FontSet _font;
@@ -100,8 +101,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (int i = 0; i < ProceduralTextures.Names.Length; i++)
             _textures[ProceduralTextures.Names[i]] = UploadLevels(surfaces.Levels[i], ProceduralTextures.Size, ProceduralTextures.Size, surfaces.LevelCount, true);
+        // the flat white is sampled as the surfaces are (repeating, mip levels): white whichever
+        // texel is read, and software GL compiles one variant of each scene shader for both
         var white = new byte[4 * 4 * 4]; Array.Fill(white, (byte)255);
-        _white = Upload(white, 4, false);
+        _white = Upload(white, 4, true);
         _particle = Upload(surfaces.Particle, 64, false);
     }
 
@@ -122,10 +125,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws a speck with the scene's shader through the mesh runs once per kind of texture they
-    /// sample (the surfaces: repeating, with mip levels; the flat white: clamped, one level), so
-    /// software GL compiles those variants while the start still waits for the first scene. The
-    /// speck lands in the window's back buffer, which the first frame clears before it is shown.
+    /// Draws a speck with each scene shader through the mesh runs (the surfaces and the flat white
+    /// are sampled alike: one variant each), so software GL compiles them while the start still
+    /// waits for the first scene. The speck lands in the window's back buffer, which the first
+    /// frame clears before it is shown.
     /// </summary>
     public void Warm(int width, int height)
     {
@@ -149,11 +152,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.BeginShaderMode(program.Shader);
             _batcher.BeginView();
-            foreach (uint tex in new[] { surface, _white.Id })
-            {
-                _batcher.BeginRun(tex, 0, Vector3.Zero, true);
-                _batcher.Add(box, m, Matrix4x4.Identity, new Vector3(0.01f), Color.White, Vector2.One, false, false, Vector3.Zero);
-            }
+            _batcher.BeginRun(surface, 0, Vector3.Zero, true);
+            _batcher.Add(box, m, Matrix4x4.Identity, new Vector3(0.01f), Color.White, Vector2.One, false, false, Vector3.Zero);
             _batcher.Flush(program.Shader, program.Emissive, program.Unlit, program.Gloss);
             Raylib.EndShaderMode();
         }
@@ -202,8 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         fixed (byte* p = rgba)
         {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
+            var tex = TextureUpload.Load(p, width, height, levels, PixelFormat.UncompressedR8G8B8A8);
             if (repeat)
             {
                 Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); // nearest mip level: trilinear costs too much in software GL

@@ -302,7 +302,8 @@ public sealed class HintManager : Component, IHintLink, IHintSlots
         inHintState = true;
         HudUi.setActive(backPanel, true);
         hud?.hideToShowHintManager();
-        hintFrameCount = frames()?.Count ?? 0;
+        pickFrames();
+        hintFrameCount = shownFrames.Count;
         currHintFrameInd = 0;
         logEvent("HintShow", "currAction", currAction);
         if (closeRoutine is { IsRunning: true }) StopCoroutine(closeRoutine);
@@ -327,10 +328,25 @@ public sealed class HintManager : Component, IHintLink, IHintSlots
         return list[currAction].hintItemData;
     }
 
+    // the frames of the hint being shown, without those whose thing is done already
+    readonly List<int> shownFrames = new(4);
+
+    void pickFrames()
+    {
+        shownFrames.Clear();
+        var f = frames();
+        if (f is null) return;
+        var states = GameStates.Instance;
+        for (int i = 0; i < f.Count; i++)
+            if (f[i].skipState < 0 || states is null || states.getGameStateValue(f[i].skipState) != f[i].skipValue) shownFrames.Add(i);
+        if (shownFrames.Count == 0)
+            for (int i = 0; i < f.Count; i++) shownFrames.Add(i);
+    }
+
     HintItemData? frame(int ind)
     {
         var f = frames();
-        return f is not null && (uint)ind < (uint)f.Count ? f[ind] : null;
+        return f is not null && (uint)ind < (uint)shownFrames.Count && shownFrames[ind] < f.Count ? f[shownFrames[ind]] : null;
     }
 
     public void showHintFrame()

@@ -30,6 +30,9 @@ public sealed class HintItemData
     public string canvasPanelName = string.Empty;
     /// <summary>Authoring aid: the placed object the frame shows (read by the content checks, not at run time).</summary>
     public string targetName = string.Empty;
+    /// <summary>The frame is left out while quest state <see cref="skipState"/> (-1 none) holds <see cref="skipValue"/>: what it shows is done already.</summary>
+    public int skipState = -1;
+    public int skipValue;
     public List<IndicatorItem> indicatorItem = new();
 }
 

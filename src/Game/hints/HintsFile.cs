@@ -7,7 +7,7 @@ namespace Nightcell.Game.Hints;
 /// Reads a zone's hint file (content/hints/NAME.txt), in the style of the placement file:
 /// <code>
 /// camera &lt;name&gt; at=x,y,z rot=x,y,z
-/// frame &lt;action&gt; camera=&lt;name&gt; target=&lt;object&gt; [item=&lt;item&gt;] [panel=&lt;picture&gt;]
+/// frame &lt;action&gt; camera=&lt;name&gt; target=&lt;object&gt; [item=&lt;item&gt;] [panel=&lt;picture&gt;] [skip=&lt;state&gt;:&lt;value&gt;]
 /// mark &lt;template&gt; at=x,y,z [rot=x,y,z]      (a marker of the frame above)
 /// </code>
 /// Frames of one action are paged in file order. Every fault is a <see cref="ContentFormatException"/>
@@ -18,7 +18,7 @@ public static class HintsFile
     public const string folder = "hints";
 
     static readonly string[] cameraKeys = { "at", "rot" };
-    static readonly string[] frameKeys = { "camera", "target", "item", "panel" };
+    static readonly string[] frameKeys = { "camera", "target", "item", "panel", "skip" };
     static readonly string[] markKeys = { "at", "rot" };
     /// <summary>How far from the origin a hint camera or marker may stand, as in the placement file.</summary>
     const double placeLimit = 10000;
@@ -91,6 +91,15 @@ public static class HintsFile
                         if (!PlacementValue.IsName(panel.Text)) throw panel.Error($"'{panel.Text}' is not a name");
                         frame.needShowCanavsPanel = true;
                         frame.canvasPanelName = panel.Text;
+                    }
+                    if (f.TryGetValue("skip", out var skip))
+                    {
+                        var parts = skip.Text.Split(':');
+                        if (parts.Length != 2 || !Enum.TryParse<Core.GameStates.gameStates>(parts[0], out var state) || !Enum.IsDefined(state)
+                            || !int.TryParse(parts[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int value))
+                            throw skip.Error($"'{skip.Text}' is not <quest state>:<value>");
+                        frame.skipState = (int)state;
+                        frame.skipValue = value;
                     }
                     pending.Add((frame, f["camera"]));
                     data.hintDataList[action].hintItemData.Add(frame);

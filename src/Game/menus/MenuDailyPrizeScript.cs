@@ -61,7 +61,11 @@ public class MenuDailyPrizeScript : Component
         showAnimAnimator?.SetInteger("intPar", MenuMain.menuShown);
         var pf = PlayFabManager.Instance;
         if (pf == null) Log.Warn($"daily prize: no resource keeper, {prizeCount} coins not added");
-        else pf.addCoins(prizeCount);
+        else
+        {
+            pf.addCoins(prizeCount);
+            pf.dailyPrizeTaken();
+        }
         StartCoroutine(closeLater());
         World.Audio.PlayEffect(soundOpen);
     }

@@ -37,6 +37,8 @@ public class PlayFabManager : Component, IApplicationLifecycle
     public const string languageKey = "language";
     public const string lastDailyPrizeKey = BackendCloudFunctions.lastDailyPrizeKey;
     public const string lastPushDateKey = "lastPushDate";
+    /// <summary>A prize the backend gave that no chest has paid yet (the game closed before one was opened).</summary>
+    public const string dailyPrizeNotTakenKey = "dailyPrizeNotTaken";
 
     public const string getCurrTimeFunction = BackendCloudFunctions.getCurrTime;
     public const string chekDailyPrizeFunction = BackendCloudFunctions.chekDailyPrize;
@@ -518,10 +520,12 @@ public class PlayFabManager : Component, IApplicationLifecycle
         if (answer == valueTRUE)
         {
             int prize = dailyPrizeFor(World.Random.Value);
-            dailyPrizeDrawn?.Invoke(prize);
-            callShowDailyPrizeMenu(prize);
+            // the backend has counted the day: the prize is the player's until a chest pays it
+            World.Prefs.SetInt(dailyPrizeNotTakenKey, prize);
+            prefsChanged();
+            showDailyPrize(prize);
         }
-        else
+        else if (!showPrizeNotTaken())
         {
             callInitPanelRateOnStart();
         }
@@ -532,9 +536,38 @@ public class PlayFabManager : Component, IApplicationLifecycle
     {
         if (IsDestroyed) return;
         Log.Warn($"daily prize check failed: {error}");
-        callInitPanelRateOnStart();
+        if (!showPrizeNotTaken()) callInitPanelRateOnStart();
         showPanelCheckConnrction();
         afterDailyPrize();
+    }
+
+    private void showDailyPrize(int prize)
+    {
+        dailyPrizeDrawn?.Invoke(prize);
+        callShowDailyPrizeMenu(prize);
+    }
+
+    // an earlier run's prize the game closed on before a chest was opened
+    private bool showPrizeNotTaken()
+    {
+        var prefs = World.Prefs;
+        if (!prefs.HasKey(dailyPrizeNotTakenKey)) return false;
+        int prize = prefs.GetInt(dailyPrizeNotTakenKey);
+        if (prize <= 0)
+        {
+            dailyPrizeTaken();
+            return false;
+        }
+        showDailyPrize(prize);
+        return true;
+    }
+
+    /// <summary>The daily prize menu paid the prize out.</summary>
+    public void dailyPrizeTaken()
+    {
+        if (!World.Prefs.HasKey(dailyPrizeNotTakenKey)) return;
+        World.Prefs.DeleteKey(dailyPrizeNotTakenKey);
+        prefsChanged();
     }
 
     private void afterDailyPrize()

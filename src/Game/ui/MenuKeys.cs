@@ -51,22 +51,24 @@ public static class MenuKeys
         dirNow = Vector2.Zero;
         stepNow = 0;
         var input = world.Input;
-        if (input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(0) || input.GetMouseButtonDown(1) || input.TouchCount > 0
-            || playRunning || MenuKeysPage.takingKeys(frame))
+        if (input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(0) || input.GetMouseButtonDown(1) || input.TouchCount > 0 || playRunning)
         {
-            // the mouse takes over, play goes on, or the keys tab is waiting for the key to bind
-            if (playRunning || input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(0) || input.TouchCount > 0) on = false;
+            // the mouse takes over, or play goes on under the menu
+            on = false;
             return;
         }
-        if (input.ActiveDevice == InputDevice.Gamepad) return;
+        // the keys tab is waiting for the key to bind: that key is the tab's
+        if (MenuKeysPage.takingKeys(frame) || input.ActiveDevice == InputDevice.Gamepad) return;
         // a carousel takes left and right (and Enter, until the frame shows) itself
         bool list = PadFocus.currentScope() is { } scope && scope.GetComponent<MenuSelectListScript>() is not null;
         dirNow = keyDirection(input, list);
         if (input.GetKeyDown(KeyCode.Tab)) stepNow = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1;
         bool enter = input.GetKeyDown(KeyCode.Enter) && !altHeld(input);
         pressNow = enter || input.GetKeyDown(KeyCode.Space);
-        if (on || dirNow == Vector2.Zero && stepNow == 0 && !pressNow || list && enter && dirNow == Vector2.Zero && stepNow == 0) return;
-        on = wokeNow = true;
+        if (on) return;
+        bool moved = dirNow != Vector2.Zero || stepNow != 0;
+        if (moved || pressNow && !(list && enter)) on = wokeNow = true;
+        // the key that shows the frame does nothing else
         dirNow = Vector2.Zero;
         stepNow = 0;
         pressNow = false;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 
 namespace Nightcell.Platform;
 
@@ -41,8 +40,10 @@ public static partial class SafeFile
     {
         if (IsLink(path)) throw new IOException($"'{Path.GetFileName(path)}' is a symbolic link; the game does not write through links");
         if (Directory.Exists(path)) throw new IOException($"'{Path.GetFileName(path)}' is a folder");
-        // A fresh unpredictable name, created only if nothing (not even a link) has that name.
-        var tmp = path + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant() + TempSuffix;
+        // A fresh unpredictable name, created only if nothing (not even a link) has that name. A new
+        // GUID's leading bytes come from the system's secure random source too, without loading the
+        // crypto library (some 4 MiB of a running game) on every save.
+        var tmp = path + "." + Convert.ToHexString(Guid.NewGuid().ToByteArray(), 0, 6).ToLowerInvariant() + TempSuffix;
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))

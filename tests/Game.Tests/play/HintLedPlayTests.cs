@@ -66,6 +66,40 @@ public class HintLedPlayTests
         Assert.Equal(left, PlayFabManager.Instance.hintsCount);
     }
 
+    /// <summary>
+    /// The gate to the storeroom pulled up before its step: the hint of step 10 no longer shows its
+    /// lever (pulling it would shut the way again) but only the wardrobe to open, with the key in hand.
+    /// </summary>
+    [Fact]
+    public void With_the_gate_already_up_the_hint_of_the_antenna_wardrobe_leaves_out_the_gate_lever()
+    {
+        using var p = ChainPlaythroughTests.start();
+        p.waitAwake();
+        PlayFabManager.Instance!.addHints(5);
+        var c = new ChainPlayer(p);
+        ChainPlaythroughTests.play(c, to: 9);
+        c.goTo(27.8f, 29.6f);
+        p.tap(p.at("lever_doorStete9") + new Vector3(0, 0.05f, 0));
+        p.step(100);
+        Assert.Equal(2, p.states.getGameStateValue((int)GameStates.gameStates.doorStete9));
+        var hints = HintManager.Instance!;
+        for (int f = 0; f < 600 && p.level.currControlMode != ControlTypeLoc.hero; f++) p.step();
+        p.press(p.world.Find("hintBtn", true)!);
+        p.press(p.world.Find("askUseHintPanel", true)!.Transform.Find("box")!.Find("yes")!.GameObject);
+        p.step(90);
+        Assert.True(hints.inHintState);
+        Assert.Equal(10, hints.currAction);
+        Assert.Equal(1, hints.hintFrameCount);
+        Assert.False(hints.btnRight!.ActiveInHierarchy);
+        var wardrobe = hints.data!.hintDataList[10].hintItemData.Single(f => f.targetName == "shkaf1_antena");
+        Assert.Equal(hints.data.cameraData[wardrobe.cameraInd].pos, hints.hintCamera!.Transform.Position);
+        Assert.True(hints.itemGO.Alive(), "the key to use is not shown");
+        p.press(p.world.Find("btnClose", true)!);
+        p.step(40);
+        // and the step is played from here as the hint shows it
+        ChainPlaythroughTests.play(c, 10, 11);
+    }
+
     public static TheoryData<string, int, GameStates.gameStates, Vector3, Vector3, int> BrokenDoors => new()
     {
         // case, the last step played, the door, where the monster stands and where it wants to go (its zone first), the next step
@@ -109,5 +143,7 @@ public class HintLedPlayTests
         p.step(120);
         Assert.NotEqual(1, p.states.getGameStateValue((int)door));
         askHint(p, next, @case);
+        // the way through the broken door leads on to that next step
+        ChainPlaythroughTests.play(c, next, next);
     }
 }
