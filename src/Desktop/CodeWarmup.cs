@@ -8,9 +8,12 @@ namespace Nightcell.Desktop;
 /// <summary>
 /// Compiles the engine's and the game's methods on a background thread while the main menu shows
 /// (from the window's first frame, so the start itself is not slowed), so the first tap, the first
-/// inventory or the first monster of a play does not stop the frame for the JIT. Only compiling: no
-/// method of the game is called and nothing of it is created (the framework makes its comparers; the
-/// collider tree is built on a throw-away tree of its own, see <see cref="PhysicsWarmup"/>).
+/// inventory or the first monster of a play does not stop the frame for the JIT. No method of the
+/// game is called. What the runtime would otherwise make at a first use in play is made here: the
+/// framework's comparers, the delegates of the code's static lambdas (made at each one's first
+/// call), and the runtime's table of type checks at its full size (it grows, on whichever thread
+/// fills it, up to 96 KB); the collider tree is built on a throw-away tree of its own, see
+/// <see cref="PhysicsWarmup"/>.
 /// </summary>
 /// <remarks>
 /// The native build has everything compiled already: there the warm-up only hands the start's
@@ -37,6 +40,12 @@ public static class CodeWarmup
 
     /// <summary>How long the warm-up's thread took (for the start's report).</summary>
     public static TimeSpan Took { get; private set; }
+
+    /// <summary>Delegates of static lambdas made ahead of their first call (for the start's report).</summary>
+    public static int Lambdas { get; private set; }
+
+    /// <summary>Type checks asked ahead to fill the runtime's table of them (for the start's report).</summary>
+    public static int TypeChecks { get; private set; }
 
     public static void Start()
     {
@@ -65,6 +74,9 @@ public static class CodeWarmup
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         int n = 0;
         var collections = new HashSet<Type>();
+        var elements = new HashSet<Type>();
+        var own = new List<Type>(4096);
+        int lambdas = 0;
         foreach (var asm in new[] { typeof(World).Assembly, typeof(Nightcell.Game.GameRoot).Assembly, typeof(CodeWarmup).Assembly })
         {
             Type[] types;
@@ -76,14 +88,24 @@ public static class CodeWarmup
                 if (type.IsEnum) NoteComparer(type, collections);
                 // open generics and interfaces have no code of their own to compile
                 if (type.ContainsGenericParameters || type.IsInterface) continue;
+                own.Add(type);
                 foreach (var m in type.GetMethods(all)) n += Prepare(m);
                 foreach (var c in type.GetConstructors(all)) n += Prepare(c);
-                foreach (var f in type.GetFields(all)) NoteCollection(f.FieldType, collections);
+                foreach (var f in type.GetFields(all))
+                {
+                    NoteCollection(f.FieldType, collections);
+                    NoteElements(f.FieldType, elements);
+                }
+                lambdas += MakeLambdas(type);
             }
         }
         Own = n;
         foreach (var t in collections) n += PrepareType(t);
         Compiled = n;
+        Lambdas = lambdas;
+        // a list's search (Contains, IndexOf, Remove) makes the framework's comparer of its element type at its first use
+        foreach (var t in elements) _ = DefaultComparer(t);
+        TypeChecks = FillTypeCheckTable(own);
         // code that runs seldom but long in play is run here a few times apart, so the runtime
         // optimises it before it is needed (the promotion waits for a quiet spell after compiling)
         for (int i = 0; i < 6; i++)
@@ -117,6 +139,84 @@ public static class CodeWarmup
             try { into.Add(nested.MakeGenericType(args)); }
             catch (ArgumentException) { }   // a constraint the arguments do not meet
         }
+    }
+
+    /// <summary>The element types of the lists and arrays of references held in a field.</summary>
+    private static void NoteElements(Type t, HashSet<Type> into)
+    {
+        if (t.IsArray)
+        {
+            var e = t.GetElementType()!;
+            if (!e.IsValueType && !e.IsPointer && !e.ContainsGenericParameters) into.Add(e);
+            return;
+        }
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters || t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) return;
+        foreach (var a in t.GenericTypeArguments)
+            if (!a.IsValueType && !a.IsPointer && !a.ContainsGenericParameters) into.Add(a);
+    }
+
+    [RequiresDynamicCode("makes the framework's comparer over a type of the game")]
+    private static object? DefaultComparer(Type t)
+    {
+        try { return typeof(EqualityComparer<>).MakeGenericType(t).GetProperty("Default")?.GetValue(null); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TargetInvocationException or TypeLoadException) { return null; }
+    }
+
+    /// <summary>
+    /// A static lambda's delegate is made at its first call and kept in a field of the compiler's
+    /// holder class beside its method (field "&lt;&gt;9__N_M" for method "&lt;Name&gt;b__N_M"). The same
+    /// delegate made here: the code that finds the field filled simply uses it. A holder whose names
+    /// do not match is left as it is.
+    /// </summary>
+    private static int MakeLambdas(Type holder)
+    {
+        if (holder.Name != "<>c" || !holder.IsNested) return 0;
+        const BindingFlags statics = BindingFlags.DeclaredOnly | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags instance = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        int made = 0;
+        try
+        {
+            var single = holder.GetField("<>9", statics)?.GetValue(null);
+            if (single is null) return 0;
+            var methods = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+            foreach (var m in holder.GetMethods(instance))
+            {
+                int at = m.Name.LastIndexOf(">b__", StringComparison.Ordinal);
+                if (at > 0) methods.TryAdd(m.Name[(at + 4)..], m);
+            }
+            foreach (var f in holder.GetFields(statics))
+            {
+                if (!f.Name.StartsWith("<>9__", StringComparison.Ordinal) || f.IsInitOnly || !typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (!methods.TryGetValue(f.Name[5..], out var method) || f.GetValue(null) is not null) continue;
+                var d = Delegate.CreateDelegate(f.FieldType, single, method, throwOnBindFailure: false);
+                if (d is null) continue;
+                f.SetValue(null, d);
+                made++;
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or MemberAccessException or TargetInvocationException or TypeLoadException or NotSupportedException) { }
+        return made;
+    }
+
+    /// <summary>
+    /// The runtime remembers the answers of type checks (a store into an array of a base type, a
+    /// cast to an interface) in one table for the process, which doubles whenever a slot fills, up
+    /// to 4,096 answers (96 KB), and never shrinks: done on the frame that first fills it, the
+    /// doubling cost that frame 49 or 96 KB. A few checks per type of the game, each pair asked
+    /// once, fill it to its largest here.
+    /// </summary>
+    private static int FillTypeCheckTable(List<Type> types)
+    {
+        int asked = 0;
+        for (int i = 0; i < types.Count; i++)
+            for (int j = 1; j <= 8; j++)
+            {
+                // a spread of partners, so the pairs are all different
+                var other = types[(int)((i * 7L + j * 131L) % types.Count)];
+                _ = other.IsAssignableFrom(types[i]);
+                asked++;
+            }
+        return asked;
     }
 
     [RequiresDynamicCode("makes the framework's generic types over the game's")]

@@ -164,7 +164,8 @@ public static partial class DesktopApp
             output.WriteLine($"headless: {ran} frames, scene '{world.Scenes.ActiveScene}', {world.ObjectCount} objects, game time {world.Time.GameTime:F2} s");
             if (o.Paced) output.WriteLine($"paced: {clock.Elapsed.TotalSeconds:F2} s for {due:F2} s of frames");
             if (costs is not null && CodeWarmup.Compiled > 0)
-                output.WriteLine($"code warm-up: {CodeWarmup.Compiled} methods compiled ahead ({CodeWarmup.Own} of the game, the rest of its collections) in {CodeWarmup.Took.TotalMilliseconds:F0} ms");
+                output.WriteLine($"code warm-up: {CodeWarmup.Compiled} methods compiled ahead ({CodeWarmup.Own} of the game, the rest of its collections), " +
+                    $"{CodeWarmup.Lambdas} lambdas made, {CodeWarmup.TypeChecks} type checks asked, in {CodeWarmup.Took.TotalMilliseconds:F0} ms");
             costs?.Report(output);
         }
         finally
@@ -623,7 +624,17 @@ public static partial class DesktopApp
             _slowCall = new Type?[capacity];
             _slowCallMs = new float[capacity];
             _slowCallPhase = new FramePhase[capacity];
+            _phaseBytes = new int[capacity * Phases];
+            _allocCall = new Type?[capacity];
+            _allocCallBytes = new int[capacity];
+            _allocCallPhase = new FramePhase[capacity];
         }
+
+        // where an allocating frame's bytes went: each step's and the one component call that allocated most
+        private readonly int[] _phaseBytes;
+        private readonly Type?[] _allocCall;
+        private readonly int[] _allocCallBytes;
+        private readonly FramePhase[] _allocCallPhase;
 
         private readonly FrameProbe _probe;
         private readonly float[] _phaseMs;
@@ -691,7 +702,11 @@ public static partial class DesktopApp
             {
                 _phaseMs[_n * Phases + p] = (float)_probe.Milliseconds((FramePhase)p);
                 _phaseJitMs[_n * Phases + p] = (float)_probe.JitMilliseconds((FramePhase)p);
+                _phaseBytes[_n * Phases + p] = (int)Math.Min(int.MaxValue, _probe.Bytes((FramePhase)p));
             }
+            _allocCall[_n] = _probe.AllocatingCall;
+            _allocCallBytes[_n] = (int)Math.Min(int.MaxValue, _probe.AllocatingCallBytes);
+            _allocCallPhase[_n] = _probe.AllocatingCallPhase;
             _slowCall[_n] = _probe.SlowestCall;
             _slowCallMs[_n] = (float)_probe.SlowestCallMs;
             _slowCallPhase[_n] = _probe.SlowestCallPhase;
@@ -717,10 +732,14 @@ public static partial class DesktopApp
                 var cpu = _cpu.AsSpan(first, _n - first).ToArray();
                 Array.Sort(cpu);
                 double C(double q) => cpu.Length == 0 ? 0 : cpu[Math.Min(cpu.Length - 1, (int)(q * cpu.Length))];
-                output.WriteLine($"game thread's processor time per frame: median {C(0.5):F3} ms, p99 {C(0.99):F3} ms, worst {(cpu.Length > 0 ? cpu[^1] : 0):F3} ms");
+                // the p99 is the slowest frame in a hundred: how many frames pass the budget tells how far off it is
+                int firstOver = Array.FindIndex(cpu, ms => ms > 0.5);
+                int over = firstOver < 0 ? 0 : cpu.Length - firstOver;
+                output.WriteLine($"game thread's processor time per frame: median {C(0.5):F3} ms, p99 {C(0.99):F3} ms, worst {(cpu.Length > 0 ? cpu[^1] : 0):F3} ms; " +
+                    $"{over} frames over 0.5 ms ({cpu.Length / 100} allowed for a p99 within it)");
             }
             for (int i = first, shown = 0; i < _n && shown < 10; i++)
-                if (_bytes[i] > 0) { output.WriteLine($"  frame {i}: {_bytes[i]} bytes, {_ms[i]:F3} ms"); shown++; }
+                if (_bytes[i] > 0) { output.WriteLine(DescribeAllocating(i)); shown++; }
             // the slowest frames by number: where the first pass still meets something new
             var order = new int[_n - first];
             for (int i = 0; i < order.Length; i++) order[i] = first + i;
@@ -740,6 +759,23 @@ public static partial class DesktopApp
             }
             output.WriteLine(slow.ToString());
             ReportSlow(output, first);
+        }
+
+        private string DescribeAllocating(int i)
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            var line = new System.Text.StringBuilder().Append(inv, $"  frame {i}: {_bytes[i]} bytes, {_ms[i]:F3} ms");
+            if (_collections[i] > 0) line.Append(inv, $", {_collections[i]} collections");
+            char sep = ';';
+            for (int p = 0; p < Phases; p++)
+            {
+                int b = _phaseBytes[i * Phases + p];
+                if (b == 0) continue;
+                line.Append(inv, $"{sep} {(FramePhase)p} {b}");
+                sep = ',';
+            }
+            if (_allocCall[i] is { } t) line.Append(inv, $"; most in one call {t.Name}.{_allocCallPhase[i]} {_allocCallBytes[i]}");
+            return line.ToString();
         }
 
         /// <summary>

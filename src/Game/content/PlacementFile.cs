@@ -41,7 +41,7 @@ public sealed class PlacementFile
         for (int i = 0; i < lines.Length; i++)
         {
             int lineNo = i + 1;
-            var tokens = Tokenize(lines[i], source, lineNo);
+            var tokens = ContentLine.Tokenize(lines[i], source, lineNo, quotes: true);
             if (tokens.Count == 0) continue;
             if (tokens.Count < 2 || tokens[0].IsPair || tokens[1].IsPair)
                 throw new ContentFormatException(source, lineNo, tokens[0].Column, "a line starts with a kind and a name (or 'action', the object and the action type)");
@@ -65,7 +65,7 @@ public sealed class PlacementFile
         return new PlacementFile(source, records, actions);
     }
 
-    private static PlacementRecord ParseAction(List<Token> tokens, string source, int lineNo)
+    private static PlacementRecord ParseAction(List<ContentToken> tokens, string source, int lineNo)
     {
         if (tokens.Count < 3 || tokens[2].IsPair)
             throw new ContentFormatException(source, lineNo, tokens[^1].Column, "expected 'action <object> <type> key=value ...'");
@@ -81,7 +81,7 @@ public sealed class PlacementFile
         return new PlacementRecord(type.Text, obj.Text, lineNo, fields);
     }
 
-    private static Dictionary<string, PlacementValue> Fields(List<Token> tokens, int from, string[] required, string[] optional,
+    private static Dictionary<string, PlacementValue> Fields(List<ContentToken> tokens, int from, string[] required, string[] optional,
         string what, string source, int lineNo)
     {
         var fields = new Dictionary<string, PlacementValue>(StringComparer.Ordinal);
@@ -150,49 +150,5 @@ public sealed class PlacementFile
         if (n >= r.Min && n <= r.Max) return;
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         throw v.Error($"{n.ToString(ci)} is outside {r.Min.ToString(ci)} to {r.Max.ToString(ci)}");
-    }
-
-    private readonly record struct Token(string Text, int Column, string Key, int ValueColumn, bool Quoted)
-    {
-        public bool IsPair => Key.Length > 0;
-    }
-
-    private static List<Token> Tokenize(string line, string source, int lineNo)
-    {
-        var list = new List<Token>();
-        int i = 0;
-        while (i < line.Length)
-        {
-            while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
-            if (i >= line.Length || line[i] == '#') break;
-            int start = i;
-            while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '=' && line[i] != '"') i++;
-            if (i < line.Length && line[i] == '=')
-            {
-                string key = line[start..i];
-                if (!PlacementValue.IsName(key))
-                    throw new ContentFormatException(source, lineNo, start + 1, $"'{key}' is not a key name");
-                i++;
-                int valueStart = i;
-                if (i < line.Length && line[i] == '"')
-                {
-                    int close = line.IndexOf('"', i + 1);
-                    if (close < 0) throw new ContentFormatException(source, lineNo, i + 1, "the quoted text is not closed");
-                    list.Add(new Token(line[(i + 1)..close], start + 1, key, valueStart + 1, true));
-                    i = close + 1;
-                    if (i < line.Length && !char.IsWhiteSpace(line[i]))
-                        throw new ContentFormatException(source, lineNo, i + 1, "a space must follow the closing quote");
-                    continue;
-                }
-                while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
-                if (i == valueStart) throw new ContentFormatException(source, lineNo, start + 1, $"'{key}=' has no value");
-                list.Add(new Token(line[valueStart..i], start + 1, key, valueStart + 1, false));
-                continue;
-            }
-            if (i < line.Length && line[i] == '"')
-                throw new ContentFormatException(source, lineNo, i + 1, "quotes belong to a key=\"text\" value");
-            list.Add(new Token(line[start..i], start + 1, "", 0, false));
-        }
-        return list;
     }
 }

@@ -58,6 +58,20 @@ public class EnemiHoditBasicScript : Component
     }
 
     protected void stop() => audioSource?.Stop();
+
+    /// <summary>The monster stopped: no loop until it moves again.</summary>
+    protected void silence()
+    {
+        state = 0;
+        stop();
+    }
+
+    /// <summary>The hero went out of hearing: the loop stops and stays off until he comes near.</summary>
+    protected void outOfHearing()
+    {
+        if (maySound) stop();
+        maySound = false;
+    }
 }
 
 /// <summary>
@@ -80,17 +94,8 @@ public class EnemiHoditStatesScript : EnemiHoditBasicScript
     public override void setGo() => setState(2);
     public override void setRun() => setState(3);
 
-    public override void setStop()
-    {
-        state = 0;
-        stop();
-    }
-
-    public override void heroFarStop()
-    {
-        if (maySound) stop();
-        maySound = false;
-    }
+    public override void setStop() => silence();
+    public override void heroFarStop() => outOfHearing();
 
     public override void heroNearPaly()
     {
@@ -138,17 +143,8 @@ public sealed class DementorHoditScript : EnemiHoditBasicScript
     public override void setGo() => state = 1;
     public override void setRun() => state = 1;
 
-    public override void setStop()
-    {
-        state = 0;
-        stop();
-    }
-
-    public override void heroFarStop()
-    {
-        if (maySound) stop();
-        maySound = false;
-    }
+    public override void setStop() => silence();
+    public override void heroFarStop() => outOfHearing();
 
     public override void heroNearPaly()
     {

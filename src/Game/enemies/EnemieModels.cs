@@ -293,7 +293,11 @@ public static class EnemieModels
             (head + new Vector3(0, 0.29f, -0.12f), 0.19f, 0.2f, J.Head, J.Head, 0f, 0f),
             (head + new Vector3(0, 0.4f, -0.24f), 0.09f, 0.09f, J.Head, J.Head, 0f, 0f),
             (head + new Vector3(0, 0.43f, -0.36f), 0.015f, 0.015f, J.Head, J.Head, 0f, 0f));
-        loft(f, sk, hood, new Rgba(0.07f, 0.07f, 0.085f), "fabric", noise: 0.1f, noiseScale: 5f, seed: 3, sides: 14, emissive: new Rgba(0.035f, 0.042f, 0.065f));
+        var cowl = loft(f, sk, hood, new Rgba(0.07f, 0.07f, 0.085f), "fabric", noise: 0.1f, noiseScale: 5f, seed: 3, sides: 14, emissive: new Rgba(0.035f, 0.042f, 0.065f));
+        // a thick rolled rim round the opening, overhanging at the brow, so the face sits back in the dark
+        new EnemieShapes(root, sk)
+            .loop(b.head.Transform, J.Head, new Vector3(0, 0.1f, 0.19f), new Vector3(0.145f, 0, 0), new Vector3(0, 0.175f, 0), new Vector3(0, 0, 0.035f), 18, 0.032f, 0.03f)
+            .build(cowl.Material, sides: 8, noise: 0.12f);
         // sleeves that widen and tear past the wrist, bone hands out of them
         foreach (var arm in new[] { armL, armR })
             loft(f, sk, chain(f, sk, arm, new[] { new Vector2(0.1f, 0.1f), new Vector2(0.09f, 0.09f), new Vector2(0.17f, 0.17f) }, per: 3, endRagged: 0.4f),
@@ -310,15 +314,26 @@ public static class EnemieModels
         b.spine.Transform.LocalRotation = MathX.Euler(28f, 0f, 0f);
         b.neck.Transform.LocalRotation = MathX.Euler(30f, 0f, 0f);
         b.head.Transform.LocalRotation = MathX.Euler(-40f, 0f, 0f);
-        // a ridge of spines down the back
+        // a ridge of spines down the back, each a horn to a point
+        var spines = new EnemieShapes(root, sk);
         for (int k = 0; k < 6; k++)
-            piece(k < 3 ? b.chest : b.spine, PrimitiveMesh.Cylinder, new Vector3(0, 0.3f - (k % 3) * 0.14f, -0.3f), new Vector3(0.035f, 0.1f + 0.03f * (k % 3), 0.035f), darkBone, null, new Vector3(-60f, 0f, 0f));
-        // tendrils off the shoulders
+        {
+            var on = k < 3 ? b.chest.Transform : b.spine.Transform;
+            float half = 0.1f + 0.03f * (k % 3);
+            var at = new Vector3(0, 0.3f - (k % 3) * 0.14f, -0.3f);
+            var d = Vector3.Transform(Vector3.UnitY, MathX.Euler(-60f, 0f, 0f));
+            spines.tube(on, k < 3 ? J.Chest : J.Spine, (at - d * half, 0.036f, 0.036f), (at, 0.024f, 0.024f), (at + d * half * 0.8f, 0.01f, 0.01f), (at + d * half, 0f, 0f));
+        }
+        spines.build(new Material(darkBone), sides: 6, noise: 0f);
+        // tendrils off the shoulders, thick at the root, whipping back to a point
+        var tendrils = new EnemieShapes(root, sk);
         for (int k = 0; k < 5; k++)
         {
             float x = -0.36f + k * 0.18f;
-            piece(b.chest, PrimitiveMesh.Cylinder, new Vector3(x, 0.42f, -0.18f), new Vector3(0.05f, 0.28f, 0.05f), tar, "noise", new Vector3(-55f + 8f * k, 0f, -35f + 17f * k));
+            var d = Vector3.Transform(Vector3.UnitY, MathX.Euler(-55f + 8f * k, 0f, -35f + 17f * k));
+            tendrils.finger(b.chest.Transform, J.Chest, new Vector3(x, 0.42f, -0.18f) - d * 0.26f, d, new[] { 0.2f, 0.19f, 0.17f }, 0.055f, 14f, toward: -Vector3.UnitZ);
         }
+        tendrils.build(new Material(tar, "noise"), sides: 8, noise: 0.15f);
         // the head: broad and flat, more mouth than skull, under a scowling brow
         var hd = b.head.Transform;
         var jw = b.jaw.Transform;

@@ -181,16 +181,9 @@ public sealed partial class EnemieScript
         var door = volume.Transform.Parent?.GameObject.GetComponent<doorTrigger>();
         if (door is null) return;
         pointIndToGoIfDoorIsLock = side == 1 ? door.pointIndIfDoorIsLockL : door.pointIndIfDoorIsLockR;
-        if (door.doorInd != passDoorInd)
-        {
-            passDoorInd = door.doorInd;
-            passDoorDirection = side;
-            return;
-        }
-        if (passDoorDirection == side) return;
-        passDoorDirection = side;
+        if (!door.isCrossing(side, ref passDoorInd, ref passDoorDirection)) return;
         blockedDoorTryOpenCounter = 0;
-        int change = side == 1 ? door.changeCurrZoneLeft : door.changeCurrZoneRight;
+        int change = door.zoneOnSide(side);
         if (change != -2 && zoneInd is not null) zoneInd.currZoneInd = change;
     }
 

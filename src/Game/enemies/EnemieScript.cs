@@ -24,7 +24,8 @@ public sealed partial class EnemieScript : Component
     public const string noiseTriggerTag = "callEnemieTrigger";
 
     /// <summary>The monsters of the loaded zone, alive or dying; kept apart from each other every frame.</summary>
-    public static readonly List<EnemieScript> inLevel = new();
+    // room for a full slot and its copies, so a monster's arrival grows nothing
+    public static readonly List<EnemieScript> inLevel = new(16);
 
     static EnemieScript() => StaticRegistry.OnReset(inLevel.Clear);
 

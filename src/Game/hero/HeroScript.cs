@@ -231,18 +231,11 @@ public sealed class HeroScript : Component
     {
         var door = volume.Transform.Parent?.GameObject.GetComponent<doorTrigger>();
         if (door is null) return;
-        if (door.doorInd != passDoorInd)
-        {
-            passDoorInd = door.doorInd;
-            passDoorDirection = side;
-            return;
-        }
-        if (passDoorDirection == side) return;
-        passDoorDirection = side;
+        if (!door.isCrossing(side, ref passDoorInd, ref passDoorDirection)) return;
         doorTriggerHeroEntry = door;
         doorHeroEntryDirection = side;
         EventManager.TriggerEvent(MyEventsNames.HERO_PASS_THE_DOOR, true);
-        int change = side == 1 ? door.changeCurrZoneLeft : door.changeCurrZoneRight;
+        int change = door.zoneOnSide(side);
         if (change == -2) return;
         if (GetComponent<ZoneIndScript>() is { } mine) mine.currZoneInd = change;
         if (targetHeroToGoNavigationGO?.GetComponent<ZoneIndScript>() is { } nav) nav.currZoneInd = change;

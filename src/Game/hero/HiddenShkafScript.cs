@@ -64,36 +64,17 @@ public sealed class HiddenShkafScript : Component
 }
 
 /// <summary>The wardrobe's door: a touchable that names itself with a running number and toggles its wardrobe.</summary>
-public sealed class HiddenShkafDoorScript : Component
+public sealed class HiddenShkafDoorScript : UniquelyNamedListener
 {
     public HiddenShkafScript? shkafScript;
-    public string myName = "none";
 
-    private static int nextInd;
-    private bool listening;
+    private static int nameInd;
 
-    static HiddenShkafDoorScript() => StaticRegistry.OnReset(() => nextInd = 0);
+    static HiddenShkafDoorScript() => StaticRegistry.OnReset(() => nameInd = 0);
 
-    protected override void OnEnable()
-    {
-        if (myName == "none")
-        {
-            myName = Name + nextInd.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            nextInd++;
-            Name = myName;
-        }
-        EventManager.StartListening(myName, pressed);
-        listening = true;
-    }
+    protected override ref int nameCounter => ref nameInd;
 
-    protected override void OnDisable()
-    {
-        if (!listening) return;
-        listening = false;
-        EventManager.StopListening(myName, pressed);
-    }
-
-    private void pressed(string name, bool isHeroMadeEvent) => shkafScript?.openCloze();
+    protected override void onNamedEvent(string name, bool isHeroMadeEvent) => shkafScript?.openCloze();
 }
 
 /// <summary>The inside of a wardrobe: the hero stepping in pulls the door shut behind him.</summary>

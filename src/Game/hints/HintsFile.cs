@@ -51,29 +51,29 @@ public static class HintsFile
         for (int i = 0; i < lines.Length; i++)
         {
             int lineNo = i + 1;
-            var tokens = tokenize(lines[i], source, lineNo);
+            var tokens = ContentLine.Tokenize(lines[i], source, lineNo, quotes: false);
             if (tokens.Count == 0) continue;
             var kind = tokens[0];
-            if (kind.isPair || tokens.Count < 2 || tokens[1].isPair)
-                throw new ContentFormatException(source, lineNo, kind.column, "a line is 'camera <name> ...', 'frame <action> ...' or 'mark <template> ...'");
+            if (kind.IsPair || tokens.Count < 2 || tokens[1].IsPair)
+                throw new ContentFormatException(source, lineNo, kind.Column, "a line is 'camera <name> ...', 'frame <action> ...' or 'mark <template> ...'");
             var head = tokens[1];
-            switch (kind.text)
+            switch (kind.Text)
             {
                 case "camera":
                 {
-                    if (!PlacementValue.IsName(head.text))
-                        throw new ContentFormatException(source, lineNo, head.column, $"'{head.text}' is not a name (letters, digits, _)");
-                    if (cameraLines.TryGetValue(head.text, out int first))
-                        throw new ContentFormatException(source, lineNo, head.column, $"camera '{head.text}' is already placed on line {first}");
+                    if (!PlacementValue.IsName(head.Text))
+                        throw new ContentFormatException(source, lineNo, head.Column, $"'{head.Text}' is not a name (letters, digits, _)");
+                    if (cameraLines.TryGetValue(head.Text, out int first))
+                        throw new ContentFormatException(source, lineNo, head.Column, $"camera '{head.Text}' is already placed on line {first}");
                     var f = fields(tokens, cameraKeys, cameraKeys, "camera", source, lineNo);
-                    cameraLines[head.text] = lineNo;
-                    cameras[head.text] = data.cameraData.Count;
-                    data.cameraData.Add(new CameraItemDataHint { name = head.text, pos = f["at"].AsVector3(), rot = f["rot"].AsRotation() });
+                    cameraLines[head.Text] = lineNo;
+                    cameras[head.Text] = data.cameraData.Count;
+                    data.cameraData.Add(new CameraItemDataHint { name = head.Text, pos = f["at"].AsVector3(), rot = f["rot"].AsRotation() });
                     break;
                 }
                 case "frame":
                 {
-                    var actionValue = new PlacementValue(source, "action", head.text, lineNo, head.column);
+                    var actionValue = new PlacementValue(source, "action", head.Text, lineNo, head.Column);
                     int action = actionValue.AsInt();
                     if (action < 0 || action >= actionCount) throw actionValue.Error($"{action} is not an action (0 to {actionCount - 1})");
                     var f = fields(tokens, new[] { "camera", "target" }, frameKeys, "frame", source, lineNo);
@@ -108,20 +108,20 @@ public static class HintsFile
                 }
                 case "mark":
                 {
-                    if (lastFrame is null) throw new ContentFormatException(source, lineNo, kind.column, "a marker belongs to a frame: put it after a 'frame' line");
-                    if (!markerNames.Contains(head.text))
-                        throw new ContentFormatException(source, lineNo, head.column, $"unknown marker '{head.text}' ({string.Join(", ", markerNames)})");
+                    if (lastFrame is null) throw new ContentFormatException(source, lineNo, kind.Column, "a marker belongs to a frame: put it after a 'frame' line");
+                    if (!markerNames.Contains(head.Text))
+                        throw new ContentFormatException(source, lineNo, head.Column, $"unknown marker '{head.Text}' ({string.Join(", ", markerNames)})");
                     var f = fields(tokens, new[] { "at" }, markKeys, "mark", source, lineNo);
                     lastFrame.indicatorItem.Add(new IndicatorItem
                     {
-                        indicatorName = head.text,
+                        indicatorName = head.Text,
                         indicatorPos = f["at"].AsVector3(),
                         indicatprRot = f.TryGetValue("rot", out var rot) ? rot.AsRotation() : default,
                     });
                     break;
                 }
                 default:
-                    throw new ContentFormatException(source, lineNo, kind.column, $"unknown line kind '{kind.text}' (camera, frame, mark)");
+                    throw new ContentFormatException(source, lineNo, kind.Column, $"unknown line kind '{kind.Text}' (camera, frame, mark)");
             }
         }
         foreach (var (frame, name) in pending)
@@ -136,66 +136,36 @@ public static class HintsFile
         return data;
     }
 
-    readonly record struct Token(string text, int column, string key, int valueColumn)
-    {
-        public bool isPair => key.Length > 0;
-    }
-
-    static Dictionary<string, PlacementValue> fields(List<Token> tokens, string[] required, string[] allowed, string what, string source, int lineNo)
+    static Dictionary<string, PlacementValue> fields(List<ContentToken> tokens, string[] required, string[] allowed, string what, string source, int lineNo)
     {
         var map = new Dictionary<string, PlacementValue>(StringComparer.Ordinal);
         for (int t = 2; t < tokens.Count; t++)
         {
             var tok = tokens[t];
-            if (!tok.isPair) throw new ContentFormatException(source, lineNo, tok.column, $"expected key=value, found '{tok.text}'");
-            if (Array.IndexOf(allowed, tok.key) < 0) throw new ContentFormatException(source, lineNo, tok.column, $"'{tok.key}' is not a key of {what} ({string.Join(", ", allowed)})");
-            if (map.ContainsKey(tok.key)) throw new ContentFormatException(source, lineNo, tok.column, $"'{tok.key}' is given twice");
-            var v = new PlacementValue(source, tok.key, tok.text, lineNo, tok.valueColumn);
+            if (!tok.IsPair) throw new ContentFormatException(source, lineNo, tok.Column, $"expected key=value, found '{tok.Text}'");
+            if (Array.IndexOf(allowed, tok.Key) < 0) throw new ContentFormatException(source, lineNo, tok.Column, $"'{tok.Key}' is not a key of {what} ({string.Join(", ", allowed)})");
+            if (map.ContainsKey(tok.Key)) throw new ContentFormatException(source, lineNo, tok.Column, $"'{tok.Key}' is given twice");
+            var v = new PlacementValue(source, tok.Key, tok.Text, lineNo, tok.ValueColumn);
             // read now so a bad number is reported at its own place
-            if (tok.key == "at")
+            if (tok.Key == "at")
             {
                 var at = v.AsVector3();
                 v.Within(at.X, -placeLimit, placeLimit); v.Within(at.Y, -placeLimit, placeLimit); v.Within(at.Z, -placeLimit, placeLimit);
             }
-            else if (tok.key == "rot")
+            else if (tok.Key == "rot")
             {
                 var rot = v.AsRotation();
                 // a camera tilted past straight down or up would show the room upside down
                 if (what == "camera") v.Within(rot.X, -90, 90); else v.Within(rot.X, -360, 360);
                 v.Within(rot.Y, -360, 360); v.Within(rot.Z, -360, 360);
             }
-            map[tok.key] = v;
+            map[tok.Key] = v;
         }
         foreach (var key in required)
-            if (!map.ContainsKey(key)) throw new ContentFormatException(source, lineNo, endOf(tokens[^1]), $"{what} '{tokens[1].text}' needs '{key}='");
+            if (!map.ContainsKey(key)) throw new ContentFormatException(source, lineNo, endOf(tokens[^1]), $"{what} '{tokens[1].Text}' needs '{key}='");
         return map;
     }
 
     // just past the last word of the line, where the missing key belongs
-    static int endOf(Token t) => (t.isPair ? t.valueColumn : t.column) + t.text.Length;
-
-    static List<Token> tokenize(string line, string source, int lineNo)
-    {
-        var list = new List<Token>();
-        int i = 0;
-        while (i < line.Length)
-        {
-            while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
-            if (i >= line.Length || line[i] == '#') break;
-            int start = i;
-            while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '=') i++;
-            if (i < line.Length && line[i] == '=')
-            {
-                string key = line[start..i];
-                if (!PlacementValue.IsName(key)) throw new ContentFormatException(source, lineNo, start + 1, $"'{key}' is not a key name");
-                int valueStart = ++i;
-                while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
-                if (i == valueStart) throw new ContentFormatException(source, lineNo, start + 1, $"'{key}=' has no value");
-                list.Add(new Token(line[valueStart..i], start + 1, key, valueStart + 1));
-                continue;
-            }
-            list.Add(new Token(line[start..i], start + 1, "", 0));
-        }
-        return list;
-    }
+    static int endOf(ContentToken t) => (t.IsPair ? t.ValueColumn : t.Column) + t.Text.Length;
 }

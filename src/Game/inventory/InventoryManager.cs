@@ -35,7 +35,15 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
     public GameObject? itemInPanelContainer;
     /// <summary>Each cell's one icon, built at load and redrawn with the item the cell holds.</summary>
     public GameObject?[] cellIconGO = Array.Empty<GameObject?>();
-    private static readonly string?[] panelIconNames = new string?[Items.itemValueCount];
+    // made with the class, not at each item's first take in play
+    private static readonly string[] panelIconNames = makePanelIconNames();
+
+    private static string[] makePanelIconNames()
+    {
+        var names = new string[Items.itemValueCount];
+        for (int i = 0; i < names.Length; i++) names[i] = "itemIncell" + i.ToString(CultureInfo.InvariantCulture);
+        return names;
+    }
     public GameObject? itemAnimContainer;
     /// <summary>Switched-off holder of the take icons between flights: a take reuses one, drawn with the item's own picture.</summary>
     public GameObject? takeIconPool;
@@ -290,7 +298,7 @@ public sealed partial class InventoryManager : Component, Services.IInvisibleCou
             icon = World.Instantiate(template, parent);
             hidePanelIcon(item);
         }
-        icon.Name = panelIconNames[item] ??= "itemIncell" + item.ToString(CultureInfo.InvariantCulture);
+        icon.Name = panelIconNames[item];
         if (cellIndex < cellGO.Length && cellGO[cellIndex].Alive())
             icon.Transform.LocalPosition = HudUi.localIn(icon.Transform.Parent ?? parent, HudUi.screenOf(cellGO[cellIndex]));
         itemsInPanelAr[item] = icon;

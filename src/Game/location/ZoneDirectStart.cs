@@ -18,6 +18,8 @@ public sealed class ZoneDirectStart : Component
         if (MenuMain.Instance is { } menu)
         {
             menu.isStoryMode = true;
+            // as when the menu starts a zone: a daily prize found meanwhile waits for the game's end
+            menu.inGameZone = true;
             // the main scene never ran, so hand the menu the run's forced language; its own start-up
             // then picks forced, else stored, else the device's language as on a normal start
             if (menu.forcedLang < 0 && World.Services.Get<GameSceneOptions>() is { forcedLang: >= 0 } options)

@@ -59,6 +59,14 @@ public abstract class CanvasPanelBasic : Component, IPanelCompletion
     /// <summary>Tells the opener the puzzle was solved.</summary>
     protected void raiseComplete() => CanvasGameCompleteDelegateFunc?.Invoke();
 
+    /// <summary>A solved lock: its indicator shows open, the hint moves on and the opener is told.</summary>
+    protected void reportSolved(GameObject? indicator, int hintAction)
+    {
+        indicator?.GetComponent<ChekIsCompleteScript>()?.setOpen();
+        completeHint(hintAction);
+        raiseComplete();
+    }
+
     protected void playSound(int number)
     {
         World.Audio.PlayEffect(number);

@@ -110,9 +110,7 @@ public sealed class MiniGameCvechiScript : CanvasPanelBasic
                 return;
             }
         isCompleteMiniGame = true;
-        chekIsCopmleteGO?.GetComponent<ChekIsCompleteScript>()?.setOpen();
-        completeHint(hintSolved);
-        raiseComplete();
+        reportSolved(chekIsCopmleteGO, hintSolved);
         playSound(soundSolved);
     }
 

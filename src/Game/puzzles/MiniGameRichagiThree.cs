@@ -31,8 +31,6 @@ public sealed class MiniGameRichagiThree : KnobPanelBasic
         }
         playSound(soundSolved);
         isCompleteMiniGame = true;
-        chekIsCopmleteGO?.GetComponent<ChekIsCompleteScript>()?.setOpen();
-        completeHint(hintSolved);
-        raiseComplete();
+        reportSolved(chekIsCopmleteGO, hintSolved);
     }
 }

@@ -195,9 +195,7 @@ public sealed class Panel3DetalsScript : CanvasPanelBasic
             return;
         }
         isCompleteMiniGame = true;
-        chekIsCopmleteGO?.GetComponent<ChekIsCompleteScript>()?.setOpen();
-        completeHint(hintSolved);
-        raiseComplete();
+        reportSolved(chekIsCopmleteGO, hintSolved);
         playSound(soundSolved);
     }
 }

@@ -105,9 +105,7 @@ public sealed class PanelPtatnashki3x3Script : CanvasPanelBasic, ISlidingBoard
         }
         // a further press repeats the success: the opener writes the same value again
         isCompleteMiniGame = true;
-        chekIsCopmleteGO?.GetComponent<ChekIsCompleteScript>()?.setOpen();
-        completeHint(hintSolved);
-        raiseComplete();
+        reportSolved(chekIsCopmleteGO, hintSolved);
         playSound(soundSolved);
     }
 }

@@ -55,8 +55,6 @@ public sealed class PanelZamokCifriScript : CanvasPanelBasic
             }
         playSound(soundSolved);
         isCompleteMiniGame = true;
-        chekIsCopmleteGO?.GetComponent<ChekIsCompleteScript>()?.setOpen();
-        completeHint(hintSolved);
-        raiseComplete();
+        reportSolved(chekIsCopmleteGO, hintSolved);
     }
 }

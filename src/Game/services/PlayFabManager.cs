@@ -149,9 +149,15 @@ public class PlayFabManager : Component, IApplicationLifecycle
 
     // ------------------------------------------------------------------ lifecycle
 
+    // the daily prize's answer handlers, made with the component rather than at the call in play
+    private Action<CloudFunctionResult>? dailyPrizeAnswer;
+    private Action<BackendError>? dailyPrizeError;
+
     protected override void Awake()
     {
         Instance ??= this;
+        dailyPrizeAnswer = onDailyPrizeAnswer;
+        dailyPrizeError = onDailyPrizeError;
     }
 
     protected override void OnDestroy()
@@ -510,7 +516,7 @@ public class PlayFabManager : Component, IApplicationLifecycle
     {
         yield return new WaitForSeconds(dailyPrizeDelay);
         mayContinueUpdateLives = true;
-        backend.ExecuteCloudFunction(chekDailyPrizeFunction, true, onDailyPrizeAnswer, onDailyPrizeError);
+        backend.ExecuteCloudFunction(chekDailyPrizeFunction, true, dailyPrizeAnswer ??= onDailyPrizeAnswer, dailyPrizeError ??= onDailyPrizeError);
     }
 
     private void onDailyPrizeAnswer(CloudFunctionResult result)

@@ -18,7 +18,8 @@ public sealed class CloseOnEscape : Component
     /// <summary>For a panel that stays active while hidden: open while this animator's "intPar" is 1 (shown).</summary>
     public Animator? shownBy;
 
-    private static readonly List<CloseOnEscape> open = new();
+    // room for every panel that can stand open at once (the pause menu over the inventory over a panel)
+    private static readonly List<CloseOnEscape> open = new(16);
 
     static CloseOnEscape() => StaticRegistry.OnReset(open.Clear);
 

@@ -30,4 +30,24 @@ public sealed class doorTrigger : Component
     public int doorType = 1;
     /// <summary>The chain step a monster breaking the door does for the player (-1 none): the door is as open as the step would leave it.</summary>
     public int hintOnBroken = -1;
+
+    /// <summary>
+    /// Entering one side of this doorway and then the other is a crossing, for the hero and the
+    /// monsters alike. The walker keeps the doorway and the side it entered last.
+    /// </summary>
+    public bool isCrossing(int side, ref int passDoorInd, ref int passDoorDirection)
+    {
+        if (doorInd != passDoorInd)
+        {
+            passDoorInd = doorInd;
+            passDoorDirection = side;
+            return false;
+        }
+        if (passDoorDirection == side) return false;
+        passDoorDirection = side;
+        return true;
+    }
+
+    /// <summary>The zone a walker crossing to this side is in; -2 leaves it unchanged.</summary>
+    public int zoneOnSide(int side) => side == 1 ? changeCurrZoneLeft : changeCurrZoneRight;
 }

@@ -398,8 +398,10 @@ public sealed class Animator : Component
     {
         var c = _controller;
         if (c is null) return;
+        // by index: a loop over the read-only views boxes an enumerator per list
+        var states = c.States;
         int tracks = 0;
-        foreach (var st in c.States) tracks += st.Clip?.Tracks.Count ?? 0;
+        for (int s = 0; s < states.Count; s++) tracks += states[s].Clip?.Tracks.Count ?? 0;
         // clips of events alone (a monster's, whose figure moves itself) bind nothing: no tables to make
         if (tracks > 0)
         {
@@ -409,14 +411,19 @@ public sealed class Animator : Component
             _rest.EnsureCapacity(tracks);
         }
         var comps = GameObject.ComponentList;
-        foreach (var st in c.States)
+        for (int s = 0; s < states.Count; s++)
         {
-            if (st.Clip is not { } clip) continue;
+            if (states[s].Clip is not { } clip) continue;
             // the target by its path now (splitting a path allocates); the rest pose at the first play
-            foreach (var t in clip.Tracks)
+            var clipTracks = clip.Tracks;
+            for (int k = 0; k < clipTracks.Count; k++)
+            {
+                var t = clipTracks[k];
                 if (!_bindings!.ContainsKey(t)) _bindings[t] = new Binding { Target = t.Path.Length == 0 ? Transform : Transform.Find(t.Path) };
-            foreach (var e in clip.Events)
-                for (int i = 0; i < comps.Count; i++) MessageInvoker.Has(comps[i].GetType(), e.Method);
+            }
+            var events = clip.Events;
+            for (int k = 0; k < events.Count; k++)
+                for (int i = 0; i < comps.Count; i++) MessageInvoker.Has(comps[i].GetType(), events[k].Method);
         }
     }
 

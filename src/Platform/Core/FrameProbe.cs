@@ -33,8 +33,9 @@ public sealed class FrameProbe
 
     private readonly long[] _ticks = new long[PhaseCount];
     private readonly long[] _jitTicks = new long[PhaseCount];
+    private readonly long[] _bytes = new long[PhaseCount];
     private FramePhase _phase;
-    private long _mark, _jitMark;
+    private long _mark, _jitMark, _byteMark;
 
     public bool Enabled { get; set; }
 
@@ -43,6 +44,14 @@ public sealed class FrameProbe
     public FramePhase SlowestCallPhase { get; private set; }
     public double SlowestCallMs => _slowestTicks * 1000.0 / Stopwatch.Frequency;
     private long _slowestTicks;
+
+    /// <summary>The type of the component whose single call allocated most this frame (null: none did).</summary>
+    public Type? AllocatingCall { get; private set; }
+    public FramePhase AllocatingCallPhase { get; private set; }
+    public long AllocatingCallBytes { get; private set; }
+
+    /// <summary>What a step allocated on this thread.</summary>
+    public long Bytes(FramePhase phase) => _bytes[(int)phase];
 
     public double Milliseconds(FramePhase phase) => _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency;
 
@@ -53,10 +62,14 @@ public sealed class FrameProbe
     {
         Array.Clear(_ticks);
         Array.Clear(_jitTicks);
+        Array.Clear(_bytes);
         _slowestTicks = 0;
         SlowestCall = null;
+        AllocatingCall = null;
+        AllocatingCallBytes = 0;
         _phase = FramePhase.Input;
         _jitMark = JitTicks();
+        _byteMark = GC.GetAllocatedBytesForCurrentThread();
         _mark = Stopwatch.GetTimestamp();
     }
 
@@ -65,10 +78,13 @@ public sealed class FrameProbe
     {
         long now = Stopwatch.GetTimestamp();
         long jit = JitTicks();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         _ticks[(int)_phase] += now - _mark;
         _jitTicks[(int)_phase] += jit - _jitMark;
+        _bytes[(int)_phase] += bytes - _byteMark;
         _mark = now;
         _jitMark = jit;
+        _byteMark = bytes;
         _phase = phase;
     }
 
@@ -78,9 +94,18 @@ public sealed class FrameProbe
 
     internal static long Now() => Stopwatch.GetTimestamp();
 
-    /// <summary>A component's call that began at <paramref name="began"/> has returned.</summary>
-    internal void Called(Component c, long began)
+    internal static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>A component's call that began at <paramref name="began"/>, with <paramref name="allocated"/> bytes allocated on this thread then, has returned.</summary>
+    internal void Called(Component c, long began, long allocated)
     {
+        long grew = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (grew > AllocatingCallBytes)
+        {
+            AllocatingCallBytes = grew;
+            AllocatingCall = c.GetType();
+            AllocatingCallPhase = _phase;
+        }
         long took = Stopwatch.GetTimestamp() - began;
         if (took <= _slowestTicks) return;
         _slowestTicks = took;

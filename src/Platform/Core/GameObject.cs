@@ -77,6 +77,8 @@ public sealed class GameObject : EngineObject
         if (component.GameObjectOrNull is not null) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         ComponentList.Add(component);
+        if (_preparedMessages is { } names)
+            foreach (var name in names) MessageInvoker.Has(component.GetType(), name);
         World?.OnComponentAdded(component);
         return component;
     }
@@ -160,11 +162,21 @@ public sealed class GameObject : EngineObject
     /// <summary>Looks up this object's receivers of a message now (at load), so its first <see cref="SendMessage"/> in play reflects over nothing.</summary>
     public void PrepareMessage(string method) => MessageInvoker.Prepare(this, method);
 
+    // the messages looked up ahead on this object, so a component added later is looked up too
+    private List<string>? _preparedMessages;
+
+    internal void NotePreparedMessage(string method)
+    {
+        _preparedMessages ??= new List<string>(2);
+        if (!_preparedMessages.Contains(method)) _preparedMessages.Add(method);
+    }
+
     public bool SendMessage(string method, object? argument = null)
     {
-        // a snapshot, so a receiver may add or remove components; the buffers are reused because
-        // animation events call this every few frames (footsteps)
-        var snapshot = SendBuffers.Count > 0 ? SendBuffers.Pop() : new List<Component>(8);
+        // a snapshot, so a receiver may add or remove components; the buffers are the world's and
+        // reused because animation events call this every few frames (footsteps)
+        var buffers = World?.SendBuffers;
+        var snapshot = buffers is { Count: > 0 } ? buffers.Pop() : new List<Component>(8);
         snapshot.AddRange(ComponentList);
         bool any = false;
         try
@@ -175,11 +187,8 @@ public sealed class GameObject : EngineObject
         finally
         {
             snapshot.Clear();
-            SendBuffers.Push(snapshot);
+            buffers?.Push(snapshot);
         }
         return any;
     }
-
-    [ThreadStatic] private static Stack<List<Component>>? _sendBuffers;
-    private static Stack<List<Component>> SendBuffers => _sendBuffers ??= new Stack<List<Component>>();
 }

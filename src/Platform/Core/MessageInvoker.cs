@@ -20,9 +20,12 @@ internal static class MessageInvoker
         public bool Found => Call is not null || CallWith is not null;
     }
 
+    // made with the class: a lambda at the call site is made at its first call, in play
+    private static readonly Func<(Type, string), Receiver> Lookup = static key => Describe(Find(key.Item1, key.Item2));
+
     public static bool TryInvoke(object target, string method, object? argument)
     {
-        var r = Cache.GetOrAdd((target.GetType(), method), static key => Describe(Find(key.Item1, key.Item2)));
+        var r = Cache.GetOrAdd((target.GetType(), method), Lookup);
         if (!r.Found) return false;
         if (r.Call is not null) r.Call(target);
         else r.CallWith!(target, Convert(argument, r.Parameter!));
@@ -30,8 +33,7 @@ internal static class MessageInvoker
     }
 
     /// <summary>Whether <see cref="TryInvoke"/> would find the method on an object of this type.</summary>
-    public static bool Has(Type type, string method) =>
-        Cache.GetOrAdd((type, method), static key => Describe(Find(key.Item1, key.Item2))).Found;
+    public static bool Has(Type type, string method) => Cache.GetOrAdd((type, method), Lookup).Found;
 
     private static Receiver Describe(MethodInfo? m)
     {
@@ -88,6 +90,8 @@ internal static class MessageInvoker
     {
         if (target is Component c) { Has(c.GetType(), method); return; }
         if (target is not GameObject go) return;
+        // a component the object gets later (a builder adds the listener first) is looked up as it joins
+        go.NotePreparedMessage(method);
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++) Has(list[i].GetType(), method);
     }

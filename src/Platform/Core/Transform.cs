@@ -180,6 +180,9 @@ public sealed class Transform
     private ITransformListener? _listener;
     private ITransformListener[]? _more;
     private int _moreCount;
+    // physics' lookup of what moves the colliders below: the answer of its last pass over all of them
+    internal int MoverStamp;
+    internal Component? Mover;
     internal bool UiListened;   // the canvas layout listens to this one
     internal int UiNode = -1;   // where the last layout put it, so a move alone need not lay out again
 

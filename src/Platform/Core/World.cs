@@ -29,6 +29,8 @@ public sealed partial class World
     // the components a finished batch wakes are walked from one of these (a wake may open a batch of its own)
     private readonly Stack<List<Component>> _wakeLists = new(new[] { new List<Component>(256), new List<Component>(64) });
     private readonly List<EngineObject> _destroyQueue = new(64);
+    /// <summary>Snapshots of an object's components for <see cref="GameObject.SendMessage"/>, nested up to four deep before one is made.</summary>
+    internal readonly Stack<List<Component>> SendBuffers = new(new[] { new List<Component>(16), new List<Component>(16), new List<Component>(16), new List<Component>(16) });
     private readonly List<(EngineObject obj, double due)> _delayedDestroy = new(32);
     private int _suspend;
     private int _nextCreation;
@@ -174,9 +176,10 @@ public sealed partial class World
     private static void Guard(Component c, Action<Component> call, FrameProbe? probe)
     {
         if (probe is null) { Guard(c, call); return; }
+        long allocated = FrameProbe.Allocated();
         long began = FrameProbe.Now();
         Guard(c, call);
-        probe.Called(c, began);
+        probe.Called(c, began, allocated);
     }
 
     private static void Guard(Component c, Action<Component> call)

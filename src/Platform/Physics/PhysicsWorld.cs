@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Nightcell.Platform;
@@ -110,6 +111,8 @@ public sealed partial class PhysicsWorld
         if (!_ownersDirty) return;
         _ownersDirty = false;
         _dynamic.Clear();
+        // colliders share their parents: each object's answer is worked out once per pass
+        _moverStamp++;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
@@ -118,18 +121,40 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Component? FindBodyOwner(Collider c)
+    private int _moverStamp;
+    private readonly List<Transform> _moverPath = new(32);
+
+    /// <summary>The first body, agent or controller at or above the collider's object, as of this pass.</summary>
+    private Component? FindBodyOwner(Collider c)
     {
         if (c is CharacterController) return c;
+        var path = _moverPath;
+        path.Clear();
+        Component? found = null;
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var list = t.GameObject.ComponentList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var k = list[i];
-                if (k.IsDestroyed || !k.EnabledInEffect) continue;
-                if (k is IMovesColliders) return k;
-            }
+            if (t.MoverStamp == _moverStamp) { found = t.Mover; break; }
+            path.Add(t);
+            found = MoverOn(t.GameObject);
+            if (found is not null) break;
+        }
+        // what was found moves every object walked on the way up (none of them has a mover of its own below it)
+        for (int i = 0; i < path.Count; i++)
+        {
+            path[i].MoverStamp = _moverStamp;
+            path[i].Mover = found;
+        }
+        return found;
+    }
+
+    private static Component? MoverOn(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var k = list[i];
+            if (k.IsDestroyed || !k.EnabledInEffect) continue;
+            if (k is IMovesColliders) return k;
         }
         return null;
     }
@@ -193,14 +218,7 @@ public sealed partial class PhysicsWorld
         // the few big ones first: a floor or a wall usually ends the ray early and prunes the tree
         for (int k = 0; k < t.LargeCount; k++)
         {
-            int i = t.Large[k];
-            if (!Geometry.RayAabb(origin, inv, best, bounds[i])) continue;
-            var c = cols[i];
-            if (!Accepts(c, layerMask, triggers)) continue;
-            if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
-            {
-                best = d; bestIndex = i; bestNormal = nrm;
-            }
+            RayCandidate(t.Large[k], cols, bounds, origin, direction, inv, layerMask, triggers, ref best, ref bestIndex, ref bestNormal);
         }
         if (t.NodeCount == 0) return Finish(origin, direction, best, bestIndex, bestNormal, out hit);
         Span<int> stack = stackalloc int[64];
@@ -228,17 +246,24 @@ public sealed partial class PhysicsWorld
             }
             for (int k = t.Start[n], end = k + t.Count[n]; k < end; k++)
             {
-                int i = t.Items[k];
-                if (!Geometry.RayAabb(origin, inv, best, bounds[i])) continue;
-                var c = cols[i];
-                if (!Accepts(c, layerMask, triggers)) continue;
-                if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
-                {
-                    best = d; bestIndex = i; bestNormal = nrm;
-                }
+                RayCandidate(t.Items[k], cols, bounds, origin, direction, inv, layerMask, triggers, ref best, ref bestIndex, ref bestNormal);
             }
         }
         return Finish(origin, direction, best, bestIndex, bestNormal, out hit);
+    }
+
+    // one collider against the ray: an accepted one hit nearer than the best so far becomes the best
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void RayCandidate(int i, Collider[] cols, Bounds[] bounds, Vector3 origin, Vector3 direction, Vector3 inv,
+        int layerMask, QueryTriggers triggers, ref float best, ref int bestIndex, ref Vector3 bestNormal)
+    {
+        if (!Geometry.RayAabb(origin, inv, best, bounds[i])) return;
+        var c = cols[i];
+        if (!Accepts(c, layerMask, triggers)) return;
+        if (Geometry.Ray(c.Shape, origin, direction, inv, best, out float d, out var nrm))
+        {
+            best = d; bestIndex = i; bestNormal = nrm;
+        }
     }
 
     private bool Finish(Vector3 origin, Vector3 direction, float best, int bestIndex, Vector3 normal, out RaycastHit hit)

@@ -15,6 +15,13 @@ public sealed record CloudFunctionResult(string FunctionName, JsonNode? Function
         text = string.Empty;
         if (FunctionResult is not JsonObject obj || !obj.TryGetPropertyValue(member, out var node) || node is not JsonValue value)
             return false;
+        // a text member is read as it is held: asking its kind first builds the serializer's default
+        // options and converters at the first answer of the process, on the frame that reads it
+        if (value.TryGetValue<string>(out var held))
+        {
+            text = held;
+            return true;
+        }
         switch (value.GetValueKind())
         {
             case JsonValueKind.String:

@@ -39,21 +39,55 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
     // set on the thread of an off-frame function while it runs: its answer is kept for the frame loop
     [ThreadStatic] private static OffFrameCall? _thisThreadsCall;
 
+    /// <summary>
+    /// One off-frame function's call: what to run, and its answer kept for the frame it was promised
+    /// to. Calls are reused, each with its own delivery made once, so a call costs the frame nothing.
+    /// </summary>
     private sealed class OffFrameCall
     {
         private readonly object _gate = new();
+        private readonly EmbeddedBackend _owner;
         private bool _done;
         public Action? Deliver;
+        public string? Function;
+        public Action<CloudFunctionResult>? OnSuccess;
+        public Action<BackendError>? OnError;
+        /// <summary>Posted to the frame loop: waits for the function if need be, then gives its answer.</summary>
+        public readonly Action DeliverOnFrame;
+
+        public OffFrameCall(EmbeddedBackend owner)
+        {
+            _owner = owner;
+            DeliverOnFrame = DeliverNow;
+        }
 
         public void Finish()
         {
             lock (_gate) { _done = true; Monitor.PulseAll(_gate); }
         }
 
-        public void Wait()
+        private void DeliverNow()
         {
             lock (_gate) while (!_done) Monitor.Wait(_gate);
+            var answer = Deliver;
+            Deliver = null;
+            Function = null;
+            OnSuccess = null;
+            OnError = null;
+            _done = false;
+            _owner.ReturnCall(this);
+            answer?.Invoke();
         }
+    }
+
+    // off-frame calls not in use, and those waiting for the worker thread (started when a function is first marked)
+    private readonly Stack<OffFrameCall> _freeCalls = new(4);
+    private readonly Queue<OffFrameCall> _queuedCalls = new(4);
+    private Thread? _offFrameWorker;
+
+    private void ReturnCall(OffFrameCall call)
+    {
+        lock (_queuedCalls) _freeCalls.Push(call);
     }
 
     private sealed class Player
@@ -221,14 +255,58 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
             lock (_state) RunFunction(functionName, onSuccess, onError);
             return;
         }
-        var call = new OffFrameCall();
+        OffFrameCall call;
+        lock (_queuedCalls) call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new OffFrameCall(this);
+        call.Function = functionName;
+        call.OnSuccess = onSuccess;
+        call.OnError = onError;
         lock (_flushGate) _inFlight++;
-        var worker = new Thread(() =>
+        lock (_queuedCalls)
         {
+            _queuedCalls.Enqueue(call);
+            StartOffFrameWorker();
+            Monitor.PulseAll(_queuedCalls);
+        }
+        // answered at a fixed frame: a replay meets the answer, and its draw of the prize, at the same point
+        _dispatcher.Post(call.DeliverOnFrame, OffFrameAnswerFrames);
+    }
+
+    /// <summary>Marks a function to run off the frame (see the class notes); the thread that runs them starts now, at load.</summary>
+    public void RunOffFrame(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        lock (_state) _offFrame.Add(name);
+        lock (_queuedCalls)
+        {
+            StartOffFrameWorker();
+            // two calls in flight at once before one is made in play
+            while (_freeCalls.Count < 2) _freeCalls.Push(new OffFrameCall(this));
+        }
+    }
+
+    private void StartOffFrameWorker()
+    {
+        if (_offFrameWorker is not null) return;
+        _offFrameWorker = new Thread(RunOffFrameCalls) { IsBackground = true, Name = "backend function" };
+        _offFrameWorker.Start();
+    }
+
+    private void RunOffFrameCalls()
+    {
+        while (true)
+        {
+            OffFrameCall call;
+            lock (_queuedCalls)
+            {
+                while (_queuedCalls.Count == 0) Monitor.Wait(_queuedCalls);
+                call = _queuedCalls.Dequeue();
+            }
+            string? functionName = call.Function;
+            var onError = call.OnError!;
             _thisThreadsCall = call;
             try
             {
-                lock (_state) RunFunction(functionName, onSuccess, onError);
+                lock (_state) RunFunction(functionName, call.OnSuccess!, onError);
             }
             catch (Exception e)
             {
@@ -241,22 +319,7 @@ public sealed class EmbeddedBackend : ICloudBackend, ICloudFunctionHost
                 lock (_flushGate) { _inFlight--; Monitor.PulseAll(_flushGate); }
                 call.Finish();
             }
-        })
-        { IsBackground = true, Name = "backend function" };
-        worker.Start();
-        // answered at a fixed frame: a replay meets the answer, and its draw of the prize, at the same point
-        _dispatcher.Post(() =>
-        {
-            call.Wait();
-            call.Deliver?.Invoke();
-        }, OffFrameAnswerFrames);
-    }
-
-    /// <summary>Marks a function to run off the frame (see the class notes).</summary>
-    public void RunOffFrame(string name)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (_state) _offFrame.Add(name);
+        }
     }
 
     /// <summary>Waits until the off-frame functions still running have stored what they wrote (at exit); false on a timeout.</summary>

@@ -13,6 +13,10 @@ public sealed class SystemBackendClock : IBackendClock
     public static readonly SystemBackendClock Instance = new();
 
 #pragma warning disable RS0030 // the wall clock is read here and nowhere else
+    // the first local time reads the machine's time zone from disk: done here, with the services,
+    // not at the first event of play
+    public SystemBackendClock() => _ = DateTimeOffset.Now;
+
     public DateTimeOffset Now => DateTimeOffset.Now;
 #pragma warning restore RS0030
 }

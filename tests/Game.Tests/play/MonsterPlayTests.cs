@@ -67,4 +67,49 @@ public class MonsterPlayTests
         Assert.True(skull.IsDestroyed);
         Assert.Equal(1, r.p.inventory.cellState.Count(c => c == (int)I.skull));
     }
+
+    /// <summary>
+    /// Survival hidden in the great hall's wardrobe: the monsters keep arriving on their shrinking
+    /// schedule and walk the building, none finds him in ten minutes, and when the energy runs out he
+    /// dies in there and the run is scored.
+    /// </summary>
+    [Fact]
+    public void A_survivor_hidden_in_a_wardrobe_outlasts_the_monsters_until_his_energy_runs_out_in_there()
+    {
+        using var p = Nightcell.Game.Tests.Location.ZonePlayer.Start(configure: b => b.SurvivalGame().WithRoot(root =>
+        {
+            root.AddComponent<PlayFabManager>();
+            root.AddComponent<SocialManager>();
+        }));
+        var level = (LocationScript1)LocationScriptBasic.Instance!;
+        var hero = p.body.GetComponent<Nightcell.Game.Hero.HeroScript>()!;
+        p.waitAwake();
+        var shkaf = p.world.Find("hideHall")!.GetComponent<Nightcell.Game.Hero.HiddenShkafScript>()!;
+        var door = shkaf.GameObject.GetComponentInChildren<Nightcell.Game.Hero.HiddenShkafDoorScript>()!;
+        // to the wardrobe, its door opened by a tap, and in: it shuts behind him
+        var move = p.body.GetComponent<Nightcell.Game.Hero.HeroMoveController>()!;
+        move.spawnAgain(new Vector3(45.0f, Nightcell.Game.Location.Scene1Builder.bodyLift, 24.5f));
+        p.step(2);
+        p.tap(door.Transform.Position + new Vector3(0f, 0.3f, 0f));
+        p.step(50);
+        Assert.Equal(1, shkaf.state);
+        p.walkTo(46.62f, 24.5f, 0.05f);
+        p.step(30);
+        Assert.Equal(0, shkaf.state);
+        level.currEnergy = 600;
+        int seen = 0;
+        for (int s = 0; s < 590 && hero.isAlive; s++)
+        {
+            p.step(60);
+            seen = Math.Max(seen, EnemieScript.inLevel.Count(e => e.isAlive));
+            Assert.DoesNotContain(EnemieScript.inLevel, e => e.isHuntMode);
+        }
+        Assert.True(hero.isAlive, $"killed in the wardrobe ({hero.lastDeathCause})");
+        Assert.True(level.spawnedEnemyInd >= 4, $"only {level.spawnedEnemyInd} monsters came");
+        Assert.True(seen >= 2, "never two monsters in the building at once");
+        for (int f = 0; f < 20 * 60 && hero.isAlive; f++) p.step();
+        Assert.False(hero.isAlive);
+        Assert.Equal("TimeOut", hero.lastDeathCause);
+        Assert.Equal(level.currCsore, SocialManager.Instance!.getLastScoreOnHeroDead());
+    }
 }

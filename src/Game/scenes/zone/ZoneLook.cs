@@ -278,22 +278,44 @@ public static class ZoneLook
                 for (int i = -1; i <= 1; i += 2)
                     part(go, PrimitiveMesh.Cylinder, new Vector3(0, -s.Y / 2f + 0.06f, i * 0.08f), new Vector3(0.11f, s.X * 0.4f, 0.11f), new Rgba(0.35f, 0.16f, 0.08f), "wood")
                         .Transform.LocalRotation = MathX.Euler(0, i * 25f, 90);
+                // tongues of flame: a see-through orange lick round a small hot core, each flickering on its own beat;
+                // one material for the licks and one for the cores, so the fire stays two draws
+                var lick = new Material(new Rgba(1f, 0.42f, 0.1f, 0.55f)) { Emissive = new Rgba(0.95f, 0.32f, 0.05f), Unlit = true, Transparent = true };
+                var core = new Material(new Rgba(1f, 0.8f, 0.35f)) { Emissive = new Rgba(1.7f, 1.05f, 0.35f), Unlit = true };
+                var tongues = new Transform[6];
                 for (int i = 0; i < 3; i++)
                 {
-                    var flame = part(go, PrimitiveMesh.Capsule, new Vector3((i - 1) * 0.16f, -s.Y / 2f + 0.2f + (i == 1 ? 0.05f : 0f), (i - 1) * 0.1f),
-                        new Vector3(0.14f, i == 1 ? 0.16f : 0.11f, 0.14f), new Rgba(1f, 0.55f, 0.15f), null);
-                    flame.Material.Emissive = new Rgba(1.6f, 0.7f, 0.15f);
-                    flame.Material.Unlit = true;
+                    float height = i == 1 ? 0.15f : 0.1f;
+                    var foot = new Vector3((i - 1) * 0.13f, -s.Y / 2f + 0.1f, (i - 1) * 0.08f);
+                    var outer = part(go, PrimitiveMesh.Capsule, foot + new Vector3(0, height, 0), new Vector3(0.11f, height, 0.11f), lick.Color, null);
+                    outer.Material = lick;
+                    var inner = part(go, PrimitiveMesh.Capsule, foot + new Vector3(0, height * 0.55f, 0), new Vector3(0.05f, height * 0.55f, 0.05f), core.Color, null);
+                    inner.Material = core;
+                    tongues[i * 2] = outer.Transform;
+                    tongues[i * 2 + 1] = inner.Transform;
                 }
+                go.AddComponent<FlameFlicker>().tongues = tongues;
                 ScenePrims.node("sparks", go, new Vector3(0, -s.Y / 2f + 0.15f, 0)).AddComponent<ParticleEmitter>(p =>
                 {
                     ParticleEmitter.ApplyPreset(p, ParticlePreset.Fire);
-                    p.Rate = 24f;
-                    p.Size = 0.22f;
-                    p.Speed = 0.5f;
-                    p.Lifetime = 0.7f;
-                    p.ShapeRadius = 0.18f;
-                    p.MaxParticles = 40;
+                    p.Rate = 40f;
+                    p.Size = 0.18f;
+                    p.Speed = 0.55f;
+                    p.Lifetime = 0.75f;
+                    p.ShapeRadius = 0.16f;
+                    p.MaxParticles = 48;
+                });
+                // and a few real sparks that fly up out of it
+                ScenePrims.node("embers", go, new Vector3(0, -s.Y / 2f + 0.2f, 0)).AddComponent<ParticleEmitter>(p =>
+                {
+                    ParticleEmitter.ApplyPreset(p, ParticlePreset.Sparks);
+                    p.Rate = 5f;
+                    p.Speed = 1.1f;
+                    p.Spread = 0.35f;
+                    p.Gravity = new Vector3(0, 0.4f, 0);
+                    p.Lifetime = 1.1f;
+                    p.Size = 0.025f;
+                    p.MaxParticles = 10;
                 });
                 ScenePrims.lamp(go, "fireLight", new Vector3(0, 0.2f, 0), new Rgba(1f, 0.48f, 0.16f), 2.6f, 6f);
                 break;
