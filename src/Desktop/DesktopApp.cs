@@ -233,6 +233,11 @@ public static partial class DesktopApp
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         NativeHeap.Configure();
         var start = new StartClock(o.Stats ? output : null);
+        // what needs no window is done while the preferences are read and the window opens: the
+        // font's glyphs, the surface textures, then the sound and the first scene (mostly the JIT's
+        // first pass over the game)
+        var fontWork = Task.Run(() => FontSet.Prepare(o.FontPath));
+        var surfaceWork = Task.Run(() => SceneRenderer.PrepareSurfaces(o.CacheDir));
         // the player's video settings are read before the window opens, so it opens as he chose;
         // measured and screenshot runs keep the command line's window, so they look the same everywhere
         var prefs = new FilePreferenceStore(o.PrefsPath);
@@ -240,10 +245,6 @@ public static partial class DesktopApp
         bool stored = !measuring && prefs.HasKey(VideoSettings.ModeKey);
         if (stored && !video.VSync) flags &= ~ConfigFlags.VSyncHint;
 
-        // what needs no window is done while the window opens: the font's glyphs, the surface
-        // textures, the sound and the first scene (mostly the JIT's first pass over the game)
-        var fontWork = Task.Run(() => FontSet.Prepare(o.FontPath));
-        var surfaceWork = Task.Run(() => SceneRenderer.PrepareSurfaces(o.CacheDir));
         IPreferenceStore worldPrefs = prefs;
         if (StartingPrefs(replay) is { } replayPrefs)
         {

@@ -14,20 +14,20 @@ public static class GlDriverPreload
 {
     public const string FileName = "gl-driver.txt";
 
-    /// <summary>Starts loading the recorded driver; does nothing without a usable record.</summary>
+    /// <summary>Starts loading the recorded driver (reading the note too is left to the loading thread); nothing without a usable note.</summary>
     public static void Begin(string cacheDir)
     {
         if (!OperatingSystem.IsLinux()) return;
+        new Thread(() => Load(cacheDir)) { IsBackground = true, Name = "driver preload" }.Start();
+    }
+
+    private static void Load(string cacheDir)
+    {
         string[] recorded;
         try { recorded = File.ReadAllLines(Path.Combine(cacheDir, FileName)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        var usable = Array.FindAll(recorded, Usable);
-        if (usable.Length == 0) return;
-        var thread = new Thread(() =>
-        {
-            foreach (var path in usable) NativeLibrary.TryLoad(path, out _);
-        }) { IsBackground = true, Name = "driver preload" };
-        thread.Start();
+        foreach (var path in recorded)
+            if (Usable(path)) NativeLibrary.TryLoad(path, out _);
     }
 
     private static Task? _recording;

@@ -14,22 +14,33 @@ public static class StartProfile
 {
     public const string FilePrefix = "start-", FileSuffix = ".jitprofile";
 
+    private static Thread? _starting;
     private static bool _recording;
 
-    /// <summary>Starts playing and recording, once the command line has been checked (so a refused one writes nothing).</summary>
+    /// <summary>
+    /// Starts playing and recording, once the command line has been checked (so a refused one writes
+    /// nothing). On a thread of its own: reading the profile and starting its player took the
+    /// window's thread 30-170 ms on a busy machine.
+    /// </summary>
     public static void Begin(LaunchOptions o)
     {
-        try
+        // a native build has no JIT to feed
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return;
+        _starting = new Thread(() =>
         {
-            Directory.CreateDirectory(o.CacheDir);
-            ProfileOptimization.SetProfileRoot(o.CacheDir);
-            ProfileOptimization.StartProfile(FileName(o.Scene, o.BenchRoom));
-            _recording = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // no cache folder: the start compiles on use, as without a profile
-        }
+            try
+            {
+                Directory.CreateDirectory(o.CacheDir);
+                ProfileOptimization.SetProfileRoot(o.CacheDir);
+                ProfileOptimization.StartProfile(FileName(o.Scene, o.BenchRoom));
+                _recording = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // no cache folder: the start compiles on use, as without a profile
+            }
+        }) { IsBackground = true, Name = "start profile" };
+        _starting.Start();
     }
 
     /// <summary>
@@ -38,7 +49,7 @@ public static class StartProfile
     /// </summary>
     public static void End()
     {
-        if (!_recording) return;
+        if (_starting is not { } starting || !starting.Join(TimeSpan.FromSeconds(1)) || !_recording) return;
         _recording = false;
         ProfileOptimization.StartProfile(null);
     }

@@ -464,17 +464,6 @@ public partial class MenuMain
         step();
     }
 
-    void logEvent(string name, params (string key, int value)[] parameters)
-    {
-        var analytics = World.Services.Get<IAnalytics>();
-        if (analytics == null) return;
-        Dictionary<string, object?>? map = null;
-        if (parameters.Length > 0)
-        {
-            map = new Dictionary<string, object?>(parameters.Length);
-            foreach (var (key, value) in parameters) map[key] = value;
-        }
-        try { analytics.LogEvent(name, map); }
-        catch (Exception e) { Log.Warn($"analytics event '{name}' failed: {e.Message}"); }
-    }
+    void logEvent(string name, params (string key, int value)[] parameters) =>
+        GameAnalytics.send(World.Services.Get<IAnalytics>(), name, parameters);
 }

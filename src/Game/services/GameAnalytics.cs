@@ -5,9 +5,12 @@ namespace Nightcell.Game.Services;
 /// <summary>Sends an analytics event of the running world; an absent or failing service costs nothing.</summary>
 public static class GameAnalytics
 {
-    public static void log(string name, params (string key, int value)[] parameters)
+    public static void log(string name, params (string key, int value)[] parameters) =>
+        send(World.Current?.Services.Get<IAnalytics>(), name, parameters);
+
+    /// <summary>Sends through the given service, for a component that knows its own world.</summary>
+    public static void send(IAnalytics? analytics, string name, (string key, int value)[] parameters)
     {
-        var analytics = World.Current?.Services.Get<IAnalytics>();
         if (analytics == null) return;
         Dictionary<string, object?>? map = null;
         if (parameters.Length > 0)
