@@ -140,6 +140,32 @@ public class DesktopSmokeTests : IDisposable
         finally { unload(); }
     }
 
+    public static TheoryData<string, string[]> SteadyWindows => new()
+    {
+        { "menu", ["--frames", "700"] },
+    };
+
+    /// <summary>
+    /// The drawing of a real window (scene, canvas, brightness, present) allocates nothing once the
+    /// start is over. Bytes on the window's thread are counted, not time, so a loaded machine only
+    /// makes the run slower.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SteadyWindows))]
+    public void A_window_draws_its_steady_frames_without_allocating(string what, string[] args)
+    {
+        var (code, output) = Run(true, ["--offline", "--stats", .. args]);
+        Assert.True(code == 0, $"{what}: exit code {code}: {output}");
+        var m = System.Text.RegularExpressions.Regex.Match(output, @"steady frames (\d+)-(\d+): [\d.]+ bytes allocated per frame by the frame loop, ([\d.]+) of them by the drawing");
+        Assert.True(m.Success, $"{what}: no steady frames reported: {output}");
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int frames = int.Parse(m.Groups[2].Value, inv) - int.Parse(m.Groups[1].Value, inv) + 1;
+        Assert.True(frames >= 100, $"{what}: {m.Value}");
+        // the figure is a mean to one decimal: the bytes in all, to within the rounding
+        double bytes = double.Parse(m.Groups[3].Value, inv) * frames, rounding = frames * 0.05 + 1;
+        Assert.True(Math.Abs(bytes) <= rounding, $"{what}: {m.Value}");
+    }
+
     [Fact]
     public void TheFirstFrameIsTheWholeMenuAndTheStartReportsItsSteps()
     {

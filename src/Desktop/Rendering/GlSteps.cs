@@ -58,7 +58,7 @@ internal static unsafe class GlSteps
         double jitMs = (jit - _jit).TotalMilliseconds;
         _jit = jit;
         // the steps of a frame come in the same order every frame; a step seen first later is added
-        int i = _at < Steps.Count && Steps[_at].Step == name ? _at : Steps.FindIndex(s => s.Step == name);
+        int i = _at < Steps.Count && Steps[_at].Step == name ? _at : IndexOf(name);
         if (i < 0) { Steps.Add((name, new double[Frames], 0, 0)); i = Steps.Count - 1; }
         Steps[i].Ms[_frame - 1] += ms;
         if (_frame == 1) Steps[i] = (Steps[i].Step, Steps[i].Ms, Steps[i].Draws + _draws, Steps[i].Jit + jitMs);
@@ -67,6 +67,14 @@ internal static unsafe class GlSteps
     }
 
     public static void EndFrame() => _frame = 0;
+
+    // a loop, not FindIndex with a lambda: the lambda's closure over the name would be made at every
+    // call, before the early return, so every frame's steps allocated even with the timing off
+    private static int IndexOf(string name)
+    {
+        for (int i = 0; i < Steps.Count; i++) if (Steps[i].Step == name) return i;
+        return -1;
+    }
 
     /// <summary>One line per step: its draws in the first frame and its time in each timed frame.</summary>
     public static void Report(TextWriter output)

@@ -27,6 +27,10 @@ public class MonsterPlayTests
         r.step(10);
         Assert.False(carries(r, I.skull));
         Assert.False(skull.IsDestroyed);
+        // nor is any part of it drawn: its look is many pieces, some under a node of their own
+        var looks = skull.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.True(looks.Count > 5, $"the skull is drawn with {looks.Count} pieces");
+        Assert.All(looks, m => Assert.False(m.Enabled));
 
         var monster = r.monster(LocationScript1.DEMENTOR, 40.5f, 27.5f, 180f);
         r.placeHero(40.5f, 21.2f);
@@ -59,6 +63,7 @@ public class MonsterPlayTests
         Assert.Empty(r.world.FindObjectsOfType<CoinsFromEnemieScript>());
 
         // and now the skull is there to take, once
+        Assert.All(looks, m => Assert.True(m.Enabled));
         r.p.walkTo(38.5f, 23.5f);
         r.p.walkTo(38.0f, 23.3f);
         r.p.tap(skull.Transform.Position);

@@ -451,6 +451,9 @@ public static class ZoneLook
                     part(go, PrimitiveMesh.Box, o + new Vector3(s.X * 0.37f, 0, i * s.Z * 0.48f), new Vector3(0.05f, 0.05f, s.Z * 0.2f), iron, "rust")
                         .Transform.LocalRotation = MathX.Euler(0, i * 30f, 0);
                 break;
+            case "skull":
+                skull(go, o, s);
+                break;
             case "gateBars":
             case "grateBars":
                 bars(go, s, vertical: true);
@@ -467,6 +470,45 @@ public static class ZoneLook
                 else part(go, PrimitiveMesh.Box, o, s, look(model), texture(model));
                 break;
         }
+    }
+
+    /// <summary>
+    /// A skull on the floor, face to its +z: a cranium swelling behind the brow, dark sockets and
+    /// nose hole, cheekbones, a row of upper teeth over a dark gap and the jaw under it, all
+    /// inside its box so the tap box stays what it shows.
+    /// </summary>
+    static void skull(GameObject go, Vector3 o, Vector3 s)
+    {
+        var hollow = new Rgba(0.035f, 0.03f, 0.025f);
+        var tooth = new Rgba(0.9f, 0.88f, 0.8f);
+        // tipped back a little, so someone standing over it meets its face rather than its crown
+        var head = ScenePrims.node("skull", go, o);
+        head.Transform.LocalRotation = MathX.Euler(-25f, 0, 0);
+        go = head;
+        Vector3 at(float x, float y, float z) => new(x * s.X, y * s.Y, z * s.Z);
+        Vector3 of(float x, float y, float z) => new(x * s.X, y * s.Y, z * s.Z);
+        // the cranium, longer front to back than across, and the face under its front
+        part(go, PrimitiveMesh.Sphere, at(0, 0.12f, -0.06f), of(0.78f, 0.7f, 0.86f), bone, "noise");
+        part(go, PrimitiveMesh.Sphere, at(0, -0.12f, 0.14f), of(0.54f, 0.36f, 0.46f), bone, "noise");
+        part(go, PrimitiveMesh.Capsule, at(0, 0.08f, 0.3f), of(0.09f, 0.3f, 0.09f), bone, "noise").Transform.LocalRotation = MathX.Euler(0, 0, 90);
+        foreach (float x in new[] { -1f, 1f })
+        {
+            part(go, PrimitiveMesh.Sphere, at(x * 0.24f, -0.08f, 0.18f), of(0.18f, 0.14f, 0.22f), bone, "noise");
+            part(go, PrimitiveMesh.Sphere, at(x * 0.14f, -0.02f, 0.31f), of(0.2f, 0.17f, 0.1f), hollow, null);
+        }
+        // the nose hole, narrow and tall, between the sockets and the teeth
+        part(go, PrimitiveMesh.Sphere, at(0, -0.13f, 0.355f), of(0.08f, 0.12f, 0.06f), hollow, null);
+        // upper teeth along the curve of the jaw, a dark gap behind and under them
+        part(go, PrimitiveMesh.Box, at(0, -0.3f, 0.25f), of(0.3f, 0.06f, 0.1f), hollow, null);
+        for (int k = 0; k < 6; k++)
+        {
+            float x = (k - 2.5f) * 0.055f;
+            part(go, PrimitiveMesh.Box, at(x, -0.265f, 0.325f - MathF.Abs(k - 2.5f) * 0.025f), of(0.045f, 0.07f, 0.04f), tooth, null);
+        }
+        // the jaw: a chin in front, its two sides back to where they hinge under the cheekbones
+        part(go, PrimitiveMesh.Sphere, at(0, -0.39f, 0.2f), of(0.34f, 0.12f, 0.22f), bone, "noise");
+        foreach (float x in new[] { -1f, 1f })
+            part(go, PrimitiveMesh.Box, at(x * 0.2f, -0.33f, 0.06f), of(0.08f, 0.2f, 0.3f), bone, "noise").Transform.LocalRotation = MathX.Euler(-20f, x * -12f, 0);
     }
 
     /// <summary>A stone sink on a brick stand: an enamelled basin with a rim, a stained floor and its drain.</summary>
