@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Plays recorded sessions with the native build and with the JIT build and compares what they show:
 # the picture at several frames of each session, byte for byte; the end of each headless replay
-# (frames, scene, objects, game time); and the saved game a new game leaves in the data folder,
-# which the "continue" session then loads. Run from the repository's root:
+# (frames, scene, objects, game time); the saved game a new game leaves in the data folder,
+# which the "continue" session then loads; and the engine's reflection paths (ReflectionCheck). Run from the repository's root:
 #   bench/native/same-game.sh OUT_DIR [NATIVE_EXE]
 # NATIVE_EXE defaults to OUT_DIR/native/Nightcell, published first if it is not there.
 set -uo pipefail
@@ -34,6 +34,13 @@ shot() {   # build-name session frames data
         --cache-dir '$out/cache-$b' --replay '$s.session' --screenshot '$out/$name-$n-$b.png' --frames $n" >"$out/$name-$n-$b.log" 2>&1
 }
 fail=0
+# the engine's reflection paths, one program published the same way
+dotnet publish bench/native/ReflectionCheck -c Release -r linux-x64 -p:PublishAot=true -o "$out/reflection-native" -v q >/dev/null || exit 1
+dotnet build bench/native/ReflectionCheck -c Release -v q >/dev/null || exit 1
+"$out/reflection-native/ReflectionCheck" >"$out/reflection-native.txt" 2>&1
+dotnet bench/native/ReflectionCheck/bin/Release/net10.0/ReflectionCheck.dll >"$out/reflection-jit.txt" 2>&1
+if cmp -s "$out/reflection-jit.txt" "$out/reflection-native.txt"; then echo "same   copies and messages: $(tr '\n' ' ' <"$out/reflection-jit.txt")"
+else echo "DIFFER copies and messages:"; diff "$out/reflection-jit.txt" "$out/reflection-native.txt"; fail=1; fi
 # the saved game of a new game, made headless by each build, and one start each so the
 # generated pictures are in each build's cache
 for b in jit native; do

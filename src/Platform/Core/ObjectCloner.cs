@@ -80,7 +80,7 @@ internal static class ObjectCloner
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "a list held by a component exists, and with it its constructors; the native build keeps them (Desktop.csproj)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "the native build keeps the capacity constructor of every list type it makes (src/Desktop/NativeRoots.xml)")]
     private static object? CopyValue(object v, Func<object?, object?> remap)
     {
         switch (v)
