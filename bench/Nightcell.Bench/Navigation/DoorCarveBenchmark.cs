@@ -59,15 +59,7 @@ public class DoorCarveBenchmark
 
     private static World ZoneWorld()
     {
-        var world = new World(new WorldOptions
-        {
-            Seed = 1,
-            Prefs = new MemoryPreferenceStore(),
-            Content = new ContentStore(ContentStore.Locate()),
-            AudioBackend = new RecordingAudioBackend(),
-        });
-        World.Current = world;
-        GameBootstrap.Configure(world, new LaunchOptions { Scene = "scene1", Offline = true, Headless = true, DataDir = Path.GetTempPath() });
+        var world = GameWorlds.Scene("scene1");
         for (int i = 0; i < 10; i++) world.Tick(1.0 / 60);
         return world;
     }

@@ -20,15 +20,7 @@ public class ColliderJoinBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions
-        {
-            Seed = 1,
-            Prefs = new MemoryPreferenceStore(),
-            Content = new ContentStore(ContentStore.Locate()),
-            AudioBackend = new RecordingAudioBackend(),
-        });
-        World.Current = _world;
-        GameBootstrap.Configure(_world, new LaunchOptions { Scene = "scene1", Offline = true, Headless = true, DataDir = Path.GetTempPath() });
+        _world = GameWorlds.Scene("scene1");
         for (int i = 0; i < 10; i++) _world.Tick(1.0 / 60);
         _item = FirstWithCollider() ?? throw new InvalidOperationException("the zone has no collider to switch");
         Console.WriteLine($"// {_world.Physics.ColliderCount} colliders; switching '{_item.Name}'");

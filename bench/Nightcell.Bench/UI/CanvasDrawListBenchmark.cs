@@ -22,15 +22,7 @@ public class CanvasDrawListBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions
-        {
-            Seed = 1,
-            Prefs = new MemoryPreferenceStore(),
-            Content = new ContentStore(ContentStore.Locate()),
-            AudioBackend = new RecordingAudioBackend(),
-        });
-        World.Current = _world;
-        GameBootstrap.Configure(_world, new LaunchOptions { Scene = Scene, Offline = true, Headless = true, DataDir = Path.GetTempPath() });
+        _world = GameWorlds.Scene(Scene);
         // the zone's HUD shows once the hero has woken up
         for (int i = 0; i < 900 && (i < 120 || _world.Ui.GetDrawList().Length < 10); i++) _world.Tick(1.0 / 60);
         int drawn = _world.Ui.GetDrawList().Length;
